@@ -1,0 +1,58 @@
+using System.Security.Cryptography;
+
+namespace Jianghu.Protocol;
+
+/// <summary>The game's end of the envelope: seal a request, open a reply.</summary>
+public static class ClientEnvelope
+{
+    /// <summary>
+    /// Seals a request: copies <paramref name="fields"/>, adds pk (the client public key), signs the map as it
+    /// then stands with the client private key and adds the signature as s, draws a fresh session key, encrypts
+    /// it for the server as k and the map's JSON under it as d. The caller's map is left as it was.
+    /// </summary>
+    public static SealedRequest Seal(FieldMap fields, RsaKeyPair clientKeys, string serverPublicKey)
+    {
+        ArgumentNullException.ThrowIfNull(fields);
+        ArgumentNullException.ThrowIfNull(clientKeys);
+        FieldMap map = fields.Clone().Add("pk", clientKeys.PublicKey);
+        map.Add("s", RsaSigner.Sign(SigningText.Of(map), clientKeys.PrivateKey));
+        string sessionKey = SessionKey.Create();
+        string json = RequestJsonWriter.Write(map);
+        string k = RsaCipher.EncryptByPublicKey(sessionKey, serverPublicKey);
+        string d = AesEcb.Encrypt(json, sessionKey)!;
+        return new SealedRequest(map, sessionKey, json, k, d);
+    }
+
+    /// <summary>
+    /// Opens a reply body {k, d} with the client private key the request was sent with and checks the server
+    /// signature over code=C&amp;data=D&amp;msg=M for every code. Never throws on what the server sent.
+    /// </summary>
+    public static OpenedReply Open(string body, string clientPrivateKey, string serverPublicKey)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        ResultData result;
+        try
+        {
+            ServerData reply = ServerData.Parse(body);
+            string replyKey = RsaCipher.DecryptByPrivateKey(reply.k, clientPrivateKey);
+            string inner = AesEcb.Decrypt(reply.d, replyKey)
+                ?? throw new FormatException("Reply has an empty d");
+            result = ResultData.Parse(inner);
+        }
+        catch (Exception e) when (e is FormatException or CryptographicException or ArgumentException)
+        {
+            return new OpenedReply(ReplyStatus.DecodeFailed, null, e);
+        }
+
+        try
+        {
+            bool valid = RsaSigner.Verify(SigningText.Of(result.getSignMap()), serverPublicKey, result.s);
+            return new OpenedReply(valid ? ReplyStatus.Verified : ReplyStatus.BadSignature, result, null);
+        }
+        catch (Exception e) when (e is FormatException or CryptographicException or ArgumentException)
+        {
+            // A server key that cannot be read verifies nothing.
+            return new OpenedReply(ReplyStatus.BadSignature, result, e);
+        }
+    }
+}
