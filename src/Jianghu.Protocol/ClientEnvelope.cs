@@ -9,14 +9,15 @@ public static class ClientEnvelope
     /// Seals a request: copies <paramref name="fields"/>, adds pk (the client public key), signs the map as it
     /// then stands with the client private key and adds the signature as s, draws a fresh session key, encrypts
     /// it for the server as k and the map's JSON under it as d. The caller's map is left as it was.
+    /// A caller with its own key source passes <paramref name="sessionKey"/> (16, 24 or 32 ASCII characters).
     /// </summary>
-    public static SealedRequest Seal(FieldMap fields, RsaKeyPair clientKeys, string serverPublicKey)
+    public static SealedRequest Seal(FieldMap fields, RsaKeyPair clientKeys, string serverPublicKey, string? sessionKey = null)
     {
         ArgumentNullException.ThrowIfNull(fields);
         ArgumentNullException.ThrowIfNull(clientKeys);
         FieldMap map = fields.Clone().Add("pk", clientKeys.PublicKey);
         map.Add("s", RsaSigner.Sign(SigningText.Of(map), clientKeys.PrivateKey));
-        string sessionKey = SessionKey.Create();
+        sessionKey ??= SessionKey.Create();
         string json = RequestJsonWriter.Write(map);
         string k = RsaCipher.EncryptByPublicKey(sessionKey, serverPublicKey);
         string d = AesEcb.Encrypt(json, sessionKey)!;

@@ -1,0 +1,56 @@
+using Jianghu.Protocol;
+
+namespace Jianghu.Game.Online;
+
+/// <summary>
+/// One request's form {k, d}, sealed with the key pair current when it is built. The reply is opened with
+/// that same pair, so a new pair generated while the request is in flight does not break its reply.
+/// </summary>
+public sealed class RequestEnvelope
+{
+    private readonly RsaKeyPair _clientKeys;
+
+    private RequestEnvelope(SealedRequest request, RsaKeyPair clientKeys)
+    {
+        k = request.K;
+        d = request.D;
+        Fields = request.Fields;
+        Json = request.Json;
+        _clientKeys = clientKeys;
+    }
+
+    /// <summary>The session key encrypted for the server.</summary>
+    public string k { get; }
+
+    /// <summary>The field map's JSON encrypted under the session key.</summary>
+    public string d { get; }
+
+    /// <summary>The map as sent, pk and s included.</summary>
+    public FieldMap Fields { get; }
+
+    /// <summary>The JSON before encryption.</summary>
+    public string Json { get; }
+
+    /// <summary>The form fields in the order sent: k, then d.</summary>
+    public IReadOnlyList<KeyValuePair<string, string>> FormFields => [new("k", k), new("d", d)];
+
+    /// <summary>
+    /// Seals a request from the caller's members (token, os and the path's own fields, in order): adds pk,
+    /// signs, and encrypts under a fresh session key. Fails when no client pair exists yet or the server key
+    /// is not set.
+    /// </summary>
+    public static RequestEnvelope Create(FieldMap fields)
+    {
+        RSA holder = RSA.instrance;
+        RsaKeyPair keys = holder.Snapshot()
+            ?? throw new InvalidOperationException("The client key pair is not ready; no request can be signed yet");
+        string serverKey = holder.ServerPublicKey;
+        if (string.IsNullOrEmpty(serverKey))
+            throw new InvalidOperationException("No server public key is set");
+        SealedRequest request = ClientEnvelope.Seal(fields, keys, serverKey, RandomUtil.GetRandomString(SessionKey.Length));
+        return new RequestEnvelope(request, keys);
+    }
+
+    /// <summary>Opens a reply body with this request's key pair and checks the server signature.</summary>
+    public OpenedReply OpenReply(string body) => ClientEnvelope.Open(body, _clientKeys.PrivateKey, RSA.instrance.ServerPublicKey);
+}
