@@ -1,0 +1,99 @@
+using Jianghu.Server.Records;
+using Jianghu.Server.Rules;
+using Jianghu.Server.Storage;
+
+namespace Jianghu.Server.Api.Paths;
+
+/// <summary>Logins, the stored-token check, channel binding and account removal.</summary>
+public static class AccountPaths
+{
+    public const int GuestPlatform = 5;
+    public const string DeviceLabel = "device";
+    public const string TokenLabel = "token";
+    private const string ChannelRefusal = "当前版本不支持渠道登录，请使用游客登录";
+
+    /// <summary>/android/login: the guest login by device id; a channel login cannot be verified here.</summary>
+    public static async Task<ApiReply> Login(ApiContext context)
+    {
+        if (context.Request.Int("platform") != GuestPlatform || context.Request.Has("openId"))
+            return ApiReply.Refuse(ResultCodes.ChannelUnavailable, ChannelRefusal);
+        string device = RequireDevice(context);
+        string deviceHash = Secrets.Hash(DeviceLabel, device);
+        long id = await context.Store.FindOrCreateGuestAsync(deviceHash, NewAccount(context));
+        AccountRow account = await context.Store.LockAccountAsync(id)
+            ?? throw new InvalidOperationException($"account {id} vanished inside its transaction");
+        if (account.Name.Length == 0)
+        {
+            account.Name = "游客" + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            await context.Store.SaveAccountAsync(account);
+        }
+        return ApiReply.Ok(await IssueAsync(context, account, deviceHash));
+    }
+
+    /// <summary>/android/verify: the stored token, checked against the device it was issued to, then re-issued.</summary>
+    public static async Task<ApiReply> Verify(ApiContext context)
+    {
+        string deviceHash = Secrets.Hash(DeviceLabel, RequireDevice(context));
+        if (context.Token!.DeviceHash != deviceHash)
+            return ApiReply.Refuse(ResultCodes.LoggedInElsewhere, "您设备在其它地方登录请从新登录");
+        return ApiReply.Ok(await IssueAsync(context, context.Account, deviceHash));
+    }
+
+    /// <summary>/android/bind: needs the channel's session check, which this server does not have.</summary>
+    public static Task<ApiReply> Bind(ApiContext context) =>
+        Task.FromResult(ApiReply.Refuse(ResultCodes.ChannelUnavailable, "当前版本不支持绑定渠道账号"));
+
+    /// <summary>/android/remove: the account and every row of it go.</summary>
+    public static async Task<ApiReply> Remove(ApiContext context)
+    {
+        await context.Store.DeleteAccountAsync(context.Account.Id);
+        return ApiReply.Ok();
+    }
+
+    private static string RequireDevice(ApiContext context)
+    {
+        string device = context.RequireText("imie", 256);
+        if (device.Length == 0)
+            throw ApiException.Refused("缺少设备号");
+        return device;
+    }
+
+    private static AccountRow NewAccount(ApiContext context) => new()
+    {
+        Platform = GuestPlatform,
+        CreatedAt = context.NowSeconds,
+        ClockHour = context.Settings.StartHour,
+        ClockDay = 1,
+        Level = Schemas.Player.Defaults().Int("lv"),
+    };
+
+    private static async Task<string> IssueAsync(ApiContext context, AccountRow account, string deviceHash)
+    {
+        string token = Secrets.NewToken();
+        long expires = context.NowSeconds + (long)context.Settings.TokenLifetimeDays * 86400;
+        await context.Store.IssueTokenAsync(new TokenRow(Secrets.Hash(TokenLabel, token), account.Id, deviceHash,
+            context.NowSeconds, expires, Replaced: false));
+        return WireJson.Write(writer =>
+        {
+            writer.WriteStartObject();
+            writer.WriteString("name", account.Name);
+            writer.WriteString("token", token);
+            writer.WriteString("icon", account.Icon);
+            writer.WriteNumber("platform", account.Platform);
+            writer.WriteEndObject();
+        });
+    }
+
+    /// <summary>Used by the endpoint: a known, live token, or the code that sends the player back to the login.</summary>
+    public static async Task<(TokenRow? Token, ApiReply? Refusal)> AuthenticateAsync(IStoreSession store, string? token, long now)
+    {
+        if (string.IsNullOrEmpty(token) || token.Length > 256)
+            return (null, ApiReply.Refuse(ResultCodes.TokenExpired, "设备号已经过期请从新登录"));
+        TokenRow? row = await store.FindTokenAsync(Secrets.Hash(TokenLabel, token));
+        if (row is null || row.ExpiresAt <= now)
+            return (null, ApiReply.Refuse(ResultCodes.TokenExpired, "设备号已经过期请从新登录"));
+        if (row.Replaced)
+            return (null, ApiReply.Refuse(ResultCodes.LoggedInElsewhere, "您设备在其它地方登录请从新登录"));
+        return (row, null);
+    }
+}

@@ -1,0 +1,232 @@
+using System.Globalization;
+using System.Text.Json;
+using Jianghu.Server.Records;
+using Jianghu.Server.Storage;
+
+namespace Jianghu.Server.Api.Paths;
+
+/// <summary>The per-account records: bag, quest save, apprentices, NPC book, home layouts, halls, achievements.</summary>
+public static class RecordPaths
+{
+    private const int Removed = -1;
+
+    /// <summary>/android/goods/info: the bag, or "" for a new player.</summary>
+    public static Task<ApiReply> Bag(ApiContext context) => ListAsync(context, RowKind.Item);
+
+    /// <summary>/android/goods/dealtion: new and changed entries upserted by (gId, level), status -1 deleted.</summary>
+    public static async Task<ApiReply> BagChange(ApiContext context)
+    {
+        foreach (JsonElement element in context.RequireDataArray())
+        {
+            RecordValues item = Read(Schemas.Item, element, "物品");
+            string key = ItemKey(item);
+            if (item.Int("status") == Removed)
+            {
+                await context.Store.DeleteRowAsync(context.Account.Id, RowKind.Item, key);
+                continue;
+            }
+            item.Set("status", 0);
+            await UpsertCappedAsync(context, RowKind.Item, key, item.ToJson());
+        }
+        return ApiReply.Ok();
+    }
+
+    /// <summary>/android/goods/asyntion: the whole bag replaced.</summary>
+    public static async Task<ApiReply> BagReplace(ApiContext context)
+    {
+        var items = new Dictionary<string, string>();
+        foreach (JsonElement element in context.RequireDataArray())
+        {
+            RecordValues item = Read(Schemas.Item, element, "物品");
+            if (item.Int("status") == Removed)
+                continue;
+            item.Set("status", 0);
+            items[ItemKey(item)] = item.ToJson();
+        }
+        await context.Store.DeleteRowsAsync(context.Account.Id, RowKind.Item);
+        foreach ((string key, string body) in items)
+            await context.Store.UpsertRowAsync(context.Account.Id, RowKind.Item, key, body);
+        return ApiReply.Ok();
+    }
+
+    /// <summary>/android/task/info: the quest save text exactly as stored.</summary>
+    public static async Task<ApiReply> QuestLoad(ApiContext context) =>
+        ApiReply.Ok(await context.Store.GetRowAsync(context.Account.Id, RowKind.Quest, "") ?? "");
+
+    /// <summary>/android/task/uption: the quest save text, opaque, within its size cap.</summary>
+    public static async Task<ApiReply> QuestSave(ApiContext context)
+    {
+        string? text = context.Request.Text("data") ?? throw ApiException.Refused("缺少参数 data");
+        if (text.Length > context.Settings.MaxQuestSaveChars)
+            throw ApiException.Refused("任务存档过大");
+        await context.Store.UpsertRowAsync(context.Account.Id, RowKind.Quest, "", text);
+        return ApiReply.Ok();
+    }
+
+    /// <summary>/android/tudi/info: the apprentice roster.</summary>
+    public static Task<ApiReply> TudiList(ApiContext context) => ListAsync(context, RowKind.Tudi, NumericKeyOrder);
+
+    /// <summary>/android/tudi/dealtion: upsert by tId, delete on -1; the server-owned fields keep their stored values.</summary>
+    public static async Task<ApiReply> TudiChange(ApiContext context)
+    {
+        foreach (JsonElement element in context.RequireDataArray())
+        {
+            RecordValues tudi = Read(Schemas.Tudi, element, "徒弟");
+            int id = tudi.Int("tId");
+            if (id < 0)
+                throw ApiException.Refused("徒弟编号错误");
+            string key = id.ToString(CultureInfo.InvariantCulture);
+            if (tudi.Int("status") == Removed)
+            {
+                await context.Store.DeleteRowAsync(context.Account.Id, RowKind.Tudi, key);
+                continue;
+            }
+            string? stored = await context.Store.GetRowAsync(context.Account.Id, RowKind.Tudi, key);
+            RecordValues kept = stored is null ? Schemas.Tudi.Defaults() : Schemas.Tudi.ReadStored(stored);
+            foreach (string name in Schemas.TudiServerOwned)
+                tudi.Set(name, kept.Int(name));
+            tudi.Set("status", 0);
+            await UpsertCappedAsync(context, RowKind.Tudi, key, tudi.ToJson());
+        }
+        return ApiReply.Ok();
+    }
+
+    /// <summary>/android/npc/info: the NPC book.</summary>
+    public static Task<ApiReply> NpcList(ApiContext context) => ListAsync(context, RowKind.Npc);
+
+    /// <summary>/android/npc/dealtion: upsert by name.</summary>
+    public static async Task<ApiReply> NpcChange(ApiContext context)
+    {
+        foreach (JsonElement element in context.RequireDataArray())
+        {
+            RecordValues npc = Read(Schemas.Npc, element, "人物");
+            string name = npc.Text("name");
+            if (name.Length == 0)
+                throw ApiException.Refused("人物名称为空");
+            await UpsertCappedAsync(context, RowKind.Npc, name, npc.ToJson());
+        }
+        return ApiReply.Ok();
+    }
+
+    /// <summary>/android/jidi/info: every layout, with "1" and "2" first (the game picks those two by position).</summary>
+    public static async Task<ApiReply> JidiList(ApiContext context)
+    {
+        IReadOnlyList<StoredRow> rows = await context.Store.ListRowsAsync(context.Account.Id, RowKind.Jidi);
+        if (rows.Count == 0)
+            return ApiReply.Ok("");
+        IEnumerable<StoredRow> ordered = rows
+            .OrderBy(row => row.Key switch { "1" => 0, "2" => 1, _ => 2 })
+            .ThenBy(row => row.Key, StringComparer.Ordinal);
+        return ApiReply.Ok(WireJson.Array(ordered.Select(row => row.Body)));
+    }
+
+    /// <summary>/android/jidi/uption: upsert by jidiid.</summary>
+    public static async Task<ApiReply> JidiSave(ApiContext context)
+    {
+        RecordValues scene = Read(Schemas.Scene, context.RequireDataJson(), "基地");
+        string id = scene.Text("jidiid");
+        if (id.Length == 0)
+            throw ApiException.Refused("基地编号为空");
+        await UpsertCappedAsync(context, RowKind.Jidi, id, scene.ToJson());
+        return ApiReply.Ok();
+    }
+
+    /// <summary>/wuguan/info: one hall, or "".</summary>
+    public static async Task<ApiReply> WuGuanOne(ApiContext context)
+    {
+        int id = context.RequireInt("id", 1, 15);
+        string key = id.ToString(CultureInfo.InvariantCulture);
+        return ApiReply.Ok(await context.Store.GetRowAsync(context.Account.Id, RowKind.WuGuan, key) ?? "");
+    }
+
+    /// <summary>/wuguan/infos: every hall.</summary>
+    public static Task<ApiReply> WuGuanAll(ApiContext context) => ListAsync(context, RowKind.WuGuan, NumericKeyOrder);
+
+    /// <summary>/wuguan/uption: a hall's progress; each value only grows.</summary>
+    public static async Task<ApiReply> WuGuanUpdate(ApiContext context)
+    {
+        RecordValues hall = ReadHall(context);
+        string key = hall.Int("id").ToString(CultureInfo.InvariantCulture);
+        string? stored = await context.Store.GetRowAsync(context.Account.Id, RowKind.WuGuan, key);
+        if (stored is not null)
+        {
+            RecordValues old = Schemas.WuGuan.ReadStored(stored);
+            foreach (string name in Schemas.WuGuanProgress)
+            {
+                long best = Math.Max(Progress(old.Text(name)), Progress(hall.Text(name)));
+                hall.Set(name, best.ToString(CultureInfo.InvariantCulture));
+            }
+        }
+        await context.Store.UpsertRowAsync(context.Account.Id, RowKind.WuGuan, key, hall.ToJson());
+        return ApiReply.Ok();
+    }
+
+    /// <summary>/wuguan/addtion: a hall's first record; an existing one is kept.</summary>
+    public static async Task<ApiReply> WuGuanAdd(ApiContext context)
+    {
+        RecordValues hall = ReadHall(context);
+        string key = hall.Int("id").ToString(CultureInfo.InvariantCulture);
+        await context.Store.InsertRowIfAbsentAsync(context.Account.Id, RowKind.WuGuan, key, hall.ToJson());
+        return ApiReply.Ok();
+    }
+
+    /// <summary>/achieve/info: achievement progress.</summary>
+    public static Task<ApiReply> AchievementList(ApiContext context) => ListAsync(context, RowKind.Achievement, NumericKeyOrder);
+
+    /// <summary>/achieve/dealtion: upsert by aid.</summary>
+    public static async Task<ApiReply> AchievementChange(ApiContext context)
+    {
+        foreach (JsonElement element in context.RequireDataArray())
+        {
+            RecordValues achievement = Read(Schemas.Achievement, element, "成就");
+            string key = achievement.Int("aid").ToString(CultureInfo.InvariantCulture);
+            await UpsertCappedAsync(context, RowKind.Achievement, key, achievement.ToJson());
+        }
+        return ApiReply.Ok();
+    }
+
+    private static RecordValues ReadHall(ApiContext context)
+    {
+        RecordValues hall = Read(Schemas.WuGuan, context.RequireDataJson(), "武馆");
+        foreach (string name in Schemas.WuGuanProgress)
+        {
+            if (Progress(hall.Text(name)) < 0)
+                throw ApiException.Refused("武馆进度错误");
+        }
+        return hall;
+    }
+
+    // A hall value is a decimal level id; anything else reads as -1.
+    private static long Progress(string text) =>
+        long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out long value) && value <= int.MaxValue ? value : -1;
+
+    private static string ItemKey(RecordValues item) =>
+        item.Int("gId").ToString(CultureInfo.InvariantCulture) + ":" + item.Int("level").ToString(CultureInfo.InvariantCulture);
+
+    private static RecordValues Read(RecordSchema schema, JsonElement element, string what)
+    {
+        if (!schema.TryRead(element, out RecordValues record, out string error))
+            throw ApiException.Refused($"{what}数据错误: {error}");
+        return record;
+    }
+
+    private static async Task UpsertCappedAsync(ApiContext context, string kind, string key, string body)
+    {
+        bool isNew = await context.Store.GetRowAsync(context.Account.Id, kind, key) is null;
+        if (isNew && await context.Store.CountRowsAsync(context.Account.Id, kind) >= context.Settings.MaxRowsPerKind)
+            throw ApiException.Refused("数据过多");
+        await context.Store.UpsertRowAsync(context.Account.Id, kind, key, body);
+    }
+
+    private static IEnumerable<StoredRow> NumericKeyOrder(IEnumerable<StoredRow> rows) =>
+        rows.OrderBy(row => long.Parse(row.Key, CultureInfo.InvariantCulture));
+
+    private static async Task<ApiReply> ListAsync(ApiContext context, string kind,
+        Func<IEnumerable<StoredRow>, IEnumerable<StoredRow>>? order = null)
+    {
+        IReadOnlyList<StoredRow> rows = await context.Store.ListRowsAsync(context.Account.Id, kind);
+        if (rows.Count == 0)
+            return ApiReply.Ok("");
+        return ApiReply.Ok(WireJson.Array((order?.Invoke(rows) ?? rows).Select(row => row.Body)));
+    }
+}

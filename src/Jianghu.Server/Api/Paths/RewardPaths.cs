@@ -1,0 +1,210 @@
+using System.Globalization;
+using Jianghu.Server.Hosting;
+using Jianghu.Server.Records;
+using Jianghu.Server.Rules;
+using Jianghu.Server.Storage;
+
+namespace Jianghu.Server.Api.Paths;
+
+/// <summary>What the server grants: the new day, sign-in, advert permission and coins, free materials, redeem codes.</summary>
+public static class RewardPaths
+{
+    private const int CycleDays = 7;
+
+    /// <summary>/android/daytask/info: "0" the first time an account asks on a calendar day, "1" after.</summary>
+    public static async Task<ApiReply> DayTask(ApiContext context)
+    {
+        AccountRow account = context.Account;
+        if (account.DayTaskDay == context.Today)
+            return ApiReply.Ok("1");
+        account.DayTaskDay = context.Today;
+        await context.SaveAccountAsync();
+        return ApiReply.Ok("0");
+    }
+
+    /// <summary>/sign/info: days signed in this cycle and whether today is signed; a finished cycle starts over.</summary>
+    public static Task<ApiReply> SignInfo(ApiContext context)
+    {
+        AccountRow account = context.Account;
+        bool signedToday = account.SignDay == context.Today;
+        int position = !signedToday && account.SignPosition >= CycleDays ? 0 : account.SignPosition;
+        return Task.FromResult(ApiReply.Ok(WireJson.Write(writer =>
+        {
+            writer.WriteStartObject();
+            writer.WriteNumber("position", position);
+            writer.WriteNumber("daySign", signedToday ? 1 : 0);
+            writer.WriteEndObject();
+        })));
+    }
+
+    /// <summary>/sign/in: once per calendar day.</summary>
+    public static async Task<ApiReply> SignIn(ApiContext context)
+    {
+        AccountRow account = context.Account;
+        if (account.SignDay == context.Today)
+            return ApiReply.Refuse(ResultCodes.SignInRefused, "今天已经签到过了");
+        account.SignPosition = (account.SignPosition >= CycleDays ? 0 : account.SignPosition) + 1;
+        account.SignDay = context.Today;
+        await context.SaveAccountAsync();
+        return ApiReply.Ok();
+    }
+
+    /// <summary>/adplace/play: permission for one advert, recorded as a ticket its reward can be claimed against.</summary>
+    public static async Task<ApiReply> AdvertPlay(ApiContext context)
+    {
+        context.RequireInt("market", 0, 100_000);
+        AdvertSettings rules = context.Settings.Adverts;
+        AccountRow account = context.Account;
+        StartAdvertDay(context);
+        if (account.AdvertPlays >= rules.DailyPlays)
+            return ApiReply.Refuse(ResultCodes.AdvertLater, "今日广告次数已用完，请明天再试");
+        account.AdvertPlays++;
+        await context.SaveAccountAsync();
+        await PruneTicketsAsync(context);
+        await context.Store.UpsertRowAsync(account.Id, RowKind.AdvertTicket, Secrets.NewId(),
+            context.NowSeconds.ToString(CultureInfo.InvariantCulture));
+        return ApiReply.Ok(WireJson.Write(writer =>
+        {
+            writer.WriteStartObject();
+            writer.WriteNumber("type", rules.Type);
+            writer.WriteEndObject();
+        }));
+    }
+
+    /// <summary>/adplace/mireword: video coins, only against an open ticket and within the daily cap.</summary>
+    public static async Task<ApiReply> AdvertReward(ApiContext context)
+    {
+        AdvertSettings rules = context.Settings.Adverts;
+        AccountRow account = context.Account;
+        StartAdvertDay(context);
+        await PruneTicketsAsync(context);
+        IReadOnlyList<StoredRow> tickets = await context.Store.ListRowsAsync(account.Id, RowKind.AdvertTicket);
+        if (tickets.Count == 0)
+            return ApiReply.Refuse(ResultCodes.Refused, "没有可以领取的广告奖励");
+        if (account.AdvertRewards >= rules.DailyRewards)
+            return ApiReply.Refuse(ResultCodes.Refused, "今日视频币已达上限");
+        await context.Store.DeleteRowAsync(account.Id, RowKind.AdvertTicket, tickets[0].Key);
+        account.AdvertRewards++;
+        account.Money += rules.CoinsPerReward;
+        await context.SaveAccountAsync();
+        return ApiReply.Ok(rules.CoinsPerReward.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>/equip/info: the free-material cards of one tab with their cool-downs.</summary>
+    public static async Task<ApiReply> Materials(ApiContext context)
+    {
+        int type = context.RequireInt("type", 1, 3);
+        var cards = new List<(MaterialSetting Card, long Left)>();
+        foreach (MaterialSetting card in context.Settings.Materials.Where(card => card.Type == type))
+            cards.Add((card, await CooldownLeftAsync(context, card)));
+        return ApiReply.Ok(WireJson.Write(writer =>
+        {
+            writer.WriteStartArray();
+            foreach ((MaterialSetting card, long left) in cards)
+            {
+                writer.WriteStartObject();
+                writer.WriteNumber("id", card.Id);
+                writer.WriteNumber("type", card.Type);
+                writer.WriteNumber("count", card.Count);
+                writer.WriteNumber("status", left > 0 ? 0 : 1);
+                writer.WriteString("dtime", CooldownText(left));
+                writer.WriteEndObject();
+            }
+            writer.WriteEndArray();
+        }));
+    }
+
+    /// <summary>/equip/sync: a card claimed; its cool-down starts.</summary>
+    public static async Task<ApiReply> MaterialClaim(ApiContext context)
+    {
+        int type = context.RequireInt("type", 1, 3);
+        int id = context.RequireInt("id", 0, int.MaxValue);
+        MaterialSetting? card = context.Settings.Materials.FirstOrDefault(card => card.Type == type && card.Id == id);
+        if (card is null)
+            return ApiReply.Refuse(ResultCodes.NotFound, "没有这个材料");
+        if (await CooldownLeftAsync(context, card) > 0)
+            return ApiReply.Refuse(ResultCodes.CoolingDown, "材料还在冷却中");
+        await context.Store.UpsertRowAsync(context.Account.Id, RowKind.Material, MaterialKey(card),
+            context.NowSeconds.ToString(CultureInfo.InvariantCulture));
+        return ApiReply.Ok();
+    }
+
+    /// <summary>/redeem/convert: a configured code, once per account; failed guesses are throttled.</summary>
+    public static async Task<ApiReply> Redeem(ApiContext context)
+    {
+        string code = context.RequireText("code", 64).Trim();
+        AccountRow account = context.Account;
+        if (context.NowSeconds - account.RedeemWindowStart >= 3600)
+        {
+            account.RedeemWindowStart = context.NowSeconds;
+            account.RedeemFailures = 0;
+        }
+        if (account.RedeemFailures >= context.Settings.RedeemFailuresPerHour)
+            return ApiReply.Refuse(ResultCodes.RedeemThrottled, "兑换太频繁，请稍后再试");
+        RedeemCodeSetting? entry = context.Settings.RedeemCodes.FirstOrDefault(c => string.Equals(c.Code, code, StringComparison.Ordinal));
+        if (entry is null || code.Length == 0)
+        {
+            account.RedeemFailures++;
+            await context.SaveAccountAsync();
+            return ApiReply.Refuse(ResultCodes.RedeemUnknown, "兑换码错误");
+        }
+        if (entry.Expires is { } expires && expires <= context.Now)
+            return ApiReply.Refuse(ResultCodes.RedeemExpired, "兑换码已过期");
+        if (!await context.Store.InsertRowIfAbsentAsync(account.Id, RowKind.Redeemed, code, context.NowSeconds.ToString(CultureInfo.InvariantCulture)))
+            return ApiReply.Refuse(ResultCodes.RedeemUsed, "兑换码已使用");
+        return ApiReply.Ok(WireJson.Write(writer =>
+        {
+            writer.WriteStartArray();
+            foreach (RedeemItemSetting item in entry.Items)
+            {
+                writer.WriteStartObject();
+                writer.WriteNumber("num", item.Count);
+                writer.WriteNumber("rtid", item.ItemId);
+                writer.WriteEndObject();
+            }
+            writer.WriteEndArray();
+        }));
+    }
+
+    /// <summary>The remaining cool-down as the game shows it: "H小时M分S秒", or "M分S秒" under an hour.</summary>
+    public static string CooldownText(long seconds)
+    {
+        seconds = Math.Max(0, seconds);
+        long hours = seconds / 3600, minutes = seconds % 3600 / 60, rest = seconds % 60;
+        return hours > 0
+            ? string.Create(CultureInfo.InvariantCulture, $"{hours}小时{minutes}分{rest}秒")
+            : string.Create(CultureInfo.InvariantCulture, $"{minutes}分{rest}秒");
+    }
+
+    private static async Task<long> CooldownLeftAsync(ApiContext context, MaterialSetting card)
+    {
+        string? claimed = await context.Store.GetRowAsync(context.Account.Id, RowKind.Material, MaterialKey(card));
+        if (claimed is null)
+            return 0;
+        long ready = long.Parse(claimed, CultureInfo.InvariantCulture) + card.CooldownMinutes * 60L;
+        return ready - context.NowSeconds;
+    }
+
+    private static string MaterialKey(MaterialSetting card) =>
+        card.Type.ToString(CultureInfo.InvariantCulture) + ":" + card.Id.ToString(CultureInfo.InvariantCulture);
+
+    private static void StartAdvertDay(ApiContext context)
+    {
+        AccountRow account = context.Account;
+        if (account.AdvertDay == context.Today)
+            return;
+        account.AdvertDay = context.Today;
+        account.AdvertPlays = 0;
+        account.AdvertRewards = 0;
+    }
+
+    private static async Task PruneTicketsAsync(ApiContext context)
+    {
+        long oldest = context.NowSeconds - context.Settings.Adverts.TicketMinutes * 60L;
+        foreach (StoredRow ticket in await context.Store.ListRowsAsync(context.Account.Id, RowKind.AdvertTicket))
+        {
+            if (long.Parse(ticket.Body, CultureInfo.InvariantCulture) < oldest)
+                await context.Store.DeleteRowAsync(context.Account.Id, RowKind.AdvertTicket, ticket.Key);
+        }
+    }
+}

@@ -1,0 +1,88 @@
+using Jianghu.Server.Hosting;
+using Jianghu.Server.Records;
+using Jianghu.Server.Rules;
+using Jianghu.Server.Storage;
+
+namespace Jianghu.Server.Api.Paths;
+
+/// <summary>The wallet's spending, the real-money catalogue, orders and purchase checks.</summary>
+public static class ShopPaths
+{
+    public const int GoodsType = 1;
+    public const int AdRemovalType = 2;
+    public const int BlueprintType = 3;
+
+    /// <summary>/buy/things: pays a price in coins, video coins first.</summary>
+    public static async Task<ApiReply> Buy(ApiContext context)
+    {
+        int count = context.RequireInt("count", int.MinValue, int.MaxValue);
+        AccountRow account = context.Account;
+        if (count <= 0)
+            return ApiReply.Refuse(ResultCodes.Refused, "购买数量错误");
+        if (count > (long)account.Money + account.VirtualCoin)
+            return ApiReply.Refuse(ResultCodes.NotEnoughCoins, "余额不足");
+        int fromVideo = Math.Min(count, account.Money);
+        account.Money -= fromVideo;
+        account.VirtualCoin -= count - fromVideo;
+        await context.SaveAccountAsync();
+        return ApiReply.Ok();
+    }
+
+    /// <summary>/virtual/info: the catalogue of one type, always an array.</summary>
+    public static Task<ApiReply> Catalogue(ApiContext context)
+    {
+        int type = context.RequireInt("type", GoodsType, BlueprintType);
+        return Task.FromResult(ApiReply.Ok(WireJson.Write(writer =>
+        {
+            writer.WriteStartArray();
+            foreach (GoodsSetting goods in context.Settings.Goods.Where(goods => goods.Type == type))
+            {
+                writer.WriteStartObject();
+                writer.WriteNumber("id", goods.Id);
+                writer.WriteString("goodId", goods.GoodId);
+                writer.WriteNumber("count", goods.Count);
+                writer.WriteNumber("givecount", goods.GiveCount);
+                writer.WriteString("title", goods.Title);
+                if (type != AdRemovalType)
+                    writer.WriteString("ustitle", goods.UsTitle);
+                writer.WriteString("unit", goods.Unit);
+                writer.WriteNumber("price", goods.Price);
+                writer.WriteString("coverurl", goods.CoverUrl);
+                writer.WriteEndObject();
+            }
+            writer.WriteEndArray();
+        })));
+    }
+
+    /// <summary>/order/create: an order for a catalogue product; a blueprint already owned is refused.</summary>
+    public static async Task<ApiReply> CreateOrder(ApiContext context)
+    {
+        int platform = context.RequireInt("platform", 0, 100);
+        string productId = context.RequireText("productId", 128);
+        GoodsSetting? goods = context.Settings.Goods.FirstOrDefault(g => string.Equals(g.GoodId, productId, StringComparison.Ordinal));
+        if (goods is null)
+            return ApiReply.Refuse(ResultCodes.NotFound, "没有这个商品");
+        bool owned = goods.Type == BlueprintType
+            && await context.Store.GetRowAsync(context.Account.Id, RowKind.Blueprint, goods.GoodId) is not null;
+        if (owned)
+            return ApiReply.Refuse(ResultCodes.AlreadyOwned, "已经拥有这个图纸");
+        string orderId = Secrets.NewId();
+        string body = WireJson.Write(writer =>
+        {
+            writer.WriteStartObject();
+            writer.WriteString("productId", goods.GoodId);
+            writer.WriteNumber("platform", platform);
+            writer.WriteNumber("created", context.NowSeconds);
+            writer.WriteEndObject();
+        });
+        await context.Store.UpsertRowAsync(context.Account.Id, RowKind.Order, orderId, body);
+        return ApiReply.Ok(orderId);
+    }
+
+    /// <summary>/order/google/pay, /order/ios/pay, /order/ios/pay/restore: no store verifier is configured.</summary>
+    public static Task<ApiReply> CheckPurchase(ApiContext context)
+    {
+        context.RequireText("transactionId", 512);
+        return Task.FromResult(ApiReply.Refuse(ResultCodes.PaymentUnavailable, "当前服务器不支持购买校验，未扣款的订单不会到账"));
+    }
+}

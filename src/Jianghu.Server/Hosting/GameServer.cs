@@ -1,0 +1,128 @@
+using System.Net;
+using Jianghu.Server.Api;
+using Jianghu.Server.Api.Paths;
+using Jianghu.Server.Storage;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http.Features;
+
+namespace Jianghu.Server.Hosting;
+
+/// <summary>Starts the game server: alone (Program) or inside the desktop program.</summary>
+public static class GameServer
+{
+    public const string SqliteFileName = "jianghu.db";
+
+    /// <summary>Prepares the data folder, keys and store, then listens; port 0 picks a free port.</summary>
+    public static async Task<RunningGameServer> StartAsync(GameServerOptions options, CancellationToken cancellationToken = default)
+    {
+        ServerSettings settings = options.Settings;
+        string dataFolder = DataFolders.Resolve(settings.DataFolder);
+        ServerKeyFiles keys = ServerKeyFiles.LoadOrCreate(dataFolder);
+        string statePath = ServerStateFile.EnsureExists(dataFolder);
+
+        WebApplicationBuilder builder = WebApplication.CreateBuilder(new WebApplicationOptions
+        {
+            ApplicationName = typeof(GameServer).Assembly.GetName().Name,
+            ContentRootPath = AppContext.BaseDirectory,
+        });
+        builder.Configuration.Sources.Clear();
+        builder.Logging.ClearProviders();
+        if (options.Logging is not null)
+            options.Logging(builder.Logging);
+        else
+            builder.Logging.AddSimpleConsole(console => console.SingleLine = true).AddFilter("Microsoft", LogLevel.Warning);
+
+        builder.WebHost.ConfigureKestrel(kestrel =>
+        {
+            kestrel.AddServerHeader = false;
+            kestrel.Limits.MaxRequestBodySize = settings.MaxBodyBytes;
+            kestrel.Listen(ListenAddress(settings.Address), settings.Port, listen =>
+            {
+                if (!string.IsNullOrEmpty(settings.CertificatePath))
+                    listen.UseHttps(settings.CertificatePath, settings.CertificatePassword);
+            });
+        });
+        builder.Services.Configure<FormOptions>(form =>
+        {
+            form.ValueLengthLimit = (int)Math.Min(int.MaxValue, settings.MaxBodyBytes);
+            form.ValueCountLimit = 16;
+            form.KeyLengthLimit = 16;
+        });
+
+        IGameStore store = CreateStore(settings, dataFolder);
+        builder.Services.AddSingleton(settings);
+        builder.Services.AddSingleton(options.Time);
+        builder.Services.AddSingleton(store);
+        builder.Services.AddSingleton(new ServerEnvelope(keys.PrivateKey));
+        builder.Services.AddSingleton<ApiEndpoint>();
+
+        WebApplication app = builder.Build();
+        try
+        {
+            await store.MigrateAsync(cancellationToken);
+            Map(app, settings, store, statePath);
+            await app.StartAsync(cancellationToken);
+        }
+        catch
+        {
+            await app.DisposeAsync();
+            await store.DisposeAsync();
+            throw;
+        }
+        app.Lifetime.ApplicationStopped.Register(() => store.DisposeAsync().AsTask().GetAwaiter().GetResult());
+
+        string bound = app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>().Addresses.First();
+        var address = new Uri(bound.TrimEnd('/'));
+        app.Logger.LogInformation("Game server on {Address}, {Store} store, data folder {DataFolder}", address, store.Kind, dataFolder);
+        return new RunningGameServer(app, address, dataFolder, keys, store.Kind);
+    }
+
+    /// <summary>The store the settings name; SQLite in the data folder by default.</summary>
+    public static IGameStore CreateStore(ServerSettings settings, string dataFolder) => settings.Store.ToLowerInvariant() switch
+    {
+        "sqlite" => string.IsNullOrWhiteSpace(settings.ConnectionString)
+            ? SqliteGameStore.ForFile(Path.Combine(dataFolder, SqliteFileName))
+            : new SqliteGameStore(settings.ConnectionString),
+        "postgres" or "postgresql" => new PostgresGameStore(string.IsNullOrWhiteSpace(settings.ConnectionString)
+            ? throw new InvalidOperationException("Server:ConnectionString is required for the postgres store")
+            : settings.ConnectionString),
+        _ => throw new InvalidOperationException($"Unknown store '{settings.Store}' (sqlite or postgres)"),
+    };
+
+    private static IPAddress ListenAddress(string address) => address switch
+    {
+        "" or "localhost" => IPAddress.Loopback,
+        "*" => IPAddress.Any,
+        _ => IPAddress.Parse(address),
+    };
+
+    private static void Map(WebApplication app, ServerSettings settings, IGameStore store, string statePath)
+    {
+        ApiEndpoint endpoint = app.Services.GetRequiredService<ApiEndpoint>();
+        foreach ((string path, ApiRoute route) in ApiRoutes.All)
+            app.MapPost(path, (HttpContext http) => endpoint.HandleAsync(http, path, route));
+
+        app.MapGet("/health", async (CancellationToken cancellationToken) =>
+        {
+            try
+            {
+                await store.RunAsync(_ => Task.FromResult(0), cancellationToken);
+                return Results.Text("ok");
+            }
+            catch (Exception e) when (e is not OperationCanceledException)
+            {
+                app.Logger.LogWarning("Health check: the {Store} store is unreachable ({Error})", store.Kind, e.GetType().Name);
+                return Results.Text("store unreachable", statusCode: StatusCodes.Status503ServiceUnavailable);
+            }
+        });
+
+        app.MapGet("/gonggao/detail", (string? id, string? lg) =>
+        {
+            (int status, string html) = NoticePaths.Page(settings, id, lg);
+            return Results.Content(html, "text/html; charset=utf-8", statusCode: status);
+        });
+
+        app.MapGet(ServerStateFile.RequestPath, () => Results.File(statePath, "application/xml; charset=utf-8"));
+    }
+}

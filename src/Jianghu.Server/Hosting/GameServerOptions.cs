@@ -1,0 +1,13 @@
+namespace Jianghu.Server.Hosting;
+
+/// <summary>What a host hands the server: the settings, the calendar clock and where its logs go.</summary>
+public sealed class GameServerOptions
+{
+    public ServerSettings Settings { get; init; } = new();
+
+    /// <summary>Calendar time for new days, sign-in, adverts, tokens and cool-downs.</summary>
+    public TimeProvider Time { get; init; } = TimeProvider.System;
+
+    /// <summary>Replaces the default console logging.</summary>
+    public Action<ILoggingBuilder>? Logging { get; init; }
+}

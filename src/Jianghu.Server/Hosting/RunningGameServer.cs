@@ -1,0 +1,38 @@
+namespace Jianghu.Server.Hosting;
+
+/// <summary>A started server: where it listens, where its files are, and how to stop it.</summary>
+public sealed class RunningGameServer : IAsyncDisposable
+{
+    private readonly WebApplication _app;
+
+    internal RunningGameServer(WebApplication app, Uri address, string dataFolder, ServerKeyFiles keys, string storeKind)
+    {
+        _app = app;
+        Address = address;
+        DataFolder = dataFolder;
+        PublicKey = keys.PublicKey;
+        PublicKeyPath = keys.PublicKeyPath;
+        StoreKind = storeKind;
+    }
+
+    /// <summary>The base address the game appends its paths to, without a trailing slash.</summary>
+    public Uri Address { get; }
+
+    public string DataFolder { get; }
+
+    /// <summary>The server public key (SubjectPublicKeyInfo, Base64), as the game expects it.</summary>
+    public string PublicKey { get; }
+
+    /// <summary>The file holding <see cref="PublicKey"/>.</summary>
+    public string PublicKeyPath { get; }
+
+    public string StoreKind { get; }
+
+    public IServiceProvider Services => _app.Services;
+
+    public Task WaitForShutdownAsync() => _app.WaitForShutdownAsync();
+
+    public Task StopAsync() => _app.StopAsync();
+
+    public async ValueTask DisposeAsync() => await _app.DisposeAsync();
+}

@@ -1,0 +1,10 @@
+namespace Jianghu.Server.Records;
+
+/// <summary>How a record field travels.</summary>
+public enum FieldKind
+{
+    Int = 0,
+    Float = 1,
+    Text = 2,
+    Long = 3,
+}

@@ -1,0 +1,14 @@
+namespace Jianghu.Server.Storage;
+
+/// <summary>The server's storage: every change of one request runs in one transaction.</summary>
+public interface IGameStore : IAsyncDisposable
+{
+    /// <summary>"sqlite" or "postgres".</summary>
+    string Kind { get; }
+
+    /// <summary>Creates the schema or brings it up to date.</summary>
+    Task MigrateAsync(CancellationToken cancellationToken);
+
+    /// <summary>Runs <paramref name="work"/> in one transaction, committed when it returns, rolled back when it throws.</summary>
+    Task<T> RunAsync<T>(Func<IStoreSession, Task<T>> work, CancellationToken cancellationToken);
+}

@@ -1,0 +1,45 @@
+namespace Jianghu.Server.Storage;
+
+/// <summary>The operations of one transaction.</summary>
+public interface IStoreSession
+{
+    /// <summary>Reads an account and holds it for this transaction, so one account's requests run one at a time.</summary>
+    Task<AccountRow?> LockAccountAsync(long accountId);
+
+    /// <summary>The guest account of a device, created from <paramref name="fresh"/> when there is none.</summary>
+    Task<long> FindOrCreateGuestAsync(string deviceHash, AccountRow fresh);
+
+    Task SaveAccountAsync(AccountRow account);
+
+    /// <summary>Deletes the account with its tokens and rows.</summary>
+    Task DeleteAccountAsync(long accountId);
+
+    Task<TokenRow?> FindTokenAsync(string tokenHash);
+
+    /// <summary>Stores a new token and marks the account's earlier ones replaced.</summary>
+    Task IssueTokenAsync(TokenRow token);
+
+    Task<IReadOnlyList<RankRow>> TopRanksAsync(int count);
+
+    /// <summary>1-based place of the account on the leaderboard.</summary>
+    Task<long> PlaceOfAsync(AccountRow account);
+
+    /// <summary>The rows of one kind, ordered by key.</summary>
+    Task<IReadOnlyList<StoredRow>> ListRowsAsync(long accountId, string kind);
+
+    Task<string?> GetRowAsync(long accountId, string kind, string key);
+
+    Task UpsertRowAsync(long accountId, string kind, string key, string body);
+
+    /// <summary>False when the row already existed (it is left unchanged).</summary>
+    Task<bool> InsertRowIfAbsentAsync(long accountId, string kind, string key, string body);
+
+    Task<bool> DeleteRowAsync(long accountId, string kind, string key);
+
+    Task DeleteRowsAsync(long accountId, string kind);
+
+    Task<int> CountRowsAsync(long accountId, string kind);
+
+    /// <summary>Records a store transaction once across all accounts; false when it was already recorded.</summary>
+    Task<bool> RecordPurchaseAsync(string transactionId, long accountId, string productId, long at);
+}

@@ -1,0 +1,299 @@
+using System.Data.Common;
+
+namespace Jianghu.Server.Storage;
+
+/// <summary>
+/// The SQL both stores share: every statement parameterised, one transaction per <see cref="RunAsync{T}"/>.
+/// A subclass supplies the connection, the schema steps and how an account row is held.
+/// </summary>
+public abstract class SqlGameStore : IGameStore
+{
+    private const int MaxAttempts = 4;
+
+    public abstract string Kind { get; }
+
+    /// <summary>The schema, one step per version; step i brings version i to i + 1.</summary>
+    protected abstract IReadOnlyList<string[]> Migrations { get; }
+
+    /// <summary>Appended to the account read that holds the row ("" where the transaction itself serialises).</summary>
+    protected abstract string LockClause { get; }
+
+    protected abstract Task<DbConnection> OpenAsync(CancellationToken cancellationToken);
+
+    protected abstract Task<DbTransaction> BeginAsync(DbConnection connection, CancellationToken cancellationToken);
+
+    /// <summary>Serialises concurrent migrations inside the migration transaction.</summary>
+    protected virtual Task LockMigrationAsync(DbConnection connection, DbTransaction transaction) => Task.CompletedTask;
+
+    /// <summary>A conflict the whole transaction may be retried after (deadlock, serialisation failure).</summary>
+    protected virtual bool IsTransient(Exception exception) => false;
+
+    public virtual ValueTask DisposeAsync()
+    {
+        GC.SuppressFinalize(this);
+        return ValueTask.CompletedTask;
+    }
+
+    public async Task MigrateAsync(CancellationToken cancellationToken)
+    {
+        await using DbConnection connection = await OpenAsync(cancellationToken);
+        await using DbTransaction transaction = await BeginAsync(connection, cancellationToken);
+        await LockMigrationAsync(connection, transaction);
+        await ExecuteAsync(connection, transaction, "CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL)");
+        object? current = await ScalarAsync(connection, transaction, "SELECT MAX(version) FROM schema_version");
+        int version = current is null or DBNull ? 0 : Convert.ToInt32(current, System.Globalization.CultureInfo.InvariantCulture);
+        if (version > Migrations.Count)
+            throw new InvalidOperationException($"The {Kind} store has schema version {version}, newer than this server ({Migrations.Count})");
+        for (int step = version; step < Migrations.Count; step++)
+        {
+            foreach (string statement in Migrations[step])
+                await ExecuteAsync(connection, transaction, statement);
+        }
+        if (version < Migrations.Count)
+        {
+            await ExecuteAsync(connection, transaction, "DELETE FROM schema_version");
+            await ExecuteAsync(connection, transaction, "INSERT INTO schema_version (version) VALUES (@v)", ("@v", (long)Migrations.Count));
+        }
+        await transaction.CommitAsync(cancellationToken);
+    }
+
+    public async Task<T> RunAsync<T>(Func<IStoreSession, Task<T>> work, CancellationToken cancellationToken)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            try
+            {
+                await using DbConnection connection = await OpenAsync(cancellationToken);
+                await using DbTransaction transaction = await BeginAsync(connection, cancellationToken);
+                T result = await work(new Session(this, connection, transaction));
+                await transaction.CommitAsync(cancellationToken);
+                return result;
+            }
+            catch (Exception e) when (attempt < MaxAttempts && IsTransient(e))
+            {
+                await Task.Delay(TimeSpan.FromMilliseconds(10 * attempt), cancellationToken);
+            }
+        }
+    }
+
+    private static DbCommand Command(DbConnection connection, DbTransaction transaction, string sql, (string Name, object? Value)[] parameters)
+    {
+        DbCommand command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = sql;
+        foreach ((string name, object? value) in parameters)
+        {
+            DbParameter parameter = command.CreateParameter();
+            parameter.ParameterName = name;
+            parameter.Value = value ?? DBNull.Value;
+            command.Parameters.Add(parameter);
+        }
+        return command;
+    }
+
+    private static async Task<int> ExecuteAsync(DbConnection connection, DbTransaction transaction, string sql, params (string, object?)[] parameters)
+    {
+        await using DbCommand command = Command(connection, transaction, sql, parameters);
+        return await command.ExecuteNonQueryAsync();
+    }
+
+    private static async Task<object?> ScalarAsync(DbConnection connection, DbTransaction transaction, string sql, params (string, object?)[] parameters)
+    {
+        await using DbCommand command = Command(connection, transaction, sql, parameters);
+        return await command.ExecuteScalarAsync();
+    }
+
+    private const string AccountColumns =
+        "id, platform, device_hash, channel_id, name, icon, created_at, virtualcoin, money, isadvertisement, clock_hour, clock_day, "
+        + "lv, exp, player, sign_position, sign_day, daytask_day, advert_day, advert_plays, advert_rewards, redeem_window, redeem_failures";
+
+    private sealed class Session(SqlGameStore store, DbConnection connection, DbTransaction transaction) : IStoreSession
+    {
+        public async Task<AccountRow?> LockAccountAsync(long accountId)
+        {
+            await using DbCommand command = Command(connection, transaction,
+                $"SELECT {AccountColumns} FROM accounts WHERE id = @id{store.LockClause}", [("@id", accountId)]);
+            await using DbDataReader reader = await command.ExecuteReaderAsync();
+            if (!await reader.ReadAsync())
+                return null;
+            return new AccountRow
+            {
+                Id = reader.GetInt64(0),
+                Platform = (int)reader.GetInt64(1),
+                DeviceHash = reader.IsDBNull(2) ? null : reader.GetString(2),
+                ChannelId = reader.IsDBNull(3) ? null : reader.GetString(3),
+                Name = reader.GetString(4),
+                Icon = reader.GetString(5),
+                CreatedAt = reader.GetInt64(6),
+                VirtualCoin = (int)reader.GetInt64(7),
+                Money = (int)reader.GetInt64(8),
+                IsAdvertisement = (int)reader.GetInt64(9),
+                ClockHour = reader.GetDouble(10),
+                ClockDay = (int)reader.GetInt64(11),
+                Level = (int)reader.GetInt64(12),
+                Exp = (int)reader.GetInt64(13),
+                Player = reader.GetString(14),
+                SignPosition = (int)reader.GetInt64(15),
+                SignDay = reader.GetInt64(16),
+                DayTaskDay = reader.GetInt64(17),
+                AdvertDay = reader.GetInt64(18),
+                AdvertPlays = (int)reader.GetInt64(19),
+                AdvertRewards = (int)reader.GetInt64(20),
+                RedeemWindowStart = reader.GetInt64(21),
+                RedeemFailures = (int)reader.GetInt64(22),
+            };
+        }
+
+        public async Task<long> FindOrCreateGuestAsync(string deviceHash, AccountRow fresh)
+        {
+            fresh.DeviceHash = deviceHash;
+            (string, object?)[] values = Values(fresh);
+            await ExecuteAsync(connection, transaction,
+                "INSERT INTO accounts (platform, device_hash, channel_id, name, icon, created_at, virtualcoin, money, isadvertisement, "
+                + "clock_hour, clock_day, lv, exp, player, sign_position, sign_day, daytask_day, advert_day, advert_plays, advert_rewards, "
+                + "redeem_window, redeem_failures) VALUES (@platform, @device_hash, @channel_id, @name, @icon, @created_at, @virtualcoin, "
+                + "@money, @isadvertisement, @clock_hour, @clock_day, @lv, @exp, @player, @sign_position, @sign_day, @daytask_day, "
+                + "@advert_day, @advert_plays, @advert_rewards, @redeem_window, @redeem_failures) ON CONFLICT (device_hash) DO NOTHING",
+                values);
+            object? id = await ScalarAsync(connection, transaction, "SELECT id FROM accounts WHERE device_hash = @h", ("@h", deviceHash));
+            return Convert.ToInt64(id, System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        public Task SaveAccountAsync(AccountRow account) => ExecuteAsync(connection, transaction,
+            "UPDATE accounts SET platform = @platform, device_hash = @device_hash, channel_id = @channel_id, name = @name, icon = @icon, "
+            + "virtualcoin = @virtualcoin, money = @money, isadvertisement = @isadvertisement, clock_hour = @clock_hour, "
+            + "clock_day = @clock_day, lv = @lv, exp = @exp, player = @player, sign_position = @sign_position, sign_day = @sign_day, "
+            + "daytask_day = @daytask_day, advert_day = @advert_day, advert_plays = @advert_plays, advert_rewards = @advert_rewards, "
+            + "redeem_window = @redeem_window, redeem_failures = @redeem_failures WHERE id = @id",
+            [.. Values(account), ("@id", account.Id)]);
+
+        public async Task DeleteAccountAsync(long accountId)
+        {
+            await ExecuteAsync(connection, transaction, "DELETE FROM account_rows WHERE account_id = @a", ("@a", accountId));
+            await ExecuteAsync(connection, transaction, "DELETE FROM tokens WHERE account_id = @a", ("@a", accountId));
+            await ExecuteAsync(connection, transaction, "DELETE FROM accounts WHERE id = @a", ("@a", accountId));
+        }
+
+        public async Task<TokenRow?> FindTokenAsync(string tokenHash)
+        {
+            await using DbCommand command = Command(connection, transaction,
+                "SELECT token_hash, account_id, device_hash, issued_at, expires_at, replaced FROM tokens WHERE token_hash = @t",
+                [("@t", tokenHash)]);
+            await using DbDataReader reader = await command.ExecuteReaderAsync();
+            if (!await reader.ReadAsync())
+                return null;
+            return new TokenRow(reader.GetString(0), reader.GetInt64(1), reader.GetString(2), reader.GetInt64(3), reader.GetInt64(4),
+                reader.GetInt64(5) != 0);
+        }
+
+        public async Task IssueTokenAsync(TokenRow token)
+        {
+            // Replaced tokens stay long enough to answer "logged in elsewhere", then go.
+            await ExecuteAsync(connection, transaction,
+                "DELETE FROM tokens WHERE account_id = @a AND expires_at < @now", ("@a", token.AccountId), ("@now", token.IssuedAt));
+            await ExecuteAsync(connection, transaction,
+                "UPDATE tokens SET replaced = 1 WHERE account_id = @a", ("@a", token.AccountId));
+            await ExecuteAsync(connection, transaction,
+                "INSERT INTO tokens (token_hash, account_id, device_hash, issued_at, expires_at, replaced) VALUES (@t, @a, @d, @i, @e, 0)",
+                ("@t", token.TokenHash), ("@a", token.AccountId), ("@d", token.DeviceHash), ("@i", token.IssuedAt), ("@e", token.ExpiresAt));
+        }
+
+        public async Task<IReadOnlyList<RankRow>> TopRanksAsync(int count)
+        {
+            await using DbCommand command = Command(connection, transaction,
+                "SELECT id, name, icon, lv, exp FROM accounts ORDER BY lv DESC, exp DESC, id ASC LIMIT @n", [("@n", (long)count)]);
+            await using DbDataReader reader = await command.ExecuteReaderAsync();
+            var rows = new List<RankRow>();
+            while (await reader.ReadAsync())
+                rows.Add(new RankRow(reader.GetInt64(0), reader.GetString(1), reader.GetString(2), (int)reader.GetInt64(3), (int)reader.GetInt64(4)));
+            return rows;
+        }
+
+        public async Task<long> PlaceOfAsync(AccountRow account)
+        {
+            object? ahead = await ScalarAsync(connection, transaction,
+                "SELECT COUNT(*) FROM accounts WHERE lv > @lv OR (lv = @lv AND exp > @exp) OR (lv = @lv AND exp = @exp AND id < @id)",
+                ("@lv", (long)account.Level), ("@exp", (long)account.Exp), ("@id", account.Id));
+            return Convert.ToInt64(ahead, System.Globalization.CultureInfo.InvariantCulture) + 1;
+        }
+
+        public async Task<IReadOnlyList<StoredRow>> ListRowsAsync(long accountId, string kind)
+        {
+            await using DbCommand command = Command(connection, transaction,
+                "SELECT row_key, body FROM account_rows WHERE account_id = @a AND kind = @k ORDER BY row_key",
+                [("@a", accountId), ("@k", kind)]);
+            await using DbDataReader reader = await command.ExecuteReaderAsync();
+            var rows = new List<StoredRow>();
+            while (await reader.ReadAsync())
+                rows.Add(new StoredRow(reader.GetString(0), reader.GetString(1)));
+            return rows;
+        }
+
+        public async Task<string?> GetRowAsync(long accountId, string kind, string key)
+        {
+            object? body = await ScalarAsync(connection, transaction,
+                "SELECT body FROM account_rows WHERE account_id = @a AND kind = @k AND row_key = @r",
+                ("@a", accountId), ("@k", kind), ("@r", key));
+            return body is null or DBNull ? null : (string)body;
+        }
+
+        public Task UpsertRowAsync(long accountId, string kind, string key, string body) => ExecuteAsync(connection, transaction,
+            "INSERT INTO account_rows (account_id, kind, row_key, body) VALUES (@a, @k, @r, @b) "
+            + "ON CONFLICT (account_id, kind, row_key) DO UPDATE SET body = excluded.body",
+            ("@a", accountId), ("@k", kind), ("@r", key), ("@b", body));
+
+        public async Task<bool> InsertRowIfAbsentAsync(long accountId, string kind, string key, string body) =>
+            await ExecuteAsync(connection, transaction,
+                "INSERT INTO account_rows (account_id, kind, row_key, body) VALUES (@a, @k, @r, @b) "
+                + "ON CONFLICT (account_id, kind, row_key) DO NOTHING",
+                ("@a", accountId), ("@k", kind), ("@r", key), ("@b", body)) > 0;
+
+        public async Task<bool> DeleteRowAsync(long accountId, string kind, string key) =>
+            await ExecuteAsync(connection, transaction,
+                "DELETE FROM account_rows WHERE account_id = @a AND kind = @k AND row_key = @r",
+                ("@a", accountId), ("@k", kind), ("@r", key)) > 0;
+
+        public Task DeleteRowsAsync(long accountId, string kind) => ExecuteAsync(connection, transaction,
+            "DELETE FROM account_rows WHERE account_id = @a AND kind = @k", ("@a", accountId), ("@k", kind));
+
+        public async Task<int> CountRowsAsync(long accountId, string kind) => Convert.ToInt32(
+            await ScalarAsync(connection, transaction, "SELECT COUNT(*) FROM account_rows WHERE account_id = @a AND kind = @k",
+                ("@a", accountId), ("@k", kind)), System.Globalization.CultureInfo.InvariantCulture);
+
+        public async Task<bool> RecordPurchaseAsync(string transactionId, long accountId, string productId, long at) =>
+            await ExecuteAsync(connection, transaction,
+                "INSERT INTO purchases (transaction_id, account_id, product_id, created_at) VALUES (@t, @a, @p, @c) "
+                + "ON CONFLICT (transaction_id) DO NOTHING",
+                ("@t", transactionId), ("@a", accountId), ("@p", productId), ("@c", at)) > 0;
+
+        private static (string, object?)[] Values(AccountRow a) =>
+        [
+            ("@platform", (long)a.Platform), ("@device_hash", a.DeviceHash), ("@channel_id", a.ChannelId), ("@name", a.Name),
+            ("@icon", a.Icon), ("@created_at", a.CreatedAt), ("@virtualcoin", (long)a.VirtualCoin), ("@money", (long)a.Money),
+            ("@isadvertisement", (long)a.IsAdvertisement), ("@clock_hour", a.ClockHour), ("@clock_day", (long)a.ClockDay),
+            ("@lv", (long)a.Level), ("@exp", (long)a.Exp), ("@player", a.Player), ("@sign_position", (long)a.SignPosition),
+            ("@sign_day", a.SignDay), ("@daytask_day", a.DayTaskDay), ("@advert_day", a.AdvertDay),
+            ("@advert_plays", (long)a.AdvertPlays), ("@advert_rewards", (long)a.AdvertRewards),
+            ("@redeem_window", a.RedeemWindowStart), ("@redeem_failures", (long)a.RedeemFailures),
+        ];
+    }
+
+    /// <summary>The first schema, written for both stores with the id column and the real type filled in.</summary>
+    protected static string[] FirstSchema(string idColumn, string realType) =>
+    [
+        $"CREATE TABLE accounts (id {idColumn}, platform BIGINT NOT NULL, device_hash TEXT NULL UNIQUE, channel_id TEXT NULL UNIQUE, "
+        + "name TEXT NOT NULL, icon TEXT NOT NULL, created_at BIGINT NOT NULL, virtualcoin BIGINT NOT NULL, money BIGINT NOT NULL, "
+        + $"isadvertisement BIGINT NOT NULL, clock_hour {realType} NOT NULL, clock_day BIGINT NOT NULL, lv BIGINT NOT NULL, "
+        + "exp BIGINT NOT NULL, player TEXT NOT NULL, sign_position BIGINT NOT NULL, sign_day BIGINT NOT NULL, "
+        + "daytask_day BIGINT NOT NULL, advert_day BIGINT NOT NULL, advert_plays BIGINT NOT NULL, advert_rewards BIGINT NOT NULL, "
+        + "redeem_window BIGINT NOT NULL, redeem_failures BIGINT NOT NULL)",
+        "CREATE INDEX accounts_rank ON accounts (lv, exp)",
+        "CREATE TABLE tokens (token_hash TEXT NOT NULL PRIMARY KEY, account_id BIGINT NOT NULL, device_hash TEXT NOT NULL, "
+        + "issued_at BIGINT NOT NULL, expires_at BIGINT NOT NULL, replaced BIGINT NOT NULL)",
+        "CREATE INDEX tokens_account ON tokens (account_id)",
+        "CREATE TABLE account_rows (account_id BIGINT NOT NULL, kind TEXT NOT NULL, row_key TEXT NOT NULL, body TEXT NOT NULL, "
+        + "PRIMARY KEY (account_id, kind, row_key))",
+        "CREATE TABLE purchases (transaction_id TEXT NOT NULL PRIMARY KEY, account_id BIGINT NOT NULL, product_id TEXT NOT NULL, "
+        + "created_at BIGINT NOT NULL)",
+    ];
+}
