@@ -1,0 +1,52 @@
+using Jianghu.Server.Hosting;
+using Jianghu.Server.Storage;
+using Npgsql;
+
+namespace Jianghu.Server.Tests;
+
+/// <summary>The stores the storage tests run on: SQLite always, PostgreSQL when JIANGHU_TEST_PG names one.</summary>
+public static class TestStores
+{
+    public const string Sqlite = "sqlite";
+    public const string Postgres = "postgres";
+
+    public static string? PostgresConnection => Environment.GetEnvironmentVariable("JIANGHU_TEST_PG") is { Length: > 0 } text ? text : null;
+
+    public static TheoryData<string> Kinds
+    {
+        get
+        {
+            var kinds = new TheoryData<string> { Sqlite };
+            if (PostgresConnection is not null)
+                kinds.Add(Postgres);
+            return kinds;
+        }
+    }
+
+    /// <summary>Settings for a server on a fresh store of that kind: a temporary data folder, a PostgreSQL schema of its own.</summary>
+    public static async Task<ServerSettings> FreshSettingsAsync(string kind, string dataFolder)
+    {
+        var settings = new ServerSettings { DataFolder = dataFolder, Port = 0, Store = kind };
+        if (kind == Postgres)
+            settings.ConnectionString = await NewSchemaAsync();
+        return settings;
+    }
+
+    public static async Task<IGameStore> OpenAsync(string kind, string dataFolder)
+    {
+        IGameStore store = GameServer.CreateStore(await FreshSettingsAsync(kind, dataFolder), dataFolder);
+        await store.MigrateAsync(CancellationToken.None);
+        return store;
+    }
+
+    // Each run gets its own schema, so runs and test classes never see each other's rows.
+    private static async Task<string> NewSchemaAsync()
+    {
+        string schema = "t" + Guid.NewGuid().ToString("N");
+        string connection = PostgresConnection ?? throw new InvalidOperationException("JIANGHU_TEST_PG is not set");
+        await using (var data = NpgsqlDataSource.Create(connection))
+        await using (NpgsqlCommand create = data.CreateCommand($"CREATE SCHEMA {schema}"))
+            await create.ExecuteNonQueryAsync();
+        return new NpgsqlConnectionStringBuilder(connection) { SearchPath = schema }.ToString();
+    }
+}
