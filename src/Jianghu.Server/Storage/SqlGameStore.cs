@@ -10,6 +10,8 @@ public abstract class SqlGameStore : IGameStore
 {
     private const int MaxAttempts = 4;
 
+    private readonly SemaphoreSlim _writer = new(1, 1);
+
     public abstract string Kind { get; }
 
     /// <summary>The schema, one step per version; step i brings version i to i + 1.</summary>
@@ -25,11 +27,15 @@ public abstract class SqlGameStore : IGameStore
     /// <summary>Serialises concurrent migrations inside the migration transaction.</summary>
     protected virtual Task LockMigrationAsync(DbConnection connection, DbTransaction transaction) => Task.CompletedTask;
 
+    /// <summary>True where the database takes one writer at a time: this process queues its own transactions instead of polling the lock.</summary>
+    protected virtual bool SingleWriter => false;
+
     /// <summary>A conflict the whole transaction may be retried after (deadlock, serialisation failure).</summary>
     protected virtual bool IsTransient(Exception exception) => false;
 
     public virtual ValueTask DisposeAsync()
     {
+        _writer.Dispose();
         GC.SuppressFinalize(this);
         return ValueTask.CompletedTask;
     }
@@ -61,6 +67,8 @@ public abstract class SqlGameStore : IGameStore
     {
         for (int attempt = 1; ; attempt++)
         {
+            if (SingleWriter)
+                await _writer.WaitAsync(cancellationToken);
             try
             {
                 await using DbConnection connection = await OpenAsync(cancellationToken);
@@ -72,6 +80,11 @@ public abstract class SqlGameStore : IGameStore
             catch (Exception e) when (attempt < MaxAttempts && IsTransient(e))
             {
                 await Task.Delay(TimeSpan.FromMilliseconds(10 * attempt), cancellationToken);
+            }
+            finally
+            {
+                if (SingleWriter)
+                    _writer.Release();
             }
         }
     }

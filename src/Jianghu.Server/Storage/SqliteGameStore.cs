@@ -27,6 +27,8 @@ public sealed class SqliteGameStore : SqlGameStore
 
     protected override string LockClause => "";
 
+    protected override bool SingleWriter => true;
+
     protected override async Task<DbConnection> OpenAsync(CancellationToken cancellationToken)
     {
         var connection = new SqliteConnection(_connectionString);
