@@ -46,7 +46,7 @@ public sealed class ApiEndpoint(IGameStore store, ServerSettings settings, Serve
         string? k = form["k"], d = form["d"];
         if (string.IsNullOrEmpty(k) || string.IsNullOrEmpty(d))
             return await PlainAsync(http, StatusCodes.Status400BadRequest, "请求缺少 k 或 d");
-        if (!envelope.TryOpen(path, k, d, out OpenedRequest? opened))
+        if (!envelope.TryOpen(path, k, d, out OpenedApiRequest? opened))
             return await PlainAsync(http, StatusCodes.Status400BadRequest, "无法解开请求");
 
         ApiReply reply = opened.SignatureValid

@@ -1,40 +1,27 @@
 using System.Globalization;
-using System.Text.Json;
+using Jianghu.Protocol;
 
 namespace Jianghu.Server.Api;
 
 /// <summary>The decrypted members of one request, read by name.</summary>
-public sealed class ApiRequest(string path, JsonElement members)
+public sealed class ApiRequest(string path, FieldMap members)
 {
     public string Path { get; } = path;
 
-    public JsonElement Members { get; } = members;
+    public FieldMap Members { get; } = members;
 
-    public bool Has(string name) => Members.TryGetProperty(name, out _);
+    public bool Has(string name) => Members.ContainsKey(name);
 
-    /// <summary>A text member; numbers are given in their decimal form.</summary>
-    public string? Text(string name)
-    {
-        if (!Members.TryGetProperty(name, out JsonElement value))
-            return null;
-        return value.ValueKind switch
-        {
-            JsonValueKind.String => value.GetString(),
-            JsonValueKind.Number => value.GetRawText(),
-            _ => null,
-        };
-    }
+    /// <summary>A text member; an integer is given in its decimal form.</summary>
+    public string? Text(string name) => Members.TryGetValue(name, out FieldValue value) ? value.ToString() : null;
 
-    /// <summary>An integer member (a JSON number, or a decimal text).</summary>
+    /// <summary>An integer member (sent as a number, or as decimal text).</summary>
     public int? Int(string name)
     {
-        if (!Members.TryGetProperty(name, out JsonElement value))
+        if (!Members.TryGetValue(name, out FieldValue value))
             return null;
-        if (value.ValueKind == JsonValueKind.Number)
-            return value.TryGetInt32(out int number) ? number : null;
-        bool isText = value.ValueKind == JsonValueKind.String;
-        return isText && int.TryParse(value.GetString(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int parsed)
-            ? parsed
-            : null;
+        if (value.IsInteger)
+            return value.Integer;
+        return int.TryParse(value.Text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int parsed) ? parsed : null;
     }
 }

@@ -1,28 +1,36 @@
 using System.Diagnostics.CodeAnalysis;
-using System.Text.Json;
+using System.Security.Cryptography;
+using Jianghu.Protocol;
 
 namespace Jianghu.Server.Api;
 
-/// <summary>The server's side of the envelope, over the wire protocol's ciphers and the server's private key.</summary>
+/// <summary>The server's side of the envelope with the server's private key.</summary>
 public sealed class ServerEnvelope(string privateKey)
 {
-    private readonly string _privateKey = privateKey;
-
-    /// <summary>Opens {k, d}; false when it cannot be decrypted or is not a JSON object with a client key.</summary>
-    public bool TryOpen(string path, string k, string d, [NotNullWhen(true)] out OpenedRequest? opened)
+    /// <summary>Opens {k, d}; false when nothing can be answered (undecryptable, or no usable client key).</summary>
+    public bool TryOpen(string path, string k, string d, [NotNullWhen(true)] out OpenedApiRequest? opened)
     {
-        _ = _privateKey;
+        Protocol.OpenedRequest request = Protocol.ServerEnvelope.OpenRequest(k, d, privateKey);
         opened = null;
-        _ = path; _ = k; _ = d;
-        return false;
+        if (!request.CanReply || request.Fields is null)
+            return false;
+        opened = new OpenedApiRequest(new ApiRequest(path, request.Fields), request.ClientPublicKey!, request.IsVerified);
+        return true;
     }
 
     /// <summary>Signs the reply over code=C&amp;data=D&amp;msg=M and seals it for the client key.</summary>
     public bool TrySeal(ApiReply reply, string clientKey, [NotNullWhen(true)] out string? k, [NotNullWhen(true)] out string? d)
     {
-        _ = reply; _ = clientKey;
-        k = d = null;
-        _ = JsonValueKind.Object;
-        return false;
+        try
+        {
+            ServerData sealedReply = Protocol.ServerEnvelope.SealReply(reply.Msg, reply.Code, reply.Data, clientKey, privateKey);
+            (k, d) = (sealedReply.k, sealedReply.d);
+            return true;
+        }
+        catch (CryptographicException)
+        {
+            k = d = null;
+            return false;
+        }
     }
 }

@@ -70,7 +70,7 @@ public sealed class RecordSchema(params FieldSpec[] fields)
             case FieldKind.Int or FieldKind.Long:
                 if (!TryReadWhole(value, out long whole) || whole < field.Min || whole > field.Max)
                     return false;
-                read = field.Kind == FieldKind.Int ? (int)whole : whole;
+                read = field.Kind == FieldKind.Int ? (object)(int)whole : whole;
                 return true;
             case FieldKind.Float:
                 if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out double number) || !double.IsFinite(number))

@@ -1,0 +1,60 @@
+using System.Text.Json;
+using Jianghu.Protocol;
+
+namespace Jianghu.Server.Tests;
+
+/// <summary>Talks to a running server the way the game does: sealed requests, replies opened and checked.</summary>
+public sealed class GameClient(HttpClient http, string serverPublicKey)
+{
+    private static readonly RsaKeyPair _sharedKeys = RsaKeys.Generate();
+
+    public HttpClient Http { get; } = http;
+
+    public string ServerPublicKey { get; } = serverPublicKey;
+
+    /// <summary>Sends the fields (pk and s are added) and returns the reply, which must carry a valid server signature.</summary>
+    public async Task<ResultData> PostAsync(string path, FieldMap fields)
+    {
+        SealedRequest request = ClientEnvelope.Seal(fields, _sharedKeys, ServerPublicKey);
+        using HttpResponseMessage response = await Http.PostAsync(path, new FormUrlEncodedContent(request.FormFields));
+        string body = await response.Content.ReadAsStringAsync();
+        Assert.True(response.IsSuccessStatusCode, $"{path}: HTTP {(int)response.StatusCode} {body}");
+        OpenedReply reply = ClientEnvelope.Open(body, _sharedKeys.PrivateKey, ServerPublicKey);
+        Assert.Equal(ReplyStatus.Verified, reply.Status);
+        return reply.Result!;
+    }
+
+    /// <summary>A guest login; returns the token of the reply.</summary>
+    public async Task<string> LoginAsync(string device)
+    {
+        ResultData reply = await PostAsync("/android/login", new FieldMap().Add("os", 1).Add("platform", 5).Add("imie", device));
+        Assert.Equal(0, reply.code);
+        using JsonDocument user = JsonDocument.Parse(reply.data);
+        return user.RootElement.GetProperty("token").GetString()!;
+    }
+
+    /// <summary>Fields of a request with a token: token, os, then the path's own.</summary>
+    public static FieldMap With(string token) => new FieldMap().Add("token", token).Add("os", 1);
+
+    /// <summary>Sends a path's own fields after token and os.</summary>
+    public Task<ResultData> CallAsync(string token, string path, params (string Key, object Value)[] fields)
+    {
+        FieldMap map = With(token);
+        foreach ((string key, object value) in fields)
+        {
+            if (value is int number)
+                map.Add(key, number);
+            else
+                map.Add(key, (string)value);
+        }
+        return PostAsync(path, map);
+    }
+
+    /// <summary>A call that must succeed; returns its data.</summary>
+    public async Task<string> OkAsync(string token, string path, params (string Key, object Value)[] fields)
+    {
+        ResultData reply = await CallAsync(token, path, fields);
+        Assert.True(reply.code == 0, $"{path}: code {reply.code} {reply.msg}");
+        return reply.data;
+    }
+}
