@@ -46,7 +46,11 @@ public static class NrbfReader
 
     private sealed class GraphReader
     {
+        // Deeper than any stored record goes; a file nesting further is damaged or hostile.
+        private const int MaxDepth = 64;
+
         private readonly Dictionary<SerializationRecordId, object> _made = [];
+        private int _depth;
 
         /// <summary>A member's raw value (a primitive, a text, a record or null) as the declared type.</summary>
         public object? ReadRaw(object? raw, Type type)
@@ -87,12 +91,19 @@ public static class NrbfReader
                 throw Mismatch(type, record.TypeName.FullName);
             }
 
-            return record switch
+            if (++_depth > MaxDepth)
+            {
+                throw new InvalidDataException($"records nest deeper than {MaxDepth}");
+            }
+
+            object value = record switch
             {
                 ArrayRecord array when type.IsSZArray => ReadArray(array, type),
                 ClassRecord fields => ReadClass(fields, type),
                 _ => throw Mismatch(type, record.RecordType.ToString()),
             };
+            _depth--;
+            return value;
         }
 
         private Array ReadArray(ArrayRecord record, Type type)

@@ -64,4 +64,13 @@ public class NrbfReaderSafetyTests
             }
         }
     }
+
+    [Fact]
+    public void NestingBeyondAnyStoredRecordIsInvalidData()
+    {
+        SampleChain Chain(int length) => length == 0 ? new SampleChain() : new SampleChain { Next = Chain(length - 1) };
+
+        Assert.NotNull(Read<SampleChain>(NrbfWriter.ToBytes(Chain(20))));
+        Assert.Throws<InvalidDataException>(() => Read<SampleChain>(NrbfWriter.ToBytes(Chain(500))));
+    }
 }

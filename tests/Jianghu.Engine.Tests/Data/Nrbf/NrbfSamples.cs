@@ -56,3 +56,9 @@ public class NotMarked
 {
     public int Value;
 }
+
+[Serializable]
+public class SampleChain
+{
+    public SampleChain? Next;
+}
