@@ -15,8 +15,11 @@ public sealed class RunningGameServer : IAsyncDisposable
         StoreKind = storeKind;
     }
 
-    /// <summary>The base address the game appends its paths to, without a trailing slash.</summary>
+    /// <summary>Where the server listens, e.g. http://127.0.0.1:40279/.</summary>
     public Uri Address { get; }
+
+    /// <summary>The base address the game appends its paths to: scheme, host and port, no trailing slash.</summary>
+    public string BaseAddress => Address.GetLeftPart(UriPartial.Authority);
 
     public string DataFolder { get; }
 
