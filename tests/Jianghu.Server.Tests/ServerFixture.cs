@@ -1,4 +1,5 @@
 using Jianghu.Server.Hosting;
+using Jianghu.Server.Payments;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Time.Testing;
 
@@ -21,6 +22,8 @@ public class ServerFixture : IAsyncLifetime
 
     protected virtual string StoreKind => TestStores.Sqlite;
 
+    protected virtual IPurchaseVerifier? Verifier => null;
+
     public async Task InitializeAsync()
     {
         ServerSettings settings = await TestStores.FreshSettingsAsync(StoreKind, _folder.Path);
@@ -29,6 +32,7 @@ public class ServerFixture : IAsyncLifetime
         {
             Settings = settings,
             Time = Time,
+            PurchaseVerifier = Verifier,
             Logging = logging => logging.AddProvider(Logs).SetMinimumLevel(LogLevel.Information),
         });
         Client = new GameClient(new HttpClient { BaseAddress = Server.Address }, Server.PublicKey);

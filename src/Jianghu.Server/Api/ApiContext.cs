@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Jianghu.Server.Hosting;
+using Jianghu.Server.Payments;
 using Jianghu.Server.Rules;
 using Jianghu.Server.Storage;
 
@@ -22,6 +23,11 @@ public sealed class ApiContext(ApiRequest request, IStoreSession store, ServerSe
 
     /// <summary>Today's calendar day number.</summary>
     public long Today => GameDay.Of(Now, Settings.DayOffsetHours);
+
+    /// <summary>The store's receipt check; null when none is configured.</summary>
+    public IPurchaseVerifier? Purchases { get; init; }
+
+    public CancellationToken Aborted { get; init; }
 
     /// <summary>The verified token of a path that needs one.</summary>
     public TokenRow? Token { get; internal set; }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text.Json;
 using Jianghu.Server.Api.Paths;
 using Jianghu.Server.Hosting;
+using Jianghu.Server.Payments;
 using Jianghu.Server.Storage;
 
 namespace Jianghu.Server.Api;
@@ -12,7 +13,7 @@ namespace Jianghu.Server.Api;
 /// no client key to seal an answer for); nothing a client sends ends in a 500.
 /// </summary>
 public sealed class ApiEndpoint(IGameStore store, ServerSettings settings, ServerEnvelope envelope, TimeProvider time,
-    ILogger<ApiEndpoint> log)
+    ILogger<ApiEndpoint> log, IPurchaseVerifier? purchases = null)
 {
     public async Task HandleAsync(HttpContext http, string path, ApiRoute route)
     {
@@ -72,7 +73,11 @@ public sealed class ApiEndpoint(IGameStore store, ServerSettings settings, Serve
         {
             return await store.RunAsync(async session =>
             {
-                var context = new ApiContext(request, session, settings, time.GetUtcNow());
+                var context = new ApiContext(request, session, settings, time.GetUtcNow())
+                {
+                    Purchases = purchases,
+                    Aborted = cancellationToken,
+                };
                 if (route.NeedsToken)
                 {
                     (TokenRow? token, ApiReply? refusal) = await AccountPaths.AuthenticateAsync(session, request.Text("token"), context.NowSeconds);
@@ -94,7 +99,7 @@ public sealed class ApiEndpoint(IGameStore store, ServerSettings settings, Serve
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {
-            log.LogError(e, "{Path} failed in the store", request.Path);
+            log.LogError(e, "{Path} failed", request.Path);
             return ApiReply.Refuse(ResultCodes.ServerError, "服务器繁忙，请稍后再试");
         }
     }

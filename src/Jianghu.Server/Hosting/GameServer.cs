@@ -55,6 +55,8 @@ public static class GameServer
         builder.Services.AddSingleton(options.Time);
         builder.Services.AddSingleton(store);
         builder.Services.AddSingleton(new ServerEnvelope(keys.PrivateKey));
+        if (options.PurchaseVerifier is not null)
+            builder.Services.AddSingleton(options.PurchaseVerifier);
         builder.Services.AddSingleton<ApiEndpoint>();
 
         WebApplication app = builder.Build();
@@ -70,12 +72,11 @@ public static class GameServer
             await store.DisposeAsync();
             throw;
         }
-        app.Lifetime.ApplicationStopped.Register(() => store.DisposeAsync().AsTask().GetAwaiter().GetResult());
 
         string bound = app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>().Addresses.First();
         var address = new Uri(bound.TrimEnd('/'));
         app.Logger.LogInformation("Game server on {Address}, {Store} store, data folder {DataFolder}", address, store.Kind, dataFolder);
-        return new RunningGameServer(app, address, dataFolder, keys, store.Kind);
+        return new RunningGameServer(app, store, address, dataFolder, keys);
     }
 
     /// <summary>The store the settings name; SQLite in the data folder by default.</summary>

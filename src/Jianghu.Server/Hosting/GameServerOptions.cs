@@ -1,3 +1,5 @@
+using Jianghu.Server.Payments;
+
 namespace Jianghu.Server.Hosting;
 
 /// <summary>What a host hands the server: the settings, the calendar clock and where its logs go.</summary>
@@ -7,6 +9,9 @@ public sealed class GameServerOptions
 
     /// <summary>Calendar time for new days, sign-in, adverts, tokens and cool-downs.</summary>
     public TimeProvider Time { get; init; } = TimeProvider.System;
+
+    /// <summary>The store receipt check; without one, purchase checks are refused with a message.</summary>
+    public IPurchaseVerifier? PurchaseVerifier { get; init; }
 
     /// <summary>Replaces the default console logging.</summary>
     public Action<ILoggingBuilder>? Logging { get; init; }

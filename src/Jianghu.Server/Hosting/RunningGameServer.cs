@@ -1,18 +1,22 @@
+using Jianghu.Server.Storage;
+
 namespace Jianghu.Server.Hosting;
 
 /// <summary>A started server: where it listens, where its files are, and how to stop it.</summary>
 public sealed class RunningGameServer : IAsyncDisposable
 {
     private readonly WebApplication _app;
+    private readonly IGameStore _store;
 
-    internal RunningGameServer(WebApplication app, Uri address, string dataFolder, ServerKeyFiles keys, string storeKind)
+    internal RunningGameServer(WebApplication app, IGameStore store, Uri address, string dataFolder, ServerKeyFiles keys)
     {
         _app = app;
+        _store = store;
         Address = address;
         DataFolder = dataFolder;
         PublicKey = keys.PublicKey;
         PublicKeyPath = keys.PublicKeyPath;
-        StoreKind = storeKind;
+        StoreKind = store.Kind;
     }
 
     /// <summary>Where the server listens, e.g. http://127.0.0.1:40279/.</summary>
@@ -37,5 +41,11 @@ public sealed class RunningGameServer : IAsyncDisposable
 
     public Task StopAsync() => _app.StopAsync();
 
-    public async ValueTask DisposeAsync() => await _app.DisposeAsync();
+    /// <summary>Stops listening, lets requests in flight finish, then closes the store.</summary>
+    public async ValueTask DisposeAsync()
+    {
+        await _app.StopAsync();
+        await _app.DisposeAsync();
+        await _store.DisposeAsync();
+    }
 }

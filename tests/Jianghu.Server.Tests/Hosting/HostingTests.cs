@@ -1,3 +1,5 @@
+using System.Security.Cryptography;
+using System.Security.Cryptography.X509Certificates;
 using Jianghu.Server.Hosting;
 
 namespace Jianghu.Server.Tests.Hosting;
@@ -47,6 +49,27 @@ public sealed class HostingTests : IDisposable
 
         Assert.Equal(publicKey, again.PublicKey);
         Assert.Equal("", await new GameClient(againHttp, again.PublicKey).OkAsync(token, "/android/goods/info"));
+    }
+
+    [Fact]
+    public async Task WithACertificateTheServerSpeaksHttps()
+    {
+        using RSA key = RSA.Create(2048);
+        var request = new CertificateRequest("CN=127.0.0.1", key, HashAlgorithmName.SHA256, RSASignaturePadding.Pkcs1);
+        using X509Certificate2 certificate = request.CreateSelfSigned(TimeProvider.System.GetUtcNow().AddDays(-1), TimeProvider.System.GetUtcNow().AddDays(1));
+        string path = Path.Combine(_folder.Path, "server.pfx");
+        await File.WriteAllBytesAsync(path, certificate.Export(X509ContentType.Pfx, "secret"));
+        var settings = new ServerSettings { DataFolder = _folder.Path, Port = 0, CertificatePath = path, CertificatePassword = "secret" };
+
+        await using RunningGameServer server = await GameServer.StartAsync(new GameServerOptions { Settings = settings, Logging = _ => { } });
+        using var handler = new HttpClientHandler
+        {
+            ServerCertificateCustomValidationCallback = (_, presented, _, _) => presented?.Thumbprint == certificate.Thumbprint,
+        };
+        using var http = new HttpClient(handler) { BaseAddress = server.Address };
+
+        Assert.Equal("https", server.Address.Scheme);
+        Assert.Equal(0, (await new GameClient(http, server.PublicKey).PostAsync("/gonggao/info", new Jianghu.Protocol.FieldMap().Add("os", 1).Add("language", 1))).code);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Jianghu.Server.Hosting;
+using Jianghu.Server.Payments;
 using Jianghu.Server.Records;
 using Jianghu.Server.Rules;
 using Jianghu.Server.Storage;
@@ -79,10 +80,57 @@ public static class ShopPaths
         return ApiReply.Ok(orderId);
     }
 
-    /// <summary>/order/google/pay, /order/ios/pay, /order/ios/pay/restore: no store verifier is configured.</summary>
-    public static Task<ApiReply> CheckPurchase(ApiContext context)
+    /// <summary>
+    /// /order/google/pay, /order/ios/pay, /order/ios/pay/restore: the receipt checked with the store, then credited
+    /// once per store transaction (a retry or a restore answers the same without paying twice).
+    /// </summary>
+    public static async Task<ApiReply> CheckPurchase(ApiContext context)
     {
-        context.RequireText("transactionId", 512);
-        return Task.FromResult(ApiReply.Refuse(ResultCodes.PaymentUnavailable, "当前服务器不支持购买校验，未扣款的订单不会到账"));
+        string transactionId = context.RequireText("transactionId", 512);
+        if (context.Purchases is null)
+            return ApiReply.Refuse(ResultCodes.PaymentUnavailable, "当前服务器不支持购买校验，未扣款的订单不会到账");
+        int platform = context.RequireInt("platform", 0, 100);
+        string receipt = context.Request.Text("purchaseToken") ?? context.Request.Text("data") ?? "";
+        string orderId = context.Request.Text("orderId") ?? "";
+        if (transactionId.Length == 0 || receipt.Length > 64 * 1024 || orderId.Length > 128)
+            throw ApiException.Refused("购买凭证错误");
+
+        string? orderedProduct = null;
+        if (orderId.Length > 0)
+        {
+            string? order = await context.Store.GetRowAsync(context.Account.Id, RowKind.Order, orderId);
+            if (order is null)
+                return ApiReply.Refuse(ResultCodes.NotFound, "订单不存在");
+            using var document = System.Text.Json.JsonDocument.Parse(order);
+            orderedProduct = document.RootElement.GetProperty("productId").GetString();
+        }
+
+        PurchaseVerdict verdict = await context.Purchases.VerifyAsync(
+            new PurchaseClaim(context.Request.Path, platform, transactionId, receipt, orderId, orderedProduct), context.Aborted);
+        if (!verdict.Valid)
+            return ApiReply.Refuse(ResultCodes.Refused, "购买校验失败");
+        GoodsSetting? goods = context.Settings.Goods.FirstOrDefault(g => string.Equals(g.GoodId, verdict.ProductId, StringComparison.Ordinal));
+        if (goods is null || (orderedProduct is not null && orderedProduct != goods.GoodId))
+            return ApiReply.Refuse(ResultCodes.NotFound, "购买的商品与订单不符");
+
+        string data = goods.Type == BlueprintType ? goods.ItemId.ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
+        if (!await context.Store.RecordPurchaseAsync(transactionId, context.Account.Id, goods.GoodId, context.NowSeconds))
+            return ApiReply.Ok(data);
+
+        AccountRow account = context.Account;
+        switch (goods.Type)
+        {
+            case GoodsType:
+                account.VirtualCoin = (int)Math.Min(int.MaxValue, (long)account.VirtualCoin + goods.Count + goods.GiveCount);
+                break;
+            case AdRemovalType:
+                account.IsAdvertisement = 1;
+                break;
+            case BlueprintType:
+                await context.Store.UpsertRowAsync(account.Id, RowKind.Blueprint, goods.GoodId, data);
+                break;
+        }
+        await context.SaveAccountAsync();
+        return ApiReply.Ok(data);
     }
 }
