@@ -1,3 +1,4 @@
+using System.Formats.Nrbf;
 using Jianghu.Engine.Backend;
 using Jianghu.Engine.Core;
 using Jianghu.Game.Core;
@@ -102,6 +103,22 @@ public sealed class MiniSaveTests : IDisposable
         Assert.Equal(9, MiniSave.Load<int>("quest_value_2"));
         Assert.Equal(lastDay, MiniSave.Load<DateTime>("lastday"));
         Assert.Empty(_log.Entries);
+    }
+
+    [Fact]
+    public void StoredFileIsAPlainObjectGraphOfTheGamesTypes()
+    {
+        MiniSave.Save("Achievements.txt", new[] { new Achievements_Server { aid = 8, status = 1 } });
+
+        using FileStream file = File.OpenRead(Path.Combine(Package, MiniFile.ConvertFileFullName(Package, "Achievements.txt")));
+        var array = (SZArrayRecord<SerializationRecord>)NrbfDecoder.Decode(file);
+        var record = (ClassRecord)array.GetArray()[0]!;
+
+        Assert.Equal("Jianghu.Game.Online.Achievements_Server[]", array.TypeName.FullName);
+        Assert.Equal("Jianghu.Game.Online.Achievements_Server", record.TypeName.FullName);
+        Assert.Equal("Jianghu.Game", record.TypeName.AssemblyName!.Name);
+        Assert.Equal(["aid", "amount", "complete", "status"], record.MemberNames);
+        Assert.Equal((8, 1), (record.GetInt32("aid"), record.GetInt32("status")));
     }
 
     public static TheoryData<string, byte[]> Damaged => new()

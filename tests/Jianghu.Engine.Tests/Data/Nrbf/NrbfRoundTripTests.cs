@@ -68,6 +68,8 @@ public class NrbfRoundTripTests
         Assert.Equal(["张三", "二"], RoundTrip(array).Select(r => r.Name));
         Assert.Equal([("a", 1), ("b", 2)], RoundTrip(list).Select(r => (r.Name, r.Amount)));
         Assert.Empty(RoundTrip(Array.Empty<OtherRecord>()));
+        Assert.Equal([4, 5], RoundTrip(new List<int> { 4, 5 }));
+        Assert.Equal(["甲", null], RoundTrip(new List<string?> { "甲", null }));
     }
 
     [Fact]
