@@ -38,8 +38,9 @@ public static class NrbfReader
         {
             return new GraphReader().ReadRecord(root, type);
         }
-        catch (SerializationException ex)
+        catch (Exception ex) when (ex is SerializationException or InvalidOperationException or InvalidCastException)
         {
+            // The decoder's record accessors refuse records of an unexpected shape this way.
             throw new InvalidDataException($"damaged binary object graph: {ex.Message}", ex);
         }
     }

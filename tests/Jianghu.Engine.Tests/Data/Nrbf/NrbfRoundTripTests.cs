@@ -69,6 +69,8 @@ public class NrbfRoundTripTests
         Assert.Equal([("a", 1), ("b", 2)], RoundTrip(list).Select(r => (r.Name, r.Amount)));
         Assert.Empty(RoundTrip(Array.Empty<OtherRecord>()));
         Assert.Equal([4, 5], RoundTrip(new List<int> { 4, 5 }));
+        Assert.Equal([SampleKind.Sword, SampleKind.None], RoundTrip(new[] { SampleKind.Sword, SampleKind.None }));
+        Assert.Equal([2f, 7f], RoundTrip(new[] { new SamplePoint { X = 2 }, new SamplePoint { Y = 7 } }).Select(p => p.X + p.Y));
         Assert.Equal(["甲", null], RoundTrip(new List<string?> { "甲", null }));
     }
 
