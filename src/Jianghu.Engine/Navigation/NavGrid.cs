@@ -1,0 +1,310 @@
+using System.Numerics;
+
+namespace Jianghu.Engine.Navigation;
+
+/// <summary>
+/// A walkable surface as a fine grid on the ground plane: each cell is walkable or not and has a floor height.
+/// Carved cells are blocked by obstacles on top of what the build found.
+/// </summary>
+internal sealed class NavGrid
+{
+    private static readonly (int Dx, int Dz, float Cost)[] _neighbours =
+    [
+        (1, 0, 1f), (-1, 0, 1f), (0, 1, 1f), (0, -1, 1f),
+        (1, 1, 1.41421356f), (1, -1, 1.41421356f), (-1, 1, 1.41421356f), (-1, -1, 1.41421356f),
+    ];
+
+    private readonly bool[] _walkable;
+    private readonly float[] _height;
+    private readonly int[] _carved;
+
+    public NavGrid(Vector2 origin, float cellSize, int width, int depth)
+    {
+        if (cellSize <= 0f || width <= 0 || depth <= 0)
+        {
+            throw new ArgumentException($"nav grid needs a positive size, got cell {cellSize} and {width}x{depth}");
+        }
+        Origin = origin;
+        CellSize = cellSize;
+        Width = width;
+        Depth = depth;
+        _walkable = new bool[width * depth];
+        _height = new float[width * depth];
+        _carved = new int[width * depth];
+    }
+
+    /// <summary>World x and z of the corner of cell (0, 0).</summary>
+    public Vector2 Origin { get; }
+
+    public float CellSize { get; }
+
+    public int Width { get; }
+
+    public int Depth { get; }
+
+    /// <summary>Bumped whenever walkability changes, so agents know to re-path.</summary>
+    public int Version { get; private set; }
+
+    public int WalkableCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < _walkable.Length; i++)
+            {
+                if (IsOpen(i))
+                {
+                    n++;
+                }
+            }
+            return n;
+        }
+    }
+
+    public void SetCell(int x, int z, bool walkable, float height)
+    {
+        int i = z * Width + x;
+        _walkable[i] = walkable;
+        _height[i] = height;
+    }
+
+    public void MarkChanged() => Version++;
+
+    public bool InBounds(int x, int z) => x >= 0 && z >= 0 && x < Width && z < Depth;
+
+    public (int X, int Z) CellOf(Vector3 world) =>
+        ((int)MathF.Floor((world.X - Origin.X) / CellSize), (int)MathF.Floor((world.Z - Origin.Y) / CellSize));
+
+    public Vector3 CellCenter(int x, int z) =>
+        new(Origin.X + (x + 0.5f) * CellSize, _height[z * Width + x], Origin.Y + (z + 0.5f) * CellSize);
+
+    public bool IsOpen(int x, int z) => InBounds(x, z) && IsOpen(z * Width + x);
+
+    private bool IsOpen(int i) => _walkable[i] && _carved[i] == 0;
+
+    public float HeightAt(int x, int z) => _height[z * Width + x];
+
+    /// <summary>Whether the point lies over an open cell within climb of its floor.</summary>
+    public bool IsOnSurface(Vector3 world, float climb)
+    {
+        (int x, int z) = CellOf(world);
+        return IsOpen(x, z) && MathF.Abs(world.Y - HeightAt(x, z)) <= climb;
+    }
+
+    /// <summary>Blocks (or with amount −1 unblocks) every cell whose centre lies in the footprint.</summary>
+    public bool Carve(Vector2 min, Vector2 max, int amount)
+    {
+        (int x0, int z0) = CellOf(new Vector3(min.X, 0f, min.Y));
+        (int x1, int z1) = CellOf(new Vector3(max.X, 0f, max.Y));
+        bool changed = false;
+        for (int z = Math.Max(0, z0); z <= Math.Min(Depth - 1, z1); z++)
+        {
+            for (int x = Math.Max(0, x0); x <= Math.Min(Width - 1, x1); x++)
+            {
+                Vector3 c = CellCenter(x, z);
+                if (c.X < min.X || c.X > max.X || c.Z < min.Y || c.Z > max.Y)
+                {
+                    continue;
+                }
+                int i = z * Width + x;
+                bool wasOpen = IsOpen(i);
+                _carved[i] = Math.Max(0, _carved[i] + amount);
+                changed |= wasOpen != IsOpen(i);
+            }
+        }
+        if (changed)
+        {
+            Version++;
+        }
+        return changed;
+    }
+
+    /// <summary>The nearest open cell centre within maxDistance of the point (horizontal ring search, then 3D check).</summary>
+    public bool Sample(Vector3 world, float maxDistance, out Vector3 position)
+    {
+        (int cx, int cz) = CellOf(world);
+        int rings = (int)MathF.Ceiling(maxDistance / CellSize) + 1;
+        float best = float.PositiveInfinity;
+        position = world;
+        for (int r = 0; r <= rings; r++)
+        {
+            // Once a hit is found, cells of further rings are at least (r - 1) cells away.
+            if (best < float.PositiveInfinity && (r - 1) * CellSize > MathF.Sqrt(best))
+            {
+                break;
+            }
+            for (int dz = -r; dz <= r; dz++)
+            {
+                for (int dx = -r; dx <= r; dx++)
+                {
+                    if (Math.Max(Math.Abs(dx), Math.Abs(dz)) != r)
+                    {
+                        continue;
+                    }
+                    int x = cx + dx, z = cz + dz;
+                    if (!IsOpen(x, z))
+                    {
+                        continue;
+                    }
+                    Vector3 c = CellCenter(x, z);
+                    // Inside its own cell the point keeps its horizontal place.
+                    Vector3 candidate = r == 0 ? new Vector3(world.X, c.Y, world.Z) : c;
+                    float d2 = Vector3.DistanceSquared(candidate, world);
+                    if (d2 < best)
+                    {
+                        best = d2;
+                        position = candidate;
+                    }
+                }
+            }
+        }
+        return best <= maxDistance * maxDistance;
+    }
+
+    /// <summary>
+    /// A* from start to goal over open cells, corners cut only where both sides are open, then shortened by line of
+    /// sight. When the goal can't be reached the path ends at the reachable cell nearest to it (partial).
+    /// </summary>
+    public NavMeshPathStatus FindPath(Vector3 start, Vector3 goal, List<Vector3> corners)
+    {
+        corners.Clear();
+        (int sx, int sz) = CellOf(start);
+        if (!IsOpen(sx, sz))
+        {
+            if (!Sample(start, CellSize * 4f, out Vector3 s))
+            {
+                return NavMeshPathStatus.PathInvalid;
+            }
+            (sx, sz) = CellOf(s);
+        }
+        (int gx, int gz) = CellOf(goal);
+        bool goalOpen = IsOpen(gx, gz);
+        int startIndex = sz * Width + sx;
+        int goalIndex = InBounds(gx, gz) ? gz * Width + gx : -1;
+
+        var cameFrom = new Dictionary<int, int>();
+        var cost = new Dictionary<int, float> { [startIndex] = 0f };
+        var open = new PriorityQueue<int, float>();
+        open.Enqueue(startIndex, Heuristic(sx, sz, gx, gz));
+        var closed = new HashSet<int>();
+        int nearest = startIndex;
+        float nearestH = Heuristic(sx, sz, gx, gz);
+        bool found = false;
+        while (open.TryDequeue(out int current, out _))
+        {
+            if (!closed.Add(current))
+            {
+                continue;
+            }
+            if (current == goalIndex && goalOpen)
+            {
+                found = true;
+                break;
+            }
+            int x = current % Width, z = current / Width;
+            float h = Heuristic(x, z, gx, gz);
+            if (h < nearestH)
+            {
+                nearestH = h;
+                nearest = current;
+            }
+            foreach ((int dx, int dz, float step) in _neighbours)
+            {
+                int nx = x + dx, nz = z + dz;
+                if (!IsOpen(nx, nz) || (dx != 0 && dz != 0 && (!IsOpen(x + dx, z) || !IsOpen(x, z + dz))))
+                {
+                    continue;
+                }
+                int ni = nz * Width + nx;
+                if (closed.Contains(ni))
+                {
+                    continue;
+                }
+                float g = cost[current] + step;
+                if (cost.TryGetValue(ni, out float old) && old <= g)
+                {
+                    continue;
+                }
+                cost[ni] = g;
+                cameFrom[ni] = current;
+                open.Enqueue(ni, g + Heuristic(nx, nz, gx, gz));
+            }
+        }
+        int end = found ? goalIndex : nearest;
+        var cells = new List<int>();
+        for (int c = end; ; c = cameFrom[c])
+        {
+            cells.Add(c);
+            if (c == startIndex)
+            {
+                break;
+            }
+        }
+        cells.Reverse();
+
+        Vector3 first = start;
+        corners.Add(first);
+        Vector3 last = found ? new Vector3(goal.X, HeightAt(gx, gz), goal.Z) : CellCenter(end % Width, end / Width);
+        // String pulling: keep a cell only when the straight line from the last kept corner can't skip it.
+        Vector3 anchorPoint = first;
+        for (int i = 1; i < cells.Count; i++)
+        {
+            Vector3 next = i == cells.Count - 1 ? last : CellCenter(cells[i] % Width, cells[i] / Width);
+            if (!LineOfSight(anchorPoint, next))
+            {
+                int prev = cells[i - 1];
+                anchorPoint = CellCenter(prev % Width, prev / Width);
+                corners.Add(anchorPoint);
+            }
+        }
+        if (Vector3.DistanceSquared(corners[^1], last) > 1e-8f || corners.Count == 1)
+        {
+            corners.Add(last);
+        }
+        return found ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial;
+    }
+
+    /// <summary>Whether a straight walk between two points stays on open cells (sampled at quarter cells).</summary>
+    public bool LineOfSight(Vector3 from, Vector3 to)
+    {
+        Vector2 a = new(from.X, from.Z), b = new(to.X, to.Z);
+        float len = Vector2.Distance(a, b);
+        int steps = Math.Max(1, (int)MathF.Ceiling(len / (CellSize * 0.25f)));
+        for (int i = 0; i <= steps; i++)
+        {
+            Vector2 p = Vector2.Lerp(a, b, i / (float)steps);
+            (int x, int z) = CellOf(new Vector3(p.X, 0f, p.Y));
+            if (!IsOpen(x, z))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Walks from a point towards another and stops before the first blocked cell.</summary>
+    public Vector3 Clamp(Vector3 from, Vector3 to)
+    {
+        Vector2 a = new(from.X, from.Z), b = new(to.X, to.Z);
+        float len = Vector2.Distance(a, b);
+        int steps = Math.Max(1, (int)MathF.Ceiling(len / (CellSize * 0.25f)));
+        Vector3 last = from;
+        for (int i = 1; i <= steps; i++)
+        {
+            Vector3 p = Vector3.Lerp(from, to, i / (float)steps);
+            (int x, int z) = CellOf(p);
+            if (!IsOpen(x, z))
+            {
+                return last;
+            }
+            last = new Vector3(p.X, HeightAt(x, z), p.Z);
+        }
+        return last;
+    }
+
+    private float Heuristic(int x, int z, int gx, int gz)
+    {
+        int dx = Math.Abs(x - gx), dz = Math.Abs(z - gz);
+        return Math.Max(dx, dz) + 0.41421356f * Math.Min(dx, dz);
+    }
+}
