@@ -7,7 +7,7 @@ namespace Jianghu.Engine.Animation;
 [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Established name")]
 public sealed class StateCallbackData
 {
-    /// <summary>Type name of an AnimStateCallback subclass (short or full name).</summary>
+    /// <summary>Type name of an <see cref="AnimStateCallback"/> subclass (short or full name).</summary>
     public string type = "";
 
     /// <summary>Public field values by name.</summary>

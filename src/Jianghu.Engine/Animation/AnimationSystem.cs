@@ -1,0 +1,49 @@
+using Jianghu.Engine.Core;
+
+namespace Jianghu.Engine.Animation;
+
+/// <summary>Steps every enabled animator, then the aim constraints, in the frame's animation phase.</summary>
+internal sealed class AnimationSystem
+{
+    /// <summary>Order in the animation phase; navigation agents steer before (lower order).</summary>
+    public const int Order = 0;
+
+    private readonly List<Animator> _animators = [];
+    private readonly List<MultiAimConstraint> _constraints = [];
+
+    private AnimationSystem(FrameLoop loop)
+    {
+        loop.RegisterSystem(FramePhase.Animation, Order, Step, "animation");
+    }
+
+    public int AnimatorCount => _animators.Count;
+
+    public static AnimationSystem Current => FrameLoop.Current.GetService(static loop => new AnimationSystem(loop));
+
+    public static void Register(Animator animator) => Current._animators.Add(animator);
+
+    public static void Unregister(Animator animator) => FrameLoop.Current.FindService<AnimationSystem>()?._animators.Remove(animator);
+
+    public static void Register(MultiAimConstraint constraint) => Current._constraints.Add(constraint);
+
+    public static void Unregister(MultiAimConstraint constraint) => FrameLoop.Current.FindService<AnimationSystem>()?._constraints.Remove(constraint);
+
+    private void Step()
+    {
+        float dt = Time.deltaTime, real = Time.unscaledDeltaTime;
+        foreach (Animator a in _animators.ToArray())
+        {
+            if (a.isActiveAndEnabled)
+            {
+                FrameLoop.Call(a, x => ((Animator)x).Tick(dt, real));
+            }
+        }
+        foreach (MultiAimConstraint c in _constraints.ToArray())
+        {
+            if (c.isActiveAndEnabled)
+            {
+                FrameLoop.Call(c, x => ((MultiAimConstraint)x).Apply());
+            }
+        }
+    }
+}

@@ -1,0 +1,307 @@
+using System.Numerics;
+using System.Reflection;
+using Jianghu.Engine.Core;
+
+namespace Jianghu.Engine.Physics;
+
+/// <summary>
+/// The colliders and rigid bodies of one frame loop: moves bodies each fixed step, pushes them out of what they
+/// meet, and reports trigger and collision contacts by comparing this step's touching pairs with the last.
+/// </summary>
+internal sealed class PhysicsWorld
+{
+    /// <summary>Distance within which two solids count as touching for collision reports.</summary>
+    private const float ContactSlop = 0.01f;
+
+    private const BindingFlags MessageFlags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+
+    private static readonly Dictionary<(Type, string, Type), MethodInfo?> _messages = [];
+
+    private readonly List<Collider> _colliders = [];
+    private readonly List<Rigidbody> _bodies = [];
+    private Dictionary<(int, int), Contact> _contacts = [];
+    private Dictionary<(int, int), Contact> _nextContacts = [];
+
+    private PhysicsWorld(FrameLoop loop)
+    {
+        loop.RegisterSystem(FramePhase.FixedStep, 0, Step, "physics");
+    }
+
+    public static PhysicsWorld Current => FrameLoop.Current.GetService(static loop => new PhysicsWorld(loop));
+
+    public IReadOnlyList<Collider> Colliders => _colliders;
+
+    public void Add(Collider c)
+    {
+        if (!_colliders.Contains(c))
+        {
+            _colliders.Add(c);
+        }
+    }
+
+    public void Remove(Collider c) => _colliders.Remove(c);
+
+    public void Add(Rigidbody b)
+    {
+        if (!_bodies.Contains(b))
+        {
+            _bodies.Add(b);
+        }
+    }
+
+    public void Remove(Rigidbody b) => _bodies.Remove(b);
+
+    /// <summary>Solid colliders that may block a moving shape: not its own, not ignored by layer or pair.</summary>
+    public IEnumerable<Collider> SolidsNear(Collider mover, WorldShape shape)
+    {
+        (Vector3 min, Vector3 max) = shape.Bounds;
+        Rigidbody? own = mover.attachedRigidbody;
+        foreach (Collider c in _colliders.ToArray())
+        {
+            if (c == mover || c.isTrigger || !Live(c) || (own != null && c.attachedRigidbody == own) || Ignored(mover, c))
+            {
+                continue;
+            }
+            (Vector3 cmin, Vector3 cmax) = c.Shape().Bounds;
+            if (cmin.X > max.X || cmax.X < min.X || cmin.Y > max.Y || cmax.Y < min.Y || cmin.Z > max.Z || cmax.Z < min.Z)
+            {
+                continue;
+            }
+            yield return c;
+        }
+    }
+
+    private static bool Live(Collider c) => c != null && c.isActiveAndEnabled;
+
+    private static bool Ignored(Collider a, Collider b) =>
+        Physics.GetIgnoreLayerCollision(a.gameObject.layer, b.gameObject.layer) || Physics.IsPairIgnored(a, b);
+
+    private void Step()
+    {
+        float dt = Time.fixedDeltaTime;
+        Vector3 gravity = Physics.gravity;
+        var before = new Dictionary<Rigidbody, Vector3>();
+        foreach (Rigidbody b in _bodies.ToArray())
+        {
+            if (b == null || !b.isActiveAndEnabled)
+            {
+                continue;
+            }
+            before[b] = b.isKinematic ? b.StepVelocity : b.velocity;
+            Vector3 move = b.Integrate(dt, gravity);
+            if (move != Vector3.Zero)
+            {
+                b.transform.position += move;
+            }
+        }
+        foreach (Rigidbody b in before.Keys)
+        {
+            if (!b.isKinematic && !b.IsSleeping())
+            {
+                bool supported = ResolveBody(b);
+                b.UpdateSleep(dt, supported);
+            }
+            b.StepVelocity = Vector3.Zero;
+        }
+        FindContacts(before);
+        Report();
+    }
+
+    /// <summary>Pushes a dynamic body out of the solids it overlaps; true when something holds it up.</summary>
+    private bool ResolveBody(Rigidbody body)
+    {
+        bool supported = false;
+        Collider[] own = body.gameObject.GetComponentsInChildren<Collider>().Where(c => !c.isTrigger && Live(c) && c.attachedRigidbody == body).ToArray();
+        for (int pass = 0; pass < 3; pass++)
+        {
+            bool moved = false;
+            foreach (Collider mine in own)
+            {
+                WorldShape shape = mine.Shape();
+                foreach (Collider other in SolidsNear(mine, shape))
+                {
+                    if (!ShapeMath.Penetration(shape, other.Shape(), out Vector3 n, out float depth, out _))
+                    {
+                        continue;
+                    }
+                    Rigidbody? otherBody = other.attachedRigidbody;
+                    bool shared = otherBody != null && !otherBody.isKinematic && !otherBody.IsSleeping();
+                    float mineShare = shared ? 0.5f : 1f;
+                    body.transform.position += body.Freeze(n * depth * mineShare);
+                    body.Resolve(n);
+                    if (shared)
+                    {
+                        otherBody!.transform.position -= otherBody.Freeze(n * depth * 0.5f);
+                        otherBody.Resolve(-n);
+                    }
+                    else if (otherBody != null && otherBody.IsSleeping())
+                    {
+                        otherBody.WakeUp();
+                    }
+                    supported |= n.Y > 0.7f;
+                    moved = true;
+                    shape = mine.Shape();
+                }
+            }
+            if (!moved)
+            {
+                break;
+            }
+        }
+        return supported;
+    }
+
+    private void FindContacts(Dictionary<Rigidbody, Vector3> velocities)
+    {
+        _nextContacts.Clear();
+        Collider[] all = _colliders.Where(Live).ToArray();
+        var shapes = new Dictionary<Collider, WorldShape>(all.Length);
+        foreach (Collider c in all)
+        {
+            shapes[c] = c.Shape();
+        }
+        foreach (Collider a in all)
+        {
+            if (!a.IsMoving)
+            {
+                continue;
+            }
+            WorldShape sa = shapes[a];
+            (Vector3 min, Vector3 max) = sa.Bounds;
+            Rigidbody? ra = a.attachedRigidbody;
+            foreach (Collider b in all)
+            {
+                if (ReferenceEquals(b, a) || (b.IsMoving && a.GetInstanceID() > b.GetInstanceID()) || Ignored(a, b))
+                {
+                    continue;
+                }
+                Rigidbody? rb = b.attachedRigidbody;
+                if (ra != null && ra == rb)
+                {
+                    continue;
+                }
+                WorldShape sb = shapes[b];
+                (Vector3 bmin, Vector3 bmax) = sb.Bounds;
+                if (bmin.X > max.X + ContactSlop || bmax.X < min.X - ContactSlop || bmin.Y > max.Y + ContactSlop ||
+                    bmax.Y < min.Y - ContactSlop || bmin.Z > max.Z + ContactSlop || bmax.Z < min.Z - ContactSlop)
+                {
+                    continue;
+                }
+                bool trigger = a.isTrigger || b.isTrigger;
+                if (trigger)
+                {
+                    if (ShapeMath.Overlaps(sa, sb))
+                    {
+                        (Collider k1, Collider k2) = Order(a, b);
+                        _nextContacts[Key(a, b)] = new Contact(k1, k2, true, Vector3.Zero, Vector3.Zero, Vector3.Zero);
+                    }
+                    continue;
+                }
+                bool dynamic = (ra != null && !ra.isKinematic) || (rb != null && !rb.isKinematic);
+                if (!dynamic)
+                {
+                    continue;
+                }
+                if (ShapeMath.Penetration(sa.Inflate(ContactSlop), sb, out Vector3 n, out _, out Vector3 point))
+                {
+                    Vector3 va = ra != null && velocities.TryGetValue(ra, out Vector3 v1) ? v1 : Vector3.Zero;
+                    Vector3 vb = rb != null && velocities.TryGetValue(rb, out Vector3 v2) ? v2 : Vector3.Zero;
+                    (Collider k1, Collider k2) = Order(a, b);
+                    _nextContacts[Key(a, b)] = ReferenceEquals(k1, a)
+                        ? new Contact(k1, k2, false, va - vb, point, n)
+                        : new Contact(k1, k2, false, vb - va, point, -n);
+                }
+            }
+        }
+    }
+
+    private void Report()
+    {
+        // Pairs that stopped touching, including those whose collider was disabled or destroyed since.
+        foreach (((int, int) key, Contact c) in _contacts)
+        {
+            if (!_nextContacts.ContainsKey(key))
+            {
+                Send(c, c.Trigger ? "OnTriggerExit" : "OnCollisionExit");
+            }
+        }
+        foreach (((int, int) key, Contact c) in _nextContacts)
+        {
+            bool touching = _contacts.TryGetValue(key, out Contact old);
+            // A stay keeps the speed the two met with.
+            Contact sent = touching && !c.Trigger ? c with { RelativeVelocity = old.RelativeVelocity } : c;
+            string message = c.Trigger ? (touching ? "OnTriggerStay" : "OnTriggerEnter") : (touching ? "OnCollisionStay" : "OnCollisionEnter");
+            if (touching && !c.Trigger)
+            {
+                _nextContacts[key] = sent;
+            }
+            Send(sent, message);
+        }
+        (_contacts, _nextContacts) = (_nextContacts, _contacts);
+    }
+
+    private static (int, int) Key(Collider a, Collider b)
+    {
+        int x = a.GetInstanceID(), y = b.GetInstanceID();
+        return x < y ? (x, y) : (y, x);
+    }
+
+    private static (Collider, Collider) Order(Collider a, Collider b) =>
+        a.GetInstanceID() < b.GetInstanceID() ? (a, b) : (b, a);
+
+    private static void Send(Contact c, string message)
+    {
+        if (c.Trigger)
+        {
+            Deliver(c.A, message, typeof(Collider), c.B);
+            Deliver(c.B, message, typeof(Collider), c.A);
+            return;
+        }
+        Deliver(c.A, message, typeof(Collision), new Collision(c.B, c.RelativeVelocity, [new ContactPoint(c.Point, c.Normal, 0f, c.A, c.B)]));
+        Deliver(c.B, message, typeof(Collision), new Collision(c.A, -c.RelativeVelocity, [new ContactPoint(c.Point, -c.Normal, 0f, c.B, c.A)]));
+    }
+
+    /// <summary>Calls the message on the collider's object and, when different, on its rigid body's object.</summary>
+    private static void Deliver(Collider receiver, string message, Type argType, object arg)
+    {
+        if (receiver.IsDestroyed)
+        {
+            return;
+        }
+        GameObject go = receiver.gameObject;
+        DeliverTo(go, message, argType, arg);
+        Rigidbody? body = receiver.attachedRigidbody;
+        if (body != null && body.gameObject != go)
+        {
+            DeliverTo(body.gameObject, message, argType, arg);
+        }
+    }
+
+    private static void DeliverTo(GameObject go, string message, Type argType, object arg)
+    {
+        if (!go.activeInHierarchy)
+        {
+            return;
+        }
+        foreach (Component c in go.GetComponents<Component>())
+        {
+            MethodInfo? m;
+            lock (_messages)
+            {
+                (Type, string, Type) key = (c.GetType(), message, argType);
+                if (!_messages.TryGetValue(key, out m))
+                {
+                    m = c.GetType().GetMethod(message, MessageFlags, [argType]) ?? c.GetType().GetMethod(message, MessageFlags, Type.EmptyTypes);
+                    _messages[key] = m;
+                }
+            }
+            if (m != null)
+            {
+                object?[] args = m.GetParameters().Length == 0 ? [] : [arg];
+                FrameLoop.Call(c, x => m.Invoke(x, args));
+            }
+        }
+    }
+
+    private readonly record struct Contact(Collider A, Collider B, bool Trigger, Vector3 RelativeVelocity, Vector3 Point, Vector3 Normal);
+}
