@@ -1,13 +1,12 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Jianghu.Engine.Core;
-using Jianghu.Engine.Rendering;
 
 namespace Jianghu.Engine.Physics;
 
 /// <summary>A solid or trigger shape on an object; moves with its object or with the rigid body above it.</summary>
 [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Established name")]
-public abstract class Collider : Component
+public abstract partial class Collider : Component
 {
     /// <summary>Reports overlaps through OnTrigger calls instead of blocking.</summary>
     public bool isTrigger;
@@ -23,18 +22,6 @@ public abstract class Collider : Component
 
     /// <summary>The point of the collider nearest to a world point (the point itself when inside).</summary>
     public Vector3 ClosestPoint(Vector3 position) => ShapeMath.ClosestPoint(Shape(), position);
-
-    /// <summary>A ray against this collider only.</summary>
-    public bool Raycast(Ray ray, out RaycastHit hitInfo, float maxDistance)
-    {
-        hitInfo = default;
-        if (!ShapeMath.Raycast(Shape(), ray.origin, ray.direction, maxDistance, out float d, out Vector3 n))
-        {
-            return false;
-        }
-        hitInfo = new RaycastHit { point = ray.GetPoint(d), normal = n, distance = d, collider = this };
-        return true;
-    }
 
     protected override void OnEnable()
     {

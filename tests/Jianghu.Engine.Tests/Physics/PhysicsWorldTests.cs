@@ -1,0 +1,211 @@
+using System.Numerics;
+using Jianghu.Engine.Backend;
+using Jianghu.Engine.Core;
+using Jianghu.Engine.Physics;
+using Jianghu.Engine.Tests.Core;
+using Object = Jianghu.Engine.Core.Object;
+
+namespace Jianghu.Engine.Tests.Physics;
+
+[Collection(EngineCollection.Name)]
+public sealed class PhysicsWorldTests
+{
+    private sealed class ContactLog : Component
+    {
+        public List<string> Calls { get; } = [];
+
+        public List<Collision> Collisions { get; } = [];
+
+        private void OnTriggerEnter(Collider other) => Calls.Add("TriggerEnter " + other.name);
+
+        private void OnTriggerStay(Collider other) => Calls.Add("TriggerStay " + other.name);
+
+        private void OnTriggerExit(Collider other) => Calls.Add("TriggerExit " + other.name);
+
+        private void OnCollisionEnter(Collision c)
+        {
+            Calls.Add("CollisionEnter " + c.gameObject.name);
+            Collisions.Add(c);
+        }
+
+        private void OnCollisionExit(Collision c) => Calls.Add("CollisionExit " + c.gameObject.name);
+    }
+
+    private static GameObject Box(string name, Vector3 at, Vector3 size, int layer = 0, bool trigger = false)
+    {
+        var go = new GameObject(name) { layer = layer };
+        go.transform.position = at;
+        BoxCollider box = go.AddComponent<BoxCollider>();
+        box.size = size;
+        box.isTrigger = trigger;
+        return go;
+    }
+
+    private static GameObject Ball(string name, Vector3 at, bool kinematic, int layer = 0)
+    {
+        var go = new GameObject(name) { layer = layer };
+        go.transform.position = at;
+        go.AddComponent<SphereCollider>().radius = 0.5f;
+        Rigidbody rb = go.AddComponent<Rigidbody>();
+        rb.isKinematic = kinematic;
+        return go;
+    }
+
+    [Fact]
+    public void TriggerReportsEnterStayExitInOrderOnBothSides()
+    {
+        using var host = HeadlessHost.Start(50);
+        GameObject zone = Box("zone", Vector3.Zero, new Vector3(2f, 2f, 2f), trigger: true);
+        ContactLog zoneLog = zone.AddComponent<ContactLog>();
+        GameObject ball = Ball("ball", new Vector3(-3f, 0f, 0f), kinematic: true);
+        ContactLog ballLog = ball.AddComponent<ContactLog>();
+
+        // Walk the ball through the zone one step a frame: 0.2 m per step from x = -3 to x = 3.
+        for (int i = 0; i < 30; i++)
+        {
+            ball.transform.position += new Vector3(0.2f, 0f, 0f);
+            host.StepFrames(1);
+        }
+
+        Assert.Equal("TriggerEnter ball", zoneLog.Calls[0]);
+        Assert.Equal("TriggerExit ball", zoneLog.Calls[^1]);
+        Assert.All(zoneLog.Calls.Skip(1).SkipLast(1), c => Assert.Equal("TriggerStay ball", c));
+        // Overlapping from x = -1.5 to 1.5: 15 steps in all.
+        Assert.Equal(15, zoneLog.Calls.Count - 1);
+        Assert.Equal(zoneLog.Calls.Select(c => c.Replace("ball", "zone")), ballLog.Calls);
+    }
+
+    [Theory]
+    [InlineData("disable collider")]
+    [InlineData("deactivate object")]
+    [InlineData("destroy")]
+    public void TriggerExitComesWhenTheOtherColliderGoesAway(string how)
+    {
+        using var host = HeadlessHost.Start(50);
+        GameObject zone = Box("zone", Vector3.Zero, new Vector3(2f, 2f, 2f), trigger: true);
+        ContactLog zoneLog = zone.AddComponent<ContactLog>();
+        GameObject ball = Ball("ball", Vector3.Zero, kinematic: true);
+        host.StepFrames(3);
+        Assert.Contains("TriggerEnter ball", zoneLog.Calls);
+
+        switch (how)
+        {
+            case "disable collider":
+                ball.GetComponent<SphereCollider>()!.enabled = false;
+                break;
+            case "deactivate object":
+                ball.SetActive(false);
+                break;
+            default:
+                Object.Destroy(ball);
+                break;
+        }
+        host.StepFrames(3);
+
+        Assert.Equal("TriggerExit ball", zoneLog.Calls[^1]);
+        Assert.Single(zoneLog.Calls, c => c.StartsWith("TriggerExit"));
+    }
+
+    [Fact]
+    public void FallingBodyLandsOnGroundReportsImpactSpeedAndSleeps()
+    {
+        using var host = HeadlessHost.Start(50);
+        Box("ground", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
+        GameObject ball = Ball("ball", new Vector3(0f, 5f, 0f), kinematic: false);
+        ContactLog log = ball.AddComponent<ContactLog>();
+        Rigidbody rb = ball.GetComponent<Rigidbody>()!;
+
+        host.StepFrames(150);
+
+        Assert.Equal(0.5f, ball.transform.position.Y, 1);
+        Assert.True(rb.IsSleeping());
+        Assert.Equal("CollisionEnter ground", log.Calls[0]);
+        // Falling 4.5 m: about sqrt(2 g h) = 9.4 m/s downwards at impact.
+        Vector3 impact = log.Collisions[0].relativeVelocity;
+        Assert.InRange(impact.Y, -10f, -8.5f);
+
+        rb.AddForce(new Vector3(0f, 5f, 0f), ForceMode.VelocityChange);
+        Assert.False(rb.IsSleeping());
+        host.StepFrames(5);
+        Assert.True(ball.transform.position.Y > 0.6f);
+    }
+
+    [Fact]
+    public void IgnoredLayerPairPassesThroughUntilSwitchedBack()
+    {
+        using var host = HeadlessHost.Start(50);
+        Box("floor", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f), layer: 9);
+        GameObject ghost = Ball("ghost", new Vector3(0f, 2f, 0f), kinematic: false, layer: 8);
+        GameObject solid = Ball("solid", new Vector3(3f, 2f, 0f), kinematic: false, layer: 0);
+
+        Jianghu.Engine.Physics.Physics.IgnoreLayerCollision(8, 9, true);
+        host.StepFrames(40);
+        Assert.True(ghost.transform.position.Y < -1f, "a body on 8 falls through a floor on 9");
+        Assert.Equal(0.5f, solid.transform.position.Y, 1);
+
+        Jianghu.Engine.Physics.Physics.IgnoreLayerCollision(8, 9, false);
+        ghost.transform.position = new Vector3(0f, 2f, 0f);
+        ghost.GetComponent<Rigidbody>()!.velocity = Vector3.Zero;
+        host.StepFrames(60);
+        Assert.Equal(0.5f, ghost.transform.position.Y, 1);
+    }
+
+    [Fact]
+    public void WallsOnDifferentLayersAreHitOrSkippedByMask()
+    {
+        using var host = HeadlessHost.Start(50);
+        Box("near", new Vector3(0f, 0f, 3f), Vector3.One, layer: 8);
+        Box("far", new Vector3(0f, 0f, 6f), Vector3.One, layer: 9);
+        Box("trigger", new Vector3(0f, 0f, 1.5f), Vector3.One, layer: 9, trigger: true);
+        host.StepFrames(1);
+        var P = (Func<Vector3, Vector3, int, QueryTriggerInteraction, string>)((o, d, mask, q) =>
+            Jianghu.Engine.Physics.Physics.Raycast(o, d, out RaycastHit hit, 100f, mask, q) ? $"{hit.collider!.name}@{hit.distance:0.0}" : "none");
+
+        Assert.Equal("near@2.5", P(Vector3.Zero, Vector3.UnitZ, 1 << 8, QueryTriggerInteraction.Ignore));
+        Assert.Equal("far@5.5", P(Vector3.Zero, Vector3.UnitZ, 1 << 9, QueryTriggerInteraction.Ignore));
+        Assert.Equal("trigger@1.0", P(Vector3.Zero, Vector3.UnitZ, 1 << 9, QueryTriggerInteraction.Collide));
+        Assert.Equal("none", P(Vector3.Zero, -Vector3.UnitZ, -1, QueryTriggerInteraction.Collide));
+        // Starting inside a box does not hit that box.
+        Assert.Equal("far@2.5", P(new Vector3(0f, 0f, 3f), Vector3.UnitZ, -1, QueryTriggerInteraction.Ignore));
+
+        RaycastHit[] all = Jianghu.Engine.Physics.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, 100f, -1, QueryTriggerInteraction.Collide);
+        Assert.Equal(["trigger", "near", "far"], all.Select(h => h.collider!.name));
+        Assert.True(Jianghu.Engine.Physics.Physics.Linecast(Vector3.Zero, new Vector3(0f, 0f, 2.6f), 1 << 8));
+        Assert.False(Jianghu.Engine.Physics.Physics.Linecast(Vector3.Zero, new Vector3(0f, 0f, 2.4f), 1 << 8));
+
+        // A sphere of radius 0.6 passing 0.9 m beside the near box grazes it; a thin ray does not.
+        Assert.True(Jianghu.Engine.Physics.Physics.SphereCast(new Vector3(0.9f, 0f, 0f), 0.6f, Vector3.UnitZ, out RaycastHit sh, 10f, 1 << 8));
+        Assert.Equal(2.5f, sh.point.Z, 2);
+        Assert.False(Jianghu.Engine.Physics.Physics.Raycast(new Vector3(0.9f, 0f, 0f), Vector3.UnitZ, 10f, 1 << 8));
+
+        Assert.Equal(["near"], Jianghu.Engine.Physics.Physics.OverlapSphere(new Vector3(0f, 0f, 2f), 0.6f, 1 << 8).Select(c => c.name));
+        Assert.Empty(Jianghu.Engine.Physics.Physics.OverlapSphere(new Vector3(0f, 0f, 2f), 0.4f, 1 << 8));
+        Assert.Equal(["near", "far"], Jianghu.Engine.Physics.Physics.OverlapCapsule(new Vector3(0f, 0f, 2f), new Vector3(0f, 0f, 7f), 0.1f, -1,
+            QueryTriggerInteraction.Ignore).Select(c => c.name));
+    }
+
+    [Fact]
+    public void CharacterControllerSlidesAlongWallAndStandsOnGround()
+    {
+        using var host = HeadlessHost.Start(50);
+        Box("ground", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
+        Box("wall", new Vector3(0f, 1f, 2f), new Vector3(10f, 2f, 0.4f));
+        var go = new GameObject("player");
+        go.transform.position = new Vector3(0f, 0.95f, 0f);
+        CharacterController cc = go.AddComponent<CharacterController>();
+        cc.center = Vector3.Zero;
+        host.StepFrames(1);
+
+        // Diagonally into the wall: blocked in z, slides on in x.
+        for (int i = 0; i < 50; i++)
+        {
+            cc.Move(new Vector3(0.05f, -0.05f, 0.05f));
+        }
+
+        Vector3 p = go.transform.position;
+        Assert.True(cc.isGrounded);
+        Assert.InRange(p.Z, 1.4f, 1.55f);
+        Assert.Equal(2.5f, p.X, 1);
+        Assert.Equal(0.9f, p.Y, 1);
+    }
+}
