@@ -36,6 +36,11 @@ public sealed class ApiEndpoint(IGameStore store, ServerSettings settings, Serve
         {
             code = await PlainAsync(http, StatusCodes.Status400BadRequest, "请求格式错误");
         }
+        catch (OperationCanceledException) when (http.RequestAborted.IsCancellationRequested)
+        {
+            // The client went away before the answer; its transaction committed or rolled back whole.
+            code = -499;
+        }
         log.LogInformation("{Path} answered {Code} in {Elapsed:0.0} ms", path, code, Stopwatch.GetElapsedTime(started).TotalMilliseconds);
     }
 
