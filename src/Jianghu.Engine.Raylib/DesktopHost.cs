@@ -1,0 +1,155 @@
+using Jianghu.Engine.Backend;
+using Jianghu.Engine.Core;
+using Jianghu.Engine.Raylib.Text;
+using Jianghu.Engine.Rendering;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Jianghu.Engine.Raylib;
+
+/// <summary>The window host: opens the window, plugs the Raylib backends into a frame loop and drives one frame
+/// per window frame until the window closes or the game quits.</summary>
+/// <remarks>Closing (the window's close button, or <see cref="Application.Quit"/>) raises
+/// <see cref="Application.quitting"/> before anything is torn down, so the game can save.</remarks>
+public sealed class DesktopHost : IDisposable
+{
+    /// <summary>Fonts in fallback order: Latin first, then the CJK font for everything it lacks.</summary>
+    public static readonly string[] FontChain = ["fonts/DejaVuSans.ttf", "fonts/DroidSansFallbackFull.ttf"];
+
+    /// <summary>Frame time of a screenshot run, so its frames show the same moment on every machine.</summary>
+    private const double ScreenshotFrameSeconds = 1.0 / 60.0;
+
+    private readonly DesktopOptions _options;
+    private readonly ManualClock? _screenshotClock;
+    private BackendSystems? _systems;
+    private RaylibAudio? _audio;
+    private int _appliedFrameRate = int.MinValue;
+    private bool _fullScreen;
+    private bool _closed;
+
+    public DesktopHost(DesktopOptions options)
+    {
+        _options = options;
+        IClockSource clock = options.ScreenshotPath != null ? _screenshotClock = new ManualClock() : new StopwatchClock();
+        Loop = new FrameLoop(clock);
+    }
+
+    public FrameLoop Loop { get; }
+
+    /// <summary>The window's graphics; null until <see cref="Open"/>.</summary>
+    public RaylibGraphics? Graphics { get; private set; }
+
+    /// <summary>Frames run so far.</summary>
+    public int FramesRun { get; private set; }
+
+    /// <summary>Opens the window and the devices and makes this host's loop the current one.</summary>
+    public void Open()
+    {
+        FrameLoop.SetCurrent(Loop);
+        ConfigFlags flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
+        if (_options.Hidden)
+            flags |= ConfigFlags.HiddenWindow;
+        RL.SetConfigFlags(flags);
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.InitWindow(_options.Width, _options.Height, _options.Title);
+        if (!RL.IsWindowReady())
+            throw new InvalidOperationException("the window could not be opened (is there a display?)");
+        // Escape belongs to the game (panels close with it), not to the window.
+        RL.SetExitKey(KeyboardKey.Null);
+        Screen.fullScreen = _options.FullScreen;
+        ApplyFullScreen();
+
+        string? root = ContentPaths.Root;
+        Graphics = new RaylibGraphics(ContentPaths.Resolve, FontChain, ContentCharacters.Collect(root));
+        _audio = new RaylibAudio(ContentPaths.Resolve, _options.Audio && _options.ScreenshotPath == null);
+        _systems = BackendSystems.Install(Loop, Graphics, new RaylibInput(), _audio);
+        Application.isPlaying = true;
+    }
+
+    /// <summary>Opens the first scene (or the one asked for), runs until closed, and returns the exit code.</summary>
+    public int Run()
+    {
+        if (Graphics == null)
+            Open();
+        if (_options.Scene != null)
+            SceneManager.LoadScene(_options.Scene);
+        else
+            SceneManager.LoadScene(0);
+
+        if (_options.ScreenshotPath is { } shot)
+        {
+            RunFrames(Math.Max(1, _options.Frames), shot);
+            Close();
+            return 0;
+        }
+        while (!RL.WindowShouldClose() && !Application.quitRequested)
+            Frame();
+        Close();
+        return 0;
+    }
+
+    /// <summary>Runs frames, writing the last one to a PNG when a path is given.</summary>
+    public void RunFrames(int frames, string? screenshotPath = null)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            if (i == frames - 1 && screenshotPath != null)
+                Graphics!.CaptureNextFrame(screenshotPath);
+            Frame();
+        }
+    }
+
+    /// <summary>Lets the game save, then releases the devices and the window. Runs once.</summary>
+    public void Close()
+    {
+        if (_closed)
+            return;
+        _closed = true;
+        if (Graphics != null)
+            Application.NotifyQuitting();
+        _systems?.Dispose();
+        _audio?.Dispose();
+        Graphics?.Dispose();
+        if (Graphics != null)
+            RL.CloseWindow();
+        Graphics = null;
+        Application.isPlaying = false;
+        FrameLoop.SetCurrent(null);
+    }
+
+    public void Dispose() => Close();
+
+    private void Frame()
+    {
+        ApplyFrameRate();
+        ApplyFullScreen();
+        _screenshotClock?.Advance(ScreenshotFrameSeconds);
+        Loop.RunFrame();
+        FramesRun++;
+    }
+
+    private void ApplyFrameRate()
+    {
+        // Screenshot runs go as fast as they can; their clock is not real time anyway.
+        int rate = _screenshotClock != null ? 0 : Math.Max(0, Time.targetFrameRate);
+        if (rate == _appliedFrameRate)
+            return;
+        _appliedFrameRate = rate;
+        RL.SetTargetFPS(rate);
+    }
+
+    private void ApplyFullScreen()
+    {
+        if (Screen.fullScreen == _fullScreen)
+            return;
+        _fullScreen = Screen.fullScreen;
+        if (_fullScreen)
+        {
+            int monitor = RL.GetCurrentMonitor();
+            RL.SetWindowSize(RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
+        }
+        RL.ToggleFullscreen();
+        if (!_fullScreen)
+            RL.SetWindowSize(_options.Width, _options.Height);
+    }
+}

@@ -1,0 +1,252 @@
+using System.Numerics;
+using Jianghu.Engine.Backend;
+using Jianghu.Engine.Raylib.Text;
+using Jianghu.Engine.Raylib.World;
+using Jianghu.Engine.Rendering;
+using Raylib_cs;
+using EngineColor = Jianghu.Engine.Core.Color;
+using EngineMesh = Jianghu.Engine.Rendering.Mesh;
+using Rect = Jianghu.Engine.Core.Rect;
+using RL = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+using EngineMaterial = Jianghu.Engine.Rendering.Material;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Jianghu.Engine.Raylib;
+
+/// <summary>Draws through the window's OpenGL context: the lit world, then screen-space images and text.</summary>
+/// <remarks>The engine's world is left-handed (+Z forward); OpenGL's eye space looks down -Z, so the view
+/// matrix mirrors Z once and everything else stays in engine coordinates. Back faces are not culled, since the
+/// mirror flips the winding on screen.</remarks>
+public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
+{
+    private static readonly Matrix4x4 _mirrorZ = Matrix4x4.CreateScale(1, 1, -1);
+
+    private readonly LitShader _shader;
+    private readonly MeshCache _meshes = new();
+    private readonly TextureCache _textures;
+    private readonly TextRenderer _text;
+    private readonly Stack<Rectangle> _clips = new();
+    private RlMaterial _material;
+    private Texture2D _white;
+    private Matrix4x4 _screenProjection, _screenModelView;
+    private string? _screenshotPath;
+
+    /// <summary>Creates the drawing resources; the window must be open.</summary>
+    /// <param name="resolve">Turns a texture or font path into a file path, or null when there is none.</param>
+    /// <param name="fontChain">Font files in fallback order (Latin first, then CJK).</param>
+    /// <param name="characters">Characters to rasterise up front; others are added when first drawn.</param>
+    public RaylibGraphics(Func<string, string?> resolve, IReadOnlyList<string> fontChain, IEnumerable<int> characters)
+    {
+        _shader = new LitShader();
+        _textures = new TextureCache(resolve);
+        Image white = RL.GenImageColor(1, 1, RlColor.White);
+        _white = RL.LoadTextureFromImage(white);
+        RL.UnloadImage(white);
+        _material = RL.LoadMaterialDefault();
+        _material.Shader = _shader.Shader;
+        var faces = fontChain.Select(f => new FontFace(f, GlyphPixelSize)).ToList();
+        _text = new TextRenderer(faces, characters);
+    }
+
+    /// <summary>The size glyphs are rasterised at; text draws scaled from it.</summary>
+    public const int GlyphPixelSize = 48;
+
+    public int ScreenWidth => RL.GetScreenWidth();
+
+    public int ScreenHeight => RL.GetScreenHeight();
+
+    /// <summary>Meshes uploaded to the GPU so far.</summary>
+    public int UploadedMeshes => _meshes.Count;
+
+    /// <summary>Characters rasterised into the glyph atlas so far.</summary>
+    public int KnownCharacters => _text.KnownCharacters;
+
+    /// <summary>Writes the next finished frame to a PNG file.</summary>
+    public void CaptureNextFrame(string path) => _screenshotPath = path;
+
+    /// <summary>Raised after a requested screenshot was written, with its path.</summary>
+    public event Action<string>? ScreenshotWritten;
+
+    public void BeginFrame(EngineColor clear)
+    {
+        RL.BeginDrawing();
+        RL.ClearBackground(ToRl(clear));
+        _screenProjection = Rlgl.GetMatrixProjection();
+        _screenModelView = Rlgl.GetMatrixModelview();
+        _clips.Clear();
+    }
+
+    public void EndFrame()
+    {
+        while (_clips.Count > 0)
+            PopClip();
+        if (_screenshotPath is { } path)
+        {
+            _screenshotPath = null;
+            // Read the back buffer before it is swapped away.
+            Rlgl.DrawRenderBatchActive();
+            Image shot = RL.LoadImageFromScreen();
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder != null)
+                Directory.CreateDirectory(folder);
+            bool written = RL.ExportImage(shot, path);
+            RL.UnloadImage(shot);
+            if (!written)
+                throw new IOException($"screenshot could not be written to {path}");
+            ScreenshotWritten?.Invoke(path);
+        }
+        RL.EndDrawing();
+        _text.EndFrame();
+    }
+
+    public void BeginWorld(in WorldView view)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rect vp = view.Viewport;
+        int x = (int)vp.x, y = (int)vp.y, w = Math.Max(1, (int)vp.width), h = Math.Max(1, (int)vp.height);
+        int glY = ScreenHeight - y - h;
+        Rlgl.Viewport(x, glY, w, h);
+        if (view.Background is { } background)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(x, glY, w, h);
+            RL.ClearBackground(ToRl(background));
+            Rlgl.DisableScissorTest();
+        }
+        Rlgl.SetMatrixProjection(Projection(view, (float)w / h));
+        // Raylib takes matrices in column-vector form, the transpose of System.Numerics'.
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View * _mirrorZ));
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        _shader.Apply(view);
+    }
+
+    public void DrawMesh(EngineMesh mesh, in Matrix4x4 localToWorld, EngineMaterial material)
+    {
+        if (mesh.vertices.Length == 0 || mesh.triangles.Length == 0)
+            return;
+        Raylib_cs.Mesh gpu = _meshes.Get(mesh);
+        Texture2D texture = material.texture is { Length: > 0 } path ? _textures.Get(path) ?? _white : _white;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(material.color);
+        bool transparent = material.blendMode == Rendering.BlendMode.Transparent;
+        if (transparent)
+        {
+            Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+            Rlgl.DisableDepthMask();
+        }
+        RL.DrawMesh(gpu, _material, Matrix4x4.Transpose(localToWorld));
+        if (transparent)
+            Rlgl.EnableDepthMask();
+    }
+
+    public void EndWorld()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+        Rlgl.SetMatrixProjection(_screenProjection);
+        Rlgl.SetMatrixModelView(_screenModelView);
+    }
+
+    public void DrawRect(Rect rect, EngineColor color) =>
+        RL.DrawRectangleRec(new Rectangle(rect.x, rect.y, rect.width, rect.height), ToRl(color));
+
+    public void DrawImage(Rect screen, string texturePath, Rect uv, EngineColor color)
+    {
+        if (_textures.Get(texturePath) is not { } texture)
+        {
+            DrawRect(screen, color);
+            return;
+        }
+        var source = new Rectangle(uv.x * texture.Width, uv.y * texture.Height, uv.width * texture.Width, uv.height * texture.Height);
+        RL.DrawTexturePro(texture, source, new Rectangle(screen.x, screen.y, screen.width, screen.height), Vector2.Zero, 0, ToRl(color));
+    }
+
+    public void DrawText(string text, Vector2 position, float size, EngineColor color, string? font = null) =>
+        _text.Draw(text, position, size, ToRl(color), font);
+
+    public Vector2 MeasureText(string text, float size, string? font = null) => _text.Measure(text, size, font);
+
+    public bool TryGetTextureSize(string texturePath, out Vector2 size)
+    {
+        if (_textures.Get(texturePath) is { } texture)
+        {
+            size = new Vector2(texture.Width, texture.Height);
+            return true;
+        }
+        size = Vector2.Zero;
+        return false;
+    }
+
+    public void PushClip(Rect rect)
+    {
+        var r = new Rectangle(rect.x, rect.y, rect.width, rect.height);
+        if (_clips.TryPeek(out Rectangle outer))
+            r = Intersect(outer, r);
+        _clips.Push(r);
+        ApplyClip(r);
+    }
+
+    public void PopClip()
+    {
+        if (_clips.Count == 0)
+            throw new InvalidOperationException("PopClip without a matching PushClip");
+        _clips.Pop();
+        if (_clips.TryPeek(out Rectangle outer))
+            ApplyClip(outer);
+        else
+            RL.EndScissorMode();
+    }
+
+    public void Dispose()
+    {
+        _text.Dispose();
+        _meshes.Dispose();
+        _textures.Dispose();
+        _shader.Dispose();
+        RL.UnloadTexture(_white);
+    }
+
+    private static void ApplyClip(Rectangle r)
+    {
+        // BeginScissorMode flushes the batch, so what was drawn before keeps the old clip.
+        RL.BeginScissorMode((int)r.X, (int)r.Y, Math.Max(0, (int)r.Width), Math.Max(0, (int)r.Height));
+    }
+
+    private static Rectangle Intersect(Rectangle a, Rectangle b)
+    {
+        float x = MathF.Max(a.X, b.X), y = MathF.Max(a.Y, b.Y);
+        float right = MathF.Min(a.X + a.Width, b.X + b.Width), bottom = MathF.Min(a.Y + a.Height, b.Y + b.Height);
+        return new Rectangle(x, y, MathF.Max(0, right - x), MathF.Max(0, bottom - y));
+    }
+
+    /// <summary>An OpenGL projection (eye looks down -Z, depth -1..1), in raylib's column-vector layout.</summary>
+    private static Matrix4x4 Projection(in WorldView view, float aspect)
+    {
+        float n = view.Near, f = view.Far;
+        if (view.Orthographic)
+        {
+            float top = view.OrthographicSize, right = top * aspect;
+            return new Matrix4x4(
+                1 / right, 0, 0, 0,
+                0, 1 / top, 0, 0,
+                0, 0, -2 / (f - n), -(f + n) / (f - n),
+                0, 0, 0, 1);
+        }
+        float t = 1f / MathF.Tan(view.FieldOfView * MathF.PI / 360f);
+        return new Matrix4x4(
+            t / aspect, 0, 0, 0,
+            0, t, 0, 0,
+            0, 0, (f + n) / (n - f), 2 * f * n / (n - f),
+            0, 0, -1, 0);
+    }
+
+    private static RlColor ToRl(EngineColor c) => new(
+        (byte)Math.Clamp(MathF.Round(c.r * 255f), 0, 255),
+        (byte)Math.Clamp(MathF.Round(c.g * 255f), 0, 255),
+        (byte)Math.Clamp(MathF.Round(c.b * 255f), 0, 255),
+        (byte)Math.Clamp(MathF.Round(c.a * 255f), 0, 255));
+}

@@ -1,0 +1,108 @@
+using System.Numerics;
+using RlColor = Raylib_cs.Color;
+using RlFont = Raylib_cs.Font;
+using RL = Raylib_cs.Raylib;
+
+namespace Jianghu.Engine.Raylib.Text;
+
+/// <summary>One font file rasterised on demand into atlas pages: the first page holds the characters known at
+/// start, later pages the ones met while running.</summary>
+internal sealed class FontFace : IDisposable
+{
+    /// <summary>Pages past this many are merged into one on the next frame, so draws stay cheap.</summary>
+    private const int MergeAfterPages = 8;
+
+    private readonly byte[] _data;
+    private readonly string _extension;
+    private readonly List<RlFont> _pages = [];
+    private readonly Dictionary<int, int> _pageOf = [];
+    private readonly List<RlFont> _retired = [];
+
+    public FontFace(string path, int pixelSize)
+    {
+        Name = Path.GetFileNameWithoutExtension(path);
+        _data = File.ReadAllBytes(path);
+        _extension = Path.GetExtension(path).ToLowerInvariant();
+        Coverage = FontCoverage.Read(_data);
+        PixelSize = pixelSize;
+    }
+
+    public string Name { get; }
+
+    public FontCoverage Coverage { get; }
+
+    /// <summary>The size glyphs are rasterised at; draws scale from it.</summary>
+    public int PixelSize { get; }
+
+    public int PageCount => _pages.Count;
+
+    /// <summary>Rasterises every covered character of the set not yet in a page, as one new page.</summary>
+    public void Add(IEnumerable<int> codepoints)
+    {
+        int[] missing = [.. codepoints.Where(c => Coverage.Has(c) && !_pageOf.ContainsKey(c)).Distinct()];
+        if (missing.Length > 0)
+            AddPage(missing);
+    }
+
+    /// <summary>Merges small pages into one; fonts replaced here are freed at <see cref="EndFrame"/>.</summary>
+    public void Compact()
+    {
+        if (_pages.Count <= MergeAfterPages)
+            return;
+        int[] all = [.. _pageOf.Keys];
+        _retired.AddRange(_pages);
+        _pages.Clear();
+        _pageOf.Clear();
+        AddPage(all);
+    }
+
+    /// <summary>Frees pages replaced during the frame, once the frame no longer draws with them.</summary>
+    public void EndFrame()
+    {
+        foreach (RlFont font in _retired)
+            RL.UnloadFont(font);
+        _retired.Clear();
+    }
+
+    /// <summary>The horizontal advance of a character at the size, or null when no page holds it.</summary>
+    public float? Advance(int codepoint, float size)
+    {
+        if (!_pageOf.TryGetValue(codepoint, out int page))
+            return null;
+        RlFont font = _pages[page];
+        int index = RL.GetGlyphIndex(font, codepoint);
+        Raylib_cs.GlyphInfo glyph = RL.GetGlyphInfo(font, codepoint);
+        float advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : RL.GetGlyphAtlasRec(font, index).Width;
+        return advance * size / font.BaseSize;
+    }
+
+    /// <summary>Draws one character with the top of its line at the position; false when no page holds it.</summary>
+    public bool Draw(int codepoint, Vector2 position, float size, RlColor color)
+    {
+        if (!_pageOf.TryGetValue(codepoint, out int page))
+            return false;
+        RL.DrawTextCodepoint(_pages[page], codepoint, position, size, color);
+        return true;
+    }
+
+    public void Dispose()
+    {
+        EndFrame();
+        foreach (RlFont font in _pages)
+            RL.UnloadFont(font);
+        _pages.Clear();
+        _pageOf.Clear();
+    }
+
+    private void AddPage(int[] codepoints)
+    {
+        RlFont font = RL.LoadFontFromMemory(_extension, _data, PixelSize, codepoints, codepoints.Length);
+        // Mipmaps keep small text smooth when it is drawn well below the atlas size.
+        RL.GenTextureMipmaps(ref font.Texture);
+        RL.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Trilinear);
+        int page = _pages.Count;
+        _pages.Add(font);
+        foreach (int c in codepoints)
+            _pageOf[c] = page;
+    }
+}

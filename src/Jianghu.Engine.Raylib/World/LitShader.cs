@@ -1,0 +1,108 @@
+using System.Numerics;
+using Jianghu.Engine.Backend;
+using Jianghu.Engine.Rendering;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Jianghu.Engine.Raylib.World;
+
+/// <summary>The world shader: one directional light, ambient light and fog, in world space.</summary>
+internal sealed class LitShader : IDisposable
+{
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 viewPos;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform int fogMode;
+        uniform vec3 fogColor;
+        uniform float fogStart;
+        uniform float fogEnd;
+        uniform float fogDensity;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse;
+            vec3 n = normalize(fragNormal);
+            float diffuse = max(dot(n, -lightDir), 0.0);
+            vec3 lit = albedo.rgb * (ambient + lightColor * diffuse);
+            float d = length(viewPos - fragPosition);
+            float visible = 1.0;
+            if (fogMode == 1) visible = clamp((fogEnd - d) / max(fogEnd - fogStart, 0.0001), 0.0, 1.0);
+            else if (fogMode == 2) visible = exp(-fogDensity * d);
+            else if (fogMode == 3) { float e = fogDensity * d; visible = exp(-e * e); }
+            finalColor = vec4(mix(fogColor, lit, visible), albedo.a);
+        }
+        """;
+
+    private readonly int _viewPos, _lightDir, _lightColor, _ambient, _fogMode, _fogColor, _fogStart, _fogEnd, _fogDensity;
+
+    public LitShader()
+    {
+        Shader = RL.LoadShaderFromMemory(VertexSource, FragmentSource);
+        if (!RL.IsShaderValid(Shader))
+            throw new InvalidOperationException("the world shader did not compile");
+        _viewPos = RL.GetShaderLocation(Shader, "viewPos");
+        _lightDir = RL.GetShaderLocation(Shader, "lightDir");
+        _lightColor = RL.GetShaderLocation(Shader, "lightColor");
+        _ambient = RL.GetShaderLocation(Shader, "ambient");
+        _fogMode = RL.GetShaderLocation(Shader, "fogMode");
+        _fogColor = RL.GetShaderLocation(Shader, "fogColor");
+        _fogStart = RL.GetShaderLocation(Shader, "fogStart");
+        _fogEnd = RL.GetShaderLocation(Shader, "fogEnd");
+        _fogDensity = RL.GetShaderLocation(Shader, "fogDensity");
+    }
+
+    public Shader Shader { get; }
+
+    /// <summary>Sets the per-pass values: eye, light and fog.</summary>
+    public void Apply(in WorldView view)
+    {
+        Set(_viewPos, view.CameraPosition);
+        Set(_lightDir, view.LightDirection);
+        Set(_lightColor, new Vector3(view.LightColor.r, view.LightColor.g, view.LightColor.b));
+        Set(_ambient, new Vector3(view.Ambient.r, view.Ambient.g, view.Ambient.b));
+        FogState fog = view.Fog;
+        int mode = !fog.Enabled ? 0 : fog.Mode switch
+        {
+            FogMode.Linear => 1,
+            FogMode.Exponential => 2,
+            _ => 3,
+        };
+        RL.SetShaderValue(Shader, _fogMode, mode, ShaderUniformDataType.Int);
+        Set(_fogColor, new Vector3(fog.Color.r, fog.Color.g, fog.Color.b));
+        RL.SetShaderValue(Shader, _fogStart, fog.Start, ShaderUniformDataType.Float);
+        RL.SetShaderValue(Shader, _fogEnd, fog.End, ShaderUniformDataType.Float);
+        RL.SetShaderValue(Shader, _fogDensity, fog.Density, ShaderUniformDataType.Float);
+    }
+
+    public void Dispose() => RL.UnloadShader(Shader);
+
+    private void Set(int location, Vector3 value) => RL.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+}

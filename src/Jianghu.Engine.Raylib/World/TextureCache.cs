@@ -1,0 +1,43 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Jianghu.Engine.Raylib.World;
+
+/// <summary>Textures loaded from image files by path, once each; a path that fails to load is remembered as
+/// missing and warned about once.</summary>
+internal sealed class TextureCache(Func<string, string?> resolve) : IDisposable
+{
+    private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
+
+    public Texture2D? Get(string path)
+    {
+        if (_textures.TryGetValue(path, out Texture2D? cached))
+            return cached;
+        Texture2D? texture = null;
+        string? file = resolve(path);
+        if (file != null)
+        {
+            Texture2D loaded = RL.LoadTexture(file);
+            if (RL.IsTextureValid(loaded))
+            {
+                RL.GenTextureMipmaps(ref loaded);
+                RL.SetTextureFilter(loaded, TextureFilter.Trilinear);
+                texture = loaded;
+            }
+        }
+        if (texture == null)
+            Core.Debug.LogWarning($"texture '{path}' not found, drawn untextured");
+        _textures[path] = texture;
+        return texture;
+    }
+
+    public void Dispose()
+    {
+        foreach (Texture2D? texture in _textures.Values)
+        {
+            if (texture is { } t)
+                RL.UnloadTexture(t);
+        }
+        _textures.Clear();
+    }
+}

@@ -1,0 +1,116 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Numerics;
+using Jianghu.Engine.Backend;
+using Jianghu.Engine.Core;
+using Jianghu.Engine.Rendering;
+
+namespace Jianghu.Engine.Audio;
+
+/// <summary>Plays a sound file from its object; with <see cref="spatialBlend"/> 1 it fades with distance from the
+/// main camera and pans to its side.</summary>
+[SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Established name")]
+public sealed class AudioSource : Component
+{
+    private readonly List<int> _oneShots = [];
+    private int _voice;
+
+    /// <summary>Resource path of the sound file.</summary>
+    public string? clip;
+
+    public float volume = 1f;
+
+    public float pitch = 1f;
+
+    public bool loop;
+
+    public bool mute;
+
+    public bool playOnAwake = true;
+
+    /// <summary>0 plays flat (2D); 1 fades and pans by position (3D).</summary>
+    public float spatialBlend;
+
+    /// <summary>Full volume up to this distance.</summary>
+    public float minDistance = 1f;
+
+    /// <summary>Silent from this distance on.</summary>
+    public float maxDistance = 500f;
+
+    public bool isPlaying => _voice != 0 && Backends.Audio.IsPlaying(_voice);
+
+    protected override void OnEnable()
+    {
+        if (playOnAwake && !string.IsNullOrEmpty(clip))
+            Play();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_voice == 0 && _oneShots.Count == 0)
+            return;
+        (float gain, float pan) = Placement();
+        IAudioOut audio = Backends.Audio;
+        if (_voice != 0)
+        {
+            audio.SetVolume(_voice, gain * volume);
+            audio.SetPan(_voice, pan);
+        }
+        _oneShots.RemoveAll(v => !audio.IsPlaying(v));
+    }
+
+    protected override void OnDisable() => Stop();
+
+    /// <summary>Starts the clip from the beginning, stopping it first if it plays.</summary>
+    public void Play()
+    {
+        Stop();
+        if (string.IsNullOrEmpty(clip))
+        {
+            Debug.LogWarning($"{name}: audio source has no clip, nothing played");
+            return;
+        }
+        (float gain, float pan) = Placement();
+        IAudioOut audio = Backends.Audio;
+        _voice = audio.Play(clip, gain * volume, loop);
+        if (_voice != 0)
+        {
+            audio.SetPan(_voice, pan);
+            audio.SetPitch(_voice, pitch);
+        }
+    }
+
+    /// <summary>Plays another clip once over whatever plays, at a share of the volume.</summary>
+    public void PlayOneShot(string oneShot, float volumeScale = 1f)
+    {
+        (float gain, float pan) = Placement();
+        int voice = Backends.Audio.Play(oneShot, gain * volume * volumeScale, false);
+        if (voice == 0)
+            return;
+        Backends.Audio.SetPan(voice, pan);
+        _oneShots.Add(voice);
+    }
+
+    public void Stop()
+    {
+        if (_voice != 0)
+            Backends.Audio.Stop(_voice);
+        _voice = 0;
+    }
+
+    /// <summary>Gain and pan from the main camera's position, blended by <see cref="spatialBlend"/>.</summary>
+    private (float gain, float pan) Placement()
+    {
+        if (mute)
+            return (0f, 0f);
+        float blend = Math.Clamp(spatialBlend, 0f, 1f);
+        if (blend == 0f || Camera.main is not { } listener)
+            return (1f, 0f);
+        Vector3 offset = transform.position - listener.transform.position;
+        float distance = offset.Length();
+        float fade = distance <= minDistance ? 1f
+            : distance >= maxDistance ? 0f
+            : minDistance / distance * (1f - (distance - minDistance) / (maxDistance - minDistance));
+        float side = distance > 1e-4f ? Vector3.Dot(offset / distance, listener.transform.right) : 0f;
+        return (1f - blend + blend * fade, side * blend);
+    }
+}

@@ -1,0 +1,55 @@
+using System.Numerics;
+using Jianghu.Engine.Core;
+using Jianghu.Engine.Rendering;
+
+namespace Jianghu.Engine.Backend;
+
+/// <summary>The drawing seam: one frame of world passes followed by screen-space drawing.</summary>
+/// <remarks>Screen coordinates are pixels with the origin at the top left. A frame is
+/// <see cref="BeginFrame"/>, any number of world passes (<see cref="BeginWorld"/> .. <see cref="EndWorld"/>),
+/// the 2D calls, then <see cref="EndFrame"/>. World coordinates are the engine's (+Y up, +Z forward, +X right).</remarks>
+public interface IGraphics
+{
+    /// <summary>Width of the drawing surface in pixels.</summary>
+    int ScreenWidth { get; }
+
+    /// <summary>Height of the drawing surface in pixels.</summary>
+    int ScreenHeight { get; }
+
+    /// <summary>Starts a frame and clears it to the colour.</summary>
+    void BeginFrame(Color clear);
+
+    /// <summary>Finishes the frame and shows it.</summary>
+    void EndFrame();
+
+    /// <summary>Starts drawing the world as one camera sees it.</summary>
+    void BeginWorld(in WorldView view);
+
+    /// <summary>Draws a mesh with a material; transparent materials must come after the opaque ones, far to near.</summary>
+    void DrawMesh(Mesh mesh, in Matrix4x4 localToWorld, Material material);
+
+    /// <summary>Ends the world pass; 2D drawing follows on top.</summary>
+    void EndWorld();
+
+    /// <summary>Fills a screen rectangle.</summary>
+    void DrawRect(Rect rect, Color color);
+
+    /// <summary>Draws part of a texture (uv in 0..1, origin top left) into a screen rectangle, tinted.</summary>
+    void DrawImage(Rect screen, string texturePath, Rect uv, Color color);
+
+    /// <summary>Draws text with its top left at the position; size is the line height in pixels; '\n' breaks lines.</summary>
+    /// <param name="font">A font name from content/fonts, or null for the default (Latin with the CJK fallback).</param>
+    void DrawText(string text, Vector2 position, float size, Color color, string? font = null);
+
+    /// <summary>Width of the widest line and height of all lines of the text at the size.</summary>
+    Vector2 MeasureText(string text, float size, string? font = null);
+
+    /// <summary>Pixel size of a texture, or false when it cannot be read.</summary>
+    bool TryGetTextureSize(string texturePath, out Vector2 size);
+
+    /// <summary>Limits drawing to the rectangle, inside any clip already pushed.</summary>
+    void PushClip(Rect rect);
+
+    /// <summary>Removes the last clip pushed.</summary>
+    void PopClip();
+}

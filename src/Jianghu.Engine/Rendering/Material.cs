@@ -1,0 +1,63 @@
+using System.Diagnostics.CodeAnalysis;
+using Jianghu.Engine.Core;
+
+namespace Jianghu.Engine.Rendering;
+
+/// <summary>The surface of a renderer: colour, optional texture and blend mode, plus named shader values.</summary>
+/// <remarks>"_Color" and "_MainTex" name the colour and the texture; other names are kept for code that sets
+/// and reads its own values.</remarks>
+[SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Established name")]
+public sealed class Material
+{
+    /// <summary>The property name of <see cref="color"/>.</summary>
+    public const string ColorProperty = "_Color";
+
+    /// <summary>The property name of <see cref="texture"/>.</summary>
+    public const string TextureProperty = "_MainTex";
+
+    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
+
+    /// <summary>Tint multiplied with the texture; alpha counts only for transparent materials.</summary>
+    public Color color = new(1f, 1f, 1f, 1f);
+
+    /// <summary>Resource path of an image file, or null for a plain colour.</summary>
+    public string? texture;
+
+    public BlendMode blendMode = BlendMode.Opaque;
+
+    public Material()
+    {
+    }
+
+    /// <summary>A copy of another material, with its own values from here on.</summary>
+    public Material(Material source)
+    {
+        color = source.color;
+        texture = source.texture;
+        blendMode = source.blendMode;
+        foreach (var (k, v) in source._floats)
+            _floats[k] = v;
+        foreach (var (k, v) in source._colors)
+            _colors[k] = v;
+    }
+
+    /// <summary>Whether the material has a value of this name.</summary>
+    public bool HasProperty(string name) =>
+        name is ColorProperty or TextureProperty || _floats.ContainsKey(name) || _colors.ContainsKey(name);
+
+    public void SetColor(string name, Color value)
+    {
+        if (name == ColorProperty)
+            color = value;
+        else
+            _colors[name] = value;
+    }
+
+    public Color GetColor(string name) =>
+        name == ColorProperty ? color : _colors.GetValueOrDefault(name, new Color(0f, 0f, 0f, 0f));
+
+    public void SetFloat(string name, float value) => _floats[name] = value;
+
+    public float GetFloat(string name) => _floats.GetValueOrDefault(name);
+}

@@ -1,0 +1,56 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Numerics;
+
+namespace Jianghu.Engine.Rendering;
+
+/// <summary>A triangle mesh in local space: positions, normals, texture coordinates and triangle indices.</summary>
+/// <remarks>Triangles wind clockwise seen from outside. A backend caches its upload per mesh; call
+/// <see cref="MarkChanged"/> after editing the arrays so it uploads again.</remarks>
+[SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Established name")]
+public sealed class Mesh
+{
+    public string name = "";
+    public Vector3[] vertices = [];
+    public Vector3[] normals = [];
+    public Vector2[] uv = [];
+    public int[] triangles = [];
+
+    /// <summary>Grows on every <see cref="MarkChanged"/>; backends compare it with their cached upload.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Tells backends the arrays changed.</summary>
+    public void MarkChanged() => Version++;
+
+    /// <summary>Local bounds of the vertices (centre and half size); zero for an empty mesh.</summary>
+    public (Vector3 center, Vector3 extents) GetBounds()
+    {
+        if (vertices.Length == 0)
+            return (Vector3.Zero, Vector3.Zero);
+        Vector3 min = vertices[0], max = vertices[0];
+        foreach (Vector3 v in vertices)
+        {
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+        return ((min + max) * 0.5f, (max - min) * 0.5f);
+    }
+
+    /// <summary>Fills missing normals with area-weighted face normals.</summary>
+    public void RecalculateNormals()
+    {
+        var n = new Vector3[vertices.Length];
+        for (int i = 0; i + 2 < triangles.Length; i += 3)
+        {
+            int a = triangles[i], b = triangles[i + 1], c = triangles[i + 2];
+            // Clockwise winding in a left-handed frame: (b - a) x (c - a) points outward.
+            Vector3 face = Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
+            n[a] += face;
+            n[b] += face;
+            n[c] += face;
+        }
+        for (int i = 0; i < n.Length; i++)
+            n[i] = n[i] == Vector3.Zero ? Vector3.UnitY : Vector3.Normalize(n[i]);
+        normals = n;
+        MarkChanged();
+    }
+}
