@@ -59,22 +59,20 @@ public sealed class DesktopHost : IDisposable
         Screen.fullScreen = _options.FullScreen;
         ApplyFullScreen();
 
-        string? root = ContentPaths.Root;
-        Graphics = new RaylibGraphics(ContentPaths.Resolve, FontChain, ContentCharacters.Collect(root));
-        _audio = new RaylibAudio(ContentPaths.Resolve, _options.Audio && _options.ScreenshotPath == null);
+        var content = new ContentFiles(ContentFiles.FindRoot());
+        var fonts = FontChain.Select(f => content.Resolve(f) ?? throw new FileNotFoundException($"font {f} is missing from the content folder")).ToList();
+        Graphics = new RaylibGraphics(content.Resolve, fonts, ContentCharacters.Collect(content.Root));
+        _audio = new RaylibAudio(content.Resolve, _options.Audio && _options.ScreenshotPath == null);
         _systems = BackendSystems.Install(Loop, Graphics, new RaylibInput(), _audio);
-        Application.isPlaying = true;
     }
 
-    /// <summary>Opens the first scene (or the one asked for), runs until closed, and returns the exit code.</summary>
-    public int Run()
+    /// <summary>Opens the window, lets boot set up the world (load the first scene), runs until closed, and
+    /// returns the exit code.</summary>
+    public int Run(Action<DesktopHost>? boot = null)
     {
         if (Graphics == null)
             Open();
-        if (_options.Scene != null)
-            SceneManager.LoadScene(_options.Scene);
-        else
-            SceneManager.LoadScene(0);
+        boot?.Invoke(this);
 
         if (_options.ScreenshotPath is { } shot)
         {
@@ -113,7 +111,6 @@ public sealed class DesktopHost : IDisposable
         if (Graphics != null)
             RL.CloseWindow();
         Graphics = null;
-        Application.isPlaying = false;
         FrameLoop.SetCurrent(null);
     }
 

@@ -2,14 +2,13 @@ using System.Numerics;
 using Jianghu.Engine.Backend;
 using Jianghu.Engine.Raylib.Text;
 using Jianghu.Engine.Raylib.World;
-using Jianghu.Engine.Rendering;
 using Raylib_cs;
 using EngineColor = Jianghu.Engine.Core.Color;
+using EngineMaterial = Jianghu.Engine.Rendering.Material;
 using EngineMesh = Jianghu.Engine.Rendering.Mesh;
 using Rect = Jianghu.Engine.Core.Rect;
 using RL = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
-using EngineMaterial = Jianghu.Engine.Rendering.Material;
 using RlMaterial = Raylib_cs.Material;
 
 namespace Jianghu.Engine.Raylib;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using RlColor = Raylib_cs.Color;
 using RlFont = Raylib_cs.Font;
 using RL = Raylib_cs.Raylib;
@@ -40,7 +41,8 @@ internal sealed class FontFace : IDisposable
     public void Add(IEnumerable<int> codepoints)
     {
         int[] missing = [.. codepoints.Where(c => Coverage.Has(c) && !_pageOf.ContainsKey(c)).Distinct()];
-        if (missing.Length > 0)
+        // An atlas of blank glyphs alone has no size and breaks the rasteriser; blanks wait for a page with ink.
+        if (missing.Any(c => !Rune.IsWhiteSpace(new Rune(c))))
             AddPage(missing);
     }
 

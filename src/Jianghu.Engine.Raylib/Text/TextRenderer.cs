@@ -14,6 +14,7 @@ internal sealed class TextRenderer : IDisposable
     private readonly List<int> _pending = [];
 
     /// <param name="chain">Faces in fallback order; the first is also the face for characters no face has.</param>
+    /// <param name="initialCharacters">Characters to rasterise now; others are added when first met.</param>
     public TextRenderer(IReadOnlyList<FontFace> chain, IEnumerable<int> initialCharacters)
     {
         if (chain.Count == 0)

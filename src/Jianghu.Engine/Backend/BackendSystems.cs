@@ -37,10 +37,6 @@ public sealed class BackendSystems : IDisposable
     public static BackendSystems Install(FrameLoop loop, IGraphics graphics, IInput input, IAudioOut audio) =>
         new(loop, graphics, input, audio);
 
-    /// <summary>Headless backends on the loop; returns the systems, whose backends a test can script.</summary>
-    public static BackendSystems InstallHeadless(FrameLoop loop, int width = 1280, int height = 720) =>
-        new(loop, new HeadlessGraphics(width, height), new HeadlessInput(), new HeadlessAudio());
-
     /// <summary>Removes the systems and puts fresh headless backends back.</summary>
     public void Dispose()
     {

@@ -16,7 +16,7 @@ public sealed class HeadlessGraphics : IGraphics
     {
         ScreenWidth = width;
         ScreenHeight = height;
-        Resolve = resolve ?? ContentFiles.Resolve;
+        Resolve = resolve ?? (path => File.Exists(path) ? path : null);
     }
 
     public int ScreenWidth { get; set; }

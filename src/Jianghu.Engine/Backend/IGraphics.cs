@@ -37,8 +37,9 @@ public interface IGraphics
     /// <summary>Draws part of a texture (uv in 0..1, origin top left) into a screen rectangle, tinted.</summary>
     void DrawImage(Rect screen, string texturePath, Rect uv, Color color);
 
-    /// <summary>Draws text with its top left at the position; size is the line height in pixels; '\n' breaks lines.</summary>
-    /// <param name="font">A font name from content/fonts, or null for the default (Latin with the CJK fallback).</param>
+    /// <summary>Draws text with its top left at the position; size is the line height in pixels; '\n' breaks lines.
+    /// The font is a file name from content/fonts without extension, or null for the default (Latin with the CJK
+    /// fallback).</summary>
     void DrawText(string text, Vector2 position, float size, Color color, string? font = null);
 
     /// <summary>Width of the widest line and height of all lines of the text at the size.</summary>

@@ -1,0 +1,49 @@
+using System.Globalization;
+using Jianghu.Engine.Raylib;
+
+namespace Jianghu.Desktop;
+
+/// <summary>Reads the program's options: "--scene NAME", "--screenshot PATH", "--frames N", "--width N",
+/// "--height N", "--fullscreen", "--windowed", "--no-audio".</summary>
+public static class CommandLine
+{
+    /// <summary>The options for the arguments, starting from the settings.</summary>
+    /// <exception cref="ArgumentException">An option is unknown or lacks its value.</exception>
+    public static DesktopOptions Parse(IReadOnlyList<string> args, DesktopOptions settings)
+    {
+        DesktopOptions o = settings;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            o = a switch
+            {
+                "--scene" => o with { Scene = Value(args, ref i) },
+                "--screenshot" => o with { ScreenshotPath = Value(args, ref i) },
+                "--frames" => o with { Frames = Number(args, ref i) },
+                "--width" => o with { Width = Number(args, ref i) },
+                "--height" => o with { Height = Number(args, ref i) },
+                "--fullscreen" => o with { FullScreen = true },
+                "--windowed" => o with { FullScreen = false },
+                "--no-audio" => o with { Audio = false },
+                _ => throw new ArgumentException($"unknown option '{a}'"),
+            };
+        }
+        return o;
+    }
+
+    private static string Value(IReadOnlyList<string> args, ref int i)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            throw new ArgumentException($"option '{args[i]}' needs a value");
+        return args[++i];
+    }
+
+    private static int Number(IReadOnlyList<string> args, ref int i)
+    {
+        string option = args[i];
+        string v = Value(args, ref i);
+        if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n <= 0)
+            throw new ArgumentException($"option '{option}' needs a positive number, not '{v}'");
+        return n;
+    }
+}

@@ -1,0 +1,59 @@
+using System.Numerics;
+using Jianghu.Engine.Backend;
+using Jianghu.Engine.Core;
+using Jianghu.Engine.Rendering;
+
+namespace Jianghu.Engine.Tests.Rendering;
+
+/// <summary>Headless graphics that writes down the world passes and the meshes drawn in them.</summary>
+public sealed class RecordingGraphics : IGraphics
+{
+    private readonly HeadlessGraphics _inner = new(800, 600);
+
+    public List<WorldView> Views { get; } = [];
+
+    /// <summary>Names of the objects whose meshes were drawn, matched by material, in drawing order.</summary>
+    public List<(Material material, Matrix4x4 world)> Draws { get; } = [];
+
+    public int ScreenWidth => _inner.ScreenWidth;
+
+    public int ScreenHeight => _inner.ScreenHeight;
+
+    public void BeginFrame(Color clear) => Draws.Clear();
+
+    public void EndFrame()
+    {
+    }
+
+    public void BeginWorld(in WorldView view) => Views.Add(view);
+
+    public void DrawMesh(Mesh mesh, in Matrix4x4 localToWorld, Material material) => Draws.Add((material, localToWorld));
+
+    public void EndWorld()
+    {
+    }
+
+    public void DrawRect(Rect rect, Color color)
+    {
+    }
+
+    public void DrawImage(Rect screen, string texturePath, Rect uv, Color color)
+    {
+    }
+
+    public void DrawText(string text, Vector2 position, float size, Color color, string? font = null)
+    {
+    }
+
+    public Vector2 MeasureText(string text, float size, string? font = null) => _inner.MeasureText(text, size, font);
+
+    public bool TryGetTextureSize(string texturePath, out Vector2 size) => _inner.TryGetTextureSize(texturePath, out size);
+
+    public void PushClip(Rect rect)
+    {
+    }
+
+    public void PopClip()
+    {
+    }
+}

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Jianghu.Engine.Backend;
+using Jianghu.Engine.Core;
+using Jianghu.Engine.Rendering;
+using Jianghu.Engine.Tests.Core;
+
+namespace Jianghu.Engine.Tests.Rendering;
+
+[Collection(EngineCollection.Name)]
+public sealed class WorldRendererTests
+{
+    [Fact]
+    public void OpaqueDrawNearToFarThenTransparentFarToNear()
+    {
+        using var host = HeadlessHost.Start();
+        var graphics = new RecordingGraphics();
+        BackendSystems.Install(host.Loop, graphics, new HeadlessInput(), new HeadlessAudio());
+        host.Spawn("camera", typeof(Camera));
+        Material glassFar = Box(host, "glass far", 20, BlendMode.Transparent);
+        Material wallFar = Box(host, "wall far", 15, BlendMode.Opaque);
+        Material glassNear = Box(host, "glass near", 5, BlendMode.Transparent);
+        Material wallNear = Box(host, "wall near", 8, BlendMode.Opaque);
+        Box(host, "behind the camera", -10, BlendMode.Opaque);
+        Material hidden = Box(host, "inactive", 3, BlendMode.Opaque);
+        Engine.Core.Object.FindObjectsOfType<MeshRenderer>().Single(r => r.material == hidden).gameObject.SetActive(false);
+
+        host.StepFrames(1);
+
+        Assert.Equal([wallNear, wallFar, glassFar, glassNear], graphics.Draws.Select(d => d.material));
+        Assert.Single(graphics.Views);
+    }
+
+    [Fact]
+    public void ViewCarriesSunFogAndAmbientFromTheSettings()
+    {
+        using var host = HeadlessHost.Start();
+        var graphics = new RecordingGraphics();
+        BackendSystems.Install(host.Loop, graphics, new HeadlessInput(), new HeadlessAudio());
+        host.Spawn("camera", typeof(Camera)).transform.position = new Vector3(1, 2, 3);
+        GameObject sun = host.Spawn("sun", typeof(Light));
+        sun.transform.eulerAngles = new Vector3(90, 0, 0);
+        sun.GetComponent<Light>()!.intensity = 0.5f;
+        host.Spawn("weak", typeof(Light)).GetComponent<Light>()!.intensity = 0.1f;
+        var lighting = host.Spawn("lighting", typeof(SceneLighting)).GetComponent<SceneLighting>()!;
+        lighting.fog = true;
+        lighting.fogMode = FogMode.Linear;
+        lighting.fogStartDistance = 10;
+        lighting.fogEndDistance = 30;
+        lighting.Apply();
+
+        host.StepFrames(1);
+
+        WorldView view = graphics.Views.Single();
+        Assert.Equal(new Vector3(1, 2, 3), view.CameraPosition);
+        Assert.Equal(0f, view.LightDirection.X, 4);
+        Assert.Equal(-1f, view.LightDirection.Y, 4);
+        Assert.Equal(0.5f, view.LightColor.r, 4);
+        Assert.Equal(0.5f, view.Fog.Amount(20), 4);
+        Assert.Equal(0f, view.Fog.Amount(5), 4);
+        Assert.Equal(1f, view.Fog.Amount(40), 4);
+    }
+
+    [Theory]
+    [InlineData(FogMode.Exponential, 0.1f, 10f, 0.6321f)]
+    [InlineData(FogMode.ExponentialSquared, 0.1f, 10f, 0.6321f)]
+    [InlineData(FogMode.ExponentialSquared, 0.01f, 10f, 0.01f)]
+    public void ExponentialFogThickensWithDistance(FogMode mode, float density, float distance, float amount)
+    {
+        var fog = new FogState(true, mode, new Color(1, 1, 1), 0, 0, density);
+        Assert.Equal(amount, fog.Amount(distance), 3);
+        Assert.Equal(0f, (fog with { Enabled = false }).Amount(distance));
+    }
+
+    private static Material Box(HeadlessHost host, string name, float z, BlendMode blend)
+    {
+        GameObject go = host.Spawn(name, typeof(MeshRenderer));
+        go.transform.position = new Vector3(0, 0, z);
+        var renderer = go.GetComponent<MeshRenderer>()!;
+        renderer.material = new Material { blendMode = blend };
+        return renderer.material;
+    }
+}
