@@ -1,5 +1,6 @@
 using System.Globalization;
 using Jianghu.Engine.Core;
+using Object = Jianghu.Engine.Core.Object;
 
 namespace Jianghu.Engine.Native;
 

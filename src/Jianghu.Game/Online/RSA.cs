@@ -1,3 +1,5 @@
+using System.Security.Cryptography;
+using Jianghu.Engine.Core;
 using Jianghu.Protocol;
 
 namespace Jianghu.Game.Online;
@@ -58,6 +60,28 @@ public sealed class RSA : SingletonT<RSA>
         string there = RSAUtil.DecryptByPrivateKey(RSAUtil.EncryptByPublicKey(SelfTestText, pair.PublicKey), pair.PrivateKey);
         string back = RSAUtil.DecryptByPublicKey(RSAUtil.EncryptByPrivateKey(SelfTestText, pair.PrivateKey), pair.PublicKey);
         return there == SelfTestText && back == SelfTestText;
+    }
+
+    /// <summary>
+    /// The boot scene's <see cref="CreateFinish"/> subscriber: runs <see cref="SelfTest"/> and logs the outcome.
+    /// Safe on the worker thread.
+    /// </summary>
+    public bool LogSelfTest()
+    {
+        try
+        {
+            if (SelfTest())
+            {
+                Debug.Log("初始化加解密完成");
+                return true;
+            }
+            Debug.LogError("Client key pair self-test gave back a different text");
+        }
+        catch (CryptographicException e)
+        {
+            Debug.LogError($"Client key pair self-test failed: {e.Message}");
+        }
+        return false;
     }
 
     internal RsaKeyPair? Snapshot()

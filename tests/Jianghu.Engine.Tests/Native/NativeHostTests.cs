@@ -1,9 +1,11 @@
 using Jianghu.Engine.Backend;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Native;
+using Jianghu.Engine.Tests.Core;
 
 namespace Jianghu.Engine.Tests.Native;
 
+[Collection(EngineCollection.Name)]
 public sealed class NativeHostTests : IDisposable
 {
     private readonly HeadlessHost _host = HeadlessHost.Start(fps: 60);

@@ -1,3 +1,4 @@
+using Jianghu.Engine.Core;
 using Jianghu.Game.Online;
 using Jianghu.Protocol;
 
@@ -38,7 +39,9 @@ public sealed class RSATests : IDisposable
 
             Assert.NotEqual(Environment.CurrentManagedThreadId, raisedOn);
             Assert.NotEqual(first.PublicKey, holder.PublicKey);
-            Assert.True(holder.SelfTest());
+            using LogCapture log = Debug.Capture();
+            Assert.True(holder.LogSelfTest());
+            Assert.True(log.Contains("初始化加解密完成"));
             using System.Security.Cryptography.RSA key = RSAUtil.GetPublicKeyParameter(holder.PublicKey!);
             Assert.Equal(2048, key.KeySize);
             Assert.Equal(new byte[] { 1, 0, 1 }, key.ExportParameters(false).Exponent);
@@ -80,6 +83,17 @@ public sealed class RSATests : IDisposable
         ServerData reply = ServerEnvelope.SealReply("", 1006, "", envelope.Fields.TryGetText("pk", out string pk) ? pk : "", impostor.PrivateKey);
 
         Assert.Equal(ReplyStatus.BadSignature, envelope.OpenReply(reply.ToJson()).Status);
+    }
+
+    [Fact]
+    public void SelfTestCatchesAMismatchedPair()
+    {
+        RSA.instrance.keys = new RSAKEY(_server.PublicKey, RsaKeys.Generate().PrivateKey);
+        using LogCapture log = Debug.Capture();
+
+        Assert.False(RSA.instrance.LogSelfTest());
+        Assert.NotEmpty(log.Errors);
+        Assert.False(log.Contains("初始化加解密完成"));
     }
 
     [Fact]
