@@ -32,6 +32,7 @@ public sealed class NativeHost : INativeHost, IDisposable
         _answers = new NativeAnswerQueue(loop ?? FrameLoop.Current, () => Receiver);
     }
 
+    /// <inheritdoc/>
     public GameObject? Receiver { get; set; }
 
     /// <summary>How long the advert overlay stays up, in real seconds.</summary>
@@ -51,6 +52,7 @@ public sealed class NativeHost : INativeHost, IDisposable
         return Path.Combine(home, DeviceIdFileName);
     }
 
+    /// <inheritdoc/>
     public void Call(string method, params object?[] args)
     {
         switch (method)
@@ -79,6 +81,7 @@ public sealed class NativeHost : INativeHost, IDisposable
         }
     }
 
+    /// <inheritdoc/>
     public T? Call<T>(string method, params object?[] args)
     {
         if (method == NativeCall.GetOaid && DeviceId() is T id)
@@ -87,6 +90,7 @@ public sealed class NativeHost : INativeHost, IDisposable
         return default;
     }
 
+    /// <summary>Stops delivering answers and takes down an advert on screen.</summary>
     public void Dispose()
     {
         _answers.Dispose();

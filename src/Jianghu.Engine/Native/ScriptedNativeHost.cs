@@ -18,6 +18,7 @@ public sealed class ScriptedNativeHost : INativeHost, IDisposable
         _answers = new NativeAnswerQueue(loop ?? FrameLoop.Current, () => Receiver);
     }
 
+    /// <inheritdoc/>
     public GameObject? Receiver { get; set; }
 
     /// <summary>Every call so far, in order.</summary>
@@ -41,6 +42,7 @@ public sealed class ScriptedNativeHost : INativeHost, IDisposable
     /// <summary>Posts an answer unprompted, as the layer does for a logout.</summary>
     public void Answer(string answer, string? text) => _answers.Post(answer, text);
 
+    /// <inheritdoc/>
     public void Call(string method, params object?[] args)
     {
         Calls.Add(new NativeCallRecord(method, args));
@@ -51,11 +53,13 @@ public sealed class ScriptedNativeHost : INativeHost, IDisposable
         }
     }
 
+    /// <inheritdoc/>
     public T? Call<T>(string method, params object?[] args)
     {
         Call(method, args);
         return Results.TryGetValue(method, out object? value) && value is T typed ? typed : default;
     }
 
+    /// <summary>Stops delivering answers.</summary>
     public void Dispose() => _answers.Dispose();
 }
