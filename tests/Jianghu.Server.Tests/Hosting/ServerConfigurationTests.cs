@@ -1,0 +1,44 @@
+using Jianghu.Server.Hosting;
+
+namespace Jianghu.Server.Tests.Hosting;
+
+public sealed class ServerConfigurationTests
+{
+    [Fact]
+    public void TheShippedSettingsFileBindsWithEveryList()
+    {
+        string folder = Path.Combine(RepositoryRoot(), "src", "Jianghu.Server");
+
+        ServerSettings settings = ServerConfiguration.Settings(ServerConfiguration.Build(folder, []));
+
+        Assert.Equal("127.0.0.1", settings.Address);
+        Assert.Equal("sqlite", settings.Store);
+        Assert.NotEmpty(settings.RedeemCodes[0].Items);
+        Assert.Contains(settings.Goods, goods => goods.Type == 2);
+        Assert.NotEmpty(settings.Notices);
+        Assert.NotEmpty(settings.Materials);
+    }
+
+    [Fact]
+    public void TheCommandLineOverridesTheFileDownToListEntries()
+    {
+        string folder = Path.Combine(RepositoryRoot(), "src", "Jianghu.Server");
+
+        ServerSettings settings = ServerConfiguration.Settings(ServerConfiguration.Build(folder,
+            ["--Server:Port=0", "--Server:Store=postgres", "--Server:RedeemCodes:0:Code=OTHER", "--Server:Adverts:DailyPlays=2"]));
+
+        Assert.Equal(0, settings.Port);
+        Assert.Equal("postgres", settings.Store);
+        Assert.Equal("OTHER", settings.RedeemCodes[0].Code);
+        Assert.Equal(2, settings.Adverts.DailyPlays);
+        Assert.Equal(10, settings.Adverts.DailyRewards);
+    }
+
+    private static string RepositoryRoot()
+    {
+        var folder = new DirectoryInfo(AppContext.BaseDirectory);
+        while (folder is not null && !File.Exists(Path.Combine(folder.FullName, "Jianghu.slnx")))
+            folder = folder.Parent;
+        return folder?.FullName ?? throw new InvalidOperationException("no Jianghu.slnx above " + AppContext.BaseDirectory);
+    }
+}
