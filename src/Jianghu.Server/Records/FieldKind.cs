@@ -6,5 +6,4 @@ public enum FieldKind
     Int = 0,
     Float = 1,
     Text = 2,
-    Long = 3,
 }

@@ -7,9 +7,9 @@ namespace Jianghu.Server.Records;
 /// The field list of a record the game sends: reads a JSON object, checks every value's kind and range and
 /// writes it back in the list's order, so what is stored is always a record the game can read.
 /// </summary>
-public sealed class RecordSchema(params FieldSpec[] fields)
+public sealed class RecordSchema(params RecordField[] fields)
 {
-    public IReadOnlyList<FieldSpec> Fields { get; } = fields;
+    public IReadOnlyList<RecordField> Fields { get; } = fields;
 
     /// <summary>A record with every field at its default.</summary>
     public RecordValues Defaults()
@@ -32,7 +32,7 @@ public sealed class RecordSchema(params FieldSpec[] fields)
         }
         for (int i = 0; i < Fields.Count; i++)
         {
-            FieldSpec field = Fields[i];
+            RecordField field = Fields[i];
             if (!element.TryGetProperty(field.Name, out JsonElement value) || value.ValueKind == JsonValueKind.Null)
                 continue;
             if (!TryReadValue(field, value, out object? read))
@@ -62,15 +62,15 @@ public sealed class RecordSchema(params FieldSpec[] fields)
         throw new ArgumentException($"no field {name}", nameof(name));
     }
 
-    private static bool TryReadValue(FieldSpec field, JsonElement value, out object read)
+    private static bool TryReadValue(RecordField field, JsonElement value, out object read)
     {
         read = field.Default;
         switch (field.Kind)
         {
-            case FieldKind.Int or FieldKind.Long:
+            case FieldKind.Int:
                 if (!TryReadWhole(value, out long whole) || whole < field.Min || whole > field.Max)
                     return false;
-                read = field.Kind == FieldKind.Int ? (object)(int)whole : whole;
+                read = (int)whole;
                 return true;
             case FieldKind.Float:
                 if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out double number) || !double.IsFinite(number))

@@ -31,14 +31,11 @@ public sealed class RecordValues
         writer.WriteStartObject();
         for (int i = 0; i < _values.Length; i++)
         {
-            FieldSpec field = Schema.Fields[i];
+            RecordField field = Schema.Fields[i];
             switch (field.Kind)
             {
                 case FieldKind.Int:
                     writer.WriteNumber(field.Name, (int)_values[i]);
-                    break;
-                case FieldKind.Long:
-                    writer.WriteNumber(field.Name, (long)_values[i]);
                     break;
                 case FieldKind.Float:
                     writer.WriteNumber(field.Name, (float)_values[i]);

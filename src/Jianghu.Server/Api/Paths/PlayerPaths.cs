@@ -20,7 +20,7 @@ public static class PlayerPaths
         {
             writer.WriteStartObject();
             writer.WriteNumber("isadvertisement", account.IsAdvertisement);
-            foreach (FieldSpec field in Schemas.Player.Fields)
+            foreach (RecordField field in Schemas.Player.Fields)
             {
                 if (field.Name == "sect")
                     continue;
