@@ -210,8 +210,12 @@ public sealed partial class Animator
         Advance(layer.Current, dt);
         if (layer.Next != null)
         {
+            // The fade starts counting on the frame after it began, as the state it fades to does.
+            if (!layer.Next.Fresh)
+            {
+                layer.FadeElapsed += dt;
+            }
             Advance(layer.Next, dt);
-            layer.FadeElapsed += dt;
             if (layer.FadeElapsed >= layer.FadeDuration)
             {
                 CollectEvents(layer.Current);
