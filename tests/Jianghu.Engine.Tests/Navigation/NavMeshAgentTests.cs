@@ -1,0 +1,201 @@
+using System.Numerics;
+using Jianghu.Engine.Backend;
+using Jianghu.Engine.Core;
+using Jianghu.Engine.Navigation;
+using Jianghu.Engine.Physics;
+using Jianghu.Engine.Tests.Core;
+using Object = Jianghu.Engine.Core.Object;
+
+namespace Jianghu.Engine.Tests.Navigation;
+
+[Collection(EngineCollection.Name)]
+public sealed class NavMeshAgentTests
+{
+    private static GameObject Box(string name, Vector3 at, Vector3 size)
+    {
+        var go = new GameObject(name);
+        go.transform.position = at;
+        go.AddComponent<BoxCollider>().size = size;
+        return go;
+    }
+
+    // A 20 x 20 m yard with a wall across it from x = -6 to x = 10 at z = 0: the way round is past x = -6.
+    private static NavMeshSurface Yard(HeadlessHost host)
+    {
+        Box("ground", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
+        Box("wall", new Vector3(2f, 1f, 0f), new Vector3(16f, 2f, 0.5f));
+        var go = new GameObject("surface");
+        NavMeshSurface s = go.AddComponent<NavMeshSurface>();
+        s.size = new Vector3(20f, 6f, 20f);
+        s.buildOnStart = false;
+        host.StepFrames(1);
+        s.BuildNavMesh();
+        return s;
+    }
+
+    private static NavMeshAgent Agent(string name, Vector3 at, float speed = 3.5f)
+    {
+        var go = new GameObject(name);
+        go.transform.position = at;
+        NavMeshAgent a = go.AddComponent<NavMeshAgent>();
+        a.speed = speed;
+        a.radius = 0.3f;
+        a.acceleration = 20f;
+        a.angularSpeed = 720f;
+        return a;
+    }
+
+    [Fact]
+    public void AgentWalksRoundTheWallAndStopsAtItsStoppingDistance()
+    {
+        using var host = HeadlessHost.Start(50);
+        Yard(host);
+        NavMeshAgent agent = Agent("walker", new Vector3(4f, 0f, -5f));
+        agent.stoppingDistance = 1f;
+        host.StepFrames(1);
+        Assert.True(agent.isOnNavMesh);
+        Assert.True(agent.SetDestination(new Vector3(4f, 0f, 5f)));
+        Assert.Equal(NavMeshPathStatus.PathComplete, agent.pathStatus);
+        Assert.True(agent.remainingDistance > 20f, $"the way round is long, got {agent.remainingDistance}");
+
+        float minX = float.MaxValue;
+        bool crossed = false;
+        for (int i = 0; i < 50 * 15; i++)
+        {
+            float zBefore = agent.transform.position.Z;
+            host.StepFrames(1);
+            Vector3 p = agent.transform.position;
+            minX = MathF.Min(minX, p.X);
+            crossed |= MathF.Sign(zBefore) != MathF.Sign(p.Z) && p.X > -6f;
+        }
+
+        Assert.False(crossed, "the agent went through the wall");
+        Assert.True(minX < -6f, "the agent went round the end of the wall");
+        Vector3 end = agent.transform.position;
+        Assert.Equal(1f, Vector3.Distance(end, new Vector3(4f, 0f, 5f)), 1);
+        Assert.True(agent.remainingDistance <= agent.stoppingDistance + 0.05f);
+        Assert.True(agent.velocity.Length() < 0.05f);
+        // Facing the way it walked: towards +Z and +X on the last leg.
+        Assert.True(agent.transform.forward.X > 0.3f);
+    }
+
+    [Fact]
+    public void RebuiltSurfaceChangesThePathAndUnreachableGoalsArePartial()
+    {
+        using var host = HeadlessHost.Start(50);
+        NavMeshSurface surface = Yard(host);
+        NavMeshAgent agent = Agent("walker", new Vector3(-8f, 0f, -5f));
+        host.StepFrames(1);
+        agent.SetDestination(new Vector3(-8f, 0f, 5f));
+        float open = agent.remainingDistance;
+        Assert.Equal(10f, open, 0);
+        host.StepFrames(25);
+
+        // Close the gap: the only way is gone, the agent gets a partial path on its own side.
+        Box("gate", new Vector3(-8f, 1f, 0f), new Vector3(4f, 2f, 0.5f));
+        host.StepFrames(1);
+        surface.UpdateNavMesh();
+        host.StepFrames(1);
+        Assert.Equal(NavMeshPathStatus.PathPartial, agent.pathStatus);
+        host.StepFrames(200);
+        Assert.True(agent.transform.position.Z < 0f);
+
+        // Open a door through the middle of the wall instead.
+        Object.Destroy(GameObject.Find("wall")!);
+        Box("wall west", new Vector3(-3f, 1f, 0f), new Vector3(6f, 2f, 0.5f));
+        Box("wall east", new Vector3(6f, 1f, 0f), new Vector3(8f, 2f, 0.5f));
+        host.StepFrames(1);
+        surface.BuildNavMesh();
+        host.StepFrames(1);
+        Assert.Equal(NavMeshPathStatus.PathComplete, agent.pathStatus);
+        Assert.True(host.StepUntil(() => agent.remainingDistance < 0.05f && agent.transform.position.Z > 4f, 50 * 20));
+        Assert.InRange(agent.transform.position.X, -8.2f, -7.8f);
+    }
+
+    [Fact]
+    public void CarvingObstacleReroutesAgentsWhileItStands()
+    {
+        using var host = HeadlessHost.Start(50);
+        Yard(host);
+        var post = new GameObject("post");
+        post.transform.position = new Vector3(-8f, 1f, 0f);
+        NavMeshObstacle obstacle = post.AddComponent<NavMeshObstacle>();
+        obstacle.size = new Vector3(4f, 2f, 1f);
+        obstacle.carving = true;
+        obstacle.carvingTimeToStationary = 0.1f;
+        host.StepFrames(10);
+        Assert.True(obstacle.isCarving);
+
+        NavMeshAgent agent = Agent("walker", new Vector3(-8f, 0f, -5f));
+        host.StepFrames(1);
+        agent.SetDestination(new Vector3(-8f, 0f, 5f));
+        Assert.Equal(NavMeshPathStatus.PathPartial, agent.pathStatus);
+
+        obstacle.enabled = false;
+        host.StepFrames(2);
+        Assert.Equal(NavMeshPathStatus.PathComplete, agent.pathStatus);
+        Assert.Equal(10f, agent.remainingDistance, 0);
+    }
+
+    [Fact]
+    public void LowerPriorityNumberKeepsItsLineAndTheOtherGivesWay()
+    {
+        using var host = HeadlessHost.Start(50);
+        Box("ground", new Vector3(0f, -0.5f, 0f), new Vector3(30f, 1f, 30f));
+        NavMeshSurface s = new GameObject("surface").AddComponent<NavMeshSurface>();
+        s.size = new Vector3(30f, 6f, 30f);
+        host.StepFrames(2);
+
+        // Head on along z = 0, each walking to where the other started.
+        NavMeshAgent first = Agent("first", new Vector3(-6f, 0f, 0f), 2f);
+        NavMeshAgent second = Agent("second", new Vector3(6f, 0f, 0f), 2f);
+        first.avoidancePriority = 10;
+        second.avoidancePriority = 60;
+        host.StepFrames(1);
+        first.SetDestination(new Vector3(6f, 0f, 0f));
+        second.SetDestination(new Vector3(-6f, 0f, 0f));
+        float firstOff = 0f, secondOff = 0f, closest = float.MaxValue;
+        for (int i = 0; i < 50 * 12; i++)
+        {
+            host.StepFrames(1);
+            firstOff = MathF.Max(firstOff, MathF.Abs(first.transform.position.Z));
+            secondOff = MathF.Max(secondOff, MathF.Abs(second.transform.position.Z));
+            closest = MathF.Min(closest, Vector3.Distance(first.transform.position, second.transform.position));
+        }
+
+        Assert.True(firstOff < 0.15f, $"the first went {firstOff} off its line");
+        Assert.True(secondOff > 0.4f, $"the second only stepped {secondOff} aside");
+        Assert.True(closest > 0.45f, $"they came {closest} close");
+        Assert.Equal(6f, first.transform.position.X, 1);
+        Assert.Equal(-6f, second.transform.position.X, 1);
+    }
+
+    [Fact]
+    public void SamplePositionFindsTheNearestWalkablePointWithinReach()
+    {
+        using var host = HeadlessHost.Start(50);
+        Yard(host);
+        Assert.True(NavMesh.SamplePosition(new Vector3(3f, 2f, 3f), out NavMeshHit hit, 3f, NavMesh.AllAreas));
+        Assert.Equal(new Vector3(3f, 0f, 3f), hit.position);
+        // Inside the wall: the nearest open floor is beside it, agent radius plus half the wall away.
+        Assert.True(NavMesh.SamplePosition(new Vector3(3f, 0f, 0f), out hit, 2f, NavMesh.AllAreas));
+        Assert.InRange(MathF.Abs(hit.position.Z), 0.5f, 0.8f);
+        Assert.False(NavMesh.SamplePosition(new Vector3(3f, 0f, 0f), out _, 0.3f, NavMesh.AllAreas));
+        Assert.False(NavMesh.SamplePosition(new Vector3(40f, 0f, 0f), out _, 5f, NavMesh.AllAreas));
+    }
+
+    [Fact]
+    public void WarpAndOffMeshAgents()
+    {
+        using var host = HeadlessHost.Start(50);
+        Yard(host);
+        NavMeshAgent agent = Agent("walker", new Vector3(50f, 0f, 0f));
+        host.StepFrames(1);
+        Assert.False(agent.isOnNavMesh);
+        Assert.False(agent.SetDestination(Vector3.Zero));
+        Assert.True(agent.Warp(new Vector3(5f, 0.3f, 5f)));
+        Assert.True(agent.isOnNavMesh);
+        Assert.Equal(new Vector3(5f, 0f, 5f), agent.transform.position);
+        Assert.True(agent.SetDestination(new Vector3(5f, 0f, 8f)));
+    }
+}
