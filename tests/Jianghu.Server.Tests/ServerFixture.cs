@@ -1,3 +1,4 @@
+using Jianghu.Server.Channels;
 using Jianghu.Server.Hosting;
 using Jianghu.Server.Payments;
 using Microsoft.Extensions.Logging;
@@ -24,6 +25,8 @@ public class ServerFixture : IAsyncLifetime
 
     protected virtual IPurchaseVerifier? Verifier => null;
 
+    protected virtual IChannelVerifier? Channels => null;
+
     public async Task InitializeAsync()
     {
         ServerSettings settings = await TestStores.FreshSettingsAsync(StoreKind, _folder.Path);
@@ -33,6 +36,7 @@ public class ServerFixture : IAsyncLifetime
             Settings = settings,
             Time = Time,
             PurchaseVerifier = Verifier,
+            ChannelVerifier = Channels,
             Logging = logging => logging.AddProvider(Logs).SetMinimumLevel(LogLevel.Information),
         });
         Client = new GameClient(new HttpClient { BaseAddress = Server.Address }, Server.PublicKey);

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Jianghu.Server.Channels;
 using Jianghu.Server.Hosting;
 using Jianghu.Server.Payments;
 using Jianghu.Server.Rules;
@@ -26,6 +27,9 @@ public sealed class ApiContext(ApiRequest request, IStoreSession store, ServerSe
 
     /// <summary>The store's receipt check; null when none is configured.</summary>
     public IPurchaseVerifier? Purchases { get; init; }
+
+    /// <summary>The channel's session check; null when none is configured.</summary>
+    public IChannelVerifier? Channels { get; init; }
 
     public CancellationToken Aborted { get; init; }
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Jianghu.Server.Api.Paths;
+using Jianghu.Server.Channels;
 using Jianghu.Server.Hosting;
 using Jianghu.Server.Payments;
 using Jianghu.Server.Storage;
@@ -13,7 +14,7 @@ namespace Jianghu.Server.Api;
 /// no client key to seal an answer for); nothing a client sends ends in a 500.
 /// </summary>
 public sealed class ApiEndpoint(IGameStore store, ServerSettings settings, ServerEnvelope envelope, TimeProvider time,
-    ILogger<ApiEndpoint> log, IPurchaseVerifier? purchases = null)
+    ILogger<ApiEndpoint> log, IPurchaseVerifier? purchases = null, IChannelVerifier? channels = null)
 {
     public async Task HandleAsync(HttpContext http, string path, ApiRoute route)
     {
@@ -81,6 +82,7 @@ public sealed class ApiEndpoint(IGameStore store, ServerSettings settings, Serve
                 var context = new ApiContext(request, session, settings, time.GetUtcNow())
                 {
                     Purchases = purchases,
+                    Channels = channels,
                     Aborted = cancellationToken,
                 };
                 if (route.NeedsToken)

@@ -1,6 +1,6 @@
 namespace Jianghu.Server.Api;
 
-/// <summary>Reply codes. The game acts on 0, 1007, 1008, 1019, 1024-1026, 1028 and 1029; the rest are ours.</summary>
+/// <summary>Reply codes. The game acts on 0, 1007, 1008, 1019, 1020, 1024-1026, 1028 and 1029; the rest are ours.</summary>
 public static class ResultCodes
 {
     public const int Ok = 0;
@@ -18,6 +18,9 @@ public static class ResultCodes
     public const int LoggedInElsewhere = 1008;
 
     public const int SignInRefused = 1019;
+
+    /// <summary>The channel did not accept the login session.</summary>
+    public const int SessionExpired = 1020;
 
     /// <summary>No channel verifier: channel logins and bindings cannot be checked.</summary>
     public const int ChannelUnavailable = 1021;

@@ -57,6 +57,8 @@ public static class GameServer
         builder.Services.AddSingleton(new ServerEnvelope(keys.PrivateKey));
         if (options.PurchaseVerifier is not null)
             builder.Services.AddSingleton(options.PurchaseVerifier);
+        if (options.ChannelVerifier is not null)
+            builder.Services.AddSingleton(options.ChannelVerifier);
         builder.Services.AddSingleton<ApiEndpoint>();
 
         WebApplication app = builder.Build();

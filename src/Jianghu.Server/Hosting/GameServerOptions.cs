@@ -1,3 +1,4 @@
+using Jianghu.Server.Channels;
 using Jianghu.Server.Payments;
 
 namespace Jianghu.Server.Hosting;
@@ -12,6 +13,9 @@ public sealed class GameServerOptions
 
     /// <summary>The store receipt check; without one, purchase checks are refused with a message.</summary>
     public IPurchaseVerifier? PurchaseVerifier { get; init; }
+
+    /// <summary>The channel login check; without one, channel logins and bindings are refused with a message.</summary>
+    public IChannelVerifier? ChannelVerifier { get; init; }
 
     /// <summary>Replaces the default console logging.</summary>
     public Action<ILoggingBuilder>? Logging { get; init; }

@@ -9,6 +9,11 @@ public interface IStoreSession
     /// <summary>The guest account of a device, created from <paramref name="fresh"/> when there is none.</summary>
     Task<long> FindOrCreateGuestAsync(string deviceHash, AccountRow fresh);
 
+    /// <summary>The account of a channel identity, created from <paramref name="fresh"/> when there is none.</summary>
+    Task<long> FindOrCreateChannelAsync(string channelId, AccountRow fresh);
+
+    Task<long?> FindByChannelAsync(string channelId);
+
     Task SaveAccountAsync(AccountRow account);
 
     /// <summary>Deletes the account with its tokens and rows.</summary>

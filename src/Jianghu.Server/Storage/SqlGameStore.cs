@@ -157,18 +157,38 @@ public abstract class SqlGameStore : IGameStore
             };
         }
 
-        public async Task<long> FindOrCreateGuestAsync(string deviceHash, AccountRow fresh)
+        public Task<long> FindOrCreateGuestAsync(string deviceHash, AccountRow fresh)
         {
             fresh.DeviceHash = deviceHash;
+            fresh.ChannelId = null;
+            return FindOrCreateAsync(fresh, "device_hash", deviceHash);
+        }
+
+        public Task<long> FindOrCreateChannelAsync(string channelId, AccountRow fresh)
+        {
+            fresh.ChannelId = channelId;
+            fresh.DeviceHash = null;
+            return FindOrCreateAsync(fresh, "channel_id", channelId);
+        }
+
+        public async Task<long?> FindByChannelAsync(string channelId)
+        {
+            object? id = await ScalarAsync(connection, transaction, "SELECT id FROM accounts WHERE channel_id = @c", ("@c", channelId));
+            return id is null or DBNull ? null : Convert.ToInt64(id, System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        // The column is one of the two unique identities, never outside input.
+        private async Task<long> FindOrCreateAsync(AccountRow fresh, string identityColumn, string identity)
+        {
             (string, object?)[] values = Values(fresh);
             await ExecuteAsync(connection, transaction,
                 "INSERT INTO accounts (platform, device_hash, channel_id, name, icon, created_at, virtualcoin, money, isadvertisement, "
                 + "clock_hour, clock_day, lv, exp, player, sign_position, sign_day, daytask_day, advert_day, advert_plays, advert_rewards, "
                 + "redeem_window, redeem_failures) VALUES (@platform, @device_hash, @channel_id, @name, @icon, @created_at, @virtualcoin, "
                 + "@money, @isadvertisement, @clock_hour, @clock_day, @lv, @exp, @player, @sign_position, @sign_day, @daytask_day, "
-                + "@advert_day, @advert_plays, @advert_rewards, @redeem_window, @redeem_failures) ON CONFLICT (device_hash) DO NOTHING",
+                + $"@advert_day, @advert_plays, @advert_rewards, @redeem_window, @redeem_failures) ON CONFLICT ({identityColumn}) DO NOTHING",
                 values);
-            object? id = await ScalarAsync(connection, transaction, "SELECT id FROM accounts WHERE device_hash = @h", ("@h", deviceHash));
+            object? id = await ScalarAsync(connection, transaction, $"SELECT id FROM accounts WHERE {identityColumn} = @h", ("@h", identity));
             return Convert.ToInt64(id, System.Globalization.CultureInfo.InvariantCulture);
         }
 

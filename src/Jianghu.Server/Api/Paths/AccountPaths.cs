@@ -12,11 +12,11 @@ public static class AccountPaths
     public const string TokenLabel = "token";
     private const string ChannelRefusal = "当前版本不支持渠道登录，请使用游客登录";
 
-    /// <summary>/android/login: the guest login by device id; a channel login cannot be verified here.</summary>
+    /// <summary>/android/login: the guest login by device id, or a channel login checked with the channel.</summary>
     public static async Task<ApiReply> Login(ApiContext context)
     {
         if (context.Request.Int("platform") != GuestPlatform || context.Request.Has("openId"))
-            return ApiReply.Refuse(ResultCodes.ChannelUnavailable, ChannelRefusal);
+            return await ChannelLoginAsync(context);
         string device = RequireDevice(context);
         string deviceHash = Secrets.Hash(DeviceLabel, device);
         long id = await context.Store.FindOrCreateGuestAsync(deviceHash, NewAccount(context));
@@ -39,15 +39,55 @@ public static class AccountPaths
         return ApiReply.Ok(await IssueAsync(context, context.Account, deviceHash));
     }
 
-    /// <summary>/android/bind: needs the channel's session check, which this server does not have.</summary>
-    public static Task<ApiReply> Bind(ApiContext context) =>
-        Task.FromResult(ApiReply.Refuse(ResultCodes.ChannelUnavailable, "当前版本不支持绑定渠道账号"));
+    /// <summary>/android/bind: attaches a checked channel identity to the caller's (guest) account.</summary>
+    public static async Task<ApiReply> Bind(ApiContext context)
+    {
+        if (context.Channels is null)
+            return ApiReply.Refuse(ResultCodes.ChannelUnavailable, "当前版本不支持绑定渠道账号");
+        ChannelIdentity identity = ReadIdentity(context);
+        if (!await context.Channels.VerifyAsync(identity.Platform, identity.OpenId, identity.Session, context.Aborted))
+            return ApiReply.Refuse(ResultCodes.SessionExpired, "session已过期请重新登录");
+        AccountRow account = context.Account;
+        long? owner = await context.Store.FindByChannelAsync(identity.ChannelId);
+        if (owner is not null && owner != account.Id)
+            return ApiReply.Refuse(ResultCodes.Refused, "该渠道账号已绑定其它角色");
+        account.ChannelId = identity.ChannelId;
+        identity.ApplyTo(account);
+        await context.SaveAccountAsync();
+        return ApiReply.Ok(await IssueAsync(context, account, context.Token!.DeviceHash));
+    }
 
     /// <summary>/android/remove: the account and every row of it go.</summary>
     public static async Task<ApiReply> Remove(ApiContext context)
     {
         await context.Store.DeleteAccountAsync(context.Account.Id);
         return ApiReply.Ok();
+    }
+
+    private static async Task<ApiReply> ChannelLoginAsync(ApiContext context)
+    {
+        if (context.Channels is null)
+            return ApiReply.Refuse(ResultCodes.ChannelUnavailable, ChannelRefusal);
+        ChannelIdentity identity = ReadIdentity(context);
+        string deviceHash = Secrets.Hash(DeviceLabel, RequireDevice(context));
+        if (!await context.Channels.VerifyAsync(identity.Platform, identity.OpenId, identity.Session, context.Aborted))
+            return ApiReply.Refuse(ResultCodes.SessionExpired, "session已过期请重新登录");
+        long id = await context.Store.FindOrCreateChannelAsync(identity.ChannelId, NewAccount(context));
+        AccountRow account = await context.Store.LockAccountAsync(id)
+            ?? throw new InvalidOperationException($"account {id} vanished inside its transaction");
+        identity.ApplyTo(account);
+        await context.Store.SaveAccountAsync(account);
+        return ApiReply.Ok(await IssueAsync(context, account, deviceHash));
+    }
+
+    private static ChannelIdentity ReadIdentity(ApiContext context)
+    {
+        int platform = context.RequireInt("platform", 0, 1000);
+        string openId = context.RequireText("openId", 128);
+        if (platform == GuestPlatform || openId.Length == 0)
+            throw ApiException.Refused("渠道账号错误");
+        return new ChannelIdentity(platform, openId, context.RequireText("session", 4096),
+            context.RequireText("name", 64), context.RequireText("icon", 1024));
     }
 
     private static string RequireDevice(ApiContext context)
@@ -82,6 +122,19 @@ public static class AccountPaths
             writer.WriteNumber("platform", account.Platform);
             writer.WriteEndObject();
         });
+    }
+
+    private sealed record ChannelIdentity(int Platform, string OpenId, string Session, string Name, string Icon)
+    {
+        public string ChannelId => Platform.ToString(System.Globalization.CultureInfo.InvariantCulture) + ":" + OpenId;
+
+        public void ApplyTo(AccountRow account)
+        {
+            account.Platform = Platform;
+            if (Name.Length > 0)
+                account.Name = Name;
+            account.Icon = Icon;
+        }
     }
 
     /// <summary>Used by the endpoint: a known, live token, or the code that sends the player back to the login.</summary>
