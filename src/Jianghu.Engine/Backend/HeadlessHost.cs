@@ -53,6 +53,20 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Starts a host stepping at fps frames per real second.</summary>
     public static HeadlessHost Start(int fps = 60) => new(fps);
 
+    /// <summary>Reads content from this folder instead of the repository's content/.</summary>
+    public HeadlessHost UseContent(string contentFolder)
+    {
+        ContentFolder.Use(contentFolder);
+        return this;
+    }
+
+    /// <summary>Loads a scene now (as at the end of a frame), so a test can start from it.</summary>
+    public void LoadScene(string sceneName)
+    {
+        SceneManager.LoadScene(sceneName);
+        Loop.ProcessSceneLoads();
+    }
+
     /// <summary>Runs n frames of one step each.</summary>
     public void StepFrames(int n)
     {

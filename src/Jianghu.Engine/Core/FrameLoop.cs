@@ -67,6 +67,8 @@ public sealed partial class FrameLoop
         Debug.Reset();
         Application.Reset();
         LayerMask.ResetNames();
+        Data.DataFolder.Use(null);
+        Data.ContentFolder.Use(null);
         Random.InitState(0);
         Action[] resets;
         lock (_resetters) resets = [.. _resetters];
@@ -112,6 +114,7 @@ public sealed partial class FrameLoop
         InFrame = true;
         try
         {
+            Scenes.ProcessPending();
             RunSystems(FramePhase.Input);
             RunStarts();
             RunFixedSteps(gameDelta);
@@ -125,6 +128,7 @@ public sealed partial class FrameLoop
             RunRoutines(RoutineStage.EndOfFrame);
             RunSystems(FramePhase.EndOfFrame);
             RunDestruction();
+            Scenes.ProcessPending();
             RunSystems(FramePhase.Draw);
         }
         finally
@@ -137,6 +141,7 @@ public sealed partial class FrameLoop
     /// <summary>Destroys every object in every scene, kept ones too (a host shutting down).</summary>
     public void DestroyEverything()
     {
+        Scenes.ClearPending();
         foreach (SceneData scene in Scenes.AllInOrder())
         {
             foreach (GameObject root in scene.Roots.ToArray()) DestroyObject(root);
@@ -146,6 +151,9 @@ public sealed partial class FrameLoop
         _routines.Clear();
         _invokes.Clear();
     }
+
+    /// <summary>Activates the scene loads that are due (a host may do this between frames).</summary>
+    public void ProcessSceneLoads() => Scenes.ProcessPending();
 
     internal void Register(Component c)
     {

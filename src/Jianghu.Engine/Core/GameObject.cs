@@ -134,7 +134,7 @@ public sealed class GameObject : Object
         }
         c.Attach(this);
         _components.Add(c);
-        Loop.Register(c);
+        if (!IsAsset) Loop.Register(c);
         if (InWorld && activeInHierarchy && !Loop.LifecycleSuspended) Loop.Refresh(c);
         return c;
     }

@@ -31,12 +31,9 @@ internal static class ObjectCloner
         GameObject clone;
         try
         {
-            clone = CloneTree(source, map);
+            clone = CloneTree(source, map, asset: false);
             clone.name = source.name + "(Clone)";
-            foreach ((object from, object to) in map.ToArray())
-            {
-                if (from is Component fc && to is Component tc) CopyFields(fc, tc, map);
-            }
+            CopyAllFields(map);
             Place(clone, source, parent, position, rotation, worldPositionStays);
         }
         finally
@@ -51,6 +48,15 @@ internal static class ObjectCloner
             Component c => (T)map[c],
             _ => throw new InvalidOperationException($"{original.name}: Instantiate<{typeof(T).Name}> of a template returns a GameObject"),
         };
+    }
+
+    /// <summary>Copies a template tree as inert data (a template placed inside a scene or another template).</summary>
+    public static GameObject CloneAsAsset(GameObject source)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        GameObject clone = CloneTree(source, map, asset: true);
+        CopyAllFields(map);
+        return clone;
     }
 
     /// <summary>Copies one value for a field of a copied component.</summary>
@@ -106,9 +112,17 @@ internal static class ObjectCloner
         return value;
     }
 
-    private static GameObject CloneTree(GameObject source, Dictionary<object, object> map)
+    private static void CopyAllFields(Dictionary<object, object> map)
     {
-        var go = new GameObject(source.name, null, asset: false)
+        foreach ((object from, object to) in map.ToArray())
+        {
+            if (from is Component fc && to is Component tc) CopyFields(fc, tc, map);
+        }
+    }
+
+    private static GameObject CloneTree(GameObject source, Dictionary<object, object> map, bool asset)
+    {
+        var go = new GameObject(source.name, null, asset)
         {
             tag = source.tag,
             layer = source.layer,
@@ -131,7 +145,7 @@ internal static class ObjectCloner
         }
         foreach (Transform child in st.ChildList)
         {
-            GameObject childCopy = CloneTree(child.gameObject, map);
+            GameObject childCopy = CloneTree(child.gameObject, map, asset);
             tt.AttachChild(childCopy.transform);
         }
         return go;
