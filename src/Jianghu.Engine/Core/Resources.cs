@@ -35,7 +35,8 @@ public static class Resources
     {
         CheckPath(path);
         if (type == typeof(GameObject)) return Load<ObjectTemplate>(path)?.Root;
-        if (_cache.TryGetValue((path, type), out Object? cached) && !cached.IsDestroyed) return cached;
+        Type kind = typeof(DataAsset).IsAssignableFrom(type) ? typeof(DataAsset) : type;
+        if (_cache.TryGetValue((path, kind), out Object? cached) && !cached.IsDestroyed) return type.IsInstanceOfType(cached) ? cached : null;
         Object? loaded = type switch
         {
             _ when type == typeof(ObjectTemplate) || type == typeof(Object) && TemplateExists(path) => LoadTemplate(path),
@@ -46,7 +47,7 @@ public static class Resources
             _ when type == typeof(Object) => Load(path),
             _ => null,
         };
-        if (loaded is not null) _cache[(path, type)] = loaded;
+        if (loaded is not null) _cache[(path, kind)] = loaded;
         return loaded;
     }
 
@@ -120,7 +121,6 @@ public static class Resources
         string typeName = o["type"]?.GetValue<string>() ?? throw new ContentLoadException(file, "$", "missing \"type\"");
         Type actual = TypeRegistry.Find(typeName, typeof(DataAsset), out string? problem)
             ?? throw new ContentLoadException(file, "$.type", problem!);
-        if (!type.IsAssignableFrom(actual)) return null;
         var asset = (DataAsset)Activator.CreateInstance(actual, nonPublic: true)!;
         asset.name = Path.GetFileName(path);
         if (o["fields"] is JsonObject fields)
@@ -129,7 +129,8 @@ public static class Resources
             FieldBinder.Apply(asset, fields, "$.fields", ctx);
             ctx.ResolveRefs([]);
         }
-        return asset;
+        _cache[(path, typeof(DataAsset))] = asset;
+        return type.IsInstanceOfType(asset) ? asset : null;
     }
 
     private static TextAsset? LoadText(string path)
