@@ -39,12 +39,30 @@ public static class TestStores
         return store;
     }
 
-    // Each run gets its own schema, so runs and test classes never see each other's rows.
+    // Each store gets its own schema, so runs and test classes never see each other's rows. The name starts with
+    // its creation time; schemas of runs more than a day old are dropped on the way.
     private static async Task<string> NewSchemaAsync()
     {
-        string schema = "t" + Guid.NewGuid().ToString("N");
+        long now = TimeProvider.System.GetUtcNow().ToUnixTimeSeconds();
+        string schema = $"jt_{now}_{Guid.NewGuid():N}";
         string connection = PostgresConnection ?? throw new InvalidOperationException("JIANGHU_TEST_PG is not set");
-        await using (var data = NpgsqlDataSource.Create(connection))
+        await using var data = NpgsqlDataSource.Create(connection);
+        var old = new List<string>();
+        await using (NpgsqlCommand list = data.CreateCommand("SELECT nspname FROM pg_namespace WHERE nspname LIKE 'jt\\_%'"))
+        await using (NpgsqlDataReader reader = await list.ExecuteReaderAsync())
+        {
+            while (await reader.ReadAsync())
+            {
+                string[] parts = reader.GetString(0).Split('_');
+                if (parts.Length == 3 && long.TryParse(parts[1], out long created) && created < now - 86400)
+                    old.Add(reader.GetString(0));
+            }
+        }
+        foreach (string name in old)
+        {
+            await using NpgsqlCommand drop = data.CreateCommand($"DROP SCHEMA IF EXISTS \"{name}\" CASCADE");
+            await drop.ExecuteNonQueryAsync();
+        }
         await using (NpgsqlCommand create = data.CreateCommand($"CREATE SCHEMA {schema}"))
             await create.ExecuteNonQueryAsync();
         return new NpgsqlConnectionStringBuilder(connection) { SearchPath = schema }.ToString();
