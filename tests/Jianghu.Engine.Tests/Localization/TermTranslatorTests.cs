@@ -1,8 +1,9 @@
+using Jianghu.Engine.Tests.Core;
 using Jianghu.Engine.Packages.Localization;
 
 namespace Jianghu.Engine.Tests.Localization;
 
-[Collection("TermTranslator")]
+[Collection(EngineCollection.Name)]
 public sealed class TermTranslatorTests : IDisposable
 {
     public TermTranslatorTests()

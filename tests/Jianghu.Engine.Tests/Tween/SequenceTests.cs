@@ -1,8 +1,9 @@
+using Jianghu.Engine.Tests.Core;
 using Jianghu.Engine.Packages.Tween;
 
 namespace Jianghu.Engine.Tests.Tween;
 
-[Collection("TweenKit")]
+[Collection(EngineCollection.Name)]
 public sealed class SequenceTests
 {
     [Fact]

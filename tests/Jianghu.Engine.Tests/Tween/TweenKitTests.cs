@@ -1,9 +1,10 @@
 using System.Numerics;
+using Jianghu.Engine.Tests.Core;
 using Jianghu.Engine.Packages.Tween;
 
 namespace Jianghu.Engine.Tests.Tween;
 
-[Collection("TweenKit")]
+[Collection(EngineCollection.Name)]
 public sealed class TweenKitTests
 {
     public static TheoryData<Ease> AllEases()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jianghu.Engine.Core;
 
 namespace Jianghu.Engine.Packages.Tween;
 
@@ -11,11 +12,13 @@ public static class TweenKit
     private static readonly List<Tween> _active = new();
     private static int _frame;
 
+    static TweenKit() => FrameLoop.OnReset(() => KillAll());
+
     /// <summary>The ease a new tween gets.</summary>
     public static Ease DefaultEase { get; set; } = Ease.OutQuad;
 
     /// <summary>Decides whether a tween's target still exists; a tween of a destroyed target dies quietly.</summary>
-    public static Func<object, bool> TargetAlive { get; set; } = _ => true;
+    public static Func<object, bool> TargetAlive { get; set; } = DefaultTargetAlive;
 
     /// <summary>The frame loop's frame number; tweens made during a frame start counting on the next.</summary>
     public static Func<int>? FrameSource { get; set; }
@@ -124,9 +127,19 @@ public static class TweenKit
         _frame = frame + 1;
     }
 
+    /// <summary>A colour tween.</summary>
+    public static Tweener<Color> To(Func<Color> getter, Action<Color> setter, Color endValue, float duration) =>
+        To(getter, setter, endValue, duration, ColorOps);
+
+    /// <summary>Colour arithmetic for tweens.</summary>
+    public static readonly TweenOps<Color> ColorOps = new(
+        (a, b, t) => new Color(a.r + (b.r - a.r) * t, a.g + (b.g - a.g) * t, a.b + (b.b - a.b) * t, a.a + (b.a - a.a) * t),
+        (a, b) => a + b, (a, b) => a - b, (a, n) => a * n);
+
     internal static T Register<T>(T tween) where T : Tween
     {
-        tween.BornFrame = FrameSource?.Invoke() ?? _frame;
+        if (FrameSource == null) TweenRunner.EnsureFor(FrameLoop.Current);
+        tween.BornFrame = FrameSource?.Invoke() ?? Time.frameCount;
         _active.Add(tween);
         return tween;
     }
@@ -139,6 +152,8 @@ public static class TweenKit
         tween.Killed = true;
         tween.KillCallback?.Invoke();
     }
+
+    private static bool DefaultTargetAlive(object target) => target is not Jianghu.Engine.Core.Object o || o;
 
     private static bool Matches(Tween t, object targetOrId) =>
         ReferenceEquals(t.Target, targetOrId) || Equals(t.Id, targetOrId);

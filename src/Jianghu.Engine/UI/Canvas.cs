@@ -1,0 +1,88 @@
+using System.Diagnostics.CodeAnalysis;
+using Jianghu.Engine.Core;
+using Jianghu.Engine.Rendering;
+
+namespace Jianghu.Engine.UI;
+
+/// <summary>
+/// The root of a UI tree. Screen canvases cover the window and draw over the world in sorting order; world canvases
+/// sit at their transform's place and draw below every screen canvas. A nested canvas belongs to its parent unless
+/// it overrides the sorting.
+/// </summary>
+[SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Established name")]
+public sealed class Canvas : Component
+{
+    private static readonly List<Canvas> _enabled = new();
+    private static long _nextOrder;
+
+    /// <summary>Screen overlay or world space.</summary>
+    public RenderMode renderMode = RenderMode.ScreenSpaceOverlay;
+
+    /// <summary>Draw order among canvases: higher draws later, on top, and gets the pointer first.</summary>
+    public int sortingOrder;
+
+    /// <summary>A nested canvas that sorts on its own instead of drawing with its parent.</summary>
+    public bool overrideSorting;
+
+    /// <summary>The camera a world canvas is seen through; the main camera when empty.</summary>
+    public Camera? worldCamera;
+
+    /// <summary>Display index; a canvas not on display 0 is neither drawn nor hit.</summary>
+    public int targetDisplay;
+
+    /// <summary>Screen pixels per canvas unit at the last layout.</summary>
+    public float scaleFactor { get; internal set; } = 1f;
+
+    /// <summary>True when no canvas above this one draws it.</summary>
+    public bool isRootCanvas => ParentCanvas() == null;
+
+    /// <summary>The canvas that draws this one: itself when it sorts on its own.</summary>
+    public Canvas rootCanvas
+    {
+        get
+        {
+            Canvas c = this;
+            while (!c.SortsAlone && c.ParentCanvas() is Canvas p) c = p;
+            return c;
+        }
+    }
+
+    internal long EnableOrder { get; private set; }
+
+    internal bool SortsAlone => overrideSorting || ParentCanvas() == null;
+
+    /// <summary>Canvases that sort on their own, in draw order (world first, then screen; each by sorting order).</summary>
+    internal static List<Canvas> SortedRoots()
+    {
+        _enabled.RemoveAll(c => c == null);
+        return _enabled
+            .Where(c => c.isActiveAndEnabled && c.SortsAlone && c.targetDisplay == 0)
+            .OrderBy(c => c.rootCanvas.renderMode == RenderMode.ScreenSpaceOverlay ? 1 : 0)
+            .ThenBy(c => c.sortingOrder)
+            .ThenBy(c => c.EnableOrder)
+            .ToList();
+    }
+
+    static Canvas() => FrameLoop.OnReset(_enabled.Clear);
+
+    protected override void Awake() => UIRect.Ensure(this);
+
+    protected override void OnEnable()
+    {
+        UIRuntime.EnsureFor(gameObject);
+        EnableOrder = ++_nextOrder;
+        if (!_enabled.Contains(this)) _enabled.Add(this);
+    }
+
+    protected override void OnDisable() => _enabled.Remove(this);
+
+    private Canvas? ParentCanvas()
+    {
+        for (Transform? p = transform.parent; p is not null; p = p.parent)
+        {
+            Canvas? c = p.gameObject.GetComponent<Canvas>();
+            if (c != null && c.enabled) return c;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,10 @@
+namespace Jianghu.Engine.UI;
+
+/// <summary>Style of a whole label.</summary>
+public enum FontStyle
+{
+    Normal,
+    Bold,
+    Italic,
+    BoldAndItalic,
+}

@@ -1,0 +1,7 @@
+namespace Jianghu.Engine.UI;
+
+/// <summary>Told when the pointer leaves the object and its children.</summary>
+public interface IPointerExitHandler : IEventSystemHandler
+{
+    void OnPointerExit(PointerEventData eventData);
+}

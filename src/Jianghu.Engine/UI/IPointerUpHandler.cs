@@ -1,0 +1,7 @@
+namespace Jianghu.Engine.UI;
+
+/// <summary>Told when the button that went down over the object comes up.</summary>
+public interface IPointerUpHandler : IEventSystemHandler
+{
+    void OnPointerUp(PointerEventData eventData);
+}

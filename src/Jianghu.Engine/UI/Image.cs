@@ -1,0 +1,137 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Numerics;
+using Jianghu.Engine.Core;
+
+namespace Jianghu.Engine.UI;
+
+/// <summary>A coloured rectangle or a sprite; filled images show part of themselves (bars, cool-downs).</summary>
+[SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Established name")]
+public sealed class Image : Graphic
+{
+    private const int RadialCells = 16;
+
+    /// <summary>How an image is drawn.</summary>
+    public enum Type
+    {
+        Simple,
+        Sliced,
+        Tiled,
+        Filled,
+    }
+
+    /// <summary>Which way a filled image fills.</summary>
+    public enum FillMethod
+    {
+        Horizontal,
+        Vertical,
+        Radial90,
+        Radial180,
+        Radial360,
+    }
+
+    private float _fillAmount = 1f;
+
+    /// <summary>Resource path of the sprite's picture; none draws a plain rectangle.</summary>
+    public string? sprite;
+
+    /// <summary>Simple or filled.</summary>
+    public Type type = Type.Simple;
+
+    /// <summary>Direction of the fill.</summary>
+    public FillMethod fillMethod = FillMethod.Horizontal;
+
+    /// <summary>Where the fill starts: 0 left/bottom (radial: bottom), 1 right/top (radial: right and so on).</summary>
+    public int fillOrigin;
+
+    /// <summary>Radial fills run clockwise.</summary>
+    public bool fillClockwise = true;
+
+    /// <summary>Shows the sprite at its own aspect inside the rectangle.</summary>
+    public bool preserveAspect;
+
+    /// <summary>Share of a filled image that shows, 0..1.</summary>
+    public float fillAmount
+    {
+        get => _fillAmount;
+        set => _fillAmount = Math.Clamp(value, 0f, 1f);
+    }
+
+    internal override void Draw(UIDrawContext context, Rect screen, float alpha)
+    {
+        Color c = Faded(color, alpha);
+        if (c.a <= 0f) return;
+        if (type != Type.Filled || _fillAmount >= 1f)
+        {
+            Piece(context, screen, new Rect(0f, 0f, 1f, 1f), c);
+            return;
+        }
+        if (_fillAmount <= 0f) return;
+
+        switch (fillMethod)
+        {
+            case FillMethod.Horizontal:
+            {
+                float w = screen.width * _fillAmount;
+                if (fillOrigin == 0) Piece(context, new Rect(screen.x, screen.y, w, screen.height), new Rect(0f, 0f, _fillAmount, 1f), c);
+                else Piece(context, new Rect(screen.x + screen.width - w, screen.y, w, screen.height), new Rect(1f - _fillAmount, 0f, _fillAmount, 1f), c);
+                break;
+            }
+            case FillMethod.Vertical:
+            {
+                float h = screen.height * _fillAmount;
+                if (fillOrigin == 0) Piece(context, new Rect(screen.x, screen.y + screen.height - h, screen.width, h), new Rect(0f, 1f - _fillAmount, 1f, _fillAmount), c);
+                else Piece(context, new Rect(screen.x, screen.y, screen.width, h), new Rect(0f, 0f, 1f, _fillAmount), c);
+                break;
+            }
+            default:
+                DrawRadial(context, screen, c);
+                break;
+        }
+    }
+
+    /// <summary>True when the cell centre at fractions (<paramref name="u"/>, <paramref name="v"/>; v down) is inside a radial fill.</summary>
+    internal bool RadialCovers(float u, float v)
+    {
+        // Angles are measured on screen (y down) from the origin side, in the fill's direction.
+        float range = fillMethod switch { FillMethod.Radial90 => 90f, FillMethod.Radial180 => 180f, _ => 360f };
+        Vector2 centre = fillMethod switch
+        {
+            FillMethod.Radial90 => fillOrigin switch { 0 => new(0f, 1f), 1 => new(0f, 0f), 2 => new(1f, 0f), _ => new(1f, 1f) },
+            FillMethod.Radial180 => fillOrigin switch { 0 => new(0.5f, 1f), 1 => new(0f, 0.5f), 2 => new(0.5f, 0f), _ => new(1f, 0.5f) },
+            _ => new(0.5f, 0.5f),
+        };
+        float startDeg = fillMethod switch
+        {
+            FillMethod.Radial90 => fillOrigin switch { 0 => 270f, 1 => 0f, 2 => 90f, _ => 180f },
+            FillMethod.Radial180 => fillOrigin switch { 0 => 180f, 1 => 270f, 2 => 0f, _ => 90f },
+            _ => fillOrigin switch { 0 => 90f, 1 => 180f, 2 => 270f, _ => 0f },
+        };
+        if (fillMethod == FillMethod.Radial90 && !fillClockwise) startDeg += 90f;
+        if (fillMethod == FillMethod.Radial180 && !fillClockwise) startDeg += 180f;
+        float angle = MathF.Atan2(v - centre.Y, u - centre.X) * 180f / MathF.PI; // clockwise on screen
+        float from = fillClockwise ? angle - startDeg : startDeg - angle;
+        from = ((from % 360f) + 360f) % 360f;
+        return from <= range * _fillAmount;
+    }
+
+    private void DrawRadial(UIDrawContext context, Rect screen, Color c)
+    {
+        float cw = screen.width / RadialCells, ch = screen.height / RadialCells;
+        for (int j = 0; j < RadialCells; j++)
+        {
+            for (int i = 0; i < RadialCells; i++)
+            {
+                float u = (i + 0.5f) / RadialCells, v = (j + 0.5f) / RadialCells;
+                if (!RadialCovers(u, v)) continue;
+                Piece(context, new Rect(screen.x + i * cw, screen.y + j * ch, cw, ch),
+                    new Rect((float)i / RadialCells, (float)j / RadialCells, 1f / RadialCells, 1f / RadialCells), c);
+            }
+        }
+    }
+
+    private void Piece(UIDrawContext context, Rect screen, Rect uv, Color c)
+    {
+        if (string.IsNullOrEmpty(sprite)) context.Graphics.DrawRect(screen, c);
+        else context.Graphics.DrawImage(screen, sprite, uv, c);
+    }
+}

@@ -1,0 +1,215 @@
+using System.Numerics;
+using Jianghu.Engine.Backend;
+using Jianghu.Engine.Core;
+using Jianghu.Engine.Rendering;
+
+namespace Jianghu.Engine.UI;
+
+/// <summary>
+/// Lays out, draws and hit-tests every canvas. Layout runs before pointer events and again before drawing; the
+/// pointer is tested against the rectangles of the last layout, which are the ones on screen.
+/// </summary>
+public static class UISystem
+{
+    private static readonly Dictionary<Canvas, List<Entry>> _lists = new();
+    private static List<Canvas> _order = new();
+
+    static UISystem() => FrameLoop.OnReset(Reset);
+
+    /// <summary>The backend the UI draws and measures text with.</summary>
+    public static IGraphics Graphics => Backends.Graphics;
+
+    /// <summary>The window size in pixels.</summary>
+    public static Vector2 ScreenSize => new(Math.Max(1, Graphics.ScreenWidth), Math.Max(1, Graphics.ScreenHeight));
+
+    /// <summary>Lays out every canvas for the present window size.</summary>
+    public static void Layout()
+    {
+        _lists.Clear();
+        _order = Canvas.SortedRoots();
+        Vector2 screen = ScreenSize;
+        foreach (Canvas c in _order.Where(c => c.isRootCanvas))
+        {
+            LayoutRoot(c, screen);
+        }
+    }
+
+    /// <summary>Draws every canvas in sorting order through <paramref name="graphics"/>.</summary>
+    public static void Draw(IGraphics graphics)
+    {
+        Layout();
+        foreach (Canvas c in _order)
+        {
+            if (!_lists.TryGetValue(c, out List<Entry>? list)) continue;
+            var context = new UIDrawContext(graphics, ScaleOf(c));
+            foreach (Entry e in list)
+            {
+                if (e.Alpha <= 0f) continue;
+                if (e.Clip is Rect clip)
+                {
+                    if (!Overlaps(clip, e.Screen)) continue;
+                    graphics.PushClip(clip);
+                    e.Graphic.Draw(context, e.Screen, e.Alpha);
+                    graphics.PopClip();
+                }
+                else
+                {
+                    e.Graphic.Draw(context, e.Screen, e.Alpha);
+                }
+            }
+        }
+    }
+
+    /// <summary>The topmost graphic under <paramref name="screenPoint"/> that takes the pointer, or null.</summary>
+    public static Graphic? Raycast(Vector2 screenPoint)
+    {
+        for (int i = _order.Count - 1; i >= 0; i--)
+        {
+            if (!_lists.TryGetValue(_order[i], out List<Entry>? list)) continue;
+            for (int j = list.Count - 1; j >= 0; j--)
+            {
+                Entry e = list[j];
+                if (!e.Blocks || !e.Graphic.raycastTarget || e.Graphic == null) continue;
+                if (e.Clip is Rect clip && !clip.Contains(screenPoint)) continue;
+                if (e.Graphic.Hit(e.Screen, screenPoint)) return e.Graphic;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Every graphic drawn last layout with its screen rectangle, in draw order.</summary>
+    public static IEnumerable<(Graphic Graphic, Rect Screen)> Drawn() =>
+        _order.Where(_lists.ContainsKey).SelectMany(c => _lists[c]).Select(e => (e.Graphic, e.Screen));
+
+    /// <summary>Forgets the last layout (tests and scene changes).</summary>
+    public static void Reset()
+    {
+        _lists.Clear();
+        _order.Clear();
+    }
+
+    private static float ScaleOf(Canvas c) => c.rootCanvas.scaleFactor;
+
+    private static void LayoutRoot(Canvas canvas, Vector2 screen)
+    {
+        RectTransform root = UIRect.Of(canvas);
+        Vector2 origin;
+        float scale;
+        if (canvas.renderMode == RenderMode.ScreenSpaceOverlay)
+        {
+            CanvasScaler? scaler = canvas.gameObject.GetComponent<CanvasScaler>();
+            scale = scaler != null && scaler.enabled ? scaler.ScaleFor(screen) : 1f;
+            root.anchorMin = root.anchorMax = root.pivot = new Vector2(0.5f, 0.5f);
+            root.sizeDelta = screen / scale;
+            // World positions of screen UI are window pixels (top-left origin), like the pointer.
+            root.localPosition = new Vector3(screen.X / 2f, screen.Y / 2f, 0f);
+            root.localScale = new Vector3(scale, -scale, 1f);
+            origin = screen / 2f;
+        }
+        else
+        {
+            Camera? camera = canvas.worldCamera != null ? canvas.worldCamera : Camera.main;
+            if (camera == null) return;
+            Vector3 a = camera.WorldToScreenPoint(root.position);
+            Vector3 u = camera.WorldToScreenPoint(root.position + Vector3.UnitY * MathF.Abs(root.lossyScale.Y));
+            if (a.Z <= 0f) return; // behind the camera
+            origin = new Vector2(a.X, a.Y);
+            scale = Vector2.Distance(new Vector2(a.X, a.Y), new Vector2(u.X, u.Y));
+            if (scale <= 0f) return;
+        }
+        canvas.scaleFactor = scale;
+        List<Entry> list = ListFor(canvas);
+        Visit(root, Vector2.Zero, Vector2.One, origin, scale, list, null, 1f, true, isRoot: true);
+    }
+
+    private static List<Entry> ListFor(Canvas c)
+    {
+        if (!_lists.TryGetValue(c, out List<Entry>? list))
+        {
+            list = new List<Entry>();
+            _lists[c] = list;
+        }
+        return list;
+    }
+
+    private static void Visit(RectTransform rt, Vector2 parentPos, Vector2 parentScale, Vector2 origin, float scale,
+        List<Entry> list, Rect? clip, float alpha, bool blocks, bool isRoot)
+    {
+        GameObject go = rt.gameObject;
+        if (!isRoot)
+        {
+            rt.Refresh();
+            Fit(rt);
+        }
+
+        LayoutGroup? group = go.GetComponent<LayoutGroup>();
+        if (group != null && group.enabled) group.Arrange();
+
+        Vector2 pos = isRoot ? Vector2.Zero : parentPos + parentScale * new Vector2(rt.localPosition.X, rt.localPosition.Y);
+        Vector2 s = isRoot ? Vector2.One : parentScale * new Vector2(rt.localScale.X, rt.localScale.Y);
+        Rect local = rt.rect;
+        Vector2 a = pos + s * new Vector2(local.x, local.y);
+        Vector2 b = pos + s * new Vector2(local.x + local.width, local.y + local.height);
+        // Canvas space is y up around the canvas pivot; the screen is y down from the top-left.
+        var screenRect = new Rect(
+            origin.X + Math.Min(a.X, b.X) * scale,
+            origin.Y - Math.Max(a.Y, b.Y) * scale,
+            Math.Abs(b.X - a.X) * scale,
+            Math.Abs(b.Y - a.Y) * scale);
+        rt.screenRect = screenRect;
+
+        if (!isRoot && go.GetComponent<Canvas>() is Canvas nested && nested.enabled && nested.overrideSorting)
+        {
+            nested.scaleFactor = scale;
+            list = ListFor(nested);
+        }
+
+        CanvasGroup? cg = go.GetComponent<CanvasGroup>();
+        if (cg != null && cg.enabled)
+        {
+            alpha = cg.ignoreParentGroups ? cg.alpha : alpha * cg.alpha;
+            blocks = cg.ignoreParentGroups ? cg.blocksRaycasts : blocks && cg.blocksRaycasts;
+        }
+
+        foreach (Graphic g in go.GetComponents<Graphic>())
+        {
+            if (g.enabled) list.Add(new Entry(g, screenRect, clip, alpha, blocks));
+        }
+
+        RectMask2D? mask = go.GetComponent<RectMask2D>();
+        if (mask != null && mask.enabled) clip = clip is Rect c ? Intersect(c, screenRect) : screenRect;
+
+        foreach (Transform child in rt)
+        {
+            if (child is not RectTransform crt || !child.gameObject.activeSelf) continue;
+            Visit(crt, pos, s, origin, scale, list, clip, alpha, blocks, isRoot: false);
+        }
+    }
+
+    private static void Fit(RectTransform rt)
+    {
+        ContentSizeFitter? f = rt.gameObject.GetComponent<ContentSizeFitter>();
+        if (f == null || !f.enabled) return;
+        if (f.horizontalFit != ContentSizeFitter.FitMode.Unconstrained)
+        {
+            rt.SetSizeWithCurrentAnchors(0, f.horizontalFit == ContentSizeFitter.FitMode.PreferredSize ? UILayout.PreferredSize(rt).X : UILayout.MinSize(rt).X);
+        }
+        if (f.verticalFit != ContentSizeFitter.FitMode.Unconstrained)
+        {
+            rt.SetSizeWithCurrentAnchors(1, f.verticalFit == ContentSizeFitter.FitMode.PreferredSize ? UILayout.PreferredSize(rt).Y : UILayout.MinSize(rt).Y);
+        }
+        rt.Refresh();
+    }
+
+    private static Rect Intersect(Rect a, Rect b)
+    {
+        float x0 = Math.Max(a.x, b.x), y0 = Math.Max(a.y, b.y);
+        float x1 = Math.Min(a.x + a.width, b.x + b.width), y1 = Math.Min(a.y + a.height, b.y + b.height);
+        return new Rect(x0, y0, Math.Max(0f, x1 - x0), Math.Max(0f, y1 - y0));
+    }
+
+    private static bool Overlaps(Rect a, Rect b) =>
+        a.x < b.x + b.width && b.x < a.x + a.width && a.y < b.y + b.height && b.y < a.y + a.height;
+
+    private readonly record struct Entry(Graphic Graphic, Rect Screen, Rect? Clip, float Alpha, bool Blocks);
+}
