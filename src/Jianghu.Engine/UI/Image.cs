@@ -31,8 +31,8 @@ public sealed class Image : Graphic
 
     private float _fillAmount = 1f;
 
-    /// <summary>Resource path of the sprite's picture; none draws a plain rectangle.</summary>
-    public string? sprite;
+    /// <summary>The picture; none draws a plain rectangle of the colour.</summary>
+    public Sprite? sprite;
 
     /// <summary>Simple or filled.</summary>
     public Type type = Type.Simple;
@@ -129,9 +129,21 @@ public sealed class Image : Graphic
         }
     }
 
+    /// <summary>The sprite's own size in pixels, or zero without one.</summary>
+    internal Vector2 NativeSize() => sprite == null ? Vector2.Zero : new Vector2(sprite.rect.width, sprite.rect.height);
+
     private void Piece(UIDrawContext context, Rect screen, Rect uv, Color c)
     {
-        if (string.IsNullOrEmpty(sprite)) context.Graphics.DrawRect(screen, c);
-        else context.Graphics.DrawImage(screen, sprite, uv, c);
+        if (sprite == null)
+        {
+            context.Graphics.DrawRect(screen, c);
+            return;
+        }
+        // uv is a part of the sprite; the sprite is a part of its texture (pixels, top-left origin).
+        Texture2D tex = sprite.texture;
+        float tw = Math.Max(1, tex.width), th = Math.Max(1, tex.height);
+        Rect s = tex.width > 0 ? sprite.rect : new Rect(0, 0, tw, th);
+        var texUv = new Rect((s.x + uv.x * s.width) / tw, (s.y + uv.y * s.height) / th, uv.width * s.width / tw, uv.height * s.height / th);
+        context.Graphics.DrawImage(screen, tex.contentPath, texUv, c);
     }
 }

@@ -23,10 +23,9 @@ public static class UILayout
         {
             size = new Vector2(text.preferredWidth, text.preferredHeight);
         }
-        else if (go.GetComponent<Image>() is Image image && image.enabled && !string.IsNullOrEmpty(image.sprite)
-            && UISystem.Graphics.TryGetTextureSize(image.sprite, out Vector2 picture))
+        else if (go.GetComponent<Image>() is Image image && image.enabled && image.sprite != null)
         {
-            size = picture;
+            size = image.NativeSize();
         }
 
         LayoutElement? e = go.GetComponent<LayoutElement>();

@@ -8,14 +8,12 @@ namespace Jianghu.Engine.Tests.UI;
 /// <summary>A headless host with headless backends and helpers to build UI and drive the mouse.</summary>
 internal sealed class UIWorld : IDisposable
 {
-    private readonly BackendSystems _backends;
-
     public UIWorld(int width = 1280, int height = 720)
     {
         Host = HeadlessHost.Start(60);
-        _backends = BackendSystems.InstallHeadless(Host.Loop, width, height);
-        Input = (HeadlessInput)Backends.Input;
-        Graphics = (HeadlessGraphics)Backends.Graphics;
+        HeadlessDevices devices = HeadlessDevices.Install(Host, width, height);
+        Input = devices.Input;
+        Graphics = devices.Graphics;
         EventSystem = new GameObject("EventSystem", typeof(EventSystem)).GetComponent<EventSystem>()!;
     }
 
@@ -96,9 +94,5 @@ internal sealed class UIWorld : IDisposable
         Step();
     }
 
-    public void Dispose()
-    {
-        _backends.Dispose();
-        Host.Dispose();
-    }
+    public void Dispose() => Host.Dispose();
 }
