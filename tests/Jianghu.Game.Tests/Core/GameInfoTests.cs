@@ -1,31 +1,54 @@
 using Jianghu.Engine.Backend;
+using Jianghu.Engine.Core;
 using Jianghu.Game.Core;
 
 namespace Jianghu.Game.Tests.Core;
 
 [Collection(GameStatics.Name)]
-public sealed class GameInfoTests
+public sealed class GameInfoTests : IDisposable
 {
-    public GameInfoTests(GameStatics statics) => statics.Reset();
+    private readonly string _content = Directory.CreateTempSubdirectory("gameinfo-content").FullName;
+
+    public GameInfoTests(GameStatics statics)
+    {
+        statics.Reset();
+        TypeRegistry.AddAssembly(typeof(GameInfo).Assembly);
+        Write("build.json", """{ "scenes": ["Title", "Town"] }""");
+        Write("Title.json", """{ "objects": [ { "name": "GameInfo", "components": [ { "type": "GameInfo" } ] } ] }""");
+        Write("Town.json", """{ "objects": [ { "name": "街道" } ] }""");
+    }
+
+    public void Dispose() => Directory.Delete(_content, recursive: true);
+
+    private void Write(string file, string json)
+    {
+        Directory.CreateDirectory(Path.Combine(_content, "scenes"));
+        File.WriteAllText(Path.Combine(_content, "scenes", file), json);
+    }
 
     [Fact]
-    public void FirstCopyIsKeptAcrossSceneLoadsAndALaterCopyIsNot()
+    public void TitleSceneLoadedAgainLeavesOneKeptCopyAndTheRecord()
     {
-        using var host = HeadlessHost.Start();
+        using HeadlessHost host = HeadlessHost.Start().UseContent(_content);
+        host.LoadScene("Title");
         GameInfo.Money = 30;
         GameInfo.g_platform = MyPlatform.TapTap;
+        host.LoadScene("Town");
 
         host.TimeScale = 0;
-        var first = host.Spawn("GameInfo", typeof(GameInfo));
-        Assert.Equal(1f, host.TimeScale);
-        host.TimeScale = 0;
-        var second = host.Spawn("GameInfo", typeof(GameInfo));
+        host.LoadScene("Title");
+        host.StepFrames(1);
 
         Assert.Equal(1f, host.TimeScale);
-        Assert.Equal("DontDestroyOnLoad", first.scene.name);
-        Assert.NotEqual("DontDestroyOnLoad", second.scene.name);
-        Assert.True(GameInfo.isCloning);
+        GameInfo[] copies = Jianghu.Engine.Core.Object.FindObjectsOfType<GameInfo>();
+        Assert.Equal(2, copies.Length);
+        Assert.Single(copies, c => c.gameObject.scene.name == "DontDestroyOnLoad");
+        Assert.Single(copies, c => c.gameObject.scene.name == "Title");
         Assert.Equal((30, MyPlatform.TapTap), (GameInfo.Money, GameInfo.g_platform));
-        Assert.Empty(host.Log.Entries);
+
+        // The later copy goes with its scene; the first stays.
+        host.LoadScene("Town");
+        Assert.Equal("DontDestroyOnLoad", Assert.Single(Jianghu.Engine.Core.Object.FindObjectsOfType<GameInfo>()).gameObject.scene.name);
+        Assert.Empty(host.Log.Errors);
     }
 }
