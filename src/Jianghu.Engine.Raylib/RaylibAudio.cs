@@ -128,7 +128,7 @@ public sealed class RaylibAudio : IAudioOut, IDisposable
                 clip = loaded;
         }
         if (clip == null)
-            Core.Debug.LogWarning($"sound '{path}' not found, not played");
+            Jianghu.Engine.Core.Debug.LogWarning($"sound '{path}' not found, not played");
         _clips[path] = clip;
         return clip;
     }

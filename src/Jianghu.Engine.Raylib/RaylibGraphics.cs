@@ -22,6 +22,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     private static readonly Matrix4x4 _mirrorZ = Matrix4x4.CreateScale(1, 1, -1);
 
     private readonly LitShader _shader;
+    private readonly BlurPass _blur = new();
     private readonly MeshCache _meshes = new();
     private readonly TextureCache _textures;
     private readonly TextRenderer _text;
@@ -30,6 +31,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     private Texture2D _white;
     private Matrix4x4 _screenProjection, _screenModelView;
     private string? _screenshotPath;
+    private Rectangle? _blurredViewport;
 
     /// <summary>Creates the drawing resources; the window must be open.</summary>
     /// <param name="resolve">Turns a texture or font path into a file path, or null when there is none.</param>
@@ -104,14 +106,24 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         Rlgl.DrawRenderBatchActive();
         Rect vp = view.Viewport;
         int x = (int)vp.x, y = (int)vp.y, w = Math.Max(1, (int)vp.width), h = Math.Max(1, (int)vp.height);
-        int glY = ScreenHeight - y - h;
-        Rlgl.Viewport(x, glY, w, h);
-        if (view.Background is { } background)
+        if (view.Blur)
         {
-            Rlgl.EnableScissorTest();
-            Rlgl.Scissor(x, glY, w, h);
-            RL.ClearBackground(ToRl(background));
-            Rlgl.DisableScissorTest();
+            _blurredViewport = new Rectangle(x, y, w, h);
+            _blur.Begin(w, h);
+            if (view.Background is { } background)
+                RL.ClearBackground(ToRl(background));
+        }
+        else
+        {
+            int glY = ScreenHeight - y - h;
+            Rlgl.Viewport(x, glY, w, h);
+            if (view.Background is { } background)
+            {
+                Rlgl.EnableScissorTest();
+                Rlgl.Scissor(x, glY, w, h);
+                RL.ClearBackground(ToRl(background));
+                Rlgl.DisableScissorTest();
+            }
         }
         Rlgl.SetMatrixProjection(Projection(view, (float)w / h));
         // Raylib takes matrices in column-vector form, the transpose of System.Numerics'.
@@ -145,6 +157,11 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
+        if (_blurredViewport is { } screen)
+        {
+            _blurredViewport = null;
+            _blur.End(screen);
+        }
         Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
         Rlgl.SetMatrixProjection(_screenProjection);
         Rlgl.SetMatrixModelView(_screenModelView);
@@ -206,6 +223,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         _meshes.Dispose();
         _textures.Dispose();
         _shader.Dispose();
+        _blur.Dispose();
         RL.UnloadTexture(_white);
     }
 

@@ -106,6 +106,8 @@ public sealed class FontCoverage
         for (int i = 0; i < count; i++)
         {
             int record = 12 + i * 16;
+            if (record + 16 > font.Length)
+                throw new InvalidDataException("font data ends early");
             if (font[record] == tag[0] && font[record + 1] == tag[1] && font[record + 2] == tag[2] && font[record + 3] == tag[3])
                 return (int)U32(font, record + 8);
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using Debug = Jianghu.Engine.Core.Debug;
 using RlColor = Raylib_cs.Color;
 
 namespace Jianghu.Engine.Raylib.Text;
@@ -110,6 +111,11 @@ internal sealed class TextRenderer : IDisposable
         // Every face takes the characters it covers, so a named font can draw them too.
         foreach (FontFace face in _faces.Values)
             face.Add(_pending);
+        foreach (int c in _pending)
+        {
+            if (!_faces.Values.Any(f => f.Coverage.Has(c)) && !Rune.IsWhiteSpace(new Rune(c)) && !Rune.IsControl(new Rune(c)))
+                Debug.LogWarning($"no font has a glyph for '{char.ConvertFromUtf32(c)}' (U+{c:X4}); it shows as a box");
+        }
         _pending.Clear();
     }
 

@@ -26,7 +26,7 @@ internal sealed class TextureCache(Func<string, string?> resolve) : IDisposable
             }
         }
         if (texture == null)
-            Core.Debug.LogWarning($"texture '{path}' not found, drawn untextured");
+            Jianghu.Engine.Core.Debug.LogWarning($"texture '{path}' not found, drawn untextured");
         _textures[path] = texture;
         return texture;
     }

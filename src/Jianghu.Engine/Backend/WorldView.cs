@@ -39,4 +39,7 @@ public readonly record struct WorldView
     public Color LightColor { get; init; }
 
     public FogState Fog { get; init; }
+
+    /// <summary>Whether the pass is shown blurred (the world behind an open panel).</summary>
+    public bool Blur { get; init; }
 }

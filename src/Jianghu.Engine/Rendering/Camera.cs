@@ -13,6 +13,12 @@ public sealed class Camera : Component
     /// <summary>The tag that marks the main camera.</summary>
     public const string MainCameraTag = "MainCamera";
 
+    /// <summary>The renderer that draws the world sharp.</summary>
+    public const int DefaultRenderer = 0;
+
+    /// <summary>The renderer that draws the world blurred, behind open panels.</summary>
+    public const int BlurredRenderer = 1;
+
     private static readonly List<Camera> _enabled = [];
 
     static Camera() => FrameLoop.OnReset(_enabled.Clear);
@@ -41,6 +47,9 @@ public sealed class Camera : Component
 
     /// <summary>Layers this camera draws (a bit per layer); all by default.</summary>
     public int cullingMask = -1;
+
+    /// <summary>Which renderer draws this camera: <see cref="DefaultRenderer"/> or <see cref="BlurredRenderer"/>.</summary>
+    public int rendererIndex = DefaultRenderer;
 
     /// <summary>The main camera: the first enabled camera tagged "MainCamera", else the first enabled camera.</summary>
     public static Camera? main
@@ -88,6 +97,9 @@ public sealed class Camera : Component
     protected override void OnEnable() => _enabled.Add(this);
 
     protected override void OnDisable() => _enabled.Remove(this);
+
+    /// <summary>Switches the renderer (<see cref="DefaultRenderer"/> or <see cref="BlurredRenderer"/>).</summary>
+    public void SetRenderer(int index) => rendererIndex = index;
 
     /// <summary>A world point on screen: x, y in pixels from the top left; z its distance in front of the camera
     /// (negative behind it).</summary>

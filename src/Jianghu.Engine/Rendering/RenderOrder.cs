@@ -9,6 +9,9 @@ public static class RenderOrder
     /// <summary>The cameras' world passes.</summary>
     public const int World = 0;
 
+    /// <summary>Fixed screen labels (<see cref="ScreenLabel"/>), over the world.</summary>
+    public const int Labels = 500;
+
     /// <summary>Screen-space and world-space UI canvases, after the world.</summary>
     public const int Ui = 1000;
 

@@ -40,6 +40,7 @@ public static class WorldRenderer
             Near = camera.nearClipPlane,
             Far = camera.farClipPlane,
             Viewport = pixels,
+            Blur = camera.rendererIndex == Camera.BlurredRenderer,
             Background = camera.clearFlags == CameraClearFlags.SolidColor ? camera.backgroundColor : null,
             Ambient = RenderSettings.ambientLight,
             LightDirection = sun != null ? Geometry.SafeNormalize(sun.transform.forward) : Vector3.Zero,

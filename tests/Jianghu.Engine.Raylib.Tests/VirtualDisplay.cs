@@ -1,0 +1,88 @@
+using System.Diagnostics;
+
+namespace Jianghu.Engine.Raylib.Tests;
+
+/// <summary>An X display for window tests: the one in DISPLAY, else an Xvfb server started for the test run and
+/// stopped with it. <see cref="Name"/> is null (and <see cref="Problem"/> says why) when neither exists.</summary>
+public sealed class VirtualDisplay : IDisposable
+{
+    private readonly Process? _server;
+
+    public VirtualDisplay()
+    {
+        string? existing = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(existing))
+        {
+            Name = existing;
+            return;
+        }
+        for (int n = 90; n < 110 && Name == null; n++)
+        {
+            if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock"))
+                continue;
+            Process? server;
+            try
+            {
+                server = Process.Start(new ProcessStartInfo("Xvfb", [$":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp"])
+                {
+                    RedirectStandardError = true,
+                    RedirectStandardOutput = true,
+                    UseShellExecute = false,
+                });
+            }
+            catch (System.ComponentModel.Win32Exception e)
+            {
+                Problem = $"no DISPLAY is set and Xvfb could not be started ({e.Message}); install xvfb";
+                return;
+            }
+            if (server == null)
+                continue;
+            server.BeginErrorReadLine();
+            server.BeginOutputReadLine();
+            if (WaitForSocket(n, server))
+            {
+                _server = server;
+                Name = $":{n}";
+                return;
+            }
+            Stop(server);
+        }
+        Problem ??= "no DISPLAY is set and no Xvfb display between :90 and :109 could be started";
+    }
+
+    /// <summary>The display to pass as DISPLAY, or null.</summary>
+    public string? Name { get; }
+
+    /// <summary>Why there is no display.</summary>
+    public string? Problem { get; }
+
+    public void Dispose()
+    {
+        if (_server != null)
+            Stop(_server);
+    }
+
+    private static bool WaitForSocket(int n, Process server)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            if (server.HasExited)
+                return false;
+            if (File.Exists($"/tmp/.X11-unix/X{n}"))
+                return true;
+            server.WaitForExit(TimeSpan.FromMilliseconds(50));
+        }
+        return false;
+    }
+
+    private static void Stop(Process server)
+    {
+        if (!server.HasExited)
+        {
+            server.Kill();
+            server.WaitForExit(TimeSpan.FromSeconds(5));
+        }
+        server.Dispose();
+    }
+}
