@@ -19,6 +19,14 @@ public static class Program
             return 2;
         }
         using var host = new DesktopHost(options);
-        return host.Run(GameBoot.Start);
+        try
+        {
+            return host.Run(GameBoot.Start);
+        }
+        catch (ContentLoadException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
     }
 }

@@ -1,5 +1,6 @@
 using Jianghu.Engine.Backend;
 using Jianghu.Engine.Core;
+using Jianghu.Engine.Data;
 using Jianghu.Engine.Raylib.Text;
 using Jianghu.Engine.Rendering;
 using Raylib_cs;
@@ -36,6 +37,8 @@ public sealed class DesktopHost : IDisposable
 
     public FrameLoop Loop { get; }
 
+    public DesktopOptions Options => _options;
+
     /// <summary>The window's graphics; null until <see cref="Open"/>.</summary>
     public RaylibGraphics? Graphics { get; private set; }
 
@@ -59,7 +62,7 @@ public sealed class DesktopHost : IDisposable
         Screen.fullScreen = _options.FullScreen;
         ApplyFullScreen();
 
-        var content = new ContentFiles(ContentFiles.FindRoot());
+        var content = new ContentFiles(ContentFolder.Find());
         var fonts = FontChain.Select(f => content.Resolve(f) ?? throw new FileNotFoundException($"font {f} is missing from the content folder")).ToList();
         Graphics = new RaylibGraphics(content.Resolve, fonts, ContentCharacters.Collect(content.Root));
         _audio = new RaylibAudio(content.Resolve, _options.Audio && _options.ScreenshotPath == null);
@@ -70,20 +73,24 @@ public sealed class DesktopHost : IDisposable
     /// returns the exit code.</summary>
     public int Run(Action<DesktopHost>? boot = null)
     {
-        if (Graphics == null)
-            Open();
-        boot?.Invoke(this);
-
-        if (_options.ScreenshotPath is { } shot)
+        try
         {
-            RunFrames(Math.Max(1, _options.Frames), shot);
-            Close();
+            if (Graphics == null)
+                Open();
+            boot?.Invoke(this);
+            if (_options.ScreenshotPath is { } shot)
+            {
+                RunFrames(Math.Max(1, _options.Frames), shot);
+                return 0;
+            }
+            while (!RL.WindowShouldClose() && !Application.quitRequested)
+                Frame();
             return 0;
         }
-        while (!RL.WindowShouldClose() && !Application.quitRequested)
-            Frame();
-        Close();
-        return 0;
+        finally
+        {
+            Close();
+        }
     }
 
     /// <summary>Runs frames, writing the last one to a PNG when a path is given.</summary>

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Jianghu.Engine.Raylib.Tests;
 
@@ -6,6 +7,8 @@ namespace Jianghu.Engine.Raylib.Tests;
 /// stopped with it. <see cref="Name"/> is null (and <see cref="Problem"/> says why) when neither exists.</summary>
 public sealed class VirtualDisplay : IDisposable
 {
+    private const int SigTerm = 15;
+
     private readonly Process? _server;
 
     public VirtualDisplay()
@@ -78,11 +81,15 @@ public sealed class VirtualDisplay : IDisposable
 
     private static void Stop(Process server)
     {
-        if (!server.HasExited)
+        // A terminated server removes its socket and lock file; a killed one leaves them behind.
+        if (!server.HasExited && (Terminate(server.Id, SigTerm) != 0 || !server.WaitForExit(TimeSpan.FromSeconds(5))))
         {
             server.Kill();
             server.WaitForExit(TimeSpan.FromSeconds(5));
         }
         server.Dispose();
     }
+
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Terminate(int pid, int signal);
 }
