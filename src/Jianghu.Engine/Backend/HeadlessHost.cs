@@ -57,6 +57,7 @@ public sealed class HeadlessHost : IDisposable
     public HeadlessHost UseContent(string contentFolder)
     {
         ContentFolder.Use(contentFolder);
+        LayerMask.ResetNames();
         return this;
     }
 

@@ -13,6 +13,9 @@ public static class Debug
     private static readonly List<LogCapture> _captures = [];
     private static StreamWriter? _file;
 
+    /// <summary>The log file's path in the data folder (a host opens it with <see cref="SetLogFile"/>).</summary>
+    public static string DefaultLogFile => System.IO.Path.Combine(Data.DataFolder.Path, "logs", "jianghu.log");
+
     /// <summary>Raised for every line, on the thread that logged it.</summary>
     public static event Action<LogEntry>? logMessageReceived;
 

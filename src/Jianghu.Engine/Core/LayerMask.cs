@@ -1,13 +1,22 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Text.Json.Nodes;
+using Jianghu.Engine.Data;
 
 namespace Jianghu.Engine.Core;
 
-/// <summary>A set of layers as bits (layer n is bit 1 &lt;&lt; n), and the table of layer names.</summary>
+/// <summary>
+/// A set of layers as bits (layer n is bit 1 &lt;&lt; n), and the table of layer names: the built-in ones plus
+/// content/layers.json ({"8": "Name", ...}) when the content has one.
+/// </summary>
 [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Established name")]
 public struct LayerMask : IEquatable<LayerMask>
 {
     private static readonly string[] _defaultNames = ["Default", "TransparentFX", "Ignore Raycast", "", "Water", "UI"];
+    /// <summary>The content file naming the game's layers.</summary>
+    public const string LayerFile = "layers.json";
+
     private static readonly string[] _names = new string[32];
+    private static bool _loaded;
 
     static LayerMask() => ResetNames();
 
@@ -38,17 +47,17 @@ public struct LayerMask : IEquatable<LayerMask>
     public static int NameToLayer(string layerName)
     {
         if (string.IsNullOrEmpty(layerName)) return -1;
-        return Array.IndexOf(_names, layerName);
+        return Array.IndexOf(Names(), layerName);
     }
 
     /// <summary>The name of a layer, or "" when unnamed.</summary>
-    public static string LayerToName(int layer) => layer is >= 0 and < 32 ? _names[layer] : "";
+    public static string LayerToName(int layer) => layer is >= 0 and < 32 ? Names()[layer] : "";
 
     /// <summary>Names a layer (the content's layer table does this at start-up).</summary>
     public static void SetLayerName(int layer, string layerName)
     {
         if (layer is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(layer), $"layer {layer} is not 0 to 31");
-        _names[layer] = layerName ?? "";
+        Names()[layer] = layerName ?? "";
     }
 
     /// <summary>True when the mask holds the layer.</summary>
@@ -59,6 +68,25 @@ public struct LayerMask : IEquatable<LayerMask>
     {
         Array.Fill(_names, "");
         Array.Copy(_defaultNames, _names, _defaultNames.Length);
+        _loaded = false;
+    }
+
+    private static string[] Names()
+    {
+        if (_loaded) return _names;
+        _loaded = true;
+        string? root = ContentFolder.TryGetPath();
+        string file = root is null ? "" : System.IO.Path.Combine(root, LayerFile);
+        if (root is null || !File.Exists(file)) return _names;
+        if (ObjectFile.ParseJson(LayerFile, File.ReadAllText(file)) is not JsonObject o)
+            throw new ContentLoadException(LayerFile, "$", "expected an object of layer numbers to names");
+        foreach ((string key, JsonNode? value) in o)
+        {
+            if (!int.TryParse(key, System.Globalization.CultureInfo.InvariantCulture, out int layer) || layer is < 0 or > 31)
+                throw new ContentLoadException(LayerFile, $"$.{key}", "layer numbers are 0 to 31");
+            _names[layer] = value?.GetValue<string>() ?? "";
+        }
+        return _names;
     }
 
     public readonly bool Equals(LayerMask other) => value == other.value;

@@ -15,6 +15,9 @@ public static class ContentFolder
     public static string Path => _path ??= Find()
         ?? throw new DirectoryNotFoundException($"no content folder: set {OverrideVariable} or run from inside the repository");
 
+    /// <summary>The content folder in use, or null when there is none.</summary>
+    public static string? TryGetPath() => _path ??= Find();
+
     /// <summary>Uses this folder from now on (null: find it again from the environment).</summary>
     public static void Use(string? path) => _path = path is null ? null : System.IO.Path.GetFullPath(path);
 
