@@ -122,7 +122,7 @@ public sealed partial class Animator
             {
                 return;
             }
-            if (!t.gameObject.name.EndsWith("_Mesh", StringComparison.Ordinal))
+            if (!t.gameObject.name.EndsWith(Body.MeshSuffix, StringComparison.Ordinal))
             {
                 into.Add(t);
             }

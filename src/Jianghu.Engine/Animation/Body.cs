@@ -1,0 +1,200 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Numerics;
+using Jianghu.Engine.Core;
+using Jianghu.Engine.Rendering;
+
+namespace Jianghu.Engine.Animation;
+
+/// <summary>
+/// An articulated body built from a body definition: one child object per part (the joint), a drawn piece under
+/// it, and socket objects for weapons. Parts can be swapped or tinted per instance.
+/// </summary>
+[SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Established name")]
+public sealed class Body : Component
+{
+    /// <summary>Name of the drawn piece under each part object.</summary>
+    public const string MeshSuffix = "_Mesh";
+
+    /// <summary>Body definition name in content/animations/bodies.</summary>
+    public string definition = "Humanoid";
+
+    /// <summary>Multiplies every part's colour.</summary>
+    public Color tint = new(1f, 1f, 1f, 1f);
+
+    /// <summary>Uniform size of the whole body.</summary>
+    public float scale = 1f;
+
+    private readonly Dictionary<string, Transform> _parts = [];
+    private readonly Dictionary<string, Transform> _sockets = [];
+    private readonly Dictionary<string, Color> _baseColors = [];
+    private BodyDefinition? _def;
+
+    /// <summary>Part names in definition order.</summary>
+    public IEnumerable<string> partNames => _parts.Keys;
+
+    protected override void Awake()
+    {
+        Build();
+    }
+
+    /// <summary>Builds the parts if they are not there yet (a copy of a built body keeps its own).</summary>
+    public void Build()
+    {
+        if (_parts.Count > 0)
+        {
+            return;
+        }
+        _def = AnimationLibrary.GetBody(definition);
+        if (_def == null)
+        {
+            Debug.LogWarning($"{transform.GetPath()}: no body definition '{definition}', nothing built");
+            return;
+        }
+        Transform root = transform;
+        foreach (BodyPartDefinition p in _def.parts)
+        {
+            Transform parent = p.parent.Length > 0 ? _parts[p.parent] : root;
+            Transform part = parent.FindChild(p.name) ?? CreatePart(p, parent);
+            _parts[p.name] = part;
+            _baseColors[p.name] = new Color(p.color[0], p.color[1], p.color[2], 1f);
+        }
+        foreach (SocketDefinition s in _def.sockets)
+        {
+            Transform part = _parts[s.part];
+            Transform? socket = part.FindChild(s.name);
+            if (socket == null)
+            {
+                socket = new GameObject(s.name).transform;
+                socket.SetParent(part, false);
+                socket.localPosition = Vec(s.position) * scale;
+                socket.localRotation = AnimationClip.Euler(s.rotation[0], s.rotation[1], s.rotation[2]);
+            }
+            _sockets[s.name] = socket;
+        }
+        ApplyTint();
+        // An animator that bound before the parts existed binds again.
+        gameObject.GetComponent<Animator>()?.Rebind();
+    }
+
+    /// <summary>The joint object of a part, or null.</summary>
+    public Transform? GetBone(string partName) => _parts.GetValueOrDefault(partName);
+
+    /// <summary>World position of a part's joint (hit boxes, head aim).</summary>
+    public Vector3 GetBonePosition(string partName) =>
+        _parts.TryGetValue(partName, out Transform? t) ? t.position : transform.position;
+
+    /// <summary>A socket ("RightHandSocket", "LeftHandSocket", "BackSocket", "HipSocket"), or null.</summary>
+    public Transform? GetSocket(string socketName) => _sockets.GetValueOrDefault(socketName);
+
+    /// <summary>Puts an object on a socket at the socket's pose; false when the body has no such socket.</summary>
+    public bool Attach(GameObject item, string socketName)
+    {
+        if (!_sockets.TryGetValue(socketName, out Transform? socket))
+        {
+            Debug.LogWarning($"{transform.GetPath()}: no socket {socketName}, {item.name} not attached");
+            return false;
+        }
+        item.transform.SetParent(socket, false);
+        item.transform.localPosition = Vector3.Zero;
+        item.transform.localRotation = Quaternion.Identity;
+        return true;
+    }
+
+    /// <summary>Replaces the drawn piece of a part (clothing, hair, a different hand); the joint stays.</summary>
+    public bool SwapPart(string partName, PrimitiveType primitive, Vector3 size, Color color, Vector3? offset = null)
+    {
+        MeshRenderer? renderer = PartRenderer(partName);
+        if (renderer == null)
+        {
+            Debug.LogWarning($"{transform.GetPath()}: no part {partName}, swap skipped");
+            return false;
+        }
+        renderer.primitive = primitive;
+        renderer.transform.localScale = size * scale;
+        if (offset is { } o)
+        {
+            renderer.transform.localPosition = o * scale;
+        }
+        _baseColors[partName] = color;
+        renderer.material.color = Multiply(color, tint);
+        return true;
+    }
+
+    /// <summary>Adds an extra drawn piece on a part (a hat, a belt, a sheath) under the given name.</summary>
+    public GameObject? AddPiece(string partName, string pieceName, PrimitiveType primitive, Vector3 offset, Vector3 size, Color color)
+    {
+        if (!_parts.TryGetValue(partName, out Transform? part))
+        {
+            Debug.LogWarning($"{transform.GetPath()}: no part {partName}, piece {pieceName} skipped");
+            return null;
+        }
+        var piece = new GameObject(pieceName);
+        piece.transform.SetParent(part, false);
+        piece.transform.localPosition = offset * scale;
+        piece.transform.localScale = size * scale;
+        MeshRenderer r = piece.AddComponent<MeshRenderer>();
+        r.primitive = primitive;
+        r.material.color = Multiply(color, tint);
+        return piece;
+    }
+
+    /// <summary>Shows or hides a part's drawn piece.</summary>
+    public void SetPartVisible(string partName, bool visible)
+    {
+        if (PartRenderer(partName) is { } r)
+        {
+            r.enabled = visible;
+        }
+    }
+
+    public void SetPartColor(string partName, Color color)
+    {
+        if (PartRenderer(partName) is { } r)
+        {
+            _baseColors[partName] = color;
+            r.material.color = Multiply(color, tint);
+        }
+    }
+
+    /// <summary>Sets the whole body's tint (the part colours stay as defined or swapped).</summary>
+    public void SetTint(Color color)
+    {
+        tint = color;
+        ApplyTint();
+    }
+
+    private void ApplyTint()
+    {
+        foreach ((string name, Color baseColor) in _baseColors)
+        {
+            if (PartRenderer(name) is { } r)
+            {
+                r.material.color = Multiply(baseColor, tint);
+            }
+        }
+    }
+
+    private MeshRenderer? PartRenderer(string partName) =>
+        _parts.TryGetValue(partName, out Transform? part) ? part.FindChild(partName + MeshSuffix)?.gameObject.GetComponent<MeshRenderer>() : null;
+
+    private Transform CreatePart(BodyPartDefinition p, Transform parent)
+    {
+        var part = new GameObject(p.name);
+        part.layer = gameObject.layer;
+        part.transform.SetParent(parent, false);
+        part.transform.localPosition = Vec(p.position) * scale;
+        part.transform.localRotation = AnimationClip.Euler(p.rotation[0], p.rotation[1], p.rotation[2]);
+        var mesh = new GameObject(p.name + MeshSuffix);
+        mesh.layer = gameObject.layer;
+        mesh.transform.SetParent(part.transform, false);
+        mesh.transform.localPosition = Vec(p.meshOffset) * scale;
+        mesh.transform.localScale = Vec(p.size) * scale;
+        MeshRenderer r = mesh.AddComponent<MeshRenderer>();
+        r.primitive = Enum.TryParse(p.primitive, out PrimitiveType prim) ? prim : PrimitiveType.Cube;
+        return part.transform;
+    }
+
+    private static Vector3 Vec(float[] v) => new(v[0], v[1], v[2]);
+
+    private static Color Multiply(Color a, Color b) => new(a.r * b.r, a.g * b.g, a.b * b.b, a.a * b.a);
+}

@@ -1,0 +1,112 @@
+using System.Numerics;
+using Jianghu.Engine.Animation;
+using Jianghu.Engine.Backend;
+using Jianghu.Engine.Core;
+using Jianghu.Engine.Rendering;
+using Jianghu.Engine.Tests.Core;
+
+namespace Jianghu.Engine.Tests.Animation;
+
+[Collection(EngineCollection.Name)]
+public sealed class AnimationContentTests : IDisposable
+{
+    public AnimationContentTests() => AnimationLibrary.Clear();
+
+    public void Dispose() => AnimationLibrary.Clear();
+
+    [Fact]
+    public void EveryClipControllerAndBodyLoadsAndNamesOnlyRealParts()
+    {
+        string[] clips = AnimationLibrary.Names("clips").ToArray();
+        Assert.Contains("Punch3", clips);
+        foreach (string name in clips)
+        {
+            Assert.NotNull(AnimationLibrary.GetClip(name));
+        }
+        var bodyParts = AnimationLibrary.Names("bodies")
+            .ToDictionary(b => b, b => AnimationLibrary.GetBody(b)!.parts.Select(p => p.name).ToHashSet());
+        Assert.Equal(16, bodyParts["Humanoid"].Count);
+        var bodyOf = new Dictionary<string, string> { ["Humanoid"] = "Humanoid", ["Quadruped"] = "Dog" };
+        foreach (string name in AnimationLibrary.Names("controllers"))
+        {
+            AnimatorController c = AnimationLibrary.GetController(name)!;
+            HashSet<string> parts = bodyParts[bodyOf[name]];
+            IEnumerable<string> used = c.layers.SelectMany(l => l.states)
+                .SelectMany(s => s.blendTree?.children.Select(ch => ch.clip) ?? [s.clip])
+                .Where(n => n.Length > 0)
+                .SelectMany(n => AnimationLibrary.GetClip(n)!.curves.Select(cv => $"{n}:{cv.part}"));
+            Assert.DoesNotContain(used, u => !parts.Contains(u.Split(':')[1]));
+        }
+    }
+
+    [Fact]
+    public void BodyBuildsPartsSocketsAndSwapsAndTintsPerInstance()
+    {
+        using var host = HeadlessHost.Start(50);
+        var go = new GameObject("monk");
+        Body body = go.AddComponent<Body>();
+        Body other = new GameObject("twin").AddComponent<Body>();
+
+        Assert.Equal(16, body.partNames.Count());
+        // Standing: the head is above the hips, the right hand to the right (+X).
+        Assert.True(body.GetBonePosition("Head").Y > 1.5f);
+        Assert.True(body.GetBonePosition("RightHand").X > 0.2f);
+        Assert.NotNull(body.GetSocket("BackSocket"));
+
+        var staff = new GameObject("staff");
+        Assert.True(body.Attach(staff, "RightHandSocket"));
+        Assert.Same(body.GetSocket("RightHandSocket"), staff.transform.parent);
+        Assert.False(body.Attach(staff, "TailSocket"));
+
+        body.SetTint(new Color(0.5f, 0.5f, 0.5f, 1f));
+        Assert.True(body.SwapPart("Head", PrimitiveType.Cube, new Vector3(0.3f), new Color(1f, 0f, 0f, 1f)));
+        MeshRenderer head = body.GetBone("Head")!.FindChild("Head" + Body.MeshSuffix)!.gameObject.GetComponent<MeshRenderer>()!;
+        Assert.Equal(PrimitiveType.Cube, head.primitive);
+        Assert.Equal(new Color(0.5f, 0f, 0f, 1f), head.material.color);
+        MeshRenderer twinHead = other.GetBone("Head")!.FindChild("Head" + Body.MeshSuffix)!.gameObject.GetComponent<MeshRenderer>()!;
+        Assert.Equal(PrimitiveType.Sphere, twinHead.primitive);
+    }
+
+    [Fact]
+    public void HumanoidWalksForwardOnRootMotionAndPunchesLandHits()
+    {
+        using var host = HeadlessHost.Start(50);
+        var go = new GameObject("walker");
+        go.AddComponent<Body>();
+        Animator a = go.AddComponent<Animator>();
+        a.controller = "Humanoid";
+        a.applyRootMotion = true;
+        a.SetFloat("Speed", 1.4f);
+        host.StepFrames(101);
+        Assert.Equal(1.4f, go.transform.position.Z, 1);
+        Vector3 hand = a.GetBoneTransform("RightHand")!.position;
+        Assert.True(hand.Y is > 0.5f and < 1.2f, $"hand at {hand}");
+
+        var hits = go.AddComponent<HitCounter>();
+        a.SetFloat("Speed", 0f);
+        host.StepFrames(20);
+        for (int i = 0; i < 3; i++)
+        {
+            a.SetTrigger("Attack");
+            host.StepFrames(20);
+        }
+        host.StepFrames(40);
+        Assert.Equal(["LeftHand", "RightHand", "RightHand"], hits.Limbs);
+        Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("Locomotion"));
+    }
+
+    private sealed class HitCounter : Component
+    {
+        public List<string> Limbs { get; } = [];
+
+        public void Hit(string limb) => Limbs.Add(limb);
+
+        public void AttackEnd()
+        {
+        }
+
+        public void FootStep()
+        {
+        }
+    }
+}
