@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Jianghu.Engine.Data;
 
 namespace Jianghu.Engine.Animation;
 
@@ -22,10 +23,10 @@ public static class AnimationLibrary
     private static readonly Dictionary<string, BodyDefinition> _bodies = [];
     private static string? _root;
 
-    /// <summary>The content folder; found from JIANGHU_CONTENT or by walking up from the app when not set.</summary>
+    /// <summary>The content folder: the engine's unless a test sets its own.</summary>
     public static string ContentRoot
     {
-        get => _root ??= FindContentRoot();
+        get => _root ?? ContentFolder.Path;
         set
         {
             _root = value;
@@ -115,7 +116,7 @@ public static class AnimationLibrary
         {
             return found;
         }
-        if (name.Length == 0 || name.Contains("..") || Path.IsPathRooted(name) || name.Contains('\\'))
+        if (!ContentFolder.IsSafeRelative(name))
         {
             return null;
         }
@@ -135,23 +136,5 @@ public static class AnimationLibrary
         }
         cache[name] = value;
         return value;
-    }
-
-    private static string FindContentRoot()
-    {
-        string? env = Environment.GetEnvironmentVariable("JIANGHU_CONTENT");
-        if (!string.IsNullOrEmpty(env))
-        {
-            return env;
-        }
-        for (DirectoryInfo? d = new(AppContext.BaseDirectory); d != null; d = d.Parent)
-        {
-            string candidate = Path.Combine(d.FullName, "content");
-            if (Directory.Exists(Path.Combine(candidate, "scenes")))
-            {
-                return candidate;
-            }
-        }
-        return Path.Combine(AppContext.BaseDirectory, "content");
     }
 }

@@ -11,8 +11,7 @@ namespace Jianghu.Engine.Animation;
 [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Established name")]
 public sealed partial class Animator : Component
 {
-    /// <summary>Controller name in content/animations/controllers (scene data).</summary>
-    public string controller = "";
+    private string _controllerName = "";
 
     /// <summary>Playback speed of every layer; 0 freezes the pose (hit pauses).</summary>
     public float speed = 1f;
@@ -26,6 +25,22 @@ public sealed partial class Animator : Component
     private bool _built;
     private readonly HashSet<string> _warned = [];
 
+    /// <summary>Controller name in content/animations/controllers (scene data); setting it loads that controller.</summary>
+    public string controller
+    {
+        get => _controllerName;
+        set
+        {
+            if (value == _controllerName && _controller != null)
+            {
+                return;
+            }
+            _controllerName = value ?? "";
+            _controller = null;
+            _built = false;
+        }
+    }
+
     /// <summary>The controller being played; setting one rebuilds the state machine from its defaults.</summary>
     public AnimatorController? runtimeAnimatorController
     {
@@ -37,7 +52,7 @@ public sealed partial class Animator : Component
         set
         {
             _controller = value;
-            controller = value?.name ?? "";
+            _controllerName = value?.name ?? "";
             _built = false;
             EnsureBuilt();
         }
@@ -282,12 +297,12 @@ public sealed partial class Animator : Component
             return;
         }
         _built = true;
-        if (_controller == null && controller.Length > 0)
+        if (_controller == null && _controllerName.Length > 0)
         {
-            _controller = AnimationLibrary.GetController(controller);
+            _controller = AnimationLibrary.GetController(_controllerName);
             if (_controller == null)
             {
-                Debug.LogWarning($"{PathOf()}: no animator controller '{controller}'");
+                Debug.LogWarning($"{PathOf()}: no animator controller '{_controllerName}'");
             }
         }
         _layers.Clear();

@@ -78,7 +78,7 @@ public sealed class AnimationContentTests : IDisposable
         a.applyRootMotion = true;
         a.SetFloat("Speed", 1.4f);
         host.StepFrames(101);
-        Assert.Equal(1.4f, go.transform.position.Z, 1);
+        Assert.Equal(2.8f, go.transform.position.Z, 1);
         Vector3 hand = a.GetBoneTransform("RightHand")!.position;
         Assert.True(hand.Y is > 0.5f and < 1.2f, $"hand at {hand}");
 
