@@ -29,8 +29,12 @@ public static class Application
     /// <summary>Asks the host to close the program.</summary>
     public static void Quit() => quitRequested = true;
 
-    /// <summary>Called by the host once, just before it closes.</summary>
-    public static void NotifyQuitting() => quitting?.Invoke();
+    /// <summary>Called by the host once, just before it closes: the game's handlers run, then unsaved prefs are written.</summary>
+    public static void NotifyQuitting()
+    {
+        quitting?.Invoke();
+        if (PrefsStore.HasUnsavedChanges) PrefsStore.Save();
+    }
 
     internal static void Reset()
     {

@@ -239,7 +239,7 @@ public sealed partial class FrameLoop
             if (go is T g) yield return g;
             foreach (Component c in go.Components)
             {
-                if (c is T t && !c.IsDestroyed && (includeInactive || c is Transform || c.enabled)) yield return t;
+                if (c is T t && !c.IsDestroyed) yield return t;
             }
         }
     }

@@ -23,6 +23,20 @@ public sealed class TransformTests
         Near(new Vector3(0, 90, 0), t.eulerAngles);
     }
 
+    [Fact]
+    public void EngineStyleVectorMembersAgreeWithTransform()
+    {
+        using var host = HeadlessHost.Start();
+        Transform t = host.Spawn("a").transform;
+        t.rotation = Quaternion.Euler(0, 90, 0);
+        Near(t.forward, t.rotation * Vector3.forward);
+        Near(new Vector3(0, 90, 0), t.rotation.eulerAngles);
+        Near(Vector3.right, Quaternion.LookRotation(Vector3.right) * Vector3.forward);
+        Assert.Equal(5f, new Vector3(3, 4, 0).magnitude);
+        Assert.Equal(Vector3.Zero, Vector3.zero.normalized);
+        Near(new Vector3(1, 0, 0), Vector3.MoveTowards(Vector3.Zero, new Vector3(10, 0, 0), 1f));
+    }
+
     [Theory]
     [InlineData(10f, 20f, 30f)]
     [InlineData(-30f, 200f, 5f)]

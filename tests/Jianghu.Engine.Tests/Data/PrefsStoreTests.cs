@@ -30,6 +30,16 @@ public sealed class PrefsStoreTests
     }
 
     [Fact]
+    public void QuittingSavesUnsavedValues()
+    {
+        using var host = HeadlessHost.Start();
+        PrefsStore.SetString("token", "t1");
+        Jianghu.Engine.Core.Application.NotifyQuitting();
+        PrefsStore.Reload();
+        Assert.Equal("t1", PrefsStore.GetString("token"));
+    }
+
+    [Fact]
     public void DefaultsForMissingKeysAndOtherKinds()
     {
         using var host = HeadlessHost.Start();
