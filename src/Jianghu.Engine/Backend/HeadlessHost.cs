@@ -93,6 +93,14 @@ public sealed class HeadlessHost : IDisposable
         return condition();
     }
 
+    /// <summary>Throws when an error was logged that the test did not expect (clear it from Log first if expected).</summary>
+    public void AssertNoErrors()
+    {
+        IReadOnlyList<LogEntry> errors = Log.Errors;
+        if (errors.Count > 0)
+            throw new InvalidOperationException($"{errors.Count} unexpected error log(s):\n" + string.Join("\n", errors.Select(e => e.Message)));
+    }
+
     /// <summary>Creates an active object at the root of the active scene, with components added in order.</summary>
     public GameObject Spawn(string name, params Type[] components) => new(name, components);
 

@@ -9,7 +9,8 @@ public abstract partial class Component
     {
         ArgumentNullException.ThrowIfNull(routine);
         var r = new StepRoutine(this, routine);
-        if (IsDestroyed || !IsLiveEnabled)
+        // Awake may start routines: the object is active though OnEnable has not run yet.
+        if (IsDestroyed || !_enabled || _gameObject is null || !_gameObject.InWorld || !_gameObject.activeInHierarchy)
         {
             Debug.LogError($"{PathForLog()}: routine not started, the component is inactive or disabled", this);
             r.Stop();

@@ -186,6 +186,13 @@ internal static class ObjectCloner
         {
             clone.SceneData = loop.Scenes.ActiveData;
             clone.SceneData.AddRoot(clone);
+            // A copy of a child lands at the root where the original is in the world.
+            if (source.transform.parent is not null)
+            {
+                clone.transform.position = source.transform.position;
+                clone.transform.rotation = source.transform.rotation;
+                clone.transform.localScale = source.transform.lossyScale;
+            }
         }
         if (position is { } p) clone.transform.position = p;
         if (rotation is { } r) clone.transform.rotation = r;

@@ -70,10 +70,13 @@ public sealed class StepRoutineTests
         Assert.Equal(finished, runner.Done);
     }
 
-    [Fact]
-    public void NextFrameAndEndOfFrameResumeAtTheirPlaceInTheFrame()
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0f)]   // frame waits do not depend on game time
+    public void NextFrameAndEndOfFrameResumeAtTheirPlaceInTheFrame(float scale)
     {
         using var host = HeadlessHost.Start();
+        host.TimeScale = scale;
         var runner = host.Spawn("r").AddComponent<Runner>();
         host.Spawn("m").AddComponent<FrameMarker>().Target = runner;
         host.StepFrames(1);
@@ -98,6 +101,7 @@ public sealed class StepRoutineTests
     public void NestedIteratorsAndRoutinesAreAwaited()
     {
         using var host = HeadlessHost.Start(fps: 10);
+        host.TimeScale = 1f;
         var runner = host.Spawn("r").AddComponent<Runner>();
         var other = host.Spawn("o").AddComponent<Runner>();
         StepRoutine slow = other.Run(_ => Wait(new WaitForSeconds(1f)));
@@ -145,6 +149,38 @@ public sealed class StepRoutineTests
         host.StepFrames(3);
         Assert.True(routine.isDone);
         Assert.False(runner.Done);
+    }
+
+    private sealed class AwakeStarter : Component
+    {
+        public int Frames { get; private set; }
+
+        protected override void Awake() => StartRoutine(Count());
+
+        private IEnumerator Count()
+        {
+            while (true)
+            {
+                Frames++;
+                yield return null;
+            }
+        }
+    }
+
+    [Fact]
+    public void RoutineStartedInAwakeRunsAndInactiveStartIsRefused()
+    {
+        using var host = HeadlessHost.Start();
+        var starter = host.Spawn("s").AddComponent<AwakeStarter>();
+        host.StepFrames(3);
+        Assert.Equal(4, starter.Frames);
+        host.AssertNoErrors();
+
+        var idle = host.Spawn("idle");
+        idle.SetActive(false);
+        var runner = idle.AddComponent<Runner>();
+        Assert.True(runner.Run(_ => Wait(null!)).isDone);
+        Assert.Contains("idle (Runner): routine not started", host.Log.Errors.Single().Message);
     }
 
     [Fact]

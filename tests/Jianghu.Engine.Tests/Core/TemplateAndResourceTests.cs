@@ -96,6 +96,13 @@ public sealed class TemplateAndResourceTests : IDisposable
         PanelProbe copy = Object.Instantiate(p, parent);
         Assert.Equal("crowd/npc(Clone)", copy.transform.GetPath());
         Assert.Same(copy.transform.Find("hand")!.GetComponent<PanelProbe>(), copy.tip);
+
+        Transform hand = original.transform.Find("hand")!;
+        original.transform.position = new System.Numerics.Vector3(4, 0, 0);
+        hand.localPosition = new System.Numerics.Vector3(0, 1, 0);
+        GameObject handCopy = Object.Instantiate(hand.gameObject);
+        Assert.Null(handCopy.transform.parent);
+        Assert.Equal(new System.Numerics.Vector3(4, 1, 0), handCopy.transform.position);
     }
 
     [Fact]
