@@ -149,7 +149,8 @@ internal sealed class ObjectFile
         if (o["children"] is JsonNode childrenNode)
         {
             if (childrenNode is not JsonArray children) throw ctx.Error($"{jp}.children", "expected an array");
-            for (int i = 0; i < children.Count; i++) BuildObject(children[i], t, $"{jp}.children[{i}]", ctx);
+            // A derived transform (a UI rect) added by the components replaced t: children go under the new one.
+            for (int i = 0; i < children.Count; i++) BuildObject(children[i], go.transform, $"{jp}.children[{i}]", ctx);
         }
         return go;
     }

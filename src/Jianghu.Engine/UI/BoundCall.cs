@@ -1,19 +1,18 @@
 using System.Diagnostics.CodeAnalysis;
+using Jianghu.Engine.Core;
 
 namespace Jianghu.Engine.UI;
 
 /// <summary>
 /// One call of a <see cref="BoundEvent"/>, set in scene data: the method <see cref="method"/> of the component
-/// <see cref="component"/> on the object at <see cref="target"/>, with an optional <see cref="argument"/>.
+/// <see cref="component"/> on the object <see cref="target"/> (in data a path, {"ref": "Canvas/Panel"}), with an
+/// optional <see cref="argument"/>.
 /// </summary>
 [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Established name")]
 public sealed class BoundCall
 {
-    /// <summary>
-    /// Path of the object: searched under the event's owner and each object above it (a path may start with that
-    /// object's own name), then from the scene's roots; empty for the owner itself.
-    /// </summary>
-    public string target = "";
+    /// <summary>The object whose component is called; none calls the event owner's object.</summary>
+    public GameObject? target;
 
     /// <summary>Type name of the component (full or short name).</summary>
     public string component = "";

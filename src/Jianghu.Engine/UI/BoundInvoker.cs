@@ -20,7 +20,8 @@ public static class BoundInvoker
         string? problem = Resolve(call, owner, out Component? target, out MethodInfo? method, out object?[]? args, eventValue, hasValue);
         if (problem != null)
         {
-            Debug.LogError($"{OwnerPath(owner)}: bound call {call.component}.{call.method} on \"{call.target}\": {problem}, skipped");
+            string on = call.target is null ? "its own object" : call.target.name;
+            Debug.LogError($"{OwnerPath(owner)}: bound call {call.component}.{call.method} on {on}: {problem}, skipped");
             return;
         }
         method!.Invoke(target, args);
@@ -30,29 +31,14 @@ public static class BoundInvoker
     public static string? Check(BoundCall call, Component? owner) =>
         Resolve(call, owner, out _, out _, out _, null, false);
 
-    /// <summary>The object a call's path names, searched from <paramref name="owner"/> upwards, then from the roots.</summary>
-    public static GameObject? FindTarget(string path, Component? owner)
-    {
-        if (string.IsNullOrEmpty(path)) return owner?.gameObject;
-        for (Transform? t = owner?.transform; t is not null; t = t.parent)
-        {
-            if (t.gameObject.name == path) return t.gameObject;
-            Transform? below = t.Find(path);
-            if (below is not null) return below.gameObject;
-            string prefix = t.gameObject.name + "/";
-            if (path.StartsWith(prefix, StringComparison.Ordinal) && t.Find(path[prefix.Length..]) is Transform own) return own.gameObject;
-        }
-        return GameObject.Find(path);
-    }
-
     private static string? Resolve(BoundCall call, Component? owner, out Component? target, out MethodInfo? method,
         out object?[]? args, object? eventValue, bool hasValue)
     {
         target = null;
         method = null;
         args = null;
-        GameObject? go = FindTarget(call.target, owner);
-        if (go == null) return "no such object";
+        GameObject? go = call.target ?? (owner == null ? null : owner.gameObject);
+        if (go == null) return call.target is null ? "no target object" : "the target object is gone";
         Type? type = FindType(call.component);
         if (type == null) return "no such component type";
         target = go.GetComponent(type);
@@ -133,7 +119,6 @@ public static class BoundInvoker
         else if (t == typeof(long) && long.TryParse(text, NumberStyles.Integer, inv, out long l)) value = l;
         else if (t == typeof(bool) && bool.TryParse(text, out bool b)) value = b;
         else if (t.IsEnum && Enum.TryParse(t, text, false, out object? e) && (Enum.IsDefined(t, e!) || int.TryParse(text, out _))) value = e;
-        else if (typeof(GameObject).IsAssignableFrom(t) && GameObject.Find(text) is GameObject go) value = go;
         return value != null;
     }
 

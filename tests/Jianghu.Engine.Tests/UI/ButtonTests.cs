@@ -88,31 +88,35 @@ public sealed class ButtonTests
     }
 
     [Fact]
-    public void DataCallsFindTheirObjectByPathAndPassTheirArgument()
+    public void DataCallsRunOnTheirTargetWithTheirArgumentAndBrokenOnesAreSkipped()
     {
         using var world = new UIWorld();
         Canvas canvas = world.Canvas("GameUI");
         RectTransform panel = UIWorld.Rect("Panel-主菜单", canvas.transform, new Vector2(400, 400));
         CallTarget target = panel.gameObject.AddComponent<CallTarget>();
         Button b = UIWorld.Button("Btn_任务", panel, new Vector2(100, 50), Vector2.Zero);
-        b.onClick.calls.Add(new BoundCall { target = "Panel-主菜单", component = typeof(CallTarget).FullName!, method = nameof(CallTarget.Add), argument = "3" });
-        b.onClick.calls.Add(new BoundCall { target = "GameUI/Panel-主菜单", component = nameof(CallTarget), method = nameof(CallTarget.Say), argument = "你好" });
-        b.onClick.calls.Add(new BoundCall { target = "没有", component = nameof(CallTarget), method = nameof(CallTarget.Hit) });
-        b.onClick.calls.Add(new BoundCall { target = "Panel-主菜单", component = nameof(CallTarget), method = "Missing" });
-        b.onClick.calls.Add(new BoundCall { target = "Panel-主菜单", component = nameof(CallTarget), method = nameof(CallTarget.Add), argument = "three" });
+        RectTransform gone = UIWorld.Rect("Gone", canvas.transform, Vector2.One);
+        GameObject p = panel.gameObject;
+        b.onClick.calls.Add(new BoundCall { target = p, component = typeof(CallTarget).FullName!, method = nameof(CallTarget.Add), argument = "3" });
+        b.onClick.calls.Add(new BoundCall { target = p, component = nameof(CallTarget), method = nameof(CallTarget.Say), argument = "你好" });
+        b.onClick.calls.Add(new BoundCall { target = gone.gameObject, component = nameof(CallTarget), method = nameof(CallTarget.Hit) });
+        b.onClick.calls.Add(new BoundCall { target = p, component = nameof(CallTarget), method = "Missing" });
+        b.onClick.calls.Add(new BoundCall { target = p, component = nameof(CallTarget), method = nameof(CallTarget.Add), argument = "three" });
+        b.onClick.calls.Add(new BoundCall { component = nameof(CallTarget), method = nameof(CallTarget.Hit) }); // own object: none there
         b.onClick.AddListener(() => target.Said.Add("listener"));
+        Jianghu.Engine.Core.Object.Destroy(gone.gameObject);
         world.Step();
 
         world.Click(_centre);
 
         Assert.Collection(world.Host.Log.Errors,
-            e => Assert.Contains("GameUI/Panel-主菜单/Btn_任务: bound call CallTarget.Hit on \"没有\": no such object", e.Message),
+            e => Assert.Contains("GameUI/Panel-主菜单/Btn_任务: bound call CallTarget.Hit on Gone: the target object is gone", e.Message),
             e => Assert.Contains("no such public method", e.Message),
-            e => Assert.Contains("the argument does not fit the method", e.Message));
+            e => Assert.Contains("the argument does not fit the method", e.Message),
+            e => Assert.Contains("on its own object: the object has no such component", e.Message));
         Assert.Equal(3, target.Total);
-        Assert.Equal(new[] { "你好", "listener" }, target.Said); // broken calls are skipped, the rest run
+        Assert.Equal(new[] { "你好", "listener" }, target.Said);
         Assert.Null(BoundInvoker.Check(b.onClick.calls[0], b));
-        Assert.Equal("no such object", BoundInvoker.Check(b.onClick.calls[2], b));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Jianghu.Engine.Core;
 
 namespace Jianghu.Engine.Packages.Localization;
 
@@ -9,18 +10,20 @@ namespace Jianghu.Engine.Packages.Localization;
 public static class TermTranslator
 {
     /// <summary>Folder under the content root holding one JSON table per language.</summary>
-    public const string ContentFolder = "translations";
+    public const string TableFolder = "translations";
 
     private static readonly Dictionary<string, TermData> _terms = new();
     private static readonly List<string> _languages = new();
     private static int _current;
     private static bool _loaded;
 
+    static TermTranslator() => FrameLoop.OnReset(Reset);
+
     /// <summary>Raised after the current language changed; the argument is its name.</summary>
     public static event Action<string>? LanguageChanged;
 
     /// <summary>Finds the content root when tables are first needed; the engine host sets it.</summary>
-    public static Func<string?>? ContentRoot { get; set; }
+    public static Func<string?>? ContentRoot { get; set; } = FindContentRoot;
 
     /// <summary>The language names in their stored order.</summary>
     public static IReadOnlyList<string> Languages
@@ -167,11 +170,24 @@ public static class TermTranslator
         _loaded = false;
     }
 
+    private static string? FindContentRoot()
+    {
+        try
+        {
+            return Data.ContentFolder.Path;
+        }
+        catch (DirectoryNotFoundException)
+        {
+            // No content folder (a bare test run): no tables, every lookup gives the source text.
+            return null;
+        }
+    }
+
     private static void EnsureLoaded()
     {
         if (_loaded) return;
         _loaded = true;
         string? root = ContentRoot?.Invoke();
-        if (root != null) LoadFolder(Path.Combine(root, ContentFolder));
+        if (root != null) LoadFolder(Path.Combine(root, TableFolder));
     }
 }
