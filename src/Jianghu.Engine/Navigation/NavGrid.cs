@@ -17,6 +17,10 @@ internal sealed class NavGrid
     private readonly bool[] _walkable;
     private readonly float[] _height;
     private readonly int[] _carved;
+    private readonly int[] _cameFrom;
+    private readonly float[] _cost;
+    private readonly int[] _marks;
+    private int _search;
 
     public NavGrid(Vector2 origin, float cellSize, int width, int depth)
     {
@@ -31,6 +35,9 @@ internal sealed class NavGrid
         _walkable = new bool[width * depth];
         _height = new float[width * depth];
         _carved = new int[width * depth];
+        _cameFrom = new int[width * depth];
+        _cost = new float[width * depth];
+        _marks = new int[width * depth];
     }
 
     /// <summary>World x and z of the corner of cell (0, 0).</summary>
@@ -182,20 +189,25 @@ internal sealed class NavGrid
         int startIndex = sz * Width + sx;
         int goalIndex = InBounds(gx, gz) ? gz * Width + gx : -1;
 
-        var cameFrom = new Dictionary<int, int>();
-        var cost = new Dictionary<int, float> { [startIndex] = 0f };
+        // Per-search arrays are reused; a stamp marks which entries belong to this search.
+        _search++;
+        int stamp = _search * 2, done = stamp + 1;
+        int[] cameFrom = _cameFrom, marks = _marks;
+        float[] cost = _cost;
+        cost[startIndex] = 0f;
+        marks[startIndex] = stamp;
         var open = new PriorityQueue<int, float>();
         open.Enqueue(startIndex, Heuristic(sx, sz, gx, gz));
-        var closed = new HashSet<int>();
         int nearest = startIndex;
         float nearestH = Heuristic(sx, sz, gx, gz);
         bool found = false;
         while (open.TryDequeue(out int current, out _))
         {
-            if (!closed.Add(current))
+            if (marks[current] == done)
             {
                 continue;
             }
+            marks[current] = done;
             if (current == goalIndex && goalOpen)
             {
                 found = true;
@@ -216,15 +228,16 @@ internal sealed class NavGrid
                     continue;
                 }
                 int ni = nz * Width + nx;
-                if (closed.Contains(ni))
+                if (marks[ni] == done)
                 {
                     continue;
                 }
                 float g = cost[current] + step;
-                if (cost.TryGetValue(ni, out float old) && old <= g)
+                if (marks[ni] == stamp && cost[ni] <= g)
                 {
                     continue;
                 }
+                marks[ni] = stamp;
                 cost[ni] = g;
                 cameFrom[ni] = current;
                 open.Enqueue(ni, g + Heuristic(nx, nz, gx, gz));
