@@ -67,6 +67,7 @@ public sealed class DesktopHost : IDisposable
         Graphics = new RaylibGraphics(content.Resolve, fonts, ContentCharacters.Collect(content.Root));
         _audio = new RaylibAudio(content.Resolve, _options.Audio && _options.ScreenshotPath == null);
         _systems = BackendSystems.Install(Loop, Graphics, new RaylibInput(), _audio);
+        Application.isPlaying = true;
     }
 
     /// <summary>Opens the window, lets boot set up the world (load the first scene), runs until closed, and
@@ -119,6 +120,7 @@ public sealed class DesktopHost : IDisposable
             RL.CloseWindow();
         Graphics = null;
         FrameLoop.SetCurrent(null);
+        Application.Reset();
     }
 
     public void Dispose() => Close();

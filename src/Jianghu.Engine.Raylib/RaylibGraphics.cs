@@ -109,9 +109,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         if (view.Blur)
         {
             _blurredViewport = new Rectangle(x, y, w, h);
-            _blur.Begin(w, h);
-            if (view.Background is { } background)
-                RL.ClearBackground(ToRl(background));
+            _blur.Begin(w, h, view.Background is { } background ? ToRl(background) : null);
         }
         else
         {
@@ -162,7 +160,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
             _blurredViewport = null;
             _blur.End(screen);
         }
-        Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+        Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
         Rlgl.SetMatrixProjection(_screenProjection);
         Rlgl.SetMatrixModelView(_screenModelView);
     }

@@ -59,6 +59,17 @@ public sealed class VirtualDisplay : IDisposable
     /// <summary>Why there is no display.</summary>
     public string? Problem { get; }
 
+    /// <summary>Points this process's native environment at the display, so a window opened in-process finds it
+    /// (the runtime's own environment copy is not what the window library reads).</summary>
+    public void UseInThisProcess()
+    {
+        if (Name == null)
+            throw new InvalidOperationException(Problem);
+        Environment.SetEnvironmentVariable("DISPLAY", Name);
+        if (SetNativeVariable("DISPLAY", Name, 1) != 0)
+            throw new InvalidOperationException("could not set DISPLAY for this process");
+    }
+
     public void Dispose()
     {
         if (_server != null)
@@ -92,4 +103,7 @@ public sealed class VirtualDisplay : IDisposable
 
     [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
     private static extern int Terminate(int pid, int signal);
+
+    [DllImport("libc", EntryPoint = "setenv", SetLastError = true)]
+    private static extern int SetNativeVariable(string name, string value, int overwrite);
 }

@@ -13,6 +13,11 @@ internal sealed class FontFace : IDisposable
     /// <summary>Pages past this many are merged into one on the next frame, so draws stay cheap.</summary>
     private const int MergeAfterPages = 8;
 
+    private const int MaxGlyphsPerPage = 4000;
+
+    /// <summary>Pages with fewer glyphs than this count as small, made for text met while running.</summary>
+    private const int SmallPageGlyphs = 200;
+
     private readonly byte[] _data;
     private readonly string _extension;
     private readonly List<RlFont> _pages = [];
@@ -25,6 +30,7 @@ internal sealed class FontFace : IDisposable
         _data = File.ReadAllBytes(path);
         _extension = Path.GetExtension(path).ToLowerInvariant();
         Coverage = FontCoverage.Read(_data);
+        LineHeightPerEm = FontCoverage.LineHeightPerEm(_data);
         PixelSize = pixelSize;
     }
 
@@ -37,6 +43,9 @@ internal sealed class FontFace : IDisposable
 
     public int PageCount => _pages.Count;
 
+    /// <summary>Line height over em size: the rasteriser's size is the line height, ours is the em.</summary>
+    public float LineHeightPerEm { get; }
+
     /// <summary>Rasterises every covered character of the set not yet in a page, as one new page.</summary>
     public void Add(IEnumerable<int> codepoints)
     {
@@ -46,16 +55,36 @@ internal sealed class FontFace : IDisposable
             AddPage(missing);
     }
 
-    /// <summary>Merges small pages into one; fonts replaced here are freed at <see cref="EndFrame"/>.</summary>
+    /// <summary>Merges the small pages made while running into one, once there are many; fonts replaced here
+    /// are freed at <see cref="EndFrame"/>.</summary>
     public void Compact()
     {
-        if (_pages.Count <= MergeAfterPages)
+        var small = Enumerable.Range(0, _pages.Count).Where(i => _pages[i].GlyphCount < SmallPageGlyphs).ToHashSet();
+        if (small.Count <= MergeAfterPages)
             return;
-        int[] all = [.. _pageOf.Keys];
-        _retired.AddRange(_pages);
+        var kept = new List<RlFont>();
+        var newIndex = new Dictionary<int, int>();
+        for (int i = 0; i < _pages.Count; i++)
+        {
+            if (small.Contains(i))
+            {
+                _retired.Add(_pages[i]);
+                continue;
+            }
+            newIndex[i] = kept.Count;
+            kept.Add(_pages[i]);
+        }
+        int[] merged = [.. _pageOf.Where(kv => small.Contains(kv.Value)).Select(kv => kv.Key)];
+        foreach (var (c, page) in _pageOf.ToList())
+        {
+            if (small.Contains(page))
+                _pageOf.Remove(c);
+            else
+                _pageOf[c] = newIndex[page];
+        }
         _pages.Clear();
-        _pageOf.Clear();
-        AddPage(all);
+        _pages.AddRange(kept);
+        AddPage(merged);
     }
 
     /// <summary>Frees pages replaced during the frame, once the frame no longer draws with them.</summary>
@@ -75,15 +104,18 @@ internal sealed class FontFace : IDisposable
         int index = RL.GetGlyphIndex(font, codepoint);
         Raylib_cs.GlyphInfo glyph = RL.GetGlyphInfo(font, codepoint);
         float advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : RL.GetGlyphAtlasRec(font, index).Width;
-        return advance * size / font.BaseSize;
+        return advance * size * LineHeightPerEm / font.BaseSize;
     }
 
-    /// <summary>Draws one character with the top of its line at the position; false when no page holds it.</summary>
+    /// <summary>Draws one character at an em size with its line (as tall as the size) starting at the position;
+    /// false when no page holds it.</summary>
     public bool Draw(int codepoint, Vector2 position, float size, RlColor color)
     {
         if (!_pageOf.TryGetValue(codepoint, out int page))
             return false;
-        RL.DrawTextCodepoint(_pages[page], codepoint, position, size, color);
+        // The rasteriser's line is taller than the em; centre it on ours.
+        float rasterSize = size * LineHeightPerEm;
+        RL.DrawTextCodepoint(_pages[page], codepoint, position with { Y = position.Y - (rasterSize - size) * 0.5f }, rasterSize, color);
         return true;
     }
 
@@ -98,6 +130,13 @@ internal sealed class FontFace : IDisposable
 
     private void AddPage(int[] codepoints)
     {
+        // Big sets split so that no atlas texture outgrows what GPUs accept (4000 glyphs fit 4096 x 4096).
+        if (codepoints.Length > MaxGlyphsPerPage)
+        {
+            foreach (int[] chunk in codepoints.Chunk(MaxGlyphsPerPage))
+                AddPage(chunk);
+            return;
+        }
         RlFont font = RL.LoadFontFromMemory(_extension, _data, PixelSize, codepoints, codepoints.Length);
         // Mipmaps keep small text smooth when it is drawn well below the atlas size.
         RL.GenTextureMipmaps(ref font.Texture);

@@ -16,6 +16,7 @@ internal sealed class BlurPass : IDisposable
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec2 texel;
+        uniform int opaque;
         out vec4 finalColor;
         void main()
         {
@@ -31,11 +32,14 @@ internal sealed class BlurPass : IDisposable
                 }
             }
             finalColor = sum / total * colDiffuse * fragColor;
+            // Over a cleared background, blended surfaces leave alpha below 1 in the target; the view is opaque.
+            if (opaque == 1) finalColor.a = 1.0;
         }
         """;
 
     private readonly Shader _shader;
-    private readonly int _texel;
+    private readonly int _texel, _opaque;
+    private bool _cleared;
     private RenderTexture2D _target;
     private bool _hasTarget;
 
@@ -45,10 +49,11 @@ internal sealed class BlurPass : IDisposable
         if (!RL.IsShaderValid(_shader))
             throw new InvalidOperationException("the blur shader did not compile");
         _texel = RL.GetShaderLocation(_shader, "texel");
+        _opaque = RL.GetShaderLocation(_shader, "opaque");
     }
 
-    /// <summary>Starts drawing into the target for a viewport of this size; returns the target's size.</summary>
-    public (int width, int height) Begin(int viewportWidth, int viewportHeight)
+    /// <summary>Starts drawing into the target for a viewport of this size, cleared to the background if any.</summary>
+    public void Begin(int viewportWidth, int viewportHeight, Color? background)
     {
         int w = Math.Max(1, viewportWidth / Downscale), h = Math.Max(1, viewportHeight / Downscale);
         if (!_hasTarget || _target.Texture.Width != w || _target.Texture.Height != h)
@@ -57,11 +62,12 @@ internal sealed class BlurPass : IDisposable
                 RL.UnloadRenderTexture(_target);
             _target = RL.LoadRenderTexture(w, h);
             RL.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+            RL.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
             _hasTarget = true;
         }
         RL.BeginTextureMode(_target);
-        RL.ClearBackground(new Color(0, 0, 0, 0));
-        return (w, h);
+        RL.ClearBackground(background ?? new Color(0, 0, 0, 0));
+        _cleared = background != null;
     }
 
     /// <summary>Stops drawing into the target and shows it blurred over the screen rectangle.</summary>
@@ -70,6 +76,7 @@ internal sealed class BlurPass : IDisposable
         RL.EndTextureMode();
         Texture2D texture = _target.Texture;
         RL.SetShaderValue(_shader, _texel, new System.Numerics.Vector2(1f / texture.Width, 1f / texture.Height), ShaderUniformDataType.Vec2);
+        RL.SetShaderValue(_shader, _opaque, _cleared ? 1 : 0, ShaderUniformDataType.Int);
         RL.BeginShaderMode(_shader);
         // Render targets are stored upside down.
         RL.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), screen, System.Numerics.Vector2.Zero, 0, Color.White);

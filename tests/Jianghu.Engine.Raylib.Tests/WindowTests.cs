@@ -1,0 +1,126 @@
+using System.Numerics;
+using Jianghu.Engine.Core;
+using Jianghu.Engine.Rendering;
+
+namespace Jianghu.Engine.Raylib.Tests;
+
+/// <summary>The window host in this process: text met while running gets glyphs, and closing lets the game save.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class WindowTests(VirtualDisplay display) : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "jianghu-window-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        FrameLoop.SetCurrent(null);
+        FrameLoop.ResetStatics();
+        if (Directory.Exists(_folder))
+            Directory.Delete(_folder, recursive: true);
+    }
+
+    [SkippableFact]
+    public void TextFirstSeenWhileRunningIsDrawnWithRealGlyphs()
+    {
+        Skip.If(display.Name == null, display.Problem);
+        display.UseInThisProcess();
+        Directory.CreateDirectory(_folder);
+        using LogCapture log = Debug.Capture();
+        using var host = new DesktopHost(new DesktopOptions { Width = 640, Height = 360, ScreenshotPath = Path.Combine(_folder, "unused.png"), Audio = false });
+        host.Open();
+        RaylibGraphics graphics = host.Graphics!;
+        int known = graphics.KnownCharacters;
+
+        // None of these lines is in the content, so each frame adds glyphs to the atlas.
+        string[] lines = ["侠客行", "十步杀一人", "千里不留行", "事了拂衣去", "深藏身与名", "闲过信陵饮", "脱剑膝前横", "将炙啖朱亥", "持觞劝侯嬴", "三杯吐然诺", "五岳倒为轻", "眼花耳热后"];
+        var label = new GameObject("label").AddComponent<ScreenLabel>();
+        label.size = 24;
+        label.color = new Color(0, 0, 0);
+        label.background = new Color(1, 1, 1);
+        string shot = Path.Combine(_folder, "glyphs.png");
+        for (int i = 0; i < lines.Length; i++)
+        {
+            label.text = string.Join("\n", lines.Take(i + 1));
+            label.position = new Vector2(20, 10);
+            host.RunFrames(1, i == lines.Length - 1 ? shot : null);
+        }
+
+        Assert.True(graphics.KnownCharacters >= known + 50, $"atlas grew from {known} to {graphics.KnownCharacters} characters only");
+        Assert.DoesNotContain(log.Messages, m => m.Contains("no font has a glyph"));
+        // Full-width glyphs advance by about the size; Latin ones by about half.
+        Assert.InRange(graphics.MeasureText("侠", 48).X, 44, 52);
+        Assert.InRange(graphics.MeasureText("a", 48).X, 20, 34);
+        Assert.Equal(new Vector2(graphics.MeasureText("江湖夜雨", 24).X, 48), graphics.MeasureText("江湖\n江湖夜雨", 24));
+
+        Screenshot image = Screenshot.Load(shot);
+        for (int i = 0; i < lines.Length; i++)
+        {
+            int ink = image.CountDarker(20, 10 + i * 24, lines[i].Length * 24, 24, 0.4f);
+            Assert.True(ink > 40, $"line {i} ({lines[i]}) has only {ink} dark pixels");
+        }
+    }
+
+    [SkippableFact]
+    public void QuitFromTheGameRaisesQuittingBeforeTheWindowCloses()
+    {
+        Skip.If(display.Name == null, display.Problem);
+        display.UseInThisProcess();
+        using var host = new DesktopHost(new DesktopOptions { Width = 320, Height = 200, Audio = false });
+        bool windowOpenWhenQuitting = false;
+        int quitting = 0;
+        Application.quitting += () =>
+        {
+            quitting++;
+            windowOpenWhenQuitting = host.Graphics != null;
+        };
+
+        int code = host.Run(h => new GameObject("quitter").AddComponent<QuitOnThirdFrame>());
+
+        Assert.Equal(0, code);
+        Assert.Equal(1, quitting);
+        Assert.True(windowOpenWhenQuitting);
+        Assert.Equal(3, host.FramesRun);
+        Assert.Null(host.Graphics);
+    }
+
+    [SkippableFact]
+    public void BlurredRendererSoftensTheWorldButNotTheLabel()
+    {
+        Skip.If(display.Name == null, display.Problem);
+        display.UseInThisProcess();
+        Directory.CreateDirectory(_folder);
+        using var host = new DesktopHost(new DesktopOptions { ScreenshotPath = Path.Combine(_folder, "unused.png"), Audio = false });
+        host.Open();
+        SceneManager.LoadScene("Test_Smoke");
+        string sharp = Path.Combine(_folder, "sharp.png"), blurred = Path.Combine(_folder, "blurred.png");
+        host.RunFrames(3, sharp);
+        Camera.main!.SetRenderer(Camera.BlurredRenderer);
+        host.RunFrames(1, blurred);
+
+        Screenshot a = Screenshot.Load(sharp), b = Screenshot.Load(blurred);
+        // Across the box's left edge the sharp view jumps from ground to red within a pixel.
+        Assert.True(SteepestStep(a, 470, 530, 420) > 0.25f, $"sharp edge step {SteepestStep(a, 470, 530, 420)}");
+        Assert.True(SteepestStep(b, 470, 530, 420) < 0.12f, $"blurred edge step {SteepestStep(b, 470, 530, 420)}");
+        int inkSharp = a.CountDarker(48, 40, 560, 48, 0.3f), inkBlurred = b.CountDarker(48, 40, 560, 48, 0.3f);
+        Assert.InRange(inkBlurred, inkSharp * 9 / 10, inkSharp * 11 / 10);
+    }
+
+    /// <summary>The largest colour change between neighbouring pixels of a row segment.</summary>
+    private static float SteepestStep(Screenshot image, int from, int to, int y)
+    {
+        float steepest = 0;
+        for (int x = from; x < to; x++)
+            steepest = MathF.Max(steepest, Vector3.Distance(image.At(x, y), image.At(x + 1, y)));
+        return steepest;
+    }
+
+    private sealed class QuitOnThirdFrame : Component
+    {
+        private int _frames;
+
+        protected override void Update()
+        {
+            if (++_frames == 3)
+                Application.Quit();
+        }
+    }
+}
