@@ -3,11 +3,14 @@ using System.Numerics;
 
 namespace Jianghu.Engine.Core;
 
-/// <summary>The engine's seedable random source; a host seeds it, so runs repeat.</summary>
+/// <summary>
+/// The engine's seedable random source. A program run starts from the clock's tick count; a headless host seeds
+/// it with 0 (or a test with InitState), so test runs repeat.
+/// </summary>
 [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Established name")]
 public static class Random
 {
-    private static System.Random _source = new(0);
+    private static System.Random _source = new(Environment.TickCount);
 
     /// <summary>A float from 0 to 1, both included.</summary>
     public static float value => Range(0f, 1f);
