@@ -8,11 +8,16 @@ namespace Jianghu.Engine.Core;
 [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Established name")]
 public struct Color : IEquatable<Color>
 {
+    /// <summary>Red, 0 to 1.</summary>
     public float r;
+    /// <summary>Green, 0 to 1.</summary>
     public float g;
+    /// <summary>Blue, 0 to 1.</summary>
     public float b;
+    /// <summary>Alpha (opacity), 0 to 1.</summary>
     public float a;
 
+    /// <summary>A colour from its channels (alpha 1 unless given).</summary>
     public Color(float r, float g, float b, float a = 1f)
     {
         this.r = r;
@@ -21,21 +26,33 @@ public struct Color : IEquatable<Color>
         this.a = a;
     }
 
+    /// <summary>Opaque white.</summary>
     public static Color white => new(1, 1, 1, 1);
+    /// <summary>Opaque black.</summary>
     public static Color black => new(0, 0, 0, 1);
+    /// <summary>Opaque red.</summary>
     public static Color red => new(1, 0, 0, 1);
+    /// <summary>Opaque green.</summary>
     public static Color green => new(0, 1, 0, 1);
+    /// <summary>Opaque blue.</summary>
     public static Color blue => new(0, 0, 1, 1);
+    /// <summary>Opaque yellow.</summary>
     public static Color yellow => new(1, 0.92156863f, 0.015686275f, 1);
+    /// <summary>Opaque cyan.</summary>
     public static Color cyan => new(0, 1, 1, 1);
+    /// <summary>Opaque magenta.</summary>
     public static Color magenta => new(1, 0, 1, 1);
+    /// <summary>Opaque mid grey.</summary>
     public static Color gray => new(0.5f, 0.5f, 0.5f, 1);
+    /// <summary>Opaque mid grey.</summary>
     public static Color grey => gray;
+    /// <summary>Fully transparent black.</summary>
     public static Color clear => new(0, 0, 0, 0);
 
     /// <summary>The same colour with another alpha.</summary>
     public readonly Color WithAlpha(float alpha) => new(r, g, b, alpha);
 
+    /// <summary>Interpolates every channel by t clamped to 0..1.</summary>
     public static Color Lerp(Color x, Color y, float t)
     {
         t = Mathf.Clamp01(t);

@@ -8,11 +8,16 @@ namespace Jianghu.Engine.Core;
 [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Established name")]
 public struct Rect : IEquatable<Rect>
 {
+    /// <summary>Left edge (minimum x).</summary>
     public float x;
+    /// <summary>Minimum y edge.</summary>
     public float y;
+    /// <summary>Width.</summary>
     public float width;
+    /// <summary>Height.</summary>
     public float height;
 
+    /// <summary>A rectangle from its minimum corner and size.</summary>
     public Rect(float x, float y, float width, float height)
     {
         this.x = x;
@@ -21,17 +26,24 @@ public struct Rect : IEquatable<Rect>
         this.height = height;
     }
 
+    /// <summary>A rectangle from its minimum corner and size.</summary>
     public Rect(Vector2 position, Vector2 size) : this(position.X, position.Y, size.X, size.Y)
     {
     }
 
+    /// <summary>The empty rectangle at the origin.</summary>
     public static Rect zero => new(0, 0, 0, 0);
 
+    /// <summary>Smallest x.</summary>
     public readonly float xMin => MathF.Min(x, x + width);
+    /// <summary>Smallest y.</summary>
     public readonly float yMin => MathF.Min(y, y + height);
+    /// <summary>Largest x.</summary>
     public readonly float xMax => MathF.Max(x, x + width);
+    /// <summary>Largest y.</summary>
     public readonly float yMax => MathF.Max(y, y + height);
 
+    /// <summary>The minimum corner.</summary>
     public Vector2 position
     {
         readonly get => new(x, y);
@@ -42,6 +54,7 @@ public struct Rect : IEquatable<Rect>
         }
     }
 
+    /// <summary>Width and height.</summary>
     public Vector2 size
     {
         readonly get => new(width, height);
@@ -52,8 +65,11 @@ public struct Rect : IEquatable<Rect>
         }
     }
 
+    /// <summary>The centre point.</summary>
     public readonly Vector2 center => new(x + width / 2f, y + height / 2f);
+    /// <summary>The minimum corner.</summary>
     public readonly Vector2 min => new(xMin, yMin);
+    /// <summary>The maximum corner.</summary>
     public readonly Vector2 max => new(xMax, yMax);
 
     /// <summary>A rectangle from its minimum and maximum corners.</summary>

@@ -34,16 +34,22 @@ public static class PrefsStore
         }
     }
 
+    /// <summary>Stores an int under the key.</summary>
     public static void SetInt(string key, int value) => Set(key, value);
 
+    /// <summary>Stores a float under the key.</summary>
     public static void SetFloat(string key, float value) => Set(key, value);
 
+    /// <summary>Stores a text under the key.</summary>
     public static void SetString(string key, string value) => Set(key, value ?? "");
 
+    /// <summary>The int under the key, or the default.</summary>
     public static int GetInt(string key, int defaultValue = 0) => Get(key) is int i ? i : defaultValue;
 
+    /// <summary>The float under the key, or the default.</summary>
     public static float GetFloat(string key, float defaultValue = 0f) => Get(key) is float f ? f : defaultValue;
 
+    /// <summary>The text under the key, or the default.</summary>
     public static string GetString(string key, string defaultValue = "") => Get(key) is string s ? s : defaultValue;
 
     /// <summary>True when the key holds a value of any kind.</summary>
@@ -52,6 +58,7 @@ public static class PrefsStore
         lock (_gate) return Values().ContainsKey(key);
     }
 
+    /// <summary>Removes the key.</summary>
     public static void DeleteKey(string key)
     {
         lock (_gate)
@@ -60,6 +67,7 @@ public static class PrefsStore
         }
     }
 
+    /// <summary>Removes every key.</summary>
     public static void DeleteAll()
     {
         lock (_gate)
