@@ -180,6 +180,29 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         RL.DrawTexturePro(texture, source, new Rectangle(screen.x, screen.y, screen.width, screen.height), Vector2.Zero, 0, ToRl(color));
     }
 
+    public void DrawImageQuad(ReadOnlySpan<Vector2> corners, string? texturePath, ReadOnlySpan<Vector2> uv, EngineColor color)
+    {
+        if (corners.Length != 4 || uv.Length != 4)
+            throw new ArgumentException($"a quad has 4 corners and 4 texture points, not {corners.Length} and {uv.Length}");
+        Texture2D texture = texturePath != null ? _textures.Get(texturePath) ?? _white : _white;
+        // 2D drawing culls back faces: the corners must turn the way raylib's own quads do (negative area, y down).
+        float area = 0;
+        for (int i = 0; i < 4; i++)
+            area += corners[i].X * corners[(i + 1) % 4].Y - corners[(i + 1) % 4].X * corners[i].Y;
+        RlColor c = ToRl(color);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        for (int k = 0; k < 4; k++)
+        {
+            int i = area <= 0 ? k : 3 - k;
+            Rlgl.TexCoord2f(uv[i].X, uv[i].Y);
+            Rlgl.Vertex2f(corners[i].X, corners[i].Y);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
     public void DrawText(string text, Vector2 position, float size, EngineColor color, string? font = null) =>
         _text.Draw(text, position, size, ToRl(color), font);
 

@@ -104,6 +104,32 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
         Assert.InRange(inkBlurred, inkSharp * 9 / 10, inkSharp * 11 / 10);
     }
 
+    [SkippableFact]
+    public void QuadsDrawInEitherTurningOrder()
+    {
+        Skip.If(display.Name == null, display.Problem);
+        display.UseInThisProcess();
+        Directory.CreateDirectory(_folder);
+        using var host = new DesktopHost(new DesktopOptions { Width = 400, Height = 200, ScreenshotPath = Path.Combine(_folder, "unused.png"), Audio = false });
+        host.Open();
+        RaylibGraphics graphics = host.Graphics!;
+        Vector2[] uv = [new(0, 0), new(1, 0), new(1, 1), new(0, 1)];
+        host.Loop.RegisterSystem(FramePhase.Draw, RenderOrder.Ui, () =>
+        {
+            // A diamond turning one way on the left, the other way on the right.
+            graphics.DrawImageQuad([new(100, 40), new(160, 100), new(100, 160), new(40, 100)], null, uv, new Color(0, 1, 0));
+            graphics.DrawImageQuad([new(300, 40), new(240, 100), new(300, 160), new(360, 100)], null, uv, new Color(0, 0, 1));
+        }, "quads");
+        string shot = Path.Combine(_folder, "quads.png");
+        host.RunFrames(2, shot);
+
+        Screenshot image = Screenshot.Load(shot);
+        Assert.True(image.At(100, 100).Y > 0.9f, $"left diamond: {image.At(100, 100)}");
+        Assert.True(image.At(300, 100).Z > 0.9f, $"right diamond: {image.At(300, 100)}");
+        // Outside the diamond's corners the clear colour shows.
+        Assert.True(image.At(50, 50).Length() < 0.1f, $"corner: {image.At(50, 50)}");
+    }
+
     /// <summary>The largest colour change between neighbouring pixels of a row segment.</summary>
     private static float SteepestStep(Screenshot image, int from, int to, int y)
     {

@@ -62,6 +62,12 @@ public sealed class HeadlessGraphics : IGraphics
     {
     }
 
+    public void DrawImageQuad(ReadOnlySpan<Vector2> corners, string? texturePath, ReadOnlySpan<Vector2> uv, Color color)
+    {
+        if (corners.Length != 4 || uv.Length != 4)
+            throw new ArgumentException($"a quad has 4 corners and 4 texture points, not {corners.Length} and {uv.Length}");
+    }
+
     public void DrawText(string text, Vector2 position, float size, Color color, string? font = null)
     {
     }

@@ -37,6 +37,13 @@ public interface IGraphics
     /// <summary>Draws part of a texture (uv in 0..1, origin top left) into a screen rectangle, tinted.</summary>
     void DrawImage(Rect screen, string texturePath, Rect uv, Color color);
 
+    /// <summary>Draws a texture (or, with a null path, the colour) onto any four screen corners, each with its
+    /// texture point (0..1 from the top left), in either turning order: rotated images and radial fills. Graphics
+    /// that only record calls may leave it out; it then draws nothing.</summary>
+    void DrawImageQuad(ReadOnlySpan<Vector2> corners, string? texturePath, ReadOnlySpan<Vector2> uv, Color color)
+    {
+    }
+
     /// <summary>Draws text with its top left at the position; size is the line height in pixels; '\n' breaks lines.
     /// The font is a file name from content/fonts without extension, or null for the default (Latin with the CJK
     /// fallback).</summary>
