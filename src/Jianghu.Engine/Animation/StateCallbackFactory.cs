@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Text.Json;
-using System.Text.Json.Serialization;
+using System.Text.Json.Nodes;
+using Jianghu.Engine.Core;
 
 namespace Jianghu.Engine.Animation;
 
@@ -8,32 +9,22 @@ namespace Jianghu.Engine.Animation;
 internal static class StateCallbackFactory
 {
     private static readonly Dictionary<string, Type> _types = [];
-    private static readonly JsonSerializerOptions _json = new()
-    {
-        IncludeFields = true,
-        Converters = { new JsonStringEnumConverter() },
-    };
 
     public static AnimStateCallback Create(StateCallbackData data, string where)
     {
         Type type = Resolve(data.type, where);
         var callback = (AnimStateCallback)Activator.CreateInstance(type)!;
+        if (data.fields.Count == 0)
+        {
+            return callback;
+        }
+        // Fields read as scene fields do: vectors as [x, y, z], colours as "#RRGGBBAA", enums by name.
+        var fields = new JsonObject();
         foreach ((string field, JsonElement value) in data.fields)
         {
-            FieldInfo? info = type.GetField(field, BindingFlags.Public | BindingFlags.Instance);
-            if (info == null)
-            {
-                throw new InvalidDataException($"{where}: {type.Name} has no public field '{field}'");
-            }
-            try
-            {
-                info.SetValue(callback, value.Deserialize(info.FieldType, _json));
-            }
-            catch (JsonException e)
-            {
-                throw new InvalidDataException($"{where}: {type.Name}.{field}: {e.Message}", e);
-            }
+            fields[field] = JsonNode.Parse(value.GetRawText());
         }
+        FieldBinder.Apply(callback, fields, "callbacks." + type.Name, new ContentContext(where));
         return callback;
     }
 
@@ -45,10 +36,11 @@ internal static class StateCallbackFactory
             {
                 return cached;
             }
-            Type? found = null;
+            Type? found = TypeRegistry.Find(name, typeof(AnimStateCallback), out _);
+            // Types of assemblies the host did not register (tests, tools) are found by a wider search.
             foreach (Assembly assembly in AppDomain.CurrentDomain.GetAssemblies())
             {
-                if (assembly.IsDynamic)
+                if (found != null || assembly.IsDynamic)
                 {
                     continue;
                 }
@@ -63,10 +55,6 @@ internal static class StateCallbackFactory
                 }
                 found = types.FirstOrDefault(t => !t.IsAbstract && typeof(AnimStateCallback).IsAssignableFrom(t) &&
                     (t.FullName == name || t.Name == name));
-                if (found != null)
-                {
-                    break;
-                }
             }
             if (found == null)
             {

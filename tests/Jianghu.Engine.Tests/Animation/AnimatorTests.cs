@@ -79,7 +79,11 @@ public sealed class AnimatorTests : IDisposable
     private static StateCallbackData Callback(string label) => new()
     {
         type = nameof(LoggingCallback),
-        fields = new() { ["label"] = System.Text.Json.JsonSerializer.SerializeToElement(label) },
+        fields = new()
+        {
+            ["label"] = System.Text.Json.JsonSerializer.SerializeToElement(label),
+            ["reach"] = System.Text.Json.JsonSerializer.SerializeToElement(new[] { 0f, 1f, 2f }),
+        },
     };
 
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Established name")]
@@ -87,7 +91,9 @@ public sealed class AnimatorTests : IDisposable
     {
         public string label = "";
 
-        public override void OnStateEnter(Animator animator, AnimatorStateInfo stateInfo, int layerIndex) => _log.Add($"{label}.Enter");
+        public Vector3 reach;
+
+        public override void OnStateEnter(Animator animator, AnimatorStateInfo stateInfo, int layerIndex) => _log.Add($"{label}.Enter{(reach == new Vector3(0f, 1f, 2f) ? "" : " without its data")}");
 
         public override void OnStateUpdate(Animator animator, AnimatorStateInfo stateInfo, int layerIndex) => _log.Add($"{label}.Update");
 
