@@ -14,8 +14,9 @@ Console.WriteLine($"{"case",-28} {"mean ms",9} {"median",9} {"p95",9} {"max",9}"
 Run("200 agents", frames, agents: 200, animators: 0);
 Run("200 animators", frames, agents: 0, animators: 200);
 Run("200 agents + 200 animators", frames, agents: 200, animators: 200);
+Run("200 bodies with capsules", frames, agents: 0, animators: 0, bodies: 200);
 
-static void Run(string label, int frames, int agents, int animators)
+static void Run(string label, int frames, int agents, int animators, int bodies = 0)
 {
     using var host = HeadlessHost.Start(60);
     var random = new System.Random(17);
@@ -52,6 +53,18 @@ static void Run(string label, int frames, int agents, int animators)
         Animator anim = go.AddComponent<Animator>();
         anim.controller = "Humanoid";
         anim.SetFloat("Speed", i % 3 * 1.4f);
+    }
+    for (int i = 0; i < bodies; i++)
+    {
+        // Townsfolk: an upright capsule on a rigid body, standing or pushed about on the ground.
+        var go = new GameObject("folk" + i);
+        go.transform.position = new Vector3(i % 20 * 1.5f - 15f, 1f, i / 20 * 1.5f + 10f);
+        CapsuleCollider c = go.AddComponent<CapsuleCollider>();
+        c.radius = 0.3f;
+        c.height = 1.8f;
+        Rigidbody rb = go.AddComponent<Rigidbody>();
+        rb.constraints = RigidbodyConstraints.FreezeRotation;
+        rb.velocity = new Vector3(random.Next(-10, 10) * 0.1f, 0f, random.Next(-10, 10) * 0.1f);
     }
     host.StepFrames(2);
     var paths = Stopwatch.StartNew();

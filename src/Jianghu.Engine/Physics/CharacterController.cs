@@ -74,9 +74,9 @@ public sealed class CharacterController : Collider
         {
             bool moved = false;
             WorldShape me = Shape().Inflate(skinWidth);
-            foreach (Collider other in world.SolidsNear(this, me))
+            foreach ((Collider _, WorldShape other) in world.SolidsNear(this, me))
             {
-                if (!ShapeMath.Penetration(me, other.Shape(), out Vector3 n, out float depth, out _))
+                if (!ShapeMath.Penetration(me, other, out Vector3 n, out float depth, out _))
                 {
                     continue;
                 }

@@ -21,6 +21,9 @@ internal sealed class PhysicsWorld
     private readonly List<Rigidbody> _bodies = [];
     private Dictionary<(int, int), Contact> _contacts = [];
     private Dictionary<(int, int), Contact> _nextContacts = [];
+    private readonly ColliderIndex _index = new();
+    private readonly List<ColliderIndex.Entry> _near = [];
+    private int _indexFrame = -1;
 
     private PhysicsWorld(FrameLoop loop)
     {
@@ -36,51 +39,72 @@ internal sealed class PhysicsWorld
         if (!_colliders.Contains(c))
         {
             _colliders.Add(c);
+            _indexFrame = -1;
         }
     }
 
-    public void Remove(Collider c) => _colliders.Remove(c);
+    public void Remove(Collider c)
+    {
+        _colliders.Remove(c);
+        _indexFrame = -1;
+    }
 
     public void Add(Rigidbody b)
     {
         if (!_bodies.Contains(b))
         {
             _bodies.Add(b);
+            _indexFrame = -1;
         }
     }
 
-    public void Remove(Rigidbody b) => _bodies.Remove(b);
+    public void Remove(Rigidbody b)
+    {
+        _bodies.Remove(b);
+        _indexFrame = -1;
+    }
 
     /// <summary>Solid colliders that may block a moving shape: not its own, not ignored by layer or pair.</summary>
-    public IEnumerable<Collider> SolidsNear(Collider mover, WorldShape shape)
+    public List<(Collider Collider, WorldShape Shape)> SolidsNear(Collider mover, WorldShape shape)
     {
+        EnsureIndex();
         (Vector3 min, Vector3 max) = shape.Bounds;
         Rigidbody? own = mover.attachedRigidbody;
-        foreach (Collider c in _colliders.ToArray())
+        _index.Query(min, max, _near);
+        var found = new List<(Collider, WorldShape)>(_near.Count);
+        foreach (ColliderIndex.Entry e in _near)
         {
-            if (c == mover || c.isTrigger || !Live(c) || (own != null && c.attachedRigidbody == own) || Ignored(mover, c))
+            Collider c = e.Collider;
+            if (ReferenceEquals(c, mover) || e.Trigger || (own != null && ReferenceEquals(e.Body, own)) || Ignored(mover.gameObject.layer, e.Layer, mover, c))
             {
                 continue;
             }
-            (Vector3 cmin, Vector3 cmax) = c.Shape().Bounds;
-            if (cmin.X > max.X || cmax.X < min.X || cmin.Y > max.Y || cmax.Y < min.Y || cmin.Z > max.Z || cmax.Z < min.Z)
-            {
-                continue;
-            }
-            yield return c;
+            found.Add((c, e.Shape));
         }
+        return found;
     }
 
     private static bool Live(Collider c) => c != null && c.isActiveAndEnabled;
 
-    private static bool Ignored(Collider a, Collider b) =>
-        Physics.GetIgnoreLayerCollision(a.gameObject.layer, b.gameObject.layer) || Physics.IsPairIgnored(a, b);
+    private static bool Ignored(int layerA, int layerB, Collider a, Collider b) =>
+        Physics.GetIgnoreLayerCollision(layerA, layerB) || Physics.IsPairIgnored(a, b);
+
+    /// <summary>Files the colliders again once a frame, or at once after one came or went.</summary>
+    private void EnsureIndex()
+    {
+        if (_indexFrame == Time.frameCount)
+        {
+            return;
+        }
+        _index.Rebuild(_colliders);
+        _indexFrame = Time.frameCount;
+    }
 
     private void Step()
     {
         float dt = Time.fixedDeltaTime;
         Vector3 gravity = Physics.gravity;
-        var before = new Dictionary<Rigidbody, Vector3>();
+        var before = new Dictionary<Rigidbody, Vector3>(ReferenceEqualityComparer.Instance);
         foreach (Rigidbody b in _bodies.ToArray())
         {
             if (b == null || !b.isActiveAndEnabled)
@@ -94,6 +118,8 @@ internal sealed class PhysicsWorld
                 b.transform.position += move;
             }
         }
+        _index.Rebuild(_colliders);
+        _indexFrame = Time.frameCount;
         foreach (Rigidbody b in before.Keys)
         {
             if (!b.isKinematic && !b.IsSleeping())
@@ -111,16 +137,20 @@ internal sealed class PhysicsWorld
     private bool ResolveBody(Rigidbody body)
     {
         bool supported = false;
-        Collider[] own = body.gameObject.GetComponentsInChildren<Collider>().Where(c => !c.isTrigger && Live(c) && c.attachedRigidbody == body).ToArray();
+        IReadOnlyList<ColliderIndex.Entry> own = _index.Of(body);
         for (int pass = 0; pass < 3; pass++)
         {
             bool moved = false;
-            foreach (Collider mine in own)
+            foreach (ColliderIndex.Entry mine in own)
             {
-                WorldShape shape = mine.Shape();
-                foreach (Collider other in SolidsNear(mine, shape))
+                if (mine.Trigger)
                 {
-                    if (!ShapeMath.Penetration(shape, other.Shape(), out Vector3 n, out float depth, out _))
+                    continue;
+                }
+                WorldShape shape = mine.Collider.Shape();
+                foreach ((Collider other, WorldShape otherShape) in SolidsNear(mine.Collider, shape))
+                {
+                    if (!ShapeMath.Penetration(shape, otherShape, out Vector3 n, out float depth, out _))
                     {
                         continue;
                     }
@@ -140,7 +170,7 @@ internal sealed class PhysicsWorld
                     }
                     supported |= n.Y > 0.7f;
                     moved = true;
-                    shape = mine.Shape();
+                    shape = mine.Collider.Shape();
                 }
             }
             if (!moved)
@@ -154,41 +184,30 @@ internal sealed class PhysicsWorld
     private void FindContacts(Dictionary<Rigidbody, Vector3> velocities)
     {
         _nextContacts.Clear();
-        Collider[] all = _colliders.Where(Live).ToArray();
-        var shapes = new Dictionary<Collider, WorldShape>(all.Length);
-        foreach (Collider c in all)
+        var near = new List<ColliderIndex.Entry>();
+        foreach (ColliderIndex.Entry ea in _index.Entries)
         {
-            shapes[c] = c.Shape();
-        }
-        foreach (Collider a in all)
-        {
-            if (!a.IsMoving)
+            if (!ea.Moving)
             {
                 continue;
             }
-            WorldShape sa = shapes[a];
-            (Vector3 min, Vector3 max) = sa.Bounds;
-            Rigidbody? ra = a.attachedRigidbody;
-            foreach (Collider b in all)
+            ea.Refresh();
+            Collider a = ea.Collider;
+            WorldShape sa = ea.Shape;
+            Vector3 slop = new(ContactSlop);
+            _index.Query(ea.Min - slop, ea.Max + slop, near);
+            Rigidbody? ra = ea.Body;
+            foreach (ColliderIndex.Entry eb in near)
             {
-                if (ReferenceEquals(b, a) || (b.IsMoving && a.GetInstanceID() > b.GetInstanceID()) || Ignored(a, b))
+                Collider b = eb.Collider;
+                if (ReferenceEquals(eb, ea) || (eb.Moving && ea.Id > eb.Id) || (ra != null && ReferenceEquals(ra, eb.Body)) ||
+                    Ignored(ea.Layer, eb.Layer, a, b))
                 {
                     continue;
                 }
-                Rigidbody? rb = b.attachedRigidbody;
-                if (ra != null && ra == rb)
-                {
-                    continue;
-                }
-                WorldShape sb = shapes[b];
-                (Vector3 bmin, Vector3 bmax) = sb.Bounds;
-                if (bmin.X > max.X + ContactSlop || bmax.X < min.X - ContactSlop || bmin.Y > max.Y + ContactSlop ||
-                    bmax.Y < min.Y - ContactSlop || bmin.Z > max.Z + ContactSlop || bmax.Z < min.Z - ContactSlop)
-                {
-                    continue;
-                }
-                bool trigger = a.isTrigger || b.isTrigger;
-                if (trigger)
+                Rigidbody? rb = eb.Body;
+                WorldShape sb = eb.Shape;
+                if (ea.Trigger || eb.Trigger)
                 {
                     if (ShapeMath.Overlaps(sa, sb))
                     {

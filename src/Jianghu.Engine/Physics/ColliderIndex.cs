@@ -1,0 +1,153 @@
+using System.Numerics;
+
+namespace Jianghu.Engine.Physics;
+
+/// <summary>
+/// The live colliders of one moment with their shapes, bodies and bounds, filed in a grid of ground cells so a
+/// body only looks at what stands near it.
+/// </summary>
+internal sealed class ColliderIndex
+{
+    private const float CellSize = 4f;
+
+    /// <summary>Colliders wider than this many cells a side go in one list every query sees.</summary>
+    private const int MaxCellsPerSide = 32;
+
+    /// <summary>How far a moving collider may have gone since it was filed.</summary>
+    private const float MoveMargin = 1f;
+
+    private readonly List<Entry> _entries = [];
+    private readonly List<Entry> _wide = [];
+    private readonly Dictionary<(int, int), List<Entry>> _cells = [];
+    private readonly Dictionary<Rigidbody, List<Entry>> _byBody = new(ReferenceEqualityComparer.Instance);
+    private int _mark;
+
+    public IReadOnlyList<Entry> Entries => _entries;
+
+    public void Rebuild(IEnumerable<Collider> colliders)
+    {
+        _entries.Clear();
+        _wide.Clear();
+        _byBody.Clear();
+        foreach (List<Entry> list in _cells.Values)
+        {
+            list.Clear();
+        }
+        foreach (Collider c in colliders)
+        {
+            if (c == null || !c.isActiveAndEnabled)
+            {
+                continue;
+            }
+            Rigidbody? body = c.attachedRigidbody;
+            var e = new Entry(c, body, c is CharacterController || body != null, c.gameObject.layer, c.GetInstanceID());
+            e.Refresh();
+            _entries.Add(e);
+            if (body != null)
+            {
+                if (!_byBody.TryGetValue(body, out List<Entry>? own))
+                {
+                    _byBody[body] = own = [];
+                }
+                own.Add(e);
+            }
+            (int x0, int z0, int x1, int z1) = Cells(e.Min, e.Max, 0f);
+            if (x1 - x0 >= MaxCellsPerSide || z1 - z0 >= MaxCellsPerSide)
+            {
+                _wide.Add(e);
+                continue;
+            }
+            for (int z = z0; z <= z1; z++)
+            {
+                for (int x = x0; x <= x1; x++)
+                {
+                    if (!_cells.TryGetValue((x, z), out List<Entry>? list))
+                    {
+                        _cells[(x, z)] = list = [];
+                    }
+                    list.Add(e);
+                }
+            }
+        }
+    }
+
+    /// <summary>The colliders carried by a rigid body.</summary>
+    public IReadOnlyList<Entry> Of(Rigidbody body) => _byBody.TryGetValue(body, out List<Entry>? own) ? own : [];
+
+    /// <summary>Entries whose filed bounds may meet the box (moving ones are refreshed first).</summary>
+    public void Query(Vector3 min, Vector3 max, List<Entry> into)
+    {
+        into.Clear();
+        _mark++;
+        foreach (Entry e in _wide)
+        {
+            Take(e, min, max, into);
+        }
+        (int x0, int z0, int x1, int z1) = Cells(min, max, MoveMargin);
+        for (int z = z0; z <= z1; z++)
+        {
+            for (int x = x0; x <= x1; x++)
+            {
+                if (_cells.TryGetValue((x, z), out List<Entry>? list))
+                {
+                    foreach (Entry e in list)
+                    {
+                        Take(e, min, max, into);
+                    }
+                }
+            }
+        }
+    }
+
+    private void Take(Entry e, Vector3 min, Vector3 max, List<Entry> into)
+    {
+        if (e.Mark == _mark)
+        {
+            return;
+        }
+        e.Mark = _mark;
+        if (e.Moving)
+        {
+            e.Refresh();
+        }
+        if (e.Min.X > max.X || e.Max.X < min.X || e.Min.Y > max.Y || e.Max.Y < min.Y || e.Min.Z > max.Z || e.Max.Z < min.Z)
+        {
+            return;
+        }
+        into.Add(e);
+    }
+
+    private static (int, int, int, int) Cells(Vector3 min, Vector3 max, float pad) => (
+        (int)MathF.Floor((min.X - pad) / CellSize), (int)MathF.Floor((min.Z - pad) / CellSize),
+        (int)MathF.Floor((max.X + pad) / CellSize), (int)MathF.Floor((max.Z + pad) / CellSize));
+
+    /// <summary>One collider as filed: what carries it and its shape when last looked at.</summary>
+    internal sealed class Entry(Collider collider, Rigidbody? body, bool moving, int layer, int id)
+    {
+        public Collider Collider { get; } = collider;
+
+        public Rigidbody? Body { get; } = body;
+
+        public bool Moving { get; } = moving;
+
+        public bool Trigger => Collider.isTrigger;
+
+        public int Layer { get; } = layer;
+
+        public int Id { get; } = id;
+
+        public WorldShape Shape { get; private set; }
+
+        public Vector3 Min { get; private set; }
+
+        public Vector3 Max { get; private set; }
+
+        public int Mark { get; set; }
+
+        public void Refresh()
+        {
+            Shape = Collider.Shape();
+            (Min, Max) = Shape.Bounds;
+        }
+    }
+}
