@@ -6,7 +6,8 @@ namespace Jianghu.Engine.Core;
 
 /// <summary>
 /// Copies object trees for Instantiate: every component field except delegates and [NonSerialized] ones; references
-/// into the copied tree point at the copies, collections and plain classes of ours are copied deeply.
+/// into the copied tree point at the copies, collections and plain classes of ours are copied deeply. Mark a field
+/// [NonSerialized] to leave it at its default in the copy (shared definitions, caches rebuilt in Awake).
 /// </summary>
 internal static class ObjectCloner
 {
@@ -93,6 +94,15 @@ internal static class ObjectCloner
             var copy = (IDictionary)Activator.CreateInstance(type)!;
             map[value] = copy;
             foreach (DictionaryEntry e in dict) copy[e.Key] = CopyValue(e.Value, map);
+            return copy;
+        }
+        if (type.IsGenericType && type.Namespace == "System.Collections.Generic" && type.GetConstructor(Type.EmptyTypes) is not null
+            && value is IEnumerable items && type.GetMethod("Add", [type.GetGenericArguments()[0]]) is { } add)
+        {
+            // Sets and other collections with a plain Add.
+            object copy = Activator.CreateInstance(type)!;
+            map[value] = copy;
+            foreach (object? item in items) add.Invoke(copy, [CopyValue(item, map)]);
             return copy;
         }
         if (IsOurs(type) && type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null)

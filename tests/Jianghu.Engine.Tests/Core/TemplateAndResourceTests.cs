@@ -49,6 +49,9 @@ public sealed class TemplateAndResourceTests : IDisposable
         public PanelProbe? tip;
         public List<int> items = [];
         public int awakeCount;
+        public HashSet<string> seen = [];
+        [NonSerialized]
+        public object? cache;
 
         protected override void Awake() => awakeCount++;
     }
@@ -80,7 +83,11 @@ public sealed class TemplateAndResourceTests : IDisposable
         Assert.NotSame(probe.tip, b.GetComponent<PanelProbe>()!.tip);
         Assert.Equal(1, probe.awakeCount);
         probe.items.Add(3);
-        Assert.Equal([1, 2], b.GetComponent<PanelProbe>()!.items);   // lists are not shared
+        probe.seen.Add("x");
+        Assert.Equal([1, 2], b.GetComponent<PanelProbe>()!.items);   // collections are not shared
+        Assert.Empty(b.GetComponent<PanelProbe>()!.seen);
+        probe.cache = new object();
+        Assert.Null(Object.Instantiate(probe).cache);                // [NonSerialized] stays at its default
         Assert.Same(a, GameObject.Find("NetLoadCanvas(Clone)/Panel-主菜单/Btn_任务")!.transform.root.gameObject);
     }
 
