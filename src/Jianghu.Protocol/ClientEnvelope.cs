@@ -25,6 +25,39 @@ public static class ClientEnvelope
     }
 
     /// <summary>
+    /// Seals a request with members between pk and s: the caller's members, pk, then <paramref name="afterKey"/>,
+    /// all signed, then s (the field order of "/equip/sync" and of the clock's type 4).
+    /// </summary>
+    public static SealedRequest SealAfterKey(FieldMap fields, FieldMap afterKey, RsaKeyPair clientKeys, string serverPublicKey, string? sessionKey = null)
+    {
+        ArgumentNullException.ThrowIfNull(fields);
+        ArgumentNullException.ThrowIfNull(afterKey);
+        ArgumentNullException.ThrowIfNull(clientKeys);
+        FieldMap map = fields.Clone().Add("pk", clientKeys.PublicKey);
+        foreach (KeyValuePair<string, FieldValue> member in afterKey)
+            map.Add(member.Key, member.Value);
+        map.Add("s", RsaSigner.Sign(SigningText.Of(map), clientKeys.PrivateKey));
+        return Encrypt(map, serverPublicKey, sessionKey);
+    }
+
+    /// <summary>
+    /// Seals a request whose signature covers only <paramref name="signed"/>: s follows those members, then pk and
+    /// the <paramref name="trailing"/> members, uncovered (the advert reward's field order).
+    /// </summary>
+    public static SealedRequest SealSignedFirst(FieldMap signed, FieldMap trailing, RsaKeyPair clientKeys, string serverPublicKey, string? sessionKey = null)
+    {
+        ArgumentNullException.ThrowIfNull(signed);
+        ArgumentNullException.ThrowIfNull(trailing);
+        ArgumentNullException.ThrowIfNull(clientKeys);
+        FieldMap map = signed.Clone();
+        map.Add("s", RsaSigner.Sign(SigningText.Of(map), clientKeys.PrivateKey));
+        map.Add("pk", clientKeys.PublicKey);
+        foreach (KeyValuePair<string, FieldValue> member in trailing)
+            map.Add(member.Key, member.Value);
+        return Encrypt(map, serverPublicKey, sessionKey);
+    }
+
+    /// <summary>
     /// Opens a reply body {k, d} with the client private key the request was sent with and checks the server
     /// signature over code=C&amp;data=D&amp;msg=M for every code. Never throws on what the server sent.
     /// </summary>
@@ -55,5 +88,14 @@ public static class ClientEnvelope
             // A server key that cannot be read verifies nothing.
             return new OpenedReply(ReplyStatus.BadSignature, result, e);
         }
+    }
+
+    private static SealedRequest Encrypt(FieldMap map, string serverPublicKey, string? sessionKey)
+    {
+        sessionKey ??= SessionKey.Create();
+        string json = RequestJsonWriter.Write(map);
+        string k = RsaCipher.EncryptByPublicKey(sessionKey, serverPublicKey);
+        string d = AesEcb.Encrypt(json, sessionKey)!;
+        return new SealedRequest(map, sessionKey, json, k, d);
     }
 }

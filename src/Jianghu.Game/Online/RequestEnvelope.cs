@@ -41,16 +41,41 @@ public sealed class RequestEnvelope
     /// </summary>
     public static RequestEnvelope Create(FieldMap fields)
     {
+        (RsaKeyPair keys, string serverKey) = CurrentKeys();
+        SealedRequest request = ClientEnvelope.Seal(fields, keys, serverKey, RandomUtil.GetRandomString(SessionKey.Length));
+        return new RequestEnvelope(request, keys);
+    }
+
+    /// <summary>Seals a request with <paramref name="afterKey"/> between pk and s, all of it signed.</summary>
+    public static RequestEnvelope CreateAfterKey(FieldMap fields, FieldMap afterKey)
+    {
+        (RsaKeyPair keys, string serverKey) = CurrentKeys();
+        SealedRequest request = ClientEnvelope.SealAfterKey(fields, afterKey, keys, serverKey, RandomUtil.GetRandomString(SessionKey.Length));
+        return new RequestEnvelope(request, keys);
+    }
+
+    /// <summary>
+    /// Seals a request whose signature covers only <paramref name="signed"/> (token and os): s comes right after
+    /// them, then pk and <paramref name="trailing"/>.
+    /// </summary>
+    public static RequestEnvelope CreateSignedFirst(FieldMap signed, FieldMap trailing)
+    {
+        (RsaKeyPair keys, string serverKey) = CurrentKeys();
+        SealedRequest request = ClientEnvelope.SealSignedFirst(signed, trailing, keys, serverKey, RandomUtil.GetRandomString(SessionKey.Length));
+        return new RequestEnvelope(request, keys);
+    }
+
+    /// <summary>Opens a reply body with this request's key pair and checks the server signature.</summary>
+    public OpenedReply OpenReply(string body) => ClientEnvelope.Open(body, _clientKeys.PrivateKey, RSA.instrance.ServerPublicKey);
+
+    private static (RsaKeyPair Keys, string ServerKey) CurrentKeys()
+    {
         RSA holder = RSA.instrance;
         RsaKeyPair keys = holder.Snapshot()
             ?? throw new InvalidOperationException("The client key pair is not ready; no request can be signed yet");
         string serverKey = holder.ServerPublicKey;
         if (string.IsNullOrEmpty(serverKey))
             throw new InvalidOperationException("No server public key is set");
-        SealedRequest request = ClientEnvelope.Seal(fields, keys, serverKey, RandomUtil.GetRandomString(SessionKey.Length));
-        return new RequestEnvelope(request, keys);
+        return (keys, serverKey);
     }
-
-    /// <summary>Opens a reply body with this request's key pair and checks the server signature.</summary>
-    public OpenedReply OpenReply(string body) => ClientEnvelope.Open(body, _clientKeys.PrivateKey, RSA.instrance.ServerPublicKey);
 }

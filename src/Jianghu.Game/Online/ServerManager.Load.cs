@@ -1,0 +1,172 @@
+using System.Collections;
+using System.Globalization;
+using Jianghu.Engine.Core;
+using Jianghu.Engine.Data;
+using Jianghu.Game.Core;
+using Jianghu.Protocol;
+
+namespace Jianghu.Game.Online;
+
+public partial class ServerManager
+{
+    /// <summary>Busy overlay text after a transport failure of a fetch or an upload.</summary>
+    public const string TransportFailedText = "网络连接失败，请重启游戏";
+
+    /// <summary>Busy overlay text after a reply that cannot be decoded.</summary>
+    public const string DecodeFailedText = "服务器连接失败，请重启游戏";
+
+    /// <summary>
+    /// Fetches from a path (or a whole address) for an asking object and hands the verified reply's data to the
+    /// asker's handler for the kind. The caller starts it as a routine of its own component; retries run here.
+    /// </summary>
+    public IEnumerator WWWLoad(string address, GameObject? asker, WWWInputType type, string data = "")
+    {
+        ServerManager layer = Instance;
+        string url = AddressOf(address);
+        string path = PathOf(url);
+        RequestAttempt attempt = layer.Begin(path == BagPath);
+
+        FieldMap? fields = LoadFields(type, data);
+        RequestEnvelope? envelope = fields is null ? null : Seal(fields);
+        if (envelope is null)
+        {
+            layer.End(attempt);
+            yield break;
+        }
+
+        Sending sending = Send(attempt, url, envelope);
+        yield return sending.Wait;
+        WebAnswer answer = sending.Answer;
+
+        if (answer.Error is not null)
+        {
+            Debug.Log(answer.Error);
+            if (!NetLoadingCanvas.Exists)
+            {
+                NetLoadingCanvas overlay = NetLoadingCanvas.Create();
+                yield return attempt.Delay(0.1f);
+                overlay.SetText(TransportFailedText);
+            }
+            yield return attempt.Delay(RetrySeconds);
+            if (Gone(asker))
+            {
+                // Nobody is left to take the data; a retry would only hold the counter up.
+                Debug.Log($"{url}: the asking object is gone, fetch dropped");
+                layer.End(attempt);
+                yield break;
+            }
+            layer.StartRoutine(WWWLoad(url, asker, type, data));
+            layer.End(attempt);
+            if (attempt.Counted) Debug.Log($"{url}获取服务器数据出错--,number:{layer.number}");
+            yield break;
+        }
+
+        OpenedReply reply = envelope.OpenReply(answer.Body!);
+        try
+        {
+            if (reply.Result is null)
+            {
+                LoadDecodeFailed(reply.Error);
+            }
+            else if (HandleLoadReply(reply, url, asker, type))
+            {
+                NetLoadingCanvas.Remove();
+            }
+        }
+        finally
+        {
+            layer.End(attempt);
+        }
+    }
+
+    /// <summary>token, os and the kind's own field; null when the data text is not the number the kind needs.</summary>
+    private static FieldMap? LoadFields(WWWInputType type, string data)
+    {
+        FieldMap fields = CommonFields();
+        switch (type)
+        {
+            case WWWInputType.UI_WuGuan_load:
+                return ReadInt(data, type) is int id ? fields.Add("id", id) : null;
+            case WWWInputType.CaiLiaoLoad:
+                return ReadInt(data, type) is int tab ? fields.Add("type", tab) : null;
+            case WWWInputType.UI_Convert:
+                return fields.Add("code", data ?? "");
+            case WWWInputType.GuangGaoCheck:
+                if (ReadInt(data, type) is not int market) return null;
+                Debug.Log("market" + market.ToString(CultureInfo.InvariantCulture));
+                return fields.Add("market", market);
+            default:
+                return fields;
+        }
+    }
+
+    private static FieldMap CommonFields() => new FieldMap().Add("token", PrefsStore.GetString("token")).Add("os", GameInfo.os);
+
+    private static int? ReadInt(string? text, object what)
+    {
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value)) return value;
+        Debug.LogWarning($"ServerManager: {what} needs a whole number, not \"{text}\"; request not sent");
+        return null;
+    }
+
+    private static RequestEnvelope? Seal(FieldMap fields)
+    {
+        try
+        {
+            return RequestEnvelope.Create(fields);
+        }
+        catch (InvalidOperationException e)
+        {
+            Debug.LogError($"ServerManager: request not sent, {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Handles a decoded reply; false when it turned out to be a decode failure (the overlay then stays).</summary>
+    private static bool HandleLoadReply(OpenedReply reply, string url, GameObject? asker, WWWInputType type)
+    {
+        ResultData result = reply.Result!;
+        if (result.code != 0)
+        {
+            LoadCodeFailed(reply, asker, type);
+            return true;
+        }
+        if (!reply.IsVerified)
+        {
+            Debug.Log("signfalse");
+            return true;
+        }
+        if (Gone(asker))
+        {
+            // Replies can land after a scene change, when the asker is already gone.
+            Debug.Log($"{url}: the asking object is gone, reply dropped");
+            return true;
+        }
+        string? problem = Dispatch(type, asker, result.data);
+        if (problem is null) return true;
+        LoadDecodeFailed(new FormatException(problem));
+        return false;
+    }
+
+    private static void LoadCodeFailed(OpenedReply reply, GameObject? asker, WWWInputType type)
+    {
+        int code = reply.Result!.code;
+        if (type == WWWInputType.GuangGaoCheck && asker != null)
+        {
+            Component? failed = asker.GetComponent("Payment") ?? asker.GetComponent("DeahCanvas");
+            if (failed != null) Call(failed, "WatchVideoFaild", code);
+        }
+        if (type == WWWInputType.UI_Convert && asker != null && asker.GetComponent("UI_Convert") is { } convert)
+            Call(convert, "ServerFailed", code);
+        if (code == WipeCode) Wipe(reply);
+        if (code == 1019 && type == WWWInputType.DailyClick && asker != null && InParents(asker, "UI_DailyReward") is { } panel)
+            Call(panel, "SignIn", 0, asker);
+    }
+
+    private static void LoadDecodeFailed(Exception? error)
+    {
+        Debug.LogError($"{error?.Message}+{error?.TargetSite?.Name ?? "OpenReply"}");
+        if (NetLoadingCanvas.Exists) return;
+        NetLoadingCanvas.Create().SetText(DecodeFailedText);
+    }
+}
