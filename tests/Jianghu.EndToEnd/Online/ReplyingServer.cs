@@ -1,0 +1,69 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using System.Web;
+using Jianghu.Protocol;
+
+namespace Jianghu.EndToEnd.Online;
+
+/// <summary>
+/// A loopback endpoint that answers every request with one result code, its reply signed by a key of the test's
+/// choosing: the server's own, or another (a reply forged on the way).
+/// </summary>
+public sealed class ReplyingServer : IDisposable
+{
+    private readonly HttpListener _listener = new();
+    private readonly string _serverPrivateKey;
+    private readonly string _signingKey;
+    private readonly int _code;
+    private readonly string _data;
+
+    public ReplyingServer(string serverPrivateKey, string signingKey, int code, string data = "")
+    {
+        _serverPrivateKey = serverPrivateKey;
+        _signingKey = signingKey;
+        _code = code;
+        _data = data;
+        using (var probe = new TcpListener(IPAddress.Loopback, 0))
+        {
+            probe.Start();
+            BaseAddress = $"http://127.0.0.1:{((IPEndPoint)probe.LocalEndpoint).Port}";
+        }
+        _listener.Prefixes.Add(BaseAddress + "/");
+        _listener.Start();
+        _ = Task.Run(ServeAsync);
+    }
+
+    public string BaseAddress { get; }
+
+    /// <summary>Every request received: its path and its opened envelope.</summary>
+    public ConcurrentQueue<(string Path, OpenedRequest Request)> Received { get; } = new();
+
+    public void Dispose() => _listener.Close();
+
+    private async Task ServeAsync()
+    {
+        while (_listener.IsListening)
+        {
+            HttpListenerContext context;
+            try
+            {
+                context = await _listener.GetContextAsync();
+            }
+            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException)
+            {
+                return;
+            }
+            using var reader = new StreamReader(context.Request.InputStream, Encoding.UTF8);
+            var form = HttpUtility.ParseQueryString(await reader.ReadToEndAsync());
+            OpenedRequest request = ServerEnvelope.OpenRequest(form["k"], form["d"], _serverPrivateKey);
+            Received.Enqueue((context.Request.Url!.AbsolutePath, request));
+            ServerData reply = ServerEnvelope.SealReply("", _code, _data, request.ClientPublicKey!, _signingKey);
+            byte[] body = Encoding.UTF8.GetBytes(reply.ToJson());
+            context.Response.ContentType = "application/json";
+            await context.Response.OutputStream.WriteAsync(body);
+            context.Response.Close();
+        }
+    }
+}
