@@ -55,7 +55,7 @@ public static class TypeRegistry
             var map = new Dictionary<string, List<Type>>(StringComparer.Ordinal);
             foreach (Assembly a in _assemblies)
             {
-                foreach (Type t in a.GetTypes())
+                foreach (Type t in TypesOf(a))
                 {
                     if (t.IsAbstract || t.IsGenericTypeDefinition || !typeof(Object).IsAssignableFrom(t)) continue;
                     Add(map, t.FullName!, t);
@@ -63,6 +63,19 @@ public static class TypeRegistry
                 }
             }
             return _byName = map;
+        }
+    }
+
+    private static IEnumerable<Type> TypesOf(Assembly a)
+    {
+        try
+        {
+            return a.GetTypes();
+        }
+        catch (ReflectionTypeLoadException ex)
+        {
+            // Types whose dependencies are missing cannot be named in content; the rest still can.
+            return ex.Types.OfType<Type>();
         }
     }
 
