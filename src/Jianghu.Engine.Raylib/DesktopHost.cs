@@ -62,7 +62,7 @@ public sealed class DesktopHost : IDisposable
         Screen.fullScreen = _options.FullScreen;
         ApplyFullScreen();
 
-        var content = new ContentFiles(ContentFolder.Find());
+        var content = new ContentFiles(ContentFolder.Path);
         var fonts = FontChain.Select(f => content.Resolve(f) ?? throw new FileNotFoundException($"font {f} is missing from the content folder")).ToList();
         Graphics = new RaylibGraphics(content.Resolve, fonts, ContentCharacters.Collect(content.Root));
         _audio = new RaylibAudio(content.Resolve, _options.Audio && _options.ScreenshotPath == null);

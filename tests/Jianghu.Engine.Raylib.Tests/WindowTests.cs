@@ -130,6 +130,56 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
         Assert.True(image.At(50, 50).Length() < 0.1f, $"corner: {image.At(50, 50)}");
     }
 
+    [SkippableFact]
+    public void ImagesComeFromContentFilesAndAMissingOneShowsItsColour()
+    {
+        Skip.If(display.Name == null, display.Problem);
+        display.UseInThisProcess();
+        string content = Path.Combine(_folder, "content");
+        Directory.CreateDirectory(Path.Combine(content, "ui"));
+        Directory.CreateDirectory(Path.Combine(content, "scenes"));
+        foreach (string font in DesktopHost.FontChain)
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(content, font))!);
+            File.Copy(Path.Combine(RepoPaths.Content, font), Path.Combine(content, font));
+        }
+        // Left half red, right half blue.
+        Raylib_cs.Image image = Raylib_cs.Raylib.GenImageColor(64, 32, new Raylib_cs.Color(255, 0, 0, 255));
+        Raylib_cs.Raylib.ImageDrawRectangle(ref image, 32, 0, 32, 32, new Raylib_cs.Color(0, 0, 255, 255));
+        Assert.True(Raylib_cs.Raylib.ExportImage(image, Path.Combine(content, "ui", "halves.png")));
+        Raylib_cs.Raylib.UnloadImage(image);
+        Data.ContentFolder.Use(content);
+        try
+        {
+            using LogCapture log = Debug.Capture();
+            using var host = new DesktopHost(new DesktopOptions { Width = 400, Height = 200, ScreenshotPath = Path.Combine(_folder, "unused.png"), Audio = false });
+            host.Open();
+            RaylibGraphics graphics = host.Graphics!;
+            host.Loop.RegisterSystem(FramePhase.Draw, RenderOrder.Ui, () =>
+            {
+                graphics.DrawImage(new Rect(0, 0, 200, 100), "ui/halves", new Rect(0, 0, 1, 1), new Color(1, 1, 1));
+                // Only the texture's right half, stretched.
+                graphics.DrawImage(new Rect(200, 0, 200, 100), "ui/halves.png", new Rect(0.5f, 0, 0.5f, 1), new Color(1, 1, 1));
+                graphics.DrawImage(new Rect(0, 100, 400, 100), "ui/missing.png", new Rect(0, 0, 1, 1), new Color(0, 1, 0));
+            }, "images");
+            string shot = Path.Combine(_folder, "images.png");
+            host.RunFrames(2, shot);
+
+            Assert.True(graphics.TryGetTextureSize("ui/halves.png", out Vector2 size));
+            Assert.Equal(new Vector2(64, 32), size);
+            Screenshot s = Screenshot.Load(shot);
+            Assert.True(s.At(50, 50).X > 0.9f && s.At(50, 50).Z < 0.1f, $"left half {s.At(50, 50)}");
+            Assert.True(s.At(150, 50).Z > 0.9f && s.At(150, 50).X < 0.1f, $"right half {s.At(150, 50)}");
+            Assert.True(s.At(250, 50).Z > 0.9f, $"cropped image {s.At(250, 50)}");
+            Assert.True(s.At(200, 150).Y > 0.9f, $"missing image {s.At(200, 150)}");
+            Assert.Single(log.Messages, m => m.Contains("texture 'ui/missing.png' not found"));
+        }
+        finally
+        {
+            Data.ContentFolder.Use(null);
+        }
+    }
+
     /// <summary>The largest colour change between neighbouring pixels of a row segment.</summary>
     private static float SteepestStep(Screenshot image, int from, int to, int y)
     {
