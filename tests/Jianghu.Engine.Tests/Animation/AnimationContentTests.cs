@@ -95,6 +95,40 @@ public sealed class AnimationContentTests : IDisposable
         Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("Locomotion"));
     }
 
+    [Fact]
+    public void HeadAimsAtItsSourceWithinTheLimitAndHandsReachIkGoals()
+    {
+        using var host = HeadlessHost.Start(50);
+        var go = new GameObject("npc");
+        go.AddComponent<Body>();
+        Animator a = go.AddComponent<Animator>();
+        a.controller = "Humanoid";
+        var player = new GameObject("player");
+        MultiAimConstraint aim = go.AddComponent<MultiAimConstraint>();
+        Transform head = a.GetBoneTransform("Head")!;
+        aim.constrainedObject = head;
+        aim.sourceObjects = [new WeightedTransform { transform = player.transform }];
+        aim.maxAngle = 60f;
+
+        // To the right and level with the head: well within the limit, the head looks straight at it.
+        player.transform.position = head.position + new Vector3(3f, 0f, 3f);
+        host.StepFrames(2);
+        Vector3 want = Vector3.Normalize(player.transform.position - head.position);
+        Assert.True(Vector3.Dot(head.forward, want) > 0.99f, $"head faces {head.forward}");
+
+        // Straight behind: the head turns no more than the limit from its animated direction (a few degrees off +Z).
+        player.transform.position = head.position + new Vector3(0.01f, 0f, -3f);
+        host.StepFrames(2);
+        float turned = MathF.Acos(Math.Clamp(head.forward.Z, -1f, 1f)) * 180f / MathF.PI;
+        Assert.InRange(turned, 50f, 68f);
+
+        aim.weight = 0f;
+        a.SetIKPosition(AvatarIKGoal.RightHand, go.transform.position + new Vector3(0.3f, 1.3f, 0.4f));
+        a.SetIKPositionWeight(AvatarIKGoal.RightHand, 1f);
+        host.StepFrames(2);
+        Assert.True(Vector3.Distance(a.GetBoneTransform("RightHand")!.position, new Vector3(0.3f, 1.3f, 0.4f)) < 0.02f);
+    }
+
     private sealed class HitCounter : Component
     {
         public List<string> Limbs { get; } = [];
