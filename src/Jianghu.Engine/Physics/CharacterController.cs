@@ -80,6 +80,17 @@ public sealed class CharacterController : Collider
                 {
                     continue;
                 }
+                float feet = me.P0.Y - me.Radius + skinWidth;
+                float rise = other.Bounds.Max.Y - feet;
+                if (n.Y < cosLimit && n.Y > -0.7f && rise > 0f && rise <= stepOffset)
+                {
+                    // A kerb or a stair: climb on to it instead of stopping.
+                    transform.position += new Vector3(0f, rise + skinWidth * 0.5f, 0f);
+                    flags |= CollisionFlags.Below;
+                    moved = true;
+                    me = Shape().Inflate(skinWidth);
+                    continue;
+                }
                 // Within the skin it only touches: flag it, push out only what goes deeper.
                 float push = depth - skinWidth;
                 if (n.Y >= cosLimit)

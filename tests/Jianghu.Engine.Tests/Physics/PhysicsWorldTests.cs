@@ -208,4 +208,36 @@ public sealed class PhysicsWorldTests
         Assert.Equal(2.5f, p.X, 1);
         Assert.Equal(0.9f, p.Y, 1);
     }
+
+    [Theory]
+    [InlineData(0.2f, true)]
+    [InlineData(0.6f, false)]
+    public void CharacterControllerClimbsStepsUpToItsStepOffset(float stepHeight, bool climbs)
+    {
+        using var host = HeadlessHost.Start(50);
+        Box("ground", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
+        Box("step", new Vector3(0f, stepHeight / 2f, 3f), new Vector3(4f, stepHeight, 2f));
+        var go = new GameObject("player");
+        go.transform.position = new Vector3(0f, 0.9f, 0f);
+        CharacterController cc = go.AddComponent<CharacterController>();
+        cc.stepOffset = 0.3f;
+        host.StepFrames(1);
+
+        for (int i = 0; i < 60; i++)
+        {
+            cc.Move(new Vector3(0f, -0.05f, 0.06f));
+        }
+
+        Vector3 p = go.transform.position;
+        if (climbs)
+        {
+            Assert.True(p.Z > 2.5f, $"stopped at {p}");
+            Assert.Equal(0.9f + stepHeight, p.Y, 1);
+        }
+        else
+        {
+            Assert.InRange(p.Z, 1.6f, 1.75f);
+            Assert.Equal(0.9f, p.Y, 1);
+        }
+    }
 }
