@@ -51,6 +51,9 @@ public sealed partial class Animator
 
         /// <summary>Entered this frame: its first events include time zero and it gets no update call yet.</summary>
         public bool Fresh { get; set; } = true;
+
+        /// <summary>The animator tick whose events were last taken from this state.</summary>
+        public int CollectedTick { get; set; } = -1;
     }
 
     /// <summary>A Play or CrossFade asked for between updates.</summary>
@@ -89,6 +92,7 @@ public sealed partial class Animator
     private AnimatorControllerParameter[] _parameterDefs = [];
     private float[] _values = [];
     private readonly List<AnimationEvent> _firedEvents = [];
+    private int _tick;
     private readonly List<(AnimStateCallback Callback, int Kind, AnimatorStateInfo Info, int Layer)> _calls = [];
 
     private void BuildGraph(AnimatorController ctrl)
@@ -219,6 +223,7 @@ public sealed partial class Animator
             if (layer.FadeElapsed >= layer.FadeDuration)
             {
                 CollectEvents(layer.Current);
+                CollectEvents(layer.Next);
                 Playing old = layer.Current;
                 layer.Current = layer.Next;
                 layer.Next = null;
@@ -227,6 +232,8 @@ public sealed partial class Animator
         }
         else if (FindTransition(layer) is { } t)
         {
+            // The state being left raises what it passed this frame, even when the switch is instant.
+            CollectEvents(layer.Current);
             StartTransition(layer, t);
         }
         CollectEvents(layer.Current);
@@ -420,6 +427,11 @@ public sealed partial class Animator
 
     private void CollectEvents(Playing p)
     {
+        if (p.CollectedTick == _tick)
+        {
+            return;
+        }
+        p.CollectedTick = _tick;
         AnimationClip? clip = p.State.Clip;
         if (clip == null && p.State.Children.Length > 0)
         {

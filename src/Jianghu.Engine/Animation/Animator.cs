@@ -18,6 +18,9 @@ public sealed partial class Animator : Component
 
     public AnimatorUpdateMode updateMode = AnimatorUpdateMode.Normal;
 
+    /// <summary>Raise the clips' events (off for a body posed without its side effects).</summary>
+    public bool fireEvents = true;
+
     /// <summary>Move the object by the clips' root motion (unless a component takes it in OnAnimatorMove).</summary>
     public bool applyRootMotion;
 
@@ -210,6 +213,11 @@ public sealed partial class Animator : Component
         return Info(layer, layer.Next);
     }
 
+    /// <summary>The clips of a layer's current state with their weights (a blend set gives several).</summary>
+    public AnimatorClipInfo[] GetCurrentAnimatorClipInfo(int layerIndex) => ClipInfo(Layer(layerIndex).Current);
+
+    public AnimatorClipInfo[] GetNextAnimatorClipInfo(int layerIndex) => ClipInfo(Layer(layerIndex).Next);
+
     public bool IsInTransition(int layerIndex) => Layer(layerIndex).Next != null;
 
     /// <summary>How far the running cross-fade of a layer has come (0..1), 0 outside one.</summary>
@@ -266,6 +274,7 @@ public sealed partial class Animator : Component
         {
             return;
         }
+        _tick++;
         float frame = updateMode == AnimatorUpdateMode.UnscaledTime ? unscaledDelta : scaledDelta;
         float dt = frame * speed;
         foreach (LayerRuntime layer in _layers)
@@ -454,6 +463,11 @@ public sealed partial class Animator : Component
         {
             return;
         }
+        if (!fireEvents)
+        {
+            _firedEvents.Clear();
+            return;
+        }
         var fired = _firedEvents.ToArray();
         _firedEvents.Clear();
         foreach (AnimationEvent e in fired)
@@ -463,6 +477,24 @@ public sealed partial class Animator : Component
                 Warn($"event {e.functionName}", $"{PathOf()}: animation event '{e.functionName}' has no receiver");
             }
         }
+    }
+
+    private AnimatorClipInfo[] ClipInfo(Playing? p)
+    {
+        if (p == null)
+        {
+            return [];
+        }
+        if (p.State.Clip is { } clip)
+        {
+            return [new AnimatorClipInfo(clip, 1f)];
+        }
+        if (p.State.Children.Length == 0)
+        {
+            return [];
+        }
+        WeighChildren(p.State);
+        return p.State.Children.Select((c, i) => new AnimatorClipInfo(c, p.State.Weights[i])).Where(ci => ci.weight > 0f).ToArray();
     }
 
     private string PathOf() => transform.GetPath();

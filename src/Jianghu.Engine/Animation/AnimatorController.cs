@@ -13,6 +13,15 @@ public sealed class AnimatorController
 
     public List<AnimatorControllerLayer> layers = [];
 
+    /// <summary>Every clip the controller's states play, each once.</summary>
+    public AnimationClip[] animationClips => layers.SelectMany(l => l.states)
+        .SelectMany(s => s.blendTree?.children.Select(c => c.clip) ?? [s.clip])
+        .Where(n => n.Length > 0)
+        .Distinct()
+        .Select(AnimationLibrary.GetClip)
+        .OfType<AnimationClip>()
+        .ToArray();
+
     /// <summary>Checks every state, transition and parameter reference; clips are looked up through the library.</summary>
     public void Validate(Func<string, AnimationClip?> clips)
     {

@@ -42,6 +42,9 @@ public sealed class NavMeshAgent : Component
 
     public bool autoRepath = true;
 
+    /// <summary>Areas the agent may walk; the surface has one area, so any mask but 0 walks it.</summary>
+    public int areaMask = NavMesh.AllAreas;
+
     private readonly NavMeshPath _path = new();
     private int _corner;
     private Vector3 _destination;

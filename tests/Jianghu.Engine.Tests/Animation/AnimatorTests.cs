@@ -295,6 +295,35 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void EventPassedOnTheFrameOfAnInstantSwitchStillFires()
+    {
+        AnimationLibrary.Add(new AnimatorController
+        {
+            name = "Instant",
+            layers =
+            [
+                new AnimatorControllerLayer
+                {
+                    name = "Base",
+                    defaultState = "Swing",
+                    states = [new AnimatorState { name = "Swing", clip = "Swing" }, new AnimatorState { name = "Idle", clip = "Hold" }],
+                    transitions = [new AnimatorStateTransition { from = "Swing", to = "Idle", hasExitTime = true, exitTime = 0.5f, duration = 0f }],
+                },
+            ],
+        });
+        // At 3 fps one frame goes from 0.33 to 0.67 s: past the hit at 0.4 and the switch at 0.5 together.
+        using var host = HeadlessHost.Start(3);
+        var go = new GameObject("fighter");
+        new GameObject("Arm").transform.SetParent(go.transform, false);
+        Receiver r = go.AddComponent<Receiver>();
+        Animator a = go.AddComponent<Animator>();
+        a.controller = "Instant";
+        host.StepFrames(4);
+        Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("Idle"));
+        Assert.Single(r.Hits);
+    }
+
+    [Fact]
     public void UnknownStatesAndParametersWarnOnce()
     {
         using var host = HeadlessHost.Start(50);
