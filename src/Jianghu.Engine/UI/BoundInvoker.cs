@@ -31,6 +31,42 @@ public static class BoundInvoker
     public static string? Check(BoundCall call, Component? owner) =>
         Resolve(call, owner, out _, out _, out _, null, false);
 
+    /// <summary>
+    /// Every bound call under <paramref name="root"/> (inactive objects too) that does not resolve, as
+    /// "path Component.field[i]: problem"; the content tests run it on every scene and template.
+    /// </summary>
+    public static List<string> CheckAll(GameObject root)
+    {
+        var problems = new List<string>();
+        foreach (Component c in root.GetComponentsInChildren<Component>(includeInactive: true))
+        {
+            for (Type? t = c.GetType(); t is not null && t != typeof(Component); t = t.BaseType)
+            {
+                foreach (FieldInfo f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                {
+                    if (f.GetValue(c) is not object ev || CallsOf(ev) is not List<BoundCall> calls) continue;
+                    for (int i = 0; i < calls.Count; i++)
+                    {
+                        // Calls in data name their target: the owner fallback is for calls made in code.
+                        if (Check(calls[i], null) is string problem)
+                        {
+                            problems.Add($"{c.transform.GetPath()} {t.Name}.{f.Name}[{i}] {calls[i].component}.{calls[i].method}: {problem}");
+                        }
+                    }
+                }
+            }
+        }
+        return problems;
+    }
+
+    private static List<BoundCall>? CallsOf(object value) => value switch
+    {
+        BoundEvent e => e.calls,
+        _ when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(BoundEvent<>) =>
+            (List<BoundCall>)value.GetType().GetField(nameof(BoundEvent.calls))!.GetValue(value)!,
+        _ => null,
+    };
+
     private static string? Resolve(BoundCall call, Component? owner, out Component? target, out MethodInfo? method,
         out object?[]? args, object? eventValue, bool hasValue)
     {

@@ -11,6 +11,8 @@ namespace Jianghu.Engine.UI;
 [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Established name")]
 public sealed class Text : Graphic
 {
+    [NonSerialized]
+    private readonly List<(LayoutKey Key, List<TextLayout.Line> Lines)> _layouts = new();
     private string _text = "";
 
     /// <summary>Font id the backend draws with; empty for the default (CJK) font.</summary>
@@ -52,6 +54,20 @@ public sealed class Text : Graphic
 
     /// <summary>The lines this label shows at a width of <paramref name="width"/> canvas units.</summary>
     public List<TextLayout.Line> Lines(float width)
+    {
+        // Layout runs at least twice a frame (events, drawing) and labels rarely change: keep the last few.
+        var key = new LayoutKey(_text, fontSize, fontStyle, horizontalOverflow, supportRichText, width, UISystem.Graphics);
+        foreach ((LayoutKey k, List<TextLayout.Line> cached) in _layouts)
+        {
+            if (k == key) return cached;
+        }
+        List<TextLayout.Line> lines = LayOut(width);
+        if (_layouts.Count >= 3) _layouts.RemoveAt(0);
+        _layouts.Add((key, lines));
+        return lines;
+    }
+
+    private List<TextLayout.Line> LayOut(float width)
     {
         List<RichTextRun> runs = supportRichText ? RichTextParser.Parse(_text) : new() { new RichTextRun(_text, null, null, false, false) };
         bool bold = fontStyle is FontStyle.Bold or FontStyle.BoldAndItalic;
@@ -99,6 +115,8 @@ public sealed class Text : Graphic
             y += lineHeight;
         }
     }
+
+    private readonly record struct LayoutKey(string Text, int Size, FontStyle Style, HorizontalWrapMode Wrap, bool Rich, float Width, object Graphics);
 
     private string? FontOrDefault => font.Length == 0 ? null : font;
 
