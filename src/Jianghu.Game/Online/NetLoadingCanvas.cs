@@ -1,5 +1,6 @@
 using System.Collections;
 using Jianghu.Engine.Core;
+using Jianghu.Engine.UI;
 
 namespace Jianghu.Game.Online;
 
@@ -18,6 +19,9 @@ public class NetLoadingCanvas : Component
     /// <summary>The overlay on screen; a destroyed one counts as none.</summary>
     public static NetLoadingCanvas? instance;
 
+    /// <summary>The message text; without one the overlay still shows, without words.</summary>
+    public Text? text;
+
     /// <summary>The quit button's object.</summary>
     public GameObject? RestBtn;
 
@@ -34,11 +38,14 @@ public class NetLoadingCanvas : Component
     protected override void Awake()
     {
         if (instance == null || instance._removing) instance = this;
+        if (RestBtn != null && RestBtn.GetComponent<Button>() is { } quit) quit.onClick.AddListener(ExitGame);
     }
 
     /// <summary>Creates the overlay from its template, named "NetErrorLoading", kept with the scene it is shown in.</summary>
     public static NetLoadingCanvas Create()
     {
+        // The template names this type; the game's types may not be known yet when the first request fails.
+        TypeRegistry.AddAssembly(typeof(NetLoadingCanvas).Assembly);
         ObjectTemplate? template = Resources.Load<ObjectTemplate>(TemplatePath);
         GameObject go = template is null ? new GameObject(ObjectName) : Instantiate(template);
         go.name = ObjectName;
@@ -58,6 +65,7 @@ public class NetLoadingCanvas : Component
     {
         if (this == null) return;
         Message = message;
+        if (text != null) text.text = message;
     }
 
     /// <summary>Shows the quit button.</summary>

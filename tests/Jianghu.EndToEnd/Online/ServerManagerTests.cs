@@ -84,6 +84,7 @@ public sealed class ServerManagerTests
         Assert.True(await game.RunUntilAsync(() => NetLoadingCanvas.instance?.Message is not null));
         Assert.Equal(ServerManager.TransportFailedText, NetLoadingCanvas.instance!.Message);
         Assert.Equal(NetLoadingCanvas.ObjectName, NetLoadingCanvas.instance.gameObject.name);
+        Assert.Equal(ServerManager.TransportFailedText, NetLoadingCanvas.instance.text!.text);
 
         // Two rounds of retries at 5 s keep the bag counted.
         Assert.True(await game.RunUntilAsync(() => game.Host.Log.Messages.Count(m => m.Contains("获取服务器数据出错--,number:1", StringComparison.Ordinal)) >= 2));
