@@ -138,20 +138,24 @@ public static class TermTranslator
         return table;
     }
 
-    /// <summary>Replaces every table; languages are ordered by their order numbers, the current language reset to the first.</summary>
+    /// <summary>
+    /// Replaces every table; languages are ordered by their order numbers, the current language reset to the first.
+    /// Several tables of one language (the engine's and the game's) merge into that language.
+    /// </summary>
     public static void Load(IEnumerable<TermTable> tables)
     {
         List<TermTable> ordered = tables.OrderBy(t => t.Order).ToList();
         _terms.Clear();
         _languages.Clear();
-        _languages.AddRange(ordered.Select(t => t.Language));
-        for (int i = 0; i < ordered.Count; i++)
+        _languages.AddRange(ordered.Select(t => t.Language).Distinct());
+        foreach (TermTable table in ordered)
         {
-            foreach ((string term, string text) in ordered[i].Terms)
+            int i = _languages.IndexOf(table.Language);
+            foreach ((string term, string text) in table.Terms)
             {
                 if (!_terms.TryGetValue(term, out TermData? data))
                 {
-                    data = new TermData(term, Enumerable.Repeat("", ordered.Count).ToArray());
+                    data = new TermData(term, Enumerable.Repeat("", _languages.Count).ToArray());
                     _terms[term] = data;
                 }
                 data.Languages[i] = text ?? "";
