@@ -30,7 +30,8 @@ public sealed class AnimationContentTests : IDisposable
         foreach (string name in AnimationLibrary.Names("controllers"))
         {
             AnimatorController c = AnimationLibrary.GetController(name)!;
-            HashSet<string> parts = bodyParts[bodyOf[name]];
+            // Controllers of UI objects play no body clips; they are checked against the humanoid.
+            HashSet<string> parts = bodyParts[bodyOf.GetValueOrDefault(name, "Humanoid")];
             IEnumerable<string> used = c.layers.SelectMany(l => l.states)
                 .SelectMany(s => s.blendTree?.children.Select(ch => ch.clip) ?? [s.clip])
                 .Where(n => n.Length > 0)

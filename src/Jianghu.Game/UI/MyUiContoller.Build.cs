@@ -1,0 +1,42 @@
+using Jianghu.Engine.Packages.NavMarkers;
+using Jianghu.Game.Combat.Player;
+
+namespace Jianghu.Game.UI;
+
+public partial class MyUiContoller
+{
+    // Controls hidden while building, in this order.
+    private static readonly string[] _buildHidden =
+    [
+        "Panel-主菜单", "MobileUI/RollButton", "MobileUI/Jump", "MobileUI/Unarmed", "MobileUI/Defense",
+        "MobileUI/StrongAttack", "BuilderUI/Btn_Weapon", "MobileUI/ButtonList",
+    ];
+
+    /// <summary>Enters build mode: the combat controls and main menu go, the drawing object comes.</summary>
+    public void OnInterBuilMode()
+    {
+        // TODO: strafe locomotion, putting the weapons away and the "BuildStart" animation need the avatar's
+        // input and animator; until then build mode only switches the UI.
+        SetMarkerInteractable(false);
+        foreach (string path in _buildHidden) SetChildActive(transform, path, false);
+        MyPlayer? player = MyPlayer.instance;
+        if (player != null && player.drawing != null) player.drawing.SetActive(true);
+    }
+
+    /// <summary>Leaves build mode: the controls come back and the home layout is saved.</summary>
+    public void OnExitBuilMode()
+    {
+        // TODO: the "BuildFinsh" animation and the layout upload (the building saver's ForceSave) come with the
+        // avatar and the building package.
+        MyPlayer? player = MyPlayer.instance;
+        if (player != null && player.drawing != null) player.drawing.SetActive(false);
+        foreach (string path in _buildHidden) SetChildActive(transform, path, true);
+        SetMarkerInteractable(true);
+    }
+
+    private static void SetMarkerInteractable(bool interactable)
+    {
+        NavMarkerCanvas? markers = NavMarkerCanvas.Instance;
+        if (markers != null && markers.Group != null) markers.Group.interactable = interactable;
+    }
+}

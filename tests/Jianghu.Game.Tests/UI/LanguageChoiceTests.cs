@@ -1,0 +1,71 @@
+using Jianghu.Engine.Data;
+using Jianghu.Engine.Packages.Localization;
+using Jianghu.Engine.UI;
+using Jianghu.Game.Core;
+using Jianghu.Game.Tests.Core;
+
+namespace Jianghu.Game.Tests.UI;
+
+[Collection(GameStatics.Name)]
+public sealed class LanguageChoiceTests(GameStatics statics)
+{
+    private const string Picker = "BuilderUI/Pant_设置/Win_其它设置/Popup_Settings/System Setup/Dropdown";
+
+    [Fact]
+    public void PickingALanguageStoresItsNumberAndRedrawsLiveAndLaterLabels()
+    {
+        using GameUiWorld world = GameUiWorld.Start(statics);
+        Text quests = world.Child<Text>("Panel-主菜单/Btn_任务/Text");
+        Assert.Equal("任务", quests.text);
+        int localized = 0;
+        EventCenter_New.AddListener(EventCenterType.Localize, () => localized++);
+
+        world.Ui.OnOpenSeting();
+        world.Host.StepFrames(1);
+        Dropdown dropdown = world.Child<Dropdown>(Picker);
+        dropdown.value = dropdown.options.FindIndex(o => o.text == "English");
+
+        Assert.Equal(2, PrefsStore.GetInt("language"));
+        Assert.Equal(1, localized);
+        Assert.Equal("Quests", quests.text);
+        world.Ui.LoadCharacterStats();
+        world.Host.StepFrames(1);
+        Assert.Equal("Character", world.Child<Text>("CaftWindow工作台/CharacterStats/Title").text);
+    }
+
+    [Fact]
+    public void LocalizeBroadcastRedrawsTheLabels()
+    {
+        using GameUiWorld world = GameUiWorld.Start(statics);
+        Text settings = world.Child<Text>("Panel-主菜单/Btn_设置/Text");
+        TermTranslator.SetLanguage("English");
+        settings.text = "设置";
+        EventCenter_New.Broadcast(EventCenterType.Localize);
+        Assert.Equal("Settings", settings.text);
+    }
+
+    [Fact]
+    public void StoredLanguageIsTheTranslationLanguageWhenTheCanvasComesUp()
+    {
+        using GameUiWorld world = GameUiWorld.Start(statics);
+        PrefsStore.SetInt("language", 2);
+        Engine.Core.Object.Destroy(world.UiRoot.gameObject);
+        world.Host.StepFrames(1);
+        TermTranslator.SetLanguage("简体中文");
+
+        Engine.Core.GameObject again = Engine.Core.Object.Instantiate(
+            Engine.Core.Resources.Load<Engine.Core.ObjectTemplate>(GameUiWorld.TemplatePath)!);
+        world.Host.StepFrames(1);
+        Assert.Equal("Bag", again.transform.Find("Panel-主菜单/Btn_背包/Text")!.GetComponent<Text>()!.text);
+    }
+
+    [Theory]
+    [InlineData("繁体中文", 4)]
+    [InlineData("default", 2)]
+    public void PickedOptionStoresItsNumber(string option, int number)
+    {
+        using GameUiWorld world = GameUiWorld.Start(statics);
+        world.Child<Game.UI.LanguageChoice>(Picker).OnLanguagePicked(option);
+        Assert.Equal(number, PrefsStore.GetInt("language"));
+    }
+}
