@@ -13,6 +13,9 @@ public class BoundEvent
     [NonSerialized]
     private readonly List<Action> _listeners = new();
 
+    // Content holding bound events gets its calls checked by the content check.
+    static BoundEvent() => ContentCheck.AddCheck(BoundInvoker.CheckAll);
+
     /// <summary>The calls set in data.</summary>
     public List<BoundCall> calls = new();
 
@@ -52,6 +55,8 @@ public class BoundEvent<T>
 {
     [NonSerialized]
     private readonly List<Action<T>> _listeners = new();
+
+    static BoundEvent() => ContentCheck.AddCheck(BoundInvoker.CheckAll);
 
     /// <summary>The calls set in data; a call without an argument gets the event's value.</summary>
     public List<BoundCall> calls = new();

@@ -1,3 +1,4 @@
+using Jianghu.Engine.Backend;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Tests.Core;
 using Jianghu.Engine.UI;
@@ -8,32 +9,62 @@ namespace Jianghu.Engine.Tests.UI;
 public sealed class UiContentTests
 {
     [Fact]
-    public void EveryBoundCallOfTheUiContentResolves()
+    public void TheContentCheckNamesBrokenBoundCalls()
     {
-        using var world = new UIWorld();
-        SceneManager.LoadScene("Test_UI");
-        world.Step();
-        var problems = new List<string>();
-        foreach (GameObject root in SceneManager.GetActiveScene().GetRootGameObjects()) problems.AddRange(BoundInvoker.CheckAll(root));
-        ObjectTemplate row = Resources.Load<ObjectTemplate>("UI_Test/Row")!;
-        problems.AddRange(BoundInvoker.CheckAll(row.Root));
-        Assert.Empty(problems);
-    }
-
-    [Fact]
-    public void ABrokenBoundCallIsNamedWithItsPlace()
-    {
-        using var world = new UIWorld();
-        Canvas canvas = world.Canvas("Canvas");
-        Button b = UIWorld.Button("Btn_任务", canvas.transform, new System.Numerics.Vector2(10, 10), System.Numerics.Vector2.Zero);
-        b.onClick.calls.Add(new BoundCall { target = canvas.gameObject, component = "Canvas", method = "PanelOn" });
-        Slider s = b.gameObject.AddComponent<Slider>();
-        s.onValueChanged.calls.Add(new BoundCall { component = "Slider", method = "Rebuild" });
+        using var content = new ContentFixture();
+        content
+            .Write("scenes/build.json", """{ "scenes": ["Menu"] }""")
+            .Write("scenes/Menu.json", """
+                {
+                  "objects": [
+                    {
+                      "name": "Canvas",
+                      "components": [ { "type": "RectTransform" }, { "type": "Canvas" } ],
+                      "children": [
+                        {
+                          "name": "Btn_任务",
+                          "components": [
+                            { "type": "RectTransform" },
+                            { "type": "Image" },
+                            {
+                              "type": "Button",
+                              "fields": {
+                                "onClick": {
+                                  "calls": [
+                                    { "target": { "ref": "Canvas" }, "component": "Canvas", "method": "PanelOn" },
+                                    { "target": { "ref": "Canvas/Btn_任务" }, "component": "Button", "method": "Select" }
+                                  ]
+                                }
+                              }
+                            },
+                            { "type": "Slider", "fields": { "onValueChanged": { "calls": [ { "component": "Slider", "method": "Rebuild" } ] } } }
+                          ]
+                        }
+                      ]
+                    }
+                  ]
+                }
+                """);
+        using HeadlessHost host = HeadlessHost.Start().UseContent(content.Root);
 
         Assert.Equal(new[]
         {
-            "Canvas/Btn_任务 Button.onClick[0] Canvas.PanelOn: no such public method",
-            "Canvas/Btn_任务 Slider.onValueChanged[0] Slider.Rebuild: no target object",
-        }, BoundInvoker.CheckAll(canvas.gameObject));
+            "scenes/Menu.json: Canvas/Btn_任务 Button.onClick[0] Canvas.PanelOn: no such public method",
+            "scenes/Menu.json: Canvas/Btn_任务 Slider.onValueChanged[0] Slider.Rebuild: no target object",
+        }, ContentCheck.All());
+    }
+
+    [Fact]
+    public void EveryBoundCallOfTheShippedContentResolves()
+    {
+        using HeadlessHost host = HeadlessHost.Start();
+        var problems = new List<string>();
+        foreach (string file in new[] { "UI_Test/Row" })
+        {
+            problems.AddRange(BoundInvoker.CheckAll(Resources.Load<ObjectTemplate>(file)!.Root));
+        }
+        host.LoadScene("Test_UI");
+        foreach (GameObject root in SceneManager.GetActiveScene().GetRootGameObjects()) problems.AddRange(BoundInvoker.CheckAll(root));
+        Assert.Empty(problems);
     }
 }
