@@ -30,7 +30,7 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
         RaylibGraphics graphics = host.Graphics!;
         int known = graphics.KnownCharacters;
 
-        // None of these lines is in the content, so each frame adds glyphs to the atlas.
+        // Most of these characters are not in the content, so the frames add glyphs to the atlas.
         string[] lines = ["侠客行", "十步杀一人", "千里不留行", "事了拂衣去", "深藏身与名", "闲过信陵饮", "脱剑膝前横", "将炙啖朱亥", "持觞劝侯嬴", "三杯吐然诺", "五岳倒为轻", "眼花耳热后"];
         var label = new GameObject("label").AddComponent<ScreenLabel>();
         label.size = 24;
@@ -44,7 +44,10 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
             host.RunFrames(1, i == lines.Length - 1 ? shot : null);
         }
 
-        Assert.True(graphics.KnownCharacters >= known + 50, $"atlas grew from {known} to {graphics.KnownCharacters} characters only");
+        var inContent = Raylib.Text.ContentCharacters.Collect(RepoPaths.Content);
+        int fresh = lines.SelectMany(l => l).Distinct().Count(c => !inContent.Contains(c));
+        Assert.True(fresh > 20, $"only {fresh} of the test's characters are new to the content; pick rarer lines");
+        Assert.Equal(known + fresh, graphics.KnownCharacters);
         Assert.DoesNotContain(log.Messages, m => m.Contains("no font has a glyph"));
         // Full-width glyphs advance by about the size; Latin ones by about half.
         Assert.InRange(graphics.MeasureText("侠", 48).X, 44, 52);

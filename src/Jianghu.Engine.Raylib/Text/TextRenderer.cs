@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using Jianghu.Engine.Backend;
 using Debug = Jianghu.Engine.Core.Debug;
 using RlColor = Raylib_cs.Color;
 
@@ -27,27 +28,14 @@ internal sealed class TextRenderer : IDisposable
         Flush();
     }
 
-    /// <summary>How many characters have been rasterised so far.</summary>
+    /// <summary>How many characters (not counting control characters) have been met so far.</summary>
     public int KnownCharacters => _seen.Count;
 
     public Vector2 Measure(string text, float size, string? font)
     {
         Prepare(text);
         List<FontFace> chain = ChainFor(font);
-        float width = 0, line = 0;
-        int lines = 1;
-        foreach (Rune rune in text.EnumerateRunes())
-        {
-            if (rune.Value == '\n')
-            {
-                width = MathF.Max(width, line);
-                line = 0;
-                lines++;
-                continue;
-            }
-            line += AdvanceOf(chain, rune.Value, size);
-        }
-        return new Vector2(MathF.Max(width, line), lines * size);
+        return TextLayout.Measure(text, size, c => AdvanceOf(chain, c, size));
     }
 
     public void Draw(string text, Vector2 position, float size, RlColor color, string? font)
@@ -90,7 +78,7 @@ internal sealed class TextRenderer : IDisposable
     {
         foreach (Rune rune in text.EnumerateRunes())
         {
-            if (_seen.Add(rune.Value))
+            if (!Rune.IsControl(rune) && _seen.Add(rune.Value))
                 _pending.Add(rune.Value);
         }
         if (_pending.Count > 0)
@@ -113,7 +101,7 @@ internal sealed class TextRenderer : IDisposable
             face.Add(_pending);
         foreach (int c in _pending)
         {
-            if (!_faces.Values.Any(f => f.Coverage.Has(c)) && !Rune.IsWhiteSpace(new Rune(c)) && !Rune.IsControl(new Rune(c)))
+            if (!_faces.Values.Any(f => f.Coverage.Has(c)) && !Rune.IsWhiteSpace(new Rune(c)))
                 Debug.LogWarning($"no font has a glyph for '{char.ConvertFromUtf32(c)}' (U+{c:X4}); it shows as a box");
         }
         _pending.Clear();

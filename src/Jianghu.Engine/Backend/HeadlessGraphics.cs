@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using System.Numerics;
-using System.Text;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Rendering;
 
@@ -16,14 +15,14 @@ public sealed class HeadlessGraphics : IGraphics
     {
         ScreenWidth = width;
         ScreenHeight = height;
-        Resolve = resolve ?? (path => File.Exists(path) ? path : null);
+        Resolve = resolve ?? ContentFiles.OfContentFolder().Resolve;
     }
 
     public int ScreenWidth { get; set; }
 
     public int ScreenHeight { get; set; }
 
-    /// <summary>Turns a texture path into a file path.</summary>
+    /// <summary>Turns a texture path into a file path; by default a path in the content folder.</summary>
     public Func<string, string?> Resolve { get; set; }
 
     /// <summary>Frames finished so far.</summary>
@@ -103,23 +102,8 @@ public sealed class HeadlessGraphics : IGraphics
     }
 
     /// <summary>The deterministic text size: CJK characters are size wide, others half the size.</summary>
-    public static Vector2 Measure(string text, float size)
-    {
-        float width = 0, line = 0;
-        int lines = 1;
-        foreach (Rune rune in text.EnumerateRunes())
-        {
-            if (rune.Value == '\n')
-            {
-                width = MathF.Max(width, line);
-                line = 0;
-                lines++;
-                continue;
-            }
-            line += IsWide(rune.Value) ? size : size * 0.5f;
-        }
-        return new Vector2(MathF.Max(width, line), lines * size);
-    }
+    public static Vector2 Measure(string text, float size) =>
+        TextLayout.Measure(text, size, c => IsWide(c) ? size : size * 0.5f);
 
     /// <summary>Whether a character is a full-width East Asian one (CJK ideographs, kana, hangul, full-width forms).</summary>
     public static bool IsWide(int c) =>

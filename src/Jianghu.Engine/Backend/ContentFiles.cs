@@ -1,13 +1,17 @@
 using Jianghu.Engine.Data;
 
-namespace Jianghu.Engine.Raylib;
+namespace Jianghu.Engine.Backend;
 
-/// <summary>Finds files the backends load (textures, fonts, sounds) under the content folder.</summary>
-internal sealed class ContentFiles(string? root)
+/// <summary>Finds files the backends load (textures, fonts, sounds) under a content folder; a path without an
+/// extension tries the usual image, sound and font ones.</summary>
+public sealed class ContentFiles(string? root)
 {
     private static readonly string[] _guessedExtensions = [".png", ".jpg", ".ogg", ".wav", ".mp3", ".ttf"];
 
     public string? Root { get; } = root;
+
+    /// <summary>Files of the engine's content folder, or none when there is no content folder.</summary>
+    public static ContentFiles OfContentFolder() => new(ContentFolder.Find());
 
     /// <summary>The file for a content path ("fonts/DejaVuSans.ttf", "ui/icons/sword"), or null when there is
     /// none or the path leaves the content folder.</summary>

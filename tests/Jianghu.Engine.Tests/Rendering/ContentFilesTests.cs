@@ -1,8 +1,13 @@
-namespace Jianghu.Engine.Raylib.Tests;
+using Jianghu.Engine.Backend;
+using Jianghu.Engine.Data;
+
+namespace Jianghu.Engine.Tests.Rendering;
 
 public sealed class ContentFilesTests
 {
-    private readonly ContentFiles _files = new(RepoPaths.Content);
+    private static readonly string _content = ContentFolder.Find()!;
+
+    private readonly ContentFiles _files = new(_content);
 
     [Theory]
     [InlineData("fonts/DejaVuSans.ttf", "fonts/DejaVuSans.ttf")]
@@ -15,6 +20,6 @@ public sealed class ContentFilesTests
     public void ResolvesOnlyFilesInsideTheContentFolder(string path, string? expected)
     {
         string? file = _files.Resolve(path);
-        Assert.Equal(expected == null ? null : Path.Combine(RepoPaths.Content, expected), file);
+        Assert.Equal(expected == null ? null : Path.Combine(_content, expected), file);
     }
 }
