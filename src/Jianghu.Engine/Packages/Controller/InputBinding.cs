@@ -1,0 +1,47 @@
+using System.Diagnostics.CodeAnalysis;
+using Keys = Jianghu.Engine.Input.Input;
+
+namespace Jianghu.Engine.Packages.Controller;
+
+/// <summary>One action's key; switched off with <see cref="useInput"/> (a locked jump, for example).</summary>
+[SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Established name")]
+public sealed class InputBinding
+{
+    public InputBinding()
+    {
+    }
+
+    public InputBinding(string key) => this.key = key;
+
+    /// <summary>Key name as the input facade reads it ("space", "left shift").</summary>
+    public string key = "";
+
+    /// <summary>False: the action reads as never pressed.</summary>
+    public bool useInput = true;
+
+    /// <summary>Set by on-screen buttons: held while true.</summary>
+    public bool virtualHeld;
+
+    private bool _virtualDown;
+
+    public bool GetButton() => useInput && (virtualHeld || Held());
+
+    public bool GetButtonDown()
+    {
+        if (!useInput)
+        {
+            _virtualDown = false;
+            return false;
+        }
+        bool down = _virtualDown || key.Length > 0 && Keys.GetKeyDown(key);
+        _virtualDown = false;
+        return down;
+    }
+
+    public bool GetButtonUp() => useInput && key.Length > 0 && Keys.GetKeyUp(key);
+
+    /// <summary>An on-screen button's press, seen by the next <see cref="GetButtonDown"/>.</summary>
+    public void PressVirtual() => _virtualDown = true;
+
+    private bool Held() => key.Length > 0 && Keys.GetKey(key);
+}

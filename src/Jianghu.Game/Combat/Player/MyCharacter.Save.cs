@@ -1,0 +1,151 @@
+using System.Collections;
+using Jianghu.Engine.Core;
+using Jianghu.Engine.Data;
+using Jianghu.Game.Core;
+
+namespace Jianghu.Game.Combat.Player;
+
+public partial class MyCharacter
+{
+    /// <summary>The progress upload's path on the server.</summary>
+    public const string UploadPath = "/android/gamer/uption";
+
+    /// <summary>Preference: the scene in which the position was last saved.</summary>
+    public const string LastSceneKey = "LastScene";
+
+    /// <summary>Preference: the dialogue state when a scene has no slot save system.</summary>
+    public const string SavedGameKey = "SavedGame";
+
+    /// <summary>Ends the local store key of a scene's position.</summary>
+    public const string PositionKeySuffix = "Data.txt";
+
+    /// <summary>Health stored and uploaded when the player's health is 0 or less.</summary>
+    private const float StoredHealthWhenDown = 200f;
+
+    /// <summary>Health restored when the stored health is 0 or less.</summary>
+    private const float RestoredHealthWhenDown = 20f;
+
+    private int _uploadGeneration;
+
+    /// <summary>Full save: progress upload, quest slot, scene position and equip layout.</summary>
+    public void SaveGame()
+    {
+        if (!isInitFinsh) return;
+        isfinish = false;
+        SaveGameDataOnly();
+        SaveTaskData();
+        SavePlayerPostion();
+        // TODO: the bag loader's equip-slot file (SaveEquipAreaData) once the bag loader exists.
+        Debug.Log($"{name}: no bag loader, equip layout not saved");
+    }
+
+    /// <summary>Progress upload only.</summary>
+    public void SaveGameDataOnly()
+    {
+        if (!isInitFinsh) return;
+        isfinish = false;
+        GameInfo.Cxp = currentCxp;
+        GameInfo.Clv = currentClvLevel;
+        GameInfo.Fxp = currentFxp;
+        GameInfo.Flv = currentFlvLevel;
+        GameInfo.Wxp = currentWxp;
+        GameInfo.Wlv = currentWlvLevel;
+        float health = ThirdPersonController != null ? ThirdPersonController.currentHealth : 0f;
+        GameInfo.CurrentHealth = health <= 0f ? StoredHealthWhenDown : health;
+        StartRoutine(Upload(RecordJson.ToJson(BuildUpload())));
+    }
+
+    /// <summary>Quest and dialogue state to save slot 1, or to the preference "SavedGame" without a slot system.</summary>
+    public void SaveTaskData()
+    {
+        // TODO: save slot 1 of the quest package (or the dialogue state into "SavedGame") once those packages exist.
+        Debug.Log($"{name}: no slot save system, quest state not saved");
+    }
+
+    /// <summary>The preference "LastScene" and this scene's position record.</summary>
+    public void SavePlayerPostion()
+    {
+        // Before start-up the stored place is not restored yet; saving now would overwrite it with the scene's own.
+        if (!isInitFinsh) return;
+        string scene = SceneManager.GetActiveScene().name;
+        PrefsStore.SetString(LastSceneKey, scene);
+        MiniSave.Save(scene + PositionKeySuffix, CreateSaveGO());
+    }
+
+    /// <summary>A position record from the player's current place and Euler angles.</summary>
+    public PlayerSave CreateSaveGO() => new()
+    {
+        PlayerPostion = new Vector3F(transform.position),
+        PlayerRotation = new Vector3F(transform.eulerAngles),
+    };
+
+    /// <summary>Restores this scene's stored place, or keeps the scene's own placement when none was saved.</summary>
+    public void LoadDataPostion()
+    {
+        string key = SceneManager.GetActiveScene().name + PositionKeySuffix;
+        PlayerSave? save = MiniSave.Load<PlayerSave>(key);
+        SetGameDate(save ?? CreateSaveGO());
+    }
+
+    /// <summary>Applies position, rotation and the stored health (20 when it is 0 or less).</summary>
+    public void SetGameDate(PlayerSave save)
+    {
+        transform.position = save.PlayerPostion.ToVector3();
+        transform.eulerAngles = save.PlayerRotation.ToVector3();
+        if (ThirdPersonController != null)
+        {
+            ThirdPersonController.currentHealth = GameInfo.CurrentHealth <= 0f ? RestoredHealthWhenDown : GameInfo.CurrentHealth;
+        }
+    }
+
+    /// <summary>Starts the home layout's forced load when a layout saver exists.</summary>
+    public void LoadBuild()
+    {
+        // TODO: the home-layout saver's ForceLoad once the building package exists.
+        Debug.Log($"{name}: no home layout saver, nothing loaded");
+    }
+
+    private static PlayerUpdataData BuildUpload() => new()
+    {
+        cxp = GameInfo.Cxp,
+        clv = GameInfo.Clv,
+        fxp = GameInfo.Fxp,
+        flv = GameInfo.Flv,
+        wxp = GameInfo.Wxp,
+        wlv = GameInfo.Wlv,
+        pxp = GameInfo.Pxp,
+        plv = GameInfo.Plv,
+        exp = GameInfo.Exp,
+        lv = GameInfo.Lv,
+        playday = GameInfo.PlayDay,
+        hour = GameInfo.Hour,
+        day = GameInfo.Day,
+        isnight = GameInfo.isNight ? 1 : 0,
+        havetudi = GameInfo.HaveTudi,
+        currenthealth = GameInfo.CurrentHealth,
+        maxhealth = GameInfo.MaxHealth,
+        currenthunger = GameInfo.CurrentHunger,
+        maxhunger = GameInfo.MaxHunger,
+        itemslotsnum = GameInfo.ItemSlotsNum,
+        makezhizuoone = GameInfo.MakeZhiZuoOne,
+        makezhizuotwo = GameInfo.MakeZhiZuoTwo,
+        makezhizuothree = GameInfo.MakeZhiZuoThree,
+        makecookingone = GameInfo.MakeCookingOne,
+        makecookingtwo = GameInfo.MakeCookingTwo,
+        makeclothone = GameInfo.MakeClothOne,
+        makedrugone = GameInfo.MakeDrugOne,
+    };
+
+    // Runs on this component, so it stops with the player object. The request layer sets isfinish on a confirmed
+    // reply and starts a fresh full save after a transport error; a refused reply would leave the flag false and
+    // every scene change waiting on it stuck, so a refusal also ends the wait, with a warning.
+    private IEnumerator Upload(string json)
+    {
+        int generation = ++_uploadGeneration;
+        // TODO: hand json to the request layer's WWWUp (kind MyCharacter, this object as asker) once it exists.
+        yield return null;
+        if (generation != _uploadGeneration || isfinish) yield break;
+        Debug.LogWarning($"{name}: progress upload not confirmed ({json.Length} chars), scene changes go on");
+        isfinish = true;
+    }
+}
