@@ -136,16 +136,13 @@ public partial class MyCharacter
         makedrugone = GameInfo.MakeDrugOne,
     };
 
-    // Runs on this component, so it stops with the player object. The request layer sets isfinish on a confirmed
-    // reply and starts a fresh full save after a transport error; a refused reply would leave the flag false and
-    // every scene change waiting on it stuck, so a refusal also ends the wait, with a warning.
+    // Runs on this component, so it stops with the player object.
     private IEnumerator Upload(string json)
     {
-        int generation = ++_uploadGeneration;
-        // TODO: hand json to the request layer's WWWUp (kind MyCharacter, this object as asker) once it exists.
-        yield return null;
-        if (generation != _uploadGeneration || isfinish) yield break;
-        Debug.LogWarning($"{name}: progress upload not confirmed ({json.Length} chars), scene changes go on");
-        isfinish = true;
+        ++_uploadGeneration;
+        // TODO: hand json to the request layer's WWWUp (kind MyCharacter, this object as asker) once it exists;
+        // until then progress stays local and isfinish stays false.
+        Debug.LogWarning($"{name}: no request layer, progress ({json.Length} chars) not uploaded");
+        yield break;
     }
 }
