@@ -14,7 +14,7 @@ Console.WriteLine($"{"case",-28} {"mean ms",9} {"median",9} {"p95",9} {"max",9}"
 Run("200 agents", frames, agents: 200, animators: 0);
 Run("200 animators", frames, agents: 0, animators: 200);
 Run("200 agents + 200 animators", frames, agents: 200, animators: 200);
-Run("200 bodies with capsules", frames, agents: 0, animators: 0, bodies: 200);
+Run("200 bodies, 800 line casts", frames, agents: 0, animators: 0, bodies: 200);
 
 static void Run(string label, int frames, int agents, int animators, int bodies = 0)
 {
@@ -89,6 +89,11 @@ static void Run(string label, int frames, int agents, int animators, int bodies 
         }
         watch.Restart();
         host.StepFrames(1);
+        // Each townsperson checks four lines of sight to a camera, as the visibility freeze does.
+        for (int i = 0; i < bodies * 4; i++)
+        {
+            Physics.Linecast(new Vector3(i % 40 - 20f, 1.5f, i % 17), new Vector3(0f, 12f, -30f));
+        }
         watch.Stop();
         times[f] = watch.Elapsed.TotalMilliseconds;
     }

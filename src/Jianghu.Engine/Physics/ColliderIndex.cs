@@ -21,8 +21,12 @@ internal sealed class ColliderIndex
     private readonly Dictionary<(int, int), List<Entry>> _cells = [];
     private readonly Dictionary<Rigidbody, List<Entry>> _byBody = new(ReferenceEqualityComparer.Instance);
     private int _mark;
+    private bool _refreshAll;
 
     public IReadOnlyList<Entry> Entries => _entries;
+
+    /// <summary>Bounds of everything filed.</summary>
+    public (Vector3 Min, Vector3 Max) World { get; private set; }
 
     public void Rebuild(IEnumerable<Collider> colliders)
     {
@@ -33,6 +37,7 @@ internal sealed class ColliderIndex
         {
             list.Clear();
         }
+        Vector3 worldMin = new(float.PositiveInfinity), worldMax = new(float.NegativeInfinity);
         foreach (Collider c in colliders)
         {
             if (c == null || !c.isActiveAndEnabled)
@@ -43,6 +48,8 @@ internal sealed class ColliderIndex
             var e = new Entry(c, body, c is CharacterController || body != null, c.gameObject.layer, c.GetInstanceID());
             e.Refresh();
             _entries.Add(e);
+            worldMin = Vector3.Min(worldMin, e.Min);
+            worldMax = Vector3.Max(worldMax, e.Max);
             if (body != null)
             {
                 if (!_byBody.TryGetValue(body, out List<Entry>? own))
@@ -69,14 +76,19 @@ internal sealed class ColliderIndex
                 }
             }
         }
+        World = (worldMin, worldMax);
     }
 
     /// <summary>The colliders carried by a rigid body.</summary>
     public IReadOnlyList<Entry> Of(Rigidbody body) => _byBody.TryGetValue(body, out List<Entry>? own) ? own : [];
 
-    /// <summary>Entries whose filed bounds may meet the box (moving ones are refreshed first).</summary>
-    public void Query(Vector3 min, Vector3 max, List<Entry> into)
+    /// <summary>
+    /// Entries whose bounds meet the box. Moving ones are looked at again first; with refreshAll every candidate
+    /// is, for queries made after objects moved during the frame.
+    /// </summary>
+    public void Query(Vector3 min, Vector3 max, List<Entry> into, bool refreshAll = false)
     {
+        _refreshAll = refreshAll;
         into.Clear();
         _mark++;
         foreach (Entry e in _wide)
@@ -106,7 +118,7 @@ internal sealed class ColliderIndex
             return;
         }
         e.Mark = _mark;
-        if (e.Moving)
+        if (e.Moving || _refreshAll)
         {
             e.Refresh();
         }

@@ -88,9 +88,9 @@ public static partial class Physics
         {
             return [];
         }
-        foreach (Collider c in Candidates(layerMask, queryTriggerInteraction))
+        foreach ((Collider c, WorldShape s) in AlongRay(origin, direction, 0f, maxDistance, layerMask, queryTriggerInteraction))
         {
-            if (ShapeMath.Raycast(c.Shape(), origin, direction, maxDistance, out float d, out Vector3 n) && d > 0f)
+            if (ShapeMath.Raycast(s, origin, direction, maxDistance, out float d, out Vector3 n) && d > 0f)
             {
                 hits.Add(new RaycastHit { point = origin + direction * d, normal = n, distance = d, collider = c });
             }
@@ -148,17 +148,31 @@ public static partial class Physics
 
     internal static bool IsPairIgnored(Collider a, Collider b) => _ignoredPairs.Count > 0 && _ignoredPairs.Contains(PairKey(a, b));
 
-    /// <summary>Enabled colliders on active objects in the mask, triggers as the query asks.</summary>
-    internal static IEnumerable<Collider> Candidates(int layerMask, QueryTriggerInteraction q)
+    /// <summary>Colliders near a box in the mask with their current shapes, triggers as the query asks.</summary>
+    private static List<(Collider Collider, WorldShape Shape)> Candidates(Vector3 min, Vector3 max, int layerMask, QueryTriggerInteraction q)
     {
         bool triggers = q == QueryTriggerInteraction.Collide || (q == QueryTriggerInteraction.UseGlobal && queriesHitTriggers);
-        foreach (Collider c in PhysicsWorld.Current.Colliders.ToArray())
+        var near = new List<ColliderIndex.Entry>();
+        PhysicsWorld.Current.Near(min, max, near);
+        var found = new List<(Collider, WorldShape)>(near.Count);
+        foreach (ColliderIndex.Entry e in near)
         {
-            if (c != null && c.isActiveAndEnabled && (layerMask & (1 << c.gameObject.layer)) != 0 && (triggers || !c.isTrigger))
+            if ((layerMask & (1 << e.Layer)) != 0 && (triggers || !e.Trigger))
             {
-                yield return c;
+                found.Add((e.Collider, e.Shape));
             }
         }
+        return found;
+    }
+
+    /// <summary>Candidates along a ray (swept by a radius), cut to where anything is.</summary>
+    private static List<(Collider Collider, WorldShape Shape)> AlongRay(Vector3 origin, Vector3 direction, float radius, float maxDistance,
+        int layerMask, QueryTriggerInteraction q)
+    {
+        float reach = PhysicsWorld.Current.Reach(origin, direction, maxDistance);
+        Vector3 end = origin + direction * reach;
+        Vector3 r = new(radius);
+        return Candidates(Vector3.Min(origin, end) - r, Vector3.Max(origin, end) + r, layerMask, q);
     }
 
     private static bool Cast(Vector3 origin, Vector3 direction, float radius, out RaycastHit hitInfo, float maxDistance, int layerMask,
@@ -170,9 +184,9 @@ public static partial class Physics
             return false;
         }
         float best = float.PositiveInfinity;
-        foreach (Collider c in Candidates(layerMask, q))
+        foreach ((Collider c, WorldShape s) in AlongRay(origin, direction, radius, maxDistance, layerMask, q))
         {
-            WorldShape shape = radius > 0f ? c.Shape().Inflate(radius) : c.Shape();
+            WorldShape shape = radius > 0f ? s.Inflate(radius) : s;
             if (!ShapeMath.Raycast(shape, origin, direction, maxDistance, out float d, out Vector3 n) || d <= 0f || d >= best)
             {
                 continue;
@@ -187,9 +201,10 @@ public static partial class Physics
     private static Collider[] Overlap(WorldShape probe, int layerMask, QueryTriggerInteraction q)
     {
         var found = new List<Collider>();
-        foreach (Collider c in Candidates(layerMask, q))
+        (Vector3 min, Vector3 max) = probe.Bounds;
+        foreach ((Collider c, WorldShape s) in Candidates(min, max, layerMask, q))
         {
-            if (ShapeMath.Overlaps(probe, c.Shape()))
+            if (ShapeMath.Overlaps(probe, s))
             {
                 found.Add(c);
             }

@@ -84,6 +84,52 @@ internal sealed class PhysicsWorld
         return found;
     }
 
+    /// <summary>Colliders whose current bounds meet a box, for queries.</summary>
+    public void Near(Vector3 min, Vector3 max, List<ColliderIndex.Entry> into)
+    {
+        EnsureIndex();
+        _index.Query(min, max, into, refreshAll: true);
+    }
+
+    /// <summary>How far a ray can go before it leaves everything filed (0 when it never meets the filed bounds).</summary>
+    public float Reach(Vector3 origin, Vector3 direction, float maxDistance)
+    {
+        EnsureIndex();
+        (Vector3 min, Vector3 max) = _index.World;
+        if (min.X > max.X)
+        {
+            return 0f;
+        }
+        // Room for colliders that moved since they were filed.
+        min -= new Vector3(2f);
+        max += new Vector3(2f);
+        float t0 = 0f, t1 = maxDistance;
+        for (int i = 0; i < 3; i++)
+        {
+            float o = origin[i], d = direction[i];
+            if (MathF.Abs(d) < 1e-9f)
+            {
+                if (o < min[i] || o > max[i])
+                {
+                    return 0f;
+                }
+                continue;
+            }
+            float a = (min[i] - o) / d, b = (max[i] - o) / d;
+            if (a > b)
+            {
+                (a, b) = (b, a);
+            }
+            t0 = MathF.Max(t0, a);
+            t1 = MathF.Min(t1, b);
+            if (t0 > t1)
+            {
+                return 0f;
+            }
+        }
+        return t1;
+    }
+
     private static bool Live(Collider c) => c != null && c.isActiveAndEnabled;
 
     private static bool Ignored(int layerA, int layerB, Collider a, Collider b) =>
