@@ -2,7 +2,9 @@ using System.Diagnostics.CodeAnalysis;
 using Jianghu.Engine.Backend;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Data;
+using Jianghu.Engine.UI;
 using Jianghu.Game.Online;
+using Jianghu.Game.UI;
 using Jianghu.Protocol;
 
 namespace Jianghu.EndToEnd.Online;
@@ -96,6 +98,27 @@ public sealed class ServerManagerTests
         game.Host.StepFrames(10);
         Assert.False(NetLoadingCanvas.Exists);
         Assert.True(NetLoadingCanvas.instance == null);
+    }
+
+    [Fact]
+    public async Task AConfirmedNewNpcBookEntryLightsTheApprenticeBadge()
+    {
+        await using OnlineGame game = await OnlineGame.StartAsync();
+        GameObject ui = game.Host.Spawn("UiContoller");
+        var button = new GameObject("Btn_徒弟", typeof(RectTransform), typeof(Button));
+        button.transform.SetParent(new GameObject("Panel-主菜单").transform, false);
+        button.transform.parent!.SetParent(ui.transform, false);
+        var badge = new GameObject("warning");
+        badge.transform.SetParent(button.transform, false);
+        badge.SetActive(false);
+        ui.AddComponent<UI_WarnTip>();
+
+        ServerManager.Instance.Updata("""[{"name":"王婶","fieldsid":"1","favorability":0,"status":1}]""", "/android/npc/dealtion", null, WWWInputType.Null);
+
+        Assert.True(await game.RunUntilAsync(() => badge.activeSelf));
+        Assert.Equal(1, PrefsStore.GetInt("NPC王婶"));
+        Assert.Equal(1, PrefsStore.GetInt("NPC_Warn"));
+        game.Host.AssertNoErrors();
     }
 
     [Fact]
