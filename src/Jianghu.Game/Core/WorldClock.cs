@@ -1,0 +1,134 @@
+using System.Globalization;
+using Jianghu.Engine.Packages.Dialogue;
+using Jianghu.Engine.Packages.Sky;
+using Jianghu.Game.Online;
+
+namespace Jianghu.Game.Core;
+
+/// <summary>
+/// The changes of the game clock (<see cref="GameInfo.Hour"/>, <see cref="GameInfo.Day"/>): each sets the clock,
+/// reports it to the server and refreshes the clock display, which broadcasts day or night.
+/// </summary>
+public static class WorldClock
+{
+    /// <summary>Where clock changes are reported.</summary>
+    public const string UptimePath = "/android/gamer/uptime";
+
+    /// <summary>Hours a night's sleep moves the clock.</summary>
+    public const float SleepHours = 12f;
+
+    /// <summary>Real seconds the sky takes to run through a night's sleep.</summary>
+    public const float SleepSkipSeconds = 6f;
+
+    private static Action<string> _upload = UploadToServer;
+
+    /// <summary>Sends one clock report's data text; the request layer by default, a test may listen instead.</summary>
+    public static Action<string> Upload
+    {
+        get => _upload;
+        set => _upload = value ?? UploadToServer;
+    }
+
+    /// <summary>A taxi ride: one hour on, wrapping past 24 without a new day.</summary>
+    public static void TaxiRide()
+    {
+        float hour = GameInfo.Hour + 1f;
+        if (hour > 24f) hour -= 24f;
+        GameInfo.Hour = hour;
+        Changed("2");
+    }
+
+    /// <summary>Sets the hour.</summary>
+    public static void SetTime(float hour)
+    {
+        GameInfo.Hour = hour;
+        Changed("4," + hour.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>
+    /// Leaving a hall: one hour on, a new day past 24; leaving "Level-YongChun" while "寻找南震天" is active sets
+    /// the evening instead.
+    /// </summary>
+    public static void LeaveHall(string sceneName)
+    {
+        if (sceneName == "Level-YongChun" && QuestStateLog.GetQuestState("寻找南震天") == QuestState.Active)
+        {
+            SetTime(21f);
+            return;
+        }
+        AddHoursWithDay(1f);
+        Changed("1");
+    }
+
+    /// <summary>Sleeping in the home bed: twelve hours on, a new day past 24; the story's first sleep wakes at 9 on day 1.</summary>
+    public static void Sleep()
+    {
+        if (QuestStateLog.GetQuestState("task5GoHome") == QuestState.Active)
+        {
+            GameInfo.Hour = 9f;
+            GameInfo.Day = 1;
+        }
+        else
+        {
+            AddHoursWithDay(SleepHours);
+        }
+        Changed("3");
+    }
+
+    /// <summary>Runs the sky through a night (when there is a sky), then sleeps and calls <paramref name="done"/>.</summary>
+    public static void SleepWithSkip(Action? done = null) =>
+        Skip(SleepHours, SleepSkipSeconds, () =>
+        {
+            Sleep();
+            done?.Invoke();
+        });
+
+    /// <summary>
+    /// Runs the sky forward <paramref name="hours"/> within <paramref name="seconds"/>, then calls
+    /// <paramref name="then"/>, which changes the clock itself; without a sky it is called at once.
+    /// </summary>
+    public static void Skip(float hours, float seconds, Action then)
+    {
+        SkyClock? clock = DaySky.Current?.Clock ?? DaySky.Current?.GetComponentInChildren<SkyClock>();
+        if (clock == null)
+        {
+            then();
+            return;
+        }
+        clock.AddHoursInAppointedSeconds(hours, seconds, then);
+    }
+
+    /// <summary>The server's load-time reply: the clock as the server keeps it; no report and no refresh.</summary>
+    public static void ApplyServerTime(TimeData data)
+    {
+        GameInfo.Hour = data.hour;
+        GameInfo.Day = data.playday;
+    }
+
+    /// <summary>Refreshes the clock display, or without one broadcasts day or night itself.</summary>
+    public static void Refresh()
+    {
+        if (WeatherClock.Current is { } display) display.inliSkyDada();
+        else WeatherClock.BroadcastDayOrNight(GameInfo.Hour);
+    }
+
+    private static void AddHoursWithDay(float hours)
+    {
+        float hour = GameInfo.Hour + hours;
+        if (hour > 24f)
+        {
+            hour -= 24f;
+            GameInfo.Day++;
+        }
+        GameInfo.Hour = hour;
+    }
+
+    private static void Changed(string uploadText)
+    {
+        Upload(uploadText);
+        Refresh();
+    }
+
+    private static void UploadToServer(string text) =>
+        ServerManager.Instance.Updata(text, UptimePath, null, WWWInputType.Null);
+}
