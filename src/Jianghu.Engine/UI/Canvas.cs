@@ -51,6 +51,9 @@ public sealed class Canvas : Component
 
     internal bool SortsAlone => overrideSorting || ParentCanvas() == null;
 
+    /// <summary>Lays out every canvas now, so sizes and screen rectangles reflect changes made this frame.</summary>
+    public static void ForceUpdateCanvases() => UISystem.Layout();
+
     /// <summary>Canvases that sort on their own, in draw order (world first, then screen; each by sorting order).</summary>
     internal static List<Canvas> SortedRoots()
     {

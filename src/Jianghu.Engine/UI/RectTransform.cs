@@ -107,6 +107,21 @@ public sealed class RectTransform : Transform
         else _sizeDelta.Y = size - parentSize.Y * (_anchorMax.Y - _anchorMin.Y);
     }
 
+    /// <summary>
+    /// The four corners in world space (bottom-left, top-left, top-right, bottom-right); for screen canvases these
+    /// are window pixels, top-left origin.
+    /// </summary>
+    public void GetWorldCorners(Vector3[] corners)
+    {
+        ArgumentNullException.ThrowIfNull(corners);
+        if (corners.Length < 4) throw new ArgumentException($"{GetPath()}: GetWorldCorners needs room for 4 corners", nameof(corners));
+        Rect r = rect;
+        corners[0] = TransformPoint(new Vector3(r.x, r.y, 0f));
+        corners[1] = TransformPoint(new Vector3(r.x, r.y + r.height, 0f));
+        corners[2] = TransformPoint(new Vector3(r.x + r.width, r.y + r.height, 0f));
+        corners[3] = TransformPoint(new Vector3(r.x + r.width, r.y, 0f));
+    }
+
     /// <summary>The element's size in canvas units.</summary>
     internal Vector2 Size() => ParentSize() * (_anchorMax - _anchorMin) + _sizeDelta;
 

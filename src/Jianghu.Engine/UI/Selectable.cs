@@ -23,11 +23,21 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
         Automatic,
     }
 
+    /// <summary>How the state shows on the target graphic.</summary>
+    public enum Transition
+    {
+        None,
+        ColorTint,
+    }
+
     /// <summary>False ignores the pointer and the keys and shows the disabled tint.</summary>
     public bool interactable = true;
 
     /// <summary>The graphic tinted by state; the graphic on this object when empty.</summary>
     public Graphic? targetGraphic;
+
+    /// <summary>Tint by state, or nothing.</summary>
+    public Transition transition = Transition.ColorTint;
 
     /// <summary>Tints per state.</summary>
     public ColorBlock colors = new();
@@ -66,7 +76,8 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
     protected override void LateUpdate()
     {
         if (targetGraphic == null) return;
-        targetGraphic.Tint = !IsInteractable() ? colors.disabledColor
+        targetGraphic.Tint = transition == Transition.None ? new Color(1f, 1f, 1f, 1f)
+            : !IsInteractable() ? colors.disabledColor
             : isPointerDown ? colors.pressedColor
             : isPointerInside ? colors.highlightedColor
             : hasSelection ? colors.selectedColor

@@ -64,6 +64,12 @@ public sealed class LayoutTests
         r.position = new Vector3(300, 200, 0);
         world.Step();
         AssertRect(new[] { 300f, 200f, 100f, 50f }, r.screenRect);
+        var corners = new Vector3[4];
+        r.GetWorldCorners(corners);
+        Assert.Equal(new Vector3(300, 250, 0), corners[0]); // bottom-left
+        Assert.Equal(new Vector3(400, 200, 0), corners[2]); // top-right
+        Assert.True(RectTransformUtility.ScreenPointToLocalPointInRectangle(r, new Vector2(350, 210), out Vector2 local));
+        Assert.Equal(new Vector2(50, -10), local);          // pivot top-left, y up
     }
 
     [Fact]
