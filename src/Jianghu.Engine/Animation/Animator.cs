@@ -27,6 +27,7 @@ public sealed partial class Animator : Component
     private AnimatorController? _controller;
     private bool _built;
     private readonly HashSet<string> _warned = [];
+    private readonly LayerRuntime _noLayer = new(new AnimatorControllerLayer { name = "" }, -1);
 
     /// <summary>Controller name in content/animations/controllers (scene data); setting it loads that controller.</summary>
     public string controller
@@ -343,11 +344,15 @@ public sealed partial class Animator : Component
     private LayerRuntime Layer(int index)
     {
         EnsureBuilt();
-        if (index < 0 || index >= _layers.Count)
+        if (index >= 0 && index < _layers.Count)
         {
-            throw new ArgumentOutOfRangeException(nameof(index), $"{PathOf()}: animator has no layer {index}");
+            return _layers[index];
         }
-        return _layers[index];
+        // As an animator without a controller (a UI panel's) answers: nothing playing, with one warning.
+        Warn($"layer {index}", _controller == null
+            ? $"{PathOf()}: animator has no controller"
+            : $"{PathOf()}: animator has no layer {index}");
+        return _noLayer;
     }
 
     private float GetValue(string name, AnimatorControllerParameterType type)

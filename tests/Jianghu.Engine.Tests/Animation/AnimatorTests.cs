@@ -333,5 +333,12 @@ public sealed class AnimatorTests : IDisposable
         a.SetFloat("Missing", 1f);
         Assert.Equal(0f, a.GetFloat("Missing"));
         Assert.Equal(2, host.Log.Entries.Count(e => e.Type == LogType.Warning));
+
+        // An animator with no controller (as on a UI panel) reports nothing playing instead of failing.
+        Animator bare = new GameObject("panel").AddComponent<Animator>();
+        Assert.False(bare.GetCurrentAnimatorStateInfo(0).IsName("Show"));
+        Assert.False(bare.IsInTransition(0));
+        host.StepFrames(2);
+        Assert.Empty(host.Log.Errors);
     }
 }
