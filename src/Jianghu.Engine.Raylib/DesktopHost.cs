@@ -15,7 +15,7 @@ namespace Jianghu.Engine.Raylib;
 public sealed class DesktopHost : IDisposable
 {
     /// <summary>Fonts in fallback order: Latin first, then the CJK font for everything it lacks.</summary>
-    public static readonly string[] FontChain = ["fonts/DejaVuSans.ttf", "fonts/DroidSansFallbackFull.ttf"];
+    public static readonly IReadOnlyList<string> FontChain = ["fonts/DejaVuSans.ttf", "fonts/DroidSansFallbackFull.ttf"];
 
     /// <summary>Frame time of a screenshot run, so its frames show the same moment on every machine.</summary>
     private const double ScreenshotFrameSeconds = 1.0 / 60.0;

@@ -19,6 +19,9 @@ namespace Jianghu.Engine.Raylib;
 /// mirror flips the winding on screen.</remarks>
 public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
 {
+    /// <summary>The size glyphs are rasterised at; text draws scaled from it.</summary>
+    public const int GlyphPixelSize = 48;
+
     private static readonly Matrix4x4 _mirrorZ = Matrix4x4.CreateScale(1, 1, -1);
 
     private readonly LitShader _shader;
@@ -49,9 +52,6 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         var faces = fontChain.Select(f => new FontFace(f, GlyphPixelSize)).ToList();
         _text = new TextRenderer(faces, characters);
     }
-
-    /// <summary>The size glyphs are rasterised at; text draws scaled from it.</summary>
-    public const int GlyphPixelSize = 48;
 
     public int ScreenWidth => RL.GetScreenWidth();
 

@@ -10,6 +10,7 @@ namespace Jianghu.Engine.Backend;
 public sealed class HeadlessGraphics : IGraphics
 {
     private int _clipDepth;
+    private int _meshesThisFrame;
 
     public HeadlessGraphics(int width = 1280, int height = 720, Func<string, string?>? resolve = null)
     {
@@ -30,8 +31,6 @@ public sealed class HeadlessGraphics : IGraphics
 
     /// <summary>Meshes drawn in the last finished frame.</summary>
     public int MeshesDrawn { get; private set; }
-
-    private int _meshesThisFrame;
 
     public void BeginFrame(Color clear) => _meshesThisFrame = 0;
 

@@ -1,7 +1,7 @@
 using System.Text.Json;
-using Jianghu.Engine.Raylib;
+using Jianghu.Engine.Core;
 
-namespace Jianghu.Desktop;
+namespace Jianghu.Engine.Raylib;
 
 /// <summary>The window's settings file ("window.json" in the player's data folder): title, size, full screen.</summary>
 public static class WindowSettings
@@ -30,7 +30,7 @@ public static class WindowSettings
         }
         catch (JsonException e)
         {
-            Console.Error.WriteLine($"{path}: unreadable ({e.Message}), default window used");
+            Debug.LogWarning($"{path}: unreadable ({e.Message}), default window used");
             return new DesktopOptions();
         }
     }

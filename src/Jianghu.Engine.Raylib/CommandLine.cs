@@ -1,7 +1,6 @@
 using System.Globalization;
-using Jianghu.Engine.Raylib;
 
-namespace Jianghu.Desktop;
+namespace Jianghu.Engine.Raylib;
 
 /// <summary>Reads the program's options: "--scene NAME", "--screenshot PATH", "--frames N", "--width N",
 /// "--height N", "--fullscreen", "--windowed", "--no-audio".</summary>
