@@ -1,7 +1,11 @@
+using System.Collections;
+using System.Reflection;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Data;
 using Jianghu.Engine.UI;
+using Jianghu.Game.Combat.Player;
 using Jianghu.Game.Core;
+using Jianghu.Game.Items;
 
 namespace Jianghu.Game.UI;
 
@@ -23,6 +27,9 @@ public class UI_WarnTip : Component
     /// <summary>A bag item's preference: seen.</summary>
     public const string ItemSeen = "true";
 
+    /// <summary>Seconds the bag badge waits at start for the bag to fill.</summary>
+    public const float BagWaitSeconds = 5f;
+
     /// <summary>Quest button; its badge is its child "warning".</summary>
     public Button? questBtn;
 
@@ -35,7 +42,14 @@ public class UI_WarnTip : Component
     /// <summary>Apprentice button; its badge is its child "warning".</summary>
     public Button? tudiBtn;
 
+    /// <summary>The player's item manager.</summary>
+    public InventoryManager? itemManager;
+
+    /// <summary>Item kinds that count for the bag badge: those of the bag's item windows.</summary>
+    public List<ItemKind> supportedItems = new();
+
     private bool _listening;
+    private InventoryManager? _hooked;
 
     protected override void Start()
     {
@@ -47,10 +61,12 @@ public class UI_WarnTip : Component
         EventCenter_New.AddListener(EventCenterType.Warn_Bag, BagWarnUpdate);
         EventCenter_New.AddListener(EventCenterType.Achievements_Icon, Achievements);
         _listening = true;
-        // TODO: the quest journal's "Quest State Changed" message, the item manager's added and destroyed events
-        // and the bag start-up wait come with the quest and controller packages; until then the quest and bag
-        // badges follow only the bus keys.
+        // TODO: the quest journal's "Quest State Changed" message comes with the quest package; until then the
+        // quest badge follows only its bus key.
+        Hook(MyPlayer.instance == null ? null : MyPlayer.instance.GetComponent<InventoryManager>());
+        CollectSupportedKinds();
         QuestWarnUpdate();
+        StartRoutine(BagWarnStart());
     }
 
     protected override void OnDestroy()
@@ -59,6 +75,7 @@ public class UI_WarnTip : Component
         EventCenter_New.RemoveListener(EventCenterType.Warn_Quest, QuestWarnUpdate);
         EventCenter_New.RemoveListener(EventCenterType.Warn_Bag, BagWarnUpdate);
         EventCenter_New.RemoveListener(EventCenterType.Achievements_Icon, Achievements);
+        Hook(null);
     }
 
     /// <summary>Recounts the quest badge from the journal.</summary>
@@ -72,18 +89,37 @@ public class UI_WarnTip : Component
     /// <summary>Recounts the bag badge from the bag's items.</summary>
     public void BagWarnUpdate()
     {
-        // TODO: the item manager (controller package) is not in the game yet; an empty bag leaves the badge as it is.
-        if (BagBadge([]) is bool lit) SetBadge(bagBtn, "warning (1)", lit);
+        if (itemManager == null) return;
+        var bag = itemManager.items.Select(i => (i.id, supportedItems.Contains(i.type))).ToList();
+        if (BagBadge(bag) is bool lit) SetBadge(bagBtn, "warning (1)", lit);
     }
 
     /// <summary>The apprentice-button badge: lit while the NPC book has new entries ("NPC_Warn" above 0).</summary>
     public void Achievements() => SetBadge(tudiBtn, "warning", PrefsStore.HasKey("NPC_Warn") && PrefsStore.GetInt("NPC_Warn") > 0);
 
     /// <summary>A new item of a counted kind marks itself new (unless seen) and lights the bag badge.</summary>
-    public void CheckNewItemsID(int itemId, bool countedKind)
+    public void CheckNewItemsID(ItemRecord item)
     {
-        if (!NewItemLights(itemId, countedKind)) return;
+        if (!NewItemLights(item.id, supportedItems.Contains(item.type))) return;
         SetBadge(bagBtn, "warning (1)", true);
+    }
+
+    /// <summary>Items leaving the bag may take the last new mark with them.</summary>
+    public void CheckRemoveItemsID(ItemRecord item, int amount) => BagWarnUpdate();
+
+    /// <summary>Waits up to 5 s for the bag to fill, then recounts; a bag still empty by then is left alone.</summary>
+    public IEnumerator BagWarnStart()
+    {
+        float waited = 0f;
+        while (true)
+        {
+            if (itemManager != null && itemManager.items.Count > 0) break;
+            Hook(MyPlayer.instance == null ? null : MyPlayer.instance.GetComponent<InventoryManager>());
+            if (waited > BagWaitSeconds) yield break;
+            yield return null;
+            waited += Time.deltaTime;
+        }
+        if (waited <= BagWaitSeconds) BagWarnUpdate();
     }
 
     /// <summary>
@@ -125,4 +161,34 @@ public class UI_WarnTip : Component
     }
 
     private Button? ButtonAt(string path) => transform.Find(path)?.GetComponent<Button>();
+
+    private void Hook(InventoryManager? manager)
+    {
+        if (_hooked == manager && _hooked is not null) return;
+        if (_hooked is not null)
+        {
+            _hooked.onAddItem -= CheckNewItemsID;
+            _hooked.onDestroyItem -= CheckRemoveItemsID;
+        }
+        _hooked = manager;
+        if (manager is not null)
+        {
+            manager.onAddItem += CheckNewItemsID;
+            manager.onDestroyItem += CheckRemoveItemsID;
+            itemManager = manager;
+        }
+    }
+
+    // The bag's item windows say which kinds they list; their kinds together are the ones the badge counts.
+    private void CollectSupportedKinds()
+    {
+        Transform? windows = transform.Find("Inventory_UI/ItemsWindow");
+        if (windows is null) return;
+        foreach (Transform child in windows)
+        {
+            Component? window = child.gameObject.GetComponent("ItemListWindow");
+            if (window?.GetType().GetField("supportedItems", BindingFlags.Instance | BindingFlags.Public)?.GetValue(window) is IEnumerable<ItemKind> kinds)
+                supportedItems.AddRange(kinds);
+        }
+    }
 }

@@ -2,7 +2,9 @@ using Jianghu.Engine.Backend;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Data;
 using Jianghu.Engine.UI;
+using Jianghu.Game.Combat.Player;
 using Jianghu.Game.Core;
+using Jianghu.Game.Items;
 using Jianghu.Game.Tests.Core;
 using Jianghu.Game.UI;
 
@@ -35,6 +37,40 @@ public sealed class BadgeTests(GameStatics statics)
         host.StepFrames(1);
         PrefsStore.SetInt("NPC_Warn", 0);
         EventCenter_New.Broadcast(EventCenterType.Achievements_Icon);
+        Assert.True(badge.activeSelf);
+        host.AssertNoErrors();
+    }
+
+    [Fact]
+    public void TheBagBadgeFollowsThePlayersBag()
+    {
+        statics.Reset();
+        using HeadlessHost host = HeadlessHost.Start();
+        GameObject player = host.Spawn("Player", typeof(MyPlayer), typeof(InventoryManager));
+        var bag = player.GetComponent<InventoryManager>()!;
+        bag.itemListData = new ItemCatalog();
+        bag.itemListData.items.Add(new ItemRecord { id = 1, name = "木头", stackable = true, maxStack = 10, type = ItemKind.CraftingMaterials });
+        bag.itemListData.items.Add(new ItemRecord { id = 2, name = "剑", type = ItemKind.MeleeWeapon });
+        GameObject ui = host.Spawn("UiContoller");
+        GameObject badge = Button(ui, "Btn_背包", "warning (1)");
+        badge.SetActive(false);
+        ui.AddComponent<UI_WarnTip>().supportedItems.Add(ItemKind.CraftingMaterials);
+        host.StepFrames(2);
+
+        bag.AddItem(new ItemGrant(1) { amount = 3 }, false);
+        Assert.True(badge.activeSelf);
+        Assert.Equal("false", PrefsStore.GetString("item1"));
+
+        PrefsStore.SetString("item1", "true");
+        EventCenter_New.Broadcast(EventCenterType.Warn_Bag);
+        Assert.False(badge.activeSelf);
+
+        bag.AddItem(new ItemGrant(2) { amount = 1 }, false);
+        Assert.False(badge.activeSelf);
+        Assert.False(PrefsStore.HasKey("item2"));
+
+        PrefsStore.SetString("item1", "take");
+        bag.DestroyItem(bag.GetItem(2)!);
         Assert.True(badge.activeSelf);
         host.AssertNoErrors();
     }
