@@ -1,7 +1,13 @@
+using System.Globalization;
 using Jianghu.Engine.Core;
+using Jianghu.Engine.Data;
+using Jianghu.Engine.Native;
+using Jianghu.Engine.Packages.Dialogue;
 using Jianghu.Engine.UI;
 using Jianghu.Game.Combat.Player;
 using Jianghu.Game.Core;
+using Jianghu.Game.Items;
+using Jianghu.Game.Online;
 using Jianghu.Game.UI;
 
 namespace Jianghu.Game.Quests;
@@ -9,6 +15,12 @@ namespace Jianghu.Game.Quests;
 /// <summary>The quest hub: the quest HUD and canvas, the journal and the advert offer that other code reaches through <see cref="Instance"/>.</summary>
 public class MyQuestHub : Component
 {
+    // Holding this item means adverts were removed.
+    private const int AdRemovalItem = 76;
+
+    // The advert placement whose reward comes back as a revive.
+    private const int RevivePlacement = 3;
+
     /// <summary>The first hub started in the run; later hubs stay inert.</summary>
     public static MyQuestHub? Instance;
 
@@ -68,13 +80,38 @@ public class MyQuestHub : Component
         }
     }
 
-    /// <summary>The rewarded-advert offer after a win or a reward.</summary>
+    /// <summary>
+    /// The rewarded-advert offer after a win or a reward: none once adverts are removed or before the tea-house
+    /// story part is done; otherwise the server is asked whether an advert may play.
+    /// </summary>
     public void showAd()
     {
         if (GameInfo.isAdvertisement == 1) return;
-        // TODO: the offer also needs the story flags ("adguanggao" not Success, "13茶馆ParTwo" Success) and the
-        // advert permission request; until the dialogue runtime exists "13茶馆ParTwo" is never Success, so no
-        // offer is made.
+        if (QuestStateLog.IsQuestInState("adguanggao", QuestState.Success)) return;
+        if (!QuestStateLog.IsQuestInState("13茶馆ParTwo", QuestState.Success)) return;
+        InventoryManager? bag = MyPlayer.instance == null ? null : MyPlayer.instance.GetComponent<InventoryManager>();
+        if (bag != null && bag.ContainItem(AdRemovalItem))
+        {
+            Debug.Log("去广告成功");
+            return;
+        }
+        Debug.Log("不能去广告");
+        WatchVideo();
+    }
+
+    /// <summary>Asks the server whether an advert may play; the answer comes to <see cref="WatchVideoReback"/>.</summary>
+    public void WatchVideo()
+    {
+        Debug.Log("开始显示广告");
+        string market = ((int)GameInfo.g_platform).ToString(CultureInfo.InvariantCulture);
+        StartRoutine(ServerManager.Instance.WWWLoad("/adplace/play", gameObject, WWWInputType.GuangGaoCheck, market));
+    }
+
+    /// <summary>The advert permission answer: the native layer plays the revive-placement advert of that type.</summary>
+    public void WatchVideoReback(int type)
+    {
+        if (GameInfo.g_platform == MyPlatform.ios) return;
+        NativeLayer.Call(NativeCall.Sad, RevivePlacement, PrefsStore.GetString("token"), type);
     }
 
     private static void SetGroup(CanvasGroup? group, bool shown)

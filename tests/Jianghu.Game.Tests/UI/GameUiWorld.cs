@@ -1,5 +1,6 @@
 using Jianghu.Engine.Backend;
 using Jianghu.Engine.Core;
+using Jianghu.Engine.Packages.Dialogue;
 using Jianghu.Engine.Packages.Localization;
 using Jianghu.Engine.Packages.Tween;
 using Jianghu.Game.Combat.Player;
@@ -37,6 +38,7 @@ internal sealed class GameUiWorld : IDisposable
     {
         statics.Reset();
         TermTranslator.Reset();
+        QuestStateLog.Reset();
         TweenKit.KillAll();
         HeadlessHost host = HeadlessHost.Start(fps: 60);
         TypeRegistry.AddAssembly(typeof(MyUiContoller).Assembly);

@@ -1,7 +1,9 @@
 using Jianghu.Engine.Data;
+using Jianghu.Engine.Packages.Dialogue;
 using Jianghu.Engine.Packages.Localization;
 using Jianghu.Engine.UI;
 using Jianghu.Game.Core;
+using Jianghu.Game.Items;
 using Jianghu.Game.Tests.Core;
 
 namespace Jianghu.Game.Tests.UI;
@@ -58,6 +60,30 @@ public sealed class LanguageChoiceTests(GameStatics statics)
         world.Host.StepFrames(1);
         Assert.Equal("Bag", again.transform.Find("Panel-主菜单/Btn_背包/Text")!.GetComponent<Text>()!.text);
     }
+
+    [Fact]
+    public void PickingALanguageRenamesTheBagAndRefreshesTheKeyFlag()
+    {
+        using GameUiWorld world = GameUiWorld.Start(statics);
+        InventoryManager bag = world.Player.AddComponent<InventoryManager>();
+        bag.itemListDatas = [Catalogue("木头"), Catalogue("Wood")];
+        bag.itemListData = bag.itemListDatas[0];
+        bag.AddItem(new ItemGrant(0) { amount = 1 }, false);
+        var flags = new List<QuestState>();
+        QuestStateLog.StateChanged += (name, state) => { if (name == "QestGetKey") flags.Add(state); };
+
+        world.Ui.OnOpenSeting();
+        world.Host.StepFrames(1);
+        Dropdown dropdown = world.Child<Dropdown>(Picker);
+        dropdown.value = dropdown.options.FindIndex(o => o.text == "English");
+
+        Assert.Equal("Wood", bag.items[0].name);
+        Assert.Same(bag.itemListDatas[1], bag.itemListData);
+        Assert.Equal([QuestState.Failure, QuestState.Unassigned], flags);
+    }
+
+    private static ItemCatalog Catalogue(string wood) =>
+        new() { items = [new ItemRecord { id = 0, name = wood, description = wood, stackable = true, maxStack = 10 }] };
 
     [Theory]
     [InlineData("繁体中文", 4)]
