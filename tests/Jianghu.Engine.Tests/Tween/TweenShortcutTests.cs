@@ -30,6 +30,32 @@ public sealed class TweenShortcutTests
     }
 
     [Fact]
+    public void PhysicsStepTweensAdvanceByTheFixedStep()
+    {
+        using HeadlessHost host = HeadlessHost.Start(60);
+        float v = 0f;
+        int steps = 0;
+        TweenKit.To(() => v, x => v = x, 1f, 1f).SetEase(Ease.Linear).SetUpdate(UpdateType.Fixed).OnUpdate(() => steps++);
+        host.StepFrames(30); // half a second: 25 steps of 0.02 s
+        Assert.InRange(steps, 24, 25);
+        Assert.Equal(steps * Time.fixedDeltaTime, v, 4);
+        host.TimeScale = 0f;
+        host.StepFrames(30);
+        Assert.InRange(steps, 24, 25);
+    }
+
+    [Fact]
+    public void FromJumpsToTheGivenValueAndComesBack()
+    {
+        using HeadlessHost host = HeadlessHost.Start(60);
+        Transform t = host.Spawn("Row").transform;
+        t.DOScale(0f, 0.5f).From();
+        Assert.Equal(Vector3.Zero, t.localScale);
+        host.StepFrames(31);
+        Assert.Equal(Vector3.One, t.localScale);
+    }
+
+    [Fact]
     public void ShortcutsEndOnTheirTargetsAndKillByTargetStopsThem()
     {
         using HeadlessHost host = HeadlessHost.Start(60);

@@ -18,6 +18,7 @@ public abstract class Tween
     internal Ease EaseType = TweenKit.DefaultEase;
     internal Func<float, float>? CustomEase;
     internal bool Unscaled;
+    internal UpdateType Update = UpdateType.Normal;
     internal Action? StartCallback;
     internal Action? UpdateCallback;
     internal Action? StepCompleteCallback;

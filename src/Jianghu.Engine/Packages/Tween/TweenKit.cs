@@ -106,14 +106,20 @@ public static class TweenKit
     /// Advances tweens by one frame. <paramref name="frame"/> is the frame number: tweens made during that frame
     /// wait for the next one.
     /// </summary>
-    public static void Update(float deltaTime, float unscaledDeltaTime, int frame)
+    public static void Update(float deltaTime, float unscaledDeltaTime, int frame) =>
+        Advance(deltaTime, unscaledDeltaTime, frame, fixedStep: false);
+
+    /// <summary>Advances the tweens that run on the physics step by one fixed step.</summary>
+    public static void FixedUpdate(float fixedDeltaTime, int frame) => Advance(fixedDeltaTime, fixedDeltaTime, frame, fixedStep: true);
+
+    private static void Advance(float deltaTime, float unscaledDeltaTime, int frame, bool fixedStep)
     {
         _frame = frame;
         int count = _active.Count;
         for (int i = 0; i < count && i < _active.Count; i++)
         {
             Tween t = _active[i];
-            if (t.Killed || t.Paused || t.BornFrame >= frame) continue;
+            if (t.Killed || t.Paused || t.BornFrame >= frame || (t.Update == UpdateType.Fixed) != fixedStep) continue;
             if (t.Target != null && !TargetAlive(t.Target))
             {
                 t.Killed = true;

@@ -42,6 +42,14 @@ public static class TweenSettings
         return tween;
     }
 
+    /// <summary>Advances on <paramref name="type"/>'s step; <paramref name="unscaled"/> runs on real time.</summary>
+    public static T SetUpdate<T>(this T tween, UpdateType type, bool unscaled = false) where T : Tween
+    {
+        tween.Update = type;
+        tween.Unscaled = unscaled;
+        return tween;
+    }
+
     /// <summary>Sets the target that kills by target find.</summary>
     public static T SetTarget<T>(this T tween, object target) where T : Tween
     {

@@ -11,6 +11,8 @@ public sealed class Tweener<T> : Tween
     private bool _relative;
     private Func<T, T>? _endFromStart;
     private Func<T, float, T>? _path;
+    private bool _from;
+    private T _fromValue = default!;
 
     internal Tweener(Func<T> getter, Action<T> setter, T endValue, float duration, TweenOps<T> ops)
     {
@@ -34,6 +36,19 @@ public sealed class Tweener<T> : Tween
         return this;
     }
 
+    /// <summary>Plays backwards: jumps to the given end value now and tweens back to the present value.</summary>
+    public Tweener<T> From()
+    {
+        if (Started) throw new InvalidOperationException("From must be set before the tween starts");
+        T present = _getter();
+        _fromValue = _relative ? _ops.Add(present, _endValue) : _endValue;
+        _endValue = present;
+        _relative = false;
+        _from = true;
+        _setter(_fromValue);
+        return this;
+    }
+
     /// <summary>The end value is computed from the start value when the tween starts.</summary>
     internal Tweener<T> EndFromStart(Func<T, T> end)
     {
@@ -50,7 +65,8 @@ public sealed class Tweener<T> : Tween
 
     protected override void Startup()
     {
-        _startValue = _getter();
+        _startValue = _from ? _fromValue : _getter();
+        if (_from) return;
         if (_endFromStart != null) _endValue = _endFromStart(_startValue);
         else if (_relative) _endValue = _ops.Add(_startValue, _endValue);
     }
