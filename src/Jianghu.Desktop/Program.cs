@@ -23,7 +23,7 @@ public static class Program
         {
             return host.Run(GameBoot.Start);
         }
-        catch (ContentLoadException e)
+        catch (Exception e) when (e is ContentLoadException or IOException)
         {
             Console.Error.WriteLine(e.Message);
             return 1;

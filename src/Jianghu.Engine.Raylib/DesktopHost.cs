@@ -49,7 +49,10 @@ public sealed class DesktopHost : IDisposable
     public void Open()
     {
         FrameLoop.SetCurrent(Loop);
+        // Vertical sync keeps an uncapped frame rate (-1) from spinning the processor; screenshots need no pacing.
         ConfigFlags flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
+        if (_options.ScreenshotPath == null)
+            flags |= ConfigFlags.VSyncHint;
         if (_options.Hidden)
             flags |= ConfigFlags.HiddenWindow;
         RL.SetConfigFlags(flags);
@@ -95,14 +98,28 @@ public sealed class DesktopHost : IDisposable
     }
 
     /// <summary>Runs frames, writing the last one to a PNG when a path is given.</summary>
+    /// <exception cref="IOException">The screenshot was not written.</exception>
     public void RunFrames(int frames, string? screenshotPath = null)
     {
-        for (int i = 0; i < frames; i++)
+        RaylibGraphics graphics = Graphics ?? throw new InvalidOperationException("the window is not open");
+        bool written = false;
+        void OnWritten(string _) => written = true;
+        graphics.ScreenshotWritten += OnWritten;
+        try
         {
-            if (i == frames - 1 && screenshotPath != null)
-                Graphics!.CaptureNextFrame(screenshotPath);
-            Frame();
+            for (int i = 0; i < frames; i++)
+            {
+                if (i == frames - 1 && screenshotPath != null)
+                    graphics.CaptureNextFrame(screenshotPath);
+                Frame();
+            }
         }
+        finally
+        {
+            graphics.ScreenshotWritten -= OnWritten;
+        }
+        if (screenshotPath != null && !written)
+            throw new IOException($"the screenshot {screenshotPath} was not written; see the log");
     }
 
     /// <summary>Lets the game save, then releases the devices and the window. Runs once.</summary>

@@ -82,23 +82,19 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     {
         while (_clips.Count > 0)
             PopClip();
-        if (_screenshotPath is { } path)
+        try
         {
-            _screenshotPath = null;
-            // Read the back buffer before it is swapped away.
-            Rlgl.DrawRenderBatchActive();
-            Image shot = RL.LoadImageFromScreen();
-            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (folder != null)
-                Directory.CreateDirectory(folder);
-            bool written = RL.ExportImage(shot, path);
-            RL.UnloadImage(shot);
-            if (!written)
-                throw new IOException($"screenshot could not be written to {path}");
-            ScreenshotWritten?.Invoke(path);
+            if (_screenshotPath is { } path)
+            {
+                _screenshotPath = null;
+                WriteScreenshot(path);
+            }
         }
-        RL.EndDrawing();
-        _text.EndFrame();
+        finally
+        {
+            RL.EndDrawing();
+            _text.EndFrame();
+        }
     }
 
     public void BeginWorld(in WorldView view)
@@ -247,6 +243,21 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         _shader.Dispose();
         _blur.Dispose();
         RL.UnloadTexture(_white);
+    }
+
+    private void WriteScreenshot(string path)
+    {
+        // Read the back buffer before it is swapped away.
+        Rlgl.DrawRenderBatchActive();
+        Image shot = RL.LoadImageFromScreen();
+        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (folder != null)
+            Directory.CreateDirectory(folder);
+        bool written = RL.ExportImage(shot, path);
+        RL.UnloadImage(shot);
+        if (!written)
+            throw new IOException($"screenshot could not be written to {path}");
+        ScreenshotWritten?.Invoke(path);
     }
 
     private static void ApplyClip(Rectangle r)

@@ -48,17 +48,21 @@ public sealed class DesktopSmokeTests(VirtualDisplay display)
         }
     }
 
-    [SkippableFact]
-    public void UnknownSceneFailsTheProgramInsteadOfShowingNothing()
+    [SkippableTheory]
+    [InlineData("No_Such_Scene", "shot.png", "No_Such_Scene")]
+    [InlineData("Test_Smoke", "blocker/shot.png", "was not written")]
+    public void FailuresEndTheProgramWithAnErrorInsteadOfShowingNothing(string scene, string screenshot, string message)
     {
         Skip.If(display.Name == null, display.Problem);
         string folder = Path.Combine(Path.GetTempPath(), "jianghu-smoke-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
+        // A file where the screenshot's folder should be.
+        File.WriteAllText(Path.Combine(folder, "blocker"), "");
         try
         {
-            (int code, string output) = RunProgram(folder, "--scene", "No_Such_Scene", "--screenshot", Path.Combine(folder, "x.png"), "--frames", "2", "--no-audio");
+            (int code, string output) = RunProgram(folder, "--scene", scene, "--screenshot", Path.Combine(folder, screenshot), "--frames", "2", "--no-audio");
             Assert.NotEqual(0, code);
-            Assert.Contains("No_Such_Scene", output);
+            Assert.Contains(message, output);
         }
         finally
         {

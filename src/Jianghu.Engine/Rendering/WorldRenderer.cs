@@ -20,9 +20,16 @@ public static class WorldRenderer
     {
         WorldView view = ViewFor(camera);
         graphics.BeginWorld(view);
-        foreach ((MeshRenderer r, Mesh mesh, _) in Visible(camera))
-            graphics.DrawMesh(mesh, r.transform.localToWorldMatrix, r.material);
-        graphics.EndWorld();
+        try
+        {
+            foreach ((MeshRenderer r, Mesh mesh, _) in Visible(camera))
+                graphics.DrawMesh(mesh, r.transform.localToWorldMatrix, r.material);
+        }
+        finally
+        {
+            // The screen-space drawing after this pass needs the screen's state back even if a draw failed.
+            graphics.EndWorld();
+        }
     }
 
     /// <summary>The camera, light and fog of a pass.</summary>
