@@ -4,6 +4,7 @@ using Jianghu.Engine.Packages.Localization;
 using Jianghu.Engine.UI;
 using Jianghu.Game.Core;
 using Jianghu.Game.Items;
+using Jianghu.Game.UI;
 using Jianghu.Game.Tests.Core;
 
 namespace Jianghu.Game.Tests.UI;
@@ -93,5 +94,23 @@ public sealed class LanguageChoiceTests(GameStatics statics)
         using GameUiWorld world = GameUiWorld.Start(statics);
         world.Child<Game.UI.LanguageChoice>(Picker).OnLanguagePicked(option);
         Assert.Equal(number, PrefsStore.GetInt("language"));
+    }
+
+    [Theory]
+    [InlineData(MyPlatform.google, 2, "English", true)]
+    [InlineData(MyPlatform.pc, 2, "English", true)]
+    [InlineData(MyPlatform.vivo, 1, "简体中文", false)]
+    public void FirstRunPicksTheLanguageByChannel(MyPlatform channel, int number, string language, bool asks)
+    {
+        using GameUiWorld world = GameUiWorld.Start(statics);
+        GameInfo.g_platform = channel;
+        SetSystemLanguage first = world.Host.Spawn("Title").AddComponent<SetSystemLanguage>();
+        first.Settings = world.UiRoot.Find("BuilderUI/Pant_设置");
+        world.StepSeconds(0.3f);
+
+        Assert.Equal(number, PrefsStore.GetInt("language"));
+        Assert.Equal(language, TermTranslator.CurrentLanguage);
+        Assert.Equal(asks, first.Settings!.gameObject.activeSelf);
+        if (asks) Assert.Equal(" ", world.Child<Dropdown>(Picker).captionText!.text); // no language shows as chosen
     }
 }
