@@ -69,7 +69,7 @@ public static class UISystem
             for (int j = list.Count - 1; j >= 0; j--)
             {
                 Entry e = list[j];
-                if (!e.Blocks || !e.Graphic.raycastTarget || e.Graphic == null) continue;
+                if (!e.Blocks || e.Graphic == null || !e.Graphic.raycastTarget || !e.Graphic.isActiveAndEnabled) continue;
                 if (e.Clip is Rect clip && !clip.Contains(screenPoint)) continue;
                 if (e.Graphic.Hit(e.Screen, screenPoint)) return e.Graphic;
             }

@@ -165,9 +165,10 @@ public static class TermTranslator
         _loaded = true;
     }
 
-    /// <summary>Forgets every table; the next lookup loads them again from the content root.</summary>
+    /// <summary>Forgets every table and listener; the next lookup loads the tables again from the content root.</summary>
     public static void Reset()
     {
+        LanguageChanged = null;
         _terms.Clear();
         _languages.Clear();
         _current = 0;

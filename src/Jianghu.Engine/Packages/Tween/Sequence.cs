@@ -21,11 +21,15 @@ public sealed class Sequence : Tween
         return Add(DurationTime, tween);
     }
 
-    /// <summary>Adds a tween starting with the one appended or joined last.</summary>
+    /// <summary>Adds a tween starting with the tween, interval or call added last.</summary>
     public Sequence Join(Tween tween) => Add(_lastAppendStart, tween);
 
     /// <summary>Adds a tween at <paramref name="atPosition"/> seconds.</summary>
-    public Sequence Insert(float atPosition, Tween tween) => Add(Math.Max(0f, atPosition), tween);
+    public Sequence Insert(float atPosition, Tween tween)
+    {
+        _lastAppendStart = Math.Max(0f, atPosition);
+        return Add(_lastAppendStart, tween);
+    }
 
     /// <summary>Adds a tween before everything added so far, which moves later.</summary>
     public Sequence Prepend(Tween tween)
@@ -52,7 +56,8 @@ public sealed class Sequence : Tween
     public Sequence InsertCallback(float atPosition, Action callback)
     {
         if (Started) throw new InvalidOperationException("A sequence cannot change after it Started");
-        _entries.Add(new Entry { Start = Math.Max(0f, atPosition), Callback = callback, Order = _entries.Count });
+        _lastAppendStart = Math.Max(0f, atPosition);
+        _entries.Add(new Entry { Start = _lastAppendStart, Callback = callback, Order = _entries.Count });
         DurationTime = Math.Max(DurationTime, atPosition);
         return this;
     }
