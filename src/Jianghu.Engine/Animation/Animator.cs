@@ -267,6 +267,9 @@ public sealed partial class Animator : Component
         EnsureBuilt();
     }
 
+    /// <summary>Advances the animator now by seconds of its own time (0 poses it without moving on).</summary>
+    public void Update(float deltaTime) => Tick(deltaTime, deltaTime);
+
     /// <summary>Advances the animator by a frame's time (its own clock: scaled or real, times speed).</summary>
     internal void Tick(float scaledDelta, float unscaledDelta)
     {

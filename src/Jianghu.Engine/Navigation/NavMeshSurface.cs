@@ -40,10 +40,26 @@ public sealed class NavMeshSurface : Component
     /// <summary>Builds when it starts; off for surfaces built from code.</summary>
     public bool buildOnStart = true;
 
-    internal NavGrid? Grid { get; private set; }
+    private NavGrid? _grid;
+
+    /// <summary>The built grid; a surface set to build on start builds at its first use if that comes sooner.</summary>
+    internal NavGrid? Grid
+    {
+        get
+        {
+            if (_grid == null && buildOnStart && !_building && !_removed && isActiveAndEnabled)
+            {
+                BuildNavMesh();
+            }
+            return _grid;
+        }
+    }
+
+    private bool _building;
+    private bool _removed;
 
     /// <summary>Walkable cells of the last build.</summary>
-    public int walkableCellCount => Grid?.WalkableCount ?? 0;
+    public int walkableCellCount => _grid?.WalkableCount ?? 0;
 
     protected override void OnEnable()
     {
@@ -52,7 +68,7 @@ public sealed class NavMeshSurface : Component
 
     protected override void Start()
     {
-        if (buildOnStart && Grid == null)
+        if (buildOnStart && _grid == null && !_removed)
         {
             BuildNavMesh();
         }
@@ -65,6 +81,20 @@ public sealed class NavMeshSurface : Component
 
     /// <summary>Builds the grid from the colliders now in the scene.</summary>
     public void BuildNavMesh()
+    {
+        _building = true;
+        _removed = false;
+        try
+        {
+            Build();
+        }
+        finally
+        {
+            _building = false;
+        }
+    }
+
+    private void Build()
     {
         Vector3 c = transform.position + center;
         int width = Math.Max(1, (int)MathF.Ceiling(size.X / cellSize));
@@ -149,7 +179,7 @@ public sealed class NavMeshSurface : Component
                 grid.SetCell(x, z, clear, floor);
             }
         }
-        Grid = grid;
+        _grid = grid;
         NavigationSystem.Current.SurfaceRebuilt(this);
     }
 
@@ -165,17 +195,19 @@ public sealed class NavMeshSurface : Component
     /// <summary>Drops the built surface.</summary>
     public void RemoveData()
     {
-        Grid = null;
+        _grid = null;
+        _removed = true;
         NavigationSystem.Current.SurfaceRebuilt(this);
     }
 
     internal bool Covers(Vector3 p)
     {
-        if (Grid == null)
+        NavGrid? grid = Grid;
+        if (grid == null)
         {
             return false;
         }
-        (int x, int z) = Grid.CellOf(p);
-        return Grid.InBounds(x, z);
+        (int x, int z) = grid.CellOf(p);
+        return grid.InBounds(x, z);
     }
 }

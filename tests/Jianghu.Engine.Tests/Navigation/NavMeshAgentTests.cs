@@ -198,4 +198,24 @@ public sealed class NavMeshAgentTests
         Assert.Equal(new Vector3(5f, 0f, 5f), agent.transform.position);
         Assert.True(agent.SetDestination(new Vector3(5f, 0f, 8f)));
     }
+
+    private sealed class GoOnStart : Component
+    {
+        public bool Sent { get; private set; }
+
+        protected override void Start() => Sent = GetComponent<NavMeshAgent>()!.SetDestination(new Vector3(5f, 0f, 5f));
+    }
+
+    [Fact]
+    public void AgentStartingBeforeTheSurfaceStillGetsItsPath()
+    {
+        using var host = HeadlessHost.Start(50);
+        Box("ground", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
+        NavMeshAgent agent = Agent("early", Vector3.Zero);
+        GoOnStart go = agent.gameObject.AddComponent<GoOnStart>();
+        new GameObject("surface").AddComponent<NavMeshSurface>().size = new Vector3(20f, 6f, 20f);
+        host.StepFrames(1);
+        Assert.True(go.Sent);
+        Assert.True(agent.hasPath);
+    }
 }
