@@ -60,7 +60,7 @@ public sealed class Canvas : Component
         _enabled.RemoveAll(c => c == null);
         return _enabled
             .Where(c => c.isActiveAndEnabled && c.SortsAlone && c.targetDisplay == 0)
-            .OrderBy(c => c.rootCanvas.renderMode == RenderMode.ScreenSpaceOverlay ? 1 : 0)
+            .OrderBy(c => c.rootCanvas.renderMode == RenderMode.WorldSpace ? 0 : 1)
             .ThenBy(c => c.sortingOrder)
             .ThenBy(c => c.EnableOrder)
             .ToList();

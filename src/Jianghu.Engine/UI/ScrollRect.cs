@@ -17,6 +17,8 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
 
     private Vector2 _lastNormalized = new(float.NaN, float.NaN);
     private bool _dragging;
+    private Vector2 _velocity;
+    private Vector2 _lastContentPosition;
 
     /// <summary>The moving part, usually a child of the viewport with a layout group and a size fitter.</summary>
     public RectTransform? content;
@@ -33,11 +35,24 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     /// <summary>Multiplies the wheel.</summary>
     public float scrollSensitivity = 1f;
 
+    /// <summary>The content glides on after a drag is let go.</summary>
+    public bool inertia = true;
+
+    /// <summary>Share of the glide speed left after one second.</summary>
+    public float decelerationRate = 0.135f;
+
     /// <summary>Runs with the normalized position whenever the content moves.</summary>
     public BoundEvent<Vector2> onValueChanged = new();
 
     /// <summary>True while a drag moves the content.</summary>
     public bool isDragging => _dragging;
+
+    /// <summary>Glide speed of the content in canvas units per second.</summary>
+    public Vector2 velocity
+    {
+        get => _velocity;
+        set => _velocity = value;
+    }
 
     /// <summary>Both axes of the normalized position.</summary>
     public Vector2 normalizedPosition
@@ -75,6 +90,20 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     protected override void LateUpdate()
     {
         if (content == null) return;
+        float dt = Time.unscaledDeltaTime;
+        if (_dragging && inertia && dt > 0f)
+        {
+            // The glide takes the speed the drag had lately.
+            Vector2 moved = (content.anchoredPosition - _lastContentPosition) / dt;
+            _velocity = Vector2.Lerp(_velocity, moved, Math.Min(1f, dt * 10f));
+        }
+        else if (!_dragging && _velocity != Vector2.Zero && dt > 0f)
+        {
+            _velocity *= MathF.Pow(decelerationRate, dt);
+            if (_velocity.Length() < 1f) _velocity = Vector2.Zero;
+            Move(_velocity * dt);
+        }
+        _lastContentPosition = content.anchoredPosition;
         Clamp();
         Vector2 now = normalizedPosition;
         if (now != _lastNormalized)
@@ -85,7 +114,11 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
         }
     }
 
-    public void OnInitializePotentialDrag(PointerEventData eventData) => _dragging = false;
+    public void OnInitializePotentialDrag(PointerEventData eventData)
+    {
+        _dragging = false;
+        _velocity = Vector2.Zero;
+    }
 
     public void OnBeginDrag(PointerEventData eventData)
     {
@@ -100,7 +133,11 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
         Move(new Vector2(eventData.delta.X, -eventData.delta.Y) / scale);
     }
 
-    public void OnEndDrag(PointerEventData eventData) => _dragging = false;
+    public void OnEndDrag(PointerEventData eventData)
+    {
+        _dragging = false;
+        if (!inertia) _velocity = Vector2.Zero;
+    }
 
     public void OnScroll(PointerEventData eventData)
     {
@@ -109,11 +146,12 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
         // A wheel turned towards the player shows what is further down.
         Vector2 move = new(d.X, -d.Y);
         if (horizontal && !vertical && MathF.Abs(d.Y) > MathF.Abs(d.X)) move = new Vector2(-d.Y, 0f);
+        _velocity = Vector2.Zero;
         Move(move * WheelStep * scrollSensitivity);
     }
 
-    /// <summary>Stops the content where it is.</summary>
-    public void StopMovement() => _dragging = false;
+    /// <summary>Stops the glide.</summary>
+    public void StopMovement() => _velocity = Vector2.Zero;
 
     private void Move(Vector2 delta)
     {
@@ -143,7 +181,12 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
                 float hi = viewMin - contentMin;                          // content's min at view's min
                 offset = Math.Clamp(0f, lo, hi);
             }
-            if (MathF.Abs(offset) > 1e-4f) Shift(axis, offset);
+            if (MathF.Abs(offset) > 1e-4f)
+            {
+                Shift(axis, offset);
+                if (axis == 0) _velocity.X = 0f;
+                else _velocity.Y = 0f;
+            }
         }
     }
 

@@ -95,7 +95,7 @@ public static class UISystem
         RectTransform root = UIRect.Of(canvas);
         Vector2 origin;
         float scale;
-        if (canvas.renderMode == RenderMode.ScreenSpaceOverlay)
+        if (canvas.renderMode != RenderMode.WorldSpace)
         {
             CanvasScaler? scaler = canvas.gameObject.GetComponent<CanvasScaler>();
             scale = scaler != null && scaler.enabled ? scaler.ScaleFor(screen) : 1f;

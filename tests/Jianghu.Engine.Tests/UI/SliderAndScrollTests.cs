@@ -150,6 +150,7 @@ public sealed class SliderAndScrollTests
         using var world = new UIWorld();
         var clicks = new List<string>();
         ScrollRect scroll = MakeList(world, clicks, out RectTransform content);
+        scroll.inertia = false;
         world.Step(2);
 
         world.Drag(new Vector2(640, 440), new Vector2(640, 340)); // pull the list up by 100 pixels
@@ -159,5 +160,24 @@ public sealed class SliderAndScrollTests
 
         world.Click(new Vector2(640, 285)); // first visible row is now Row2
         Assert.Equal(new[] { "Row2" }, clicks);
+    }
+
+    [Fact]
+    public void ALetGoDragGlidesOnAndSlowsToAStopInsideTheEdges()
+    {
+        using var world = new UIWorld();
+        ScrollRect scroll = MakeList(world, new List<string>(), out RectTransform content);
+        world.Step(2);
+
+        world.Drag(new Vector2(640, 440), new Vector2(640, 380), steps: 3); // a quick flick of 60 pixels
+        float released = content.anchoredPosition.Y;
+        world.Step(10);
+        float gliding = content.anchoredPosition.Y;
+        world.Step(300);
+
+        Assert.True(gliding > released);
+        Assert.True(content.anchoredPosition.Y > gliding);
+        Assert.True(content.anchoredPosition.Y <= 300f);
+        Assert.Equal(Vector2.Zero, scroll.velocity);
     }
 }
