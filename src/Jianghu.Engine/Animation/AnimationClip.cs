@@ -78,23 +78,9 @@ public sealed class AnimationClip
         {
             return (Vector3.Zero, 0f);
         }
-        time = Math.Clamp(time, 0f, length);
-        if (time <= _root[0].Time)
-        {
-            return (_root[0].Position, _root[0].Yaw);
-        }
-        for (int i = 1; i < _root.Length; i++)
-        {
-            if (time <= _root[i].Time)
-            {
-                RootKey a = _root[i - 1], b = _root[i];
-                float span = b.Time - a.Time;
-                float u = span <= 0f ? 1f : (time - a.Time) / span;
-                return (Vector3.Lerp(a.Position, b.Position, u), a.Yaw + (b.Yaw - a.Yaw) * u);
-            }
-        }
-        RootKey last = _root[^1];
-        return (last.Position, last.Yaw);
+        (int a, int b, float u) = Span(_root, Math.Clamp(time, 0f, length));
+        RootKey ka = _root[a], kb = _root[b];
+        return (Vector3.Lerp(ka.Position, kb.Position, u), ka.Yaw + (kb.Yaw - ka.Yaw) * u);
     }
 
     /// <summary>
@@ -190,11 +176,34 @@ public sealed class AnimationClip
     public static Quaternion Euler(float x, float y, float z) =>
         Quaternion.CreateFromYawPitchRoll(y * MathF.PI / 180f, x * MathF.PI / 180f, z * MathF.PI / 180f);
 
-    private readonly record struct RootKey(float Time, Vector3 Position, float Yaw);
+    private readonly record struct RootKey(float Time, Vector3 Position, float Yaw) : ITimed;
 
-    internal readonly record struct RotationKey(float Time, Quaternion Value);
+    internal readonly record struct RotationKey(float Time, Quaternion Value) : ITimed;
 
-    internal readonly record struct PositionKey(float Time, Vector3 Value);
+    internal readonly record struct PositionKey(float Time, Vector3 Value) : ITimed;
+
+    internal interface ITimed
+    {
+        float Time { get; }
+    }
+
+    /// <summary>The two keys around a time and how far between them it lies (both the same key at the ends).</summary>
+    private static (int A, int B, float U) Span<T>(T[] keys, float time) where T : ITimed
+    {
+        if (time <= keys[0].Time)
+        {
+            return (0, 0, 0f);
+        }
+        for (int i = 1; i < keys.Length; i++)
+        {
+            if (time <= keys[i].Time)
+            {
+                float span = keys[i].Time - keys[i - 1].Time;
+                return (i - 1, i, span <= 0f ? 1f : (time - keys[i - 1].Time) / span);
+            }
+        }
+        return (keys.Length - 1, keys.Length - 1, 0f);
+    }
 
     /// <summary>One part's keys, ready for sampling.</summary>
     internal sealed class Track(string part, RotationKey[] rotations, PositionKey[] positions)
@@ -211,20 +220,8 @@ public sealed class AnimationClip
             {
                 return Quaternion.Identity;
             }
-            if (time <= rotations[0].Time)
-            {
-                return rotations[0].Value;
-            }
-            for (int i = 1; i < rotations.Length; i++)
-            {
-                if (time <= rotations[i].Time)
-                {
-                    RotationKey a = rotations[i - 1], b = rotations[i];
-                    float span = b.Time - a.Time;
-                    return Quaternion.Slerp(a.Value, b.Value, span <= 0f ? 1f : (time - a.Time) / span);
-                }
-            }
-            return rotations[^1].Value;
+            (int a, int b, float u) = Span(rotations, time);
+            return Quaternion.Slerp(rotations[a].Value, rotations[b].Value, u);
         }
 
         public Vector3 SamplePosition(float time)
@@ -233,20 +230,8 @@ public sealed class AnimationClip
             {
                 return Vector3.Zero;
             }
-            if (time <= positions[0].Time)
-            {
-                return positions[0].Value;
-            }
-            for (int i = 1; i < positions.Length; i++)
-            {
-                if (time <= positions[i].Time)
-                {
-                    PositionKey a = positions[i - 1], b = positions[i];
-                    float span = b.Time - a.Time;
-                    return Vector3.Lerp(a.Value, b.Value, span <= 0f ? 1f : (time - a.Time) / span);
-                }
-            }
-            return positions[^1].Value;
+            (int a, int b, float u) = Span(positions, time);
+            return Vector3.Lerp(positions[a].Value, positions[b].Value, u);
         }
     }
 }
