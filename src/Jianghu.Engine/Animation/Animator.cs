@@ -201,6 +201,16 @@ public sealed partial class Animator : Component
     public void CrossFadeInFixedTime(string stateName, float fixedTransitionDuration, int layer = -1, float fixedTimeOffset = float.NegativeInfinity) =>
         Ask(stateName, layer, new Request(null!, fixedTransitionDuration, true, fixedTimeOffset, true, true));
 
+    /// <summary>Play by state hash (of the short name or "Layer.State").</summary>
+    public void Play(int stateNameHash, int layer = -1, float normalizedTime = float.NegativeInfinity) =>
+        Play(NameOf(stateNameHash, layer), layer, normalizedTime);
+
+    public void CrossFade(int stateHashName, float normalizedTransitionDuration, int layer = -1, float normalizedTimeOffset = float.NegativeInfinity) =>
+        CrossFade(NameOf(stateHashName, layer), normalizedTransitionDuration, layer, normalizedTimeOffset);
+
+    public void CrossFadeInFixedTime(int stateHashName, float fixedTransitionDuration, int layer = -1, float fixedTimeOffset = float.NegativeInfinity) =>
+        CrossFadeInFixedTime(NameOf(stateHashName, layer), fixedTransitionDuration, layer, fixedTimeOffset);
+
     public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layerIndex)
     {
         LayerRuntime layer = Layer(layerIndex);
@@ -485,6 +495,26 @@ public sealed partial class Animator : Component
                 Warn($"event {e.functionName}", $"{PathOf()}: animation event '{e.functionName}' has no receiver");
             }
         }
+    }
+
+    private string NameOf(int hash, int layerIndex)
+    {
+        EnsureBuilt();
+        for (int i = 0; i < _layers.Count; i++)
+        {
+            if (layerIndex >= 0 && layerIndex != i)
+            {
+                continue;
+            }
+            foreach (StateRuntime s in _layers[i].States.Values)
+            {
+                if (s.ShortHash == hash || s.FullHash == hash)
+                {
+                    return s.Def.name;
+                }
+            }
+        }
+        return hash.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     private AnimatorClipInfo[] ClipInfo(Playing? p)

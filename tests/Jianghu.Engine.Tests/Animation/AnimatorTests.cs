@@ -275,7 +275,7 @@ public sealed class AnimatorTests : IDisposable
         a.Play("Swing");
         host.StepFrames(1);
         Assert.Equal(0.52f, a.GetCurrentAnimatorStateInfo(0).normalizedTime, 2);
-        a.Play("Swing", 0, 0f);
+        a.Play(Animator.StringToHash("Base.Swing"), 0, 0f);
         host.StepFrames(1);
         Assert.Equal(0f, a.GetCurrentAnimatorStateInfo(0).normalizedTime, 2);
     }
