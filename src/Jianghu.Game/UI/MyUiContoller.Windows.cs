@@ -2,11 +2,15 @@ using Jianghu.Engine.Animation;
 using Jianghu.Engine.Core;
 using Jianghu.Game.Quests;
 using Jianghu.Game.School;
+using Jianghu.Game.Town;
 
 namespace Jianghu.Game.UI;
 
 public partial class MyUiContoller
 {
+    /// <summary>The NPC book window under the controller.</summary>
+    public const string NpcBookPath = "BuilderUI/Pant_成就/Root/Win_NpcInfo";
+
     public void LoadCraftWeaponw() => FindOrCreateWindow("ItemCraftWeapon", "UI/ItemCraftWeapon");
 
     public void LoadCookingCraftWisow()
@@ -125,8 +129,9 @@ public partial class MyUiContoller
         if (QuestPeopleUI != null)
         {
             QuestPeopleUI.gameObject.SetActive(true);
-            // TODO: the NPC book's ShowClick (re)loads the met NPCs here once the book exists; until then the
-            // window opens empty.
+            UI_NPC_Information? book = GetComponent<UI_NPC_Information>()
+                ?? transform.Find(NpcBookPath)?.GetComponent<UI_NPC_Information>();
+            book?.ShowClick();
         }
         PanelOn(true, WindowOf(QuestPeopleUI));
     }
