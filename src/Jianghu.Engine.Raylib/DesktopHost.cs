@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Jianghu.Engine.Backend;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Data;
@@ -22,6 +23,7 @@ public sealed class DesktopHost : IDisposable
 
     private readonly DesktopOptions _options;
     private readonly ManualClock? _screenshotClock;
+    private readonly List<PosixSignalRegistration> _signals = [];
     private BackendSystems? _systems;
     private RaylibAudio? _audio;
     private int _appliedFrameRate = int.MinValue;
@@ -71,6 +73,15 @@ public sealed class DesktopHost : IDisposable
         _audio = new RaylibAudio(content.Resolve, _options.Audio && _options.ScreenshotPath == null);
         _systems = BackendSystems.Install(Loop, Graphics, new RaylibInput(), _audio);
         Application.isPlaying = true;
+        // Ctrl+C or a logout closes the way the window's close button does, so the game still saves.
+        foreach (PosixSignal signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP })
+        {
+            _signals.Add(PosixSignalRegistration.Create(signal, context =>
+            {
+                context.Cancel = true;
+                Application.Quit();
+            }));
+        }
     }
 
     /// <summary>Opens the window, lets boot set up the world (load the first scene), runs until closed, and
@@ -129,7 +140,13 @@ public sealed class DesktopHost : IDisposable
             return;
         _closed = true;
         if (Graphics != null)
+        {
+            Debug.Log($"window closing after {FramesRun} frames");
             Application.NotifyQuitting();
+        }
+        foreach (PosixSignalRegistration signal in _signals)
+            signal.Dispose();
+        _signals.Clear();
         _systems?.Dispose();
         _audio?.Dispose();
         Graphics?.Dispose();
@@ -153,12 +170,19 @@ public sealed class DesktopHost : IDisposable
 
     private void ApplyFrameRate()
     {
-        // Screenshot runs go as fast as they can; their clock is not real time anyway.
-        int rate = _screenshotClock != null ? 0 : Math.Max(0, Time.targetFrameRate);
+        // Screenshot runs go as fast as they can; their clock is not real time anyway. An uncapped game runs at
+        // the monitor's rate, which is what vertical sync gives where it works.
+        int rate = _screenshotClock != null ? 0 : Time.targetFrameRate > 0 ? Time.targetFrameRate : MonitorRate();
         if (rate == _appliedFrameRate)
             return;
         _appliedFrameRate = rate;
         RL.SetTargetFPS(rate);
+    }
+
+    private static int MonitorRate()
+    {
+        int hz = RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
+        return hz > 0 ? hz : 60;
     }
 
     private void ApplyFullScreen()
