@@ -21,6 +21,7 @@ public static class AnimationLibrary
     private static readonly Dictionary<string, AnimationClip> _clips = [];
     private static readonly Dictionary<string, AnimatorController> _controllers = [];
     private static readonly Dictionary<string, BodyDefinition> _bodies = [];
+    private static readonly object _gate = new();
     private static string? _root;
 
     /// <summary>The content folder: the engine's unless a test sets its own.</summary>
@@ -63,28 +64,40 @@ public static class AnimationLibrary
 
     public static void Add(AnimationClip clip)
     {
-        clip.Validate();
-        _clips[clip.name] = clip;
+        lock (_gate)
+        {
+            clip.Validate();
+            _clips[clip.name] = clip;
+        }
     }
 
     public static void Add(AnimatorController controller)
     {
-        controller.Validate(GetClip);
-        _controllers[controller.name] = controller;
+        lock (_gate)
+        {
+            controller.Validate(GetClip);
+            _controllers[controller.name] = controller;
+        }
     }
 
     public static void Add(BodyDefinition body)
     {
-        body.Validate();
-        _bodies[body.name] = body;
+        lock (_gate)
+        {
+            body.Validate();
+            _bodies[body.name] = body;
+        }
     }
 
     /// <summary>Forgets everything loaded or added.</summary>
     public static void Clear()
     {
-        _clips.Clear();
-        _controllers.Clear();
-        _bodies.Clear();
+        lock (_gate)
+        {
+            _clips.Clear();
+            _controllers.Clear();
+            _bodies.Clear();
+        }
     }
 
     /// <summary>Reads one content file of the given kind; throws naming the file when it does not bind.</summary>
@@ -111,6 +124,15 @@ public static class AnimationLibrary
     }
 
     private static T? Get<T>(Dictionary<string, T> cache, string kind, string name, Action<T> check) where T : class
+    {
+        // Controllers load their clips from inside this lock, so it must allow re-entry (Monitor does).
+        lock (_gate)
+        {
+            return GetLocked(cache, kind, name, check);
+        }
+    }
+
+    private static T? GetLocked<T>(Dictionary<string, T> cache, string kind, string name, Action<T> check) where T : class
     {
         if (cache.TryGetValue(name, out T? found))
         {

@@ -11,8 +11,14 @@ internal sealed class AnimationSystem
     private readonly List<Animator> _animators = [];
     private readonly List<MultiAimConstraint> _constraints = [];
 
+    private readonly Action<Component> _tick;
+    private readonly Action<Component> _aim = static c => ((MultiAimConstraint)c).Apply();
+    private float _dt;
+    private float _real;
+
     private AnimationSystem(FrameLoop loop)
     {
+        _tick = c => ((Animator)c).Tick(_dt, _real);
         loop.RegisterSystem(FramePhase.Animation, Order, Step, "animation");
     }
 
@@ -30,19 +36,20 @@ internal sealed class AnimationSystem
 
     private void Step()
     {
-        float dt = Time.deltaTime, real = Time.unscaledDeltaTime;
+        _dt = Time.deltaTime;
+        _real = Time.unscaledDeltaTime;
         foreach (Animator a in _animators.ToArray())
         {
             if (a.isActiveAndEnabled)
             {
-                FrameLoop.Call(a, x => ((Animator)x).Tick(dt, real));
+                FrameLoop.Call(a, _tick);
             }
         }
         foreach (MultiAimConstraint c in _constraints.ToArray())
         {
             if (c.isActiveAndEnabled)
             {
-                FrameLoop.Call(c, x => ((MultiAimConstraint)x).Apply());
+                FrameLoop.Call(c, _aim);
             }
         }
     }

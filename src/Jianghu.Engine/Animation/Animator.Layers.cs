@@ -241,16 +241,13 @@ public sealed partial class Animator
         {
             CollectEvents(layer.Next);
         }
-        foreach (Playing? p in new[] { layer.Current, layer.Next })
+        if (!layer.Current.Fresh)
         {
-            if (p == null)
-            {
-                continue;
-            }
-            if (!p.Fresh)
-            {
-                QueueCall(p.State, 1, layer);
-            }
+            QueueCall(layer.Current.State, 1, layer);
+        }
+        if (layer.Next is { Fresh: false } next)
+        {
+            QueueCall(next.State, 1, layer);
         }
     }
 

@@ -443,6 +443,10 @@ public sealed partial class Animator : Component
 
     private void RunCallbacks()
     {
+        if (_calls.Count == 0)
+        {
+            return;
+        }
         // Callbacks may play states or set parameters: those take effect on the next update.
         var calls = _calls.ToArray();
         _calls.Clear();
