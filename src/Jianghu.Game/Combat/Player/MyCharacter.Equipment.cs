@@ -1,4 +1,6 @@
+using Jianghu.Engine.Core;
 using Jianghu.Game.Core;
+using Jianghu.Game.Items;
 
 namespace Jianghu.Game.Combat.Player;
 
@@ -8,7 +10,8 @@ public partial class MyCharacter
     public void PlayerInitialization()
     {
         maxHunger = GameInfo.MaxHunger;
-        // TODO: the melee loadout's default damage from the stat record once the melee package exists.
+        // TODO: the melee loadout's default damage from the stat record once the melee package exists; unarmed
+        // hits keep the loadout's own default meanwhile.
     }
 
     /// <summary>Fills the attack slots and the animator's attack numbers.</summary>
@@ -17,7 +20,13 @@ public partial class MyCharacter
         // TODO: the attack-slot views live in the skill window, not built yet; the animator keeps its defaults.
     }
 
-    /// <summary>Attack bonus of the equipment slots.</summary>
+    /// <summary>Animator integer <paramref name="name"/> := <paramref name="id"/>; bound in scene data.</summary>
+    public void SetAttackTypeID(string name, int id)
+    {
+        if (ani != null && ani.HasParameter(name)) ani.SetInteger(name, id);
+    }
+
+    /// <summary>Attack bonus of the equipment slots: the equipment's damage without the fist techniques.</summary>
     public int FinalAttackAdd()
     {
         GetDmageValue();
@@ -28,8 +37,12 @@ public partial class MyCharacter
     public int GetDmageValue()
     {
         attackvalue = baseAttack = fanilAttack = 0;
-        // TODO: sum Damage over the fist-technique and equipment slots once the equip slots exist.
+        if (Quanfa != null)
+        {
+            foreach (EquipSlotView slot in Quanfa.equipSlots) attackvalue += slot != null && slot.item != null ? slot.item.Damage : 0;
+        }
         baseAttack = attackvalue;
+        attackvalue += SumEquipped(i => i.Damage);
         fanilAttack = attackvalue;
         return fanilAttack;
     }
@@ -38,17 +51,24 @@ public partial class MyCharacter
     public int GetDefense()
     {
         defenseold = 0;
+        defenseold += SumEquipped(i => i.Defense);
         return defenseold;
     }
 
     /// <summary>The total level plus the equipment's stamina.</summary>
-    public int GetStamina() => currentLv;
+    public int GetStamina() => currentLv + SumEquipped(i => i.Stamina);
 
     /// <summary>The total level plus the equipment's speed.</summary>
-    public int GetSpeed() => currentLv;
+    public int GetSpeed() => currentLv + SumEquipped(i => i.Speed);
 
-    /// <summary>The controller's maximum health raised by the equipment's bonus; each call raises it again.</summary>
-    public int GetMaxValue() => ThirdPersonController?.maxHealth ?? 0;
+    /// <summary>Raises the controller's maximum health by the equipment's bonus and returns it; each call raises it
+    /// again, so callers other than start-up restore it with <see cref="SetMaxValue"/>.</summary>
+    public int GetMaxValue()
+    {
+        if (ThirdPersonController == null) return 0;
+        ThirdPersonController.ChangeMaxHealth(ThirdPersonController.maxHealth + SumEquipped(i => i.MaxHealth));
+        return ThirdPersonController.maxHealth;
+    }
 
     public int GetMaxHealth() => GetMaxValue();
 
@@ -85,5 +105,30 @@ public partial class MyCharacter
         ThirdPersonController.freeSpeed.runningSpeed = 4.58f;
         ThirdPersonController.freeSpeed.sprintSpeed = 7.2f;
         ThirdPersonController.freeSpeed.crouchSpeed = 2f;
+    }
+
+    /// <summary>Destroys the whole stack of the item.</summary>
+    public void DeletItemsByID(ItemRecord item)
+    {
+        if (vItemManager == null) return;
+        vItemManager.DestroyItem(item, item.amount);
+    }
+
+    /// <summary>Puts away the weapon shown on the HUD.</summary>
+    public void UnloadingWeapons()
+    {
+        if (vItemSlot == null || vItemSlot.item == null) return;
+        // TODO: InventoryManager.UnequipItem once the equip areas are wired to the bag; the weapon stays held.
+        Debug.Log($"{name}: no unequip in the bag yet, weapon {vItemSlot.item.id} kept");
+    }
+
+    private int SumEquipped(Func<ItemRecord, int> value)
+    {
+        int sum = 0;
+        foreach (EquipSlotView slot in MeleeArea)
+        {
+            if (slot != null && slot.item != null) sum += value(slot.item);
+        }
+        return sum;
     }
 }

@@ -1,6 +1,7 @@
 using Jianghu.Engine.Animation;
 using Jianghu.Engine.Core;
 using Jianghu.Game.Core;
+using Jianghu.Game.Quests;
 
 namespace Jianghu.Game.Combat.Player;
 
@@ -116,9 +117,9 @@ public partial class MyCharacter
         if (ani != null && ani.HasState(0, Animator.StringToHash("Upgrade"))) ani.Play("Upgrade", 0);
     }
 
-    private void ShowExpToast(string heading, int value)
+    private static void ShowExpToast(string heading, int value)
     {
-        // TODO: the experience toast of the toast host (TaskExpShow) once it exists; until then only the log.
-        Debug.Log(heading + value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (MyTaskDisplayShow.instance != null) MyTaskDisplayShow.instance.TaskExpShow(heading, value);
+        else Debug.Log($"no toast host: {heading}{value}");
     }
 }

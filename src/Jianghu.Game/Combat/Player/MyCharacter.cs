@@ -5,6 +5,7 @@ using Jianghu.Engine.Core;
 using Jianghu.Engine.Packages.Controller;
 using Jianghu.Engine.UI;
 using Jianghu.Game.Core;
+using Jianghu.Game.Items;
 
 namespace Jianghu.Game.Combat.Player;
 
@@ -23,6 +24,9 @@ public partial class MyCharacter : Component
     /// <summary>The level curve; the asset's defaults stand when the scene gives none.</summary>
     public DefaultUpgradeValue_So? BandValue;
 
+    /// <summary>The player's bag; every subsystem reaches it through <c>MyCharacter.instance.vItemManager</c>.</summary>
+    public InventoryManager? vItemManager;
+
     public AvatarInput? ThirdPersonInput;
 
     /// <summary>Items granted by the last reward, for the reward count panel.</summary>
@@ -34,6 +38,12 @@ public partial class MyCharacter : Component
     public AvatarController? ThirdPersonController;
 
     public HealthComponent? healthController;
+
+    /// <summary>The slot of the weapon shown on the HUD.</summary>
+    public ItemSlotView? vItemSlot;
+
+    /// <summary>The equipment slots whose items give the derived values.</summary>
+    public List<EquipSlotView> MeleeArea = [];
 
     public int olddamage;
     public int olddefense;
@@ -82,6 +92,9 @@ public partial class MyCharacter : Component
     public int baseAttack;
     public int fanilAttack;
 
+    /// <summary>The fist-technique slots; their items add to the base attack.</summary>
+    public EquipSlotGroup? Quanfa;
+
     /// <summary>Martial experience of the last reward, shown and cleared by the reward count panel.</summary>
     public int tempXp;
 
@@ -117,6 +130,7 @@ public partial class MyCharacter : Component
     public HealthComponent? VHealthController => healthController;
     public AvatarController? VhirdPersonController => ThirdPersonController;
     public AvatarInput? VThirdPersonInput => ThirdPersonInput;
+    public InventoryManager? GetItemManager => vItemManager;
 
     private DefaultUpgradeValue_So Curve => BandValue ??= new DefaultUpgradeValue_So();
 
@@ -127,6 +141,7 @@ public partial class MyCharacter : Component
         healthController = GetComponent<HealthComponent>();
         ThirdPersonController = GetComponent<AvatarController>();
         characterStats = GetComponent<CharacterStats>();
+        vItemManager = GetComponent<InventoryManager>();
     }
 
     protected override void Start()
@@ -155,19 +170,19 @@ public partial class MyCharacter : Component
 
         DefaultUpgradeValue_So c = Curve;
         // No level-up check here even when the experience already passes the threshold: the next add does it.
-        currentClvLevel = GameInfo.Clv;
+        currentClvLevel = AtLeastOne(GameInfo.Clv);
         currentCxp = GameInfo.Cxp;
         cxpToBackLevel = CalculateToNextLevel(currentClvLevel - 1, c.CXpBase, c.CXpBandCost);
         cxpToNextLevel = CalculateToNextLevel(currentClvLevel, c.CXpBase, c.CXpBandCost);
-        currentFlvLevel = GameInfo.Flv;
+        currentFlvLevel = AtLeastOne(GameInfo.Flv);
         currentFxp = GameInfo.Fxp;
         fxpToBackLevel = CalculateToNextLevel(currentFlvLevel - 1, c.FXpBase, c.FXpBandCost);
         fxpToNextLevel = CalculateToNextLevel(currentFlvLevel, c.FXpBase, c.FXpBandCost);
-        currentWlvLevel = GameInfo.Wlv;
+        currentWlvLevel = AtLeastOne(GameInfo.Wlv);
         currentWxp = GameInfo.Wxp;
         wxpToBackLevel = CalculateToNextLevel(currentWlvLevel - 1, c.WXpBase, c.WXpBandCost);
         wxpToNextLevel = CalculateToNextLevel(currentWlvLevel, c.WXpBase, c.WXpBandCost);
-        currentLv = GameInfo.Lv;
+        currentLv = AtLeastOne(GameInfo.Lv);
         currentExp = GameInfo.Cxp + GameInfo.Fxp + GameInfo.Wxp;
         expToBackLevel = CalculateToNextLevel(currentLv - 1, c.EXpBase, c.EXpBandCost);
         expToNextLevel = CalculateToNextLevel(currentLv, c.EXpBase, c.EXpBandCost);
@@ -241,6 +256,9 @@ public partial class MyCharacter : Component
         yield return new WaitForSeconds(t);
         GameInfo.Money += value;
     }
+
+    // A record that never came from the server (no login yet) holds level 0, where the curve has no meaning.
+    private static int AtLeastOne(int level) => Math.Max(1, level);
 
     private IEnumerator ResetHit()
     {

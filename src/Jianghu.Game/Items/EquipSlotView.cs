@@ -1,0 +1,6 @@
+namespace Jianghu.Game.Items;
+
+/// <summary>One slot of an equip area.</summary>
+public class EquipSlotView : ItemSlotView
+{
+}
