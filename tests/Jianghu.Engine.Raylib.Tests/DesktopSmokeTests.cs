@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 
 namespace Jianghu.Engine.Raylib.Tests;
@@ -19,7 +18,7 @@ public sealed class DesktopSmokeTests(VirtualDisplay display)
         try
         {
             string png = Path.Combine(folder, "smoke.png");
-            (int code, string output) = RunProgram(folder, "--scene", "Test_Smoke", "--screenshot", png, "--frames", "10", "--no-audio");
+            (int code, string output) = DesktopProgram.Run(display, folder, "--scene", "Test_Smoke", "--screenshot", png, "--frames", "10", "--no-audio");
             Assert.True(code == 0, $"program exited with {code}:\n{output}");
             Assert.True(File.Exists(png), "no screenshot written:\n" + output);
             Assert.DoesNotContain("no font has a glyph", output);
@@ -60,7 +59,7 @@ public sealed class DesktopSmokeTests(VirtualDisplay display)
         File.WriteAllText(Path.Combine(folder, "blocker"), "");
         try
         {
-            (int code, string output) = RunProgram(folder, "--scene", scene, "--screenshot", Path.Combine(folder, screenshot), "--frames", "2", "--no-audio");
+            (int code, string output) = DesktopProgram.Run(display, folder, "--scene", scene, "--screenshot", Path.Combine(folder, screenshot), "--frames", "2", "--no-audio");
             Assert.NotEqual(0, code);
             Assert.Contains(message, output);
         }
@@ -68,31 +67,5 @@ public sealed class DesktopSmokeTests(VirtualDisplay display)
         {
             Directory.Delete(folder, recursive: true);
         }
-    }
-
-    private (int code, string output) RunProgram(string dataFolder, params string[] args)
-    {
-        // The program is built next to this test project, in the same configuration.
-        string configuration = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name;
-        string program = Path.Combine(RepoPaths.Root, "src", "Jianghu.Desktop", "bin", configuration, "net10.0", "Jianghu.Desktop.dll");
-        Assert.True(File.Exists(program), $"desktop program not built at {program}");
-        var start = new ProcessStartInfo("dotnet", [program, .. args])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.Environment["DISPLAY"] = display.Name;
-        start.Environment["JIANGHU_DATA"] = dataFolder;
-        start.Environment["JIANGHU_CONTENT"] = RepoPaths.Content;
-        using Process process = Process.Start(start)!;
-        Task<string> stdout = process.StandardOutput.ReadToEndAsync();
-        Task<string> stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException("desktop program did not finish within 2 minutes");
-        }
-        return (process.ExitCode, stdout.Result + stderr.Result);
     }
 }

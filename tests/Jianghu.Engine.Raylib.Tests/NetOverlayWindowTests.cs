@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 
 namespace Jianghu.Engine.Raylib.Tests;
@@ -17,7 +16,7 @@ public sealed class NetOverlayWindowTests(VirtualDisplay display)
         try
         {
             string png = Path.Combine(folder, "overlay.png");
-            (int code, string output) = Run(folder, "--scene", "Test_NetOverlay", "--screenshot", png, "--frames", "10", "--no-audio");
+            (int code, string output) = DesktopProgram.Run(display, folder, "--scene", "Test_NetOverlay", "--screenshot", png, "--frames", "10", "--no-audio");
             Assert.True(code == 0 && File.Exists(png), $"program exited with {code}:\n{output}");
             Assert.DoesNotContain("no font has a glyph", output);
             Screenshot shot = Screenshot.Load(png);
@@ -46,29 +45,4 @@ public sealed class NetOverlayWindowTests(VirtualDisplay display)
 
     private static int Brighter(Screenshot shot, int x, int y, int w, int h, float brightness) =>
         w * h - shot.CountDarker(x, y, w, h, brightness);
-
-    private (int code, string output) Run(string dataFolder, params string[] args)
-    {
-        string configuration = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name;
-        string program = Path.Combine(RepoPaths.Root, "src", "Jianghu.Desktop", "bin", configuration, "net10.0", "Jianghu.Desktop.dll");
-        Assert.True(File.Exists(program), $"desktop program not built at {program}");
-        var start = new ProcessStartInfo("dotnet", [program, .. args])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.Environment["DISPLAY"] = display.Name;
-        start.Environment["JIANGHU_DATA"] = dataFolder;
-        start.Environment["JIANGHU_CONTENT"] = RepoPaths.Content;
-        using Process process = Process.Start(start)!;
-        Task<string> stdout = process.StandardOutput.ReadToEndAsync();
-        Task<string> stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException("desktop program did not finish within 2 minutes");
-        }
-        return (process.ExitCode, stdout.Result + stderr.Result);
-    }
 }
