@@ -3,6 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Jianghu.Engine.Core;
 using Jianghu.Game.Core;
+using Jianghu.Game.Quests;
 
 namespace Jianghu.Game.Online;
 
@@ -106,8 +107,8 @@ public partial class ServerManager
     private static string? CallAdvertAnswer(GameObject? asker, int type)
     {
         Component? target = asker == null ? null : asker.GetComponent("Payment") ?? asker.GetComponent("DeahCanvas");
-        target ??= FindInScene("MyQuestHub");
-        if (target is null) return $"{Describe(asker)} has no advert answer";
+        if (target == null) target = MyQuestHub.Instance;
+        if (target == null) return $"{Describe(asker)} has no advert answer";
         return Called(target, "WatchVideoReback", type);
     }
 

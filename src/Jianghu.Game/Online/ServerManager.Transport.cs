@@ -29,7 +29,7 @@ public partial class ServerManager
                 ? new WebAnswer(null, body)
                 : new WebAnswer($"HTTP/1.1 {(int)response.StatusCode} {response.ReasonPhrase}", null);
         }
-        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or InvalidOperationException or UriFormatException)
+        catch (Exception e) when (e is HttpRequestException or OperationCanceledException or InvalidOperationException or UriFormatException)
         {
             return new WebAnswer(e.Message, null);
         }

@@ -21,7 +21,7 @@ public partial class ServerManager
     /// Uploads are not counted in <see cref="number"/>.
     /// </summary>
     public IEnumerator WWWUp(string data, string address, GameObject? asker, WWWInputType type) =>
-        Upload(data, AddressOf(address), asker, type, NewUpload(PathOf(AddressOf(address)), data));
+        Upload(data ?? "", AddressOf(address), asker, type, NewUpload(PathOf(AddressOf(address)), data ?? ""));
 
     private IEnumerator Upload(string data, string url, GameObject? asker, WWWInputType type, UploadTicket ticket)
     {

@@ -110,7 +110,6 @@ public partial class ServerManager : Component
         attempt.Ended = true;
         if (attempt.Counted) number--;
         attempt.Cancel.Cancel();
-        attempt.Cancel.Dispose();
         _attempts.Remove(attempt);
     }
 

@@ -96,15 +96,21 @@ public sealed class OnlineGame : IAsyncDisposable
         }
     }
 
-    private async Task<string> GuestLoginAsync()
+    /// <summary>Sends one request outside the request layer and gives back the verified reply's data.</summary>
+    public async Task<string> CallAsync(string path, FieldMap fields)
     {
-        FieldMap fields = new FieldMap().Add("os", 1).Add("platform", 5).Add("imie", "device-" + Guid.NewGuid().ToString("N"));
         RequestEnvelope envelope = RequestEnvelope.Create(fields);
         using var http = new HttpClient();
-        using HttpResponseMessage response = await http.PostAsync(BaseAddress + "/android/login", new FormUrlEncodedContent(envelope.FormFields));
+        using HttpResponseMessage response = await http.PostAsync(BaseAddress + path, new FormUrlEncodedContent(envelope.FormFields));
         OpenedReply reply = envelope.OpenReply(await response.Content.ReadAsStringAsync());
-        Assert.True(reply.IsVerified, "guest login reply");
-        using var user = JsonDocument.Parse(reply.Result!.data);
+        Assert.True(reply.IsVerified && reply.Result!.code == 0, $"{path} reply");
+        return reply.Result!.data;
+    }
+
+    private async Task<string> GuestLoginAsync()
+    {
+        string data = await CallAsync("/android/login", new FieldMap().Add("os", 1).Add("platform", 5).Add("imie", "device-" + Guid.NewGuid().ToString("N")));
+        using var user = JsonDocument.Parse(data);
         return user.RootElement.GetProperty("token").GetString()!;
     }
 

@@ -1,8 +1,10 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Text.Json;
 using Jianghu.Engine.Backend;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Data;
 using Jianghu.Engine.UI;
+using Jianghu.Game.Core;
 using Jianghu.Game.Online;
 using Jianghu.Game.UI;
 using Jianghu.Protocol;
@@ -122,6 +124,48 @@ public sealed class ServerManagerTests
     }
 
     [Fact]
+    public async Task AFailedProgressUploadRunsTheFullSaveAgainInsteadOfResendingTheOldText()
+    {
+        await using OnlineGame game = await OnlineGame.StartAsync();
+        await game.StopServerAsync();
+        var character = game.Asker<MyCharacter>("player");
+        character.Progress = Progress;
+        character.SaveGame();
+        Assert.True(await game.RunUntilAsync(() => NetLoadingCanvas.Exists));
+
+        character.Progress = Progress.Replace("\"cxp\":5", "\"cxp\":9", StringComparison.Ordinal);
+        await game.StartServerAsync();
+        Assert.True(await game.RunUntilAsync(() => character.isfinish));
+
+        Assert.True(character.Saves >= 2);
+        Assert.False(game.Host.Log.Contains("上传服务器失败"));
+        string record = await game.CallAsync("/android/gamer/info", new FieldMap().Add("token", PrefsStore.GetString("token")).Add("os", 1));
+        using JsonDocument saved = JsonDocument.Parse(record);
+        Assert.Equal(9, saved.RootElement.GetProperty("cxp").GetInt32());
+        game.Host.StepFrames(10);
+        Assert.False(NetLoadingCanvas.Exists);
+    }
+
+    [Fact]
+    public async Task TheQuestSaveGoesUpOnItsBusKeyAndComesBackToTheQuestHub()
+    {
+        await using OnlineGame game = await OnlineGame.StartAsync();
+        Assert.NotNull(ServerManager.Instance);
+        game.Host.StepFrames(1);
+
+        EventCenter_New.Broadcast(EventCenterType.QuestServer, "slot1:打败:0|任务");
+
+        // The upload has no reply anyone sees; fetch until the stored text is the one sent.
+        var hub = game.Asker<MyQuestHub>("quest hub");
+        Assert.True(await game.RunUntilAsync(() =>
+        {
+            if (hub.Written == "slot1:打败:0|任务") return true;
+            if (!hub.Asking) hub.Ask();
+            return false;
+        }));
+    }
+
+    [Fact]
     public async Task AStaleUploadRetryDoesNotOverwriteANewerUpload()
     {
         await using OnlineGame game = await OnlineGame.StartAsync();
@@ -180,11 +224,42 @@ public sealed class ServerManagerTests
         public void BeibaoLoad(BagItem[]? items) => Loaded = items ?? [];
     }
 
-    /// <summary>Takes the progress upload's confirmation.</summary>
+    /// <summary>Takes the progress upload's confirmation; a full save uploads its progress text as it is now.</summary>
     [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Established name")]
     public sealed class MyCharacter : Component
     {
         public bool isfinish;
+
+        public string Progress { get; set; } = "";
+
+        public int Saves { get; private set; }
+
+        public void SaveGame()
+        {
+            Saves++;
+            isfinish = false;
+            StartRoutine(ServerManager.Instance.WWWUp(Progress, "/android/gamer/uption", gameObject, WWWInputType.MyCharacter));
+        }
+    }
+
+    /// <summary>Takes the restored quest save text.</summary>
+    public sealed class MyQuestHub : Component
+    {
+        public string? Written { get; private set; }
+
+        public bool Asking { get; private set; }
+
+        public void Ask()
+        {
+            Asking = true;
+            StartRoutine(ServerManager.Instance.WWWLoad("/android/task/info", gameObject, WWWInputType.GameData));
+        }
+
+        public void WriteStringToFile(string text)
+        {
+            Written = text;
+            Asking = false;
+        }
     }
 
     [Serializable]
