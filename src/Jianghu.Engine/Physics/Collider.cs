@@ -18,7 +18,14 @@ public abstract partial class Collider : Component
     public Rigidbody? attachedRigidbody => gameObject.GetComponentInParent<Rigidbody>();
 
     /// <summary>World axis-aligned bounds.</summary>
-    public (Vector3 min, Vector3 max) bounds => Shape().Bounds;
+    public Bounds bounds
+    {
+        get
+        {
+            (Vector3 min, Vector3 max) = Shape().Bounds;
+            return Bounds.FromMinMax(min, max);
+        }
+    }
 
     /// <summary>The point of the collider nearest to a world point (the point itself when inside).</summary>
     public Vector3 ClosestPoint(Vector3 position) => ShapeMath.ClosestPoint(Shape(), position);

@@ -154,7 +154,8 @@ public sealed class PhysicsWorldTests
     public void WallsOnDifferentLayersAreHitOrSkippedByMask()
     {
         using var host = HeadlessHost.Start(50);
-        Box("near", new Vector3(0f, 0f, 3f), Vector3.One, layer: 8);
+        GameObject near = Box("near", new Vector3(0f, 0f, 3f), Vector3.One, layer: 8);
+        near.transform.rotation = Geometry.Euler(0f, 90f, 0f);
         Box("far", new Vector3(0f, 0f, 6f), Vector3.One, layer: 9);
         Box("trigger", new Vector3(0f, 0f, 1.5f), Vector3.One, layer: 9, trigger: true);
         host.StepFrames(1);
@@ -167,6 +168,11 @@ public sealed class PhysicsWorldTests
         Assert.Equal("none", P(Vector3.Zero, -Vector3.UnitZ, -1, QueryTriggerInteraction.Collide));
         // Starting inside a box does not hit that box.
         Assert.Equal("far@2.5", P(new Vector3(0f, 0f, 3f), Vector3.UnitZ, -1, QueryTriggerInteraction.Ignore));
+
+        BoxCollider nearBox = near.GetComponent<BoxCollider>()!;
+        // Turned a quarter round, a cube's bounds stay a unit cube.
+        Assert.True(Vector3.Distance(nearBox.bounds.size, Vector3.One) < 1e-4f && nearBox.bounds.center == new Vector3(0f, 0f, 3f));
+        Assert.True(Vector3.Distance(new Vector3(0f, 0f, 2.5f), nearBox.ClosestPoint(new Vector3(0f, 0f, 1f))) < 1e-4f);
 
         RaycastHit[] all = Jianghu.Engine.Physics.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, 100f, -1, QueryTriggerInteraction.Collide);
         Assert.Equal(["trigger", "near", "far"], all.Select(h => h.collider!.name));
