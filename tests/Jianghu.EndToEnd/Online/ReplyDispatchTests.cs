@@ -1,0 +1,157 @@
+using System.Diagnostics.CodeAnalysis;
+using Jianghu.Engine.Backend;
+using Jianghu.Engine.Core;
+using Jianghu.Engine.Data;
+using Jianghu.Game.Core;
+using Jianghu.Game.Online;
+using Jianghu.Protocol;
+
+namespace Jianghu.EndToEnd.Online;
+
+/// <summary>How a verified fetch's data reaches the asker's handler for each kind, and what counts as a decode failure.</summary>
+[Collection(OnlineGame.Collection)]
+public sealed class ReplyDispatchTests
+{
+    public static TheoryData<WWWInputType, string, string, string> Handled => new()
+    {
+        { WWWInputType.TudiSaveOrLoad_Load, "", "", "0 records" },
+        { WWWInputType.TudiSaveOrLoad_Load, """[{"id":1,"pve":"a"},{"id":2,"pve":"b"}]""", "", "1a 2b" },
+        { WWWInputType.UI_WuGuan_load, "", "3", "null" },
+        { WWWInputType.UI_WuGuan_load, """{"id":3,"pve":"5"}""", "3", "3:5" },
+        { WWWInputType.SceneObjectManager, """[{"id":1,"pve":"a"},{"id":2,"pve":"b"}]""", "", "2:b" },
+        { WWWInputType.GuangGaoCheck, """{"type":2}""", "22", "advert 2" },
+        { WWWInputType.ShouFei, """{"hour":9.5,"playday":4}""", "", "fee day 4" },
+        { WWWInputType.DailyClick, "", "", "signed 1 by day button" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Handled))]
+    public async Task AVerifiedReplyReachesTheHandlerOfItsKind(WWWInputType type, string reply, string dataText, string expected)
+    {
+        using HeadlessHost host = HeadlessHost.Start();
+        using ReplyingServer server = Serve(reply);
+        Probe probe = Asker(host, type);
+
+        probe.StartRoutine(ServerManager.Instance.WWWLoad("/any", probe.Asker, type, dataText));
+
+        Assert.True(await OnlineGame.RunUntilAsync(host, () => probe.Got is not null));
+        Assert.Equal(expected, probe.Got);
+        host.StepFrames(10);
+        Assert.False(NetLoadingCanvas.Exists);
+        host.AssertNoErrors();
+    }
+
+    [Theory]
+    [InlineData(WWWInputType.ShouFei, "")]
+    [InlineData(WWWInputType.GuangGaoCheck, "")]
+    [InlineData(WWWInputType.SceneObjectManager, """[{"id":1,"pve":"a"}]""")]
+    [InlineData(WWWInputType.UI_WuGuan_load, "[1,2")]
+    public async Task DataTheHandlerCannotTakeIsADecodeFailure(WWWInputType type, string reply)
+    {
+        using HeadlessHost host = HeadlessHost.Start();
+        using ReplyingServer server = Serve(reply);
+        Probe probe = Asker(host, type);
+
+        probe.StartRoutine(ServerManager.Instance.WWWLoad("/any", probe.Asker, type, "3"));
+
+        Assert.True(await OnlineGame.RunUntilAsync(host, () => NetLoadingCanvas.Exists));
+        Assert.Equal(ServerManager.DecodeFailedText, NetLoadingCanvas.instance!.Message);
+        Assert.Null(probe.Got);
+        Assert.NotEmpty(host.Log.Errors);
+    }
+
+    private static Probe Asker(HeadlessHost host, WWWInputType type)
+    {
+        if (type != WWWInputType.DailyClick)
+        {
+            Type component = type switch
+            {
+                WWWInputType.TudiSaveOrLoad_Load => typeof(TudiSaveOrLoad),
+                WWWInputType.UI_WuGuan_load => typeof(UI_WuGuan),
+                WWWInputType.SceneObjectManager => typeof(SceneObjectManager),
+                WWWInputType.GuangGaoCheck => typeof(Payment),
+                _ => typeof(MyTudi),
+            };
+            return (Probe)host.Spawn("asker").AddComponent(component);
+        }
+        var panel = host.Spawn("sign-in panel").AddComponent<UI_DailyReward>();
+        var day = new GameObject("day button");
+        day.transform.SetParent(panel.transform, false);
+        panel.Asker = day;
+        return panel;
+    }
+
+    private static ReplyingServer Serve(string data)
+    {
+        RsaKeyPair keys = RsaKeys.Generate();
+        var server = new ReplyingServer(keys.PrivateKey, keys.PrivateKey, 0, data);
+        ServerManager.BaseAddress = server.BaseAddress;
+        RSA.instrance.ServerPublicKey = keys.PublicKey;
+        RSA.instrance.CreateKey(null);
+        GameInfo.os = 1;
+        PrefsStore.SetString("token", "t");
+        return server;
+    }
+
+    /// <summary>A handler that writes down what it was given.</summary>
+    public abstract class Probe : Component
+    {
+        private GameObject? _asker;
+
+        public string? Got { get; protected set; }
+
+        public GameObject Asker
+        {
+            get => _asker ?? gameObject;
+            set => _asker = value;
+        }
+    }
+
+    [Serializable]
+    [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Established name")]
+    public sealed class Hall
+    {
+        public int id;
+        public string pve = "";
+    }
+
+    [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Established name")]
+    public sealed class TudiSaveOrLoad : Probe
+    {
+        public Hall[]? datas;
+
+        protected override void LateUpdate()
+        {
+            if (datas is not null && Got is null) Got = datas.Length == 0 ? "0 records" : string.Join(" ", datas.Select(d => $"{d.id}{d.pve}"));
+        }
+    }
+
+    [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Established name")]
+    public sealed class UI_WuGuan : Probe
+    {
+        public void LoadWuGuan(Hall? hall) => Got = hall is null ? "null" : $"{hall.id}:{hall.pve}";
+    }
+
+    public sealed class SceneObjectManager : Probe
+    {
+        public int SceneIndex = 2;
+
+        public void WWWLoad(Hall? record) => Got = record is null ? "null" : $"{record.id}:{record.pve}";
+    }
+
+    public sealed class Payment : Probe
+    {
+        public void WatchVideoReback(int type) => Got = $"advert {type}";
+    }
+
+    public sealed class MyTudi : Probe
+    {
+        public void ShoufeiReback(int playday) => Got = $"fee day {playday}";
+    }
+
+    [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Established name")]
+    public sealed class UI_DailyReward : Probe
+    {
+        public void SignIn(int result, GameObject button) => Got = $"signed {result} by {button.name}";
+    }
+}
