@@ -134,7 +134,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         Raylib_cs.Mesh gpu = _meshes.Get(mesh);
         Texture2D texture = material.texture is { Length: > 0 } path ? _textures.Get(path) ?? _white : _white;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
-        bool transparent = material.blendMode == Rendering.BlendMode.Transparent;
+        bool transparent = material.IsTransparent;
         // Alpha blending stays on for the whole frame, so an opaque material must not carry alpha into it.
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(transparent ? material.color : material.color.WithAlpha(1f));
         if (transparent)

@@ -15,8 +15,16 @@ public sealed class Material
     /// <summary>The property name of <see cref="texture"/>.</summary>
     public const string TextureProperty = "_MainTex";
 
+    /// <summary>The queue opaque materials draw in.</summary>
+    public const int GeometryQueue = 2000;
+
+    /// <summary>The queue transparent materials draw in; a material set to it or later is blended.</summary>
+    public const int TransparentQueue = 3000;
+
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _keywords = new(StringComparer.Ordinal);
+    private int? _renderQueue;
 
     /// <summary>Tint multiplied with the texture; alpha counts only for transparent materials.</summary>
     public Color color = new(1f, 1f, 1f, 1f);
@@ -25,6 +33,16 @@ public sealed class Material
     public string? texture;
 
     public BlendMode blendMode = BlendMode.Opaque;
+
+    /// <summary>The drawing queue: follows <see cref="blendMode"/> until set.</summary>
+    public int renderQueue
+    {
+        get => _renderQueue ?? (blendMode == BlendMode.Transparent ? TransparentQueue : GeometryQueue);
+        set => _renderQueue = value;
+    }
+
+    /// <summary>Whether it is drawn blended, after the opaque ones.</summary>
+    public bool IsTransparent => blendMode == BlendMode.Transparent || renderQueue >= TransparentQueue;
 
     public Material()
     {
@@ -36,6 +54,8 @@ public sealed class Material
         color = source.color;
         texture = source.texture;
         blendMode = source.blendMode;
+        _renderQueue = source._renderQueue;
+        _keywords.UnionWith(source._keywords);
         foreach (var (k, v) in source._floats)
             _floats[k] = v;
         foreach (var (k, v) in source._colors)
@@ -60,4 +80,14 @@ public sealed class Material
     public void SetFloat(string name, float value) => _floats[name] = value;
 
     public float GetFloat(string name) => _floats.GetValueOrDefault(name);
+
+    public void SetInt(string name, int value) => _floats[name] = value;
+
+    public int GetInt(string name) => (int)_floats.GetValueOrDefault(name);
+
+    public void EnableKeyword(string keyword) => _keywords.Add(keyword);
+
+    public void DisableKeyword(string keyword) => _keywords.Remove(keyword);
+
+    public bool IsKeywordEnabled(string keyword) => _keywords.Contains(keyword);
 }

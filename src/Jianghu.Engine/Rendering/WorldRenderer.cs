@@ -22,7 +22,7 @@ public static class WorldRenderer
         graphics.BeginWorld(view);
         try
         {
-            foreach ((MeshRenderer r, Mesh mesh, _) in Visible(camera))
+            foreach ((Renderer r, Mesh mesh, _) in Visible(camera))
                 graphics.DrawMesh(mesh, r.transform.localToWorldMatrix, r.material);
         }
         finally
@@ -58,13 +58,13 @@ public static class WorldRenderer
     }
 
     /// <summary>The renderers a camera draws, in drawing order, with their distance from the camera.</summary>
-    public static List<(MeshRenderer renderer, Mesh mesh, float distance)> Visible(Camera camera)
+    public static List<(Renderer renderer, Mesh mesh, float distance)> Visible(Camera camera)
     {
         Matrix4x4 toView = camera.worldToCameraMatrix;
         float aspect = camera.aspect, tan = MathF.Tan(camera.fieldOfView * MathF.PI / 360f);
-        var opaque = new List<(MeshRenderer, Mesh, float)>();
-        var transparent = new List<(MeshRenderer, Mesh, float)>();
-        foreach (MeshRenderer r in MeshRenderer.Enabled)
+        var opaque = new List<(Renderer, Mesh, float)>();
+        var transparent = new List<(Renderer, Mesh, float)>();
+        foreach (Renderer r in Renderer.Enabled)
         {
             if (!r.isActiveAndEnabled || r.DrawnMesh is not { } mesh || (camera.cullingMask & (1 << r.gameObject.layer)) == 0)
                 continue;
@@ -77,7 +77,7 @@ public static class WorldRenderer
             if (!camera.orthographic && OutsideFrustum(v, radius, tan, aspect, camera.nearClipPlane, camera.farClipPlane))
                 continue;
             float distance = Vector3.Distance(worldCentre, camera.transform.position);
-            (r.material.blendMode == BlendMode.Transparent ? transparent : opaque).Add((r, mesh, distance));
+            (r.material.IsTransparent ? transparent : opaque).Add((r, mesh, distance));
         }
         opaque.Sort((a, b) => a.Item3.CompareTo(b.Item3));
         transparent.Sort((a, b) => b.Item3.CompareTo(a.Item3));

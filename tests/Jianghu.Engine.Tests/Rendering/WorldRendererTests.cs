@@ -20,13 +20,18 @@ public sealed class WorldRendererTests
         Material wallFar = Box(host, "wall far", 15, BlendMode.Opaque);
         Material glassNear = Box(host, "glass near", 5, BlendMode.Transparent);
         Material wallNear = Box(host, "wall near", 8, BlendMode.Opaque);
+        Material queued = Box(host, "queued glass", 12, BlendMode.Opaque);
+        queued.renderQueue = Material.TransparentQueue;
+        var sleeve = new GameObject("sleeve").AddComponent<SkinnedMeshRenderer>();
+        sleeve.transform.position = new Vector3(0, 0, 10);
+        sleeve.sharedMesh = PrimitiveMeshes.Get(PrimitiveType.Capsule);
         Box(host, "behind the camera", -10, BlendMode.Opaque);
         Material hidden = Box(host, "inactive", 3, BlendMode.Opaque);
         Engine.Core.Object.FindObjectsOfType<MeshRenderer>().Single(r => r.material == hidden).gameObject.SetActive(false);
 
         host.StepFrames(1);
 
-        Assert.Equal([wallNear, wallFar, glassFar, glassNear], graphics.Draws.Select(d => d.material));
+        Assert.Equal([wallNear, sleeve.material, wallFar, glassFar, queued, glassNear], graphics.Draws.Select(d => d.material));
         Assert.Single(graphics.Views);
     }
 
