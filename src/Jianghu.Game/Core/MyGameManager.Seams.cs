@@ -1,3 +1,5 @@
+using Jianghu.Engine.Packages.Controller;
+
 namespace Jianghu.Game.Core;
 
 public partial class MyGameManager
@@ -15,8 +17,8 @@ public partial class MyGameManager
     /// <summary>The quest slot saves; null until the quest package provides them.</summary>
     public static IQuestSlots? QuestSlots { get; set; }
 
-    // The follow camera comes with the controller package.
-    private static void FindCamera()
+    private void FindCamera()
     {
+        if (ThirdPersonCamera == null) ThirdPersonCamera = FollowCamera.instance ?? FindObjectOfType<FollowCamera>();
     }
 }

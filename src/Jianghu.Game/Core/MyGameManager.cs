@@ -1,6 +1,7 @@
 using System.Collections;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Data;
+using Jianghu.Engine.Packages.Controller;
 using Jianghu.Engine.Packages.Dialogue;
 using Jianghu.Engine.Packages.NavMarkers;
 using Jianghu.Engine.Packages.Tween;
@@ -20,6 +21,9 @@ public partial class MyGameManager : Component
 
     /// <summary>The first manager started; a later one stays inert.</summary>
     public static MyGameManager? instance;
+
+    /// <summary>The follow camera, found in the scene at start when unset.</summary>
+    public FollowCamera? ThirdPersonCamera;
 
     /// <summary>The post-processing volume's object, the child "Global Volume" when unset.</summary>
     public GameObject? Volume;

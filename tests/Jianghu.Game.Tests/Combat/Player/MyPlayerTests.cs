@@ -1,6 +1,7 @@
 using Jianghu.Engine.Animation;
 using Jianghu.Engine.Backend;
 using Jianghu.Engine.Core;
+using Jianghu.Engine.Packages.Controller;
 using Jianghu.Engine.Packages.Dialogue;
 using Jianghu.Engine.Physics;
 using Jianghu.Engine.Rendering;
@@ -151,17 +152,21 @@ public sealed class MyPlayerTests : IDisposable
     public void HoldingRunSixSecondsStartsTheSprintOnceUntilTheLastRelease()
     {
         MyPlayer player = Player();
+        AvatarInput input = player.gameObject.AddComponent<AvatarInput>();
         player.RunDown();
         _host.StepFrames(295); // 5.9 s
         Assert.False(player.run_switch);
+        Assert.False(input.sprintInput.virtualHeld);
         _host.StepFrames(6);
         Assert.True(player.run_switch);
+        Assert.True(input.sprintInput.virtualHeld);
 
         player.RunDown(); // a second press restarts the count but the sprint stays on
         player.PlayRunStopAnimations();
         Assert.True(player.run_switch);
         player.PlayRunStopAnimations();
         Assert.False(player.run_switch);
+        Assert.False(input.sprintInput.virtualHeld);
         Assert.Equal(0, player.isRun);
         _host.StepFrames(400);
         Assert.False(player.run_switch);
@@ -259,19 +264,35 @@ public sealed class MyPlayerTests : IDisposable
     }
 
     [Fact]
-    public void BlurNeedsTheCameraAndUnlockingFollowsLocking()
+    public void LockingStopsTheAvatarInputAndUnlockingBringsBackTheFollowedCamera()
     {
         MyPlayer player = Player();
-        Camera camera = new GameObject("Main Camera", typeof(Camera)) { tag = Camera.MainCameraTag }.GetComponent<Camera>()!;
+        AvatarInput input = player.gameObject.AddComponent<AvatarInput>();
+        var cameraObject = new GameObject("Main Camera", typeof(Camera), typeof(FollowCamera)) { tag = Camera.MainCameraTag };
+        Camera camera = cameraObject.GetComponent<Camera>()!;
+        _host.StepFrames(1);
 
         player.LockPlayerInput();
         player.TrueOnCameraBlur();
+        player.CameraActive(false);
+        Assert.True(input.lockInput);
         Assert.True(player.InputLocked);
         Assert.Equal(Camera.BlurredRenderer, camera.rendererIndex);
 
+        player.UnLockPlayerInput(); // as a closing panel does: unlock, then unblur
         player.TrueOffCameraBlur();
-        player.UnLockPlayerInput();
-        Assert.False(player.InputLocked);
+        Assert.False(input.lockInput);
+        Assert.True(camera.enabled);
+        Assert.Equal(Camera.DefaultRenderer, camera.rendererIndex);
+    }
+
+    [Fact]
+    public void BlurWithoutAFollowCameraLeavesTheRendererAlone()
+    {
+        MyPlayer player = Player();
+        Camera camera = new GameObject("Main Camera", typeof(Camera)) { tag = Camera.MainCameraTag }.GetComponent<Camera>()!;
+        player.TrueOnCameraBlur();
+        Assert.True(player.CameraBlurred);
         Assert.Equal(Camera.DefaultRenderer, camera.rendererIndex);
     }
 }
