@@ -2,6 +2,7 @@ using System.Collections;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Data;
 using Jianghu.Game.Core;
+using Jianghu.Game.Online;
 
 namespace Jianghu.Game.Combat.Player;
 
@@ -136,13 +137,15 @@ public partial class MyCharacter
         makedrugone = GameInfo.MakeDrugOne,
     };
 
-    // Runs on this component, so it stops with the player object.
+    // Runs on this component, so it stops with the player object. The request layer sets isfinish on a confirmed
+    // reply and starts a fresh full save after a transport error (a newer upload, so this one no longer counts).
+    // A refused reply would leave the flag false and every scene change waiting on it stuck: it ends the wait too.
     private IEnumerator Upload(string json)
     {
-        ++_uploadGeneration;
-        // TODO: hand json to the request layer's WWWUp (kind MyCharacter, this object as asker) once it exists;
-        // until then progress stays local and isfinish stays false.
-        Debug.LogWarning($"{name}: no request layer, progress ({json.Length} chars) not uploaded");
-        yield break;
+        int generation = ++_uploadGeneration;
+        yield return ServerManager.Instance.WWWUp(json, UploadPath, gameObject, WWWInputType.MyCharacter);
+        if (generation != _uploadGeneration || isfinish) yield break;
+        Debug.LogWarning($"{name}: progress upload not confirmed by the server, scene changes go on");
+        isfinish = true;
     }
 }
