@@ -15,15 +15,15 @@ public sealed class FontCoverage
     /// <summary>Whether the font draws this character with a real glyph.</summary>
     public bool Has(int codepoint) => _codepoints.Contains(codepoint);
 
-    /// <summary>The font's line height (ascent minus descent) in em units, as the rasteriser sizes glyphs by it.</summary>
-    public static float LineHeightPerEm(ReadOnlySpan<byte> font)
+    /// <summary>The font's ascent and descent (below the baseline, negative) in em units.</summary>
+    public static (float ascent, float descent) VerticalMetrics(ReadOnlySpan<byte> font)
     {
         int head = FindTable(font, "head"), hhea = FindTable(font, "hhea");
         int unitsPerEm = U16(font, head + 18);
         int ascent = (short)U16(font, hhea + 4), descent = (short)U16(font, hhea + 6);
         if (unitsPerEm == 0 || ascent <= descent)
             throw new InvalidDataException("font has no usable line metrics");
-        return (float)(ascent - descent) / unitsPerEm;
+        return ((float)ascent / unitsPerEm, (float)descent / unitsPerEm);
     }
 
     /// <summary>Reads the character map of a .ttf file's bytes.</summary>

@@ -15,6 +15,9 @@ internal sealed class FontFace : IDisposable
 
     private const int MaxGlyphsPerPage = 4000;
 
+    /// <summary>Where the baseline sits in a line, as a share of the size: CJK glyphs then fill the line.</summary>
+    private const float BaselinePerEm = 0.86f;
+
     /// <summary>Pages with fewer glyphs than this count as small, made for text met while running.</summary>
     private const int SmallPageGlyphs = 200;
 
@@ -30,7 +33,8 @@ internal sealed class FontFace : IDisposable
         _data = File.ReadAllBytes(path);
         _extension = Path.GetExtension(path).ToLowerInvariant();
         Coverage = FontCoverage.Read(_data);
-        LineHeightPerEm = FontCoverage.LineHeightPerEm(_data);
+        (AscentPerEm, float descent) = FontCoverage.VerticalMetrics(_data);
+        LineHeightPerEm = AscentPerEm - descent;
         PixelSize = pixelSize;
     }
 
@@ -45,6 +49,9 @@ internal sealed class FontFace : IDisposable
 
     /// <summary>Line height over em size: the rasteriser's size is the line height, ours is the em.</summary>
     public float LineHeightPerEm { get; }
+
+    /// <summary>Height of the font's ascent over its em size.</summary>
+    public float AscentPerEm { get; }
 
     /// <summary>Rasterises every covered character of the set not yet in a page, as one new page.</summary>
     public void Add(IEnumerable<int> codepoints)
@@ -107,15 +114,16 @@ internal sealed class FontFace : IDisposable
         return advance * size * LineHeightPerEm / font.BaseSize;
     }
 
-    /// <summary>Draws one character at an em size with its line (as tall as the size) starting at the position;
+    /// <summary>Draws one character at an em size on a line as tall as the size starting at the position, its
+    /// baseline at <see cref="BaselinePerEm"/> of the size (the same for every face, so mixed fonts line up);
     /// false when no page holds it.</summary>
     public bool Draw(int codepoint, Vector2 position, float size, RlColor color)
     {
         if (!_pageOf.TryGetValue(codepoint, out int page))
             return false;
-        // The rasteriser's line is taller than the em; centre it on ours.
-        float rasterSize = size * LineHeightPerEm;
-        RL.DrawTextCodepoint(_pages[page], codepoint, position with { Y = position.Y - (rasterSize - size) * 0.5f }, rasterSize, color);
+        // The rasteriser puts the baseline an ascent below the top it is given.
+        var top = position with { Y = position.Y + (BaselinePerEm - AscentPerEm) * size };
+        RL.DrawTextCodepoint(_pages[page], codepoint, top, size * LineHeightPerEm, color);
         return true;
     }
 
