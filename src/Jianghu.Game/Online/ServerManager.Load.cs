@@ -27,7 +27,7 @@ public partial class ServerManager
         RequestAttempt attempt = layer.Begin(path == BagPath);
 
         FieldMap? fields = LoadFields(type, data);
-        RequestEnvelope? envelope = fields is null ? null : Seal(fields);
+        RequestEnvelope? envelope = fields is null ? null : Seal(() => RequestEnvelope.Create(fields));
         if (envelope is null)
         {
             layer.End(attempt);
@@ -40,14 +40,7 @@ public partial class ServerManager
 
         if (answer.Error is not null)
         {
-            Debug.Log(answer.Error);
-            if (!NetLoadingCanvas.Exists)
-            {
-                NetLoadingCanvas overlay = NetLoadingCanvas.Create();
-                yield return attempt.Delay(0.1f);
-                overlay.SetText(TransportFailedText);
-            }
-            yield return attempt.Delay(RetrySeconds);
+            yield return WaitToRetry(attempt, answer.Error);
             if (Gone(asker))
             {
                 // Nobody is left to take the data; a retry would only hold the counter up.
@@ -109,17 +102,31 @@ public partial class ServerManager
         return null;
     }
 
-    private static RequestEnvelope? Seal(FieldMap fields)
+    /// <summary>Seals a request; without the keys nothing can be sent, which is a bug of the start-up order.</summary>
+    private static RequestEnvelope? Seal(Func<RequestEnvelope> create)
     {
         try
         {
-            return RequestEnvelope.Create(fields);
+            return create();
         }
         catch (InvalidOperationException e)
         {
             Debug.LogError($"ServerManager: request not sent, {e.Message}");
             return null;
         }
+    }
+
+    /// <summary>After a transport failure: the overlay (created when there is none, its text 0.1 s later), then the retry delay.</summary>
+    private static IEnumerator WaitToRetry(RequestAttempt attempt, string error)
+    {
+        Debug.Log(error);
+        if (!NetLoadingCanvas.Exists)
+        {
+            NetLoadingCanvas overlay = NetLoadingCanvas.Create();
+            yield return attempt.Delay(0.1f);
+            overlay.SetText(TransportFailedText);
+        }
+        yield return attempt.Delay(RetrySeconds);
     }
 
     /// <summary>Handles a decoded reply; false when it turned out to be a decode failure (the overlay then stays).</summary>

@@ -52,14 +52,7 @@ public partial class ServerManager
 
         if (answer.Error is not null)
         {
-            Debug.Log(answer.Error);
-            if (!NetLoadingCanvas.Exists)
-            {
-                NetLoadingCanvas overlay = NetLoadingCanvas.Create();
-                yield return attempt.Delay(0.1f);
-                overlay.SetText(TransportFailedText);
-            }
-            yield return attempt.Delay(RetrySeconds);
+            yield return WaitToRetry(attempt, answer.Error);
             layer.End(attempt);
             if (type == WWWInputType.MyCharacter && asker != null && asker.GetComponent("MyCharacter") is { } character)
             {
@@ -96,50 +89,24 @@ public partial class ServerManager
         {
             case BuyPath:
                 if (ReadInt(data, path) is not int count) return null;
-                return Seal(fields.Add("count", count));
+                return Seal(() => RequestEnvelope.Create(fields.Add("count", count)));
             case AdvertRewardPath:
                 // The signature covers token and os only; market rides after pk.
-                return SealSignedFirst(fields, new FieldMap().Add("market", (int)GameInfo.g_platform));
+                return Seal(() => RequestEnvelope.CreateSignedFirst(fields, new FieldMap().Add("market", (int)GameInfo.g_platform)));
             case EquipSyncPath:
                 string[] parts = data.Split(',');
                 if (parts.Length < 2 || ReadInt(parts[0], path) is not int kind || ReadInt(parts[1], path) is not int id) return null;
-                return SealWithInner(fields.Add("type", kind), "id", id);
+                return Seal(() => RequestEnvelope.CreateAfterKey(fields.Add("type", kind), new FieldMap().Add("id", id)));
             case UptimePath:
                 Debug.Log(data);
                 if (ReadInt(data.Split(',')[0], path) is not int first) return null;
-                if (first < 4) return ReadInt(data, path) is int whole ? Seal(fields.Add("type", whole)) : null;
+                if (first < 4) return ReadInt(data, path) is int whole ? Seal(() => RequestEnvelope.Create(fields.Add("type", whole))) : null;
                 string[] hour = data.Split(',');
                 if (hour.Length < 2 || ReadInt(hour[1], path) is not int chour) return null;
-                return SealWithInner(fields.Add("type", 4), "chour", chour);
+                // The hour rides between pk and s: token, os, type, pk, chour, s.
+                return Seal(() => RequestEnvelope.CreateAfterKey(fields.Add("type", 4), new FieldMap().Add("chour", chour)));
             default:
-                return Seal(fields.Add("data", data ?? ""));
-        }
-    }
-
-    // "/equip/sync" and the clock's type 4 send one member between pk and s: token, os, type, pk, X, s.
-    private static RequestEnvelope? SealWithInner(FieldMap fields, string member, int value)
-    {
-        try
-        {
-            return RequestEnvelope.CreateAfterKey(fields, new FieldMap().Add(member, value));
-        }
-        catch (InvalidOperationException e)
-        {
-            Debug.LogError($"ServerManager: request not sent, {e.Message}");
-            return null;
-        }
-    }
-
-    private static RequestEnvelope? SealSignedFirst(FieldMap signed, FieldMap trailing)
-    {
-        try
-        {
-            return RequestEnvelope.CreateSignedFirst(signed, trailing);
-        }
-        catch (InvalidOperationException e)
-        {
-            Debug.LogError($"ServerManager: request not sent, {e.Message}");
-            return null;
+                return Seal(() => RequestEnvelope.Create(fields.Add("data", data)));
         }
     }
 

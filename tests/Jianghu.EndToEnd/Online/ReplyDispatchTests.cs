@@ -1,10 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using Jianghu.Engine.Backend;
 using Jianghu.Engine.Core;
-using Jianghu.Engine.Data;
-using Jianghu.Game.Core;
 using Jianghu.Game.Online;
-using Jianghu.Protocol;
 
 namespace Jianghu.EndToEnd.Online;
 
@@ -29,7 +26,7 @@ public sealed class ReplyDispatchTests
     public async Task AVerifiedReplyReachesTheHandlerOfItsKind(WWWInputType type, string reply, string dataText, string expected)
     {
         using HeadlessHost host = HeadlessHost.Start();
-        using ReplyingServer server = Serve(reply);
+        using ReplyingServer server = ReplyingServer.ForGame(0, reply);
         Probe probe = Asker(host, type);
 
         probe.StartRoutine(ServerManager.Instance.WWWLoad("/any", probe.Asker, type, dataText));
@@ -49,7 +46,7 @@ public sealed class ReplyDispatchTests
     public async Task DataTheHandlerCannotTakeIsADecodeFailure(WWWInputType type, string reply)
     {
         using HeadlessHost host = HeadlessHost.Start();
-        using ReplyingServer server = Serve(reply);
+        using ReplyingServer server = ReplyingServer.ForGame(0, reply);
         Probe probe = Asker(host, type);
 
         probe.StartRoutine(ServerManager.Instance.WWWLoad("/any", probe.Asker, type, "3"));
@@ -81,17 +78,6 @@ public sealed class ReplyDispatchTests
         return panel;
     }
 
-    private static ReplyingServer Serve(string data)
-    {
-        RsaKeyPair keys = RsaKeys.Generate();
-        var server = new ReplyingServer(keys.PrivateKey, keys.PrivateKey, 0, data);
-        ServerManager.BaseAddress = server.BaseAddress;
-        RSA.instrance.ServerPublicKey = keys.PublicKey;
-        RSA.instrance.CreateKey(null);
-        GameInfo.os = 1;
-        PrefsStore.SetString("token", "t");
-        return server;
-    }
 
     /// <summary>A handler that writes down what it was given.</summary>
     public abstract class Probe : Component

@@ -3,6 +3,9 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 using System.Web;
+using Jianghu.Engine.Data;
+using Jianghu.Game.Core;
+using Jianghu.Game.Online;
 using Jianghu.Protocol;
 
 namespace Jianghu.EndToEnd.Online;
@@ -36,6 +39,19 @@ public sealed class ReplyingServer : IDisposable
     }
 
     public string BaseAddress { get; }
+
+    /// <summary>An endpoint signing with its own server key, which the game's request layer is pointed at and trusts.</summary>
+    public static ReplyingServer ForGame(int code, string data)
+    {
+        RsaKeyPair keys = RsaKeys.Generate();
+        var server = new ReplyingServer(keys.PrivateKey, keys.PrivateKey, code, data);
+        ServerManager.BaseAddress = server.BaseAddress;
+        RSA.instrance.ServerPublicKey = keys.PublicKey;
+        RSA.instrance.CreateKey(null);
+        GameInfo.os = 1;
+        PrefsStore.SetString("token", "t");
+        return server;
+    }
 
     /// <summary>Every request received: its path and its opened envelope.</summary>
     public ConcurrentQueue<(string Path, OpenedRequest Request)> Received { get; } = new();

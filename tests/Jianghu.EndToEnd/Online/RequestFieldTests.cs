@@ -1,5 +1,4 @@
 using Jianghu.Engine.Backend;
-using Jianghu.Engine.Data;
 using Jianghu.Game.Core;
 using Jianghu.Game.Online;
 using Jianghu.Protocol;
@@ -30,7 +29,7 @@ public sealed class RequestFieldTests
     public async Task EachPathSendsItsFieldsInOrder(bool upload, string path, WWWInputType type, string data, string expected)
     {
         using HeadlessHost host = HeadlessHost.Start();
-        using ReplyingServer server = Serve();
+        using ReplyingServer server = ReplyingServer.ForGame(0, "7");
         GameInfo.g_platform = MyPlatform._4399;
 
         var asker = host.Spawn("asker").AddComponent<ServerManagerTests.Runner>();
@@ -54,7 +53,7 @@ public sealed class RequestFieldTests
     public async Task ADataTextThatIsNotTheNumberThePathNeedsSendsNothing(bool upload, string path, string data)
     {
         using HeadlessHost host = HeadlessHost.Start();
-        using ReplyingServer server = Serve();
+        using ReplyingServer server = ReplyingServer.ForGame(0, "7");
 
         var asker = host.Spawn("asker").AddComponent<ServerManagerTests.Runner>();
         asker.StartRoutine(upload
@@ -65,17 +64,5 @@ public sealed class RequestFieldTests
         Assert.Empty(server.Received);
         Assert.False(NetLoadingCanvas.Exists);
         Assert.Equal(0, ServerManager.Instance.number);
-    }
-
-    private static ReplyingServer Serve()
-    {
-        RsaKeyPair keys = RsaKeys.Generate();
-        var server = new ReplyingServer(keys.PrivateKey, keys.PrivateKey, 0, "7");
-        ServerManager.BaseAddress = server.BaseAddress;
-        RSA.instrance.ServerPublicKey = keys.PublicKey;
-        RSA.instrance.CreateKey(null);
-        GameInfo.os = 1;
-        PrefsStore.SetString("token", "t");
-        return server;
     }
 }
