@@ -2,7 +2,10 @@ using Jianghu.Engine.Core;
 
 namespace Jianghu.Engine.Packages.Dialogue;
 
-/// <summary>The dialogue package's entry for alerts: a short message shown on the alert panel of the current UI.</summary>
+/// <summary>
+/// The dialogue package's entry: alerts (a short message on the alert panel of the current UI) and the running
+/// conversation, which <see cref="ConversationHost"/> plays.
+/// </summary>
 public static class DialogueHub
 {
     /// <summary>Shows <paramref name="message"/> for the panel's own duration.</summary>
@@ -19,4 +22,14 @@ public static class DialogueHub
         }
         panel.Show(message, duration);
     }
+
+    /// <summary>True while a conversation runs.</summary>
+    public static bool IsConversationActive => ConversationHost.IsConversationActive;
+
+    /// <summary>Starts the conversation titled <paramref name="title"/>; see <see cref="ConversationHost.StartConversation"/>.</summary>
+    public static bool StartConversation(string title, string actor = "", string conversant = "") =>
+        ConversationHost.StartConversation(title, actor, conversant);
+
+    /// <summary>Ends the running conversation, if any.</summary>
+    public static void StopConversation() => ConversationHost.StopConversation();
 }

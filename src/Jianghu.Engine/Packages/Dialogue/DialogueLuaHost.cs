@@ -127,6 +127,7 @@ public static class DialogueLuaHost
         script.Globals["SetQuestState"] = DynValue.NewCallback((_, args) =>
         {
             string quest = args.AsType(0, "SetQuestState", DataType.String).String;
+            if (quest.Length == 0) throw new ScriptRuntimeException("SetQuestState: no quest name");
             string text = args[1].Type == DataType.Number ? ((int)args[1].Number).ToString(CultureInfo.InvariantCulture) : args[1].CastToString() ?? "";
             if (!QuestStateLog.TryParse(text, out QuestState state)) throw new ScriptRuntimeException($"SetQuestState: no quest state {text}");
             QuestStateLog.SetQuestState(quest, state);
