@@ -29,6 +29,7 @@ public sealed class DesktopHost : IDisposable
     private int _appliedFrameRate = int.MinValue;
     private bool _fullScreen;
     private bool _closed;
+    private bool _windowOpen;
 
     public DesktopHost(DesktopOptions options)
     {
@@ -62,6 +63,7 @@ public sealed class DesktopHost : IDisposable
         RL.InitWindow(_options.Width, _options.Height, _options.Title);
         if (!RL.IsWindowReady())
             throw new InvalidOperationException("the window could not be opened (is there a display?)");
+        _windowOpen = true;
         // Escape belongs to the game (panels close with it), not to the window.
         RL.SetExitKey(KeyboardKey.Null);
         Screen.fullScreen = _options.FullScreen;
@@ -143,6 +145,8 @@ public sealed class DesktopHost : IDisposable
         {
             Debug.Log($"window closing after {FramesRun} frames");
             Application.NotifyQuitting();
+            // Components get their disable and destroy calls while the devices are still there.
+            Loop.DestroyEverything();
         }
         foreach (PosixSignalRegistration signal in _signals)
             signal.Dispose();
@@ -150,8 +154,9 @@ public sealed class DesktopHost : IDisposable
         _systems?.Dispose();
         _audio?.Dispose();
         Graphics?.Dispose();
-        if (Graphics != null)
+        if (_windowOpen)
             RL.CloseWindow();
+        _windowOpen = false;
         Graphics = null;
         FrameLoop.SetCurrent(null);
         Application.Reset();

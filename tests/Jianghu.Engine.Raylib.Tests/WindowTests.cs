@@ -76,10 +76,12 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
             windowOpenWhenQuitting = host.Graphics != null;
         };
 
-        int code = host.Run(h => new GameObject("quitter").AddComponent<QuitOnThirdFrame>());
+        QuitOnThirdFrame? quitter = null;
+        int code = host.Run(h => quitter = new GameObject("quitter").AddComponent<QuitOnThirdFrame>());
 
         Assert.Equal(0, code);
         Assert.Equal(1, quitting);
+        Assert.True(quitter!.Destroyed, "the world was not torn down at close");
         Assert.True(windowOpenWhenQuitting);
         Assert.Equal(3, host.FramesRun);
         Assert.Null(host.Graphics);
@@ -196,10 +198,14 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
     {
         private int _frames;
 
+        public bool Destroyed { get; private set; }
+
         protected override void Update()
         {
             if (++_frames == 3)
                 Application.Quit();
         }
+
+        protected override void OnDestroy() => Destroyed = true;
     }
 }

@@ -7,6 +7,9 @@ namespace Jianghu.Engine.Backend;
 /// sounds are updated at its end, and the Draw phase opens the frame, draws the world, the overlay, and shows it.</summary>
 public sealed class BackendSystems : IDisposable
 {
+    /// <summary>Order of the device read in the Input phase; systems that use input this frame come after it.</summary>
+    public const int InputOrder = 0;
+
     private readonly List<IDisposable> _registrations = [];
 
     private BackendSystems(FrameLoop loop, IGraphics graphics, IInput input, IAudioOut audio)
@@ -15,7 +18,7 @@ public sealed class BackendSystems : IDisposable
         Backends.Input = input;
         Backends.Audio = audio;
         Input.Input.Reset();
-        _registrations.Add(loop.RegisterSystem(FramePhase.Input, 0, () =>
+        _registrations.Add(loop.RegisterSystem(FramePhase.Input, InputOrder, () =>
         {
             Input.Input.Update(input, Time.unscaledDeltaTime);
             Overlay.Update(Time.unscaledDeltaTime);
