@@ -1,7 +1,7 @@
-using System.Reflection;
 using System.Text.Json.Nodes;
-using Jianghu.Engine.Core;
 using Jianghu.Game.Core;
+using Jianghu.Game.Town;
+using Jianghu.Game.UI;
 
 namespace Jianghu.Game.Online;
 
@@ -62,46 +62,25 @@ public partial class ServerManager
     }
 
     /// <summary>Local mode of the NPC book (the UI controller's UIPlayerPrefs switch): the book stays on this device.</summary>
-    private static bool LocalNpcBook()
-    {
-        Component? controller = FindInScene("MyUiContoller");
-        return controller?.GetType().GetField("UIPlayerPrefs")?.GetValue(controller) is true;
-    }
+    private static bool LocalNpcBook() => MyUiContoller.instance != null && MyUiContoller.instance.UIPlayerPrefs;
 
     /// <summary>Replaces the stored entry with the uploaded entry's name, or appends it, in "NPCS.txt".</summary>
     private static void SaveNpcLocally(string data)
     {
-        Type? entryType = typeof(ServerManager).Assembly.GetTypes().FirstOrDefault(t => t.Name == "NPC_Information_Data");
-        if (entryType is null)
+        NPC_Information_Data[]? uploaded = MyJson.FromJson<NPC_Information_Data[]>(data);
+        if (uploaded is not { Length: > 0 }) return;
+        NPC_Information_Data[]? stored = MiniSave.Load<NPC_Information_Data[]>(UI_NPC_Information.LocalKey);
+        if (stored is null)
         {
-            Debug.LogWarning("ServerManager: no NPC book record type, local NPC book not written");
+            MiniSave.Save(UI_NPC_Information.LocalKey, uploaded);
             return;
         }
-        Type arrayType = entryType.MakeArrayType();
-        var uploaded = (Array?)Parse(arrayType, data);
-        if (uploaded is null || uploaded.Length == 0) return;
-        if ((Array?)Load(arrayType) is not { } before)
-        {
-            Store(arrayType, uploaded);
-            return;
-        }
-        var stored = new List<object?>(before.Cast<object?>());
-        FieldInfo? nameField = entryType.GetField("name");
-        object? first = uploaded.GetValue(0);
-        object? name = nameField?.GetValue(first);
-        int at = stored.FindIndex(e => e is not null && Equals(nameField?.GetValue(e), name));
-        if (at >= 0) stored[at] = first;
-        else stored.Add(first);
-        var result = Array.CreateInstance(entryType, stored.Count);
-        for (int i = 0; i < stored.Count; i++) result.SetValue(stored[i], i);
-        Store(arrayType, result);
+        var book = new List<NPC_Information_Data>(stored);
+        int at = book.FindIndex(e => e.name == uploaded[0].name);
+        if (at >= 0) book[at] = uploaded[0];
+        else book.Add(uploaded[0]);
+        MiniSave.Save(UI_NPC_Information.LocalKey, book.ToArray());
     }
-
-    private static object? Load(Type type) =>
-        typeof(MiniSave).GetMethod(nameof(MiniSave.Load))!.MakeGenericMethod(type).Invoke(null, ["NPCS.txt"]);
-
-    private static void Store(Type type, Array value) =>
-        typeof(MiniSave).GetMethod(nameof(MiniSave.Save))!.MakeGenericMethod(type).Invoke(null, ["NPCS.txt", value]);
 
     /// <summary>An upload's record and its place in the order uploads were made; retries keep it.</summary>
     private sealed record UploadTicket(string? Record, long Number);
