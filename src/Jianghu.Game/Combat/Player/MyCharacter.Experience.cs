@@ -1,4 +1,3 @@
-using Jianghu.Engine.Animation;
 using Jianghu.Engine.Core;
 using Jianghu.Game.Core;
 using Jianghu.Game.Quests;
@@ -111,10 +110,9 @@ public partial class MyCharacter
         if (save) SaveGameDataOnly();
     }
 
-    private void PlayUpgrade()
+    private static void PlayUpgrade()
     {
-        // TODO: go through the avatar service's Play("Upgrade", 0) once it exists; until then the animator directly.
-        if (ani != null && ani.HasState(0, Animator.StringToHash("Upgrade"))) ani.Play("Upgrade", 0);
+        if (MyPlayer.instance != null) MyPlayer.instance.Play("Upgrade", 0);
     }
 
     private static void ShowExpToast(string heading, int value)

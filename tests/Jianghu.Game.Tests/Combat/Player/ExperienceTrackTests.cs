@@ -95,4 +95,24 @@ public sealed class ExperienceTrackTests(GameStatics statics)
         Assert.Equal(3, c.currentLv);
         Assert.Equal(2_000_000, GameInfo.Exp);
     }
+
+    [Fact]
+    public void OnlyLevelUpsThatAskForItStartAnUpload()
+    {
+        using var world = new PlayerWorld(statics);
+        MyCharacter c = world.Spawn();
+        c.isfinish = true;
+
+        c.AddFXp(1001, false);
+        c.AddWXp(500, true);
+        // A level-up without saving, then no level-up: nothing sent.
+        Assert.True(c.isfinish);
+        Assert.Equal(1, PlayerWorld.Auras(c));
+        Assert.False(world.Host.Log.Contains("progress upload"));
+
+        // No server here: the upload ends unconfirmed at once, which the character logs.
+        c.AddWXp(600, true);
+        Assert.Equal(2, c.currentWlvLevel);
+        Assert.True(world.Host.Log.Contains("progress upload not confirmed"));
+    }
 }
