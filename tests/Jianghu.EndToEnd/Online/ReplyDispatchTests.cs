@@ -57,6 +57,21 @@ public sealed class ReplyDispatchTests
         Assert.NotEmpty(host.Log.Errors);
     }
 
+    [Fact]
+    public async Task ARefusedReplyStillTakesTheOverlayDown()
+    {
+        using HeadlessHost host = HeadlessHost.Start();
+        using ReplyingServer server = ReplyingServer.ForGame(1001, "");
+        NetLoadingCanvas.Create().SetText(ServerManager.TransportFailedText);
+        Probe probe = Asker(host, WWWInputType.UI_WuGuan_load);
+
+        probe.StartRoutine(ServerManager.Instance.WWWLoad("/wuguan/info", probe.Asker, WWWInputType.UI_WuGuan_load, "3"));
+
+        Assert.True(await OnlineGame.RunUntilAsync(host, () => NetLoadingCanvas.instance == null));
+        Assert.Null(probe.Got);
+        host.AssertNoErrors();
+    }
+
     private static Probe Asker(HeadlessHost host, WWWInputType type)
     {
         if (type != WWWInputType.DailyClick)

@@ -85,8 +85,10 @@ public sealed class ServerManagerTests
 
         var bag = game.Asker<vLoadInventoryItemsExample>("bag");
         bag.StartRoutine(layer.WWWLoad("/android/goods/info", bag.gameObject, WWWInputType.Beibao_Load));
+        layer.Updata(Item, "/android/goods/dealtion", null, WWWInputType.Null);
         Assert.True(await game.RunUntilAsync(() => NetLoadingCanvas.instance?.Message is not null));
         Assert.Equal(ServerManager.TransportFailedText, NetLoadingCanvas.instance!.Message);
+        Assert.Single(Jianghu.Engine.Core.Object.FindObjectsOfType<NetLoadingCanvas>());
         Assert.Equal(NetLoadingCanvas.ObjectName, NetLoadingCanvas.instance.gameObject.name);
         Assert.Equal(ServerManager.TransportFailedText, NetLoadingCanvas.instance.text!.text);
 
@@ -186,9 +188,11 @@ public sealed class ServerManagerTests
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public async Task A1006ReplyWipesAndQuitsOnlyWhenTheServerSignedIt(bool signedByServer)
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    public async Task A1006ReplyWipesAndQuitsOnlyWhenTheServerSignedIt(bool signedByServer, bool upload)
     {
         using HeadlessHost host = HeadlessHost.Start();
         RsaKeyPair server = RsaKeys.Generate();
@@ -204,7 +208,9 @@ public sealed class ServerManagerTests
         File.WriteAllText(saved, "slot");
 
         var asker = host.Spawn("hall panel").AddComponent<Runner>();
-        asker.StartRoutine(ServerManager.Instance.WWWLoad("/wuguan/info", asker.gameObject, WWWInputType.UI_WuGuan_load, "3"));
+        asker.StartRoutine(upload
+            ? ServerManager.Instance.WWWUp("""{"id":3,"pve":"0","peve":"0","eve":"0"}""", "/wuguan/uption", null, WWWInputType.Null)
+            : ServerManager.Instance.WWWLoad("/wuguan/info", asker.gameObject, WWWInputType.UI_WuGuan_load, "3"));
         Assert.True(await OnlineGame.RunUntilAsync(host, () => Application.quitRequested || host.Log.Contains("nothing wiped")));
 
         Assert.Equal(signedByServer, Application.quitRequested);
