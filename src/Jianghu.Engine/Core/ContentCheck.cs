@@ -99,10 +99,14 @@ public static class ContentCheck
         var problems = new List<string>();
         Func<GameObject, IEnumerable<string>>[] checks;
         lock (_checks) checks = [.. _checks];
+        // Every root is checked before any is destroyed: a bound call may aim at another root of the same file.
         foreach (GameObject root in roots)
         {
             foreach (Func<GameObject, IEnumerable<string>> check in checks) problems.AddRange(check(root));
-            if (destroy) root.Loop.DestroyNow(root);
+        }
+        if (destroy)
+        {
+            foreach (GameObject root in roots) root.Loop.DestroyNow(root);
         }
         return problems;
     }

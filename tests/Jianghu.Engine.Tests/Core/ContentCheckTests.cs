@@ -40,4 +40,25 @@ public sealed class ContentCheckTests
         ], problems.Select(p => p.StartsWith("scenes/Broken.json", StringComparison.Ordinal) ? p[..41] : p));
         Assert.Contains("a", seen);   // the good scene was built and checked
     }
+
+    [Fact]
+    public void EveryRootIsStillAliveWhileTheChecksRun()
+    {
+        using var content = new ContentFixture();
+        content
+            .Write("scenes/build.json", """{ "scenes": ["Two"] }""")
+            .Write("scenes/Two.json", """{ "objects": [ { "name": "first" }, { "name": "second" } ] }""");
+        using var host = HeadlessHost.Start().UseContent(content.Root);
+        var firstAlive = new List<bool>();
+        GameObject? first = null;
+        using IDisposable check = ContentCheck.AddCheck(root =>
+        {
+            if (root.name == "first") first = root;
+            else firstAlive.Add(first != null);
+            return [];
+        });
+
+        Assert.Empty(ContentCheck.All());
+        Assert.Equal([true], firstAlive);
+    }
 }
