@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Jianghu.Engine.Core;
+using Jianghu.Engine.Physics;
 using Keys = Jianghu.Engine.Input.Input;
 
 namespace Jianghu.Engine.Packages.Controller;
@@ -44,6 +45,12 @@ public sealed class FollowCamera : Component
 
     /// <summary>How fast the camera catches up with the target; 0 snaps.</summary>
     public float smoothFollow = 10f;
+
+    /// <summary>Layers that pull the camera in front of them when they stand between it and the target.</summary>
+    public int cullingLayer = Physics.Physics.DefaultRaycastLayers;
+
+    /// <summary>Gap kept between the camera and what pulls it in.</summary>
+    public float clipMargin = 0.2f;
 
     private Vector3 _focus;
     private bool _placed;
@@ -91,7 +98,21 @@ public sealed class FollowCamera : Component
     private void Place()
     {
         Quaternion rotation = Quaternion.CreateFromYawPitchRoll(yaw * MathF.PI / 180f, pitch * MathF.PI / 180f, 0f);
+        Vector3 back = -Vector3.Transform(Vector3.UnitZ, rotation);
         transform.rotation = rotation;
-        transform.position = _focus - Vector3.Transform(Vector3.UnitZ, rotation) * distance;
+        transform.position = _focus + back * ClearDistance(back);
+    }
+
+    // The nearest wall between the target and the camera, not counting the target itself.
+    private float ClearDistance(Vector3 back)
+    {
+        float clear = distance;
+        foreach (RaycastHit hit in Physics.Physics.RaycastAll(_focus, back, distance, cullingLayer, QueryTriggerInteraction.Ignore))
+        {
+            if (hit.transform == null || target != null && hit.transform.IsChildOf(target)) continue;
+            clear = MathF.Max(0f, hit.distance - clipMargin);
+            break;
+        }
+        return clear;
     }
 }

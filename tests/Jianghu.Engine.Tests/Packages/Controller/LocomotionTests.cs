@@ -120,6 +120,19 @@ public sealed class LocomotionTests : IDisposable
     }
 
     [Fact]
+    public void AWallBehindThePlayerPullsTheCameraInFrontOfIt()
+    {
+        var wall = new GameObject("Wall");
+        wall.transform.position = new Vector3(0f, 1.5f, -2f);
+        wall.AddComponent<BoxCollider>().size = new Vector3(6f, 3f, 0.4f);
+        _host.StepFrames(2);
+
+        Vector3 cam = _camera.transform.position;
+        Assert.InRange(cam.Z, -1.8f, -1.5f);   // in front of the wall's near face at -1.8, by the margin
+        Assert.True(Vector3.Distance(cam, Position + new Vector3(0f, FollowCamera.instance!.height, 0f)) < FollowCamera.instance.distance);
+    }
+
+    [Fact]
     public void OnScreenStickDrivesTheCharacterAndRecentresOnRelease()
     {
         new GameObject("EventSystem", typeof(EventSystem), typeof(UIInputModule));
