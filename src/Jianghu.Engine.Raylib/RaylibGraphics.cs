@@ -142,6 +142,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
             Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
             Rlgl.DisableDepthMask();
         }
+        _shader.ApplyMaterial(material);
         RL.DrawMesh(gpu, _material, Matrix4x4.Transpose(localToWorld));
         if (transparent)
             Rlgl.EnableDepthMask();

@@ -185,6 +185,43 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
         }
     }
 
+    [SkippableFact]
+    public void UnlitAndFogFreeMaterialsKeepTheirColourPastTheFog()
+    {
+        Skip.If(display.Name == null, display.Problem);
+        display.UseInThisProcess();
+        Directory.CreateDirectory(_folder);
+        using var host = new DesktopHost(new DesktopOptions { Width = 400, Height = 200, ScreenshotPath = Path.Combine(_folder, "unused.png"), Audio = false });
+        host.Open();
+        var camera = new GameObject("camera").AddComponent<Camera>();
+        camera.backgroundColor = new Color(0, 0, 0);
+        RenderSettings.fog = true;
+        RenderSettings.fogMode = FogMode.Linear;
+        RenderSettings.fogColor = new Color(0.5f, 0.5f, 0.5f);
+        RenderSettings.fogStartDistance = 10;
+        RenderSettings.fogEndDistance = 50;
+        RenderSettings.ambientLight = new Color(0.2f, 0.2f, 0.2f);
+        // Far past the fog's end: a sky-like unlit ball left, an ordinary one right; no light at all.
+        Ball(new Vector3(-40, 0, 100), unlit: true, fogged: false);
+        Ball(new Vector3(40, 0, 100), unlit: false, fogged: true);
+        string shot = Path.Combine(_folder, "fog.png");
+        host.RunFrames(2, shot);
+
+        Screenshot image = Screenshot.Load(shot);
+        Vector3 sky = image.Average(108, 96, 8, 8), fogged = image.Average(284, 96, 8, 8);
+        Assert.True(sky.X > 0.9f && sky.Y < 0.1f, $"unlit ball {sky} is not its own red");
+        Assert.True(Vector3.Distance(fogged, new Vector3(0.5f)) < 0.05f, $"fogged ball {fogged} is not the fog colour");
+    }
+
+    private static void Ball(Vector3 position, bool unlit, bool fogged)
+    {
+        var renderer = new GameObject("ball").AddComponent<MeshRenderer>();
+        renderer.primitive = PrimitiveType.Sphere;
+        renderer.transform.position = position;
+        renderer.transform.localScale = new Vector3(30, 30, 30);
+        renderer.material = new Material { color = new Color(1, 0, 0), unlit = unlit, receivesFog = fogged };
+    }
+
     /// <summary>The largest colour change between neighbouring pixels of a row segment.</summary>
     private static float SteepestStep(Screenshot image, int from, int to, int y)
     {

@@ -45,23 +45,26 @@ internal sealed class LitShader : IDisposable
         uniform float fogStart;
         uniform float fogEnd;
         uniform float fogDensity;
+        uniform int unlit;
+        uniform int fogged;
         out vec4 finalColor;
         void main()
         {
             vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse;
             vec3 n = normalize(fragNormal);
             float diffuse = max(dot(n, -lightDir), 0.0);
-            vec3 lit = albedo.rgb * (ambient + lightColor * diffuse);
+            vec3 lit = unlit == 1 ? albedo.rgb : albedo.rgb * (ambient + lightColor * diffuse);
             float d = length(viewPos - fragPosition);
             float visible = 1.0;
-            if (fogMode == 1) visible = clamp((fogEnd - d) / max(fogEnd - fogStart, 0.0001), 0.0, 1.0);
-            else if (fogMode == 2) visible = exp(-fogDensity * d);
-            else if (fogMode == 3) { float e = fogDensity * d; visible = exp(-e * e); }
+            int mode = fogged == 1 ? fogMode : 0;
+            if (mode == 1) visible = clamp((fogEnd - d) / max(fogEnd - fogStart, 0.0001), 0.0, 1.0);
+            else if (mode == 2) visible = exp(-fogDensity * d);
+            else if (mode == 3) { float e = fogDensity * d; visible = exp(-e * e); }
             finalColor = vec4(mix(fogColor, lit, visible), albedo.a);
         }
         """;
 
-    private readonly int _viewPos, _lightDir, _lightColor, _ambient, _fogMode, _fogColor, _fogStart, _fogEnd, _fogDensity;
+    private readonly int _viewPos, _lightDir, _lightColor, _ambient, _fogMode, _fogColor, _fogStart, _fogEnd, _fogDensity, _unlit, _fogged;
 
     public LitShader()
     {
@@ -77,6 +80,8 @@ internal sealed class LitShader : IDisposable
         _fogStart = RL.GetShaderLocation(Shader, "fogStart");
         _fogEnd = RL.GetShaderLocation(Shader, "fogEnd");
         _fogDensity = RL.GetShaderLocation(Shader, "fogDensity");
+        _unlit = RL.GetShaderLocation(Shader, "unlit");
+        _fogged = RL.GetShaderLocation(Shader, "fogged");
     }
 
     public Shader Shader { get; }
@@ -100,6 +105,13 @@ internal sealed class LitShader : IDisposable
         RL.SetShaderValue(Shader, _fogStart, fog.Start, ShaderUniformDataType.Float);
         RL.SetShaderValue(Shader, _fogEnd, fog.End, ShaderUniformDataType.Float);
         RL.SetShaderValue(Shader, _fogDensity, fog.Density, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>Sets the per-material switches before a draw.</summary>
+    public void ApplyMaterial(Rendering.Material material)
+    {
+        RL.SetShaderValue(Shader, _unlit, material.unlit ? 1 : 0, ShaderUniformDataType.Int);
+        RL.SetShaderValue(Shader, _fogged, material.receivesFog ? 1 : 0, ShaderUniformDataType.Int);
     }
 
     public void Dispose() => RL.UnloadShader(Shader);

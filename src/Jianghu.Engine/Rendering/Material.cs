@@ -34,6 +34,12 @@ public sealed class Material
 
     public BlendMode blendMode = BlendMode.Opaque;
 
+    /// <summary>Shown in its own colour, without light or shade (skies, glows, effects).</summary>
+    public bool unlit;
+
+    /// <summary>Whether scene fog covers it; a sky dome turns this off to stay visible past the fog.</summary>
+    public bool receivesFog = true;
+
     /// <summary>The drawing queue: follows <see cref="blendMode"/> until set.</summary>
     public int renderQueue
     {
@@ -54,6 +60,8 @@ public sealed class Material
         color = source.color;
         texture = source.texture;
         blendMode = source.blendMode;
+        unlit = source.unlit;
+        receivesFog = source.receivesFog;
         _renderQueue = source._renderQueue;
         _keywords.UnionWith(source._keywords);
         foreach (var (k, v) in source._floats)
