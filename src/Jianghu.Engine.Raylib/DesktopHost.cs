@@ -31,6 +31,7 @@ public sealed class DesktopHost : IDisposable
     private bool _closed;
     private bool _windowOpen;
 
+    /// <summary>Creates the host and its loop; the window opens with Open or Run.</summary>
     public DesktopHost(DesktopOptions options)
     {
         _options = options;
@@ -38,8 +39,10 @@ public sealed class DesktopHost : IDisposable
         Loop = new FrameLoop(clock);
     }
 
+    /// <summary>The loop the window drives.</summary>
     public FrameLoop Loop { get; }
 
+    /// <summary>What the host was started with.</summary>
     public DesktopOptions Options => _options;
 
     /// <summary>The window's graphics; null until <see cref="Open"/>.</summary>

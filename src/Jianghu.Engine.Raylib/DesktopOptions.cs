@@ -3,12 +3,16 @@ namespace Jianghu.Engine.Raylib;
 /// <summary>How the desktop window starts: its settings plus what the command line asked for.</summary>
 public sealed record DesktopOptions
 {
+    /// <summary>The window's title.</summary>
     public string Title { get; init; } = "江湖";
 
+    /// <summary>Window width in pixels (windowed).</summary>
     public int Width { get; init; } = 1280;
 
+    /// <summary>Window height in pixels (windowed).</summary>
     public int Height { get; init; } = 720;
 
+    /// <summary>Whether the window covers the monitor.</summary>
     public bool FullScreen { get; init; }
 
     /// <summary>Scene to open by name; null opens the first scene of the build list.</summary>

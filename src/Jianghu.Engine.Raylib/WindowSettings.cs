@@ -6,6 +6,7 @@ namespace Jianghu.Engine.Raylib;
 /// <summary>The window's settings file ("window.json" in the player's data folder): title, size, full screen.</summary>
 public static class WindowSettings
 {
+    /// <summary>The settings file's name in the data folder.</summary>
     public const string FileName = "window.json";
 
     private static readonly JsonSerializerOptions _json = new() { PropertyNameCaseInsensitive = true };

@@ -11,6 +11,7 @@ public static class ContentCharacters
         ".json", ".txt", ".lua", ".xml", ".csv", ".tsv",
     };
 
+    /// <summary>Every character of the content's text files, plus printable ASCII.</summary>
     public static HashSet<int> Collect(string? contentRoot)
     {
         var set = new HashSet<int>();

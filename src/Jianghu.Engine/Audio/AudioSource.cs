@@ -17,14 +17,19 @@ public sealed class AudioSource : Component
     /// <summary>Resource path of the sound file.</summary>
     public string? clip;
 
+    /// <summary>0 to 1, before distance fading.</summary>
     public float volume = 1f;
 
+    /// <summary>1 plays at the recorded speed.</summary>
     public float pitch = 1f;
 
+    /// <summary>Whether the clip starts over when it ends.</summary>
     public bool loop;
 
+    /// <summary>Plays silently while set.</summary>
     public bool mute;
 
+    /// <summary>Whether the clip starts each time the source is enabled.</summary>
     public bool playOnAwake = true;
 
     /// <summary>0 plays flat (2D); 1 fades and pans by position (3D).</summary>
@@ -36,6 +41,7 @@ public sealed class AudioSource : Component
     /// <summary>Silent from this distance on.</summary>
     public float maxDistance = 500f;
 
+    /// <summary>Whether the clip (not a one-shot) is playing.</summary>
     public bool isPlaying => _voice != 0 && Backends.Audio.IsPlaying(_voice);
 
     protected override void OnEnable()
@@ -90,6 +96,7 @@ public sealed class AudioSource : Component
         _oneShots.Add(voice);
     }
 
+    /// <summary>Stops the clip; one-shots play out.</summary>
     public void Stop()
     {
         if (_voice != 0)

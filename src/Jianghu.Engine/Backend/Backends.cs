@@ -6,10 +6,13 @@ public static class Backends
 {
     static Backends() => Core.FrameLoop.OnReset(Reset);
 
+    /// <summary>What draws the frame.</summary>
     public static IGraphics Graphics { get; set; } = new HeadlessGraphics();
 
+    /// <summary>Where keys, mouse and text come from.</summary>
     public static IInput Input { get; set; } = new HeadlessInput();
 
+    /// <summary>Where sounds play.</summary>
     public static IAudioOut Audio { get; set; } = new HeadlessAudio();
 
     /// <summary>Fresh headless backends, for a host that starts over.</summary>

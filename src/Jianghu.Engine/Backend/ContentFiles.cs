@@ -8,6 +8,7 @@ public sealed class ContentFiles(string? root)
 {
     private static readonly string[] _guessedExtensions = [".png", ".jpg", ".ogg", ".wav", ".mp3", ".ttf"];
 
+    /// <summary>The content folder, or null when there is none.</summary>
     public string? Root { get; } = root;
 
     /// <summary>Files of the engine's content folder, or none when there is no content folder.</summary>
