@@ -1,0 +1,126 @@
+using System.Collections;
+using System.Globalization;
+using Jianghu.Engine.Core;
+using Jianghu.Engine.Input;
+using Jianghu.Engine.Packages.Localization;
+using Jianghu.Engine.UI;
+using Jianghu.Game.Online;
+using Random = Jianghu.Engine.Core.Random;
+
+namespace Jianghu.Game.Core;
+
+/// <summary>
+/// The loading scene: loads <see cref="sceneName"/> with activation held while the bar rises one percent a frame,
+/// waits at "Btn_任意键" for any key or tap, lets the scene start, then waits for the player and for the counted
+/// requests before it broadcasts <see cref="NpcEventType.LoadingFinsh"/> and goes away.
+/// </summary>
+public class AsyncLoading : Component
+{
+    public const string GateChild = "Btn_任意键";
+
+    /// <summary>The target scene; every entry point writes it before it loads a loading scene.</summary>
+    public static string sceneName = "";
+
+    public SceneLoadOperation? async;
+
+    public Text? ProgressText;
+
+    /// <summary>The object holding the progress slider (0 to 1).</summary>
+    public GameObject? obj;
+
+    public Text? SceneNameText;
+
+    /// <summary>Tips, one drawn for each load.</summary>
+    public string[] wuguanTips = [];
+
+    /// <summary>The taxi's loading scene.</summary>
+    public bool isIncar;
+
+    /// <summary>Only loads the target: no bar, gate or end event.</summary>
+    public bool isWuguanLoad;
+
+    private float _shown;
+
+    static AsyncLoading() => FrameLoop.OnReset(() => sceneName = "");
+
+    /// <summary>The percentage shown on the bar, 0 to 100.</summary>
+    public float Shown => _shown;
+
+    protected override void Awake()
+    {
+        Resources.UnloadUnusedAssets();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        if (isWuguanLoad)
+        {
+            async = SceneManager.LoadSceneAsync(sceneName);
+            return;
+        }
+
+        Canvas? canvas = GetComponent<Canvas>() ?? GetComponentInChildren<Canvas>();
+        if (canvas != null) canvas.sortingOrder = 999;
+        DontDestroyOnLoad(gameObject);
+        StartRoutine(Loading());
+        if (SceneNameText != null && wuguanTips.Length > 0)
+            SceneNameText.text = TermTranslator.Translate(wuguanTips[Random.Range(0, wuguanTips.Length)]);
+    }
+
+    protected override void OnDisable()
+    {
+        // TODO: stop the sound group "motorLoop" here for the taxi's screen once the audio hub exists.
+    }
+
+    private IEnumerator Loading()
+    {
+        yield return null;
+        async = SceneManager.LoadSceneAsync(sceneName);
+        async.allowSceneActivation = false;
+        _shown = 0f;
+        Slider? slider = obj != null ? obj.GetComponent<Slider>() : null;
+
+        while (async.progress < 0.9f)
+        {
+            float target = async.progress * 100f;
+            while (_shown < target)
+            {
+                SetBar(slider, _shown + 1f, withText: false);
+                yield return new WaitForEndOfFrame();
+            }
+            yield return null;
+        }
+        while (_shown < 100f)
+        {
+            SetBar(slider, _shown + 1f, withText: true);
+            yield return new WaitForEndOfFrame();
+        }
+
+        GameObject? gate = transform.Find(GateChild)?.gameObject;
+        if (gate != null && !gate.activeSelf) gate.SetActive(true);
+        while (!(Input.anyKeyDown || Input.touchCount > 0)) yield return null;
+
+        async.allowSceneActivation = true;
+        while (!PlayerPresent()) yield return null;
+        yield return new WaitForSeconds(0.1f);
+        while (ServerManager.Instance.number > 0) yield return null;
+
+        EventCenter.Broadcast(NpcEventType.LoadingFinsh);
+        while (SceneManager.GetActiveScene().name != sceneName) yield return null;
+        Destroy(gameObject);
+    }
+
+    private void SetBar(Slider? slider, float value, bool withText)
+    {
+        _shown = value;
+        if (slider != null) slider.value = value / 100f;
+        if (withText && ProgressText != null) ProgressText.text = value.ToString("F0", CultureInfo.InvariantCulture) + "%";
+    }
+
+    /// <summary>The player avatar exists; before the avatar type is part of the build, the object tagged "Player".</summary>
+    private static bool PlayerPresent()
+    {
+        Type? avatar = TypeRegistry.Find("MyPlayer", typeof(Component), out _);
+        return avatar != null ? FindObjectOfType(avatar) != null : GameObject.FindWithTag("Player") != null;
+    }
+}

@@ -1,0 +1,321 @@
+using System.Collections;
+using Jianghu.Engine.Core;
+using Jianghu.Engine.Data;
+using Jianghu.Game.Core;
+using Jianghu.Protocol;
+using Object = Jianghu.Engine.Core.Object;
+
+namespace Jianghu.Game.Online;
+
+public partial class ServerManager
+{
+    /// <summary>Busy overlay text after a login or device check could not reach the server.</summary>
+    public const string LoginTransportText = "登录失败，请检查您的网络，若有疑问请加官方QQ群了解情况";
+
+    /// <summary>Busy overlay text after the other dedicated routines could not reach the server.</summary>
+    public const string CheckNetworkText = "网络连接失败，请检查您的网络";
+
+    /// <summary>Busy overlay text after the player record could not be read.</summary>
+    public const string GamerFailedText = "获取用户数据失败，请重启游戏";
+
+    /// <summary>The platform number of a guest account.</summary>
+    public const int GuestPlatform = 5;
+
+    /// <summary>Device check of a stored token: "/android/verify". Retries behind the overlay.</summary>
+    public IEnumerator WWWverity(GameInfo info)
+    {
+        ServerManager layer = Instance;
+        RequestAttempt attempt = layer.Begin(true);
+        RequestEnvelope? envelope = Seal(new FieldMap().Add("token", PrefsStore.GetString("token")).Add("os", GameInfo.os).Add("imie", GameInfo.imie ?? ""));
+        if (envelope is null) { layer.End(attempt); yield break; }
+
+        Sending sending = Send(attempt, AddressOf("/android/verify"), envelope);
+        yield return sending.Wait;
+        if (sending.Answer.Error is { } error)
+        {
+            Debug.Log(error);
+            yield return RetryWait(attempt, LoginTransportText);
+            layer.StartRoutine(WWWverity(info));
+            layer.End(attempt);
+            Debug.Log($"检验设备失败--,number:{layer.number}");
+            yield break;
+        }
+
+        OpenedReply reply = envelope.OpenReply(sending.Answer.Body!);
+        layer.End(attempt);
+        NetLoadingCanvas.Remove();
+        if (reply.Result is not { } result)
+        {
+            DedicatedDecodeFailed(reply.Error, DecodeFailedText);
+            yield break;
+        }
+        MainMenu? menu = Object.FindObjectOfType<MainMenu>();
+        switch (result.code)
+        {
+            case 0:
+                if (reply.IsVerified && ReadUser(result.data) is { } user && menu != null)
+                    layer.StartRoutine(menu.ShiMing(user, 1));
+                break;
+            case 1007:
+                LoginWipe(reply, "设备号已经过期请从新登录", menu);
+                break;
+            case 1008:
+                LoginWipe(reply, "您设备在其它地方登录请从新登录", menu);
+                break;
+            default:
+                UiBridge.Alert("登录失败");
+                break;
+        }
+    }
+
+    /// <summary>Guest login by device id: "/android/login" with platform 5 and no token. Retries behind the overlay.</summary>
+    public IEnumerator WWWLoginVisiter(MainMenu menu)
+    {
+        ServerManager layer = Instance;
+        RequestAttempt attempt = layer.Begin(true);
+        RequestEnvelope? envelope = Seal(new FieldMap().Add("os", GameInfo.os).Add("platform", GuestPlatform).Add("imie", GameInfo.imie ?? ""));
+        if (envelope is null) { layer.End(attempt); yield break; }
+
+        Sending sending = Send(attempt, AddressOf("/android/login"), envelope);
+        yield return sending.Wait;
+        if (sending.Answer.Error is { } error)
+        {
+            Debug.Log(error);
+            yield return RetryWait(attempt, CheckNetworkText);
+            layer.StartRoutine(WWWLoginVisiter(menu));
+            layer.End(attempt);
+            Debug.Log($"游客登陆失败--,number:{layer.number}");
+            yield break;
+        }
+
+        OpenedReply reply = envelope.OpenReply(sending.Answer.Body!);
+        layer.End(attempt);
+        NetLoadingCanvas.Remove();
+        if (reply.Result is not { } result)
+        {
+            DedicatedDecodeFailed(reply.Error, DecodeFailedText);
+            yield break;
+        }
+        switch (result.code)
+        {
+            case 0 when !reply.IsVerified:
+            case 1007:
+                UiBridge.Tip(5);
+                break;
+            case 0:
+                if (ReadUser(result.data) is { } user && menu != null) layer.StartRoutine(menu.ShiMing(user, 0));
+                break;
+            case 1008:
+                UiBridge.Tip(6);
+                break;
+            default:
+                UiBridge.Toast(result.msg);
+                break;
+        }
+        Debug.Log($"游客登录结束--,number:{layer.number}");
+    }
+
+    /// <summary>Channel login or binding at the given address; no retry: the player logs in again.</summary>
+    public IEnumerator WWWLogin(string name, string icon, string openId, int platform, string address, string session, bool isbind)
+    {
+        ServerManager layer = Instance;
+        RequestAttempt attempt = layer.Begin(true);
+        Debug.Log($"开始登录++,number:{layer.number}");
+        FieldMap fields = isbind
+            ? new FieldMap().Add("token", PrefsStore.GetString("token")).Add("openId", openId).Add("name", name).Add("icon", icon)
+                .Add("session", session).Add("platform", platform).Add("os", GameInfo.os)
+            : new FieldMap().Add("openId", openId).Add("name", name).Add("icon", icon).Add("session", session)
+                .Add("platform", platform).Add("os", GameInfo.os).Add("imie", GameInfo.imie ?? "");
+        RequestEnvelope? envelope = Seal(fields);
+        if (envelope is null) { layer.End(attempt); yield break; }
+
+        Sending sending = Send(attempt, AddressOf(address), envelope);
+        yield return sending.Wait;
+        if (sending.Answer.Error is { } error)
+        {
+            Debug.Log(error);
+            if (!NetLoadingCanvas.Exists)
+            {
+                NetLoadingCanvas overlay = NetLoadingCanvas.Create();
+                yield return attempt.Delay(0.1f);
+                overlay.SetText(LoginTransportText);
+            }
+            layer.End(attempt);
+            Debug.Log($"登录失败--,number:{layer.number}");
+            yield break;
+        }
+
+        OpenedReply reply = envelope.OpenReply(sending.Answer.Body!);
+        layer.End(attempt);
+        NetLoadingCanvas.Remove();
+        Debug.Log($"登录结束--,number:{layer.number}");
+        if (reply.Result is not { } result)
+        {
+            DedicatedDecodeFailed(reply.Error, DecodeFailedText);
+            yield break;
+        }
+        MainMenu? menu = Object.FindObjectOfType<MainMenu>();
+        if (result.code == 0)
+        {
+            if (!reply.IsVerified || ReadUser(result.data) is not { } user) yield break;
+            Debug.Log($"loginResultReturnUserInfo :   name：{user.name}icon:{user.icon}platform:{user.platform}");
+            PrefsStore.SetString("iconurl", user.icon);
+            if (menu != null) layer.StartRoutine(menu.ShiMing(user, 1));
+        }
+        else if (result.code == 1020)
+        {
+            LoginWipe(reply, "session已过期请重新登录", menu);
+        }
+        else
+        {
+            UiBridge.Toast(result.msg);
+        }
+    }
+
+    /// <summary>The player record: "/android/gamer/info" into <see cref="GameInfo.setGameData"/>.</summary>
+    public IEnumerator WWWGetGamer(GameInfo info)
+    {
+        ServerManager layer = Instance;
+        RequestAttempt attempt = layer.Begin(true);
+        RequestEnvelope? envelope = Seal(CommonFields());
+        if (envelope is null) { layer.End(attempt); yield break; }
+
+        Sending sending = Send(attempt, AddressOf("/android/gamer/info"), envelope);
+        yield return sending.Wait;
+        if (sending.Answer.Error is { } error)
+        {
+            Debug.Log(error);
+            yield return RetryWait(attempt, CheckNetworkText);
+            if (info != null) info.onGetGamer();
+            layer.End(attempt);
+            Debug.Log($"拉取Gamer数据失败--,number:{layer.number}");
+            yield break;
+        }
+
+        OpenedReply reply = envelope.OpenReply(sending.Answer.Body!);
+        layer.End(attempt);
+        NetLoadingCanvas.Remove();
+        if (reply.Result is not { } result)
+        {
+            DedicatedDecodeFailed(reply.Error, GamerFailedText);
+            yield break;
+        }
+        if (result.code != 0) yield break;
+        if (!reply.IsVerified)
+        {
+            Debug.Log("signfalse");
+            yield break;
+        }
+        if (info != null) info.setGameData(result.data);
+    }
+
+    /// <summary>Account removal: "/android/remove"; on success the local data is wiped and the game quits.</summary>
+    public IEnumerator WWWRomeve(string token)
+    {
+        ServerManager layer = Instance;
+        RequestAttempt attempt = layer.Begin(true);
+        RequestEnvelope? envelope = Seal(new FieldMap().Add("token", token).Add("os", GameInfo.os));
+        if (envelope is null) { layer.End(attempt); yield break; }
+
+        Sending sending = Send(attempt, AddressOf("/android/remove"), envelope);
+        yield return sending.Wait;
+        if (sending.Answer.Error is { } error)
+        {
+            Debug.Log(error);
+            yield return RetryWait(attempt, CheckNetworkText);
+            layer.StartRoutine(WWWRomeve(token));
+            layer.End(attempt);
+            Debug.Log($"游客登陆失败--,number:{layer.number}");
+            yield break;
+        }
+
+        OpenedReply reply = envelope.OpenReply(sending.Answer.Body!);
+        layer.End(attempt);
+        NetLoadingCanvas.Remove();
+        Debug.Log($"游客登录结束--,number:{layer.number}");
+        if (reply.Result is not { } result)
+        {
+            DedicatedDecodeFailed(reply.Error, DecodeFailedText);
+            yield break;
+        }
+        switch (result.code)
+        {
+            case 0:
+                // The wipe needs the server's signature, like every other wipe.
+                if (!reply.IsVerified)
+                {
+                    Debug.LogWarning("ServerManager: account removal reply without a valid server signature, nothing wiped");
+                    break;
+                }
+                WipeLocal();
+                Debug.Log("删除玩家数据成功");
+                Application.Quit();
+                break;
+            case 1007:
+                UiBridge.Tip(5);
+                break;
+            case 1008:
+                UiBridge.Tip(6);
+                break;
+            default:
+                UiBridge.Toast(result.msg);
+                break;
+        }
+    }
+
+    /// <summary>Raises the overlay with the text when there is none, then waits the retry delay.</summary>
+    private static IEnumerator RetryWait(RequestAttempt attempt, string text)
+    {
+        if (!NetLoadingCanvas.Exists)
+        {
+            NetLoadingCanvas overlay = NetLoadingCanvas.Create();
+            yield return attempt.Delay(0.1f);
+            overlay.SetText(text);
+        }
+        yield return attempt.Delay(RetrySeconds);
+    }
+
+    private static void DedicatedDecodeFailed(Exception? error, string text)
+    {
+        Debug.LogError($"{error?.Message}+{error?.TargetSite?.Name ?? "OpenReply"}");
+        if (NetLoadingCanvas.Exists) return;
+        NetLoadingCanvas overlay = NetLoadingCanvas.Create();
+        overlay.SetText(text);
+        overlay.ShowQuitButton();
+    }
+
+    private static UserData? ReadUser(string data)
+    {
+        try
+        {
+            return RecordJson.FromJson<UserData>(data);
+        }
+        catch (System.Text.Json.JsonException e)
+        {
+            Debug.LogError($"ServerManager: login reply data unreadable ({e.Message})");
+            return null;
+        }
+    }
+
+    /// <summary>Expired or displaced login: local data wiped (signed replies only), the login button back.</summary>
+    private static void LoginWipe(OpenedReply reply, string alert, MainMenu? menu)
+    {
+        if (!reply.IsVerified)
+        {
+            Debug.LogWarning($"ServerManager: code {reply.Result?.code} without a valid server signature, nothing wiped");
+            return;
+        }
+        WipeLocal();
+        UiBridge.Alert(alert);
+        if (menu == null) return;
+        if (menu.Btn_Login != null) menu.Btn_Login.SetActive(true);
+        if (menu.LoadingObj != null) menu.LoadingObj.SetActive(false);
+    }
+
+    private static void WipeLocal()
+    {
+        PrefsStore.DeleteAll();
+        PrefsStore.Save();
+        DeleteDataFolder(Application.persistentDataPath);
+    }
+}
