@@ -26,7 +26,7 @@ public partial class ServerManager
     {
         ServerManager layer = Instance;
         RequestAttempt attempt = layer.Begin(true);
-        RequestEnvelope? envelope = Seal(new FieldMap().Add("token", PrefsStore.GetString("token")).Add("os", GameInfo.os).Add("imie", GameInfo.imie ?? ""));
+        RequestEnvelope? envelope = SealFields(new FieldMap().Add("token", PrefsStore.GetString("token")).Add("os", GameInfo.os).Add("imie", GameInfo.imie ?? ""));
         if (envelope is null) { layer.End(attempt); yield break; }
 
         Sending sending = Send(attempt, AddressOf("/android/verify"), envelope);
@@ -73,7 +73,7 @@ public partial class ServerManager
     {
         ServerManager layer = Instance;
         RequestAttempt attempt = layer.Begin(true);
-        RequestEnvelope? envelope = Seal(new FieldMap().Add("os", GameInfo.os).Add("platform", GuestPlatform).Add("imie", GameInfo.imie ?? ""));
+        RequestEnvelope? envelope = SealFields(new FieldMap().Add("os", GameInfo.os).Add("platform", GuestPlatform).Add("imie", GameInfo.imie ?? ""));
         if (envelope is null) { layer.End(attempt); yield break; }
 
         Sending sending = Send(attempt, AddressOf("/android/login"), envelope);
@@ -126,7 +126,7 @@ public partial class ServerManager
                 .Add("session", session).Add("platform", platform).Add("os", GameInfo.os)
             : new FieldMap().Add("openId", openId).Add("name", name).Add("icon", icon).Add("session", session)
                 .Add("platform", platform).Add("os", GameInfo.os).Add("imie", GameInfo.imie ?? "");
-        RequestEnvelope? envelope = Seal(fields);
+        RequestEnvelope? envelope = SealFields(fields);
         if (envelope is null) { layer.End(attempt); yield break; }
 
         Sending sending = Send(attempt, AddressOf(address), envelope);
@@ -177,7 +177,7 @@ public partial class ServerManager
     {
         ServerManager layer = Instance;
         RequestAttempt attempt = layer.Begin(true);
-        RequestEnvelope? envelope = Seal(CommonFields());
+        RequestEnvelope? envelope = SealFields(CommonFields());
         if (envelope is null) { layer.End(attempt); yield break; }
 
         Sending sending = Send(attempt, AddressOf("/android/gamer/info"), envelope);
@@ -214,7 +214,7 @@ public partial class ServerManager
     {
         ServerManager layer = Instance;
         RequestAttempt attempt = layer.Begin(true);
-        RequestEnvelope? envelope = Seal(new FieldMap().Add("token", token).Add("os", GameInfo.os));
+        RequestEnvelope? envelope = SealFields(new FieldMap().Add("token", token).Add("os", GameInfo.os));
         if (envelope is null) { layer.End(attempt); yield break; }
 
         Sending sending = Send(attempt, AddressOf("/android/remove"), envelope);
@@ -262,6 +262,8 @@ public partial class ServerManager
                 break;
         }
     }
+
+    private static RequestEnvelope? SealFields(FieldMap fields) => Seal(() => RequestEnvelope.Create(fields));
 
     /// <summary>Raises the overlay with the text when there is none, then waits the retry delay.</summary>
     private static IEnumerator RetryWait(RequestAttempt attempt, string text)

@@ -67,7 +67,7 @@ public sealed class MainRoadTests : IAsyncLifetime
         Assert.Equal("Level_Loading", GameRun.ActiveScene);
 
         run.TapKey(KeyCode.Space);
-        Assert.True(await run.RunUntil(() => run.LoadingFinished == 1 && GameRun.Find("Loading") == null), "LoadingFinsh and the loading screen gone");
+        Assert.True(await run.RunUntil(() => run.LoadingFinished == 1 && GameRun.Find("Loading") == null), $"LoadingFinsh and the loading screen gone: finished {run.LoadingFinished}, scene {GameRun.ActiveScene}, number {Jianghu.Game.Online.ServerManager.Instance.number}, loading {GameRun.Find("Loading") != null}, player {GameRun.Find("Player") != null}");
         Assert.Equal("Level-WuguanjieStart", GameRun.ActiveScene);
         Assert.NotNull(GameRun.Find("Player"));
         Assert.NotNull(GameRun.Find("skydome"));
