@@ -213,6 +213,38 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
         Assert.True(Vector3.Distance(fogged, new Vector3(0.5f)) < 0.05f, $"fogged ball {fogged} is not the fog colour");
     }
 
+    [SkippableFact]
+    public void PointLightBrightensTheGroundAroundIt()
+    {
+        Skip.If(display.Name == null, display.Problem);
+        display.UseInThisProcess();
+        Directory.CreateDirectory(_folder);
+        using var host = new DesktopHost(new DesktopOptions { Width = 400, Height = 200, ScreenshotPath = Path.Combine(_folder, "unused.png"), Audio = false });
+        host.Open();
+        var camera = new GameObject("camera").AddComponent<Camera>();
+        camera.transform.position = new Vector3(0, 10, 0);
+        camera.transform.eulerAngles = new Vector3(90, 0, 0);
+        RenderSettings.ambientLight = new Color(0.05f, 0.05f, 0.05f);
+        var ground = new GameObject("ground").AddComponent<MeshRenderer>();
+        ground.primitive = PrimitiveType.Plane;
+        ground.transform.localScale = new Vector3(3, 1, 3);
+        ground.material = new Material { color = new Color(0.8f, 0.8f, 0.8f) };
+        var lantern = new GameObject("lantern").AddComponent<Light>();
+        lantern.type = LightType.Point;
+        lantern.color = new Color(1f, 0.6f, 0.2f);
+        lantern.intensity = 2f;
+        lantern.range = 4f;
+        lantern.transform.position = new Vector3(-3, 1, 0);
+        string shot = Path.Combine(_folder, "lantern.png");
+        host.RunFrames(2, shot);
+
+        Screenshot image = Screenshot.Load(shot);
+        // Looking straight down, world -X is screen left: under the lantern warm light, across the ground dark.
+        Vector3 lit = image.Average(130, 96, 8, 8), dark = image.Average(300, 96, 8, 8);
+        Assert.True(lit.X > 0.5f && lit.X > lit.Z * 2f, $"ground under the lantern {lit} is not lit warm");
+        Assert.True(dark.Length() < 0.12f, $"ground out of the lantern's range {dark} is not dark");
+    }
+
     private static void Ball(Vector3 position, bool unlit, bool fogged)
     {
         var renderer = new GameObject("ball").AddComponent<MeshRenderer>();

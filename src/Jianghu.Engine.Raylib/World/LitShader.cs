@@ -47,13 +47,24 @@ internal sealed class LitShader : IDisposable
         uniform float fogDensity;
         uniform int unlit;
         uniform int fogged;
+        uniform int pointCount;
+        uniform vec3 pointPos[8];
+        uniform vec3 pointColor[8];
+        uniform float pointRange[8];
         out vec4 finalColor;
         void main()
         {
             vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse;
             vec3 n = normalize(fragNormal);
             float diffuse = max(dot(n, -lightDir), 0.0);
-            vec3 lit = unlit == 1 ? albedo.rgb : albedo.rgb * (ambient + lightColor * diffuse);
+            vec3 light = ambient + lightColor * diffuse;
+            for (int i = 0; i < pointCount; i++)
+            {
+                vec3 toLight = pointPos[i] - fragPosition;
+                float reach = clamp(1.0 - length(toLight) / pointRange[i], 0.0, 1.0);
+                light += pointColor[i] * reach * reach * max(dot(n, normalize(toLight)), 0.0);
+            }
+            vec3 lit = unlit == 1 ? albedo.rgb : albedo.rgb * light;
             float d = length(viewPos - fragPosition);
             float visible = 1.0;
             int mode = fogged == 1 ? fogMode : 0;
@@ -65,6 +76,7 @@ internal sealed class LitShader : IDisposable
         """;
 
     private readonly int _viewPos, _lightDir, _lightColor, _ambient, _fogMode, _fogColor, _fogStart, _fogEnd, _fogDensity, _unlit, _fogged;
+    private readonly int _pointCount, _pointPos, _pointColor, _pointRange;
 
     public LitShader()
     {
@@ -82,6 +94,10 @@ internal sealed class LitShader : IDisposable
         _fogDensity = RL.GetShaderLocation(Shader, "fogDensity");
         _unlit = RL.GetShaderLocation(Shader, "unlit");
         _fogged = RL.GetShaderLocation(Shader, "fogged");
+        _pointCount = RL.GetShaderLocation(Shader, "pointCount");
+        _pointPos = RL.GetShaderLocation(Shader, "pointPos");
+        _pointColor = RL.GetShaderLocation(Shader, "pointColor");
+        _pointRange = RL.GetShaderLocation(Shader, "pointRange");
     }
 
     public Shader Shader { get; }
@@ -105,6 +121,24 @@ internal sealed class LitShader : IDisposable
         RL.SetShaderValue(Shader, _fogStart, fog.Start, ShaderUniformDataType.Float);
         RL.SetShaderValue(Shader, _fogEnd, fog.End, ShaderUniformDataType.Float);
         RL.SetShaderValue(Shader, _fogDensity, fog.Density, ShaderUniformDataType.Float);
+
+        int count = Math.Min(view.PointLights.Count, WorldView.MaxPointLights);
+        RL.SetShaderValue(Shader, _pointCount, count, ShaderUniformDataType.Int);
+        if (count == 0)
+            return;
+        var positions = new Vector3[count];
+        var colors = new Vector3[count];
+        var ranges = new float[count];
+        for (int i = 0; i < count; i++)
+        {
+            PointLightState p = view.PointLights[i];
+            positions[i] = p.Position;
+            colors[i] = new Vector3(p.Color.r, p.Color.g, p.Color.b);
+            ranges[i] = p.Range;
+        }
+        RL.SetShaderValueV(Shader, _pointPos, positions, ShaderUniformDataType.Vec3, count);
+        RL.SetShaderValueV(Shader, _pointColor, colors, ShaderUniformDataType.Vec3, count);
+        RL.SetShaderValueV(Shader, _pointRange, ranges, ShaderUniformDataType.Float, count);
     }
 
     /// <summary>Sets the per-material switches before a draw.</summary>

@@ -6,6 +6,11 @@ namespace Jianghu.Engine.Backend;
 /// <summary>Everything a backend needs for one world pass: the camera, the light and the fog.</summary>
 public readonly record struct WorldView
 {
+    /// <summary>How many point lights a pass takes; the nearest to the camera win.</summary>
+    public const int MaxPointLights = 8;
+
+    private readonly IReadOnlyList<PointLightState>? _pointLights;
+
     /// <summary>World to view space; view space looks along +Z with +Y up and +X right.</summary>
     public Matrix4x4 View { get; init; }
 
@@ -39,6 +44,13 @@ public readonly record struct WorldView
     public Color LightColor { get; init; }
 
     public FogState Fog { get; init; }
+
+    /// <summary>Point lights near the camera, at most <see cref="MaxPointLights"/>.</summary>
+    public IReadOnlyList<PointLightState> PointLights
+    {
+        get => _pointLights ?? [];
+        init => _pointLights = value;
+    }
 
     /// <summary>Whether the pass is shown blurred (the world behind an open panel).</summary>
     public bool Blur { get; init; }

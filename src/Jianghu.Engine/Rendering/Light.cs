@@ -3,7 +3,7 @@ using Jianghu.Engine.Core;
 
 namespace Jianghu.Engine.Rendering;
 
-/// <summary>A light shining along its object's forward axis.</summary>
+/// <summary>A light: the sun shining along its object's forward axis, or a point light around its position.</summary>
 [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Established name")]
 public sealed class Light : Component
 {
@@ -16,6 +16,9 @@ public sealed class Light : Component
     public Color color = new(1f, 0.96f, 0.9f, 1f);
 
     public float intensity = 1f;
+
+    /// <summary>How far a point light reaches, in world units.</summary>
+    public float range = 10f;
 
     /// <summary>Lights that are enabled on active objects, in the order they were enabled.</summary>
     public static IReadOnlyList<Light> allLights => _enabled;

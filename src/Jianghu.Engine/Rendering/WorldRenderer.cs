@@ -54,8 +54,19 @@ public static class WorldRenderer
             LightColor = sun != null ? sun.color * sun.intensity : new Color(0f, 0f, 0f, 1f),
             Fog = new FogState(RenderSettings.fog, RenderSettings.fogMode, RenderSettings.fogColor,
                 RenderSettings.fogStartDistance, RenderSettings.fogEndDistance, RenderSettings.fogDensity),
+            PointLights = PointLightsNear(camera.transform.position),
         };
     }
+
+    /// <summary>The enabled point lights nearest to a position, as many as a pass takes.</summary>
+    public static PointLightState[] PointLightsNear(Vector3 position) =>
+    [
+        .. Light.allLights
+            .Where(l => l.isActiveAndEnabled && l.type == LightType.Point && l.range > 0f && l.intensity > 0f)
+            .OrderBy(l => Vector3.DistanceSquared(l.transform.position, position) - l.range * l.range)
+            .Take(WorldView.MaxPointLights)
+            .Select(l => new PointLightState(l.transform.position, l.color * l.intensity, l.range)),
+    ];
 
     /// <summary>The renderers a camera draws, in drawing order, with their distance from the camera.</summary>
     public static List<(Renderer renderer, Mesh mesh, float distance)> Visible(Camera camera)

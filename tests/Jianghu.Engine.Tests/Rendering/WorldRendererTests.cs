@@ -65,6 +65,23 @@ public sealed class WorldRendererTests
         Assert.Equal(1f, view.Fog.Amount(40), 4);
     }
 
+    [Fact]
+    public void PassTakesTheNearestEnabledPointLights()
+    {
+        using var host = HeadlessHost.Start();
+        for (int i = 0; i < 10; i++)
+            Lamp(host, $"lamp {i}", new Vector3(0, 0, i * 10), 5f);
+        Lamp(host, "dark lamp", Vector3.Zero, 5f).enabled = false;
+        host.Spawn("sun", typeof(Light));
+
+        PointLightState[] near = WorldRenderer.PointLightsNear(new Vector3(0, 0, 95));
+
+        Assert.Equal(WorldView.MaxPointLights, near.Length);
+        Assert.Equal(90f, near[0].Position.Z);
+        Assert.DoesNotContain(near, p => p.Position.Z < 20f);
+        Assert.Equal(10f, near[0].Color.r, 4);
+    }
+
     [Theory]
     [InlineData(FogMode.Exponential, 0.1f, 10f, 0.6321f)]
     [InlineData(FogMode.ExponentialSquared, 0.1f, 10f, 0.6321f)]
@@ -74,6 +91,17 @@ public sealed class WorldRendererTests
         var fog = new FogState(true, mode, new Color(1, 1, 1), 0, 0, density);
         Assert.Equal(amount, fog.Amount(distance), 3);
         Assert.Equal(0f, (fog with { Enabled = false }).Amount(distance));
+    }
+
+    private static Light Lamp(HeadlessHost host, string name, Vector3 position, float range)
+    {
+        var light = host.Spawn(name, typeof(Light)).GetComponent<Light>()!;
+        light.type = LightType.Point;
+        light.color = new Color(1, 1, 1);
+        light.intensity = 10f;
+        light.range = range;
+        light.transform.position = position;
+        return light;
     }
 
     private static Material Box(HeadlessHost host, string name, float z, BlendMode blend)
