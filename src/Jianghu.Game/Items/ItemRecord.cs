@@ -20,6 +20,12 @@ public sealed class ItemRecord
     public string description = "";
     public ItemKind type;
     public Sprite? icon;
+
+    /// <summary>Object shown when the item is equipped.</summary>
+    public ObjectTemplate? originalObject;
+
+    /// <summary>Object dropped into the world.</summary>
+    public ObjectTemplate? dropObject;
     public bool stackable;
     public int maxStack = 1;
     public int amount;

@@ -36,4 +36,22 @@ public sealed class DamageInfo
 
     /// <summary>Recoil animation number for a blocked hit.</summary>
     public int recoilID;
+
+    /// <summary>Kind of the hit ("KICK", "projectile", ...); empty for a plain blow.</summary>
+    public string damageType = "";
+
+    /// <summary>The hit goes through blocking.</summary>
+    public bool ignoreDefense;
+
+    /// <summary>The hit throws the receiver into ragdoll.</summary>
+    public bool activeRagdoll;
+
+    /// <summary>Seconds the receiver stays senseless; 0 for none.</summary>
+    public float senselessTime;
+
+    /// <summary>Push of the hit, world units.</summary>
+    public Vector3 force;
+
+    /// <summary>A separate record with the same values.</summary>
+    public DamageInfo Copy() => (DamageInfo)MemberwiseClone();
 }

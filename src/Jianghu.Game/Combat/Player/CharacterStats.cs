@@ -1,4 +1,5 @@
 using Jianghu.Engine.Core;
+using Jianghu.Game.Combat.Enemies;
 
 namespace Jianghu.Game.Combat.Player;
 
@@ -10,7 +11,11 @@ public class CharacterStats : Component
 {
     public CharacterData_So? characterData;
 
-    // TODO: the drop table (itemsData, ItemsFall_So) joins when the item records exist; vItems reads null until then.
+    /// <summary>The fighter's drop table, or null.</summary>
+    public ItemsFall_So? itemsData;
+
+    /// <summary>The drop table's entries; null without a table.</summary>
+    public IReadOnlyList<myItemRef>? vItems => itemsData?.items;
 
     public int MaxHealth
     {

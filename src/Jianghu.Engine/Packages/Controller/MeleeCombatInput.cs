@@ -1,0 +1,30 @@
+using System.Diagnostics.CodeAnalysis;
+using Jianghu.Engine.Animation;
+using Jianghu.Engine.Core;
+
+namespace Jianghu.Engine.Packages.Controller;
+
+/// <summary>The player's fighting keys: a blow, a kick and a held block, passed to the animator and the loadout.</summary>
+[SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Established name")]
+public sealed class MeleeCombatInput : Component
+{
+    public InputBinding weakAttackInput = new("j");
+    public InputBinding strongAttackInput = new("k");
+    public InputBinding blockInput = new("l");
+
+    /// <summary>Locks every fighting key.</summary>
+    public bool lockMeleeInput;
+
+    protected override void Update()
+    {
+        Animator? animator = GetComponent<Animator>();
+        MeleeLoadout? loadout = GetComponent<MeleeLoadout>();
+        if (animator == null || GetComponent<HealthComponent>() is { isDead: true }) return;
+        bool blocking = !lockMeleeInput && blockInput.GetButton();
+        if (loadout != null) loadout.isBlocking = blocking;
+        if (animator.HasParameter("IsBlocking")) animator.SetBool("IsBlocking", blocking);
+        if (lockMeleeInput || blocking) return;
+        if (weakAttackInput.GetButtonDown() && animator.HasParameter("Attack")) animator.SetTrigger("Attack");
+        if (strongAttackInput.GetButtonDown() && animator.HasParameter("Kick")) animator.SetTrigger("Kick");
+    }
+}
