@@ -26,7 +26,11 @@ public sealed class VirtualDisplay : IDisposable
             Process? server;
             try
             {
-                server = Process.Start(new ProcessStartInfo("Xvfb", [$":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp"])
+                // A shell keeps the server only as long as this test process lives, so a crashed or killed test
+                // run leaves no server behind.
+                string script = $"Xvfb :{n} -screen 0 1280x720x24 -nolisten tcp & x=$!; trap 'kill $x 2>/dev/null; wait $x; exit 0' TERM INT; "
+                    + $"while kill -0 {Environment.ProcessId} 2>/dev/null && kill -0 $x 2>/dev/null; do sleep 1; done; kill $x 2>/dev/null; wait $x";
+                server = Process.Start(new ProcessStartInfo("sh", ["-c", script])
                 {
                     RedirectStandardError = true,
                     RedirectStandardOutput = true,
@@ -35,7 +39,7 @@ public sealed class VirtualDisplay : IDisposable
             }
             catch (System.ComponentModel.Win32Exception e)
             {
-                Problem = $"no DISPLAY is set and Xvfb could not be started ({e.Message}); install xvfb";
+                Problem = $"no DISPLAY is set and no shell to start Xvfb ({e.Message})";
                 return;
             }
             if (server == null)
@@ -50,7 +54,7 @@ public sealed class VirtualDisplay : IDisposable
             }
             Stop(server);
         }
-        Problem ??= "no DISPLAY is set and no Xvfb display between :90 and :109 could be started";
+        Problem ??= "no DISPLAY is set and no Xvfb display between :90 and :109 could be started (is xvfb installed?)";
     }
 
     /// <summary>The display to pass as DISPLAY, or null.</summary>
