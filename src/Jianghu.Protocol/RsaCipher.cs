@@ -5,8 +5,8 @@ using System.Text;
 namespace Jianghu.Protocol;
 
 /// <summary>
-/// One-block RSA with PKCS#1 v1.5 padding over UTF-8 texts. Every call builds its own key object;
-/// failures (bad Base64, bad key, bad block, bad padding) reach the caller as exceptions.
+/// One-block RSA with PKCS#1 v1.5 padding over UTF-8 texts. Private keys come from the shared pool of
+/// imported keys, public keys are read per call; failures (bad Base64, bad key, bad block, bad padding) reach the caller as exceptions.
 /// </summary>
 public static class RsaCipher
 {
@@ -20,16 +20,17 @@ public static class RsaCipher
     /// <summary>Decrypts a Base64 block made by <see cref="EncryptByPublicKey"/>.</summary>
     public static string DecryptByPrivateKey(string base64, string privateKey)
     {
-        using RSA rsa = RsaKeys.ImportPrivateKey(privateKey);
+        using RsaKeyPool.Lease rsa = RsaKeyPool.RentPrivate(privateKey);
         byte[] block = Convert.FromBase64String(RsaKeys.StripWhiteSpace(base64));
-        return Encoding.UTF8.GetString(rsa.Decrypt(block, RSAEncryptionPadding.Pkcs1));
+        return Encoding.UTF8.GetString(rsa.Key.Decrypt(block, RSAEncryptionPadding.Pkcs1));
     }
 
     /// <summary>The private-key operation over a block-type-1 padded text; Base64 out. Only the key self-test uses it.</summary>
     public static string EncryptByPrivateKey(string text, string privateKey)
     {
-        using RSA rsa = RsaKeys.ImportPrivateKey(privateKey);
-        RSAParameters p = rsa.ExportParameters(true);
+        RSAParameters p;
+        using (RsaKeyPool.Lease rsa = RsaKeyPool.RentPrivate(privateKey))
+            p = rsa.Key.ExportParameters(true);
         int size = p.Modulus!.Length;
         byte[] data = Encoding.UTF8.GetBytes(text);
         if (data.Length > size - 11)

@@ -12,8 +12,8 @@ public static class RsaSigner
     /// <summary>Signs the UTF-8 bytes of a text.</summary>
     public static string Sign(string text, string privateKey)
     {
-        using RSA rsa = RsaKeys.ImportPrivateKey(privateKey);
-        byte[] signature = rsa.SignData(Encoding.UTF8.GetBytes(text), HashAlgorithmName.SHA256, RSASignaturePadding.Pkcs1);
+        using RsaKeyPool.Lease rsa = RsaKeyPool.RentPrivate(privateKey);
+        byte[] signature = rsa.Key.SignData(Encoding.UTF8.GetBytes(text), HashAlgorithmName.SHA256, RSASignaturePadding.Pkcs1);
         return Convert.ToBase64String(signature);
     }
 

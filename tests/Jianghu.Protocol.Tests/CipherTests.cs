@@ -39,6 +39,28 @@ public sealed class CipherTests
     }
 
     [Fact]
+    public void OneKeyServesManyThreadsAtOnce()
+    {
+        // Private keys are imported once and reused; each caller must still get a key object to itself.
+        string block = RsaCipher.EncryptByPublicKey("abcdefghijklmnop", TestKeys.Fixed.PublicKey);
+        var failures = new System.Collections.Concurrent.ConcurrentQueue<string>();
+
+        Parallel.For(0, 200, new ParallelOptions { MaxDegreeOfParallelism = 8 }, i =>
+        {
+            if (i % 10 == 0)
+                Assert.ThrowsAny<CryptographicException>(() => RsaCipher.DecryptByPrivateKey("AAAA", TestKeys.Fixed.PrivateKey));
+            if (RsaSigner.Sign("os=1&pk=P&token=", TestKeys.Fixed.PrivateKey) != TestKeys.FixedSignature)
+                failures.Enqueue($"signature {i}");
+            if (RsaCipher.DecryptByPrivateKey(block, TestKeys.Fixed.PrivateKey) != "abcdefghijklmnop")
+                failures.Enqueue($"block {i}");
+            if (RsaCipher.EncryptByPrivateKey("初始化", TestKeys.Other.PrivateKey) == TestKeys.FixedPrivateBlock)
+                failures.Enqueue($"key mixed up {i}");
+        });
+
+        Assert.Empty(failures);
+    }
+
+    [Fact]
     public void GeneratedPairsAre2048BitWithExponent65537()
     {
         RsaKeyPair pair = RsaKeys.Generate();
