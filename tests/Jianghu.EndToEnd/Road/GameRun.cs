@@ -88,8 +88,10 @@ public sealed class GameRun : IDisposable
         Host.StepFrames(1);
     }
 
+    /// <summary>Closes the game as the window does: the quit notice (prefs saved), then the world goes.</summary>
     public void Dispose()
     {
+        Application.NotifyQuitting();
         NativeLayer.Current = null;
         Host.Dispose();
     }
