@@ -91,22 +91,20 @@ public sealed class Sequence : Tween
             // Finish the loop just played in its direction, then start the next one.
             bool wasForward = Loops != LoopType.Yoyo || _lastLoop % 2 == 0;
             RunTo(wasForward ? DurationTime : 0f);
-            if (Loops != LoopType.Yoyo)
-            {
-                for (int i = _entries.Count - 1; i >= 0; i--)
-                {
-                    _entries[i].Tween?.Rewind();
-                    _entries[i].Fired = false;
-                }
-                _inner = 0f;
-                _innerLast = -1f;
-            }
+            if (Loops != LoopType.Yoyo) RewindEntries();
             _lastLoop = loop;
         }
         RunTo(inner);
     }
 
     protected override void OnRewind()
+    {
+        RewindEntries();
+        _lastLoop = 0;
+    }
+
+    // Last entry first, so entries that share a target end on the earliest one's start value.
+    private void RewindEntries()
     {
         for (int i = _entries.Count - 1; i >= 0; i--)
         {
@@ -115,7 +113,6 @@ public sealed class Sequence : Tween
         }
         _inner = 0f;
         _innerLast = -1f;
-        _lastLoop = 0;
     }
 
     private void RunTo(float inner)
