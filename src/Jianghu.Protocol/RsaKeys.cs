@@ -24,48 +24,38 @@ public static class RsaKeys
     /// Reads a Base64 SubjectPublicKeyInfo; carriage returns, line feeds and spaces are ignored, and the bytes
     /// must be exactly one DER object. Fails with <see cref="FormatException"/> or <see cref="CryptographicException"/>.
     /// </summary>
-    public static RSA ImportPublicKey(string base64)
-    {
-        byte[] der = Convert.FromBase64String(StripWhiteSpace(base64));
-        var rsa = RSA.Create();
-        try
-        {
-            rsa.ImportSubjectPublicKeyInfo(der, out int read);
-            if (read != der.Length)
-                throw new CryptographicException("Public key has bytes after its DER object");
-            return rsa;
-        }
-        catch
-        {
-            rsa.Dispose();
-            throw;
-        }
-    }
+    public static RSA ImportPublicKey(string base64) =>
+        Import(base64, (RSA rsa, byte[] der, out int read) => rsa.ImportSubjectPublicKeyInfo(der, out read), "Public");
 
     /// <summary>Reads a Base64 PKCS#8 PrivateKeyInfo; carriage returns, line feeds and spaces are ignored.</summary>
-    public static RSA ImportPrivateKey(string base64)
-    {
-        byte[] der = Convert.FromBase64String(StripWhiteSpace(base64));
-        var rsa = RSA.Create();
-        try
-        {
-            rsa.ImportPkcs8PrivateKey(der, out int read);
-            if (read != der.Length)
-                throw new CryptographicException("Private key has bytes after its DER object");
-            return rsa;
-        }
-        catch
-        {
-            rsa.Dispose();
-            throw;
-        }
-    }
+    public static RSA ImportPrivateKey(string base64) =>
+        Import(base64, (RSA rsa, byte[] der, out int read) => rsa.ImportPkcs8PrivateKey(der, out read), "Private");
 
     /// <summary>The public half of a Base64 PKCS#8 private key, as a Base64 SubjectPublicKeyInfo.</summary>
     public static string PublicKeyOf(string privateKeyBase64)
     {
         using RSA rsa = ImportPrivateKey(privateKeyBase64);
         return Convert.ToBase64String(rsa.ExportSubjectPublicKeyInfo());
+    }
+
+    private delegate void DerImport(RSA rsa, byte[] der, out int read);
+
+    private static RSA Import(string base64, DerImport import, string kind)
+    {
+        byte[] der = Convert.FromBase64String(StripWhiteSpace(base64));
+        var rsa = RSA.Create();
+        try
+        {
+            import(rsa, der, out int read);
+            if (read != der.Length)
+                throw new CryptographicException($"{kind} key has bytes after its DER object");
+            return rsa;
+        }
+        catch
+        {
+            rsa.Dispose();
+            throw;
+        }
     }
 
     internal static string StripWhiteSpace(string text)
