@@ -1,4 +1,4 @@
-using System.Security.Cryptography;
+using Jianghu.Protocol;
 
 namespace Jianghu.Server.Hosting;
 
@@ -35,9 +35,7 @@ public sealed class ServerKeyFiles
             TryCreate(privatePath);
 
         string privateKey = File.ReadAllText(privatePath).Trim();
-        using RSA rsa = RSA.Create();
-        rsa.ImportPkcs8PrivateKey(Convert.FromBase64String(privateKey), out _);
-        string publicKey = Convert.ToBase64String(rsa.ExportSubjectPublicKeyInfo());
+        string publicKey = RsaKeys.PublicKeyOf(privateKey);
         if (!File.Exists(publicPath) || File.ReadAllText(publicPath).Trim() != publicKey)
             File.WriteAllText(publicPath, publicKey + "\n");
         return new ServerKeyFiles(privateKey, publicKey, publicPath);
@@ -45,8 +43,7 @@ public sealed class ServerKeyFiles
 
     private static void TryCreate(string privatePath)
     {
-        using RSA rsa = RSA.Create(2048);
-        string text = Convert.ToBase64String(rsa.ExportPkcs8PrivateKey());
+        string text = RsaKeys.Generate(RsaKeys.MinimumKeyBits).PrivateKey;
         var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
         if (!OperatingSystem.IsWindows())
             options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
