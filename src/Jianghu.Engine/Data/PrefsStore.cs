@@ -153,16 +153,17 @@ public static class PrefsStore
             {
                 if (node is not JsonObject entry || entry.Count != 1) throw new JsonException($"bad entry {key}");
                 (string kind, JsonNode? v) = entry.First();
+                if (v is null) throw new JsonException($"no value for {key}");
                 values[key] = kind switch
                 {
-                    "int" => v!.GetValue<int>(),
-                    "float" => v!.GetValue<float>(),
-                    "string" => v!.GetValue<string>(),
+                    "int" => v.GetValue<int>(),
+                    "float" => v.GetValue<float>(),
+                    "string" => v.GetValue<string>(),
                     _ => throw new JsonException($"bad kind {kind} for {key}"),
                 };
             }
         }
-        catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException or NullReferenceException)
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException)
         {
             Debug.LogWarning(string.Create(CultureInfo.InvariantCulture, $"prefs file {path} is damaged ({ex.Message}); starting from defaults"));
             values.Clear();

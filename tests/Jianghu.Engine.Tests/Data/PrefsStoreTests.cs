@@ -57,6 +57,8 @@ public sealed class PrefsStoreTests
     [InlineData("{ \"language\": { \"int\": 2 ")]
     [InlineData("[1, 2]")]
     [InlineData("{ \"language\": { \"bool\": true } }")]
+    [InlineData("{ \"language\": { \"int\": null } }")]
+    [InlineData("{ \"language\": { \"int\": \"2\" } }")]
     [InlineData("\0\0\0garbage")]
     public void DamagedFileLoadsAsDefaultsWithAWarning(string content)
     {
