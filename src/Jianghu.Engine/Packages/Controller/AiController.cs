@@ -189,7 +189,10 @@ public class AiController : HealthComponent
             agent.velocity = Vector3.Zero;
             if (currentTarget != null) TurnTo(currentTarget.position, turnSpeed * Time.deltaTime);
         }
-        if (animator != null && animator.HasParameter("Speed")) animator.SetFloat("Speed", agent.isStopped ? 0f : agent.velocity.Length());
+        if (animator == null) return;
+        float speed = agent.isStopped ? 0f : agent.velocity.Length();
+        if (animator.HasParameter("Speed")) animator.SetFloat("Speed", speed);
+        if (animator.HasParameter("InputMagnitude")) animator.SetFloat("InputMagnitude", chaseSpeed > 0f ? Math.Min(1f, speed / chaseSpeed) : 0f);
     }
 
     /// <summary>False while an attack, a block or a reaction holds the fighter in place.</summary>

@@ -15,6 +15,12 @@ public sealed class MeleeCombatInput : Component
     /// <summary>Locks every fighting key.</summary>
     public bool lockMeleeInput;
 
+    /// <summary>An on-screen blow button.</summary>
+    public void PressAttack() => weakAttackInput.PressVirtual();
+
+    /// <summary>An on-screen kick button.</summary>
+    public void PressKick() => strongAttackInput.PressVirtual();
+
     protected override void Update()
     {
         Animator? animator = GetComponent<Animator>();
