@@ -27,6 +27,9 @@ public sealed partial class ExecutionHelper : Component
 
     public InputBinding executeInput = new("e");
 
+    /// <summary>The move catalogue shipped with the game, used when none is set.</summary>
+    public const string CataloguePath = "Data/Combat/ExecutionType";
+
     /// <summary>Camera state during a paired finishing animation.</summary>
     public static string cameraState = "Default";
 
@@ -110,6 +113,7 @@ public sealed partial class ExecutionHelper : Component
     protected override void Awake()
     {
         isInExecution = false;
+        executionType_Sos ??= Resources.Load<ExecutionType_So>(CataloguePath);
         ani ??= GetComponent<Animator>() ?? GetComponentInChildren<Animator>();
         if (ani != null) aniMode = ani.updateMode;
         if (transform.Find("GameUI/UiContoller/MobileUI/Defense")?.GetComponent<VirtualButton>() == null)
@@ -246,6 +250,7 @@ public sealed partial class ExecutionHelper : Component
     private List<ExecutionInformation> Owned(List<ExecutionInformation> list)
     {
         Func<int, bool> owns = ownsItem ?? (id => MyCharacter.instance?.vItemManager?.ContainItem(id) == true);
-        return list.Where(e => owns(e.Item_ID)).ToList();
+        // A negative item id: a starter move that needs no item.
+        return list.Where(e => e.Item_ID < 0 || owns(e.Item_ID)).ToList();
     }
 }

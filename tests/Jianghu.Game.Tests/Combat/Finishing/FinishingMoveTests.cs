@@ -125,4 +125,27 @@ public class FinishingMoveTests(GameStatics statics)
     [InlineData(2, -1, WeaponClass.None)]
     public void TheHandsChooseTheWeaponClass(int left, int right, WeaponClass expected) =>
         Assert.Equal(expected, ExecutionHelper.WeaponClassOf(left, right));
+
+    [Fact]
+    public void TheShippedCatalogueNamesOnlyFighterStatesAndEveryClassHasStarterMoves()
+    {
+        using var world = new FinishingWorld(statics);
+        ExecutionType_So so = Resources.Load<ExecutionType_So>(ExecutionHelper.CataloguePath)!;
+        Animator ani = world.Player.GetComponent<Animator>()!;
+        world.Step(1);
+        foreach (WeaponClass weapon in new[] { WeaponClass.Punch, WeaponClass.Sword, WeaponClass.Knife, WeaponClass.Gun })
+        {
+            ExecutionInformation starter = Assert.Single(so.ExecutionsOf(weapon).Stand, e => e.Item_ID < 0);
+            Assert.Equal(3, starter.Other.Count);
+            foreach (string state in new[] { starter.Ready_Animation, starter.Player_Animation, starter.Enemy_Animation })
+            {
+                Assert.True(ani.HasState(0, Animator.StringToHash(state)), state);
+            }
+            foreach (ExecutionDir dir in Enum.GetValues<ExecutionDir>())
+            {
+                BreakAttackInfor b = Assert.Single(so.BreaksOf(weapon).For(dir));
+                Assert.True(ani.HasState(0, Animator.StringToHash(b.name)), b.name);
+            }
+        }
+    }
 }
