@@ -51,30 +51,22 @@ public partial class MyUiContoller
         {
             panel = existing.gameObject;
             panel.SetActive(true);
-            UI_WuGuan? door = panel.GetComponent<UI_WuGuan>();
-            if (door != null)
-            {
-                door.type = hall;
-                door.npc = npc;
-                door.loadSceneName = "";
-                if (!string.IsNullOrEmpty(sceneName)) door.loadSceneName = sceneName;
-            }
         }
         else if (uiFight != null)
         {
             panel = CaftWindow != null ? Instantiate(uiFight, CaftWindow) : Instantiate(uiFight);
             panel.name = "Panel_fight";
-            UI_WuGuan? door = panel.GetComponent<UI_WuGuan>();
-            if (door != null)
-            {
-                door.type = hall;
-                door.npc = npc;
-                door.loadSceneName = sceneName;
-            }
         }
         else
         {
             Debug.LogWarning($"{name}: no hall fight panel template, skipped");
+        }
+        UI_WuGuan? door = panel == null ? null : panel.GetComponent<UI_WuGuan>();
+        if (door != null)
+        {
+            door.type = hall;
+            door.npc = npc;
+            door.loadSceneName = sceneName ?? "";
         }
         PanelOn(true, panel);
         MyQuestHub.Instance?.HideHUD();
