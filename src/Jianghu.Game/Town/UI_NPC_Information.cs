@@ -69,10 +69,12 @@ public class UI_NPC_Information : Component
         StartRoutine(ServerManager.Instance.WWWUp(MyJson.ToJson(new[] { record }), "/android/npc/dealtion", null, WWWInputType.Null));
     }
 
-    /// <summary>A card was clicked: its news is seen, one fewer new entry counts on the apprentice button.</summary>
+    /// <summary>A card was clicked: its news is seen; a marked card counts one fewer new entry on the apprentice button.</summary>
     public void OnCardClick(string npcName)
     {
-        PrefsStore.SetInt("NPC_Warn", PrefsStore.GetInt("NPC_Warn") - 1);
+        // Only a marked card was counted, so a seen card clicked again must not push the count below the unseen ones.
+        if (PrefsStore.GetInt("NPC" + npcName) > 0)
+            PrefsStore.SetInt("NPC_Warn", Math.Max(0, PrefsStore.GetInt("NPC_Warn") - 1));
         PrefsStore.SetInt("NPC" + npcName, 0);
         int index = datas.FindIndex(d => d.npc_Name == npcName);
         if (index >= 0 && index < npcButton.Count) SetNewMark(npcButton[index], false);

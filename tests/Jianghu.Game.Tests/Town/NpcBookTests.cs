@@ -37,6 +37,11 @@ public sealed class NpcBookTests(GameStatics statics)
         Assert.Equal(0, PrefsStore.GetInt("NPC_Warn"));
         Assert.Equal(0, PrefsStore.GetInt("NPC鱼佬"));
         Assert.False(fish.Find("New")!.gameObject.activeSelf);
+
+        // Seen cards clicked again leave the count alone, so the next new person lights the badge.
+        fish.GetComponent<Button>()!.onClick.Invoke();
+        cards.Find("阿梅")!.GetComponent<Button>()!.onClick.Invoke();
+        Assert.Equal(0, PrefsStore.GetInt("NPC_Warn"));
     }
 
     [Fact]
