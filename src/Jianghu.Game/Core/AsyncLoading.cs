@@ -2,9 +2,10 @@ using System.Collections;
 using System.Globalization;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Input;
-using Jianghu.Engine.Packages.Localization;
 using Jianghu.Engine.UI;
+using Jianghu.Game.Combat.Player;
 using Jianghu.Game.Online;
+using Jianghu.Game.UI;
 using Random = Jianghu.Engine.Core.Random;
 
 namespace Jianghu.Game.Core;
@@ -64,7 +65,7 @@ public class AsyncLoading : Component
         DontDestroyOnLoad(gameObject);
         StartRoutine(Loading());
         if (SceneNameText != null && wuguanTips.Length > 0)
-            SceneNameText.text = TermTranslator.Translate(wuguanTips[Random.Range(0, wuguanTips.Length)]);
+            SceneNameText.text = ChangeLanguage.GetChangeLanguage(wuguanTips[Random.Range(0, wuguanTips.Length)]);
     }
 
     protected override void OnDisable()
@@ -101,6 +102,7 @@ public class AsyncLoading : Component
         while (!(Input.anyKeyDown || Input.touchCount > 0)) yield return null;
 
         async.allowSceneActivation = true;
+        ResetFinishingMoves();
         while (!PlayerPresent()) yield return null;
         yield return new WaitForSeconds(0.1f);
         while (ServerManager.Instance.number > 0) yield return null;
@@ -117,10 +119,13 @@ public class AsyncLoading : Component
         if (withText && ProgressText != null) ProgressText.text = value.ToString("F0", CultureInfo.InvariantCulture) + "%";
     }
 
-    /// <summary>The player avatar exists; before the avatar type is part of the build, the object tagged "Player".</summary>
-    private static bool PlayerPresent()
+    /// <summary>Clears the finishing-move targets when the player character and its helper exist.</summary>
+    internal static void ResetFinishingMoves()
     {
-        Type? avatar = TypeRegistry.Find("MyPlayer", typeof(Component), out _);
-        return avatar != null ? FindObjectOfType(avatar) != null : GameObject.FindWithTag("Player") != null;
+        if (MyCharacter.instance == null) return;
+        ExecutionHelper? helper = FindObjectOfType<ExecutionHelper>();
+        if (helper != null) helper.Init();
     }
+
+    private static bool PlayerPresent() => FindObjectOfType<MyPlayer>() != null;
 }

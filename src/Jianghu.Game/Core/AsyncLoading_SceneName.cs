@@ -1,6 +1,7 @@
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Data;
 using Jianghu.Engine.Packages.Sky;
+using Jianghu.Game.Combat.Player;
 using Jianghu.Game.Online;
 
 namespace Jianghu.Game.Core;
@@ -32,6 +33,7 @@ public class AsyncLoading_SceneName : Component
     /// <summary>Taxi ride: one hour on, the clock reported to the server, then the taxi's loading scene.</summary>
     public void SetSceneName(string name)
     {
+        AsyncLoading.ResetFinishingMoves();
         PrefsStore.SetString(LoadSceneKey, name);
         DaySky? sky = DaySky.Current;
         if (sky == null) return;
@@ -39,6 +41,7 @@ public class AsyncLoading_SceneName : Component
         GameInfo.Hour = AddOneHour(GameInfo.Hour);
         sky.Hour = GameInfo.Hour;
         StartRoutine(ServerManager.Instance.WWWUp("2", "/android/gamer/uptime", null, WWWInputType.Null));
+        if (MyPlayer.instance != null && MyPlayer.instance.TimeShow != null) MyPlayer.instance.TimeShow.inliSkyDada();
         // Keeps the upload routine alive through the change.
         DontDestroyOnLoad(gameObject);
         AsyncLoading.sceneName = PrefsStore.GetString(LoadSceneKey);

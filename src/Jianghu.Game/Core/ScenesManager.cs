@@ -1,11 +1,13 @@
 using System.Numerics;
-using System.Reflection;
 using Jianghu.Engine.Core;
+using Jianghu.Engine.Packages.Controller;
 using Jianghu.Engine.Packages.Dialogue;
 using Jianghu.Engine.Packages.Sky;
 using Jianghu.Engine.Rendering;
 using Jianghu.Engine.UI;
+using Jianghu.Game.Combat.Player;
 using Jianghu.Game.Online;
+using Jianghu.Game.Quests;
 using Object = Jianghu.Engine.Core.Object;
 using Random = Jianghu.Engine.Core.Random;
 
@@ -85,7 +87,7 @@ public class ScenesManager : Component
     protected override void Start()
     {
         if (!isWuguan) Invoke(nameof(ShowUI), 1f);
-        if (FindByTypeName("FollowCamera") == null) CreateCamera();
+        if (Object.FindObjectOfType<FollowCamera>() == null) CreateCamera();
         if (HaveCar && !(QuestStateLog.GetQuestState("寻找南震天") == QuestState.Active && SceneManager.GetActiveScene().name == "Level-Wuguanjie"))
             SpawnCar();
         DaySky? sky = Object.FindObjectOfType<DaySky>();
@@ -96,7 +98,7 @@ public class ScenesManager : Component
         }
         if (QuestStateLog.GetQuestState("offvideo") != QuestState.Unassigned)
             QuestStateLog.SetQuestState("offvideo", QuestState.Unassigned);
-        SetOnPlayer("inXiepo", false);
+        if (MyPlayer.instance != null) MyPlayer.instance.inXiepo = false;
         PlayMusic();
         if (!GunScene) Invoke(nameof(setShootWopen), 1f);
     }
@@ -115,8 +117,8 @@ public class ScenesManager : Component
 
     public void ShowUI()
     {
-        CallOnType("MyGameManager", "ShowAllUI");
-        CallOnType("MyQuestHub", "ShowQuestUI");
+        if (MyGameManager.instance != null) MyGameManager.instance.ShowAllUI();
+        if (MyQuestHub.Instance != null) MyQuestHub.Instance.ShowQuestUI();
     }
 
     /// <summary>Night for the music: 19 to 24 h or 0 to 7 h (the clock's own events start night at 18 h).</summary>
@@ -161,7 +163,7 @@ public class ScenesManager : Component
             GameInfo.CurrentHealth += 200f;
             GameInfo.isHomeRest = false;
         }
-        CallOnType("MyCharacter", "SaveGame");
+        if (MyCharacter.instance != null) MyCharacter.instance.SaveGame();
     }
 
     /// <summary>Sets the clock to an hour and reports it; without a sky nothing happens.</summary>
@@ -172,7 +174,7 @@ public class ScenesManager : Component
         GameInfo.Hour = hour;
         sky.Hour = hour;
         StartRoutine(ServerManager.Instance.WWWUp("4," + hour.ToString(System.Globalization.CultureInfo.InvariantCulture), "/android/gamer/uptime", null, WWWInputType.Null));
-        // TODO: refresh the player's clock widget (inliSkyDada) once the clock display is part of the build.
+        if (MyPlayer.instance != null && MyPlayer.instance.TimeShow != null) MyPlayer.instance.TimeShow.inliSkyDada();
     }
 
     public void setTimeStop()
@@ -233,7 +235,7 @@ public class ScenesManager : Component
         {
             cam = new GameObject(CameraName) { tag = "MainCamera" };
             cam.AddComponent<Camera>();
-            if (TypeRegistry.Find("FollowCamera", typeof(Component), out _) is { } follow) cam.AddComponent(follow);
+            cam.AddComponent<FollowCamera>();
         }
         cam.name = CameraName;
         ThirdPersonCamera = cam;
@@ -242,15 +244,4 @@ public class ScenesManager : Component
 
     private static Component? FindByTypeName(string typeName) =>
         TypeRegistry.Find(typeName, typeof(Component), out _) is { } type ? Object.FindObjectOfType(type) as Component : null;
-
-    private static void CallOnType(string typeName, string method)
-    {
-        if (FindByTypeName(typeName) is { } target) target.SendMessage(method, null, SendMessageOptions.DontRequireReceiver);
-    }
-
-    private static void SetOnPlayer(string field, object value)
-    {
-        if (FindByTypeName("MyPlayer") is not { } player) return;
-        player.GetType().GetField(field, BindingFlags.Instance | BindingFlags.Public)?.SetValue(player, value);
-    }
 }

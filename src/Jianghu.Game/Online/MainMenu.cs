@@ -2,8 +2,11 @@ using System.Collections;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Data;
 using Jianghu.Engine.Native;
+using Jianghu.Engine.Packages.Controller;
+using Jianghu.Engine.Timeline;
 using Jianghu.Engine.UI;
 using Jianghu.Game.Core;
+using Jianghu.Game.Quests;
 
 namespace Jianghu.Game.Online;
 
@@ -31,6 +34,12 @@ public class MainMenu : Component
     public GameObject? LoadingObj;
 
     public Component? severNotice;
+
+    /// <summary>The opening cutscene of a new game.</summary>
+    public TimelinePlayer? director;
+
+    /// <summary>The start cutscene when a restored quest save names its own scene.</summary>
+    public TimelinePlayer? NonalStartdirector;
 
     public Image? icon;
 
@@ -151,6 +160,26 @@ public class MainMenu : Component
     {
         LoadScene(GotoscenesName);
         // TODO: stop the sound groups "AncienStones" and "xin" once the audio hub exists.
+    }
+
+    /// <summary>Loads the scene the restored quest save names.</summary>
+    public void LoadTaskScene()
+    {
+        LoadScene(MyQuestHub.Instance != null ? MyQuestHub.Instance.CurrentSceneName : "");
+        // TODO: stop the sound group "AncienStones" once the audio hub exists.
+    }
+
+    /// <summary>The start button: the quest's start cutscene, or a fade and the opening cutscene.</summary>
+    public void StartGme()
+    {
+        if (MyQuestHub.Instance != null && !string.IsNullOrEmpty(MyQuestHub.Instance.CurrentSceneName))
+        {
+            if (NonalStartdirector != null) NonalStartdirector.Play();
+            return;
+        }
+        ScreenFader? fader = GetComponent<ScreenFader>();
+        if (fader != null) fader.FadeOut();
+        if (director != null) director.Play();
     }
 
     public void SettingsGame()
