@@ -27,6 +27,9 @@ public class AiCombatController : AiController
     /// <summary>Seconds a raised block is held.</summary>
     public float blockDuration = 1.2f;
 
+    /// <summary>While another member holds the group's turn, this AI waits this much farther out.</summary>
+    public float waitDistance = 1.4f;
+
     /// <summary>The group whose attack turn this AI shares; found among the parents at start when unset.</summary>
     public AiAttackGroup? pass;
 
@@ -75,6 +78,9 @@ public class AiCombatController : AiController
 
     /// <summary>True when the group's turn is free or already this AI's; takes it.</summary>
     public bool CanAttack => pass == null || pass.TryTake(gameObject);
+
+    protected override float DesiredDistance() =>
+        pass != null && pass.hasAttack != null && pass.hasAttack != gameObject ? combatRange + waitDistance : combatRange;
 
     /// <summary>Gives the group's turn back.</summary>
     public void ReleaseAttackTurn() => pass?.Release(gameObject);

@@ -177,11 +177,14 @@ public class AiController : HealthComponent
         {
             MoveToTargetExample(freeSpeed.runningSpeed);
         }
-        else if (currentTarget != null && targetDistance > combatRange && CanMove())
+        else if (currentTarget != null && targetDistance > DesiredDistance() && CanMove())
         {
             agent.speed = chaseSpeed;
             agent.isStopped = false;
-            agent.SetDestination(currentTarget.position);
+            // Each fighter closes in along its own bearing, so a group stands around its target, not on one spot.
+            Vector3 away = Flat(transform.position - currentTarget.position);
+            Vector3 bearing = away.LengthSquared() > 1e-6f ? Vector3.Normalize(away) : Vector3.UnitZ;
+            agent.SetDestination(currentTarget.position + bearing * (DesiredDistance() * 0.9f));
         }
         else
         {
@@ -194,6 +197,9 @@ public class AiController : HealthComponent
         if (animator.HasParameter("Speed")) animator.SetFloat("Speed", speed);
         if (animator.HasParameter("InputMagnitude")) animator.SetFloat("InputMagnitude", chaseSpeed > 0f ? Math.Min(1f, speed / chaseSpeed) : 0f);
     }
+
+    /// <summary>How near the AI comes to its target before it stops.</summary>
+    protected virtual float DesiredDistance() => combatRange;
 
     /// <summary>False while an attack, a block or a reaction holds the fighter in place.</summary>
     protected virtual bool CanMove() => true;

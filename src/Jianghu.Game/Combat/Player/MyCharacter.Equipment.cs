@@ -1,4 +1,5 @@
 using Jianghu.Engine.Core;
+using Jianghu.Engine.Packages.Controller;
 using Jianghu.Game.Core;
 using Jianghu.Game.Items;
 
@@ -10,8 +11,9 @@ public partial class MyCharacter
     public void PlayerInitialization()
     {
         maxHunger = GameInfo.MaxHunger;
-        // TODO: the melee loadout's default damage from the stat record once the melee package exists; unarmed
-        // hits keep the loadout's own default meanwhile.
+        if (GetComponent<MeleeLoadout>() is not { } melee) return;
+        melee.defaultDamage.damageValue = characterStats?.Damage ?? 0;
+        melee.InitInout();
     }
 
     /// <summary>Fills the attack slots and the animator's attack numbers.</summary>

@@ -68,7 +68,7 @@ public class AiTurnTests(GameStatics statics)
             return losses.Count == 2;
         }, 60 * 6);
 
-        Assert.Equal([10f, 5f], losses);  // the first punch raises the block; the next is blocked at rate 50
+        Assert.Equal([12f, 6f], losses);  // the stat record's 12 raises the block; the next is blocked at rate 50
         Assert.True(ai.isBlocking);
         Assert.True(player.GetComponent<MeleeLoadout>()!.isPlayer);
     }

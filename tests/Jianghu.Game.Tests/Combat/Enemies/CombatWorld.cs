@@ -44,7 +44,7 @@ internal sealed class CombatWorld : IDisposable
         go.AddComponent<Animator>().controller = "Fighter";
         go.AddComponent<AvatarController>().maxHealth = 200;
         go.AddComponent<AvatarInput>();
-        go.AddComponent<CharacterStats>().characterData = new CharacterData_So();
+        go.AddComponent<CharacterStats>().characterData = new CharacterData_So { maxHealth = 200, currentHealth = 200, damage = 12 };
         go.AddComponent<InventoryManager>().itemListData = catalog;
         go.AddComponent<BodyHitZone>();
         MeleeLoadout loadout = go.AddComponent<MeleeLoadout>();
