@@ -139,8 +139,8 @@ public class DeahCanvas : Component
     public IEnumerator leave()
     {
         while (MyCharacter.instance != null && !MyCharacter.instance.isfinish) yield return null;
-        DestroyByType("NpcChuzhuche");
-        DestroyByType("RespawnController");
+        if (SceneLookup.Find("NpcChuzhuche") is { } taxi) Destroy(taxi.gameObject);
+        if (SceneLookup.Find("RespawnController") is { } respawn) DestroyImmediate(respawn.gameObject);
         if (MyPlayer.instance != null) Destroy(MyPlayer.instance.gameObject);
         Invoke(nameof(LoadHomeScene), 0.1f);
     }
@@ -168,20 +168,5 @@ public class DeahCanvas : Component
 
     public void StopTimeScale()
     {
-    }
-
-    private static void DestroyByType(string typeName)
-    {
-        foreach (GameObject root in SceneManager.GetActiveScene().GetRootGameObjects())
-        {
-            foreach (Transform t in root.GetComponentsInChildren<Transform>(true))
-            {
-                if (t.gameObject.GetComponent(typeName) is { } c)
-                {
-                    DestroyImmediate(c.gameObject);
-                    return;
-                }
-            }
-        }
     }
 }

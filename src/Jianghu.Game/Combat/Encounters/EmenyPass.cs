@@ -184,7 +184,7 @@ public class EmenyPass : Component
         if (MyQuestHub.Instance != null && isSendMessage) SendToMessageSystem(message);
         if (EncounterMusic.IsPlaying(EncounterMusic.CombatDrums) || (!string.IsNullOrEmpty(BGM) && EncounterMusic.IsPlaying(BGM)))
             stopPlaySound();
-        if (FindSceneComponent("ScenesManager") is { } scenes) MessageDispatch.TryCall(scenes, "PlayBuMusic", null);
+        SceneLookup.Call("ScenesManager", "PlayBuMusic");
         PassEvent.Invoke();
         if (QuestStateLog.GetQuestState(BossQuest) == QuestState.Active && SceneManager.GetActiveScene().name == "Level-nanquanguan")
         {
@@ -214,10 +214,9 @@ public class EmenyPass : Component
     /// <summary>Hides the level root and shows the terrain, or the reverse and the player back at the spawn point.</summary>
     public void ChenMode(bool hide)
     {
-        Component? scenes = MyGameManager.instance != null ? FindSceneComponent("ScenesManager") : null;
-        if (scenes != null) MessageDispatch.TryCall(scenes, hide ? "HideSnenes" : "ShowSnenes", null);
+        if (MyGameManager.instance != null) SceneLookup.Call("ScenesManager", hide ? "HideSnenes" : "ShowSnenes");
         if (hide) return;
-        if (FindSceneComponent("RespawnController") is { } respawn && MyPlayer.instance != null)
+        if (SceneLookup.Find("RespawnController") is { } respawn && MyPlayer.instance != null)
         {
             Transform? point = respawn.transform.Find("SpawnPoint");
             MyPlayer.instance.transform.position = (point ?? respawn.transform).position;
@@ -240,16 +239,4 @@ public class EmenyPass : Component
     }
 
     private void ReportDailyGoal() => Debug.Log($"{name}: no daily quest board, goal 保护商贩 not reported");
-
-    private static Component? FindSceneComponent(string typeName)
-    {
-        foreach (GameObject root in SceneManager.GetActiveScene().GetRootGameObjects())
-        {
-            foreach (Transform t in root.GetComponentsInChildren<Transform>(true))
-            {
-                if (t.gameObject.GetComponent(typeName) is { } c) return c;
-            }
-        }
-        return null;
-    }
 }

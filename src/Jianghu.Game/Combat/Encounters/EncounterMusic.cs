@@ -29,6 +29,9 @@ public static class EncounterMusic
         Debug.Log($"{at.name}: music {group}");
     }
 
+    /// <summary>Plays a sound group once in 3D at <paramref name="at"/>.</summary>
+    public static void PlayAt(string group, GameObject at) => Debug.Log($"{at.name}: sound {group}");
+
     /// <summary>Stops the music and ambience buses.</summary>
     public static void StopBuses() => Playing = null;
 }
