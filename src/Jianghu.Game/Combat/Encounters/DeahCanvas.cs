@@ -33,7 +33,7 @@ public class DeahCanvas : Component
     private const int EnemyLayer = 9;
 
     /// <summary>The scene-change entry on the same object, found at start.</summary>
-    public Component? AsyncLoading_SceneName;
+    public AsyncLoading_SceneName? AsyncLoading_SceneName;
 
     public GameObject? BtnWithVidel;
 
@@ -60,7 +60,7 @@ public class DeahCanvas : Component
 
     protected override void Start()
     {
-        AsyncLoading_SceneName = gameObject.GetComponent("AsyncLoading_SceneName");
+        AsyncLoading_SceneName = GetComponent<AsyncLoading_SceneName>();
         MyGameManager.instance?.HideAllUI();
         if (TpisText != null && Tips.Length > 0)
             TpisText.text = ChangeLanguage.GetChangeLanguage(Tips[Engine.Core.Random.Range(0, Tips.Length)]);
@@ -147,7 +147,11 @@ public class DeahCanvas : Component
 
     public void LoadHomeScene()
     {
-        if (AsyncLoading_SceneName != null && MessageDispatch.TryCall(AsyncLoading_SceneName, "BtnClickLoadScene", HomeScene)) return;
+        if (AsyncLoading_SceneName != null)
+        {
+            AsyncLoading_SceneName.BtnClickLoadScene(HomeScene);
+            return;
+        }
         Debug.LogWarning($"{name}: no loading screen entry, loading {HomeScene} directly");
         SceneManager.LoadScene(HomeScene);
     }

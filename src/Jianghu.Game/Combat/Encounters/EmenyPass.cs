@@ -214,8 +214,13 @@ public class EmenyPass : Component
     /// <summary>Hides the level root and shows the terrain, or the reverse and the player back at the spawn point.</summary>
     public void ChenMode(bool hide)
     {
-        if (MyGameManager.instance != null) SceneLookup.Call("ScenesManager", hide ? "HideSnenes" : "ShowSnenes");
-        if (hide) return;
+        ScenesManager? scenes = MyGameManager.instance != null ? FindObjectOfType<ScenesManager>() : null;
+        if (hide)
+        {
+            scenes?.HideSnenes();
+            return;
+        }
+        scenes?.ShowSnenes();
         if (SceneLookup.Find("RespawnController") is { } respawn && MyPlayer.instance != null)
         {
             Transform? point = respawn.transform.Find("SpawnPoint");

@@ -60,8 +60,9 @@ public class FightVS : Component
 
     protected override void Start()
     {
+        // The panel's own place first; a panel placed elsewhere under the player still counts.
         if (wuGuanFight == null && MyPlayer.instance != null)
-            wuGuanFight = MyPlayer.instance.transform.Find(PanelPath)?.GetComponent<WuGuanFight>();
+            wuGuanFight = MyPlayer.instance.transform.Find(PanelPath)?.GetComponent<WuGuanFight>() ?? MyPlayer.instance.GetComponentInChildren<WuGuanFight>(true);
         StartRoutine(StartEmeny());
         if (openDoor) Debug.Log($"{name}: no hall street script, great door not opened");
         ep = GetComponent<EmenyPass>();
@@ -176,7 +177,7 @@ public class FightVS : Component
             FollowCamera.instance?.gameObject.SetActive(false);
             transform.Find("TouchCameraRig")?.gameObject.SetActive(true);
         }
-        if (HideScene) SceneLookup.Call("ScenesManager", "HideSnenes");
+        if (HideScene) FindObjectOfType<ScenesManager>()?.HideSnenes();
     }
 
     public void HideAttackUI() => MyUiContoller.instance?.PanelOn(false);
@@ -206,7 +207,7 @@ public class FightVS : Component
         SetFollowedCamera(true);
     }
 
-    public void SceneEvent() => SceneLookup.Call("ScenesManager", "SceneEvent");
+    public void SceneEvent() => FindObjectOfType<ScenesManager>()?.SceneEvent();
 
     public void HideMainCamera() => FollowCamera.instance?.gameObject.SetActive(false);
 

@@ -8,6 +8,7 @@ using Jianghu.Game.Combat.Encounters;
 using Jianghu.Game.Combat.Player;
 using Jianghu.Game.Core;
 using Jianghu.Game.Tests.Core;
+using Object = Jianghu.Engine.Core.Object;
 
 namespace Jianghu.Game.Tests.Combat.Encounters;
 
@@ -27,6 +28,20 @@ public sealed class DeahCanvasTests(GameStatics statics)
         if (offVideo is QuestState o) QuestStateLog.SetQuestState("offvideo", o);
         DeahCanvas screen = Screen(world);
         Assert.Equal((video, home, spot), (screen.BtnWithVidel!.activeSelf, screen.Btn_RHome!.activeSelf, screen.BtnRevrt!.activeSelf));
+    }
+
+    [Fact]
+    public void TheDeathScreenTemplateComesUpWithATipAndTheEarlyButton()
+    {
+        using var world = new EncounterWorld(statics);
+        ObjectTemplate template = Resources.Load<ObjectTemplate>("UI/DeahCanvas")!;
+        DeahCanvas screen = Object.Instantiate(template).GetComponent<DeahCanvas>()!;
+        world.Host.StepFrames(1);
+
+        Assert.NotNull(screen.AsyncLoading_SceneName);
+        Assert.Contains(screen.TpisText!.text, screen.Tips);
+        Assert.Equal((false, false, true), (screen.BtnWithVidel!.activeSelf, screen.Btn_RHome!.activeSelf, screen.BtnRevrt!.activeSelf));
+        world.Host.AssertNoErrors();
     }
 
     [Fact]
@@ -100,8 +115,8 @@ public sealed class DeahCanvasTests(GameStatics statics)
         MyCharacter player = world.Player();
         DeahCanvas screen = Screen(world);
 
-        screen.ReviveHome();
-        Assert.True(GameInfo.isHomeRest);
+        player.isfinish = false;
+        screen.StartRoutine(screen.leave());
         world.StepSeconds(2f);   // the upload is not confirmed: everything stays
         Assert.True(player != null);
         Assert.Equal("Street", SceneManager.GetActiveScene().name);
@@ -110,7 +125,25 @@ public sealed class DeahCanvasTests(GameStatics statics)
         world.StepSeconds(0.5f);
         Assert.True(player == null);
         Assert.Equal(DeahCanvas.HomeScene, SceneManager.GetActiveScene().name);
+    }
+
+    [Fact]
+    public void TheHomeButtonMarksTheHandOverAndUploadsBeforeLeaving()
+    {
+        using var world = new EncounterWorld(statics);
+        string content = Path.Combine(world.Host.DataFolderPath, "content");
+        Directory.CreateDirectory(Path.Combine(content, "scenes"));
+        File.WriteAllText(Path.Combine(content, "scenes", "Street.json"), """{ "objects": [] }""");
+        File.WriteAllText(Path.Combine(content, "scenes", DeahCanvas.HomeScene + ".json"), """{ "objects": [] }""");
+        world.Host.UseContent(content);
+        world.Host.LoadScene("Street");
+        MyCharacter player = world.Player();
+        DeahCanvas screen = Screen(world);
+
+        screen.ReviveHome();
         Assert.True(GameInfo.isHomeRest);
+        Assert.True(world.Host.StepUntil(() => SceneManager.GetActiveScene().name == DeahCanvas.HomeScene, 600));
+        Assert.True(GameInfo.isHomeRest);   // cleared by the home's scene manager, not here
     }
 
     [Fact]
