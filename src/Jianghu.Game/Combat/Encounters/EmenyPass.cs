@@ -1,4 +1,5 @@
 using Jianghu.Engine.Core;
+using Jianghu.Engine.Packages.Controller;
 using Jianghu.Engine.Packages.Dialogue;
 using Jianghu.Engine.UI;
 using Jianghu.Game.Combat.Player;
@@ -9,16 +10,16 @@ namespace Jianghu.Game.Combat.Encounters;
 
 /// <summary>
 /// An enemy group: its direct children with an AI controller are the members. The conversation named after the
-/// group sets them on the player; one member attacks at a time (<see cref="hasAttack"/>); the last death runs the
-/// group's rewards.
+/// group sets them on the player; one member attacks at a time (the group's attack turn, which their AI finds among
+/// its parents); the last death runs the group's rewards.
 /// </summary>
-public class EmenyPass : Component
+public class EmenyPass : AiAttackGroup
 {
     /// <summary>Story flag whose Active state in the south-fist hall wakes the group's boss spawner.</summary>
     public const string BossQuest = "寻找南震天";
 
     /// <summary>The living members' AI controllers, in child order.</summary>
-    public List<Component> Enemys = [];
+    public List<AiController> Enemys = [];
 
     /// <summary>Runs once, when the last member dies.</summary>
     public BoundEvent PassEvent = new();
@@ -45,9 +46,6 @@ public class EmenyPass : Component
     /// <summary>The group is one link of a chain of sibling groups: clearing it wakes the next sibling.</summary>
     public bool autoSetTureInDath;
 
-    /// <summary>The attack token: the member allowed to attack, or null.</summary>
-    public GameObject? hasAttack;
-
     /// <summary>Report the vendor-protection daily goal when cleared.</summary>
     public bool isDayTaskMess;
 
@@ -68,6 +66,7 @@ public class EmenyPass : Component
     public bool attacking;
 
     private bool _listening;
+    private readonly HashSet<AiController> _counted = [];
 
     protected override void Awake()
     {
@@ -97,8 +96,13 @@ public class EmenyPass : Component
         AddEnemyEnd = false;
         for (int i = 0; i < transform.childCount; i++)
         {
-            Component? ai = GroupMembers.ControllerOf(transform.GetChild(i).gameObject);
-            if (ai != null && !Enemys.Contains(ai)) Enemys.Add(ai);
+            AiController? ai = transform.GetChild(i).GetComponent<AiController>();
+            if (ai != null && !Enemys.Contains(ai))
+            {
+                Enemys.Add(ai);
+                ai.onDead -= MemberDied;
+                ai.onDead += MemberDied;
+            }
             AddEnemyEnd = true;
         }
     }
@@ -116,9 +120,9 @@ public class EmenyPass : Component
         Tags.Clear();
         Tags.Add(player);
         Tags.Add(tudi);
-        foreach (Component ai in Enemys)
+        foreach (AiController ai in Enemys)
         {
-            if (ai != null) GroupMembers.SetDetectionTags(ai, Tags);
+            if (ai != null) ai.SetDetectionTags(Tags);
         }
         attacking = true;
         PlayBGM();
@@ -153,32 +157,16 @@ public class EmenyPass : Component
     /// <summary>Stops the music and both ambience buses.</summary>
     public void stopPlaySound() => EncounterMusic.StopBuses();
 
-    /// <summary>
-    /// The attack token's test for one member, once its own timer, ragdoll and combo allow an attack: true when it
-    /// holds the token or takes the free one.
-    /// </summary>
-    public bool TryTakeAttack(GameObject member)
-    {
-        if (hasAttack == member) return true;
-        if (hasAttack != null) return false;
-        hasAttack = member;
-        return true;
-    }
-
-    /// <summary>Gives the token back when <paramref name="member"/> holds it.</summary>
-    public void GiveBackAttack(GameObject member)
-    {
-        if (hasAttack == member) hasAttack = null;
-    }
-
     /// <summary>A member died: its death event, and the group's rewards when it was the last.</summary>
-    public void OnDethEvent(Component member)
+    public void OnDethEvent(AiController member)
     {
+        // The member's own death event and its enemy script may both report it; it counts once.
+        if (!_counted.Add(member)) return;
         DeathEvent.Invoke();
         Enemys.Remove(member);
         // A destroyed member leaves a dead entry behind; it must not keep the group alive.
         Enemys.RemoveAll(e => e == null);
-        if (member != null) GiveBackAttack(member.gameObject);
+        if (member != null) Release(member.gameObject);
         if (Enemys.Count > 0) return;
 
         if (MyQuestHub.Instance != null && isSendMessage) SendToMessageSystem(message);
@@ -230,6 +218,11 @@ public class EmenyPass : Component
 
     public void SetAllEmenyAttack()
     {
+    }
+
+    private void MemberDied(GameObject dead)
+    {
+        if (dead.GetComponent<AiController>() is { } ai) OnDethEvent(ai);
     }
 
     private void WakeNextLink()

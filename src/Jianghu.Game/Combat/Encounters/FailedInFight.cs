@@ -2,6 +2,7 @@ using System.Collections;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Packages.Controller;
 using Jianghu.Engine.Packages.Dialogue;
+using Jianghu.Game.Combat.Enemies;
 using Jianghu.Game.Combat.Player;
 using Jianghu.Game.UI;
 
@@ -13,9 +14,6 @@ namespace Jianghu.Game.Combat.Encounters;
 /// </summary>
 public class FailedInFight : Component
 {
-    /// <summary>Type name of the enemies' melee AI; the ring's enemies are the direct children that carry it.</summary>
-    public const string MeleeAiType = "MyControlAIMelee";
-
     /// <summary>First character of the ring quest's name.</summary>
     public string FistName = "";
 
@@ -59,8 +57,7 @@ public class FailedInFight : Component
     {
         for (int i = 0; i < transform.childCount; i++)
         {
-            GameObject child = transform.GetChild(i).gameObject;
-            if (!HasMeleeAi(child) || child.GetComponent<HealthComponent>() is not { } health || _enemies.Contains(health)) continue;
+            if (transform.GetChild(i).GetComponent<MyControlAIMelee>() is not { } health || _enemies.Contains(health)) continue;
             health.onReceiveDamage += damageEnemy;
             _enemies.Add(health);
         }
@@ -117,16 +114,4 @@ public class FailedInFight : Component
     }
 
     private void SetWeaponSlots(bool open) => Debug.Log($"{name}: no weapon button and bag loader, weapon slots {(open ? "given back" : "kept")}");
-
-    private static bool HasMeleeAi(GameObject go)
-    {
-        foreach (Component c in go.GetComponents<Component>())
-        {
-            for (Type? t = c.GetType(); t != null; t = t.BaseType)
-            {
-                if (t.Name == MeleeAiType) return true;
-            }
-        }
-        return false;
-    }
 }

@@ -156,10 +156,10 @@ public class FightVS : Component
         {
             if (ep.Enemys.Count == 0) ep.AddEnemy();
             bool duel = PanelUnderPlayer() is { index: 2 };
-            foreach (Component ai in ep.Enemys)
+            foreach (AiController ai in ep.Enemys)
             {
                 if (duel) Tags.Remove("Player");
-                if (ai != null) GroupMembers.SetDetectionTags(ai, Tags);
+                if (ai != null) ai.SetDetectionTags(Tags);
             }
         }
         hide();
@@ -226,7 +226,7 @@ public class FightVS : Component
         yield return new WaitForSeconds(1f);
         if (red != null && ep != null)
         {
-            foreach (Component ai in ep.Enemys)
+            foreach (AiController ai in ep.Enemys)
             {
                 HealthComponent? health = ai != null ? ai.GetComponentInParent<HealthComponent>() : null;
                 if (health == null) continue;

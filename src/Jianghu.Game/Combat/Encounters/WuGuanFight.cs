@@ -1,6 +1,7 @@
 using System.Globalization;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Data;
+using Jianghu.Engine.Packages.Controller;
 using Jianghu.Engine.UI;
 using Jianghu.Game.Combat.Player;
 using Jianghu.Game.Core;
@@ -124,9 +125,11 @@ public class WuGuanFight : Component
         isStart = false;
         foreach (EmenyPass group in FindObjectsOfType<EmenyPass>())
         {
-            foreach (Component ai in group.Enemys)
+            foreach (AiController ai in group.Enemys)
             {
-                if (ai != null) GroupMembers.SetDetectionTags(ai, []);
+                if (ai == null) continue;
+                ai.SetDetectionTags([]);
+                ai.myTarget = null;
             }
         }
         if (resultText != null) resultText.text = ChangeLanguage.GetChangeLanguage("失败");

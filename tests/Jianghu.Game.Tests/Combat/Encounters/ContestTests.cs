@@ -1,4 +1,5 @@
 using Jianghu.Engine.Core;
+using Jianghu.Engine.Packages.Controller;
 using Jianghu.Game.Combat.Encounters;
 using Jianghu.Game.Combat.Player;
 using Jianghu.Game.Core;
@@ -25,9 +26,9 @@ public sealed class ContestTests(GameStatics statics)
         world.StepSeconds(2.1f);   // the entry trigger is off: the opening starts by itself, no conversation
         Assert.True(world.Host.Log.Contains("开始比武"));
         Assert.True(panel.isStart);
-        Assert.All(group.Enemys, ai => Assert.Equal(tags, ((AiController)ai).tagsToDetect));
+        Assert.All(group.Enemys, ai => Assert.Equal(tags, ai.detectionTags));
 
-        foreach (Component ai in group.Enemys.ToArray()) group.OnDethEvent(ai);
+        foreach (AiController ai in group.Enemys.ToArray()) group.OnDethEvent(ai);
         Assert.False(panel.isStart);
         world.StepSeconds(3.5f);
         Assert.Equal("", panel.Outcome);   // the settlement waits its 4 s
@@ -54,7 +55,7 @@ public sealed class ContestTests(GameStatics statics)
         (_, EmenyPass group) = Contest(world, "起手式");
         world.StepSeconds(2.1f);
 
-        foreach (Component ai in group.Enemys.ToArray()) group.OnDethEvent(ai);
+        foreach (AiController ai in group.Enemys.ToArray()) group.OnDethEvent(ai);
         world.StepSeconds(5f);   // past the time limit while the settlement is pending
         Assert.Equal("win", panel.Outcome);
     }
@@ -72,7 +73,7 @@ public sealed class ContestTests(GameStatics statics)
         world.StepSeconds(3.1f);
 
         Assert.Equal("time", panel.Outcome);
-        Assert.All(group.Enemys, ai => Assert.Empty(((AiController)ai).tagsToDetect));
+        Assert.All(group.Enemys, ai => Assert.Empty(ai.detectionTags));
         contest.jiesuan();
         Assert.Equal(0, panel.wuGuan.pve);
         Assert.Equal(wxpBefore, player.currentWxp);
@@ -86,7 +87,7 @@ public sealed class ContestTests(GameStatics statics)
         WuGuanFight panel = Panel(player, 0);
         (FightVS contest, EmenyPass group) = Contest(world, "起手式");
         world.StepSeconds(2.1f);
-        foreach (Component ai in group.Enemys.ToArray()) group.OnDethEvent(ai);
+        foreach (AiController ai in group.Enemys.ToArray()) group.OnDethEvent(ai);
 
         Object.Destroy(contest.gameObject);
         world.Host.StepFrames(1);
@@ -105,7 +106,7 @@ public sealed class ContestTests(GameStatics statics)
 
         Assert.True(world.Host.Log.Contains("开始比武"));
         Assert.False(panel.isStart);
-        Assert.All(group.Enemys, ai => Assert.Equal(["Untargeted"], ((AiController)ai).tagsToDetect));
+        Assert.All(group.Enemys, ai => Assert.Equal(["Player"], ai.detectionTags));
     }
 
     private static WuGuanFight Panel(MyCharacter player, int mode)

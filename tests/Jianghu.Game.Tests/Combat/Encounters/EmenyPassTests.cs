@@ -1,6 +1,8 @@
 using Jianghu.Engine.Core;
+using Jianghu.Engine.Packages.Controller;
 using Jianghu.Engine.Packages.Dialogue;
 using Jianghu.Game.Combat.Encounters;
+using Jianghu.Game.Combat.Enemies;
 using Jianghu.Game.Core;
 using Jianghu.Game.Quests;
 using Jianghu.Game.Tests.Core;
@@ -22,7 +24,7 @@ public sealed class EmenyPassTests(GameStatics statics)
         group.DeathEvent.AddListener(() => deaths++);
         group.PassEvent.AddListener(() => passes++);
         world.Host.StepFrames(1);
-        List<Component> members = [.. group.Enemys];
+        List<AiController> members = [.. group.Enemys];
         Assert.Equal(3, members.Count);
 
         group.OnDethEvent(members[0]);
@@ -33,6 +35,24 @@ public sealed class EmenyPassTests(GameStatics statics)
         group.OnDethEvent(members[2]);
         Assert.Equal((3, 1), (deaths, passes));
         Assert.Equal(QuestState.Success, QuestStateLog.GetQuestState("街头恶霸"));
+    }
+
+    [Fact]
+    public void AMemberKilledInTheFightCountsOnceEvenWhenItsEnemyScriptReportsItToo()
+    {
+        using var world = new EncounterWorld(statics);
+        EmenyPass group = world.Group("帮派", 2);
+        int deaths = 0, passes = 0;
+        group.DeathEvent.AddListener(() => deaths++);
+        group.PassEvent.AddListener(() => passes++);
+        world.Host.StepFrames(1);
+        AiController first = group.Enemys[0], second = group.Enemys[1];
+
+        first.TakeDamage(new DamageInfo(10000));
+        group.OnDethEvent(first);
+        Assert.Equal((1, 0), (deaths, passes));
+        second.TakeDamage(new DamageInfo(10000));
+        Assert.Equal((2, 1), (deaths, passes));
     }
 
     [Fact]
@@ -49,7 +69,7 @@ public sealed class EmenyPassTests(GameStatics statics)
         world.Host.StepFrames(1);
         Assert.Equal(2, group.Enemys.Count);
 
-        Component survivor = group.Enemys[1];
+        AiController survivor = group.Enemys[1];
         Object.Destroy(group.Enemys[0].gameObject);
         world.Host.StepFrames(1);
         group.OnDethEvent(survivor);
@@ -64,17 +84,17 @@ public sealed class EmenyPassTests(GameStatics statics)
         EmenyPass first = world.Group("混混甲", 2);
         EmenyPass second = world.Group("混混乙", 1);
         world.Host.StepFrames(1);
-        var firstAi = (AiController)first.Enemys[0];
+        AiController firstAi = first.Enemys[0];
 
         EventCenter.Broadcast(NpcEventType.DialougueEnd, "混混乙");
         Assert.False(first.attacking);
-        Assert.Equal(["Untargeted"], firstAi.tagsToDetect);
+        Assert.Equal(["Player"], firstAi.detectionTags);
         Assert.True(second.attacking);
 
         EventCenter.Broadcast(NpcEventType.DialougueEnd, "混混甲");
         EventCenter.Broadcast(NpcEventType.DialougueEnd, "混混甲");
         Assert.True(first.attacking);
-        Assert.All(first.Enemys, ai => Assert.Equal(["Player", "CompanionAI"], ((AiController)ai).tagsToDetect));
+        Assert.All(first.Enemys, ai => Assert.Equal(["Player", "CompanionAI"], ai.detectionTags));
         // The drums started with the first group; the second engagement leaves them playing.
         Assert.Equal(1, world.LogCount("music CombatDrums"));
         Assert.Equal(EncounterMusic.CombatDrums, EncounterMusic.Playing);
@@ -115,19 +135,19 @@ public sealed class EmenyPassTests(GameStatics statics)
         world.Host.StepFrames(1);
         GameObject a = group.Enemys[0].gameObject, b = group.Enemys[1].gameObject, c = group.Enemys[2].gameObject;
 
-        Assert.True(group.TryTakeAttack(a));
-        Assert.False(group.TryTakeAttack(b));
-        Assert.True(group.TryTakeAttack(a));
+        Assert.True(group.TryTake(a));
+        Assert.False(group.TryTake(b));
+        Assert.True(group.TryTake(a));
 
-        group.GiveBackAttack(b);   // not the holder: nothing changes
-        Assert.False(group.TryTakeAttack(b));
-        group.GiveBackAttack(a);
-        Assert.True(group.TryTakeAttack(b));
+        group.Release(b);   // not the holder: nothing changes
+        Assert.False(group.TryTake(b));
+        group.Release(a);
+        Assert.True(group.TryTake(b));
 
         group.OnDethEvent(group.Enemys[1]);
-        Assert.True(group.TryTakeAttack(c));
+        Assert.True(group.TryTake(c));
         Object.Destroy(c);
         world.Host.StepFrames(1);
-        Assert.True(group.TryTakeAttack(a));
+        Assert.True(group.TryTake(a));
     }
 }

@@ -5,6 +5,7 @@ using Jianghu.Engine.Packages.Controller;
 using Jianghu.Engine.Packages.Dialogue;
 using Jianghu.Engine.Physics;
 using Jianghu.Game.Combat.Encounters;
+using Jianghu.Game.Combat.Enemies;
 using Jianghu.Game.Combat.Player;
 using Jianghu.Game.Tests.Core;
 
@@ -19,7 +20,6 @@ internal sealed class EncounterWorld : IDisposable
         QuestStateLog.Reset();
         Host = HeadlessHost.Start(60);
         TypeRegistry.AddAssembly(typeof(EmenyPass).Assembly);
-        TypeRegistry.AddAssembly(typeof(EncounterWorld).Assembly);
         PrefsStore.DeleteAll();
     }
 

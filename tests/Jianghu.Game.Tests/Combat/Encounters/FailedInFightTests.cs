@@ -3,6 +3,7 @@ using Jianghu.Engine.Packages.Controller;
 using Jianghu.Engine.Packages.Dialogue;
 using Jianghu.Engine.UI;
 using Jianghu.Game.Combat.Encounters;
+using Jianghu.Game.Combat.Enemies;
 using Jianghu.Game.Combat.Player;
 using Jianghu.Game.Tests.Core;
 using Object = Jianghu.Engine.Core.Object;
