@@ -110,14 +110,11 @@ public sealed class DaySky : Component
         while (i < _keys.Length - 2 && _keys[i + 1].Hour <= h) i++;
         var (a, b) = (_keys[i], _keys[i + 1]);
         float t = Math.Clamp((h - a.Hour) / (b.Hour - a.Hour), 0f, 1f);
-        sun = Lerp(a.Sun, b.Sun, t);
+        sun = Color.Lerp(a.Sun, b.Sun, t);
         intensity = a.Intensity + (b.Intensity - a.Intensity) * t;
-        ambient = Lerp(a.Ambient, b.Ambient, t);
-        sky = Lerp(a.Sky, b.Sky, t);
+        ambient = Color.Lerp(a.Ambient, b.Ambient, t);
+        sky = Color.Lerp(a.Sky, b.Sky, t);
     }
 
     private SkyClock? FindClock() => Clock ??= GetComponent<SkyClock>() ?? GetComponentInChildren<SkyClock>();
-
-    private static Color Lerp(Color a, Color b, float t) =>
-        new(a.r + (b.r - a.r) * t, a.g + (b.g - a.g) * t, a.b + (b.b - a.b) * t, a.a + (b.a - a.a) * t);
 }
