@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
+using Jianghu.Engine.Core;
 
 namespace Jianghu.Engine.Animation;
 
@@ -166,15 +167,11 @@ public sealed class AnimationClip
             PartCurve c = curves[i];
             tracks[i] = new Track(
                 c.part,
-                c.keys.Select(k => new RotationKey(k[0], Euler(k[1], k[2], k[3]))).ToArray(),
+                c.keys.Select(k => new RotationKey(k[0], Geometry.Euler(k[1], k[2], k[3]))).ToArray(),
                 c.positions.Select(k => new PositionKey(k[0], new Vector3(k[1], k[2], k[3]))).ToArray());
         }
         return tracks;
     }
-
-    /// <summary>Degrees to a rotation: pitch about X, yaw about Y, roll about Z.</summary>
-    public static Quaternion Euler(float x, float y, float z) =>
-        Quaternion.CreateFromYawPitchRoll(y * MathF.PI / 180f, x * MathF.PI / 180f, z * MathF.PI / 180f);
 
     private readonly record struct RootKey(float Time, Vector3 Position, float Yaw) : ITimed;
 

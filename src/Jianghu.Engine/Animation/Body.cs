@@ -67,7 +67,7 @@ public sealed class Body : Component
                 socket = new GameObject(s.name).transform;
                 socket.SetParent(part, false);
                 socket.localPosition = Vec(s.position) * scale;
-                socket.localRotation = AnimationClip.Euler(s.rotation[0], s.rotation[1], s.rotation[2]);
+                socket.localRotation = Geometry.Euler(s.rotation[0], s.rotation[1], s.rotation[2]);
             }
             _sockets[s.name] = socket;
         }
@@ -183,7 +183,7 @@ public sealed class Body : Component
         part.layer = gameObject.layer;
         part.transform.SetParent(parent, false);
         part.transform.localPosition = Vec(p.position) * scale;
-        part.transform.localRotation = AnimationClip.Euler(p.rotation[0], p.rotation[1], p.rotation[2]);
+        part.transform.localRotation = Geometry.Euler(p.rotation[0], p.rotation[1], p.rotation[2]);
         var mesh = new GameObject(p.name + MeshSuffix);
         mesh.layer = gameObject.layer;
         mesh.transform.SetParent(part.transform, false);

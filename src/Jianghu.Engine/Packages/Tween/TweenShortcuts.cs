@@ -40,13 +40,13 @@ public static class TweenShortcuts
     public static Tween DORotate(this Transform t, Vector3 toEuler, float duration, RotateMode mode = RotateMode.Fast) =>
         mode == RotateMode.FastBeyond360
             ? TweenKit.To(() => t.eulerAngles, v => t.eulerAngles = v, toEuler, duration).SetTarget(t)
-            : TweenKit.To(() => t.rotation, q => t.rotation = q, Euler(toEuler), duration, TweenOps.Quaternion).SetTarget(t);
+            : TweenKit.To(() => t.rotation, q => t.rotation = q, Geometry.Euler(toEuler), duration, TweenOps.Quaternion).SetTarget(t);
 
     /// <summary>Turns to local euler angles (degrees).</summary>
     public static Tween DOLocalRotate(this Transform t, Vector3 toEuler, float duration, RotateMode mode = RotateMode.Fast) =>
         mode == RotateMode.FastBeyond360
             ? TweenKit.To(() => t.localEulerAngles, v => t.localEulerAngles = v, toEuler, duration).SetTarget(t)
-            : TweenKit.To(() => t.localRotation, q => t.localRotation = q, Euler(toEuler), duration, TweenOps.Quaternion).SetTarget(t);
+            : TweenKit.To(() => t.localRotation, q => t.localRotation = q, Geometry.Euler(toEuler), duration, TweenOps.Quaternion).SetTarget(t);
 
     /// <summary>Turns so +Z faces a world point (up stays +Y); the end is worked out when the tween starts.</summary>
     public static Tweener<Quaternion> DOLookAt(this Transform t, Vector3 towards, float duration) =>
@@ -121,9 +121,6 @@ public static class TweenShortcuts
 
     /// <summary>Completes the tweens of this transform or component.</summary>
     public static int DOComplete(this Component target) => TweenKit.Complete(target);
-
-    private static Quaternion Euler(Vector3 degrees) =>
-        Quaternion.CreateFromYawPitchRoll(degrees.Y * MathF.PI / 180f, degrees.X * MathF.PI / 180f, degrees.Z * MathF.PI / 180f);
 
     private static Quaternion LookRotation(Vector3 forward, Quaternion fallback)
     {
