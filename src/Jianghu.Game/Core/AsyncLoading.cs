@@ -81,20 +81,22 @@ public class AsyncLoading : Component
         _shown = 0f;
         Slider? slider = obj != null ? obj.GetComponent<Slider>() : null;
 
+        // One percent a frame: each step waits for the next frame, so the first step after the load starts
+        // cannot add a second percent at that frame's end.
         while (async.progress < 0.9f)
         {
             float target = async.progress * 100f;
             while (_shown < target)
             {
                 SetBar(slider, _shown + 1f, withText: false);
-                yield return new WaitForEndOfFrame();
+                yield return null;
             }
             yield return null;
         }
         while (_shown < 100f)
         {
             SetBar(slider, _shown + 1f, withText: true);
-            yield return new WaitForEndOfFrame();
+            yield return null;
         }
 
         GameObject? gate = transform.Find(GateChild)?.gameObject;
