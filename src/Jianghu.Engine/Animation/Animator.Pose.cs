@@ -19,8 +19,6 @@ public sealed partial class Animator
     private Vector3[] _restPosition = [];
     private Quaternion[] _poseRotation = [];
     private Vector3[] _posePosition = [];
-    private float[] _poseRotationWeight = [];
-    private float[] _posePositionWeight = [];
     private Quaternion[] _layerRotation = [];
     private Vector3[] _layerPosition = [];
     private float[] _layerRotationWeight = [];
@@ -81,8 +79,6 @@ public sealed partial class Animator
         _restPosition = _boneTransforms.Select(t => t.localPosition).ToArray();
         _poseRotation = new Quaternion[n];
         _posePosition = new Vector3[n];
-        _poseRotationWeight = new float[n];
-        _posePositionWeight = new float[n];
         _layerRotation = new Quaternion[n];
         _layerPosition = new Vector3[n];
         _layerRotationWeight = new float[n];

@@ -34,12 +34,12 @@ public static class ContentCheck
         foreach (string file in Files(root, SceneManager.SceneFolder))
         {
             if (Path.GetFileName(file) == SceneManager.BuildListFile) continue;
-            Try(file, problems, () => CheckObjects(file, ObjectFile.Read(file).Build()));
+            Try(file, problems, () => CheckObjects(ObjectFile.Read(file).Build()));
         }
         foreach (string file in Files(root, Resources.TemplateFolder))
         {
             string path = file[(Resources.TemplateFolder.Length + 1)..^".json".Length];
-            Try(file, problems, () => CheckObjects(file, [Resources.Load<ObjectTemplate>(path)!.Root], destroy: false));
+            Try(file, problems, () => CheckObjects([Resources.Load<ObjectTemplate>(path)!.Root], destroy: false));
         }
         foreach (string file in Files(root, Resources.ResourceFolder))
         {
@@ -94,7 +94,7 @@ public static class ContentCheck
             throw new ContentLoadException(file, "$", "starts with a byte-order mark; content is UTF-8 without one");
     }
 
-    private static IEnumerable<string> CheckObjects(string file, List<GameObject> roots, bool destroy = true)
+    private static IEnumerable<string> CheckObjects(List<GameObject> roots, bool destroy = true)
     {
         var problems = new List<string>();
         Func<GameObject, IEnumerable<string>>[] checks;

@@ -130,8 +130,6 @@ internal sealed class PhysicsWorld
         return t1;
     }
 
-    private static bool Live(Collider c) => c != null && c.isActiveAndEnabled;
-
     private static bool Ignored(int layerA, int layerB, Collider a, Collider b) =>
         Physics.GetIgnoreLayerCollision(layerA, layerB) || Physics.IsPairIgnored(a, b);
 

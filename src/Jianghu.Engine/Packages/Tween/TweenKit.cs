@@ -10,7 +10,6 @@ namespace Jianghu.Engine.Packages.Tween;
 public static class TweenKit
 {
     private static readonly List<Tween> _active = new();
-    private static int _frame;
 
     static TweenKit() => FrameLoop.OnReset(() => KillAll());
 
@@ -114,7 +113,6 @@ public static class TweenKit
 
     private static void Advance(float deltaTime, float unscaledDeltaTime, int frame, bool fixedStep)
     {
-        _frame = frame;
         int count = _active.Count;
         for (int i = 0; i < count && i < _active.Count; i++)
         {
@@ -130,7 +128,6 @@ public static class TweenKit
             if (!t.Killed && t.IsComplete()) Finish(t);
         }
         _active.RemoveAll(t => t.Killed);
-        _frame = frame + 1;
     }
 
     /// <summary>A colour tween.</summary>
