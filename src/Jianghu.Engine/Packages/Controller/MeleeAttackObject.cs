@@ -21,20 +21,14 @@ public class MeleeAttackObject : Component
     /// <summary>Limb the object belongs to ("RightLowerArm"); a weapon names its own.</summary>
     public string bodyPart = "";
 
-    private readonly HashSet<HealthComponent> _struck = [];
-
     /// <summary>True while the attack window is open.</summary>
     public bool canApplyDamage { get; private set; }
 
     /// <summary>The loadout whose hit handler receives the blows.</summary>
     public MeleeLoadout? loadout { get; internal set; }
 
-    /// <summary>Opens or closes the attack window; opening forgets the targets already struck.</summary>
-    public void SetActiveDamage(bool value)
-    {
-        canApplyDamage = value;
-        if (value) _struck.Clear();
-    }
+    /// <summary>Opens or closes the attack window.</summary>
+    public void SetActiveDamage(bool value) => canApplyDamage = value;
 
     /// <summary>Applies a blow to the target; false when it was blocked (the damage did not go through).</summary>
     public bool ApplyDamage(HealthComponent target, DamageInfo hit, bool targetBlocking)
@@ -61,7 +55,7 @@ public class MeleeAttackObject : Component
             HealthComponent? target = other.GetComponentInParent<HealthComponent>();
             if (target == null || target.isDead || target.gameObject == loadout.gameObject) continue;
             MeleeLoadout attacker = loadout;
-            if (!attacker.hitTags.Contains(target.gameObject.tag) || !_struck.Add(target)) continue;
+            if (!attacker.hitTags.Contains(target.gameObject.tag) || !attacker.TryStrike(target)) continue;
             MeleeLoadout? defender = target.GetComponent<MeleeLoadout>();
             bool blocking = defender != null && defender.IsBlockingAgainst(attacker.transform);
             attacker.OnDamageHit(new MeleeHitInfo(this, target, other, other.ClosestPoint(transform.position), blocking));

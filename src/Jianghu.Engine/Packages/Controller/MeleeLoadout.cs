@@ -49,6 +49,7 @@ public class MeleeLoadout : Component
     /// </summary>
     public static Func<MeleeLoadout, DamageInfo, int>? damageRule;
 
+    private readonly HashSet<HealthComponent> _struck = [];
     private MeleeWeapon? _leftWeapon;
     private MeleeWeapon? _rightWeapon;
     private bool _initialised;
@@ -119,6 +120,7 @@ public class MeleeLoadout : Component
         if (!_initialised) Init();
         if (value)
         {
+            _struck.Clear();
             damageMultiplier = multiplier;
             currentRecoilID = recoilID;
             currentReactionID = reactionID;
@@ -161,6 +163,10 @@ public class MeleeLoadout : Component
         hit.targetIsBlocking = !through;
         onDamageHit?.Invoke(hit);
     }
+
+    /// <summary>True the first time a target is struck in the open attack window: one blow, one hit, whichever
+    /// limb touches first.</summary>
+    public bool TryStrike(HealthComponent target) => _struck.Add(target);
 
     /// <summary>True when blocking is up and the attacker stands within the defence range in front.</summary>
     public bool IsBlockingAgainst(Transform attacker)

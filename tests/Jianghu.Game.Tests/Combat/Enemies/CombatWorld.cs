@@ -51,6 +51,7 @@ internal sealed class CombatWorld : IDisposable
         loadout.isPlayer = true;
         loadout.hitTags = ["Enemy"];
         go.AddComponent<MeleeCombatInput>();
+        go.AddComponent<MyAttackEvent>();
         return go.AddComponent<MyCharacter>();
     }
 
