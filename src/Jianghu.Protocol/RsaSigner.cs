@@ -24,6 +24,12 @@ public static class RsaSigner
     public static bool Verify(string text, string publicKey, string signature)
     {
         using RSA rsa = RsaKeys.ImportPublicKey(publicKey);
+        return Verify(text, rsa, signature);
+    }
+
+    /// <summary>As <see cref="Verify(string, string, string)"/>, with a key already imported.</summary>
+    internal static bool Verify(string text, RSA rsa, string signature)
+    {
         byte[] bytes;
         try
         {

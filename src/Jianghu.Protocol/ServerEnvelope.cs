@@ -28,24 +28,26 @@ public static class ServerEnvelope
 
         if (!fields.TryGetText("pk", out string pk))
             return new OpenedRequest(RequestStatus.Unsigned, fields, null);
-        int keyBits;
+        RSA key;
         try
         {
-            using RSA key = RsaKeys.ImportPublicKey(pk);
-            keyBits = key.KeySize;
+            key = RsaKeys.ImportPublicKey(pk);
         }
         catch (Exception e) when (e is FormatException or CryptographicException)
         {
             return new OpenedRequest(RequestStatus.Unsigned, fields, null);
         }
-        if (keyBits < RsaKeys.MinimumKeyBits)
-            return new OpenedRequest(RequestStatus.KeyTooSmall, fields, null);
+        using (key)
+        {
+            if (key.KeySize < RsaKeys.MinimumKeyBits)
+                return new OpenedRequest(RequestStatus.KeyTooSmall, fields, null);
 
-        int signatureAt = fields.IndexOf("s");
-        if (signatureAt < 0 || !fields.TryGetText("s", out string signature))
-            return new OpenedRequest(RequestStatus.Unsigned, fields, pk);
-        bool valid = RsaSigner.Verify(SigningText.Of(fields.Take(signatureAt)), pk, signature);
-        return new OpenedRequest(valid ? RequestStatus.Verified : RequestStatus.BadSignature, fields, pk);
+            int signatureAt = fields.IndexOf("s");
+            if (signatureAt < 0 || !fields.TryGetText("s", out string signature))
+                return new OpenedRequest(RequestStatus.Unsigned, fields, pk);
+            bool valid = RsaSigner.Verify(SigningText.Of(fields.Take(signatureAt)), key, signature);
+            return new OpenedRequest(valid ? RequestStatus.Verified : RequestStatus.BadSignature, fields, pk);
+        }
     }
 
     /// <summary>
