@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using Jianghu.Engine.Core;
+using Jianghu.Engine.UI;
 
 namespace Jianghu.Engine.Packages.Controller;
 
@@ -27,6 +28,9 @@ public class HealthComponent : Component
     /// <summary>Raised once when health reaches 0.</summary>
     public event Action<GameObject>? onDead;
 
+    /// <summary>Calls set in scene data, run once when health reaches 0 (after <see cref="onDead"/>).</summary>
+    public BoundEvent onDeadEvent = new();
+
     public float currentHealth
     {
         get => _currentHealth;
@@ -37,7 +41,11 @@ public class HealthComponent : Component
 
     public int MaxHealth => maxHealth;
 
-    protected override void Awake() => _currentHealth = startingHealth < 0f ? maxHealth : Math.Min(startingHealth, maxHealth);
+    protected override void Awake()
+    {
+        onDeadEvent.owner = this;
+        _currentHealth = startingHealth < 0f ? maxHealth : Math.Min(startingHealth, maxHealth);
+    }
 
     protected override void Update()
     {
@@ -98,5 +106,6 @@ public class HealthComponent : Component
     {
         isDead = true;
         onDead?.Invoke(gameObject);
+        onDeadEvent.Invoke();
     }
 }
