@@ -125,11 +125,10 @@ public class MyAttackEvent : Component
     {
     }
 
-    /// <summary>Rules at a player attack's start: the assist, and the stagger flag on the current enemy.</summary>
+    /// <summary>The stagger rule at a player attack's start, on the enemy of the last search.</summary>
     private static void OnPlayerAttackEnter(MeleeAttackState state, Animator animator)
     {
         if (animator.GetComponent<MyAttackEvent>() is not { } assist) return;
-        assist.AttackToTaget(0.5f);
         state.enemy = assist.CurrentEnemy;
         if (state.enemy?.GetComponent<Animator>() is not { } enemyAnimator || !enemyAnimator.HasParameter("YZ")) return;
         if (enemyAnimator.GetBool("YZ")) state.ignoreDefense = true;
