@@ -1,0 +1,7 @@
+namespace Jianghu.Game.Core;
+
+public enum TransitionType
+{
+    SameScene = 0,
+    DifferenScene = 1,
+}
