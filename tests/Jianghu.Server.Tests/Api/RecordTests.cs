@@ -184,6 +184,9 @@ public sealed class RecordTests(BothStoresFixture servers) : IClassFixture<BothS
         Assert.Equal("""[{"id":3,"pve":"4","peve":"5","eve":"0"}]""", await client.OkAsync(token, "/wuguan/infos"));
         Assert.Equal(1001, (await client.CallAsync(token, "/wuguan/uption", ("data", """{"id":3,"pve":"x","peve":"0","eve":"0"}"""))).code);
         Assert.Equal(1001, (await client.CallAsync(token, "/wuguan/info", ("id", 16))).code);
+        Assert.Equal(1001, (await client.CallAsync(token, "/wuguan/uption", ("data", """{"id":16,"pve":"1","peve":"0","eve":"0"}"""))).code);
+        Assert.Equal(1001, (await client.CallAsync(token, "/wuguan/addtion", ("data", """{"id":0,"pve":"0","peve":"0","eve":"0"}"""))).code);
+        Assert.Equal("""[{"id":3,"pve":"4","peve":"5","eve":"0"}]""", await client.OkAsync(token, "/wuguan/infos"));
     }
 
     [Fact]

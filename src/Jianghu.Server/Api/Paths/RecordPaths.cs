@@ -9,6 +9,8 @@ namespace Jianghu.Server.Api.Paths;
 public static class RecordPaths
 {
     private const int Removed = -1;
+    private const int FirstHall = 1;
+    private const int LastHall = 15;
 
     /// <summary>/android/goods/info: the bag, or "" for a new player.</summary>
     public static Task<ApiReply> Bag(ApiContext context) => ListAsync(context, RowKind.Item);
@@ -134,7 +136,7 @@ public static class RecordPaths
     /// <summary>/wuguan/info: one hall, or "".</summary>
     public static async Task<ApiReply> WuGuanOne(ApiContext context)
     {
-        int id = context.RequireInt("id", 1, 15);
+        int id = context.RequireInt("id", FirstHall, LastHall);
         string key = id.ToString(CultureInfo.InvariantCulture);
         return ApiReply.Ok(await context.Store.GetRowAsync(context.Account.Id, RowKind.WuGuan, key) ?? "");
     }
@@ -188,6 +190,9 @@ public static class RecordPaths
     private static RecordValues ReadHall(ApiContext context)
     {
         RecordValues hall = Read(Schemas.WuGuan, context.RequireDataJson(), "武馆");
+        // Only the game's halls are stored, so an upload can't grow the account by made-up ids.
+        if (hall.Int("id") is < FirstHall or > LastHall)
+            throw ApiException.Refused("武馆编号错误");
         foreach (string name in Schemas.WuGuanProgress)
         {
             if (Progress(hall.Text(name)) < 0)
