@@ -5,8 +5,9 @@ using System.Text;
 namespace Jianghu.Protocol;
 
 /// <summary>
-/// One-block RSA with PKCS#1 v1.5 padding over UTF-8 texts. Private keys come from the shared pool of
-/// imported keys, public keys are read per call; failures (bad Base64, bad key, bad block, bad padding) reach the caller as exceptions.
+/// One-block RSA with PKCS#1 v1.5 padding over UTF-8 texts. Private keys come from the pool of imported keys,
+/// public keys are read per call; failures (bad Base64, bad key, bad block, bad padding) reach the caller as
+/// exceptions.
 /// </summary>
 public static class RsaCipher
 {
