@@ -323,8 +323,13 @@ public class MyEnemy : Component
     {
         MyCharacter? character = MyCharacter.instance;
         InventoryManager? bag = character != null ? character.vItemManager : null;
-        bag?.AddItem(new ItemGrant(entry.item.id) { amount = amount, autoEquip = false }, false);
-        string itemName = bag?.itemListData?.GetById(entry.item.id)?.name ?? entry.item.name;
+        if (bag == null)
+        {
+            Debug.LogWarning($"{name}: no player bag, drop of item {entry.item.id} skipped");
+            return;
+        }
+        bag.AddItem(new ItemGrant(entry.item.id) { amount = amount, autoEquip = false }, false);
+        string itemName = bag.itemListData?.GetById(entry.item.id)?.name ?? entry.item.name;
         ToastView.Current?.Show(ChangeLanguage.GetChangeLanguage("获得") + itemName);
         if (entry.item.dropObject == null) return;
         var at = new System.Numerics.Vector3(transform.position.X + Random.Range(0f, 0.25f), transform.position.Y,

@@ -30,4 +30,20 @@ public sealed class TestYardSceneTests(GameStatics statics)
         Assert.True(bar.damageDelay!.value < 110f);
         Assert.NotNull(MyCharacter.instance);
     }
+
+    [Fact]
+    public void TheFirstDistrictHasTheYardAndAPlayerThatFights()
+    {
+        using var world = new CombatWorld(statics);
+        world.Host.LoadScene("Level-WuguanjieStart");
+        world.Host.StepFrames(70);
+
+        MyEnemy[] thugs = GameObject.Find("练武场")!.GetComponentsInChildren<MyEnemy>();
+        Assert.Equal([敌人等级.LV1, 敌人等级.LV3, 敌人等级.LV6], thugs.Select(t => t.enemyLV));
+        Assert.All(thugs, t => Assert.False(t.healthController!.isDead));
+        MeleeLoadout melee = MyCharacter.instance!.GetComponent<MeleeLoadout>()!;
+        Assert.True(melee.isPlayer);
+        Assert.Equal(10, melee.defaultDamage.damageValue);  // the player record's unarmed damage
+        Assert.Equal(4, melee.GetComponent<BodyHitZone>()!.limbs.Count);
+    }
 }
