@@ -3,6 +3,7 @@ using Jianghu.Engine.Animation;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Packages.Controller;
 using Jianghu.Game.Combat.Player;
+using Jianghu.Game.Core;
 using Jianghu.Game.Items;
 using Jianghu.Game.Quests;
 using Jianghu.Game.UI;
@@ -278,6 +279,17 @@ public class MyEnemy : Component
         if (ani != null && ani.HasParameter("YZ")) ani.SetBool("YZ", false);
     }
 
+    /// <summary>Two sounds at the enemy: the group (a female voice for her attacks), then the group again (her hit
+    /// sound for "MaleKit").</summary>
+    public void PlaySound(string group)
+    {
+        CombatSounds.Play(isFemale && group is "出拳" or "PlayerVoice" or "attackMan" or "maleend" ? "FAAtack" : group, gameObject);
+        CombatSounds.Play(isFemale && group == "MaleKit" ? "FAHit" : group, gameObject);
+    }
+
+    /// <summary>Tells the listeners the enemy's animation ended.</summary>
+    public void animationEnd() => EventCenter.Broadcast(NpcEventType.EnemyAnimationEnd, name);
+
     public void line(string text)
     {
     }
@@ -287,6 +299,7 @@ public class MyEnemy : Component
     {
         EndExecuted();
         EndAttack();
+        CombatSounds.Play("Deth", gameObject);
         ExecutionHelper.executionList.Remove(this);
         if (isBoos) Time.timeScale = 0.3f;
         if (isShooter) ResetTime();
