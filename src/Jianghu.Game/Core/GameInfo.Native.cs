@@ -178,6 +178,69 @@ public partial class GameInfo
         Application.Quit();
     }
 
+    /// <summary>Native: an advert was watched to the end; what it rewards depends on its kind.</summary>
+    public void rewordS(string text)
+    {
+        GetPayData? reward = Read<GetPayData>(text);
+        if (reward == null) return;
+        switch (reward.type)
+        {
+            case 1:
+                ServerManager.Instance.StartRoutine(ServerManager.Instance.WWWUp(
+                    reward.count.ToString(System.Globalization.CultureInfo.InvariantCulture), "/adplace/mireword", null, WWWInputType.Null));
+                break;
+            case 2:
+                EventCenter_New.Broadcast(EventCenterType.KaiBaoXiang);
+                break;
+            case 3:
+                EventCenter_New.Broadcast(EventCenterType.FuHuo);
+                break;
+        }
+    }
+
+    /// <summary>Native: a purchase failed.</summary>
+    public void payf(string text)
+    {
+        if (!string.IsNullOrEmpty(text)) UiBridge.Alert(text);
+        HideShopCover(onlyForBlueprint: false);
+    }
+
+    /// <summary>Native: an Android store receipt to check with the server.</summary>
+    public void paysByGoogle(string text)
+    {
+        UiBridge.Alert("谷歌支付成功准备验单");
+        if (string.IsNullOrEmpty(text) || Read<CheckGooglePay>(text) is not { } receipt) return;
+        transactionId = receipt.transactionId;
+        purchaseToken = receipt.purchaseToken;
+        orderId = receipt.orderId;
+        StartRoutine(ServerManager.Instance.WWWCheckPay(this));
+    }
+
+    /// <summary>Native: an iOS store receipt to check with the server.</summary>
+    public void paysByIos(string text)
+    {
+        if (string.IsNullOrEmpty(text) || Read<CheckIosPay>(text) is not { } receipt) return;
+        transactionId = receipt.transactionId;
+        orderId = receipt.orderId;
+        iosdata = receipt.data;
+        StartRoutine(ServerManager.Instance.WWWCheckPay(this));
+    }
+
+    /// <summary>Native: restoring purchases failed.</summary>
+    public void restoreFail(string text)
+    {
+        UiBridge.AlertAsIs(text);
+        HideShopCover(onlyForBlueprint: true);
+    }
+
+    public string? TransactionId => transactionId;
+
+    public string? PurchaseToken => purchaseToken;
+
+    public string? Data => iosdata;
+
+    public string? OrderId => orderId;
+
     /// <summary>Native: an advert failed; the placement as text.</summary>
     public void rewordF(string text)
     {
@@ -213,6 +276,29 @@ public partial class GameInfo
             if (GameObject.Find(objectName) is { } go) DestroyImmediate(go);
         }
         SceneManager.LoadScene("Level-Login");
+    }
+
+    // The shop window is the shop helper's; it is reached by name so the bridge does not wait for it.
+    private static void HideShopCover(bool onlyForBlueprint)
+    {
+        Component? shop = FindObjectsOfType<Component>().FirstOrDefault(c => c.GetType().Name == "Payment");
+        if (shop == null) return;
+        if (onlyForBlueprint && shop.GetType().GetField("isDrawingPay")?.GetValue(shop) is not true) return;
+        if (shop.transform.Find("Paying") is { } cover) cover.gameObject.SetActive(false);
+    }
+
+    private T? Read<T>(string text) where T : class
+    {
+        if (string.IsNullOrEmpty(text)) return null;
+        try
+        {
+            return RecordJson.FromJson<T>(text);
+        }
+        catch (JsonException e)
+        {
+            Debug.LogError($"{name}: {typeof(T).Name} unreadable ({e.Message})");
+            return null;
+        }
     }
 
     private static int Int(JsonObject record, string key) =>

@@ -1,0 +1,165 @@
+using System.Collections;
+using System.Globalization;
+using System.Reflection;
+using Jianghu.Engine.Core;
+using Jianghu.Engine.Data;
+using Jianghu.Engine.Packages.Dialogue;
+using Jianghu.Game.Core;
+using Jianghu.Protocol;
+
+namespace Jianghu.Game.Online;
+
+public partial class ServerManager
+{
+    /// <summary>The wallet: "/android/gamer/virtual" into the record, then the open shop's displays.</summary>
+    public IEnumerator WWWGetVirtual()
+    {
+        ServerManager layer = Instance;
+        RequestAttempt attempt = layer.Begin(true);
+        RequestEnvelope? envelope = SealFields(CommonFields());
+        if (envelope is null) { layer.End(attempt); yield break; }
+
+        Sending sending = Send(attempt, AddressOf("/android/gamer/virtual"), envelope);
+        yield return sending.Wait;
+        layer.End(attempt);
+        if (sending.Answer.Error is { } error)
+        {
+            // The wallet fails silently: the next purchase or reward reloads it.
+            Debug.Log(error);
+            yield break;
+        }
+        OpenedReply reply = envelope.OpenReply(sending.Answer.Body!);
+        NetLoadingCanvas.Remove();
+        if (reply.Result is not { } result)
+        {
+            Debug.LogError($"{reply.Error?.Message}+OpenReply");
+            yield break;
+        }
+        if (result.code != 0 || !reply.IsVerified) yield break;
+        GetPayData? wallet = ReadRecord<GetPayData>(result.data);
+        if (wallet == null) yield break;
+        GameInfo.Virtualcoin = wallet.virtualcoin;
+        GameInfo.isAdvertisement = wallet.Isadvertisement;
+        GameInfo.Money = wallet.money;
+
+        if (FindInScene("Payment") is not { } shop) yield break;
+        bool drawing = Flag(shop, "isDrawingPay");
+        bool adPay = Flag(shop, "isAdPay");
+        if (!(drawing && adPay))
+        {
+            ShowChild(shop, "Paying", false);
+            Call(shop, "showpop", null, GameInfo.Virtualcoin);
+        }
+        Call(shop, "UpdateClone", 1);
+        if (!adPay) yield break;
+        SetFlag(shop, "isAdPay", false);
+        UiBridge.Alert("成功去除弹出广告");
+        ShowChild(shop, "Btn_NoMoveAD", false);
+        ShowChild(shop, "Paying", false);
+        PrefsStore.SetInt("Isadvertisement", 1);
+        QuestStateLog.SetQuestState("adguanggao", QuestState.Success);
+        if (Combat.Player.MyCharacter.instance != null) Combat.Player.MyCharacter.instance.SaveTaskData();
+        Call(shop, "showpop", "UI/Sprite/NoAd", 0);
+    }
+
+    /// <summary>The purchase check of the last receipt; retries behind the overlay.</summary>
+    public IEnumerator WWWCheckPay(GameInfo info)
+    {
+        ServerManager layer = Instance;
+        RequestAttempt attempt = layer.Begin(true);
+        bool android = GameInfo.os != 2;
+        string orderId = info.orderId ?? "";
+        FieldMap fields = CommonFields().Add("platform", GameInfo.platformPay).Add("transactionId", info.transactionId ?? "");
+        fields = android ? fields.Add("purchaseToken", info.purchaseToken ?? "") : fields.Add("data", info.iosdata ?? "");
+        fields = fields.Add("orderId", orderId);
+        string path;
+        if (android)
+        {
+            path = "/order/google/pay";
+            Debug.Log("安卓购买");
+        }
+        else if (orderId.Length > 0)
+        {
+            path = "/order/ios/pay";
+            Debug.Log("苹果购买");
+        }
+        else
+        {
+            path = "/order/ios/pay/restore";
+            Debug.Log("恢复购买");
+        }
+        RequestEnvelope? envelope = SealFields(fields);
+        if (envelope is null) { layer.End(attempt); yield break; }
+
+        Sending sending = Send(attempt, AddressOf(path), envelope);
+        yield return sending.Wait;
+        if (sending.Answer.Error is { } error)
+        {
+            Debug.Log(error);
+            yield return RetryWait(attempt, CheckNetworkText);
+            layer.StartRoutine(WWWCheckPay(info));
+            layer.End(attempt);
+            yield break;
+        }
+        OpenedReply reply = envelope.OpenReply(sending.Answer.Body!);
+        layer.End(attempt);
+        NetLoadingCanvas.Remove();
+        if (reply.Result is not { } result)
+        {
+            Debug.LogError($"{reply.Error?.Message}+OpenReply");
+            yield break;
+        }
+        Debug.Log("返回的数据是 ：" + result.ToJson());
+        Debug.Log("code :" + result.code.ToString(CultureInfo.InvariantCulture));
+        Debug.Log("msg :" + result.msg);
+        if (result.code != 0 || !reply.IsVerified) yield break;
+        Debug.Log("验单成功");
+        Component? shop = FindInScene("Payment");
+        if (shop != null && Flag(shop, "isDrawingPay"))
+        {
+            if (!int.TryParse(result.data, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int id))
+            {
+                Debug.LogError($"ServerManager: blueprint id \"{result.data}\" is not a number");
+                yield break;
+            }
+            Debug.Log("返回的ID是 ：" + id.ToString(CultureInfo.InvariantCulture));
+            SetField(shop, "ItemID", id);
+            Call(shop, "GiveDrawingItems");
+        }
+        else
+        {
+            layer.StartRoutine(WWWGetVirtual());
+        }
+        if (!android && orderId.Length > 0 && shop != null)
+        {
+            Debug.Log("结束支付");
+            Call(shop, "FinishPay");
+        }
+    }
+
+    private static T? ReadRecord<T>(string data) where T : class
+    {
+        try
+        {
+            return RecordJson.FromJson<T>(data);
+        }
+        catch (System.Text.Json.JsonException e)
+        {
+            Debug.LogError($"ServerManager: {typeof(T).Name} unreadable ({e.Message})");
+            return null;
+        }
+    }
+
+    private static bool Flag(Component target, string field) =>
+        target.GetType().GetField(field, BindingFlags.Instance | BindingFlags.Public)?.GetValue(target) is true;
+
+    private static void SetFlag(Component target, string field, bool value) => SetField(target, field, value);
+
+    private static void SetField(Component target, string field, object value) =>
+        target.GetType().GetField(field, BindingFlags.Instance | BindingFlags.Public)?.SetValue(target, value);
+
+    private static void ShowChild(Component target, string child, bool active)
+    {
+        if (target.transform.Find(child) is { } t) t.gameObject.SetActive(active);
+    }
+}
