@@ -1,5 +1,5 @@
 using Jianghu.Engine.Core;
-using Jianghu.Engine.Packages.Controller;
+using Jianghu.Engine.Packages.Touch;
 using Jianghu.Engine.UI;
 using Jianghu.Game.Combat.Enemies;
 
@@ -51,6 +51,8 @@ public sealed class CombatShowcase : Component
             _inPhase = 0f;
             _acted = false;
             Block(false);
+            // The thug fights on its own while the player blocks; after that the director gives it its attacks.
+            if (next == 1 && thug.GetComponent<MyControlAIMelee>() is { } ai) ai.enabled = false;
             if (label != null) label.text = next switch { 0 => "格挡", 1 => "反击", 2 => "破招", _ => "处决" };
         }
         _inPhase += Time.unscaledDeltaTime;
@@ -103,8 +105,10 @@ public sealed class CombatShowcase : Component
         return true;
     }
 
-    private void Block(bool on)
+    // Holds the on-screen block button, as a player would.
+    private static void Block(bool on)
     {
-        if (player?.GetComponent<MeleeCombatInput>() is { } melee) melee.blockInput.virtualHeld = on;
+        if (on) VirtualButtons.Press("LB");
+        else VirtualButtons.Release("LB");
     }
 }

@@ -13,6 +13,9 @@ namespace Jianghu.Game.Combat.Player;
 
 public sealed partial class ExecutionHelper
 {
+    /// <summary>The state a broken enemy reels into.</summary>
+    public const string BrokenState = "HitHeavy";
+
     /// <summary>Spark colour of a step without an effect of its own.</summary>
     private static readonly Color _stepSpark = new(1f, 0.3f, 0.2f, 1f);
 
@@ -206,6 +209,11 @@ public sealed partial class ExecutionHelper
         {
             enemy.EndAttack();
             enemyList.Remove(enemy);
+            // A broken attack is over: the enemy reels out of its attack state, so its blow cannot land after all.
+            if (enemy.ani is { } enemyAnimator && enemyAnimator.HasState(0, Animator.StringToHash(BrokenState)))
+            {
+                enemyAnimator.CrossFadeInFixedTime(BrokenState, 0.05f, 0);
+            }
         }
         CameraShaker.ShakeAll(CameraShakePreset.Kick);
     }

@@ -37,6 +37,8 @@ public class BreakAttackAndTimerTests(GameStatics statics)
         world.Step(70);
         Assert.False(world.Helper.HandleExecutionInput(true));   // no attack under way
 
+        thug.ani!.SetTrigger("Attack");
+        world.Step(2);
         thug.StartAttack();
         Assert.Contains(thug, ExecutionHelper.enemyList);
         Assert.True(world.Helper.HandleExecutionInput(true));
@@ -50,6 +52,7 @@ public class BreakAttackAndTimerTests(GameStatics statics)
         Assert.Equal(1f, Vector3.Distance(world.Player.transform.position with { Y = 0f }, thug.transform.position with { Y = 0f }), 1);
         Animator ani = world.Player.GetComponent<Animator>()!;
         Assert.True(ani.GetCurrentAnimatorStateInfo(0).IsName("Punch3"));
+        Assert.False(thug.ani!.GetCurrentAnimatorStateInfo(0).IsTag("Attack"));   // its attack is broken off
 
         Assert.True(world.Yard.StepUntil(() => !world.Helper.isInExecution, 90));
         Assert.False(CollisionsOff);
