@@ -105,6 +105,8 @@ public class AiMeleeController : AiCombatController
         }
         AnimatorStateInfo info = animator.GetCurrentAnimatorStateInfo(0);
         bool inAttack = info.tag == "Attack" || animator.IsInTransition(0) && animator.GetNextAnimatorStateInfo(0).tag == "Attack";
+        // A turn given back mid-combo (the blow landed) ends the combo after the blow now running.
+        if (pass != null && pass.hasAttack != gameObject) _comboLeft = 0;
         if (info.tag == "Attack" && _comboLeft > 0 && info.shortNameHash != _lastStateHash && info.normalizedTime % 1f >= 0.45f)
         {
             _lastStateHash = info.shortNameHash;

@@ -51,6 +51,9 @@ public class MeleeAttackState : AnimStateCallback
     /// <summary>Game rules at the entry of a player attack (the state and its animator).</summary>
     public static Action<MeleeAttackState, Animator>? onPlayerAttackEnter;
 
+    /// <summary>True while the player was hit lately; an AI attack that ends without that sets "AttackBreak".</summary>
+    public static Func<bool>? playerWasHit;
+
     private bool _open;
     private bool _ended;
 
@@ -89,6 +92,11 @@ public class MeleeAttackState : AnimStateCallback
         {
             _ended = true;
             loadout.SetActiveAttack([], false);
+            if (enemyLookAtPlayer && animator.GetComponent<AiMeleeController>() != null && !(playerWasHit?.Invoke() ?? false) &&
+                animator.HasParameter("AttackBreak"))
+            {
+                animator.SetBool("AttackBreak", true);
+            }
         }
     }
 

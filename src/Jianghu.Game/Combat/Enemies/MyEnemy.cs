@@ -59,6 +59,7 @@ public class MyEnemy : Component
     static MyEnemy()
     {
         MeleeDamageRules.Install();
+        MeleeAttackState.playerWasHit = () => MyCharacter.instance is { isHit: true };
         FrameLoop.OnReset(() => buffActive = false);
     }
 
@@ -100,7 +101,11 @@ public class MyEnemy : Component
         setEnemyType();
         if (isShooter) return;
         Invoke(nameof(inliLV), 1f);
-        if (GetComponent<MeleeLoadout>() is { } loadout) loadout.onDamageHit += EndAttack;
+        if (GetComponent<MeleeLoadout>() is { } loadout)
+        {
+            loadout.onDamageHit += EndAttack;
+            loadout.onAttack += OnAttackState;
+        }
     }
 
     /// <summary>Cross-fades to the start pose.</summary>
@@ -233,6 +238,12 @@ public class MyEnemy : Component
         if (PlayerDistance() >= ExecutionHelper.distanceToDetectExecution || ExecutionHelper.enemyList.Count > 0) return;
         SetHighLight(true);
         ExecutionHelper.enemyList.Add(this);
+    }
+
+    // An attack animation begins: the break-attack candidacy of its start.
+    private void OnAttackState(bool started)
+    {
+        if (started && healthController is not { isDead: true }) StartAttack();
     }
 
     /// <summary>Leaves the break candidates (when it is one) and frees the group's turn half a second later.</summary>

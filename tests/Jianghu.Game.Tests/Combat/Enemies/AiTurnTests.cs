@@ -28,15 +28,20 @@ public class AiTurnTests(GameStatics statics)
         a.isBiwu = b.isBiwu = true;  // keep these records instead of the level's
         var ais = new[] { a.GetComponent<MyControlAIMelee>()!, b.GetComponent<MyControlAIMelee>()! };
         var attacked = new bool[2];
-        int most = 0;
+        int bothStriking = 0;
+        int bothCombo = 0;
         for (int i = 0; i < 60 * 12; i++)
         {
             world.Host.StepFrames(1);
-            int now = ais.Count(x => x.isAttacking);
-            most = Math.Max(most, now);
-            for (int k = 0; k < 2; k++) attacked[k] |= ais[k].isAttacking;
+            // One attacker at a time: never two members with a blow in the air.
+            if (ais.All(Striking)) bothStriking++;
+            if (ais.All(x => x.isAttacking)) bothCombo++;
+            for (int k = 0; k < 2; k++) attacked[k] |= Striking(ais[k]);
         }
-        Assert.Equal(1, most);
+        Assert.Equal(0, bothStriking);
+        // Only the tail of a combo whose blow landed may run on while the next member begins (about 0.2 s in
+        // 12 s); members that ignored the turn overlap for seconds.
+        Assert.InRange(bothCombo, 0, 30);
         Assert.All(attacked, Assert.True);
 
         Assert.True(world.StepUntil(() => token.hasAttack == a.gameObject, 60 * 10));
@@ -44,6 +49,9 @@ public class AiTurnTests(GameStatics statics)
         Assert.Null(token.hasAttack);
         Assert.True(world.StepUntil(() => ais[1].isAttacking, 60 * 5));
     }
+
+    private static bool Striking(MyControlAIMelee ai) =>
+        ai.GetComponentsInChildren<MeleeAttackObject>().Any(o => o.canApplyDamage);
 
     [Fact]
     public void HitThugBlocksAndBlockedPunchesLoseHalf()
