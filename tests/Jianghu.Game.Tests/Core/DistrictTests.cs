@@ -48,4 +48,22 @@ public sealed class DistrictTests
         float north = GameObject.Find("围墙")!.transform.Find("北墙")!.position.Z;
         Assert.True(end.Z < north, $"walked through the wall to {end}");
     }
+
+    [Fact]
+    public void TheRooftopDoorStaysShutWithoutTheKeyAndPutsThePlayerBeforeIt()
+    {
+        using var host = HeadlessHost.Start(fps: 60);
+        host.LoadScene("Level-RoorHome");
+        host.StepFrames(30);
+        GameObject door = GameObject.Find("家门")!;
+        GameObject player = GameObject.FindWithTag("Player")!;
+        player.transform.position = door.transform.position + new Vector3(0.5f, 0, 0);
+        host.StepFrames(5);
+        Vector3 stand = door.transform.Find("站位")!.position;
+        Assert.True(Vector3.Distance(player.transform.position, stand) < 0.2f, $"player at {player.transform.position}, not at the door's stand {stand}");
+
+        host.StepFrames(150);
+        Assert.False(door.transform.Find("开着的门")!.gameObject.activeSelf);
+        Assert.False(Jianghu.Engine.Data.PrefsStore.HasKey(RoofHomeDoor.OpenedKey));
+    }
 }
