@@ -4,6 +4,7 @@ using Jianghu.Engine.Packages.Controller;
 using Jianghu.Engine.Packages.Dialogue;
 using Jianghu.Game.Combat.Enemies;
 using Jianghu.Game.Combat.Player;
+using Jianghu.Game.Quests;
 using Jianghu.Game.UI;
 
 namespace Jianghu.Game.Combat.Encounters;
@@ -99,7 +100,7 @@ public class FailedInFight : Component
     public void wind() => SetWeaponSlots(true);
 
     /// <summary>Reports the daily goal 打赢擂台.</summary>
-    public void eventDayMess() => Debug.Log($"{name}: no daily quest board, goal 打赢擂台 not reported");
+    public void eventDayMess() => QuestManager.instance?.OnAchieveQuestGoal(QuestManager.QuestGoals.打赢擂台);
 
     private void Subscribe()
     {

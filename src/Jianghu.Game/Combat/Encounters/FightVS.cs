@@ -3,6 +3,7 @@ using Jianghu.Engine.Core;
 using Jianghu.Engine.Packages.Controller;
 using Jianghu.Engine.Packages.Dialogue;
 using Jianghu.Engine.Rendering;
+using Jianghu.Engine.Timeline;
 using Jianghu.Engine.UI;
 using Jianghu.Game.Combat.Player;
 using Jianghu.Game.Core;
@@ -250,10 +251,10 @@ public class FightVS : Component
 
     private void FadedIn()
     {
-        if (gameObject.GetComponent("TimelinePlayer") is { } timeline)
+        if (GetComponent<TimelinePlayer>() is { } timeline)
         {
             SetFollowedCamera(false);
-            MessageDispatch.TryCall(timeline, "Play", null);
+            timeline.Play();
             return;
         }
         if (Mode != 2) MyGameManager.instance?.ShowAllUI();

@@ -1,8 +1,10 @@
 using Jianghu.Engine.Core;
+using Jianghu.Engine.Timeline;
 using Jianghu.Engine.Packages.Controller;
 using Jianghu.Game.Combat.Encounters;
 using Jianghu.Game.Combat.Player;
 using Jianghu.Game.Core;
+using Jianghu.Game.Quests;
 using Jianghu.Game.Tests.Core;
 using Object = Jianghu.Engine.Core.Object;
 
@@ -96,6 +98,26 @@ public sealed class ContestTests(GameStatics statics)
     }
 
     [Fact]
+    public void AContestWithACutscenePlaysItOnceFadedInAndADailyBoardCountsTheWin()
+    {
+        using var world = new EncounterWorld(statics);
+        MyCharacter player = world.Player();
+        WuGuanFight panel = Panel(player, 0);
+        QuestManager board = world.Host.Spawn("Board", typeof(QuestManager)).GetComponent<QuestManager>()!;
+        board.quests = [new QuestManager.BoardQuest { goal = QuestManager.QuestGoals.踢馆, maxValue = 3 }];
+        world.Host.StepFrames(1);
+        (FightVS contest, EmenyPass group) = Contest(world, "起手式", cutscene: true);
+        TimelinePlayer timeline = contest.GetComponent<TimelinePlayer>()!;
+        Assert.False(timeline.isPlaying);
+
+        world.StepSeconds(2.1f);
+        Assert.True(timeline.isPlaying);
+        foreach (AiController ai in group.Enemys.ToArray()) group.OnDethEvent(ai);
+        world.StepSeconds(4.1f);
+        Assert.Equal(1, board.quests[0].value);
+    }
+
+    [Fact]
     public void WithoutAnAnimationTheFightStartOnlyLogs()
     {
         using var world = new EncounterWorld(statics);
@@ -122,9 +144,10 @@ public sealed class ContestTests(GameStatics statics)
         return panel;
     }
 
-    private static (FightVS, EmenyPass) Contest(EncounterWorld world, string animation)
+    private static (FightVS, EmenyPass) Contest(EncounterWorld world, string animation, bool cutscene = false)
     {
         EmenyPass group = world.Group("擂台", 2);
+        if (cutscene) group.gameObject.AddComponent<TimelinePlayer>().duration = 10f;
         FightVS contest = group.gameObject.AddComponent<FightVS>();
         contest.AniName = animation;
         var trigger = new GameObject("触发器");
