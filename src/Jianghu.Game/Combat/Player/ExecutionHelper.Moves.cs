@@ -214,6 +214,10 @@ public sealed partial class ExecutionHelper
             {
                 enemyAnimator.CrossFadeInFixedTime(BrokenState, 0.05f, 0);
             }
+            foreach (string trigger in new[] { "Attack", "Kick" })
+            {
+                if (enemy.ani != null && enemy.ani.HasParameter(trigger)) enemy.ani.ResetTrigger(trigger);
+            }
         }
         CameraShaker.ShakeAll(CameraShakePreset.Kick);
     }

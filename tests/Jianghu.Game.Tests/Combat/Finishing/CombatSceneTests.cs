@@ -1,4 +1,5 @@
 using Jianghu.Engine.Core;
+using Jianghu.Engine.Packages.Controller;
 using Jianghu.Engine.Packages.Effects;
 using Jianghu.Game.Combat.Enemies;
 using Jianghu.Game.Combat.Player;
@@ -27,6 +28,7 @@ public sealed class CombatSceneTests(GameStatics statics)
         CameraShaker shaker = GameObject.Find("Main Camera")!.GetComponent<CameraShaker>()!;
         bool broke = false, slow = false, shook = false, executeFace = false;
         GameObject face = GameObject.Find("Canvas/Btn_处决")!.GetComponent<UI_ExecutionBtn>()!.executionImage!;
+        float playerHealth = 0f;
         for (int i = 0; i < 60 * 16 && !thug.healthController!.isDead; i++)
         {
             world.Host.StepFrames(1);
@@ -34,6 +36,7 @@ public sealed class CombatSceneTests(GameStatics statics)
             slow |= Time.timeScale == 0.5f;
             shook |= shaker.isShaking;
             executeFace |= face.activeSelf;
+            if (show.phase == 2) playerHealth = helper.GetComponent<HealthComponent>()!.currentHealth;
         }
         Assert.Contains("block", effects);
         Assert.Equal(["混混甲"], counters);
@@ -43,6 +46,7 @@ public sealed class CombatSceneTests(GameStatics statics)
         Assert.True(shook);
         Assert.True(thug.healthController!.isDead);
         Assert.Equal(3, show.phase);
+        Assert.Equal(playerHealth, helper.GetComponent<HealthComponent>()!.currentHealth);   // the broken attack never landed
         world.Host.StepFrames(10);
         Assert.Equal(1f, Time.timeScale);
     }
