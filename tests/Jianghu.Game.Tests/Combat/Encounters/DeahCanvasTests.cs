@@ -8,6 +8,7 @@ using Jianghu.Game.Combat.Encounters;
 using Jianghu.Game.Combat.Player;
 using Jianghu.Game.Core;
 using Jianghu.Game.Tests.Core;
+using Jianghu.Game.Tests.UI;
 using Object = Jianghu.Engine.Core.Object;
 
 namespace Jianghu.Game.Tests.Combat.Encounters;
@@ -72,6 +73,23 @@ public sealed class DeahCanvasTests(GameStatics statics)
             return;
         }
         Assert.Equal<object?>([3, "tok-1", 2], Assert.Single(sad).Args);
+    }
+
+    [Theory]
+    [InlineData(1029, "播放失败")]
+    [InlineData(1028, "请稍后再试")]
+    [InlineData(1006, null)]
+    public void ARefusedAdvertSaysWhyByCodeAndTheScreenStays(int code, string? alert)
+    {
+        using GameUiWorld world = GameUiWorld.Start(statics);
+        var go = new GameObject("DeahCanvas");
+        DeahCanvas screen = go.AddComponent<DeahCanvas>();
+        world.Host.StepFrames(1);
+
+        screen.WatchVideoFaild(code);
+        Assert.Equal(alert, world.Child<AlertPanel>("Alert").Shown);
+        world.Host.StepFrames(2);
+        Assert.True(screen != null);
     }
 
     [Fact]
