@@ -1,6 +1,7 @@
 using Jianghu.Engine.Core;
-using Jianghu.Engine.Timeline;
 using Jianghu.Engine.Packages.Controller;
+using Jianghu.Engine.Timeline;
+using Jianghu.Engine.UI;
 using Jianghu.Game.Combat.Encounters;
 using Jianghu.Game.Combat.Player;
 using Jianghu.Game.Core;
@@ -115,6 +116,28 @@ public sealed class ContestTests(GameStatics statics)
         foreach (AiController ai in group.Enemys.ToArray()) group.OnDethEvent(ai);
         world.StepSeconds(4.1f);
         Assert.Equal(1, board.quests[0].value);
+    }
+
+    [Fact]
+    public void TheApprenticeDuelShowsOneFullRedRowPerEnemyThatFollowsItsHits()
+    {
+        using var world = new EncounterWorld(statics);
+        MyCharacter player = world.Player();
+        var ui = new GameObject("GameUI");
+        ui.transform.SetParent(player.transform, false);
+        GameObject panelObject = Object.Instantiate(Resources.Load<ObjectTemplate>("UI/Panel_CONUT")!, ui.transform);
+        WuGuanFight panel = panelObject.GetComponent<WuGuanFight>()!;
+        panel.index = 2;
+        (_, EmenyPass group) = Contest(world, "起手式");
+        world.StepSeconds(3.2f);   // 2 s to the opening, 1 s for the rows
+
+        Transform rows = panelObject.transform.Find("List/EnemyList")!;
+        Slider[] bars = [.. Enumerable.Range(1, rows.childCount - 1).Select(i => rows.GetChild(i).GetComponentInChildren<Slider>()!)];
+        Assert.Equal(2, bars.Length);
+        Assert.All(bars, b => Assert.Equal((100f, 100f), (b.maxValue, b.value)));
+        group.Enemys[0].TakeDamage(new DamageInfo(30));
+        Assert.Equal(70f, bars[0].value);
+        Assert.Equal(100f, bars[1].value);
     }
 
     [Fact]

@@ -57,7 +57,7 @@ public sealed class RingSceneTests : IDisposable
         Assert.True(_host.StepUntil(() => panel.Outcome == "win", 300), "the win was never settled");
         Assert.Equal(1, panel.wuGuan.pve);
         Assert.Equal(wxp + 80, player.currentWxp);
-        Assert.Equal("胜利", GameObject.Find("比武结果")!.GetComponent<Text>()!.text);
+        Assert.Equal("胜利", panel.resultText!.text);
         // No server in this test: the hall record and progress uploads are refused unsigned, nothing else fails.
         Assert.All(_host.Log.Errors, e => Assert.StartsWith("ServerManager: request not sent", e.Message));
     }
