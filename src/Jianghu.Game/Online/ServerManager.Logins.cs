@@ -26,29 +26,12 @@ public partial class ServerManager
     {
         ServerManager layer = Instance;
         RequestAttempt attempt = layer.Begin(true);
-        RequestEnvelope? envelope = SealFields(new FieldMap().Add("token", PrefsStore.GetString("token")).Add("os", GameInfo.os).Add("imie", GameInfo.imie ?? ""));
-        if (envelope is null) { layer.End(attempt); yield break; }
-
-        Sending sending = Send(attempt, AddressOf("/android/verify"), envelope);
-        yield return sending.Wait;
-        if (sending.Answer.Error is { } error)
-        {
-            Debug.Log(error);
-            yield return RetryWait(attempt, LoginTransportText);
-            layer.StartRoutine(WWWverity(info));
-            layer.End(attempt);
-            Debug.Log($"检验设备失败--,number:{layer.number}");
-            yield break;
-        }
-
-        OpenedReply reply = envelope.OpenReply(sending.Answer.Body!);
-        layer.End(attempt);
-        NetLoadingCanvas.Remove();
-        if (reply.Result is not { } result)
-        {
-            DedicatedDecodeFailed(reply.Error, DecodeFailedText);
-            yield break;
-        }
+        var outcome = new Exchanged();
+        FieldMap fields = new FieldMap().Add("token", PrefsStore.GetString("token")).Add("os", GameInfo.os).Add("imie", GameInfo.imie ?? "");
+        yield return Exchange(attempt, "/android/verify", fields, OnTransportFailure.Retry, LoginTransportText, DecodeFailedText, outcome);
+        if (RetryAfterFailure(outcome, attempt, () => WWWverity(info), "检验设备失败--,number:")) yield break;
+        if (outcome.Result is not { } result) yield break;
+        OpenedReply reply = outcome.Reply!;
         MainMenu? menu = Object.FindObjectOfType<MainMenu>();
         switch (result.code)
         {
@@ -73,32 +56,14 @@ public partial class ServerManager
     {
         ServerManager layer = Instance;
         RequestAttempt attempt = layer.Begin(true);
-        RequestEnvelope? envelope = SealFields(new FieldMap().Add("os", GameInfo.os).Add("platform", GuestPlatform).Add("imie", GameInfo.imie ?? ""));
-        if (envelope is null) { layer.End(attempt); yield break; }
-
-        Sending sending = Send(attempt, AddressOf("/android/login"), envelope);
-        yield return sending.Wait;
-        if (sending.Answer.Error is { } error)
-        {
-            Debug.Log(error);
-            yield return RetryWait(attempt, CheckNetworkText);
-            layer.StartRoutine(WWWLoginVisiter(menu));
-            layer.End(attempt);
-            Debug.Log($"游客登陆失败--,number:{layer.number}");
-            yield break;
-        }
-
-        OpenedReply reply = envelope.OpenReply(sending.Answer.Body!);
-        layer.End(attempt);
-        NetLoadingCanvas.Remove();
-        if (reply.Result is not { } result)
-        {
-            DedicatedDecodeFailed(reply.Error, DecodeFailedText);
-            yield break;
-        }
+        var outcome = new Exchanged();
+        FieldMap fields = new FieldMap().Add("os", GameInfo.os).Add("platform", GuestPlatform).Add("imie", GameInfo.imie ?? "");
+        yield return Exchange(attempt, "/android/login", fields, OnTransportFailure.Retry, CheckNetworkText, DecodeFailedText, outcome);
+        if (RetryAfterFailure(outcome, attempt, () => WWWLoginVisiter(menu), "游客登陆失败--,number:")) yield break;
+        if (outcome.Result is not { } result) yield break;
         switch (result.code)
         {
-            case 0 when !reply.IsVerified:
+            case 0 when !outcome.Reply!.IsVerified:
             case 1007:
                 UiBridge.Tip(5);
                 break;
@@ -126,45 +91,26 @@ public partial class ServerManager
                 .Add("session", session).Add("platform", platform).Add("os", GameInfo.os)
             : new FieldMap().Add("openId", openId).Add("name", name).Add("icon", icon).Add("session", session)
                 .Add("platform", platform).Add("os", GameInfo.os).Add("imie", GameInfo.imie ?? "");
-        RequestEnvelope? envelope = SealFields(fields);
-        if (envelope is null) { layer.End(attempt); yield break; }
-
-        Sending sending = Send(attempt, AddressOf(address), envelope);
-        yield return sending.Wait;
-        if (sending.Answer.Error is { } error)
+        var outcome = new Exchanged();
+        yield return Exchange(attempt, address, fields, OnTransportFailure.Overlay, LoginTransportText, DecodeFailedText, outcome);
+        if (outcome.Failed)
         {
-            Debug.Log(error);
-            if (!NetLoadingCanvas.Exists)
-            {
-                NetLoadingCanvas overlay = NetLoadingCanvas.Create();
-                yield return attempt.Delay(0.1f);
-                overlay.SetText(LoginTransportText);
-            }
-            layer.End(attempt);
             Debug.Log($"登录失败--,number:{layer.number}");
             yield break;
         }
-
-        OpenedReply reply = envelope.OpenReply(sending.Answer.Body!);
-        layer.End(attempt);
-        NetLoadingCanvas.Remove();
         Debug.Log($"登录结束--,number:{layer.number}");
-        if (reply.Result is not { } result)
-        {
-            DedicatedDecodeFailed(reply.Error, DecodeFailedText);
-            yield break;
-        }
+        if (outcome.Result is not { } result) yield break;
         MainMenu? menu = Object.FindObjectOfType<MainMenu>();
         if (result.code == 0)
         {
-            if (!reply.IsVerified || ReadUser(result.data) is not { } user) yield break;
+            if (!outcome.Reply!.IsVerified || ReadUser(result.data) is not { } user) yield break;
             Debug.Log($"loginResultReturnUserInfo :   name：{user.name}icon:{user.icon}platform:{user.platform}");
             PrefsStore.SetString("iconurl", user.icon);
             if (menu != null) layer.StartRoutine(menu.ShiMing(user, 1));
         }
         else if (result.code == 1020)
         {
-            LoginWipe(reply, "session已过期请重新登录", menu);
+            LoginWipe(outcome.Reply!, "session已过期请重新登录", menu);
         }
         else
         {
@@ -177,31 +123,19 @@ public partial class ServerManager
     {
         ServerManager layer = Instance;
         RequestAttempt attempt = layer.Begin(true);
-        RequestEnvelope? envelope = SealFields(CommonFields());
-        if (envelope is null) { layer.End(attempt); yield break; }
-
-        Sending sending = Send(attempt, AddressOf("/android/gamer/info"), envelope);
-        yield return sending.Wait;
-        if (sending.Answer.Error is { } error)
+        var outcome = new Exchanged();
+        yield return Exchange(attempt, "/android/gamer/info", CommonFields(), OnTransportFailure.Retry, CheckNetworkText, GamerFailedText, outcome);
+        if (outcome.Failed)
         {
-            Debug.Log(error);
-            yield return RetryWait(attempt, CheckNetworkText);
+            if (attempt.Ended) yield break;
+            // The record and the clock are asked for again together.
             if (info != null) info.onGetGamer();
             layer.End(attempt);
             Debug.Log($"拉取Gamer数据失败--,number:{layer.number}");
             yield break;
         }
-
-        OpenedReply reply = envelope.OpenReply(sending.Answer.Body!);
-        layer.End(attempt);
-        NetLoadingCanvas.Remove();
-        if (reply.Result is not { } result)
-        {
-            DedicatedDecodeFailed(reply.Error, GamerFailedText);
-            yield break;
-        }
-        if (result.code != 0) yield break;
-        if (!reply.IsVerified)
+        if (outcome.Result is not { code: 0 } result) yield break;
+        if (!outcome.Reply!.IsVerified)
         {
             Debug.Log("signfalse");
             yield break;
@@ -214,35 +148,17 @@ public partial class ServerManager
     {
         ServerManager layer = Instance;
         RequestAttempt attempt = layer.Begin(true);
-        RequestEnvelope? envelope = SealFields(new FieldMap().Add("token", token).Add("os", GameInfo.os));
-        if (envelope is null) { layer.End(attempt); yield break; }
-
-        Sending sending = Send(attempt, AddressOf("/android/remove"), envelope);
-        yield return sending.Wait;
-        if (sending.Answer.Error is { } error)
-        {
-            Debug.Log(error);
-            yield return RetryWait(attempt, CheckNetworkText);
-            layer.StartRoutine(WWWRomeve(token));
-            layer.End(attempt);
-            Debug.Log($"游客登陆失败--,number:{layer.number}");
-            yield break;
-        }
-
-        OpenedReply reply = envelope.OpenReply(sending.Answer.Body!);
-        layer.End(attempt);
-        NetLoadingCanvas.Remove();
+        var outcome = new Exchanged();
+        FieldMap fields = new FieldMap().Add("token", token).Add("os", GameInfo.os);
+        yield return Exchange(attempt, "/android/remove", fields, OnTransportFailure.Retry, CheckNetworkText, DecodeFailedText, outcome);
+        if (RetryAfterFailure(outcome, attempt, () => WWWRomeve(token), "游客登陆失败--,number:")) yield break;
         Debug.Log($"游客登录结束--,number:{layer.number}");
-        if (reply.Result is not { } result)
-        {
-            DedicatedDecodeFailed(reply.Error, DecodeFailedText);
-            yield break;
-        }
+        if (outcome.Result is not { } result) yield break;
         switch (result.code)
         {
             case 0:
                 // The wipe needs the server's signature, like every other wipe.
-                if (!reply.IsVerified)
+                if (!outcome.Reply!.IsVerified)
                 {
                     Debug.LogWarning("ServerManager: account removal reply without a valid server signature, nothing wiped");
                     break;
@@ -263,27 +179,16 @@ public partial class ServerManager
         }
     }
 
-    private static RequestEnvelope? SealFields(FieldMap fields) => Seal(() => RequestEnvelope.Create(fields));
-
-    /// <summary>Raises the overlay with the text when there is none, then waits the retry delay.</summary>
-    private static IEnumerator RetryWait(RequestAttempt attempt, string text)
+    /// <summary>After a failed attempt: true when the routine is done (nothing sent, or its retry started).</summary>
+    private static bool RetryAfterFailure(Exchanged outcome, RequestAttempt attempt, Func<IEnumerator> again, string retryLog)
     {
-        if (!NetLoadingCanvas.Exists)
-        {
-            NetLoadingCanvas overlay = NetLoadingCanvas.Create();
-            yield return attempt.Delay(0.1f);
-            overlay.SetText(text);
-        }
-        yield return attempt.Delay(RetrySeconds);
-    }
-
-    private static void DedicatedDecodeFailed(Exception? error, string text)
-    {
-        Debug.LogError($"{error?.Message}+{error?.TargetSite?.Name ?? "OpenReply"}");
-        if (NetLoadingCanvas.Exists) return;
-        NetLoadingCanvas overlay = NetLoadingCanvas.Create();
-        overlay.SetText(text);
-        overlay.ShowQuitButton();
+        if (!outcome.Failed) return false;
+        if (attempt.Ended) return true;
+        ServerManager layer = Instance;
+        layer.StartRoutine(again());
+        layer.End(attempt);
+        Debug.Log(retryLog + layer.number);
+        return true;
     }
 
     private static UserData? ReadUser(string data)

@@ -16,26 +16,11 @@ public partial class ServerManager
     {
         ServerManager layer = Instance;
         RequestAttempt attempt = layer.Begin(true);
-        RequestEnvelope? envelope = SealFields(CommonFields());
-        if (envelope is null) { layer.End(attempt); yield break; }
-
-        Sending sending = Send(attempt, AddressOf("/android/gamer/virtual"), envelope);
-        yield return sending.Wait;
-        layer.End(attempt);
-        if (sending.Answer.Error is { } error)
-        {
-            // The wallet fails silently: the next purchase or reward reloads it.
-            Debug.Log(error);
-            yield break;
-        }
-        OpenedReply reply = envelope.OpenReply(sending.Answer.Body!);
-        NetLoadingCanvas.Remove();
-        if (reply.Result is not { } result)
-        {
-            Debug.LogError($"{reply.Error?.Message}+OpenReply");
-            yield break;
-        }
-        if (result.code != 0 || !reply.IsVerified) yield break;
+        var outcome = new Exchanged();
+        // The wallet fails silently: the next purchase or reward reloads it.
+        yield return Exchange(attempt, "/android/gamer/virtual", CommonFields(), OnTransportFailure.Log, "", null, outcome);
+        if (outcome.Result is not { } result) yield break;
+        if (result.code != 0 || !outcome.Reply!.IsVerified) yield break;
         GetPayData? wallet = ReadRecord<GetPayData>(result.data);
         if (wallet == null) yield break;
         GameInfo.Virtualcoin = wallet.virtualcoin;
@@ -88,31 +73,14 @@ public partial class ServerManager
             path = "/order/ios/pay/restore";
             Debug.Log("恢复购买");
         }
-        RequestEnvelope? envelope = SealFields(fields);
-        if (envelope is null) { layer.End(attempt); yield break; }
-
-        Sending sending = Send(attempt, AddressOf(path), envelope);
-        yield return sending.Wait;
-        if (sending.Answer.Error is { } error)
-        {
-            Debug.Log(error);
-            yield return RetryWait(attempt, CheckNetworkText);
-            layer.StartRoutine(WWWCheckPay(info));
-            layer.End(attempt);
-            yield break;
-        }
-        OpenedReply reply = envelope.OpenReply(sending.Answer.Body!);
-        layer.End(attempt);
-        NetLoadingCanvas.Remove();
-        if (reply.Result is not { } result)
-        {
-            Debug.LogError($"{reply.Error?.Message}+OpenReply");
-            yield break;
-        }
+        var outcome = new Exchanged();
+        yield return Exchange(attempt, path, fields, OnTransportFailure.Retry, CheckNetworkText, null, outcome);
+        if (RetryAfterFailure(outcome, attempt, () => WWWCheckPay(info), "验单失败--,number:")) yield break;
+        if (outcome.Result is not { } result) yield break;
         Debug.Log("返回的数据是 ：" + result.ToJson());
         Debug.Log("code :" + result.code.ToString(CultureInfo.InvariantCulture));
         Debug.Log("msg :" + result.msg);
-        if (result.code != 0 || !reply.IsVerified) yield break;
+        if (result.code != 0 || !outcome.Reply!.IsVerified) yield break;
         Debug.Log("验单成功");
         Component? shop = FindInScene("Payment");
         if (shop != null && Flag(shop, "isDrawingPay"))
