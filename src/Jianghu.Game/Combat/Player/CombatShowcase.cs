@@ -68,7 +68,8 @@ public sealed class CombatShowcase : Component
                     _window!.StartAttack();
                     _acted = Attack();
                 }
-                if (_acted && _counter!.enabled && _inPhase > 0.6f)
+                // Inside the window, before the marked blow lands.
+                if (_acted && _counter!.enabled && _inPhase > 0.42f)
                 {
                     _counter.Zhengmian();
                     _window!.EndAttack();
