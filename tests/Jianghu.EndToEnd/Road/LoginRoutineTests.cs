@@ -79,4 +79,39 @@ public sealed class LoginRoutineTests
         Assert.Equal("/android/login", path);
         Assert.Equal("os=1 platform=5 imie=device-1 pk s", Members(request));
     }
+
+    [Fact]
+    public async Task ALoginThatCannotReachTheServerShowsItsTextAndIsNotRetried()
+    {
+        using HeadlessHost host = HeadlessHost.Start();
+        // Keys and token set up, then the endpoint closed: nothing answers at the address.
+        using (ReplyingServer.ForGame(0, ""))
+        {
+        }
+        Title(host);
+        host.Spawn("asker").AddComponent<ServerManagerTests.Runner>()
+            .StartRoutine(ServerManager.Instance.WWWLogin("n", "i", "open", 11, "/android/login", "s", false));
+
+        Assert.True(await OnlineGame.RunUntilAsync(host, () => host.Log.Contains("登录失败--,number:")));
+        Assert.Equal(0, ServerManager.Instance.number);
+        host.StepFrames(60 * 8);
+        Assert.Equal(ServerManager.LoginTransportText, NetLoadingCanvas.instance!.Message);
+        Assert.Single(host.Log.Messages, m => m.StartsWith("开始登录++", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task ADeviceCheckThatCannotReachTheServerTriesAgainBehindTheOverlay()
+    {
+        using HeadlessHost host = HeadlessHost.Start();
+        // Keys and token set up, then the endpoint closed: nothing answers at the address.
+        using (ReplyingServer.ForGame(0, ""))
+        {
+        }
+        (GameInfo info, _) = Title(host);
+        host.Spawn("asker").AddComponent<ServerManagerTests.Runner>().StartRoutine(ServerManager.Instance.WWWverity(info));
+
+        Assert.True(await OnlineGame.RunUntilAsync(host, () => host.Log.Contains("检验设备失败--,number:1")));
+        Assert.Equal(ServerManager.LoginTransportText, NetLoadingCanvas.instance!.Message);
+        Assert.Equal(1, ServerManager.Instance.number);
+    }
 }
