@@ -31,8 +31,8 @@ public sealed class CombatShowcase : Component
     protected override void Start()
     {
         if (player == null || thug == null) return;
-        thug.gameObject.AddComponent<HitDamageEffects>();
-        player.gameObject.AddComponent<HitDamageEffects>();
+        if (thug.GetComponent<HitDamageEffects>() == null) thug.gameObject.AddComponent<HitDamageEffects>();
+        if (player.GetComponent<HitDamageEffects>() == null) player.gameObject.AddComponent<HitDamageEffects>();
         _window = thug.gameObject.AddComponent<CounterattackEnemy>();
         _counter = player.GetComponent<MyCounterAttack>() ?? player.gameObject.AddComponent<MyCounterAttack>();
         _counter.AnimationName = "Kick2";

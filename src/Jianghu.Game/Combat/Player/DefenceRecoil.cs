@@ -33,7 +33,8 @@ public sealed class DefenceRecoil : AnimStateCallback
         ArgumentNullException.ThrowIfNull(animator);
         MeleeWeapon? weapon = animator.GetComponent<MeleeLoadout>()?.rightWeapon;
         int layer = RecoilLayer < animator.layerCount ? RecoilLayer : -1;
-        if (isPlayer)
+        // One fighter graph serves the player and the enemies: the player is also known by its tag.
+        if (isPlayer || animator.gameObject.tag == "Player")
         {
             if (weapon == null)
             {

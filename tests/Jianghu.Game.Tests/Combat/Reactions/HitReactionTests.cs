@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jianghu.Engine.Animation;
 using Jianghu.Engine.Core;
+using Object = Jianghu.Engine.Core.Object;
 using Jianghu.Engine.Packages.Controller;
 using Jianghu.Engine.Packages.Effects;
 using Jianghu.Game.Combat.Enemies;
@@ -103,5 +104,25 @@ public class HitReactionTests(GameStatics statics)
         health.TakeDamage(new DamageInfo(3) { damageType = "gun", hitPosition = point });   // matched, no template: nothing shown
         health.TakeDamage(new DamageInfo(3) { damageType = "SWROD", hitPosition = point });
         Assert.Equal(["block", "KICK", "default"], shown);
+    }
+
+    [Fact]
+    public void AKickLandingInTheYardPlaysTheThugsReactionSoundAndSpark()
+    {
+        using var world = new CombatWorld(statics);
+        MyCharacter player = world.SpawnPlayer(Vector3.Zero);
+        var thugGo = Object.Instantiate(Resources.Load<ObjectTemplate>("Enemies/StreetThug")!, new Vector3(0f, 0f, 0.9f), Quaternion.CreateFromYawPitchRoll(MathF.PI, 0f, 0f));
+        MyEnemy thug = thugGo.GetComponent<MyEnemy>()!;
+        world.Host.StepFrames(70);
+        var sounds = new List<(string, GameObject)>();
+        CombatSounds.played += (s, at) => sounds.Add((s, at));
+        var effects = new List<string>();
+        thug.GetComponent<HitDamageEffects>()!.onEffect += (kind, _) => effects.Add(kind);
+
+        player.GetComponent<MeleeCombatInput>()!.PressKick();
+        Assert.True(world.StepUntil(() => sounds.Count > 0, 60));
+        Assert.Equal(("IMPT-kick", thug.gameObject), sounds[0]);
+        Assert.Equal(["default"], effects);
+        Assert.Equal("KICK", thug.GetComponent<HitDamageEffects>()!.DamageType);
     }
 }
