@@ -62,14 +62,23 @@ public static class Program
         }
     }
 
-    /// <summary>The game server on a free loopback port, its data folder beside the game's.</summary>
-    public static RunningGameServer StartEmbedded() =>
-        GameServer.StartAsync(new GameServerOptions
+    /// <summary>
+    /// The game server on a free loopback port, its data folder beside the game's; the rest of its settings (goods,
+    /// notices, adverts, codes) come from the server's own settings file copied beside the program.
+    /// </summary>
+    public static RunningGameServer StartEmbedded()
+    {
+        ServerSettings settings = ServerConfiguration.Settings(ServerConfiguration.Build(AppContext.BaseDirectory, []));
+        settings.Address = "127.0.0.1";
+        settings.Port = 0;
+        settings.DataFolder = ServerChoice.EmbeddedFolderFor(Application.persistentDataPath);
+        return GameServer.StartAsync(new GameServerOptions
         {
-            Settings = new ServerSettings { Port = 0, DataFolder = ServerChoice.EmbeddedFolderFor(Application.persistentDataPath) },
+            Settings = settings,
             // Only the server's warnings and errors reach the console; the game's log has the rest.
             Logging = logging => logging.AddSimpleConsole(console => console.SingleLine = true).SetMinimumLevel(LogLevel.Warning),
         }).GetAwaiter().GetResult();
+    }
 
     private static int RunWindow(DesktopOptions options)
     {

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Reflection;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Data;
+using Jianghu.Engine.Native;
 using Jianghu.Engine.Packages.Dialogue;
 using Jianghu.Game.Core;
 using Jianghu.Protocol;
@@ -103,6 +104,63 @@ public partial class ServerManager
             Debug.Log("结束支付");
             Call(shop, "FinishPay");
         }
+    }
+
+    /// <summary>Creates an order for a product and hands it to the store; the store answers through GameInfo.</summary>
+    public IEnumerator WWWorder(string productId, Component? shop)
+    {
+        var outcome = new Exchanged();
+        yield return OrderAttempt(productId, () => WWWorder(productId, shop), outcome);
+        if (outcome.Result is not { } result) yield break;
+        if (result.code != 0)
+        {
+            HidePaying(shop);
+            yield break;
+        }
+        if (!outcome.Reply!.IsVerified)
+        {
+            UiBridge.Tip(5);
+            HidePaying(shop);
+            yield break;
+        }
+        if (GameInfo.os != 2) NativeLayer.Call(NativeCall.Pay, productId, result.data);
+        else if (shop != null) Call(shop, "iosCallPay", productId, result.data);
+    }
+
+    /// <summary>The second order routine: the same order, handed to the store on every system.</summary>
+    public IEnumerator WWWP(string productId, Component? shop)
+    {
+        var outcome = new Exchanged();
+        yield return OrderAttempt(productId, () => WWWP(productId, shop), outcome);
+        if (outcome.Result is not { } result) yield break;
+        Debug.Log("reurnData :" + result.ToJson());
+        if (result.code != 0)
+        {
+            UiBridge.Toast(result.msg);
+            yield break;
+        }
+        if (!outcome.Reply!.IsVerified)
+        {
+            UiBridge.Tip(5);
+            Debug.Log("signfalse");
+            yield break;
+        }
+        Debug.Log("data :" + result.data);
+        NativeLayer.Call(NativeCall.Pay, productId, result.data);
+    }
+
+    /// <summary>One attempt at "/order/create"; after a transport failure the routine has started again.</summary>
+    private static IEnumerator OrderAttempt(string productId, Func<IEnumerator> again, Exchanged outcome)
+    {
+        RequestAttempt attempt = Instance.Begin(true);
+        FieldMap fields = CommonFields().Add("platform", GameInfo.platformPay).Add("productId", productId ?? "");
+        yield return Exchange(attempt, "/order/create", fields, OnTransportFailure.Retry, CheckNetworkText, null, outcome);
+        RetryAfterFailure(outcome, attempt, again, "下单失败--,number:");
+    }
+
+    private static void HidePaying(Component? shop)
+    {
+        if (shop != null) ShowChild(shop, "Paying", false);
     }
 
     private static T? ReadRecord<T>(string data) where T : class

@@ -1,5 +1,7 @@
 using Jianghu.Engine.Backend;
+using Jianghu.Engine.Core;
 using Jianghu.Engine.Data;
+using Jianghu.Engine.Native;
 using Jianghu.EndToEnd.Online;
 using Jianghu.Game.Core;
 using Jianghu.Game.Online;
@@ -113,5 +115,30 @@ public sealed class LoginRoutineTests
         Assert.True(await OnlineGame.RunUntilAsync(host, () => host.Log.Contains("检验设备失败--,number:1")));
         Assert.Equal(ServerManager.LoginTransportText, NetLoadingCanvas.instance!.Message);
         Assert.Equal(1, ServerManager.Instance.number);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public async Task AnOrderGoesToTheStoreOrARefusalHidesTheShopsCover(int code, bool toStore)
+    {
+        using HeadlessHost host = HeadlessHost.Start();
+        using ReplyingServer server = ReplyingServer.ForGame(code, "order-42");
+        using var store = new ScriptedNativeHost(host.Loop);
+        NativeLayer.Current = store;
+        GameInfo.platformPay = 4;
+        var shop = host.Spawn("ShopCanvas").AddComponent<ServerManagerTests.Runner>();
+        GameObject paying = host.Spawn("Paying");
+        paying.transform.SetParent(shop.transform);
+
+        shop.StartRoutine(ServerManager.Instance.WWWorder("coins_60", shop));
+        Assert.True(await OnlineGame.RunUntilAsync(host, () => !server.Received.IsEmpty && ServerManager.Instance.number == 0));
+        host.StepFrames(2);
+        Assert.Equal("token=t os=1 platform=4 productId=coins_60 pk s", Members(Assert.Single(server.Received).Request));
+        Assert.Equal(toStore, paying.activeSelf);
+        if (toStore)
+            Assert.Equal(new NativeCallRecord(NativeCall.Pay, ["coins_60", "order-42"]), Assert.Single(store.Calls), (a, b) => a.Method == b.Method && a.Args.SequenceEqual(b.Args));
+        else
+            Assert.Empty(store.Calls);
     }
 }
