@@ -4,6 +4,8 @@ using System.Text.Json.Nodes;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Data;
 using Jianghu.Engine.Native;
+using Jianghu.Engine.Packages.Dialogue;
+using Jianghu.Game.Combat.Player;
 using Jianghu.Game.Online;
 using Object = Jianghu.Engine.Core.Object;
 
@@ -266,12 +268,10 @@ public partial class GameInfo
     /// <summary>Destroys the kept objects and opens "Level-Login" directly.</summary>
     private static void ForcedRelogin()
     {
-        foreach (string typeName in new[] { "DialogueSystemController", "QuestMachineConfiguration", "MyPlayer" })
-        {
-            if (TypeRegistry.Find(typeName, typeof(Component), out _) is { } type && Object.FindObjectOfType(type) is Component c)
-                DestroyImmediate(c.gameObject);
-        }
-        foreach (string objectName in new[] { "PoolManager", "skydome", "出租车", "OptimizerManager", "AudioHub", "TweenKit" })
+        ConversationView? dialogue = FindObjectOfType<ConversationView>();
+        if (dialogue != null) DestroyImmediate(dialogue.gameObject);
+        if (MyPlayer.instance != null) DestroyImmediate(MyPlayer.instance.gameObject);
+        foreach (string objectName in new[] { "PoolManager", ScenesManager.SkyName, ScenesManager.TaxiName, "OptimizerManager", "AudioHub", "TweenKit" })
         {
             if (GameObject.Find(objectName) is { } go) DestroyImmediate(go);
         }

@@ -1,6 +1,9 @@
 using Jianghu.Engine.Backend;
 using Jianghu.Engine.Core;
+using Jianghu.Engine.Packages.Sky;
+using Jianghu.Game.Combat.Player;
 using Jianghu.Game.Core;
+using Object = Jianghu.Engine.Core.Object;
 
 namespace Jianghu.Game.Tests.Core;
 
@@ -43,5 +46,24 @@ public sealed class NativeReceiverTests
 
         info.setTimeAndDay(new TimeData { hour = 21.5f, playday = 9 });
         Assert.Equal((21.5f, 9), (GameInfo.Hour, GameInfo.Day));
+    }
+
+    [Fact]
+    public void AForcedReloginClearsTheKeptWorldAndOpensTheLoginScene()
+    {
+        using var host = HeadlessHost.Start();
+        TypeRegistry.AddAssembly(typeof(GameInfo).Assembly);
+        host.LoadScene("Level-WuguanjieStart");
+        host.StepFrames(60);
+        Assert.NotNull(GameObject.Find(ScenesManager.TaxiName));
+        GameInfo info = host.Spawn("GameInfo").AddComponent<GameInfo>();
+
+        info.login("""{"type":1}""");
+        host.Loop.ProcessSceneLoads();
+        host.StepFrames(1);
+        Assert.Equal("Level-Login", SceneManager.GetActiveScene().name);
+        Assert.Null(GameObject.Find(ScenesManager.TaxiName));
+        Assert.Null(Object.FindObjectOfType<DaySky>());
+        Assert.Null(Object.FindObjectOfType<MyPlayer>());
     }
 }
