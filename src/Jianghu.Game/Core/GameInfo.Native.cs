@@ -37,6 +37,15 @@ public partial class GameInfo
         StartRoutine(Ckverify());
     }
 
+    /// <summary>The last receipt, as the purchase check sends it.</summary>
+    public string? TransactionId => transactionId;
+
+    public string? PurchaseToken => purchaseToken;
+
+    public string? Data => iosdata;
+
+    public string? OrderId => orderId;
+
     /// <summary>The title screen of the current scene (the remembered one while it lives).</summary>
     private MainMenu? Menu => mainMenu as MainMenu ?? Object.FindObjectOfType<MainMenu>();
 
@@ -234,14 +243,6 @@ public partial class GameInfo
         UiBridge.AlertAsIs(text);
         HideShopCover(onlyForBlueprint: true);
     }
-
-    public string? TransactionId => transactionId;
-
-    public string? PurchaseToken => purchaseToken;
-
-    public string? Data => iosdata;
-
-    public string? OrderId => orderId;
 
     /// <summary>Native: an advert failed; the placement as text.</summary>
     public void rewordF(string text)
