@@ -38,7 +38,7 @@ public sealed class HitBurst : Component
     public int liveSparks => _sparks.Count;
 
     /// <summary>A burst at a place, facing a direction (the sparks fan out around it).</summary>
-    public static HitBurst Spawn(Vector3 position, Quaternion rotation, Color color, int count = 10, float lifetime = 0.3f)
+    public static HitBurst Spawn(Vector3 position, Quaternion rotation, Color color, int count = 10, float lifetime = 0.3f, float size = 0.08f)
     {
         var go = new GameObject("HitBurst");
         go.transform.SetPositionAndRotation(position, rotation);
@@ -46,6 +46,7 @@ public sealed class HitBurst : Component
         burst.color = color;
         burst.count = count;
         burst.lifetime = lifetime;
+        burst.size = size;
         return burst;
     }
 

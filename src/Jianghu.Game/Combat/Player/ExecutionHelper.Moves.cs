@@ -342,7 +342,7 @@ public sealed partial class ExecutionHelper
         }
         else
         {
-            HitBurst.Spawn(at, transform.rotation, _stepSpark, 14, 0.3f);
+            HitBurst.Spawn(at, transform.rotation, _stepSpark, 20, 0.35f, 0.12f);
         }
     }
 }
