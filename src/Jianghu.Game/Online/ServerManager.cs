@@ -1,4 +1,5 @@
 using Jianghu.Engine.Core;
+using Jianghu.Game.Quests;
 using Jianghu.Game.Core;
 
 namespace Jianghu.Game.Online;
@@ -25,7 +26,12 @@ public partial class ServerManager : Component
     private readonly List<RequestAttempt> _attempts = [];
     private bool _listening;
 
-    static ServerManager() => FrameLoop.OnReset(ResetStatics);
+    static ServerManager()
+    {
+        FrameLoop.OnReset(ResetStatics);
+        // Slot saves reach QuestSave through the bus only once the store's hook points there.
+        QuestSaveUpload.Install();
+    }
 
     /// <summary>The request layer; creates the "ServerManager" object, kept across loads, when there is none.</summary>
     public static ServerManager Instance

@@ -13,7 +13,7 @@ using Jianghu.Game.UI;
 namespace Jianghu.Game.Quests;
 
 /// <summary>The quest hub: the quest HUD and canvas, the journal and the advert offer that other code reaches through <see cref="Instance"/>.</summary>
-public class MyQuestHub : Component
+public partial class MyQuestHub : Component
 {
     // Holding this item means adverts were removed.
     private const int AdRemovalItem = 76;

@@ -1,6 +1,7 @@
 using System.Collections;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Data;
+using Jianghu.Engine.Packages.Quest;
 using Jianghu.Game.Core;
 using Jianghu.Game.Online;
 
@@ -59,8 +60,9 @@ public partial class MyCharacter
     /// <summary>Quest and dialogue state to save slot 1, or to the preference "SavedGame" without a slot system.</summary>
     public void SaveTaskData()
     {
-        // TODO: save slot 1 of the quest package (or the dialogue state into "SavedGame") once those packages exist.
-        Debug.Log($"{name}: no slot save system, quest state not saved");
+        SlotSaveSystem? slots = FindObjectOfType<SlotSaveSystem>();
+        if (slots != null) slots.SaveToSlot(1);
+        else PrefsStore.SetString(SavedGameKey, SlotSaveSystem.GetSaveText());
     }
 
     /// <summary>The preference "LastScene" and this scene's position record.</summary>

@@ -1,0 +1,66 @@
+using Jianghu.Engine.Packages.Dialogue;
+using Jianghu.Engine.Packages.Quest;
+using Jianghu.Game.UI;
+
+namespace Jianghu.Game.Quests;
+
+public partial class MyQuestHub
+{
+    /// <summary>A slot 1 text this short or shorter holds no saved game.</summary>
+    public const int ShortestSave = 10;
+
+    /// <summary>The slot the server's copy of the quest save goes to.</summary>
+    public const int ServerSlot = 1;
+
+    /// <summary>
+    /// The server's copy of the quest save (or an empty text): written into slot 1 as received, never uploaded,
+    /// and its scene taken into <see cref="CurrentSceneName"/> when it can be read.
+    /// </summary>
+    public void WriteStringToFile(string text)
+    {
+        SlotSaveSystem? slots = FindObjectOfType<SlotSaveSystem>();
+        SlotFileStore? store = slots == null ? null : slots.Store;
+        if (store == null) return;
+        if (!string.IsNullOrEmpty(text))
+        {
+            string working = store.encrypt ? store.Decrypt(text) : text;
+            if (SceneNameOf(working) is { } scene)
+            {
+                CurrentSceneName = scene;
+                store.WriteSavedGameInfo("\n" + scene);
+                store.LoadSavedGameInfo();
+            }
+        }
+        store.WriteStringToFile(store.GetSaveFileName(ServerSlot), text, false);
+    }
+
+    /// <summary>
+    /// Loads slot 1 when it holds a saved game: true after the alert "游戏导入成功"; false after the alert
+    /// "没有游戏数据" (nothing at all without a slot save system in the scene).
+    /// </summary>
+    public bool ImportServerSlot()
+    {
+        SlotSaveSystem? slots = FindObjectOfType<SlotSaveSystem>();
+        if (slots == null || slots.Store is not { } store) return false;
+        if (slots.HasSavedGameInSlot(ServerSlot)
+            && store.ReadStringFromFile(store.GetSaveFileName(ServerSlot)).Length > ShortestSave
+            && slots.LoadFromSlot(ServerSlot))
+        {
+            DialogueHub.ShowAlert(ChangeLanguage.GetChangeLanguage("游戏导入成功"));
+            return true;
+        }
+        DialogueHub.ShowAlert(ChangeLanguage.GetChangeLanguage("没有游戏数据"));
+        return false;
+    }
+
+    // The second comma entry of the save text is "key":"scene"; null when the text has no such entry.
+    private static string? SceneNameOf(string text)
+    {
+        string[] fields = text.Split(',');
+        if (fields.Length < 2) return null;
+        string[] pair = fields[1].Split(':');
+        if (pair.Length < 2) return null;
+        string[] quoted = pair[1].Split('"');
+        return quoted.Length < 2 ? null : quoted[1];
+    }
+}
