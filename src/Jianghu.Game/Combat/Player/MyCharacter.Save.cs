@@ -61,8 +61,13 @@ public partial class MyCharacter
     public void SaveTaskData()
     {
         SlotSaveSystem? slots = FindObjectOfType<SlotSaveSystem>();
-        if (slots != null) slots.SaveToSlot(1);
-        else PrefsStore.SetString(SavedGameKey, SlotSaveSystem.GetSaveText());
+        if (slots != null)
+        {
+            slots.SaveToSlot(1);
+            return;
+        }
+        PrefsStore.SetString(SavedGameKey, SlotSaveSystem.GetSaveText());
+        Debug.Log($"{name}: no slot save system, quest state kept under {SavedGameKey}");
     }
 
     /// <summary>The preference "LastScene" and this scene's position record.</summary>
