@@ -1,3 +1,4 @@
+using Jianghu.Engine.Backend;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Data;
 using Jianghu.Engine.Packages.Dialogue;
@@ -7,6 +8,7 @@ using Jianghu.Game.Core;
 using Jianghu.Game.Quests;
 using Jianghu.Game.Tests.Core;
 using Jianghu.Game.Tests.UI;
+using Object = Jianghu.Engine.Core.Object;
 
 namespace Jianghu.Game.Tests.Quests;
 
@@ -124,4 +126,28 @@ public sealed class QuestSaveRestoreTests(GameStatics statics)
         Assert.True(slots.LoadFromSlot(1));
         Assert.Equal(QuestState.Failure, QuestStateLog.GetQuestState("adguanggao"));
     }
+
+    [Fact]
+    public void AStoryFlagSavedInADistrictComesBackAfterAReload()
+    {
+        statics.Reset();
+        QuestStateLog.Reset();
+        TypeRegistry.AddAssembly(typeof(GameInfo).Assembly);
+        using var host = HeadlessHost.Start(fps: 60);
+        host.LoadScene("Level-Fishing");
+        host.StepFrames(2);
+        QuestStateLog.SetQuestState("鱼佬", QuestState.Success);
+        FindCharacter().SaveTaskData();
+
+        host.LoadScene("Level-Fishing");
+        host.StepFrames(2);
+        QuestStateLog.SetQuestState("鱼佬", QuestState.Active);
+        SlotSaveSystem slots = Object.FindObjectOfType<SlotSaveSystem>()!;
+        Assert.True(slots.HasSavedGameInSlot(1));
+        Assert.True(slots.LoadFromSlot(1));
+        Assert.Equal(QuestState.Success, QuestStateLog.GetQuestState("鱼佬"));
+        Assert.Equal("Level-Fishing", slots.Store!.GetSceneName(1));
+    }
+
+    private static MyCharacter FindCharacter() => Object.FindObjectOfType<MyCharacter>()!;
 }
