@@ -33,6 +33,9 @@ public class MainMenu : Component
     /// <summary>Shown until the player record has arrived.</summary>
     public GameObject? LoadingObj;
 
+    /// <summary>The start button; hidden until the quest save restore shows it.</summary>
+    public GameObject? StartGameBtn;
+
     public Component? severNotice;
 
     /// <summary>The opening cutscene of a new game.</summary>

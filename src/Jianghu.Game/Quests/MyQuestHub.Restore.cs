@@ -1,5 +1,8 @@
+using System.Collections;
 using Jianghu.Engine.Packages.Dialogue;
 using Jianghu.Engine.Packages.Quest;
+using Jianghu.Game.Core;
+using Jianghu.Game.Online;
 using Jianghu.Game.UI;
 
 namespace Jianghu.Game.Quests;
@@ -11,6 +14,33 @@ public partial class MyQuestHub
 
     /// <summary>The slot the server's copy of the quest save goes to.</summary>
     public const int ServerSlot = 1;
+
+    /// <summary>The quest save fetch's path on the server.</summary>
+    public const string FetchPath = "/android/task/info";
+
+    /// <summary>Runs the restore from the server again.</summary>
+    public void LoadGame() => StartRoutine(LoadGame_WWW());
+
+    /// <summary>
+    /// The title screen's restore: once the screen has loaded and the player is logged in, fetches the server's copy
+    /// of the quest save into slot 1 (<see cref="WriteStringToFile"/>), loads it and shows the start button. Ends at
+    /// once outside the title scene.
+    /// </summary>
+    public IEnumerator LoadGame_WWW()
+    {
+        MainMenu? menu = FindObjectOfType<MainMenu>();
+        if (menu == null) yield break;
+        while (menu != null && menu.LoadingObj != null && menu.LoadingObj.activeSelf) yield return null;
+        while (string.IsNullOrEmpty(GameInfo.username)) yield return null;
+        yield return ServerManager.Instance.WWWLoad(FetchPath, gameObject, WWWInputType.GameData);
+        if (menu == null || FindObjectOfType<SlotSaveSystem>() == null) yield break;
+        ImportServerSlot();
+        if (menu.StartGameBtn != null) menu.StartGameBtn.SetActive(true);
+        if (QuestStateLog.IsQuestInState("task5GoHome", QuestState.Success) && QuestStateLog.IsQuestInState("TAP", QuestState.Unassigned))
+        {
+            menu.transform.Find("Button_评论")?.gameObject.SetActive(true);
+        }
+    }
 
     /// <summary>
     /// The server's copy of the quest save (or an empty text): written into slot 1 as received, never uploaded,

@@ -45,6 +45,7 @@ public partial class MyQuestHub : Component
     protected override void Start()
     {
         if (Instance == null) Instance = this;
+        StartRoutine(LoadGame_WWW());
     }
 
     /// <summary>Shows the quest HUD (alpha 1, interactable, blocking the pointer).</summary>

@@ -40,16 +40,38 @@ public sealed class QuestSaveTests
         }
         Assert.Equal(saved, onServer);
 
-        // A fresh install: no local slot, the flag not set; the hub's fetch restores slot 1 without uploading.
+        // A fresh install at the title screen: no local slot, the flag not set. Once logged in, the hub's restore
+        // fetches the copy into slot 1 without uploading it again, loads it and shows the start buttons.
         slots.DeleteSavedGameInSlot(1);
         QuestStateLog.SetQuestState("task5GoHome", QuestState.Active);
+        GameInfo.username = null;
+        MainMenu menu = TitleScreen(game);
         var hub = game.Asker<MyQuestHub>("QuestHub");
-        hub.StartRoutine(ServerManager.Instance.WWWLoad("/android/task/info", hub.gameObject, WWWInputType.GameData));
-        Assert.True(await game.RunUntilAsync(() => File.Exists(store.GetSaveFileName(1))));
+        game.Host.StepFrames(30);
+        Assert.False(menu.StartGameBtn!.activeSelf);
+        Assert.False(File.Exists(store.GetSaveFileName(1)));
 
+        GameInfo.username = "guest";
+        Assert.True(await game.RunUntilAsync(() => menu.StartGameBtn.activeSelf));
         Assert.Equal(saved, File.ReadAllText(store.GetSaveFileName(1)));
-        Assert.True(hub.ImportServerSlot());
+        Assert.Equal(SceneManager.GetActiveScene().name, hub.CurrentSceneName);
         Assert.Equal(QuestState.Success, QuestStateLog.GetQuestState("task5GoHome"));
+        Assert.True(menu.transform.Find("Button_评论")!.gameObject.activeSelf);
         Assert.Single(sent);
+    }
+
+    private static MainMenu TitleScreen(OnlineGame game)
+    {
+        PrefsStore.SetString("language", "zh");
+        GameObject title = game.Host.Spawn("MainMenu");
+        var start = new GameObject("StartGame");
+        start.transform.SetParent(title.transform, false);
+        start.SetActive(false);
+        var review = new GameObject("Button_评论");
+        review.transform.SetParent(title.transform, false);
+        review.SetActive(false);
+        MainMenu menu = title.AddComponent<MainMenu>();
+        menu.StartGameBtn = start;
+        return menu;
     }
 }

@@ -5,6 +5,7 @@ using Jianghu.Engine.Packages.Dialogue;
 using Jianghu.Engine.Packages.Quest;
 using Jianghu.Game.Combat.Player;
 using Jianghu.Game.Core;
+using Jianghu.Game.Online;
 using Jianghu.Game.Quests;
 using Jianghu.Game.Tests.Core;
 using Jianghu.Game.Tests.UI;
@@ -147,6 +148,30 @@ public sealed class QuestSaveRestoreTests(GameStatics statics)
         Assert.True(slots.LoadFromSlot(1));
         Assert.Equal(QuestState.Success, QuestStateLog.GetQuestState("鱼佬"));
         Assert.Equal("Level-Fishing", slots.Store!.GetSceneName(1));
+    }
+
+    [Theory]
+    [InlineData(true, "guest")]   // the title screen still loading
+    [InlineData(false, null)]     // no login yet
+    public void TheTitleRestoreWaitsForTheScreenAndTheLogin(bool loading, string? user)
+    {
+        using GameUiWorld world = GameUiWorld.Start(statics);
+        AddSlots(world);
+        PrefsStore.SetString("language", "zh");
+        GameObject title = world.Host.Spawn("MainMenu");
+        var start = new GameObject("StartGame");
+        start.SetActive(false);
+        var shade = new GameObject("Loading");
+        shade.SetActive(loading);
+        MainMenu menu = title.AddComponent<MainMenu>();
+        menu.StartGameBtn = start;
+        menu.LoadingObj = shade;
+        GameInfo.username = user;
+
+        world.AddQuestHub();
+        world.Host.StepFrames(120);
+        Assert.False(start.activeSelf);
+        Assert.Null(ServerManager.instance);
     }
 
     private static MyCharacter FindCharacter() => Object.FindObjectOfType<MyCharacter>()!;
