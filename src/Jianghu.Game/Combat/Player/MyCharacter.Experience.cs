@@ -12,17 +12,12 @@ public partial class MyCharacter
         ShowExpToast("CXP： +", value);
         currentCxp += value;
         GameInfo.Cxp = currentCxp;
-        DefaultUpgradeValue_So c = Curve;
-        bool up = false;
-        while (currentCxp >= cxpToNextLevel && currentClvLevel < c.MaxLevelDefault)
+        bool up = LevelTrack(currentCxp, false, ref currentClvLevel, ref cxpToNextLevel, ref cxpToBackLevel, Curve.CXpBase, Curve.CXpBandCost);
+        if (up)
         {
-            currentClvLevel++;
             GameInfo.Clv = currentClvLevel;
-            cxpToBackLevel = CalculateToNextLevel(currentClvLevel - 1, c.CXpBase, c.CXpBandCost);
-            if (currentClvLevel < c.MaxLevelDefault) cxpToNextLevel = CalculateToNextLevel(currentClvLevel, c.CXpBase, c.CXpBandCost);
-            up = true;
+            LevelUp(true);
         }
-        if (up) LevelUp(true);
         ExpCalculate(true, true);
     }
 
@@ -32,17 +27,12 @@ public partial class MyCharacter
         ShowExpToast("ManorExp+ ", value);
         currentFxp += value;
         GameInfo.Fxp = currentFxp;
-        DefaultUpgradeValue_So c = Curve;
-        bool up = false;
-        while (currentFxp > fxpToNextLevel && currentFlvLevel < c.MaxLevelDefault)
+        bool up = LevelTrack(currentFxp, true, ref currentFlvLevel, ref fxpToNextLevel, ref fxpToBackLevel, Curve.FXpBase, Curve.FXpBandCost);
+        if (up)
         {
-            currentFlvLevel++;
             GameInfo.Flv = currentFlvLevel;
-            fxpToBackLevel = CalculateToNextLevel(currentFlvLevel - 1, c.FXpBase, c.FXpBandCost);
-            if (currentFlvLevel < c.MaxLevelDefault) fxpToNextLevel = CalculateToNextLevel(currentFlvLevel, c.FXpBase, c.FXpBandCost);
-            up = true;
+            LevelUp(isSave);
         }
-        if (up) LevelUp(isSave);
         ExpCalculate(isSave, true);
     }
 
@@ -52,17 +42,12 @@ public partial class MyCharacter
         ShowExpToast("WXP+ ", value);
         currentWxp += value;
         GameInfo.Wxp = currentWxp;
-        DefaultUpgradeValue_So c = Curve;
-        bool up = false;
-        while (currentWxp > wxpToNextLevel && currentWlvLevel < c.MaxLevelDefault)
+        bool up = LevelTrack(currentWxp, true, ref currentWlvLevel, ref wxpToNextLevel, ref wxpToBackLevel, Curve.WXpBase, Curve.WXpBandCost);
+        if (up)
         {
-            currentWlvLevel++;
             GameInfo.Wlv = currentWlvLevel;
-            wxpToBackLevel = CalculateToNextLevel(currentWlvLevel - 1, c.WXpBase, c.WXpBandCost);
-            if (currentWlvLevel < c.MaxLevelDefault) wxpToNextLevel = CalculateToNextLevel(currentWlvLevel, c.WXpBase, c.WXpBandCost);
-            up = true;
+            LevelUp(isSave);
         }
-        if (up) LevelUp(isSave);
         ExpCalculate(isSave, true);
     }
 
@@ -71,20 +56,12 @@ public partial class MyCharacter
     {
         currentExp = currentCxp + currentFxp + currentWxp;
         GameInfo.Exp = currentExp;
-        DefaultUpgradeValue_So c = Curve;
-        bool up = false;
-        while (currentExp >= expToNextLevel && currentLv < c.MaxLevelDefault)
-        {
-            currentLv++;
-            GameInfo.Lv = currentLv;
-            expToBackLevel = CalculateToNextLevel(currentLv - 1, c.EXpBase, c.EXpBandCost);
-            if (currentLv < c.MaxLevelDefault) expToNextLevel = CalculateToNextLevel(currentLv, c.EXpBase, c.EXpBandCost);
-            up = true;
-        }
+        bool up = LevelTrack(currentExp, false, ref currentLv, ref expToNextLevel, ref expToBackLevel, Curve.EXpBase, Curve.EXpBandCost);
+        if (up) GameInfo.Lv = currentLv;
         if (playAni && up)
         {
             LevelUp(isSave);
-            // TODO: report goal 2 (角色升级) to the daily quest board once it exists; levels count for nothing there yet.
+            if (QuestManager.instance != null) QuestManager.instance.OnAchieveQuestGoal(QuestManager.QuestGoals.角色升级);
         }
         UpdateLV();
         // TODO: refresh the HUD's experience texts (PlayerHud.updExp) once the player HUD exists.
@@ -119,5 +96,23 @@ public partial class MyCharacter
     {
         if (MyTaskDisplayShow.instance != null) MyTaskDisplayShow.instance.TaskExpShow(heading, value);
         else Debug.Log($"no toast host: {heading}{value}");
+    }
+
+    /// <summary>
+    /// Raises one track's level while its experience passes the next threshold (strictly above, or reaching it), up to
+    /// the curve's maximum level, keeping the track's threshold fields in step; true when a level was gained.
+    /// </summary>
+    private bool LevelTrack(int xp, bool strictlyAbove, ref int level, ref int toNext, ref int toBack, int baseXp, int bandXp)
+    {
+        int max = Curve.MaxLevelDefault;
+        bool up = false;
+        while ((strictlyAbove ? xp > toNext : xp >= toNext) && level < max)
+        {
+            level++;
+            toBack = CalculateToNextLevel(level - 1, baseXp, bandXp);
+            if (level < max) toNext = CalculateToNextLevel(level, baseXp, bandXp);
+            up = true;
+        }
+        return up;
     }
 }

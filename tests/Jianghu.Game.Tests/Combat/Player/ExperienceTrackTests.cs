@@ -1,5 +1,6 @@
 using Jianghu.Game.Combat.Player;
 using Jianghu.Game.Core;
+using Jianghu.Game.Quests;
 using Jianghu.Game.Tests.Core;
 
 namespace Jianghu.Game.Tests.Combat.Player;
@@ -40,6 +41,8 @@ public sealed class ExperienceTrackTests(GameStatics statics)
         using var world = new PlayerWorld(statics);
         GameInfo.Wxp = 2000;
         GameInfo.Wlv = 2;
+        QuestManager board = world.Host.Spawn("Board").AddComponent<QuestManager>();
+        board.quests.Add(new QuestManager.BoardQuest { goal = QuestManager.QuestGoals.角色升级, maxValue = 3 });
         MyCharacter c = world.Spawn();
 
         // Manor at exactly 1000 stays at level 1, but the total of exactly 3000 reaches level 2.
@@ -47,6 +50,7 @@ public sealed class ExperienceTrackTests(GameStatics statics)
 
         Assert.Equal(1, c.currentFlvLevel);
         Assert.Equal(2, c.currentLv);
+        Assert.Equal(1, board.quests[0].value);   // the total's level-up reports goal 2 to the daily board
         Assert.Equal(3000, GameInfo.Exp);
         Assert.Equal(7500, c.expToNextLevel);
         Assert.Equal(3000, c.expToBackLevel);
