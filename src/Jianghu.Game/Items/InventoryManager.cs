@@ -1,4 +1,5 @@
 using Jianghu.Engine.Core;
+using Jianghu.Engine.Packages.Inventory;
 using Random = Jianghu.Engine.Core.Random;
 
 namespace Jianghu.Game.Items;
@@ -7,10 +8,12 @@ namespace Jianghu.Game.Items;
 /// The player's bag: entries copied from the item catalogue, each with its own amount, instance tag and sync
 /// status. Adds fill open stacks first; removals raise the events the badges and counters listen to.
 /// </summary>
-public class InventoryManager : Component
+public class InventoryManager : ItemManagerBase
 {
     /// <summary>The bag entries, in bag order.</summary>
     public List<ItemRecord> items = new();
+
+    public override IReadOnlyList<InventoryItem> Entries => items;
 
     /// <summary>The current item catalogue.</summary>
     public ItemCatalog? itemListData;

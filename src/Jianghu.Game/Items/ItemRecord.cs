@@ -1,40 +1,24 @@
-using Jianghu.Engine.Core;
+using System.Globalization;
+using Jianghu.Engine.Packages.Inventory;
 
 namespace Jianghu.Game.Items;
 
 /// <summary>
 /// One item: an authored record of the item catalogue, or a bag entry copied from one. A bag entry carries its own
-/// <see cref="amount"/>, instance tag <see cref="level"/> and sync <see cref="status"/>.
+/// <see cref="InventoryItem.amount"/>, instance tag <see cref="level"/> and sync <see cref="status"/>.
 /// </summary>
-public sealed class ItemRecord
+public sealed class ItemRecord : InventoryItem
 {
-    /// <summary>The record's name, shown as the item's name.</summary>
-    public string name = "";
+    /// <summary>Full bar of a weapon's wear.</summary>
+    public const float FullDurability = 300f;
+
+    /// <summary>Recipe of the item; empty for items that cannot be crafted.</summary>
+    public List<CraftIngredient> itemsToCraft = new();
 
     public bool canCraft;
     public int price;
-
-    /// <summary>Item id; equals the record's position in the catalogue list.</summary>
-    public int id;
-
-    public string description = "";
     public ItemKind type;
-    public Sprite? icon;
-
-    /// <summary>Object shown when the item is equipped.</summary>
-    public ObjectTemplate? originalObject;
-
-    /// <summary>Object dropped into the world.</summary>
-    public ObjectTemplate? dropObject;
-    public bool stackable;
-    public int maxStack = 1;
-    public int amount;
     public List<ItemStat> attributes = new();
-    public bool isInEquipArea;
-    public bool destroyAfterUse;
-    public bool canBeUsed;
-    public bool canBeDroped;
-    public bool canBeDestroyed;
     public int PlayerLv;
     public int MijiExp;
     public int AttackType;
@@ -64,20 +48,43 @@ public sealed class ItemRecord
     /// <summary>Price in the coin mall.</summary>
     public int Buy;
 
-    public string EnableAnim = "";
-    public string DisableAnim = "";
-    public float enableDelayTime;
-    public float disableDelayTime;
+    public override int KindValue => (int)type;
 
-    /// <summary>A bag entry made from this record: its own stat copies, outside any equip area.</summary>
+    public override string KindText => type.ToString();
+
+    public override string DurabilityText => WireNumber.Format(Durability);
+
+    /// <summary>The stats in list order as "kind: value" lines, leaving out the ignored kinds.</summary>
+    public override string StatsText(IReadOnlyCollection<int> ignored) =>
+        string.Join("\n", attributes.Where(a => !ignored.Contains((int)a.name))
+            .Select(a => a.name + ": " + a.value.ToString(CultureInfo.InvariantCulture)));
+
+    /// <summary>The entry's stat of a kind, or null.</summary>
+    public ItemStat? GetItemAttribute(ItemStatKind kind) => attributes.Find(a => a.name == kind);
+
+    /// <summary>A bag entry made from this record: its own stat and list copies, outside any equip area.</summary>
     public ItemRecord CopyForBag()
     {
-        var copy = (ItemRecord)MemberwiseClone();
+        var copy = (ItemRecord)CloneBase();
+        copy.itemsToCraft = new List<CraftIngredient>(itemsToCraft);
         copy.attributes = attributes.Select(a => a.Clone()).ToList();
         copy.LevelDamge = new List<int>(LevelDamge);
         copy.LevelDefense = new List<int>(LevelDefense);
         copy.qianghua = new List<string>(qianghua);
         copy.isInEquipArea = false;
+        if (copy.name.EndsWith("(Clone)", StringComparison.Ordinal)) copy.name = copy.name[..^"(Clone)".Length];
         return copy;
+    }
+
+    /// <summary>
+    /// Damage and defence from the enhancement tables at the Level stat's value (or at the tables' first entry);
+    /// a value past a table's end leaves that field as it is. The tables come from <paramref name="tables"/>.
+    /// </summary>
+    public void DeriveLevelStats(ItemRecord? tables, bool firstEntry = false)
+    {
+        if (tables == null || GetItemAttribute(ItemStatKind.Level) is not { } levelStat) return;
+        int at = firstEntry ? 0 : levelStat.value;
+        if (tables.LevelDamge.Count > 0 && at >= 0 && at < tables.LevelDamge.Count) Damage = tables.LevelDamge[at];
+        if (tables.LevelDefense.Count > 0 && at >= 0 && at < tables.LevelDefense.Count) Defense = tables.LevelDefense[at];
     }
 }

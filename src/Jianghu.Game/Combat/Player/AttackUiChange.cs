@@ -1,4 +1,5 @@
 using Jianghu.Engine.Core;
+using Jianghu.Engine.Packages.Inventory;
 using Jianghu.Engine.UI;
 using Jianghu.Game.Items;
 
@@ -35,7 +36,7 @@ public sealed class AttackUiChange : Component
     // The bag raises no equip event yet: a change of the slot's item is noticed here.
     protected override void Update()
     {
-        ItemRecord? item = (weaponSlot ?? MyCharacter.instance?.vItemSlot)?.item;
+        ItemRecord? item = (weaponSlot ?? MyCharacter.instance?.vItemSlot).Record();
         (int, ItemKind)? now = item == null ? null : (item.id, item.type);
         if (now == _seen) return;
         _seen = now;
@@ -44,7 +45,7 @@ public sealed class AttackUiChange : Component
 
     public void CheckIsEquipped()
     {
-        ItemRecord? item = (weaponSlot ?? MyCharacter.instance?.vItemSlot)?.item;
+        ItemRecord? item = (weaponSlot ?? MyCharacter.instance?.vItemSlot).Record();
         if (item != null && Array.IndexOf(_ranged, item.type) >= 0)
         {
             Show(true, _shoot, _reload);

@@ -1,4 +1,5 @@
 using Jianghu.Engine.Core;
+using Jianghu.Engine.Packages.Inventory;
 using Jianghu.Engine.UI;
 using Jianghu.Game.Items;
 
@@ -23,7 +24,7 @@ public sealed class Btn_WeaponEnent : Component
     public void ShowSliderUpdate()
     {
         ItemSlotView? slot = vItemSlot ?? MyCharacter.instance?.vItemSlot;
-        if (slot?.item is not { } item || slider == null) return;
+        if (slot.Record() is not { } item || slider == null) return;
         if (Array.IndexOf(_worn, item.type) < 0)
         {
             slider.gameObject.SetActive(false);

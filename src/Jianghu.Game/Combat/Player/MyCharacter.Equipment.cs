@@ -1,5 +1,6 @@
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Packages.Controller;
+using Jianghu.Engine.Packages.Inventory;
 using Jianghu.Game.Core;
 using Jianghu.Game.Items;
 
@@ -41,7 +42,7 @@ public partial class MyCharacter
         attackvalue = baseAttack = fanilAttack = 0;
         if (Quanfa != null)
         {
-            foreach (EquipSlotView slot in Quanfa.equipSlots) attackvalue += slot != null && slot.item != null ? slot.item.Damage : 0;
+            foreach (EquipSlotView slot in Quanfa.equipSlots) attackvalue += slot.Record()?.Damage ?? 0;
         }
         baseAttack = attackvalue;
         attackvalue += SumEquipped(i => i.Damage);
@@ -129,7 +130,7 @@ public partial class MyCharacter
         int sum = 0;
         foreach (EquipSlotView slot in MeleeArea)
         {
-            if (slot != null && slot.item != null) sum += value(slot.item);
+            if (slot.Record() is { } item) sum += value(item);
         }
         return sum;
     }

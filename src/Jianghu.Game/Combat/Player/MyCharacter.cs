@@ -3,6 +3,7 @@ using System.Numerics;
 using Jianghu.Engine.Animation;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Packages.Controller;
+using Jianghu.Engine.Packages.Inventory;
 using Jianghu.Engine.UI;
 using Jianghu.Game.Core;
 using Jianghu.Game.Items;

@@ -3,6 +3,7 @@ using Jianghu.Engine.Backend;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Input;
 using Jianghu.Engine.Packages.Controller;
+using Jianghu.Engine.Packages.Inventory;
 using Jianghu.Engine.Packages.Touch;
 using Jianghu.Engine.UI;
 using Jianghu.Game.Combat.Enemies;
