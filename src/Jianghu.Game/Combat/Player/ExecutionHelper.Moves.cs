@@ -92,7 +92,6 @@ public sealed partial class ExecutionHelper
         isInExecution = true;
         _breakAttack = breakAttack;
         time = 0f;
-        _watchState = null;
         transform.DOKill(true);
         if (!_collisionsOff)
         {
@@ -113,9 +112,6 @@ public sealed partial class ExecutionHelper
         yield return null;
         Time.timeScale = SlowMotionScale;
         _slowMotion = true;
-        // Without a state flagged to step in, the pose steps in by itself once it has played.
-        _watchState = ani != null && execution.Ready_Animation.Length > 0 ? execution.Ready_Animation : null;
-        _watchEntered = false;
     }
 
     /// <summary>The step into place: normal time again, the target's gauge emptied, a short tween to the stand
@@ -133,7 +129,6 @@ public sealed partial class ExecutionHelper
             return;
         }
         if (_routine != null) StopRoutine(_routine);
-        _watchState = null;
         SetTargetLayer(executionTarget, "Enemy_NoCol");
         enemyPos = executionTarget.position;
         player_dis = StandPoint(enemyPos, execution.Distance);
@@ -151,8 +146,6 @@ public sealed partial class ExecutionHelper
         MyEnemy? target = TargetOf(executionTarget);
         if (execution.Enemy_Animation.Length > 0 && target?.ani is { } enemyAnimator) enemyAnimator.Play(execution.Enemy_Animation, -1, 0f);
         target?.EndExecuted();
-        _watchState = ani != null ? execution.Player_Animation : null;
-        _watchEntered = false;
     }
 
     /// <summary>A finishing move's damage step: no step kills before the last, which always does.</summary>
@@ -202,8 +195,6 @@ public sealed partial class ExecutionHelper
                 transform.DOMove(player_dis, DoMoveTime);
             }
             if (ani != null) PlayOnLayer(ani, execution.Player_Animation);
-            _watchState = ani != null && execution.Player_Animation.Length > 0 ? execution.Player_Animation : null;
-            _watchEntered = false;
         }
         if (TargetOf(target) is { } enemy)
         {
@@ -228,7 +219,6 @@ public sealed partial class ExecutionHelper
     {
         isInExecution = false;
         _breakAttack = false;
-        _watchState = null;
         if (_routine != null)
         {
             StopRoutine(_routine);
@@ -244,27 +234,6 @@ public sealed partial class ExecutionHelper
         if (executionTarget != null && _targetLayer >= 0) executionTarget.gameObject.layer = _targetLayer;
         _targetLayer = -1;
         time = 0f;
-    }
-
-    // A played state that has been entered and left ends its part of the move (when no state flag did it first).
-    private void WatchPlayedState()
-    {
-        if (_watchState == null || ani == null) return;
-        int layer = Math.Max(0, LayerFor(ani));
-        AnimatorStateInfo current = ani.GetCurrentAnimatorStateInfo(layer);
-        bool inState = current.IsName(_watchState) && current.normalizedTime < 1f
-            || ani.IsInTransition(layer) && ani.GetNextAnimatorStateInfo(layer).IsName(_watchState);
-        if (inState)
-        {
-            _watchEntered = true;
-            return;
-        }
-        // Left, or played through once (a looping pose never leaves by itself).
-        if (!_watchEntered && !current.IsName(_watchState)) return;
-        bool readyPose = _slowMotion;
-        _watchState = null;
-        if (readyPose) StartExecution();
-        else Finish();
     }
 
     private void EndSlowMotion()

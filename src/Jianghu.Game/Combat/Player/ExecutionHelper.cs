@@ -92,8 +92,6 @@ public sealed partial class ExecutionHelper : Component
     private bool _breakAttack;
     private bool _collisionsOff;
     private int _targetLayer = -1;
-    private string? _watchState;
-    private bool _watchEntered;
     private StepRoutine? _routine;
 
     /// <summary>The last break attack's side.</summary>
@@ -130,8 +128,6 @@ public sealed partial class ExecutionHelper : Component
             if (_slowMotion || _collisionsOff) Finish();
             return;
         }
-        WatchPlayedState();
-        if (!isInExecution) return;
         time += Time.unscaledDeltaTime;
         if (time >= SafetySeconds)
         {

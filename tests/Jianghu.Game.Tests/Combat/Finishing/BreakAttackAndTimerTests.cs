@@ -51,7 +51,7 @@ public class BreakAttackAndTimerTests(GameStatics statics)
         world.Step(8);   // stepped in to the move's distance
         Assert.Equal(1f, Vector3.Distance(world.Player.transform.position with { Y = 0f }, thug.transform.position with { Y = 0f }), 1);
         Animator ani = world.Player.GetComponent<Animator>()!;
-        Assert.True(ani.GetCurrentAnimatorStateInfo(0).IsName("Punch3"));
+        Assert.True(ani.GetCurrentAnimatorStateInfo(7).IsName("BreakRight"));
         Assert.False(thug.ani!.GetCurrentAnimatorStateInfo(0).IsTag("Attack"));   // its attack is broken off
 
         Assert.True(world.Yard.StepUntil(() => !world.Helper.isInExecution, 90));

@@ -41,7 +41,7 @@ public class FinishingMoveTests(GameStatics statics)
         world.Step(8);
         Assert.True(Vector3.Distance(world.Player.transform.position, world.Helper.player_dis) < 0.2f);
         world.Step(4);
-        Assert.True(ani.GetCurrentAnimatorStateInfo(0).IsName("FinisherAttacker"));
+        Assert.True(ani.GetCurrentAnimatorStateInfo(7).IsName("FinisherAttacker"));
         Assert.True(thug.ani!.GetCurrentAnimatorStateInfo(0).IsName("FinisherVictim"));
         Assert.False(thug.InExecutedTip);
 
@@ -137,14 +137,15 @@ public class FinishingMoveTests(GameStatics statics)
         {
             ExecutionInformation starter = Assert.Single(so.ExecutionsOf(weapon).Stand, e => e.Item_ID < 0);
             Assert.Equal(3, starter.Other.Count);
-            foreach (string state in new[] { starter.Ready_Animation, starter.Player_Animation, starter.Enemy_Animation })
+            foreach (string state in new[] { starter.Ready_Animation, starter.Player_Animation })
             {
-                Assert.True(ani.HasState(0, Animator.StringToHash(state)), state);
+                Assert.True(ani.HasState(7, Animator.StringToHash(state)), state);
             }
+            Assert.True(ani.HasState(0, Animator.StringToHash(starter.Enemy_Animation)), starter.Enemy_Animation);
             foreach (ExecutionDir dir in Enum.GetValues<ExecutionDir>())
             {
                 BreakAttackInfor b = Assert.Single(so.BreaksOf(weapon).For(dir));
-                Assert.True(ani.HasState(0, Animator.StringToHash(b.name)), b.name);
+                Assert.True(ani.HasState(7, Animator.StringToHash(b.name)), b.name);
             }
         }
     }

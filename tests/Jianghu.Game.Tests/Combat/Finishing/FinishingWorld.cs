@@ -51,15 +51,15 @@ internal sealed class FinishingWorld : IDisposable
         var so = new ExecutionType_So();
         so.Punch.Stand.Add(new ExecutionInformation
         {
-            Item_ID = 1, Ready_Animation = "Block", Distance = 0.9f, Player_Animation = "FinisherAttacker",
+            Item_ID = 1, Ready_Animation = "ExecuteReady", Distance = 0.9f, Player_Animation = "FinisherAttacker",
             Enemy_Animation = "FinisherVictim", Other = steps,
         });
-        so.Punch.Ground.Add(new ExecutionInformation { Item_ID = 1, Ready_Animation = "Block", Distance = 0.9f, Player_Animation = "FinisherAttacker", Other = steps });
+        so.Punch.Ground.Add(new ExecutionInformation { Item_ID = 1, Ready_Animation = "ExecuteReady", Distance = 0.9f, Player_Animation = "FinisherAttacker", Other = steps });
         so.Sword.Stand.Add(new ExecutionInformation { Item_ID = 99, Player_Animation = "FinisherAttacker", Other = steps });
-        so.Punch_Break.Front.Add(new BreakAttackInfor { name = "Kick1", distance = 1f });
-        so.Punch_Break.Back.Add(new BreakAttackInfor { name = "Kick2", distance = 1f });
-        so.Punch_Break.Left.Add(new BreakAttackInfor { name = "Punch2", distance = 1f });
-        so.Punch_Break.Right.Add(new BreakAttackInfor { name = "Punch3", distance = 1f });
+        so.Punch_Break.Front.Add(new BreakAttackInfor { name = "BreakFront", distance = 1f });
+        so.Punch_Break.Back.Add(new BreakAttackInfor { name = "BreakBack", distance = 1f });
+        so.Punch_Break.Left.Add(new BreakAttackInfor { name = "BreakLeft", distance = 1f });
+        so.Punch_Break.Right.Add(new BreakAttackInfor { name = "BreakRight", distance = 1f });
         return so;
     }
 
