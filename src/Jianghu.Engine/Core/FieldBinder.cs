@@ -74,6 +74,7 @@ internal static class FieldBinder
                 return ConvertDictionary(node, type, jp, ctx);
             if (node is JsonObject obj && !type.IsAbstract && !type.IsInterface && type != typeof(object))
                 return ConvertPlain(obj, type, jp, ctx);
+            if (node is JsonObject typed && type.IsAbstract && typed.ContainsKey("type")) return ConvertDerived(typed, type, jp, ctx);
         }
         catch (Exception ex) when (ex is InvalidOperationException or FormatException or OverflowException)
         {
@@ -219,6 +220,19 @@ internal static class FieldBinder
             dict[key] = IsDeferred(value) ? Default(element) : v;
         }
         return dict;
+    }
+
+    // An abstract plain class is given as {"type": name, "fields": {...}} naming a class derived from it.
+    private static object ConvertDerived(JsonObject obj, Type type, string jp, ContentContext ctx)
+    {
+        foreach ((string key, _) in obj)
+        {
+            if (key is not ("type" or "fields")) throw ctx.Error($"{jp}.{key}", $"unknown key \"{key}\"");
+        }
+        string name = obj["type"]!.GetValue<string>();
+        Type actual = TypeRegistry.Find(name, type, out string? problem) ?? throw ctx.Error($"{jp}.type", problem ?? name);
+        if (actual.IsAbstract) throw ctx.Error($"{jp}.type", $"type \"{name}\" is abstract");
+        return ConvertPlain(obj["fields"] as JsonObject ?? [], actual, $"{jp}.fields", ctx);
     }
 
     private static object ConvertPlain(JsonObject obj, Type type, string jp, ContentContext ctx)

@@ -3,7 +3,7 @@ using System.Reflection;
 namespace Jianghu.Engine.Core;
 
 /// <summary>
-/// Finds component and data-asset types named in content, by full name or by short name when that is unique.
+/// Finds component, data-asset and other public class types named in content, by full name or by short name when that is unique.
 /// The engine's assembly is always searched; a host adds the game's.
 /// </summary>
 public static class TypeRegistry
@@ -57,7 +57,7 @@ public static class TypeRegistry
             {
                 foreach (Type t in TypesOf(a))
                 {
-                    if (t.IsAbstract || t.IsGenericTypeDefinition || !typeof(Object).IsAssignableFrom(t)) continue;
+                    if (t.IsAbstract || t.IsGenericTypeDefinition || !t.IsClass || !t.IsPublic && !t.IsNestedPublic) continue;
                     Add(map, t.FullName!, t);
                     Add(map, t.Name, t);
                 }

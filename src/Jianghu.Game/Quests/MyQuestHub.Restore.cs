@@ -1,4 +1,5 @@
 using System.Collections;
+using Jianghu.Engine.Core;
 using Jianghu.Engine.Packages.Dialogue;
 using Jianghu.Engine.Packages.Quest;
 using Jianghu.Game.Core;
@@ -44,24 +45,28 @@ public partial class MyQuestHub
 
     /// <summary>
     /// The server's copy of the quest save (or an empty text): written into slot 1 as received, never uploaded,
-    /// and its scene taken into <see cref="CurrentSceneName"/> when it can be read.
+    /// and its scene taken into <see cref="CurrentSceneName"/> when it names a scene of the build list. An empty or
+    /// unreadable copy does not overwrite a local slot 1 that holds a save.
     /// </summary>
     public void WriteStringToFile(string text)
     {
         SlotSaveSystem? slots = FindObjectOfType<SlotSaveSystem>();
         SlotFileStore? store = slots == null ? null : slots.Store;
         if (store == null) return;
-        if (!string.IsNullOrEmpty(text))
+        string working = string.IsNullOrEmpty(text) ? "" : store.encrypt ? store.Decrypt(text) : text;
+        string file = store.GetSaveFileName(ServerSlot);
+        if (!SavedGameRecord.TryParse(working, out _) && File.Exists(file) && store.ReadStringFromFile(file).Length > ShortestSave)
         {
-            string working = store.encrypt ? store.Decrypt(text) : text;
-            if (SceneNameOf(working) is { } scene)
-            {
-                CurrentSceneName = scene;
-                store.WriteSavedGameInfo("\n" + scene);
-                store.LoadSavedGameInfo();
-            }
+            Debug.LogWarning($"{name}: the server's quest save is empty or unreadable, the local slot {ServerSlot} kept");
+            return;
         }
-        store.WriteStringToFile(store.GetSaveFileName(ServerSlot), text, false);
+        if (SceneNameOf(working) is { } scene && SceneManager.BuildList().Contains(scene))
+        {
+            CurrentSceneName = scene;
+            store.WriteSavedGameInfo("\n" + scene);
+            store.LoadSavedGameInfo();
+        }
+        store.WriteStringToFile(file, text, false);
     }
 
     /// <summary>

@@ -38,18 +38,19 @@ public sealed class QuestSaveRestoreTests(GameStatics statics)
         return sent;
     }
 
-    public static TheoryData<string, string, bool> ServerCopies => new()
+    public static TheoryData<string, string, bool, bool> ServerCopies => new()
     {
-        // server text, scene taken from it ("" = left as it was), loaded
-        { _fishingSave, "Level-Fishing", true },
-        { "{\"a\":1}", "", false },                 // 10 characters or fewer: no saved game
-        { "", "", false },                          // the account has no copy
-        { "no comma entry here at all", "", false },
+        // server text, scene taken from it ("" = left as it was), loaded, local slot kept
+        { _fishingSave, "Level-Fishing", true, false },
+        { "{\"a\":1}", "", false, false },                 // 10 characters or fewer: no saved game
+        { "", "", false, true },                           // the account has no copy: the local save stays
+        { "no comma entry here at all", "", false, true },  // unreadable: the local save stays
+        { new SavedGameRecord { SceneName = "Level-Nowhere" }.ToText(), "", false, false }, // no such scene
     };
 
     [Theory]
     [MemberData(nameof(ServerCopies))]
-    public void TheServerCopyGoesIntoSlotOneWithoutUploading(string text, string scene, bool loaded)
+    public void TheServerCopyGoesIntoSlotOneWithoutUploading(string text, string scene, bool loaded, bool kept)
     {
         using GameUiWorld world = GameUiWorld.Start(statics);
         MyQuestHub hub = world.AddQuestHub();
@@ -63,7 +64,7 @@ public sealed class QuestSaveRestoreTests(GameStatics statics)
         hub.WriteStringToFile(text);
 
         Assert.Empty(sent);
-        Assert.Equal(text, File.ReadAllText(store.GetSaveFileName(1)));
+        Assert.Equal(kept ? "an older local save of slot one" : text, File.ReadAllText(store.GetSaveFileName(1)));
         Assert.Equal(scene, hub.CurrentSceneName);
         if (scene.Length > 0) Assert.Equal("\nLevel-Fishing", File.ReadAllText(store.SavedGameInfoFileName));
         Assert.Equal(loaded, hub.ImportServerSlot());

@@ -7,7 +7,8 @@ namespace Jianghu.Engine.Packages.Dialogue;
 
 /// <summary>
 /// The Lua environment conversation conditions and scripts run in. Scripts get the string, table, math and bit
-/// libraries and the functions the game registers by name; nothing reaches files, the OS or code loading.
+/// libraries and the functions the game registers by name; nothing reaches files, the OS or code loading. The
+/// table "Variable" holds the conversations' variables, which saves keep.
 /// </summary>
 public static class DialogueLuaHost
 {
@@ -113,6 +114,46 @@ public static class DialogueLuaHost
         };
     }
 
+    /// <summary>The table of conversation variables.</summary>
+    public const string VariableTable = "Variable";
+
+    /// <summary>The entries of the table "Variable" whose key is a text and whose value a text, number or flag.</summary>
+    public static IReadOnlyDictionary<string, object> GetVariables()
+    {
+        var variables = new Dictionary<string, object>(StringComparer.Ordinal);
+        if (Lua.Globals.Get(VariableTable).Table is not { } table) return variables;
+        foreach (TablePair pair in table.Pairs)
+        {
+            if (pair.Key.Type != DataType.String) continue;
+            object? value = pair.Value.Type switch
+            {
+                DataType.String => pair.Value.String,
+                DataType.Number => pair.Value.Number,
+                DataType.Boolean => pair.Value.Boolean,
+                _ => null,
+            };
+            if (value != null) variables[pair.Key.String] = value;
+        }
+        return variables;
+    }
+
+    /// <summary>Makes the table "Variable" hold exactly <paramref name="variables"/> (texts, numbers and flags).</summary>
+    public static void SetVariables(IReadOnlyDictionary<string, object> variables)
+    {
+        ArgumentNullException.ThrowIfNull(variables);
+        var table = new Table(Lua);
+        foreach ((string key, object value) in variables)
+        {
+            table[key] = value switch
+            {
+                string text => DynValue.NewString(text),
+                bool flag => DynValue.NewBoolean(flag),
+                _ => DynValue.NewNumber(System.Convert.ToDouble(value, CultureInfo.InvariantCulture)),
+            };
+        }
+        Lua.Globals[VariableTable] = table;
+    }
+
     /// <summary>Drops every registered function and global.</summary>
     public static void Reset() => _script = null;
 
@@ -122,6 +163,7 @@ public static class DialogueLuaHost
         foreach (string name in _forbidden) script.Globals[name] = DynValue.Nil;
         script.Options.DebugPrint = s => Debug.Log(s);
         script.Options.ScriptLoader = new RefusingLoader();
+        script.Globals[VariableTable] = new Table(script);
         script.Globals["GetQuestState"] = DynValue.NewCallback((_, args) =>
             DynValue.NewString(QuestStateLog.GetQuestState(args.AsType(0, "GetQuestState", DataType.String).String).ToString().ToLowerInvariant()));
         script.Globals["SetQuestState"] = DynValue.NewCallback((_, args) =>

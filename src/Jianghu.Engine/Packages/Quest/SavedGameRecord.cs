@@ -5,13 +5,17 @@ using Jianghu.Engine.Packages.Dialogue;
 namespace Jianghu.Engine.Packages.Quest;
 
 /// <summary>
-/// What a save slot holds: the scene it was saved in and the dialogue package's quest states by name. The scene
-/// name is the text's second comma-separated entry, where the restore from the server reads it.
+/// What a save slot holds: the scene it was saved in, the dialogue package's quest states and variables by name,
+/// and the quest journal. The scene name is the text's second comma-separated entry, where the restore from the
+/// server reads it. Version 1 texts have only the scene and the quest states; they still load.
 /// </summary>
 public sealed class SavedGameRecord
 {
+    /// <summary>The format written now.</summary>
+    public const int CurrentVersion = 2;
+
     /// <summary>Format of the record text.</summary>
-    public int Version = 1;
+    public int Version = CurrentVersion;
 
     /// <summary>The scene the game was saved in.</summary>
     public string SceneName = "";
@@ -19,11 +23,21 @@ public sealed class SavedGameRecord
     /// <summary>Every quest that has a state, by name, as the state's name.</summary>
     public Dictionary<string, string> QuestStates = new(StringComparer.Ordinal);
 
-    /// <summary>The current quest states, saved in <paramref name="sceneName"/>.</summary>
+    /// <summary>The conversations' variables (the Lua table "Variable"), by name: texts, numbers and flags.</summary>
+    public Dictionary<string, JsonElement> Variables = new(StringComparer.Ordinal);
+
+    /// <summary>The quest journal; null when the save has none (version 1, or no journal was ever made).</summary>
+    public SavedJournal? Journal;
+
+    /// <summary>The current story state, saved in <paramref name="sceneName"/>.</summary>
     public static SavedGameRecord Capture(string sceneName)
     {
-        var record = new SavedGameRecord { SceneName = sceneName };
+        var record = new SavedGameRecord { SceneName = sceneName, Journal = QuestRegistry.CaptureJournal() };
         foreach ((string quest, QuestState state) in QuestStateLog.States) record.QuestStates[quest] = state.ToString();
+        foreach ((string variable, object value) in DialogueLuaHost.GetVariables())
+        {
+            record.Variables[variable] = JsonSerializer.SerializeToElement(value, value.GetType(), RecordJson.Options);
+        }
         return record;
     }
 
@@ -36,6 +50,7 @@ public sealed class SavedGameRecord
         {
             if (RecordJson.FromJson<SavedGameRecord>(text) is not { } read) return false;
             read.QuestStates ??= new(StringComparer.Ordinal);
+            read.Variables ??= new(StringComparer.Ordinal);
             record = read;
             return true;
         }
@@ -49,8 +64,9 @@ public sealed class SavedGameRecord
     public string ToText() => RecordJson.ToJson(this);
 
     /// <summary>
-    /// Makes the quest states those of the record: quests it lacks go back to Unassigned. A state it cannot read
-    /// is skipped with a warning.
+    /// Makes the story state the record's: quests it lacks go back to Unassigned, the variables become its own and
+    /// its journal (when it has one) goes to the journal. A state or variable it cannot read is skipped with a
+    /// warning.
     /// </summary>
     public void Apply()
     {
@@ -67,5 +83,21 @@ public sealed class SavedGameRecord
             }
             QuestStateLog.SetQuestState(quest, parsed);
         }
+        var variables = new Dictionary<string, object>(StringComparer.Ordinal);
+        foreach ((string variable, JsonElement value) in Variables)
+        {
+            object? read = value.ValueKind switch
+            {
+                JsonValueKind.String => value.GetString(),
+                JsonValueKind.Number => value.GetDouble(),
+                JsonValueKind.True => true,
+                JsonValueKind.False => false,
+                _ => null,
+            };
+            if (read == null) Core.Debug.LogWarning($"Saved game: variable '{variable}' is not a text, number or flag, skipped");
+            else variables[variable] = read;
+        }
+        DialogueLuaHost.SetVariables(variables);
+        if (Journal != null) QuestRegistry.ApplyJournal(Journal);
     }
 }

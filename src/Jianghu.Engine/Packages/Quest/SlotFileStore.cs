@@ -83,21 +83,19 @@ public sealed class SlotFileStore : Component
             Debug.LogError($"{name}: cannot create {temporary}: {e.Message}");
             return false;
         }
-        using (writer)
-        {
-            writer.Write(text);
-            if (upload) UploadHook?.Invoke(text);
-        }
+        using (writer) writer.Write(text);
         try
         {
             File.Move(temporary, fileName, overwrite: true);
-            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Debug.LogError($"{name}: cannot replace {fileName}: {e.Message}");
             return false;
         }
+        // Only a text that is on disk goes to the server.
+        if (upload) UploadHook?.Invoke(text);
+        return true;
     }
 
     /// <summary>The whole text of <paramref name="fileName"/>; empty, with a warning naming the file, when it cannot be read.</summary>

@@ -175,4 +175,75 @@ public sealed class SlotSaveSystemTests
         store.encryptionPassword = "ink";
         Assert.Equal("", store.Decrypt(sealedText));
     }
+
+    [Fact]
+    public void VariablesAndTheJournalComeBackWithTheStates()
+    {
+        using var host = HeadlessHost.Start();
+        var asset = new QuestDef
+        {
+            id = "清理胡同",
+            Steps =
+            [
+                new QuestStep { Id = 0, Kind = QuestStepKind.Passthrough, Next = [1] },
+                new QuestStep { Id = 1, Conditions = [new QuestCondition { Message = "打败", RequiredCount = 3 }] },
+            ],
+        };
+        QuestRegistry.Assets = [asset];
+        SlotSaveSystem slots = Spawn(host);
+        QuestBook journal = host.Spawn("Journal").AddComponent<QuestBook>();
+        QuestDef quest = asset.Clone();
+        journal.AddQuest(quest);
+        quest.SetState(QuestRunState.Active);
+        MessageRelay.SendText(null, "打败:0");
+        journal.deletedStaticQuests.Add("旧任务");
+        QuestStateLog.SetQuestState("task5GoHome", QuestState.Success);
+        DialogueLuaHost.Run("Variable[\"师兄好感\"] = 3; Variable[\"称号\"] = \"少侠\"; Variable[\"见过\"] = true");
+        slots.SaveToSlot(1);
+        string text = slots.Store!.RetrieveSavedGameData(1);
+        Assert.StartsWith("{\"Version\":2,\"SceneName\":", text, StringComparison.Ordinal);
+
+        journal.quests.Clear();
+        journal.deletedStaticQuests.Clear();
+        DialogueLuaHost.Reset();
+        QuestStateLog.SetQuestState("task5GoHome", QuestState.Active);
+        Assert.True(slots.LoadFromSlot(1));
+
+        Assert.Equal(QuestState.Success, QuestStateLog.GetQuestState("task5GoHome"));
+        Assert.Equal(3.0, DialogueLuaHost.GetVariables()["师兄好感"]);
+        Assert.Equal("少侠", DialogueLuaHost.GetVariables()["称号"]);
+        Assert.Equal(true, DialogueLuaHost.GetVariables()["见过"]);
+        QuestDef back = Assert.Single(journal.quests);
+        Assert.NotSame(quest, back);
+        Assert.Equal((QuestRunState.Active, QuestStepState.True, QuestStepState.Active, 1), (back.state, back.GetStep(0)!.State, back.GetStep(1)!.State, back.GetStep(1)!.Conditions[0].Count));
+        Assert.Equal(["旧任务"], journal.deletedStaticQuests);
+
+        // The restored quest counts on from where it was.
+        MessageRelay.SendText(null, "打败:0");
+        MessageRelay.SendText(null, "打败:0");
+        Assert.Equal(QuestStepState.True, back.GetStep(1)!.State);
+        host.AssertNoErrors();
+    }
+
+    [Fact]
+    public void AVersionOneTextLoadsAndAJournalWaitsForItsBook()
+    {
+        using var host = HeadlessHost.Start();
+        QuestRegistry.Assets = [new QuestDef { id = "前往工厂", Steps = [new QuestStep { Id = 0, Conditions = [new QuestCondition { Message = "到达" }] }] }];
+        SlotSaveSystem slots = Spawn(host);
+        slots.Store!.WriteStringToFile(slots.Store.GetSaveFileName(1), "{\"Version\":1,\"SceneName\":\"Level-Fishing\",\"QuestStates\":{\"TaskOne\":\"Active\"}}", false);
+        slots.Store.WriteSavedGameInfo("\nLevel-Fishing");
+        slots.Store.LoadSavedGameInfo();
+        Assert.True(slots.LoadFromSlot(1));
+        Assert.Equal(QuestState.Active, QuestStateLog.GetQuestState("TaskOne"));
+
+        // With no journal in the scene, a loaded journal is held until one starts, and saves keep it meanwhile.
+        var record = new SavedGameRecord { SceneName = "Level-Fishing", Journal = new SavedJournal { Quests = [new SavedQuest { Id = "前往工厂", State = 1, Steps = [new SavedStep { Id = 0, State = 1 }] }] } };
+        record.Apply();
+        Assert.Contains("前往工厂", SavedGameRecord.Capture("Level-Fishing").ToText(), StringComparison.Ordinal);
+        QuestBook journal = host.Spawn("Journal").AddComponent<QuestBook>();
+        Assert.Equal(QuestRunState.Active, Assert.Single(journal.quests).state);
+        Assert.Null(QuestRegistry.PendingJournal);
+        host.AssertNoErrors();
+    }
 }
