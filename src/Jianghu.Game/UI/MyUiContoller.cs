@@ -111,7 +111,7 @@ public partial class MyUiContoller : Component
         LeftAttackUI?.FadeOut();
         HUDUI?.FadeOut();
         if (blur) MyPlayer.instance?.TrueOnCameraBlur();
-        // TODO: clear the floating action buttons of the player's action runner once the HUD buttons exist.
+        MyPlayer.instance?.GetComponent<ActionRunner>()?.ClearBtn();
     }
 
     /// <summary>The closing half of the panel protocol, for a window the caller does not name.</summary>
