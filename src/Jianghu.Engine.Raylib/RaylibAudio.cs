@@ -23,6 +23,9 @@ public sealed class RaylibAudio : IAudioOut, IDisposable
             RL.InitAudioDevice();
             IsAvailable = RL.IsAudioDeviceReady();
         }
+        Jianghu.Engine.Core.Debug.Log(IsAvailable ? "sound device open"
+            : enabled ? "no sound device: the game runs silent"
+            : "sound off: the game runs silent");
     }
 
     public bool IsAvailable { get; }

@@ -1,13 +1,11 @@
 using System.Diagnostics.CodeAnalysis;
-using System.Numerics;
 using Jianghu.Engine.Backend;
 using Jianghu.Engine.Core;
-using Jianghu.Engine.Rendering;
 
 namespace Jianghu.Engine.Audio;
 
 /// <summary>Plays a sound file from its object; with <see cref="spatialBlend"/> 1 it fades with distance from the
-/// main camera and pans to its side.</summary>
+/// main camera and pans to its side; the hub's master volume applies to it.</summary>
 [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Established name")]
 public sealed class AudioSource : Component
 {
@@ -109,15 +107,7 @@ public sealed class AudioSource : Component
     {
         if (mute)
             return (0f, 0f);
-        float blend = Math.Clamp(spatialBlend, 0f, 1f);
-        if (blend == 0f || Camera.main is not { } listener)
-            return (1f, 0f);
-        Vector3 offset = transform.position - listener.transform.position;
-        float distance = offset.Length();
-        float fade = distance <= minDistance ? 1f
-            : distance >= maxDistance ? 0f
-            : minDistance / distance * (1f - (distance - minDistance) / (maxDistance - minDistance));
-        float side = distance > 1e-4f ? Vector3.Dot(offset / distance, listener.transform.right) : 0f;
-        return (1f - blend + blend * fade, side * blend);
+        (float gain, float pan) = SpatialMix.At(transform.position, spatialBlend, minDistance, maxDistance);
+        return (gain * AudioHub.MasterVolume, pan);
     }
 }

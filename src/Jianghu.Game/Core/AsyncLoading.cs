@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Jianghu.Engine.Audio;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Input;
 using Jianghu.Engine.UI;
@@ -70,7 +71,7 @@ public class AsyncLoading : Component
 
     protected override void OnDisable()
     {
-        // TODO: stop the sound group "motorLoop" here for the taxi's screen once the audio hub exists.
+        if (isIncar) AudioHub.StopGroup("motorLoop");
     }
 
     private IEnumerator Loading()

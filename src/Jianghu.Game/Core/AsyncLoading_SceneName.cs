@@ -1,3 +1,4 @@
+using Jianghu.Engine.Audio;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Data;
 using Jianghu.Engine.Packages.Sky;
@@ -26,7 +27,7 @@ public class AsyncLoading_SceneName : Component
     public void BtnClickLoadScene(string name)
     {
         AsyncLoading.sceneName = name;
-        // TODO: play "Motourcar" at the player once the audio hub exists; the taxi's loading scene runs silent meanwhile.
+        if (isCar && MyPlayer.instance != null) AudioHub.PlayFollowing("Motourcar", MyPlayer.instance.transform);
         SceneManager.LoadScene(isCar ? LoadingCarScene : LoadingScene);
     }
 

@@ -1,4 +1,5 @@
 using Jianghu.Engine.Animation;
+using Jianghu.Engine.Audio;
 using Jianghu.Engine.Core;
 
 namespace Jianghu.Game.Core;
@@ -10,7 +11,7 @@ public class SceneYongChun : Component
 
     protected override void Start()
     {
-        // TODO: stop the market noise group "BGA-嘈杂市场" once the audio hub exists.
+        AudioHub.StopGroup("BGA-嘈杂市场");
     }
 
     public void openDoor()

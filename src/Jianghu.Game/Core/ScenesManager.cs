@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jianghu.Engine.Audio;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Packages.Controller;
 using Jianghu.Engine.Packages.Dialogue;
@@ -26,6 +27,9 @@ public class ScenesManager : Component
     public const string TaxiName = "出租车";
     public const string CameraTemplate = "SystemPrefabs/FollowCamera";
     public const string CameraName = "FollowCamera";
+
+    /// <summary>The music and ambience buses, stopped when the scene ends.</summary>
+    public static readonly string[] SceneBuses = ["背景音乐", "环境音", "3D环境音"];
 
     public bool HaveCar;
 
@@ -107,7 +111,7 @@ public class ScenesManager : Component
     {
         if (_listening) EventCenter.RemoveListener(NpcEventType.LoadingFinsh, Startevent);
         _listening = false;
-        // TODO: stop the buses "背景音乐", "环境音" and "3D环境音" once the audio hub exists.
+        foreach (string bus in SceneBuses) AudioHub.StopBus(bus);
     }
 
     /// <summary>The loading screen has finished: the scene's authored start.</summary>
@@ -195,11 +199,7 @@ public class ScenesManager : Component
         if (SceneTerrain != null) SceneTerrain.SetActive(false);
     }
 
-    public void StopSound(string group)
-    {
-        // TODO: stop the group through the audio hub once it exists.
-        Debug.Log($"{name}: no audio hub yet, sound group {group} not stopped");
-    }
+    public void StopSound(string group) => AudioHub.StopGroup(group);
 
     /// <summary>Puts away a ranged weapon the player still holds.</summary>
     public void setShootWopen()
@@ -215,12 +215,16 @@ public class ScenesManager : Component
     {
     }
 
+    /// <summary>Starts the scene music again (after a fight stopped it).</summary>
+    public void PlayBuMusic() => PlayMusic();
+
+    // By night a music already playing is left alone; by day it is not checked.
     private void PlayMusic()
     {
-        string group = MusicNow();
-        if (group.Length == 0) return;
-        // TODO: play the group in 3D at this object through the audio hub once it exists.
-        Debug.Log($"{name}: music {group}");
+        bool night = IsMusicNight(GameInfo.Hour);
+        string group = night ? BgMusicNight : BgMusic;
+        if (group.Length == 0 || (night && AudioHub.IsPlaying(group))) return;
+        AudioHub.PlayAt(group, transform.position);
     }
 
     private void CreateCamera()

@@ -1,4 +1,5 @@
 using System.Collections;
+using Jianghu.Engine.Audio;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Data;
 using Jianghu.Engine.Native;
@@ -162,14 +163,15 @@ public class MainMenu : Component
     public void LoadFistScene()
     {
         LoadScene(GotoscenesName);
-        // TODO: stop the sound groups "AncienStones" and "xin" once the audio hub exists.
+        AudioHub.StopGroup("AncienStones");
+        AudioHub.StopGroup("xin");
     }
 
     /// <summary>Loads the scene the restored quest save names.</summary>
     public void LoadTaskScene()
     {
         LoadScene(MyQuestHub.Instance != null ? MyQuestHub.Instance.CurrentSceneName : "");
-        // TODO: stop the sound group "AncienStones" once the audio hub exists.
+        AudioHub.StopGroup("AncienStones");
     }
 
     /// <summary>The start button: the quest's start cutscene, or a fade and the opening cutscene.</summary>

@@ -1,4 +1,5 @@
 using Jianghu.Engine.Animation;
+using Jianghu.Engine.Audio;
 using Jianghu.Engine.Core;
 using Jianghu.Game.Quests;
 using Jianghu.Game.School;
@@ -105,7 +106,7 @@ public partial class MyUiContoller
     {
         MyQuestHub.Instance?.HideHUD();
         Invoke(nameof(chengjiuClose), 0.1f);
-        // TODO: also stop the "AncienStones" sound group once the audio hub exists.
+        AudioHub.StopGroup("AncienStones");
     }
 
     public void chengjiuClose()

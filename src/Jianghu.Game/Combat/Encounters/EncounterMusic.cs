@@ -1,11 +1,9 @@
+using Jianghu.Engine.Audio;
 using Jianghu.Engine.Core;
 
 namespace Jianghu.Game.Combat.Encounters;
 
-/// <summary>
-/// The fight music of encounters: which sound group plays on the music bus. Stands in for the audio hub's bus
-/// calls, which only log until the hub exists.
-/// </summary>
+/// <summary>The fight music and crowd of encounters, through the audio hub.</summary>
 public static class EncounterMusic
 {
     /// <summary>The sound group played when a group sets none.</summary>
@@ -14,24 +12,19 @@ public static class EncounterMusic
     /// <summary>The buses a fight stops: music and both ambience buses.</summary>
     public static readonly string[] StoppedBuses = ["背景音乐", "环境音", "3D环境音"];
 
-    static EncounterMusic() => FrameLoop.OnReset(() => Playing = null);
-
-    /// <summary>The sound group playing on the music bus, or null.</summary>
-    public static string? Playing { get; private set; }
-
     /// <summary>True when <paramref name="group"/> plays.</summary>
-    public static bool IsPlaying(string group) => Playing == group;
+    public static bool IsPlaying(string group) => AudioHub.IsPlaying(group);
 
-    /// <summary>Plays a sound group at <paramref name="at"/>.</summary>
-    public static void Play(string group, GameObject at)
-    {
-        Playing = group;
-        Debug.Log($"{at.name}: music {group}");
-    }
+    /// <summary>Plays a music group at <paramref name="at"/>.</summary>
+    public static void Play(string group, GameObject at) => AudioHub.PlayAt(group, at.transform.position);
 
     /// <summary>Plays a sound group once in 3D at <paramref name="at"/>.</summary>
-    public static void PlayAt(string group, GameObject at) => Debug.Log($"{at.name}: sound {group}");
+    public static void PlayAt(string group, GameObject at) => AudioHub.PlayAt(group, at.transform.position);
 
     /// <summary>Stops the music and ambience buses.</summary>
-    public static void StopBuses() => Playing = null;
+    public static void StopBuses()
+    {
+        foreach (string bus in StoppedBuses)
+            AudioHub.StopBus(bus);
+    }
 }

@@ -60,21 +60,14 @@ public class EnemyBigAttack : Component
         }
     }
 
-    private bool _musicPlaying;
-
     public void PlayBgMusic()
     {
         Debug.Log("播放背景音乐");
-        if (_musicPlaying) return;
-        _musicPlaying = true;
+        if (AudioHub.IsPlaying(BGmusic)) return;
         CombatSounds.Play(BGmusic, gameObject);
     }
 
-    public void StopBgMusic()
-    {
-        _musicPlaying = false;
-        GetComponent<AudioSource>()?.Stop();
-    }
+    public void StopBgMusic() => AudioHub.StopGroup(BGmusic);
 
     /// <summary>Lunges to 0.3 m from the player, on the enemy's own height.</summary>
     public void MoveToTarget()

@@ -3,8 +3,8 @@ using Jianghu.Engine.Core;
 
 namespace Jianghu.Game.Combat.Player;
 
-/// <summary>Combat sound groups played at a fighter: through the fighter's audio source when it has one, and always
-/// reported through <see cref="played"/> (hit reactions, finishing-move steps, recoils).</summary>
+/// <summary>Combat sound groups played in 3D following a fighter through the audio hub, and reported through
+/// <see cref="played"/> (hit reactions, finishing-move steps, recoils).</summary>
 public static class CombatSounds
 {
     static CombatSounds() => FrameLoop.OnReset(() => played = null);
@@ -16,7 +16,7 @@ public static class CombatSounds
     {
         ArgumentNullException.ThrowIfNull(at);
         if (string.IsNullOrEmpty(group) || group == "[None]") return;
-        at.GetComponent<AudioSource>()?.PlayOneShot(group, volume);
+        AudioHub.PlayFollowing(group, at.transform, volume);
         played?.Invoke(group, at);
     }
 }

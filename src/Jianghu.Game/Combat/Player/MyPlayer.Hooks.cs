@@ -1,4 +1,3 @@
-using Jianghu.Engine.Audio;
 using Jianghu.Engine.Core;
 
 namespace Jianghu.Game.Combat.Player;
@@ -36,7 +35,7 @@ public partial class MyPlayer
     /// <summary>Opens the bottle and shows it; it goes away 2.5 s later.</summary>
     public void Drinking()
     {
-        GetComponent<AudioSource>()?.PlayOneShot("OpenBottle");
+        CombatSounds.Play("OpenBottle", gameObject);
         ItemBottle?.SetActive(true);
         Invoke(nameof(EndDrink), 2.5f);
     }
@@ -44,7 +43,7 @@ public partial class MyPlayer
     /// <summary>The drinking sound and effect at the bottle.</summary>
     public void DrinkingEff()
     {
-        GetComponent<AudioSource>()?.PlayOneShot("drinkWater");
+        CombatSounds.Play("drinkWater", gameObject);
         if (BottleEff != null && ItemBottle != null)
         {
             Instantiate(BottleEff, ItemBottle.transform.position, ItemBottle.transform.rotation);

@@ -1,3 +1,4 @@
+using Jianghu.Engine.Audio;
 using Jianghu.Engine.Data;
 using Jianghu.Engine.Rendering;
 
@@ -9,8 +10,8 @@ public partial class MyPlayer
     private void ApplyStoredSettings()
     {
         Shakering = !(PrefsStore.HasKey("zhendong") && PrefsStore.GetInt("zhendong") != 1);
-        // TODO: the volume preferences ("FxSound", "EveSound", "BgSound") need the game's named audio buses; the
-        // engine has none yet, so the stored volumes are not applied at start.
+        // TODO: the footstep volume ("FxSound") waits for the footstep component; the buses take it now.
+        AudioHub.ApplyStoredVolumes();
         ApplyCameraSettings();
         ApplyStickSetting();
         if (PrefsStore.HasKey("PictureQuality")) QualitySettings.SetQualityLevel(PrefsStore.GetInt("PictureQuality"), true);

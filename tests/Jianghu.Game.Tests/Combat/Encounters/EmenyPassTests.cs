@@ -96,8 +96,8 @@ public sealed class EmenyPassTests(GameStatics statics)
         Assert.True(first.attacking);
         Assert.All(first.Enemys, ai => Assert.Equal(["Player", "CompanionAI"], ai.detectionTags));
         // The drums started with the first group; the second engagement leaves them playing.
-        Assert.Equal(1, world.LogCount("music CombatDrums"));
-        Assert.Equal(EncounterMusic.CombatDrums, EncounterMusic.Playing);
+        Assert.Equal(1, EncounterWorld.Heard("CombatDrums"));
+        Assert.True(EncounterMusic.IsPlaying(EncounterMusic.CombatDrums));
         Object.Destroy(manager);
     }
 

@@ -58,5 +58,8 @@ internal sealed class EncounterWorld : IDisposable
 
     public int LogCount(string text) => Host.Log.Entries.Count(e => e.Message.Contains(text, StringComparison.Ordinal));
 
+    /// <summary>How many times a sound group's file started on the (headless) sound device.</summary>
+    public static int Heard(string group) => ((HeadlessAudio)Backends.Audio).Played.Count(p => p == $"sounds/{group}.wav");
+
     public void Dispose() => Host.Dispose();
 }

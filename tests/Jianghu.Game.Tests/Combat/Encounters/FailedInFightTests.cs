@@ -25,8 +25,8 @@ public sealed class FailedInFightTests(GameStatics statics)
 
         enemy.TakeDamage(new DamageInfo(damage));
         player.ThirdPersonController!.TakeDamage(new DamageInfo(1));
-        Assert.Equal(cheers, world.LogCount("sound CrowdOh2"));
-        Assert.Equal(1, world.LogCount("sound CrowdOh1"));
+        Assert.Equal(cheers, EncounterWorld.Heard("CrowdOh2"));
+        Assert.Equal(1, EncounterWorld.Heard("CrowdOh1"));
         Object.Destroy(ring.gameObject);
     }
 
