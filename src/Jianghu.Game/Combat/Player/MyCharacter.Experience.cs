@@ -1,6 +1,7 @@
 using Jianghu.Engine.Core;
 using Jianghu.Game.Core;
 using Jianghu.Game.Quests;
+using Jianghu.Game.UI;
 
 namespace Jianghu.Game.Combat.Player;
 
@@ -64,7 +65,7 @@ public partial class MyCharacter
             if (QuestManager.instance != null) QuestManager.instance.OnAchieveQuestGoal(QuestManager.QuestGoals.角色升级);
         }
         UpdateLV();
-        // TODO: refresh the HUD's experience texts (PlayerHud.updExp) once the player HUD exists.
+        PlayerHud.instance?.updExp();
     }
 
     /// <summary>Crafting, manor and martial experience together.</summary>

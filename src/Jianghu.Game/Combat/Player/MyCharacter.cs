@@ -7,6 +7,7 @@ using Jianghu.Engine.Packages.Inventory;
 using Jianghu.Engine.UI;
 using Jianghu.Game.Core;
 using Jianghu.Game.Items;
+using Jianghu.Game.UI;
 
 namespace Jianghu.Game.Combat.Player;
 
@@ -236,14 +237,13 @@ public partial class MyCharacter : Component
     public virtual void addHanger(int value)
     {
         if (ThirdPersonController == null || ThirdPersonController.isDead) return;
-        // TODO: the HUD's buff icon and countdown belong to the player HUD, not built yet; the buff shows nothing.
-        Debug.Log($"{name}: no player HUD, buff of {value} s not shown");
+        PlayerHud.instance?.StartBuff(value);
     }
 
     /// <summary>Starts health regeneration at 3 per second when the player is below full health.</summary>
     public virtual void AddRecoveryHealth(int value)
     {
-        // TODO: the HUD's regeneration icon and countdown belong to the player HUD, not built yet.
+        PlayerHud.instance?.StartAddHealth(value);
         if (ThirdPersonController != null && ThirdPersonController.currentHealth < ThirdPersonController.maxHealth)
         {
             ThirdPersonController.healthRecovery = 3f;
