@@ -28,8 +28,8 @@ public class RoofHomeLouti : Component
     /// <summary>Sends a quest message ("name:parameter").</summary>
     public void SendMessageSystem(string text)
     {
-        // TODO: send through the quest hub's messenger once it has one; the step does not advance meanwhile.
-        Debug.Log($"{name}: quest message {text} not sent, no messenger");
+        if (Jianghu.Game.Quests.MyQuestHub.Instance is { } hub) hub.SendQuestMessage(text);
+        else Debug.Log($"{name}: quest message {text} not sent, no quest hub");
     }
 
     public void Tips()

@@ -19,7 +19,7 @@ namespace Jianghu.Game.Core;
 /// runs the scene's start event on <see cref="NpcEventType.LoadingFinsh"/>, shows the game UI, copies the clock to
 /// the sky and plays the music. Its public operations are bound to scene event lists.
 /// </summary>
-public class ScenesManager : Component
+public partial class ScenesManager : Component
 {
     public const string SkyTemplate = "SystemPrefabs/skydome";
     public const string SkyName = "skydome";

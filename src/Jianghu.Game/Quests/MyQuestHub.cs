@@ -2,7 +2,9 @@ using System.Globalization;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Data;
 using Jianghu.Engine.Native;
+using Jianghu.Engine.Animation;
 using Jianghu.Engine.Packages.Dialogue;
+using Jianghu.Engine.Packages.Quest;
 using Jianghu.Engine.UI;
 using Jianghu.Game.Combat.Player;
 using Jianghu.Game.Core;
@@ -27,11 +29,37 @@ public partial class MyQuestHub : Component
     /// <summary>Read by the network overlay, which goes on only when this is not null.</summary>
     public string MothName = "";
 
+    /// <summary>The offerer on the hub's own object, taken at start.</summary>
+    public QuestOfferer? QuestGiver;
+
+    /// <summary>The messenger on the hub's own object, taken at start; gameplay sends quest progress through it.</summary>
+    public QuestMessenger? questControl;
+
+    /// <summary>Map-unlock templates, matched by object name.</summary>
+    public List<GameObject> miniMapOpen = [];
+
+    /// <summary>The name remembered by the last <see cref="UnLockMinimap"/>.</summary>
+    public string mapname = "";
+
+    /// <summary>The travel-map template.</summary>
+    public GameObject? miniMapPrefab;
+
+    /// <summary>The travel map made by <see cref="LoadMiniMap"/>.</summary>
+    public GameObject? map;
+
     /// <summary>The blacksmith vendor of a vendor-protection spot while the player stands in it.</summary>
     public GameObject? VendorNPC;
 
+    /// <summary>The player's journal, fetched from the quest registry on first need.</summary>
+    public QuestBook? questJournal;
+
     /// <summary>The quest HUD.</summary>
     public CanvasGroup? HUD;
+
+    /// <summary>True while the HUD's animator shows its hidden state.</summary>
+    public bool isHideH;
+
+    public Animator? HudAnimator;
 
     /// <summary>The whole quest canvas; may be unset.</summary>
     public CanvasGroup? QuestCanvas;
@@ -39,13 +67,132 @@ public partial class MyQuestHub : Component
     /// <summary>Scene name of the restored quest save; empty when none.</summary>
     public string CurrentSceneName = "";
 
-    /// <summary>The journal window that <see cref="ToggleJournalUI"/> shows and hides; may be unset.</summary>
-    public GameObject? JournalWindow;
+    /// <summary>The journal window that <see cref="ToggleJournalUI"/> opens and closes; may be unset.</summary>
+    public JournalWindow? Journal;
+
+    static MyQuestHub()
+    {
+        FrameLoop.OnReset(() => Instance = null);
+        QuestLoops.Install();
+    }
 
     protected override void Start()
     {
         if (Instance == null) Instance = this;
+        questControl = GetComponent<QuestMessenger>();
+        QuestGiver = GetComponent<QuestOfferer>();
         StartRoutine(LoadGame_WWW());
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>Sends a quest progress text ("name:parameter") through the hub's messenger.</summary>
+    public void SendQuestMessage(string text)
+    {
+        if (questControl != null) questControl.SendToMessageSystem(text);
+        else MessageRelay.SendText(this, text);
+    }
+
+    /// <summary>Plays the HUD's "Show" or "Hide" by turns.</summary>
+    public void HUDshow()
+    {
+        if (isHideH)
+        {
+            HudAnimator?.SetTrigger("Show");
+            isHideH = false;
+        }
+        else
+        {
+            HudAnimator?.SetTrigger("Hide");
+            isHideH = true;
+        }
+    }
+
+    /// <summary>Opens the map-unlock templates named <paramref name="mapName"/> 4 s later.</summary>
+    public void UnLockMinimap(string mapName)
+    {
+        mapname = mapName;
+        Invoke(nameof(mapOpen), 4f);
+    }
+
+    /// <summary>Creates every map-unlock template named like <see cref="mapname"/> at the origin.</summary>
+    public void mapOpen()
+    {
+        foreach (GameObject template in miniMapOpen)
+        {
+            if (template != null && template.name == mapname) Instantiate(template, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+        }
+    }
+
+    /// <summary>Opens the travel map from the taxi: the game view hides, the player sits in and its scene is kept.</summary>
+    public void LoadMiniMap(bool car)
+    {
+        if (!car) return;
+        MyGameManager.instance?.HideAllUI();
+        if (MyPlayer.instance is { } player)
+        {
+            player.isZuoche = true;
+            player.LockPlayerInput();
+        }
+        PrefsStore.SetString("PlayerSaveName", SceneManager.GetActiveScene().name);
+        if (miniMapPrefab != null) map = Instantiate(miniMapPrefab, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+    }
+
+    /// <summary>Runs the use action of the conversation starter on the hub's object (the quest HUD's refresh).</summary>
+    public void UpdateHud()
+    {
+        if (GetComponent<DialogueStarter>() is { } starter) starter.StartConversation();
+    }
+
+    /// <summary>Puts up the network-error overlay.</summary>
+    public void NetError()
+    {
+        if (Resources.Load<ObjectTemplate>("SystemPrefabs/NetLoadCanvas") is not { } template) return;
+        Instantiate(template).name = "NetErrorLoading";
+    }
+
+    /// <summary>Shows the image popup with a text and a picture.</summary>
+    public void ShowImage(string text, Sprite? sprite)
+    {
+        if (Resources.Load<ObjectTemplate>("SystemPrefabs/ImageShow") is not { } template)
+        {
+            Debug.LogWarning($"{name}: no image popup template, skipped");
+            return;
+        }
+        GameObject popup = Instantiate(template);
+        popup.name = "ImageShow";
+        popup.GetComponent<ImageDisplay>()?.showImage(text, sprite);
+    }
+
+    /// <summary>Plays a tutorial clip: its title shows the translated name.</summary>
+    public void PlayTutorial(string tutorialName, string path)
+    {
+        // TODO: the engine has no video player; the clip at the path is not played and only the title is logged.
+        Debug.Log($"{name}: tutorial {ChangeLanguage.GetChangeLanguage(tutorialName)} ({path}) has no video player, skipped");
+    }
+
+    /// <summary>Time runs again after a tutorial.</summary>
+    public void OnCloseVideo() => Time.timeScale = 1f;
+
+    public void StartFighting()
+    {
+    }
+
+    /// <summary>Wipes the preferences and save slot 1 through the game manager.</summary>
+    public void ClearTask() => MyGameManager.instance?.ResetGame();
+
+    /// <summary>Loads save slot 1 through the game manager.</summary>
+    public void LoadTask() => MyGameManager.instance?.LoadGame();
+
+    /// <summary>A new copy of the sprite at the resource path, or null (logged) when there is none.</summary>
+    public Sprite? LoadSourceSprite(string path)
+    {
+        Sprite? sprite = string.IsNullOrEmpty(path) ? null : Resources.Load<Sprite>(path);
+        if (sprite == null) Debug.LogWarning($"{name}: no sprite at {path}");
+        return sprite;
     }
 
     /// <summary>Shows the quest HUD (alpha 1, interactable, blocking the pointer).</summary>
@@ -60,12 +207,12 @@ public partial class MyQuestHub : Component
     /// <summary>Hides the whole quest canvas when it is set.</summary>
     public void HideQuestUI() => SetGroup(QuestCanvas, false);
 
-    /// <summary>Toggles the journal window and blurs the camera behind it.</summary>
+    /// <summary>Toggles the journal window, hides the game view and blurs the camera behind it.</summary>
     public void ToggleJournalUI()
     {
-        // TODO: the journal is the quest package's; until it exists the hub toggles its journal window object,
-        // and hiding all game UI waits for the game manager.
-        if (JournalWindow != null) JournalWindow.SetActive(!JournalWindow.activeSelf);
+        questJournal ??= QuestRegistry.GetQuestJournal();
+        Journal?.Toggle();
+        MyGameManager.instance?.HideAllUI();
         MyPlayer.instance?.TrueOnCameraBlur();
     }
 
@@ -73,7 +220,8 @@ public partial class MyQuestHub : Component
     public void OnCloseJournalUI()
     {
         Time.timeScale = 1f;
-        if (JournalWindow != null) JournalWindow.SetActive(false);
+        Journal?.Close();
+        MyGameManager.instance?.ShowAllUI();
         if (MyUiContoller.instance != null)
         {
             MyUiContoller.instance.PaneClose();

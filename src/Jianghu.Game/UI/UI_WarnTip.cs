@@ -2,6 +2,7 @@ using System.Collections;
 using System.Reflection;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Data;
+using Jianghu.Engine.Packages.Quest;
 using Jianghu.Engine.UI;
 using Jianghu.Game.Combat.Player;
 using Jianghu.Game.Core;
@@ -61,8 +62,7 @@ public class UI_WarnTip : Component
         EventCenter_New.AddListener(EventCenterType.Warn_Bag, BagWarnUpdate);
         EventCenter_New.AddListener(EventCenterType.Achievements_Icon, Achievements);
         _listening = true;
-        // TODO: the quest journal's "Quest State Changed" message comes with the quest package; until then the
-        // quest badge follows only its bus key.
+        MessageRelay.AddListener(this, QuestSignals.StateChanged, "", OnMessage);
         Hook(MyPlayer.instance == null ? null : MyPlayer.instance.GetComponent<InventoryManager>());
         CollectSupportedKinds();
         QuestWarnUpdate();
@@ -72,6 +72,7 @@ public class UI_WarnTip : Component
     protected override void OnDestroy()
     {
         if (!_listening) return;
+        MessageRelay.RemoveListener(this, QuestSignals.StateChanged, "");
         EventCenter_New.RemoveListener(EventCenterType.Warn_Quest, QuestWarnUpdate);
         EventCenter_New.RemoveListener(EventCenterType.Warn_Bag, BagWarnUpdate);
         EventCenter_New.RemoveListener(EventCenterType.Achievements_Icon, Achievements);
@@ -81,10 +82,13 @@ public class UI_WarnTip : Component
     /// <summary>Recounts the quest badge from the journal.</summary>
     public void QuestWarnUpdate()
     {
-        // TODO: the journal (quest package) is not in the game yet; with no journal there is no quest to count,
-        // which leaves the badge as it is.
-        if (QuestBadge([]) is bool lit) SetBadge(questBtn, "warning", lit);
+        QuestBook? journal = QuestRegistry.GetQuestJournal();
+        if (journal == null) return;
+        if (QuestBadge(journal.quests.Select(q => (q.id, (int)q.state)).ToList()) is bool lit) SetBadge(questBtn, "warning", lit);
     }
+
+    /// <summary>The journal's "Quest State Changed": the quest badge recounts.</summary>
+    public void OnMessage(MessageArgs args) => QuestWarnUpdate();
 
     /// <summary>Recounts the bag badge from the bag's items.</summary>
     public void BagWarnUpdate()

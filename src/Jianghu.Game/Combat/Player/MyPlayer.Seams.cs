@@ -1,7 +1,9 @@
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Data;
 using Jianghu.Engine.Packages.Controller;
+using Jianghu.Engine.Packages.Quest;
 using Jianghu.Engine.Rendering;
+using Jianghu.Game.Quests;
 
 namespace Jianghu.Game.Combat.Player;
 
@@ -11,6 +13,9 @@ public partial class MyPlayer
 {
     /// <summary>The player's input component, taken on first use.</summary>
     public AvatarInput? ThirdPersonInput;
+
+    /// <summary>The task table of the NPC the player is talking to; the response menu's task cards read it.</summary>
+    public TaskidSO? tasklist;
 
     private void LockInput(bool locked)
     {
@@ -73,7 +78,11 @@ public partial class MyPlayer
 
     private void PlayTutorialStage(int stage, int index) => Skipped($"tutorial stage {stage} object {index}");
 
-    private void SendQuestMessage(string text) => Skipped($"quest message {text}");
+    private void SendQuestMessage(string text)
+    {
+        if (MyQuestHub.Instance != null) MyQuestHub.Instance.SendQuestMessage(text);
+        else MessageRelay.SendText(this, text);
+    }
 
     private void OpenTravelMap() => Skipped("travel map");
 
@@ -83,9 +92,17 @@ public partial class MyPlayer
         else Skipped("player character to save");
     }
 
-    private void ShowImagePopup(string text, Sprite? sprite) => Skipped("image popup");
+    private void ShowImagePopup(string text, Sprite? sprite)
+    {
+        if (MyQuestHub.Instance != null) MyQuestHub.Instance.ShowImage(text, sprite);
+        else Skipped("quest hub for the image popup");
+    }
 
-    private void StartCustomTask(string questName) => Skipped($"custom task {questName}");
+    private void StartCustomTask(string questName)
+    {
+        if (GetComponent<MyCustomTasks>() is { } tasks) tasks.StartTaska(questName);
+        else Skipped($"custom tasks for {questName}");
+    }
 
     private void AddMartialExperience(int value)
     {
@@ -98,10 +115,15 @@ public partial class MyPlayer
         character.AddWXp(value, true);
     }
 
-    // The message relay comes with the quest package; until then nothing sends "Add XP".
     private void ListenForMessages(bool on)
     {
+        if (on) MessageRelay.AddListener(this, XpRewardRule.AddXpMessage, "", HearMessage);
+        else MessageRelay.RemoveListener(this, XpRewardRule.AddXpMessage, "");
     }
+
+    // "Add XP" carries the points as its value (and as its parameter when sent as a text).
+    private void HearMessage(MessageArgs args) =>
+        OnMessage(args.message, args.firstValue is int points ? points.ToString(System.Globalization.CultureInfo.InvariantCulture) : args.parameter);
 
     private void Skipped(string what) => Debug.Log($"{name}: no {what} yet, skipped");
 }

@@ -3,6 +3,7 @@ using Jianghu.Engine.Core;
 using Jianghu.Engine.Input;
 using Jianghu.Game.Combat.Player;
 using Jianghu.Game.Core;
+using Jianghu.Game.Quests;
 using Jianghu.Game.Tests.Core;
 
 namespace Jianghu.Game.Tests.Combat.Player;
@@ -34,7 +35,8 @@ public sealed class TestPlayerSceneTests(GameStatics statics)
         Assert.Equal(2, GameInfo.Lv);
         Assert.Equal("LV2", c.lv!.text);
         Assert.NotNull(GameObject.Find("Player/Wateraura(Clone)") ?? c.GetComponentInChildren<LevelUpAura>()?.gameObject);
-        Assert.Equal("CXP： +1500", GameObject.Find("TaskDisplay")!.GetComponentInChildren<Engine.UI.Text>()!.text);
+        TaskAddExpItem toast = GameObject.Find("TaskDisplay")!.GetComponentInChildren<TaskAddExpItem>()!;
+        Assert.Equal(("CXP： +", "1500"), (toast.HeadingText!.text, toast.BodyText!.text));
 
         world.Host.StepFrames(130);
         Assert.Null(c.GetComponentInChildren<LevelUpAura>());
