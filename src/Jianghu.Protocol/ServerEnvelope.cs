@@ -13,11 +13,12 @@ public static class ServerEnvelope
     public static OpenedRequest OpenRequest(string? k, string? d, string serverPrivateKey)
     {
         FieldMap fields;
+        string sessionKey;
         try
         {
             if (string.IsNullOrEmpty(k) || string.IsNullOrEmpty(d))
                 return new OpenedRequest(RequestStatus.DecodeFailed, null, null);
-            string sessionKey = RsaCipher.DecryptByPrivateKey(k, serverPrivateKey);
+            sessionKey = RsaCipher.DecryptByPrivateKey(k, serverPrivateKey);
             string json = AesEcb.Decrypt(d, sessionKey)!;
             fields = RequestJsonReader.Read(json);
         }
@@ -44,9 +45,9 @@ public static class ServerEnvelope
 
             int signatureAt = fields.IndexOf("s");
             if (signatureAt < 0 || !fields.TryGetText("s", out string signature))
-                return new OpenedRequest(RequestStatus.Unsigned, fields, pk);
+                return new OpenedRequest(RequestStatus.Unsigned, fields, pk, sessionKey);
             bool valid = RsaSigner.Verify(SigningText.Of(fields.Take(signatureAt)), key, signature);
-            return new OpenedRequest(valid ? RequestStatus.Verified : RequestStatus.BadSignature, fields, pk);
+            return new OpenedRequest(valid ? RequestStatus.Verified : RequestStatus.BadSignature, fields, pk, sessionKey);
         }
     }
 

@@ -13,15 +13,20 @@ public sealed class GameClient(HttpClient http, string serverPublicKey)
     public string ServerPublicKey { get; } = serverPublicKey;
 
     /// <summary>Sends the fields (pk and s are added) and returns the reply, which must carry a valid server signature.</summary>
-    public async Task<ResultData> PostAsync(string path, FieldMap fields)
+    public async Task<ResultData> PostAsync(string path, FieldMap fields) => (await SendAsync(path, Seal(fields))).Result;
+
+    /// <summary>Seals a request once, so it can be sent again byte for byte.</summary>
+    public SealedRequest Seal(FieldMap fields) => ClientEnvelope.Seal(fields, _sharedKeys, ServerPublicKey);
+
+    /// <summary>Sends a sealed request; the body as received and the opened reply, which must carry a valid server signature.</summary>
+    public async Task<(string Body, ResultData Result)> SendAsync(string path, SealedRequest request)
     {
-        SealedRequest request = ClientEnvelope.Seal(fields, _sharedKeys, ServerPublicKey);
         using HttpResponseMessage response = await Http.PostAsync(path, new FormUrlEncodedContent(request.FormFields));
         string body = await response.Content.ReadAsStringAsync();
         Assert.True(response.IsSuccessStatusCode, $"{path}: HTTP {(int)response.StatusCode} {body}");
         OpenedReply reply = ClientEnvelope.Open(body, _sharedKeys.PrivateKey, ServerPublicKey);
         Assert.Equal(ReplyStatus.Verified, reply.Status);
-        return reply.Result!;
+        return (body, reply.Result!);
     }
 
     /// <summary>A guest login; returns the token of the reply.</summary>

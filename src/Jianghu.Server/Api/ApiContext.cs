@@ -33,10 +33,15 @@ public sealed class ApiContext(ApiRequest request, IStoreSession store, ServerSe
 
     public CancellationToken Aborted { get; init; }
 
+    /// <summary>The address the request came from (counts new guests).</summary>
+    public string ClientAddress { get; init; } = "";
+
     /// <summary>The verified token of a path that needs one.</summary>
     public TokenRow? Token { get; internal set; }
 
-    /// <summary>The caller's account, held for this transaction.</summary>
+    public bool HasAccount => _account is not null;
+
+    /// <summary>The caller's account, held for this transaction (for a login, the account logged in).</summary>
     public AccountRow Account
     {
         get => _account ?? throw new InvalidOperationException($"{Request.Path} has no account");

@@ -12,6 +12,9 @@ namespace Jianghu.Server.Api;
 /// Runs one enveloped POST: opens {k, d}, checks the signature and the token, runs the path's rule in one
 /// transaction and answers with a signed, sealed {k, d}. What cannot be opened gets a plain 400 (there is
 /// no client key to seal an answer for); nothing a client sends ends in a 500.
+/// A path that changes state is looked up in the request log first, inside the same transaction: a repeat of the
+/// same sealed request gets the first reply's very bytes and changes nothing. The reply is sealed and logged
+/// before the commit, and written only after it.
 /// </summary>
 public sealed class ApiEndpoint(IGameStore store, ServerSettings settings, ServerEnvelope envelope, TimeProvider time,
     ILogger<ApiEndpoint> log, IPurchaseVerifier? purchases = null, IChannelVerifier? channels = null)
@@ -56,60 +59,111 @@ public sealed class ApiEndpoint(IGameStore store, ServerSettings settings, Serve
         if (!envelope.TryOpen(path, k, d, out OpenedApiRequest? opened))
             return await PlainAsync(http, StatusCodes.Status400BadRequest, "无法解开请求");
 
-        ApiReply reply = opened.SignatureValid
-            ? await RunAsync(opened.Request, route, http.RequestAborted)
-            : ApiReply.Refuse(ResultCodes.Refused, "签名错误");
-        if (!envelope.TrySeal(reply, opened.ClientKey, out string? replyKey, out string? replyData))
+        SealedAnswer? answer = opened.SignatureValid
+            ? await RunAsync(opened, route, http.Connection.RemoteIpAddress?.ToString() ?? "", http.RequestAborted)
+            : Seal(ApiReply.Refuse(ResultCodes.Refused, "签名错误"), opened.ClientKey);
+        if (answer is null)
             return await PlainAsync(http, StatusCodes.Status400BadRequest, "客户端公钥无效");
 
+        Faults.AfterCommit(settings, path);
         http.Response.ContentType = "application/json; charset=utf-8";
         await using (var writer = new Utf8JsonWriter(http.Response.Body))
         {
             writer.WriteStartObject();
-            writer.WriteString("k", replyKey);
-            writer.WriteString("d", replyData);
+            writer.WriteString("k", answer.K);
+            writer.WriteString("d", answer.D);
             writer.WriteEndObject();
         }
-        return reply.Code;
+        return answer.Code;
     }
 
-    private async Task<ApiReply> RunAsync(ApiRequest request, ApiRoute route, CancellationToken cancellationToken)
+    private async Task<SealedAnswer?> RunAsync(OpenedApiRequest opened, ApiRoute route, string address, CancellationToken cancellationToken)
     {
+        ApiRequest request = opened.Request;
+        string? digest = route.Logged ? RequestDigest.Of(opened.SessionKey, request.Members) : null;
         try
         {
             return await store.RunAsync(async session =>
             {
-                var context = new ApiContext(request, session, settings, time.GetUtcNow())
+                DateTimeOffset now = time.GetUtcNow();
+                if (digest is not null && await session.FindRequestAsync(digest) is { } logged)
+                    return Repeated(logged, opened.ClientKey, now);
+
+                var context = new ApiContext(request, session, settings, now)
                 {
                     Purchases = purchases,
                     Channels = channels,
                     Aborted = cancellationToken,
+                    ClientAddress = address,
                 };
                 if (route.NeedsToken)
                 {
                     (TokenRow? token, ApiReply? refusal) = await AccountPaths.AuthenticateAsync(session, request.Text("token"), context.NowSeconds);
                     if (refusal is not null)
-                        return refusal;
+                        return SealOrThrow(refusal, opened.ClientKey);
                     AccountRow? account = await session.LockAccountAsync(token!.AccountId);
                     if (account is null)
-                        return ApiReply.Refuse(ResultCodes.TokenExpired, "设备号已经过期请从新登录");
+                        return SealOrThrow(ApiReply.Refuse(ResultCodes.TokenExpired, "设备号已经过期请从新登录"), opened.ClientKey);
                     context.Token = token;
                     context.Account = account;
                 }
-                return await route.Handle(context);
+                ApiReply reply = await route.Handle(context);
+                SealedAnswer answer = SealOrThrow(reply, opened.ClientKey);
+                // Only a request that reached an account is logged; the others changed nothing.
+                if (digest is not null && context.HasAccount)
+                {
+                    var row = new LoggedRequest(digest, context.Account.Id, request.Path, now.ToUnixTimeMilliseconds(), answer.Code, answer.K, answer.D);
+                    if (!await session.LogRequestAsync(row, Bounds(now)))
+                        throw new RepeatedRequestException();
+                }
+                Faults.BeforeCommit(settings, request.Path);
+                return answer;
             }, cancellationToken);
+        }
+        catch (RepeatedRequestException)
+        {
+            // A copy of this request committed first: its effect stands, this one's was rolled back.
+            return await store.RunAsync(async session =>
+                await session.FindRequestAsync(digest!) is { } logged
+                    ? Repeated(logged, opened.ClientKey, time.GetUtcNow())
+                    : SealOrThrow(_pruned, opened.ClientKey), cancellationToken);
+        }
+        catch (SealException)
+        {
+            return null;
         }
         catch (ApiException e)
         {
             // Thrown out of the transaction, so the refused request changed nothing.
-            return ApiReply.Refuse(e.Code, e.Message);
+            return Seal(ApiReply.Refuse(e.Code, e.Message), opened.ClientKey);
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {
             log.LogError(e, "{Path} failed", request.Path);
-            return ApiReply.Refuse(ResultCodes.ServerError, "服务器繁忙，请稍后再试");
+            return Seal(ApiReply.Refuse(ResultCodes.ServerError, "服务器繁忙，请稍后再试"), opened.ClientKey);
         }
     }
+
+    private static readonly ApiReply _pruned = ApiReply.Refuse(ResultCodes.ReplyPruned, "请求已过期，请重新操作");
+
+    /// <summary>The first reply of a repeated request, or 1035 once that reply is no longer kept.</summary>
+    private SealedAnswer Repeated(LoggedRequest logged, string clientKey, DateTimeOffset now) =>
+        logged.HasReply && logged.AtMs >= Bounds(now).RepliesSinceMs
+            ? new SealedAnswer(logged.Code, logged.ReplyK!, logged.ReplyD!)
+            : SealOrThrow(_pruned, clientKey);
+
+    private RequestLogBounds Bounds(DateTimeOffset now)
+    {
+        RequestLogSettings window = settings.RequestLog;
+        long nowMs = now.ToUnixTimeMilliseconds();
+        return new RequestLogBounds(nowMs - window.ReplyHours * 3_600_000L, window.RepliesPerAccount,
+            nowMs - window.DigestDays * 86_400_000L, window.DigestsPerAccount);
+    }
+
+    private SealedAnswer? Seal(ApiReply reply, string clientKey) =>
+        envelope.TrySeal(reply, clientKey, out string? k, out string? d) ? new SealedAnswer(reply.Code, k, d) : null;
+
+    private SealedAnswer SealOrThrow(ApiReply reply, string clientKey) => Seal(reply, clientKey) ?? throw new SealException();
 
     private static async Task<int> PlainAsync(HttpContext http, int status, string message)
     {
@@ -118,4 +172,11 @@ public sealed class ApiEndpoint(IGameStore store, ServerSettings settings, Serve
         await http.Response.WriteAsync(message);
         return -status;
     }
+
+    /// <summary>A reply sealed for its client: the code and the two members of the body.</summary>
+    private sealed record SealedAnswer(int Code, string K, string D);
+
+    private sealed class RepeatedRequestException : Exception;
+
+    private sealed class SealException : Exception;
 }

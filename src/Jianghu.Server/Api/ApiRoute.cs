@@ -1,4 +1,7 @@
 namespace Jianghu.Server.Api;
 
-/// <summary>One enveloped path: whether it needs a login token, and its rule.</summary>
-public sealed record ApiRoute(bool NeedsToken, Func<ApiContext, Task<ApiReply>> Handle);
+/// <summary>
+/// One enveloped path: whether it needs a login token, its rule, and whether it changes state (its replies are
+/// kept, so a repeated request gets the first reply and changes nothing).
+/// </summary>
+public sealed record ApiRoute(bool NeedsToken, Func<ApiContext, Task<ApiReply>> Handle, bool Logged = false);

@@ -43,4 +43,7 @@ public static class ResultCodes
     public const int CoolingDown = 1033;
 
     public const int AlreadyOwned = 1034;
+
+    /// <summary>A repeated request whose first reply is no longer kept; nothing was done again.</summary>
+    public const int ReplyPruned = 1035;
 }

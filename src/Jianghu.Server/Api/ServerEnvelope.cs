@@ -14,7 +14,7 @@ public sealed class ServerEnvelope(string privateKey)
         opened = null;
         if (!request.CanReply || request.Fields is null)
             return false;
-        opened = new OpenedApiRequest(new ApiRequest(path, request.Fields), request.ClientPublicKey!, request.IsVerified);
+        opened = new OpenedApiRequest(new ApiRequest(path, request.Fields), request.ClientPublicKey!, request.IsVerified, request.SessionKey ?? "");
         return true;
     }
 

@@ -52,6 +52,28 @@ public sealed class ServerSettings
     public List<MaterialSetting> Materials { get; set; } = [];
 
     public int RankSize { get; set; } = 100;
+
+    /// <summary>How long and how many first replies are kept for repeated requests.</summary>
+    public RequestLogSettings RequestLog { get; set; } = new();
+
+    /// <summary>New guest accounts one address may create per hour; 0 = no limit.</summary>
+    public int NewGuestsPerAddressPerHour { get; set; } = 20;
+
+    /// <summary>Test-only faults: "exit-before-commit:PATH" or "exit-after-commit:PATH" ends the process there.</summary>
+    public string? Fault { get; set; }
+}
+
+/// <summary>The window of the request log: a repeat inside it gets the first reply; outside it, code 1035.</summary>
+public sealed class RequestLogSettings
+{
+    public int ReplyHours { get; set; } = 24;
+
+    public int RepliesPerAccount { get; set; } = 256;
+
+    /// <summary>Digests outlive their replies as long as a token does, so a late repeat is still recognised.</summary>
+    public int DigestDays { get; set; } = 30;
+
+    public int DigestsPerAccount { get; set; } = 100_000;
 }
 
 /// <summary>Rewarded-advert rules.</summary>

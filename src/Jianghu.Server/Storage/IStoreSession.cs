@@ -45,6 +45,24 @@ public interface IStoreSession
 
     Task<int> CountRowsAsync(long accountId, string kind);
 
+    /// <summary>The logged request with this digest, or null when it was never logged (or its digest was pruned).</summary>
+    Task<LoggedRequest?> FindRequestAsync(string digest);
+
+    /// <summary>
+    /// Logs a request with its sealed reply and prunes the account's log to its bounds; false when the digest is
+    /// already logged (a racing copy committed first).
+    /// </summary>
+    Task<bool> LogRequestAsync(LoggedRequest request, RequestLogBounds bounds);
+
+    /// <summary>The guest accounts created from an address since a time (unix seconds).</summary>
+    Task<int> CountNewGuestsAsync(string address, long since);
+
+    /// <summary>Notes a guest account created from an address; notes older than <paramref name="forgetBefore"/> go.</summary>
+    Task NoteNewGuestAsync(string address, long at, long forgetBefore);
+
+    /// <summary>The guest account of a device, or null.</summary>
+    Task<long?> FindGuestAsync(string deviceHash);
+
     /// <summary>Records a store transaction once across all accounts; false when it was already recorded.</summary>
     Task<bool> RecordPurchaseAsync(string transactionId, long accountId, string productId, long at);
 }

@@ -253,7 +253,7 @@ public abstract class SqlGameStore : IGameStore
         public async Task<IReadOnlyList<StoredRow>> ListRowsAsync(long accountId, string kind)
         {
             await using DbCommand command = Command(connection, transaction,
-                "SELECT row_key, body FROM account_rows WHERE account_id = @a AND kind = @k ORDER BY row_key",
+                "SELECT row_key, body FROM account_rows WHERE account_id = @a AND kind = @k ORDER BY seq, row_key",
                 [("@a", accountId), ("@k", kind)]);
             await using DbDataReader reader = await command.ExecuteReaderAsync();
             var rows = new List<StoredRow>();
@@ -270,16 +270,19 @@ public abstract class SqlGameStore : IGameStore
             return body is null or DBNull ? null : (string)body;
         }
 
+        // A new row goes after the kind's others (its seq); an update keeps its place.
         public Task UpsertRowAsync(long accountId, string kind, string key, string body) => ExecuteAsync(connection, transaction,
-            "INSERT INTO account_rows (account_id, kind, row_key, body) VALUES (@a, @k, @r, @b) "
+            $"INSERT INTO account_rows (account_id, kind, row_key, body, seq) VALUES (@a, @k, @r, @b, {NextSeq}) "
             + "ON CONFLICT (account_id, kind, row_key) DO UPDATE SET body = excluded.body",
             ("@a", accountId), ("@k", kind), ("@r", key), ("@b", body));
 
         public async Task<bool> InsertRowIfAbsentAsync(long accountId, string kind, string key, string body) =>
             await ExecuteAsync(connection, transaction,
-                "INSERT INTO account_rows (account_id, kind, row_key, body) VALUES (@a, @k, @r, @b) "
+                $"INSERT INTO account_rows (account_id, kind, row_key, body, seq) VALUES (@a, @k, @r, @b, {NextSeq}) "
                 + "ON CONFLICT (account_id, kind, row_key) DO NOTHING",
                 ("@a", accountId), ("@k", kind), ("@r", key), ("@b", body)) > 0;
+
+        private const string NextSeq = "(SELECT COALESCE(MAX(seq), 0) + 1 FROM account_rows WHERE account_id = @a AND kind = @k)";
 
         public async Task<bool> DeleteRowAsync(long accountId, string kind, string key) =>
             await ExecuteAsync(connection, transaction,
@@ -292,6 +295,55 @@ public abstract class SqlGameStore : IGameStore
         public async Task<int> CountRowsAsync(long accountId, string kind) => Convert.ToInt32(
             await ScalarAsync(connection, transaction, "SELECT COUNT(*) FROM account_rows WHERE account_id = @a AND kind = @k",
                 ("@a", accountId), ("@k", kind)), System.Globalization.CultureInfo.InvariantCulture);
+
+        public async Task<LoggedRequest?> FindRequestAsync(string digest)
+        {
+            await using DbCommand command = Command(connection, transaction,
+                "SELECT digest, account_id, path, at_ms, code, reply_k, reply_d FROM request_log WHERE digest = @d", [("@d", digest)]);
+            await using DbDataReader reader = await command.ExecuteReaderAsync();
+            if (!await reader.ReadAsync())
+                return null;
+            return new LoggedRequest(reader.GetString(0), reader.GetInt64(1), reader.GetString(2), reader.GetInt64(3), (int)reader.GetInt64(4),
+                reader.IsDBNull(5) ? null : reader.GetString(5), reader.IsDBNull(6) ? null : reader.GetString(6));
+        }
+
+        public async Task<bool> LogRequestAsync(LoggedRequest request, RequestLogBounds bounds)
+        {
+            int inserted = await ExecuteAsync(connection, transaction,
+                "INSERT INTO request_log (digest, account_id, path, at_ms, code, reply_k, reply_d) VALUES (@d, @a, @p, @t, @c, @k, @r) "
+                + "ON CONFLICT (digest) DO NOTHING",
+                ("@d", request.Digest), ("@a", request.AccountId), ("@p", request.Path), ("@t", request.AtMs), ("@c", (long)request.Code),
+                ("@k", request.ReplyK), ("@r", request.ReplyD));
+            if (inserted == 0)
+                return false;
+            await ExecuteAsync(connection, transaction,
+                "UPDATE request_log SET reply_k = NULL, reply_d = NULL WHERE account_id = @a AND reply_k IS NOT NULL AND (at_ms < @since "
+                + "OR digest IN (SELECT digest FROM request_log WHERE account_id = @a AND reply_k IS NOT NULL "
+                + "ORDER BY at_ms DESC, digest DESC LIMIT 1000000000 OFFSET @keep))",
+                ("@a", request.AccountId), ("@since", bounds.RepliesSinceMs), ("@keep", (long)bounds.RepliesPerAccount));
+            await ExecuteAsync(connection, transaction,
+                "DELETE FROM request_log WHERE account_id = @a AND (at_ms < @since "
+                + "OR digest IN (SELECT digest FROM request_log WHERE account_id = @a "
+                + "ORDER BY at_ms DESC, digest DESC LIMIT 1000000000 OFFSET @keep))",
+                ("@a", request.AccountId), ("@since", bounds.DigestsSinceMs), ("@keep", (long)bounds.DigestsPerAccount));
+            return true;
+        }
+
+        public async Task<int> CountNewGuestsAsync(string address, long since) => Convert.ToInt32(
+            await ScalarAsync(connection, transaction, "SELECT COUNT(*) FROM new_guests WHERE address = @a AND at >= @s",
+                ("@a", address), ("@s", since)), System.Globalization.CultureInfo.InvariantCulture);
+
+        public async Task NoteNewGuestAsync(string address, long at, long forgetBefore)
+        {
+            await ExecuteAsync(connection, transaction, "DELETE FROM new_guests WHERE at < @f", ("@f", forgetBefore));
+            await ExecuteAsync(connection, transaction, "INSERT INTO new_guests (address, at) VALUES (@a, @t)", ("@a", address), ("@t", at));
+        }
+
+        public async Task<long?> FindGuestAsync(string deviceHash)
+        {
+            object? id = await ScalarAsync(connection, transaction, "SELECT id FROM accounts WHERE device_hash = @h", ("@h", deviceHash));
+            return id is null or DBNull ? null : Convert.ToInt64(id, System.Globalization.CultureInfo.InvariantCulture);
+        }
 
         public async Task<bool> RecordPurchaseAsync(string transactionId, long accountId, string productId, long at) =>
             await ExecuteAsync(connection, transaction,
@@ -310,6 +362,27 @@ public abstract class SqlGameStore : IGameStore
             ("@redeem_window", a.RedeemWindowStart), ("@redeem_failures", (long)a.RedeemFailures),
         ];
     }
+
+    /// <summary>
+    /// The request log: one row per request that changed state, keyed by its digest, with the sealed reply until it
+    /// is pruned. The same on both stores.
+    /// </summary>
+    protected static string[] RequestLogSchema() =>
+    [
+        "CREATE TABLE request_log (digest TEXT NOT NULL PRIMARY KEY, account_id BIGINT NOT NULL, path TEXT NOT NULL, "
+        + "at_ms BIGINT NOT NULL, code BIGINT NOT NULL, reply_k TEXT NULL, reply_d TEXT NULL)",
+        "CREATE INDEX request_log_account ON request_log (account_id, at_ms)",
+        "CREATE INDEX request_log_replies ON request_log (account_id, at_ms) WHERE reply_k IS NOT NULL",
+    ];
+
+    /// <summary>Rows keep the order they were first stored in; guest accounts created per address are counted.</summary>
+    protected static string[] UploadOrderAndGuestsSchema() =>
+    [
+        "ALTER TABLE account_rows ADD COLUMN seq BIGINT NOT NULL DEFAULT 0",
+        "CREATE TABLE new_guests (address TEXT NOT NULL, at BIGINT NOT NULL)",
+        "CREATE INDEX new_guests_address ON new_guests (address, at)",
+        "CREATE INDEX new_guests_at ON new_guests (at)",
+    ];
 
     /// <summary>The first schema, written for both stores with the id column and the real type filled in.</summary>
     protected static string[] FirstSchema(string idColumn, string realType) =>

@@ -23,6 +23,8 @@ public sealed class SqliteGameStore : SqlGameStore
     protected override IReadOnlyList<string[]> Migrations { get; } =
     [
         [.. FirstSchema("INTEGER PRIMARY KEY", "REAL")],
+        [.. RequestLogSchema()],
+        [.. UploadOrderAndGuestsSchema()],
     ];
 
     protected override string LockClause => "";

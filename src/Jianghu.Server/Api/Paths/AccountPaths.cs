@@ -19,7 +19,14 @@ public static class AccountPaths
             return await ChannelLoginAsync(context);
         string device = RequireDevice(context);
         string deviceHash = Secrets.Hash(DeviceLabel, device);
-        long id = await context.Store.FindOrCreateGuestAsync(deviceHash, NewAccount(context));
+        long? known = await context.Store.FindGuestAsync(deviceHash);
+        int limit = context.Settings.NewGuestsPerAddressPerHour;
+        long hourAgo = context.NowSeconds - 3600;
+        if (known is null && limit > 0 && await context.Store.CountNewGuestsAsync(context.ClientAddress, hourAgo) >= limit)
+            return ApiReply.Refuse(ResultCodes.Refused, "创建账号过于频繁，请稍后再试");
+        long id = known ?? await context.Store.FindOrCreateGuestAsync(deviceHash, NewAccount(context));
+        if (known is null)
+            await context.Store.NoteNewGuestAsync(context.ClientAddress, context.NowSeconds, hourAgo);
         AccountRow account = await context.Store.LockAccountAsync(id)
             ?? throw new InvalidOperationException($"account {id} vanished inside its transaction");
         if (account.Name.Length == 0)
@@ -27,6 +34,7 @@ public static class AccountPaths
             account.Name = "游客" + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
             await context.Store.SaveAccountAsync(account);
         }
+        context.Account = account;
         return ApiReply.Ok(await IssueAsync(context, account, deviceHash));
     }
 
@@ -77,6 +85,7 @@ public static class AccountPaths
             ?? throw new InvalidOperationException($"account {id} vanished inside its transaction");
         identity.ApplyTo(account);
         await context.Store.SaveAccountAsync(account);
+        context.Account = account;
         return ApiReply.Ok(await IssueAsync(context, account, deviceHash));
     }
 

@@ -1,0 +1,10 @@
+namespace Jianghu.Server.Storage;
+
+/// <summary>
+/// A request that changed state: its digest, account, path and time (unix milliseconds), and the sealed reply
+/// {k, d} it got with its code; the reply is null once pruned (the digest alone is kept longer).
+/// </summary>
+public sealed record LoggedRequest(string Digest, long AccountId, string Path, long AtMs, int Code, string? ReplyK, string? ReplyD)
+{
+    public bool HasReply => ReplyK is not null && ReplyD is not null;
+}
