@@ -58,6 +58,8 @@ public class ServerFixture : IAsyncLifetime
     protected virtual void Configure(ServerSettings settings)
     {
         settings.RankSize = 3;
+        // The tests make many guests from one address; the limit has a test of its own.
+        settings.NewGuestsPerAddressPerHour = 0;
         settings.MaxBodyBytes = 256 * 1024;
         settings.MaxQuestSaveChars = 20_000;
         settings.Adverts = new AdvertSettings { Type = 2, DailyPlays = 3, DailyRewards = 2, CoinsPerReward = 7, TicketMinutes = 30 };

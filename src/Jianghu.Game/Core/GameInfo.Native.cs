@@ -24,10 +24,13 @@ public partial class GameInfo
 
     protected override void Start()
     {
-        // Only the first copy runs the check and takes the native layer's answers.
-        if (_first != null && _first != this) return;
-        _first = this;
-        if (NativeLayer.Current is { } native) native.Receiver = gameObject;
+        // The first copy takes the native layer's answers; a later copy (the title scene loaded again) runs its
+        // start-up and boot check like the first.
+        if (_first == null)
+        {
+            _first = this;
+            if (NativeLayer.Current is { } native) native.Receiver = gameObject;
+        }
         if (!isInMainMune)
         {
             if (g_platform == MyPlatform.pc) RSA.instrance.Init();
@@ -47,7 +50,7 @@ public partial class GameInfo
     public string? OrderId => orderId;
 
     /// <summary>The title screen of the current scene (the remembered one while it lives).</summary>
-    private MainMenu? Menu => mainMenu as MainMenu ?? Object.FindObjectOfType<MainMenu>();
+    private MainMenu? Menu => mainMenu != null ? mainMenu : Object.FindObjectOfType<MainMenu>();
 
     public IEnumerator Ckverify()
     {

@@ -1,4 +1,5 @@
 using Jianghu.Engine.Core;
+using Jianghu.Game.Online;
 
 namespace Jianghu.Game.Core;
 
@@ -18,8 +19,8 @@ public partial class GameInfo : Component
     /// <summary>False until the first GameInfo component has been created.</summary>
     public static bool isCloning;
 
-    // TODO: type as the title screen's component once it exists; until then the boot check casts it.
-    public Component? mainMenu;
+    /// <summary>The title screen found when this object started.</summary>
+    public MainMenu? mainMenu;
 
     public bool isInMainMune;
 

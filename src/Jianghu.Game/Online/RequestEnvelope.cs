@@ -1,14 +1,20 @@
+using Jianghu.Engine.Core;
 using Jianghu.Protocol;
 
 namespace Jianghu.Game.Online;
 
 /// <summary>
-/// One request's form {k, d}, sealed with the key pair current when it is built. The reply is opened with
-/// that same pair, so a new pair generated while the request is in flight does not break its reply.
+/// One request's form {k, d}, sealed once with the key pair current when it is built. Every retry sends these same
+/// bytes (the server answers a repeat with its first reply), and every reply is opened with that same pair, so a
+/// new pair generated while the request is in flight does not break its reply.
 /// </summary>
 public sealed class RequestEnvelope
 {
+    /// <summary>Real seconds a sealed request is resent for; the server keeps its first reply about as long.</summary>
+    public const float KeptSeconds = 24 * 3600;
+
     private readonly RsaKeyPair _clientKeys;
+    private readonly float _sealedAt = Time.realtimeSinceStartup;
 
     private RequestEnvelope(SealedRequest request, RsaKeyPair clientKeys)
     {
@@ -33,6 +39,9 @@ public sealed class RequestEnvelope
 
     /// <summary>The form fields in the order sent: k, then d.</summary>
     public IReadOnlyList<KeyValuePair<string, string>> FormFields => [new("k", k), new("d", d)];
+
+    /// <summary>True once the request is too old to resend: a retry then seals the request anew.</summary>
+    public bool Expired => Time.realtimeSinceStartup - _sealedAt > KeptSeconds;
 
     /// <summary>
     /// Seals a request from the caller's members (token, os and the path's own fields, in order): adds pk,

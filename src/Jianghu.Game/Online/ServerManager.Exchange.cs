@@ -29,19 +29,24 @@ public partial class ServerManager
         public OpenedReply? Reply { get; set; }
 
         public ResultData? Result => Reply?.Result;
+
+        /// <summary>The request as sealed; a retry sends it again.</summary>
+        public RequestEnvelope? Envelope { get; set; }
     }
 
     /// <summary>
     /// One counted attempt of a dedicated routine: seals the fields, posts them and opens the reply. The attempt
     /// leaves the counter before this returns, except after a transport failure with a retry, where the caller ends
     /// it once the retry has started. A reply that cannot be decoded shows <paramref name="decodeText"/> with the quit
-    /// button (only logged when null).
+    /// button (only logged when null). A retry passes the envelope it <paramref name="kept"/>, sent again as it was.
+    /// An HTTP 4xx ends the routine: nothing is retried.
     /// </summary>
     private static IEnumerator Exchange(RequestAttempt attempt, string path, FieldMap fields, OnTransportFailure onFailure,
-        string transportText, string? decodeText, Exchanged outcome)
+        string transportText, string? decodeText, Exchanged outcome, RequestEnvelope? kept)
     {
         ServerManager layer = Instance;
-        RequestEnvelope? envelope = SealFields(fields);
+        RequestEnvelope? envelope = Kept(kept) ?? SealFields(fields);
+        outcome.Envelope = envelope;
         if (envelope is null)
         {
             outcome.Failed = true;
@@ -51,6 +56,13 @@ public partial class ServerManager
 
         Sending sending = Send(attempt, AddressOf(path), envelope);
         yield return sending.Wait;
+        if (sending.Answer.Final)
+        {
+            outcome.Failed = true;
+            Refused(sending.Answer.Error!);
+            layer.End(attempt);
+            yield break;
+        }
         if (sending.Answer.Error is { } error)
         {
             Debug.Log(error);

@@ -19,15 +19,16 @@ public partial class ServerManager
     /// Fetches from a path (or a whole address) for an asking object and hands the verified reply's data to the
     /// asker's handler for the kind. The caller starts it as a routine of its own component; retries run here.
     /// </summary>
-    public IEnumerator WWWLoad(string address, GameObject? asker, WWWInputType type, string data = "")
+    public IEnumerator WWWLoad(string address, GameObject? asker, WWWInputType type, string data = "") =>
+        Load(AddressOf(address), asker, type, data, null);
+
+    private IEnumerator Load(string url, GameObject? asker, WWWInputType type, string data, RequestEnvelope? kept)
     {
         ServerManager layer = Instance;
-        string url = AddressOf(address);
         string path = PathOf(url);
         RequestAttempt attempt = layer.Begin(path == BagPath);
 
-        FieldMap? fields = LoadFields(type, data);
-        RequestEnvelope? envelope = fields is null ? null : Seal(() => RequestEnvelope.Create(fields));
+        RequestEnvelope? envelope = Kept(kept) ?? (LoadFields(type, data, asker) is { } fields ? Seal(() => RequestEnvelope.Create(fields)) : null);
         if (envelope is null)
         {
             layer.End(attempt);
@@ -38,6 +39,12 @@ public partial class ServerManager
         yield return sending.Wait;
         WebAnswer answer = sending.Answer;
 
+        if (answer.Final)
+        {
+            Refused(answer.Error!);
+            layer.End(attempt);
+            yield break;
+        }
         if (answer.Error is not null)
         {
             yield return WaitToRetry(attempt, answer.Error);
@@ -48,7 +55,7 @@ public partial class ServerManager
                 layer.End(attempt);
                 yield break;
             }
-            layer.StartRoutine(WWWLoad(url, asker, type, data));
+            layer.StartRoutine(Load(url, asker, type, data, envelope));
             layer.End(attempt);
             if (attempt.Counted) Debug.Log($"{url}获取服务器数据出错--,number:{layer.number}");
             yield break;
@@ -73,7 +80,7 @@ public partial class ServerManager
     }
 
     /// <summary>token, os and the kind's own field; null when the data text is not the number the kind needs.</summary>
-    private static FieldMap? LoadFields(WWWInputType type, string data)
+    private static FieldMap? LoadFields(WWWInputType type, string data, GameObject? asker)
     {
         FieldMap fields = CommonFields();
         switch (type)
@@ -87,10 +94,21 @@ public partial class ServerManager
             case WWWInputType.GuangGaoCheck:
                 if (ReadInt(data, type) is not int market) return null;
                 Debug.Log("market" + market.ToString(CultureInfo.InvariantCulture));
-                return fields.Add("market", market);
+                return fields.Add("market", market).Add("place", AdvertPlace(asker));
             default:
                 return fields;
         }
+    }
+
+    /// <summary>
+    /// Where the advert asked for plays, so the server's ticket pays only that: 1 the shop's coins and 2 its
+    /// free-materials chest (by the shop's Watch_index), 3 the death screen's revival, 4 the quest hub.
+    /// </summary>
+    private static int AdvertPlace(GameObject? asker)
+    {
+        if (asker != null && asker.GetComponent("Payment") is { } shop)
+            return shop.GetType().GetField("Watch_index")?.GetValue(shop) is int index && index >= 2 ? 2 : 1;
+        return asker != null && asker.GetComponent("DeahCanvas") != null ? 3 : 4;
     }
 
     private static FieldMap CommonFields() => new FieldMap().Add("token", PrefsStore.GetString("token")).Add("os", GameInfo.os);
@@ -100,6 +118,19 @@ public partial class ServerManager
         if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value)) return value;
         Debug.LogWarning($"ServerManager: {what} needs a whole number, not \"{text}\"; request not sent");
         return null;
+    }
+
+    /// <summary>The envelope a retry resends, unless it is too old to be answered from the server's log.</summary>
+    private static RequestEnvelope? Kept(RequestEnvelope? kept) => kept is { Expired: false } ? kept : null;
+
+    /// <summary>A 4xx answer: the server will not take these bytes, so nothing is retried and the player must restart.</summary>
+    private static void Refused(string error)
+    {
+        Debug.LogError(error);
+        if (NetLoadingCanvas.Exists) return;
+        NetLoadingCanvas overlay = NetLoadingCanvas.Create();
+        overlay.SetText(DecodeFailedText);
+        overlay.ShowQuitButton();
     }
 
     /// <summary>Seals a request; without the keys nothing can be sent, which is a bug of the start-up order.</summary>
@@ -133,14 +164,16 @@ public partial class ServerManager
     private static bool HandleLoadReply(OpenedReply reply, string url, GameObject? asker, WWWInputType type)
     {
         ResultData result = reply.Result!;
+        if (!reply.IsVerified)
+        {
+            // Anyone on the way could have written this reply, whatever its code: nothing is granted or refused.
+            Debug.Log("signfalse");
+            if (type == WWWInputType.GuangGaoCheck) ReleaseHeld(asker);
+            return true;
+        }
         if (result.code != 0)
         {
             LoadCodeFailed(reply, asker, type);
-            return true;
-        }
-        if (!reply.IsVerified)
-        {
-            Debug.Log("signfalse");
             return true;
         }
         if (Gone(asker))
@@ -168,6 +201,24 @@ public partial class ServerManager
         if (code == WipeCode) Wipe(reply);
         if (code == 1019 && type == WWWInputType.DailyClick && asker != null && InParents(asker, "UI_DailyReward") is { } panel)
             Call(panel, "SignIn", 0, asker);
+    }
+
+    /// <summary>
+    /// An unsigned answer to an asker that holds a button (the mall, a vendor menu, the shop's "Paying" cover): the
+    /// button is given back with tip 5, and nothing is granted.
+    /// </summary>
+    private static void ReleaseHeld(GameObject? asker)
+    {
+        if (asker == null) return;
+        bool held = false;
+        foreach (string name in (string[])["MainMenuStore", "VendorBuyMenu", "Payment"])
+        {
+            if (asker.GetComponent(name) is not { } holder) continue;
+            held = true;
+            ShowChild(holder, "Paying", false);
+        }
+        if (FindInScene("Payment") is { } shop) ShowChild(shop, "Paying", false);
+        if (held) UiBridge.Tip(5);
     }
 
     private static void LoadDecodeFailed(Exception? error)

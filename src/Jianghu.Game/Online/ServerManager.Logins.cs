@@ -22,16 +22,23 @@ public partial class ServerManager
     public const int GuestPlatform = 5;
 
     /// <summary>Device check of a stored token: "/android/verify". Retries behind the overlay.</summary>
-    public IEnumerator WWWverity(GameInfo info)
+    public IEnumerator WWWverity(GameInfo info) => Verity(info, null);
+
+    private IEnumerator Verity(GameInfo info, RequestEnvelope? kept)
     {
         ServerManager layer = Instance;
         RequestAttempt attempt = layer.Begin(true);
         var outcome = new Exchanged();
         FieldMap fields = new FieldMap().Add("token", PrefsStore.GetString("token")).Add("os", GameInfo.os).Add("imie", GameInfo.imie ?? "");
-        yield return Exchange(attempt, "/android/verify", fields, OnTransportFailure.Retry, LoginTransportText, DecodeFailedText, outcome);
-        if (RetryAfterFailure(outcome, attempt, () => WWWverity(info), "检验设备失败--,number:")) yield break;
+        yield return Exchange(attempt, "/android/verify", fields, OnTransportFailure.Retry, LoginTransportText, DecodeFailedText, outcome, kept);
+        if (RetryAfterFailure(outcome, attempt, () => Verity(info, outcome.Envelope), "检验设备失败--,number:")) yield break;
         if (outcome.Result is not { } result) yield break;
         OpenedReply reply = outcome.Reply!;
+        if (result.code != 0 && !reply.IsVerified)
+        {
+            Debug.Log("signfalse");
+            yield break;
+        }
         MainMenu? menu = Object.FindObjectOfType<MainMenu>();
         switch (result.code)
         {
@@ -52,18 +59,21 @@ public partial class ServerManager
     }
 
     /// <summary>Guest login by device id: "/android/login" with platform 5 and no token. Retries behind the overlay.</summary>
-    public IEnumerator WWWLoginVisiter(MainMenu menu)
+    public IEnumerator WWWLoginVisiter(MainMenu menu) => LoginVisiter(menu, null);
+
+    private IEnumerator LoginVisiter(MainMenu menu, RequestEnvelope? kept)
     {
         ServerManager layer = Instance;
         RequestAttempt attempt = layer.Begin(true);
         var outcome = new Exchanged();
         FieldMap fields = new FieldMap().Add("os", GameInfo.os).Add("platform", GuestPlatform).Add("imie", GameInfo.imie ?? "");
-        yield return Exchange(attempt, "/android/login", fields, OnTransportFailure.Retry, CheckNetworkText, DecodeFailedText, outcome);
-        if (RetryAfterFailure(outcome, attempt, () => WWWLoginVisiter(menu), "游客登陆失败--,number:")) yield break;
+        yield return Exchange(attempt, "/android/login", fields, OnTransportFailure.Retry, CheckNetworkText, DecodeFailedText, outcome, kept);
+        if (RetryAfterFailure(outcome, attempt, () => LoginVisiter(menu, outcome.Envelope), "游客登陆失败--,number:")) yield break;
         if (outcome.Result is not { } result) yield break;
+        if (result.code != 0 && !outcome.Reply!.IsVerified) Debug.Log("signfalse");
         switch (result.code)
         {
-            case 0 when !outcome.Reply!.IsVerified:
+            case var _ when !outcome.Reply!.IsVerified:
             case 1007:
                 UiBridge.Tip(5);
                 break;
@@ -92,7 +102,7 @@ public partial class ServerManager
             : new FieldMap().Add("openId", openId).Add("name", name).Add("icon", icon).Add("session", session)
                 .Add("platform", platform).Add("os", GameInfo.os).Add("imie", GameInfo.imie ?? "");
         var outcome = new Exchanged();
-        yield return Exchange(attempt, address, fields, OnTransportFailure.Overlay, LoginTransportText, DecodeFailedText, outcome);
+        yield return Exchange(attempt, address, fields, OnTransportFailure.Overlay, LoginTransportText, DecodeFailedText, outcome, null);
         if (outcome.Failed)
         {
             Debug.Log($"登录失败--,number:{layer.number}");
@@ -101,7 +111,11 @@ public partial class ServerManager
         Debug.Log($"登录结束--,number:{layer.number}");
         if (outcome.Result is not { } result) yield break;
         MainMenu? menu = Object.FindObjectOfType<MainMenu>();
-        if (result.code == 0)
+        if (result.code != 0 && !outcome.Reply!.IsVerified)
+        {
+            Debug.Log("signfalse");
+        }
+        else if (result.code == 0)
         {
             if (!outcome.Reply!.IsVerified || ReadUser(result.data) is not { } user) yield break;
             Debug.Log($"loginResultReturnUserInfo :   name：{user.name}icon:{user.icon}platform:{user.platform}");
@@ -124,7 +138,7 @@ public partial class ServerManager
         ServerManager layer = Instance;
         RequestAttempt attempt = layer.Begin(true);
         var outcome = new Exchanged();
-        yield return Exchange(attempt, "/android/gamer/info", CommonFields(), OnTransportFailure.Retry, CheckNetworkText, GamerFailedText, outcome);
+        yield return Exchange(attempt, "/android/gamer/info", CommonFields(), OnTransportFailure.Retry, CheckNetworkText, GamerFailedText, outcome, null);
         if (outcome.Failed)
         {
             if (attempt.Ended) yield break;
@@ -144,16 +158,23 @@ public partial class ServerManager
     }
 
     /// <summary>Account removal: "/android/remove"; on success the local data is wiped and the game quits.</summary>
-    public IEnumerator WWWRomeve(string token)
+    public IEnumerator WWWRomeve(string token) => Romeve(token, null);
+
+    private IEnumerator Romeve(string token, RequestEnvelope? kept)
     {
         ServerManager layer = Instance;
         RequestAttempt attempt = layer.Begin(true);
         var outcome = new Exchanged();
         FieldMap fields = new FieldMap().Add("token", token).Add("os", GameInfo.os);
-        yield return Exchange(attempt, "/android/remove", fields, OnTransportFailure.Retry, CheckNetworkText, DecodeFailedText, outcome);
-        if (RetryAfterFailure(outcome, attempt, () => WWWRomeve(token), "游客登陆失败--,number:")) yield break;
+        yield return Exchange(attempt, "/android/remove", fields, OnTransportFailure.Retry, CheckNetworkText, DecodeFailedText, outcome, kept);
+        if (RetryAfterFailure(outcome, attempt, () => Romeve(token, outcome.Envelope), "游客登陆失败--,number:")) yield break;
         Debug.Log($"游客登录结束--,number:{layer.number}");
         if (outcome.Result is not { } result) yield break;
+        if (result.code != 0 && !outcome.Reply!.IsVerified)
+        {
+            Debug.Log("signfalse");
+            yield break;
+        }
         switch (result.code)
         {
             case 0:

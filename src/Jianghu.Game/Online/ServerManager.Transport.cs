@@ -17,7 +17,10 @@ public partial class ServerManager
         set => _baseAddress = value?.TrimEnd('/');
     }
 
-    /// <summary>POSTs the form; a failed connection, a timeout or an error status is a transport failure.</summary>
+    /// <summary>
+    /// POSTs the form; a failed connection, a timeout or an error status is a transport failure. A 4xx status is
+    /// final: the server read the request and refused it, so sending the same bytes again cannot help.
+    /// </summary>
     private static async Task<WebAnswer> PostAsync(string address, IReadOnlyList<KeyValuePair<string, string>> form, CancellationToken cancel)
     {
         try
@@ -25,9 +28,10 @@ public partial class ServerManager
             using var content = new FormUrlEncodedContent(form);
             using HttpResponseMessage response = await _http.PostAsync(address, content, cancel).ConfigureAwait(false);
             string body = await response.Content.ReadAsStringAsync(cancel).ConfigureAwait(false);
+            int status = (int)response.StatusCode;
             return response.IsSuccessStatusCode
                 ? new WebAnswer(null, body)
-                : new WebAnswer($"HTTP/1.1 {(int)response.StatusCode} {response.ReasonPhrase}", null);
+                : new WebAnswer($"HTTP/1.1 {status} {response.ReasonPhrase}", null, status is >= 400 and < 500);
         }
         catch (Exception e) when (e is HttpRequestException or OperationCanceledException or InvalidOperationException or UriFormatException)
         {
@@ -42,8 +46,8 @@ public partial class ServerManager
         return new Sending(task, attempt.Until(() => task.IsCompleted));
     }
 
-    /// <summary>The outcome of a POST: an error text, or the body of a successful answer.</summary>
-    private sealed record WebAnswer(string? Error, string? Body);
+    /// <summary>The outcome of a POST: an error text (final for a 4xx), or the body of a successful answer.</summary>
+    private sealed record WebAnswer(string? Error, string? Body, bool Final = false);
 
     private sealed record Sending(Task<WebAnswer> Task, RoutineWait Wait)
     {

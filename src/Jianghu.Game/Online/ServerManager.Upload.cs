@@ -21,9 +21,9 @@ public partial class ServerManager
     /// Uploads are not counted in <see cref="number"/>.
     /// </summary>
     public IEnumerator WWWUp(string data, string address, GameObject? asker, WWWInputType type) =>
-        Upload(data ?? "", AddressOf(address), asker, type, NewUpload(PathOf(AddressOf(address)), data ?? ""));
+        Upload(data ?? "", AddressOf(address), asker, type, NewUpload(PathOf(AddressOf(address)), data ?? ""), null);
 
-    private IEnumerator Upload(string data, string url, GameObject? asker, WWWInputType type, UploadTicket ticket)
+    private IEnumerator Upload(string data, string url, GameObject? asker, WWWInputType type, UploadTicket ticket, RequestEnvelope? kept)
     {
         ServerManager layer = Instance;
         string path = PathOf(url);
@@ -39,7 +39,7 @@ public partial class ServerManager
         }
 
         RequestAttempt attempt = layer.Begin(counted: false);
-        RequestEnvelope? envelope = UploadEnvelope(path, data);
+        RequestEnvelope? envelope = Kept(kept) ?? UploadEnvelope(path, data);
         if (envelope is null)
         {
             layer.End(attempt);
@@ -50,6 +50,12 @@ public partial class ServerManager
         yield return sending.Wait;
         WebAnswer answer = sending.Answer;
 
+        if (answer.Final)
+        {
+            Refused(answer.Error!);
+            layer.End(attempt);
+            yield break;
+        }
         if (answer.Error is not null)
         {
             yield return WaitToRetry(attempt, answer.Error);
@@ -61,7 +67,7 @@ public partial class ServerManager
             }
             else
             {
-                layer.StartRoutine(Upload(data, url, asker, type, ticket));
+                layer.StartRoutine(Upload(data, url, asker, type, ticket, envelope));
                 Debug.Log(url + "上传服务器失败");
             }
             yield break;
@@ -114,6 +120,13 @@ public partial class ServerManager
     private static bool HandleUploadReply(OpenedReply reply, string path, string data, GameObject? asker, WWWInputType type)
     {
         ResultData result = reply.Result!;
+        if (!reply.IsVerified)
+        {
+            // Anyone on the way could have written this reply, whatever its code: nothing is granted or refused.
+            Debug.Log("signfalse");
+            if (path == BuyPath) ReleaseHeld(asker);
+            return true;
+        }
         if (result.code != 0)
         {
             if (path == BuyPath && asker != null)
@@ -122,11 +135,6 @@ public partial class ServerManager
                 if (asker.GetComponent("VendorBuyMenu") is { } vendor) Call(vendor, "BuyFailed");
             }
             if (result.code == WipeCode) Wipe(reply);
-            return true;
-        }
-        if (!reply.IsVerified)
-        {
-            Debug.Log("signfalse");
             return true;
         }
         string? problem = UploadFollowUp(result, path, data, asker, type);

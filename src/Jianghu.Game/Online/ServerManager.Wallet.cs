@@ -19,7 +19,7 @@ public partial class ServerManager
         RequestAttempt attempt = layer.Begin(true);
         var outcome = new Exchanged();
         // The wallet fails silently: the next purchase or reward reloads it.
-        yield return Exchange(attempt, "/android/gamer/virtual", CommonFields(), OnTransportFailure.Log, "", null, outcome);
+        yield return Exchange(attempt, "/android/gamer/virtual", CommonFields(), OnTransportFailure.Log, "", null, outcome, null);
         if (outcome.Result is not { } result) yield break;
         if (result.code != 0 || !outcome.Reply!.IsVerified) yield break;
         GetPayData? wallet = ReadRecord<GetPayData>(result.data);
@@ -49,7 +49,9 @@ public partial class ServerManager
     }
 
     /// <summary>The purchase check of the last receipt; retries behind the overlay.</summary>
-    public IEnumerator WWWCheckPay(GameInfo info)
+    public IEnumerator WWWCheckPay(GameInfo info) => CheckPay(info, null);
+
+    private IEnumerator CheckPay(GameInfo info, RequestEnvelope? kept)
     {
         ServerManager layer = Instance;
         RequestAttempt attempt = layer.Begin(true);
@@ -75,8 +77,8 @@ public partial class ServerManager
             Debug.Log("恢复购买");
         }
         var outcome = new Exchanged();
-        yield return Exchange(attempt, path, fields, OnTransportFailure.Retry, CheckNetworkText, null, outcome);
-        if (RetryAfterFailure(outcome, attempt, () => WWWCheckPay(info), "验单失败--,number:")) yield break;
+        yield return Exchange(attempt, path, fields, OnTransportFailure.Retry, CheckNetworkText, null, outcome, kept);
+        if (RetryAfterFailure(outcome, attempt, () => CheckPay(info, outcome.Envelope), "验单失败--,number:")) yield break;
         if (outcome.Result is not { } result) yield break;
         Debug.Log("返回的数据是 ：" + result.ToJson());
         Debug.Log("code :" + result.code.ToString(CultureInfo.InvariantCulture));
@@ -107,19 +109,22 @@ public partial class ServerManager
     }
 
     /// <summary>Creates an order for a product and hands it to the store; the store answers through GameInfo.</summary>
-    public IEnumerator WWWorder(string productId, Component? shop)
+    public IEnumerator WWWorder(string productId, Component? shop) => Order(productId, shop, null);
+
+    private IEnumerator Order(string productId, Component? shop, RequestEnvelope? kept)
     {
         var outcome = new Exchanged();
-        yield return OrderAttempt(productId, () => WWWorder(productId, shop), outcome);
+        yield return OrderAttempt(productId, kept, envelope => Order(productId, shop, envelope), outcome);
         if (outcome.Result is not { } result) yield break;
-        if (result.code != 0)
+        if (!outcome.Reply!.IsVerified)
         {
+            if (result.code != 0) Debug.Log("signfalse");
+            UiBridge.Tip(5);
             HidePaying(shop);
             yield break;
         }
-        if (!outcome.Reply!.IsVerified)
+        if (result.code != 0)
         {
-            UiBridge.Tip(5);
             HidePaying(shop);
             yield break;
         }
@@ -128,21 +133,23 @@ public partial class ServerManager
     }
 
     /// <summary>The second order routine: the same order, handed to the store on every system.</summary>
-    public IEnumerator WWWP(string productId, Component? shop)
+    public IEnumerator WWWP(string productId, Component? shop) => P(productId, shop, null);
+
+    private IEnumerator P(string productId, Component? shop, RequestEnvelope? kept)
     {
         var outcome = new Exchanged();
-        yield return OrderAttempt(productId, () => WWWP(productId, shop), outcome);
+        yield return OrderAttempt(productId, kept, envelope => P(productId, shop, envelope), outcome);
         if (outcome.Result is not { } result) yield break;
         Debug.Log("reurnData :" + result.ToJson());
-        if (result.code != 0)
-        {
-            UiBridge.Toast(result.msg);
-            yield break;
-        }
         if (!outcome.Reply!.IsVerified)
         {
             UiBridge.Tip(5);
             Debug.Log("signfalse");
+            yield break;
+        }
+        if (result.code != 0)
+        {
+            UiBridge.Toast(result.msg);
             yield break;
         }
         Debug.Log("data :" + result.data);
@@ -150,12 +157,12 @@ public partial class ServerManager
     }
 
     /// <summary>One attempt at "/order/create"; after a transport failure the routine has started again.</summary>
-    private static IEnumerator OrderAttempt(string productId, Func<IEnumerator> again, Exchanged outcome)
+    private static IEnumerator OrderAttempt(string productId, RequestEnvelope? kept, Func<RequestEnvelope?, IEnumerator> again, Exchanged outcome)
     {
         RequestAttempt attempt = Instance.Begin(true);
         FieldMap fields = CommonFields().Add("platform", GameInfo.platformPay).Add("productId", productId ?? "");
-        yield return Exchange(attempt, "/order/create", fields, OnTransportFailure.Retry, CheckNetworkText, null, outcome);
-        RetryAfterFailure(outcome, attempt, again, "下单失败--,number:");
+        yield return Exchange(attempt, "/order/create", fields, OnTransportFailure.Retry, CheckNetworkText, null, outcome, kept);
+        RetryAfterFailure(outcome, attempt, () => again(outcome.Envelope), "下单失败--,number:");
     }
 
     private static void HidePaying(Component? shop)

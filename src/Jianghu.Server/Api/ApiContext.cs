@@ -33,6 +33,9 @@ public sealed class ApiContext(ApiRequest request, IStoreSession store, ServerSe
 
     public CancellationToken Aborted { get; init; }
 
+    /// <summary>Where a rule notes what it corrected in a record.</summary>
+    public ILogger? Log { get; init; }
+
     /// <summary>The address the request came from (counts new guests).</summary>
     public string ClientAddress { get; init; } = "";
 

@@ -19,6 +19,8 @@ namespace Jianghu.Server.Api;
 public sealed class ApiEndpoint(IGameStore store, ServerSettings settings, ServerEnvelope envelope, TimeProvider time,
     ILogger<ApiEndpoint> log, IPurchaseVerifier? purchases = null, IChannelVerifier? channels = null)
 {
+    private static readonly ApiReply _pruned = ApiReply.Refuse(ResultCodes.ReplyPruned, "请求已过期，请重新操作");
+
     public async Task HandleAsync(HttpContext http, string path, ApiRoute route)
     {
         long started = Stopwatch.GetTimestamp();
@@ -95,6 +97,7 @@ public sealed class ApiEndpoint(IGameStore store, ServerSettings settings, Serve
                     Channels = channels,
                     Aborted = cancellationToken,
                     ClientAddress = address,
+                    Log = log,
                 };
                 if (route.NeedsToken)
                 {
@@ -143,8 +146,6 @@ public sealed class ApiEndpoint(IGameStore store, ServerSettings settings, Serve
             return Seal(ApiReply.Refuse(ResultCodes.ServerError, "服务器繁忙，请稍后再试"), opened.ClientKey);
         }
     }
-
-    private static readonly ApiReply _pruned = ApiReply.Refuse(ResultCodes.ReplyPruned, "请求已过期，请重新操作");
 
     /// <summary>The first reply of a repeated request, or 1035 once that reply is no longer kept.</summary>
     private SealedAnswer Repeated(LoggedRequest logged, string clientKey, DateTimeOffset now) =>

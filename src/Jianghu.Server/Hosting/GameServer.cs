@@ -17,6 +17,14 @@ public static class GameServer
     public static async Task<RunningGameServer> StartAsync(GameServerOptions options, CancellationToken cancellationToken = default)
     {
         ServerSettings settings = options.Settings;
+        settings.Validate();
+        IPAddress listenAddress = ListenAddress(settings.Address);
+        if (!IPAddress.IsLoopback(listenAddress) && string.IsNullOrEmpty(settings.CertificatePath) && !settings.PlainHttpBehindProxy)
+        {
+            throw new InvalidOperationException(
+                $"Server:Address {settings.Address} is reachable from other machines: set Server:CertificatePath (HTTPS), "
+                + "or Server:PlainHttpBehindProxy when a reverse proxy in front terminates TLS");
+        }
         string dataFolder = DataFolders.Resolve(settings.DataFolder);
         ServerKeyFiles keys = ServerKeyFiles.LoadOrCreate(dataFolder);
         string statePath = ServerStateFile.EnsureExists(dataFolder);
@@ -37,7 +45,7 @@ public static class GameServer
         {
             kestrel.AddServerHeader = false;
             kestrel.Limits.MaxRequestBodySize = settings.MaxBodyBytes;
-            kestrel.Listen(ListenAddress(settings.Address), settings.Port, listen =>
+            kestrel.Listen(listenAddress, settings.Port, listen =>
             {
                 if (!string.IsNullOrEmpty(settings.CertificatePath))
                     listen.UseHttps(settings.CertificatePath, settings.CertificatePassword);

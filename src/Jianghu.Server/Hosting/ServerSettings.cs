@@ -27,7 +27,19 @@ public sealed class ServerSettings
 
     public long MaxBodyBytes { get; set; } = 4 * 1024 * 1024;
 
-    public int MaxQuestSaveChars { get; set; } = 1_000_000;
+    /// <summary>Must fit in <see cref="MaxBodyBytes"/> at <see cref="BodyBytesPerQuestChar"/> bytes a character.</summary>
+    public int MaxQuestSaveChars { get; set; } = 450_000;
+
+    /// <summary>
+    /// What one character of a quest save can cost in the body: a Chinese character travels as a 6-byte \u escape,
+    /// grows by a third in Base64 and a little more in the form's URL encoding.
+    /// </summary>
+    public const int BodyBytesPerQuestChar = 9;
+
+    /// <summary>
+    /// Lets a non-loopback address listen without a certificate: only behind a reverse proxy that terminates TLS.
+    /// </summary>
+    public bool PlainHttpBehindProxy { get; set; }
 
     public int MaxRowsPerKind { get; set; } = 5000;
 
@@ -52,6 +64,16 @@ public sealed class ServerSettings
     public List<MaterialSetting> Materials { get; set; } = [];
 
     public int RankSize { get; set; } = 100;
+
+    /// <summary>Refuses settings the server cannot keep its word with; thrown at start.</summary>
+    public void Validate()
+    {
+        if ((long)MaxQuestSaveChars * BodyBytesPerQuestChar > MaxBodyBytes)
+        {
+            throw new InvalidOperationException(
+                $"Server:MaxQuestSaveChars ({MaxQuestSaveChars}) does not fit Server:MaxBodyBytes ({MaxBodyBytes}) at {BodyBytesPerQuestChar} bytes a character");
+        }
+    }
 
     /// <summary>How long and how many first replies are kept for repeated requests.</summary>
     public RequestLogSettings RequestLog { get; set; } = new();

@@ -20,8 +20,12 @@ public sealed class RecordSchema(params RecordField[] fields)
         return new RecordValues(this, values);
     }
 
-    /// <summary>Reads a record; a missing field takes its default, a field not in the list is dropped.</summary>
-    public bool TryRead(JsonElement element, out RecordValues record, out string error)
+    /// <summary>
+    /// Reads a record; a missing field takes its default, a field not in the list is dropped. With
+    /// <paramref name="clamped"/> a number out of range is brought into it and its field named there, instead of
+    /// refusing the record.
+    /// </summary>
+    public bool TryRead(JsonElement element, out RecordValues record, out string error, ICollection<string>? clamped = null)
     {
         record = Defaults();
         error = "";
@@ -37,8 +41,12 @@ public sealed class RecordSchema(params RecordField[] fields)
                 continue;
             if (!TryReadValue(field, value, out object? read))
             {
-                error = $"field {field.Name} out of range";
-                return false;
+                if (clamped is null || !TryClamp(field, value, out read))
+                {
+                    error = $"field {field.Name} out of range";
+                    return false;
+                }
+                clamped.Add(field.Name);
             }
             record.Set(i, read);
         }
@@ -91,6 +99,16 @@ public sealed class RecordSchema(params RecordField[] fields)
                 read = text;
                 return true;
         }
+    }
+
+    private static bool TryClamp(RecordField field, JsonElement value, out object read)
+    {
+        read = field.Default;
+        if (field.Kind == FieldKind.Text || value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out double number) || !double.IsFinite(number))
+            return false;
+        double inRange = Math.Clamp(number, field.Min, field.Max);
+        read = field.Kind == FieldKind.Int ? (object)(int)Math.Round(inRange) : (float)inRange;
+        return true;
     }
 
     // Numbers, or decimal text where an older record wrote one.

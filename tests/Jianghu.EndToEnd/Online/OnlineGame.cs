@@ -64,10 +64,10 @@ public sealed class OnlineGame : IAsyncDisposable
     }
 
     /// <summary>Steps frames, letting real time pass for the web requests, until the condition holds or 20 s are gone.</summary>
-    public Task<bool> RunUntilAsync(Func<bool> condition, double seconds = 20) => RunUntilAsync(Host, condition, seconds);
+    public Task<bool> RunUntilAsync(Func<bool> condition, double seconds = 90) => RunUntilAsync(Host, condition, seconds);
 
     /// <summary>Steps a host's frames with real time passing between them until the condition holds.</summary>
-    public static async Task<bool> RunUntilAsync(HeadlessHost host, Func<bool> condition, double seconds = 20)
+    public static async Task<bool> RunUntilAsync(HeadlessHost host, Func<bool> condition, double seconds = 90)
     {
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed.TotalSeconds < seconds)

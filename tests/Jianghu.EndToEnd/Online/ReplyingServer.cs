@@ -56,6 +56,12 @@ public sealed class ReplyingServer : IDisposable
     /// <summary>Every request received: its path and its opened envelope.</summary>
     public ConcurrentQueue<(string Path, OpenedRequest Request)> Received { get; } = new();
 
+    /// <summary>The form fields k and d of every request, as they arrived.</summary>
+    public ConcurrentQueue<(string K, string D)> Forms { get; } = new();
+
+    /// <summary>The HTTP status the next requests get instead of a reply, one per request; empty = replies.</summary>
+    public ConcurrentQueue<int> Statuses { get; } = new();
+
     public void Dispose() => _listener.Close();
 
     private async Task ServeAsync()
@@ -75,6 +81,13 @@ public sealed class ReplyingServer : IDisposable
             var form = HttpUtility.ParseQueryString(await reader.ReadToEndAsync());
             OpenedRequest request = ServerEnvelope.OpenRequest(form["k"], form["d"], _serverPrivateKey);
             Received.Enqueue((context.Request.Url!.AbsolutePath, request));
+            Forms.Enqueue((form["k"] ?? "", form["d"] ?? ""));
+            if (Statuses.TryDequeue(out int status))
+            {
+                context.Response.StatusCode = status;
+                context.Response.Close();
+                continue;
+            }
             ServerData reply = ServerEnvelope.SealReply("", _code, _data, request.ClientPublicKey!, _signingKey);
             byte[] body = Encoding.UTF8.GetBytes(reply.ToJson());
             context.Response.ContentType = "application/json";

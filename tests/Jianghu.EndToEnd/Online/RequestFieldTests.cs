@@ -20,7 +20,7 @@ public sealed class RequestFieldTests
         { false, "/wuguan/info", WWWInputType.UI_WuGuan_load, "3", "token=t os=1 id=3 pk s" },
         { false, "/equip/info", WWWInputType.CaiLiaoLoad, "2", "token=t os=1 type=2 pk s" },
         { false, "/redeem/convert", WWWInputType.UI_Convert, "SPRING 1", "token=t os=1 code=SPRING 1 pk s" },
-        { false, "/adplace/play", WWWInputType.GuangGaoCheck, "22", "token=t os=1 market=22 pk s" },
+        { false, "/adplace/play", WWWInputType.GuangGaoCheck, "22", "token=t os=1 market=22 place=4 pk s" },
         { false, "/android/tudi/info", WWWInputType.TudiSaveOrLoad_Load, "not sent", "token=t os=1 pk s" },
     };
 

@@ -211,7 +211,7 @@ public sealed class ServerManagerTests
         asker.StartRoutine(upload
             ? ServerManager.Instance.WWWUp("""{"id":3,"pve":"0","peve":"0","eve":"0"}""", "/wuguan/uption", null, WWWInputType.Null)
             : ServerManager.Instance.WWWLoad("/wuguan/info", asker.gameObject, WWWInputType.UI_WuGuan_load, "3"));
-        Assert.True(await OnlineGame.RunUntilAsync(host, () => Application.quitRequested || host.Log.Contains("nothing wiped")));
+        Assert.True(await OnlineGame.RunUntilAsync(host, () => Application.quitRequested || host.Log.Contains("signfalse")));
 
         Assert.Equal(signedByServer, Application.quitRequested);
         Assert.Equal(!signedByServer, PrefsStore.HasKey("LastScene"));

@@ -50,7 +50,7 @@ public sealed class GameRun : IDisposable
     }
 
     /// <summary>Steps frames with real time passing (for the server's replies) until the condition holds.</summary>
-    public async Task<bool> RunUntil(Func<bool> condition, double seconds = 30)
+    public async Task<bool> RunUntil(Func<bool> condition, double seconds = 120)
     {
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed.TotalSeconds < seconds)

@@ -112,6 +112,22 @@ public sealed class RecordTests(BothStoresFixture servers) : IClassFixture<BothS
     }
 
     [Fact]
+    public async Task AnOutOfRangeProgressNumberIsStoredAtItsBoundNotRefused()
+    {
+        (GameClient client, string token) = await PlayerOn(TestStores.Sqlite);
+
+        await client.OkAsync(token, "/android/gamer/uption", ("data", """{"lv":3,"exp":-5,"hour":99.5,"itemslotsnum":123456789,"maxhealth":180}"""));
+
+        using JsonDocument record = JsonDocument.Parse(await client.OkAsync(token, "/android/gamer/info"));
+        JsonElement root = record.RootElement;
+        Assert.Equal(3, root.GetProperty("lv").GetInt32());
+        Assert.Equal(0, root.GetProperty("exp").GetInt32());
+        Assert.Equal(10_000, root.GetProperty("itemslotsnum").GetInt32());
+        Assert.Equal(180f, root.GetProperty("maxhealth").GetSingle());
+        Assert.Contains(servers.On(TestStores.Sqlite).Logs.Lines, m => m.Contains("exp, hour, itemslotsnum out of range"));
+    }
+
+    [Fact]
     public async Task ANewAccountGetsAFullPlayerRecord()
     {
         (GameClient client, string token) = await PlayerOn(TestStores.Sqlite);
@@ -156,18 +172,47 @@ public sealed class RecordTests(BothStoresFixture servers) : IClassFixture<BothS
         Assert.Equal("""[{"name":"王掌柜","fieldsid":"1,2","favorability":9,"status":2}]""", await client.OkAsync(token, "/android/npc/info"));
     }
 
-    [Fact]
-    public async Task HomeLayoutsComeBackWithOneAndTwoFirst()
+    [Theory]
+    [MemberData(nameof(TestStores.Kinds), MemberType = typeof(TestStores))]
+    public async Task HomeLayoutsComeBackWithOneAndTwoFirstAndTheOthersInUploadOrder(string kind)
     {
-        (GameClient client, string token) = await PlayerOn(TestStores.Sqlite);
-        foreach (string id in new[] { "Level-RoorHome", "2", "10", "1" })
+        (GameClient client, string token) = await PlayerOn(kind);
+        await client.OkAsync(token, "/android/jidi/uption", ("data", """{"jidiid":"Level-RoorHome","jidiinfo":"{\"n\":1}"}"""));
+
+        // Before the placed objects are stored, their two places stand empty.
+        using (JsonDocument first = JsonDocument.Parse(await client.OkAsync(token, "/android/jidi/info")))
+        {
+            JsonElement[] rows = [.. first.RootElement.EnumerateArray()];
+            Assert.Equal(["1", "2", "Level-RoorHome"], rows.Select(r => r.GetProperty("jidiid").GetString()));
+            Assert.Equal("""{"GoDataList":[]}""", rows[0].GetProperty("jidiinfo").GetString());
+        }
+
+        foreach (string id in new[] { "2", "10", "1", "Level-Home2" })
             await client.OkAsync(token, "/android/jidi/uption", ("data", $$"""{"jidiid":"{{id}}","jidiinfo":"{\"n\":1}"}"""));
         await client.OkAsync(token, "/android/jidi/uption", ("data", """{"jidiid":"2","jidiinfo":"{\"n\":2}"}"""));
 
         using JsonDocument layouts = JsonDocument.Parse(await client.OkAsync(token, "/android/jidi/info"));
-        JsonElement[] rows = [.. layouts.RootElement.EnumerateArray()];
-        Assert.Equal(["1", "2", "10", "Level-RoorHome"], rows.Select(r => r.GetProperty("jidiid").GetString()));
-        Assert.Equal("{\"n\":2}", rows[1].GetProperty("jidiinfo").GetString());
+        JsonElement[] all = [.. layouts.RootElement.EnumerateArray()];
+        Assert.Equal(["1", "2", "Level-RoorHome", "10", "Level-Home2"], all.Select(r => r.GetProperty("jidiid").GetString()));
+        Assert.Equal("{\"n\":2}", all[1].GetProperty("jidiinfo").GetString());
+    }
+
+    [Theory]
+    [MemberData(nameof(TestStores.Kinds), MemberType = typeof(TestStores))]
+    public async Task TheBagComesBackInUploadOrderAndAnUpdateKeepsItsPlace(string kind)
+    {
+        (GameClient client, string token) = await PlayerOn(kind);
+        foreach (int id in new[] { 9, 3, 5 })
+        {
+            await client.OkAsync(token, "/android/goods/dealtion",
+                ("data", $$"""[{"gId":{{id}},"amount":1,"durability":"","currentprogress":"","attributes":"","level":0,"status":1}]"""));
+        }
+        await client.OkAsync(token, "/android/goods/dealtion",
+            ("data", """[{"gId":9,"amount":7,"durability":"","currentprogress":"","attributes":"","level":0,"status":2}]"""));
+
+        using JsonDocument bag = JsonDocument.Parse(await client.OkAsync(token, "/android/goods/info"));
+        Assert.Equal([9, 3, 5], bag.RootElement.EnumerateArray().Select(item => item.GetProperty("gId").GetInt32()));
+        Assert.Equal(7, bag.RootElement[0].GetProperty("amount").GetInt32());
     }
 
     [Fact]

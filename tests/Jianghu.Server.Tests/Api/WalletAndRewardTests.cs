@@ -101,6 +101,7 @@ public sealed class WalletAndRewardTests : IAsyncLifetime
         string token = await _server.NewPlayerAsync();
         Assert.Equal("""[{"id":57,"type":3,"count":2,"status":1,"dtime":"0分0秒"}]""", await Client.OkAsync(token, "/equip/info", ("type", 3)));
 
+        await Client.OkAsync(token, "/adplace/play", ("market", 3), ("place", 2));
         await Client.OkAsync(token, "/equip/sync", ("type", 3), ("id", 57));
         _server.Time.Advance(TimeSpan.FromSeconds(75));
 
@@ -109,7 +110,29 @@ public sealed class WalletAndRewardTests : IAsyncLifetime
         Assert.Equal(1032, (await Client.CallAsync(token, "/equip/sync", ("type", 1), ("id", 57))).code);
 
         _server.Time.Advance(TimeSpan.FromMinutes(89));
+        await Client.OkAsync(token, "/adplace/play", ("market", 3), ("place", 2));
         await Client.OkAsync(token, "/equip/sync", ("type", 3), ("id", 57));
+    }
+
+    [Fact]
+    public async Task AnAdvertTicketPaysOnlyItsPlaceAndTheOldestIsSpentFirst()
+    {
+        string token = await _server.NewPlayerAsync();
+        await Client.OkAsync(token, "/adplace/play", ("market", 3), ("place", 2));
+        Assert.Equal(1001, (await Reward(token)).code);                 // a chest advert pays no coins
+        await Client.OkAsync(token, "/equip/sync", ("type", 3), ("id", 57));
+        Assert.Equal(1001, (await Client.CallAsync(token, "/equip/sync", ("type", 1), ("id", 12))).code);   // and only once
+
+        await Client.OkAsync(token, "/adplace/play", ("market", 3), ("place", 1));
+        _server.Time.Advance(TimeSpan.FromMinutes(20));
+        await Client.OkAsync(token, "/adplace/play", ("market", 3));      // no place: the shop's
+        Assert.Equal(1001, (await Client.CallAsync(token, "/equip/sync", ("type", 1), ("id", 12))).code);    // coin tickets pay no materials
+        _server.Time.Advance(TimeSpan.FromMinutes(5));
+        Assert.Equal("7", await Client.OkAsync(token, "/adplace/mireword", ("market", 3)));
+        // The first ticket went: the second, 15 minutes old, still pays after the first would have lapsed.
+        _server.Time.Advance(TimeSpan.FromMinutes(10));
+        Assert.Equal("7", await Client.OkAsync(token, "/adplace/mireword", ("market", 3)));
+        Assert.Equal(1001, (await Client.CallAsync(token, "/adplace/play", ("market", 3), ("place", 5))).code);
     }
 
     [Fact]

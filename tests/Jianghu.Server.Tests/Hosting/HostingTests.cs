@@ -72,10 +72,14 @@ public sealed class HostingTests : IDisposable
         Assert.Equal(0, (await new GameClient(http, server.PublicKey).PostAsync("/gonggao/info", new Jianghu.Protocol.FieldMap().Add("os", 1).Add("language", 1))).code);
     }
 
-    [Fact]
-    public async Task AnUnknownStoreFailsTheStart()
+    [Theory]
+    [InlineData("mongo", "127.0.0.1", 20_000, "Unknown store")]
+    [InlineData("sqlite", "*", 20_000, "CertificatePath")]            // open to other machines over plain HTTP
+    [InlineData("sqlite", "127.0.0.1", 1_000_000, "MaxQuestSaveChars")] // a save the body limit could never carry
+    public async Task SettingsTheServerCannotHonourFailTheStart(string store, string address, int questChars, string named)
     {
-        var settings = new ServerSettings { DataFolder = _folder.Path, Port = 0, Store = "mongo" };
-        await Assert.ThrowsAsync<InvalidOperationException>(() => GameServer.StartAsync(new GameServerOptions { Settings = settings, Logging = _ => { } }));
+        var settings = new ServerSettings { DataFolder = _folder.Path, Port = 0, Store = store, Address = address, MaxQuestSaveChars = questChars };
+        var failure = await Assert.ThrowsAsync<InvalidOperationException>(() => GameServer.StartAsync(new GameServerOptions { Settings = settings, Logging = _ => { } }));
+        Assert.Contains(named, failure.Message);
     }
 }

@@ -13,10 +13,12 @@ public sealed class ServerConfigurationTests
 
         Assert.Equal("127.0.0.1", settings.Address);
         Assert.Equal("sqlite", settings.Store);
-        Assert.NotEmpty(settings.RedeemCodes[0].Items);
+        Assert.Empty(settings.RedeemCodes);   // a code in a shipped file is a code everybody knows
         Assert.Contains(settings.Goods, goods => goods.Type == 2);
         Assert.NotEmpty(settings.Notices);
-        Assert.NotEmpty(settings.Materials);
+        // Every card the free-materials panel has a place for.
+        Assert.Equal([2, 2, 2, 2, 1, 1, 1, 3, 3, 3], settings.Materials.Select(card => card.Type));
+        Assert.Equal([124, 125, 127, 128, 217, 221, 220, 6, 58, 57], settings.Materials.Select(card => card.Id));
     }
 
     [Fact]

@@ -50,8 +50,12 @@ public static class PlayerPaths
     public static async Task<ApiReply> Upload(ApiContext context)
     {
         JsonElement data = context.RequireDataJson();
-        if (!Schemas.Player.TryRead(data, out RecordValues player, out string error))
+        var clamped = new List<string>();
+        if (!Schemas.Player.TryRead(data, out RecordValues player, out string error, clamped))
             throw ApiException.Refused("进度数据错误: " + error);
+        // A number out of range is stored at the nearest bound: refusing the record would lose the whole save.
+        if (clamped.Count > 0)
+            context.Log?.LogWarning("Progress record of account {Account}: {Fields} out of range, stored at the bound", context.Account.Id, string.Join(", ", clamped));
         AccountRow account = context.Account;
         account.Player = player.ToJson();
         account.Level = player.Int("lv");

@@ -110,16 +110,28 @@ public static class RecordPaths
         return ApiReply.Ok();
     }
 
-    /// <summary>/android/jidi/info: every layout, with "1" and "2" first (the game picks those two by position).</summary>
+    /// <summary>
+    /// /android/jidi/info: every layout, "1" at index 0 and "2" at index 1 (the game picks those two by position;
+    /// one not stored yet stands there empty), the others after them in upload order.
+    /// </summary>
     public static async Task<ApiReply> JidiList(ApiContext context)
     {
         IReadOnlyList<StoredRow> rows = await context.Store.ListRowsAsync(context.Account.Id, RowKind.Jidi);
         if (rows.Count == 0)
             return ApiReply.Ok("");
-        IEnumerable<StoredRow> ordered = rows
-            .OrderBy(row => row.Key switch { "1" => 0, "2" => 1, _ => 2 })
-            .ThenBy(row => row.Key, StringComparer.Ordinal);
-        return ApiReply.Ok(WireJson.Array(ordered.Select(row => row.Body)));
+        var ordered = new List<string>();
+        foreach (string placed in (string[])["1", "2"])
+            ordered.Add(rows.FirstOrDefault(row => row.Key == placed)?.Body ?? EmptyLayout(placed));
+        ordered.AddRange(rows.Where(row => row.Key is not "1" and not "2").Select(row => row.Body));
+        return ApiReply.Ok(WireJson.Array(ordered));
+    }
+
+    private static string EmptyLayout(string id)
+    {
+        RecordValues scene = Schemas.Scene.Defaults();
+        scene.Set("jidiid", id);
+        scene.Set("jidiinfo", """{"GoDataList":[]}""");
+        return scene.ToJson();
     }
 
     /// <summary>/android/jidi/uption: upsert by jidiid.</summary>

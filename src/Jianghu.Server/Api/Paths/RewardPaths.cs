@@ -49,10 +49,20 @@ public static class RewardPaths
         return ApiReply.Ok();
     }
 
-    /// <summary>/adplace/play: permission for one advert, recorded as a ticket its reward can be claimed against.</summary>
+    /// <summary>Where an advert plays: its ticket pays only there.</summary>
+    public const int ShopCoinsPlace = 1;
+    public const int FreeMaterialsPlace = 2;
+    public const int RevivePlace = 3;
+    public const int QuestHubPlace = 4;
+
+    /// <summary>
+    /// /adplace/play: permission for one advert, recorded as a ticket for its place (1 shop coins when none is
+    /// sent) that its reward can be claimed against.
+    /// </summary>
     public static async Task<ApiReply> AdvertPlay(ApiContext context)
     {
         context.RequireInt("market", 0, 100_000);
+        int place = context.Request.Has("place") ? context.RequireInt("place", ShopCoinsPlace, QuestHubPlace) : ShopCoinsPlace;
         AdvertSettings rules = context.Settings.Adverts;
         AccountRow account = context.Account;
         StartAdvertDay(context);
@@ -61,8 +71,7 @@ public static class RewardPaths
         account.AdvertPlays++;
         await context.SaveAccountAsync();
         await PruneTicketsAsync(context);
-        await context.Store.UpsertRowAsync(account.Id, RowKind.AdvertTicket, Secrets.NewId(),
-            context.NowSeconds.ToString(CultureInfo.InvariantCulture));
+        await context.Store.UpsertRowAsync(account.Id, RowKind.AdvertTicket, Secrets.NewId(), new Ticket(context.NowSeconds, place).ToText());
         return ApiReply.Ok(WireJson.Write(writer =>
         {
             writer.WriteStartObject();
@@ -77,13 +86,12 @@ public static class RewardPaths
         AdvertSettings rules = context.Settings.Adverts;
         AccountRow account = context.Account;
         StartAdvertDay(context);
-        await PruneTicketsAsync(context);
-        IReadOnlyList<StoredRow> tickets = await context.Store.ListRowsAsync(account.Id, RowKind.AdvertTicket);
-        if (tickets.Count == 0)
+        StoredRow? ticket = await OldestTicketAsync(context, ShopCoinsPlace);
+        if (ticket is null)
             return ApiReply.Refuse(ResultCodes.Refused, "没有可以领取的广告奖励");
         if (account.AdvertRewards >= rules.DailyRewards)
             return ApiReply.Refuse(ResultCodes.Refused, "今日视频币已达上限");
-        await context.Store.DeleteRowAsync(account.Id, RowKind.AdvertTicket, tickets[0].Key);
+        await context.Store.DeleteRowAsync(account.Id, RowKind.AdvertTicket, ticket.Key);
         account.AdvertRewards++;
         account.Money += rules.CoinsPerReward;
         await context.SaveAccountAsync();
@@ -114,7 +122,7 @@ public static class RewardPaths
         }));
     }
 
-    /// <summary>/equip/sync: a card claimed; its cool-down starts.</summary>
+    /// <summary>/equip/sync: a card claimed against a free-materials advert ticket; its cool-down starts.</summary>
     public static async Task<ApiReply> MaterialClaim(ApiContext context)
     {
         int type = context.RequireInt("type", 1, 3);
@@ -124,6 +132,11 @@ public static class RewardPaths
             return ApiReply.Refuse(ResultCodes.NotFound, "没有这个材料");
         if (await CooldownLeftAsync(context, card) > 0)
             return ApiReply.Refuse(ResultCodes.CoolingDown, "材料还在冷却中");
+        // The chest's advert pays these materials, and nothing else.
+        StoredRow? ticket = await OldestTicketAsync(context, FreeMaterialsPlace);
+        if (ticket is null)
+            return ApiReply.Refuse(ResultCodes.Refused, "没有可以领取的广告奖励");
+        await context.Store.DeleteRowAsync(context.Account.Id, RowKind.AdvertTicket, ticket.Key);
         await context.Store.UpsertRowAsync(context.Account.Id, RowKind.Material, MaterialKey(card),
             context.NowSeconds.ToString(CultureInfo.InvariantCulture));
         return ApiReply.Ok();
@@ -203,8 +216,34 @@ public static class RewardPaths
         long oldest = context.NowSeconds - context.Settings.Adverts.TicketMinutes * 60L;
         foreach (StoredRow ticket in await context.Store.ListRowsAsync(context.Account.Id, RowKind.AdvertTicket))
         {
-            if (long.Parse(ticket.Body, CultureInfo.InvariantCulture) < oldest)
+            if (Ticket.Parse(ticket.Body).At < oldest)
                 await context.Store.DeleteRowAsync(context.Account.Id, RowKind.AdvertTicket, ticket.Key);
+        }
+    }
+
+    /// <summary>The open ticket of a place granted first, or null.</summary>
+    private static async Task<StoredRow?> OldestTicketAsync(ApiContext context, int place)
+    {
+        await PruneTicketsAsync(context);
+        IReadOnlyList<StoredRow> tickets = await context.Store.ListRowsAsync(context.Account.Id, RowKind.AdvertTicket);
+        return tickets
+            .Select(row => (Row: row, Ticket: Ticket.Parse(row.Body)))
+            .Where(t => t.Ticket.Place == place)
+            .OrderBy(t => t.Ticket.At)
+            .Select(t => t.Row)
+            .FirstOrDefault();
+    }
+
+    /// <summary>An advert permission: when it was granted and for which place ("at,place"; a bare time is a shop ticket).</summary>
+    private sealed record Ticket(long At, int Place)
+    {
+        public string ToText() => string.Create(CultureInfo.InvariantCulture, $"{At},{Place}");
+
+        public static Ticket Parse(string text)
+        {
+            string[] parts = text.Split(',');
+            int place = parts.Length > 1 ? int.Parse(parts[1], CultureInfo.InvariantCulture) : ShopCoinsPlace;
+            return new Ticket(long.Parse(parts[0], CultureInfo.InvariantCulture), place);
         }
     }
 }
