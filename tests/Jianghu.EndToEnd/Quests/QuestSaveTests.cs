@@ -19,6 +19,9 @@ public sealed class QuestSaveTests
     {
         await using OnlineGame game = await OnlineGame.StartAsync();
         QuestStateLog.Reset();
+        // The restore keeps only scene names of the build list.
+        SceneManager.LoadScene("Test_Core");
+        game.Host.StepFrames(2);
         _ = ServerManager.Instance;
         var sent = new List<string>();
         EventCenter_New.AddListener<string>(EventCenterType.QuestServer, sent.Add);
