@@ -17,7 +17,7 @@ namespace Jianghu.Engine.Raylib;
 /// <remarks>The engine's world is left-handed (+Z forward); OpenGL's eye space looks down -Z, so the view
 /// matrix mirrors Z once and everything else stays in engine coordinates. Back faces are not culled, since the
 /// mirror flips the winding on screen.</remarks>
-public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
+public sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
 {
     /// <summary>The size glyphs are rasterised at; text draws scaled from it.</summary>
     public const int GlyphPixelSize = 48;
@@ -49,6 +49,8 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         RL.UnloadImage(white);
         _material = RL.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
+        CreateSkinning();
+        CreateInstancing();
         var faces = fontChain.Select(f => new FontFace(f, GlyphPixelSize)).ToList();
         _text = new TextRenderer(faces, characters);
     }
@@ -125,6 +127,8 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.DisableBackfaceCulling();
         _shader.Apply(view);
+        _skinShader?.Apply(view);
+        _instanceShader?.Apply(view);
     }
 
     public void DrawMesh(EngineMesh mesh, in Matrix4x4 localToWorld, EngineMaterial material)
@@ -132,20 +136,28 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         if (mesh.vertices.Length == 0 || mesh.triangles.Length == 0)
             return;
         Raylib_cs.Mesh gpu = _meshes.Get(mesh);
+        bool transparent = Bind(ref _material, _shader, material);
+        RL.DrawMesh(gpu, _material, Matrix4x4.Transpose(localToWorld));
+        if (transparent)
+            Rlgl.EnableDepthMask();
+    }
+
+    // Sets a raylib material from an engine one; true when it is blended (depth writes are then off until the
+    // caller turns them back on).
+    private bool Bind(ref RlMaterial target, LitShader shader, EngineMaterial material)
+    {
         Texture2D texture = material.texture is { Length: > 0 } path ? _textures.Get(path) ?? _white : _white;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        target.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         bool transparent = material.IsTransparent;
         // Alpha blending stays on for the whole frame, so an opaque material must not carry alpha into it.
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(transparent ? material.color : material.color.WithAlpha(1f));
+        target.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(transparent ? material.color : material.color.WithAlpha(1f));
         if (transparent)
         {
             Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
             Rlgl.DisableDepthMask();
         }
-        _shader.ApplyMaterial(material);
-        RL.DrawMesh(gpu, _material, Matrix4x4.Transpose(localToWorld));
-        if (transparent)
-            Rlgl.EnableDepthMask();
+        shader.ApplyMaterial(material);
+        return transparent;
     }
 
     public void EndWorld()
@@ -242,6 +254,8 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         _meshes.Dispose();
         _textures.Dispose();
         _shader.Dispose();
+        _skinShader?.Dispose();
+        _instanceShader?.Dispose();
         _blur.Dispose();
         RL.UnloadTexture(_white);
     }

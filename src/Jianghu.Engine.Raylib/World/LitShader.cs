@@ -6,26 +6,53 @@ using RL = Raylib_cs.Raylib;
 
 namespace Jianghu.Engine.Raylib.World;
 
-/// <summary>The world shader: one directional light, ambient light and fog, in world space.</summary>
-internal sealed class LitShader : IDisposable
+/// <summary>The world shader: one directional light, ambient light and fog, in world space. Its variants bend
+/// skinned meshes by their bones or place instanced ones by a per-instance matrix.</summary>
+internal sealed unsafe class LitShader : IDisposable
 {
+    /// <summary>Bones a skinned mesh may have.</summary>
+    public const int MaxBones = 64;
+
     private const string VertexSource = """
-        #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        #if defined(SKINNED)
+        in vec4 vertexBoneIds;
+        in vec4 vertexBoneWeights;
+        uniform mat4 boneMatrices[MAX_BONES];
+        #elif defined(INSTANCED)
+        in mat4 instanceTransform;
+        #endif
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord;
+        #if defined(SKINNED)
+            // The skinning matrices carry the mesh straight to the world; the model matrix is the identity.
+            mat4 skin = boneMatrices[int(vertexBoneIds.x)] * vertexBoneWeights.x
+                + boneMatrices[int(vertexBoneIds.y)] * vertexBoneWeights.y
+                + boneMatrices[int(vertexBoneIds.z)] * vertexBoneWeights.z
+                + boneMatrices[int(vertexBoneIds.w)] * vertexBoneWeights.w;
+            vec4 world = skin * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragNormal = normalize(mat3(skin) * vertexNormal);
+            gl_Position = mvp * world;
+        #elif defined(INSTANCED)
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            gl_Position = mvp * world;
+        #else
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #endif
         }
         """;
 
@@ -78,11 +105,23 @@ internal sealed class LitShader : IDisposable
     private readonly int _viewPos, _lightDir, _lightColor, _ambient, _fogMode, _fogColor, _fogStart, _fogEnd, _fogDensity, _unlit, _fogged;
     private readonly int _pointCount, _pointPos, _pointColor, _pointRange;
 
-    public LitShader()
+    private readonly int _boneMatrices = -1;
+
+    public LitShader(Variant variant = Variant.Plain)
     {
-        Shader = RL.LoadShaderFromMemory(VertexSource, FragmentSource);
+        string defines = variant switch
+        {
+            Variant.Skinned => $"#define SKINNED\n#define MAX_BONES {MaxBones}\n",
+            Variant.Instanced => "#define INSTANCED\n",
+            _ => "",
+        };
+        Shader = RL.LoadShaderFromMemory("#version 330\n" + defines + VertexSource, FragmentSource);
         if (!RL.IsShaderValid(Shader))
-            throw new InvalidOperationException("the world shader did not compile");
+            throw new InvalidOperationException($"the world shader ({variant}) did not compile");
+        if (variant == Variant.Skinned)
+            _boneMatrices = RL.GetShaderLocation(Shader, "boneMatrices");
+        else if (variant == Variant.Instanced)
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(Shader, "instanceTransform");
         _viewPos = RL.GetShaderLocation(Shader, "viewPos");
         _lightDir = RL.GetShaderLocation(Shader, "lightDir");
         _lightColor = RL.GetShaderLocation(Shader, "lightColor");
@@ -100,7 +139,23 @@ internal sealed class LitShader : IDisposable
         _pointRange = RL.GetShaderLocation(Shader, "pointRange");
     }
 
+    /// <summary>Plain meshes, skinned meshes, or instanced meshes.</summary>
+    public enum Variant
+    {
+        Plain,
+        Skinned,
+        Instanced,
+    }
+
     public Shader Shader { get; }
+
+    /// <summary>Sets the skinning matrices (raylib's column-vector layout) of the next skinned draw.</summary>
+    public void SetBones(ReadOnlySpan<System.Numerics.Matrix4x4> bones)
+    {
+        Rlgl.EnableShader(Shader.Id);
+        fixed (System.Numerics.Matrix4x4* p = bones)
+            Rlgl.SetUniformMatrices(_boneMatrices, p, Math.Min(bones.Length, MaxBones));
+    }
 
     /// <summary>Sets the per-pass values: eye, light and fog.</summary>
     public void Apply(in WorldView view)

@@ -57,6 +57,24 @@ internal sealed unsafe class MeshCache : IDisposable
             mesh.TexCoords[i * 2] = t.X;
             mesh.TexCoords[i * 2 + 1] = t.Y;
         }
+        if (source.IsSkinned)
+        {
+            // Bone indices as bytes and weights as floats, four per vertex, for the skinning shader.
+            mesh.BoneIds = (byte*)RL.MemAlloc((uint)(count * 4));
+            mesh.BoneWeights = (float*)RL.MemAlloc((uint)(count * 4 * sizeof(float)));
+            for (int i = 0; i < count; i++)
+            {
+                Rendering.BoneWeight w = source.boneWeights[indexed ? i : source.triangles[i]];
+                mesh.BoneIds[i * 4] = (byte)w.boneIndex0;
+                mesh.BoneIds[i * 4 + 1] = (byte)w.boneIndex1;
+                mesh.BoneIds[i * 4 + 2] = (byte)w.boneIndex2;
+                mesh.BoneIds[i * 4 + 3] = (byte)w.boneIndex3;
+                mesh.BoneWeights[i * 4] = w.weight0;
+                mesh.BoneWeights[i * 4 + 1] = w.weight1;
+                mesh.BoneWeights[i * 4 + 2] = w.weight2;
+                mesh.BoneWeights[i * 4 + 3] = w.weight3;
+            }
+        }
         if (indexed)
         {
             mesh.Indices = (ushort*)RL.MemAlloc((uint)(source.triangles.Length * sizeof(ushort)));

@@ -6,8 +6,10 @@ using Jianghu.Engine.Rendering;
 namespace Jianghu.Engine.Animation;
 
 /// <summary>
-/// An articulated body built from a body definition: one child object per part (the joint), a drawn piece under
-/// it, and socket objects for weapons. Parts can be swapped or tinted per instance.
+/// A body built from a body definition: one child object per part (the joint) and socket objects for weapons.
+/// With a <see cref="model"/> the body is drawn as that model's skinned regions (head, hair, torso, arms, hands,
+/// legs, feet), each a <see cref="SkinnedMeshRenderer"/> whose mesh and materials clothing swaps; without one,
+/// each part carries a drawn piece that can be swapped or tinted per instance.
 /// </summary>
 [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Established name")]
 public sealed class Body : Component
@@ -24,13 +26,25 @@ public sealed class Body : Component
     /// <summary>Uniform size of the whole body.</summary>
     public float scale = 1f;
 
+    /// <summary>Character model in content/models drawn over the parts; empty draws each part's piece.</summary>
+    public string model = "";
+
+    /// <summary>Folder in content/textures/characters whose region textures ("torso.png", ...) dress the
+    /// model; empty keeps the model's own.</summary>
+    public string palette = "";
+
     private readonly Dictionary<string, Transform> _parts = [];
+    private readonly Dictionary<string, SkinnedMeshRenderer> _regions = [];
+    private readonly Dictionary<string, (Mesh mesh, Mesh? lowDetail, Material[] materials)> _regionDefaults = [];
     private readonly Dictionary<string, Transform> _sockets = [];
     private readonly Dictionary<string, Color> _baseColors = [];
     private BodyDefinition? _def;
 
     /// <summary>Part names in definition order.</summary>
     public IEnumerable<string> partNames => _parts.Keys;
+
+    /// <summary>The model's region names in model order; empty for a body drawn in parts.</summary>
+    public IEnumerable<string> regionNames => _regions.Keys;
 
     protected override void Awake()
     {
@@ -51,10 +65,13 @@ public sealed class Body : Component
             return;
         }
         Transform root = transform;
+        BodyModel? skin = model.Length > 0 ? BodyModel.Get(model) : null;
+        if (model.Length > 0 && skin == null)
+            Debug.LogWarning($"{transform.GetPath()}: no model '{model}', drawn in parts");
         foreach (BodyPartDefinition p in _def.parts)
         {
             Transform parent = p.parent.Length > 0 ? _parts[p.parent] : root;
-            Transform part = parent.FindChild(p.name) ?? CreatePart(p, parent);
+            Transform part = parent.FindChild(p.name) ?? CreatePart(p, parent, withPiece: skin == null);
             _parts[p.name] = part;
             _baseColors[p.name] = new Color(p.color[0], p.color[1], p.color[2], 1f);
         }
@@ -71,6 +88,8 @@ public sealed class Body : Component
             }
             _sockets[s.name] = socket;
         }
+        if (skin != null)
+            BuildRegions(skin);
         ApplyTint();
         // An animator that bound before the parts existed binds again.
         gameObject.GetComponent<Animator>()?.Rebind();
@@ -163,6 +182,83 @@ public sealed class Body : Component
         ApplyTint();
     }
 
+    /// <summary>The renderer of a model region ("Head", "Hair", "Torso", "Arms", "Hands", "Legs", "Feet"), or
+    /// null when the body has no such region.</summary>
+    public SkinnedMeshRenderer? GetRegion(string region) => _regions.GetValueOrDefault(region);
+
+    /// <summary>The look a region was built with: its mesh, far mesh and materials (copies to hand out).</summary>
+    public (Mesh mesh, Mesh? lowDetail, Material[] materials)? GetRegionDefault(string region) =>
+        _regionDefaults.TryGetValue(region, out var d) ? (d.mesh, d.lowDetail, [.. d.materials.Select(m => new Material(m))]) : null;
+
+    /// <summary>Dresses a region in another mesh (weighted to the same bones) and materials and shows it;
+    /// the body's tint applies on top. False when the body has no such region.</summary>
+    public bool SetRegion(string region, Mesh mesh, Material[] materials, Mesh? lowDetail = null)
+    {
+        if (!_regions.TryGetValue(region, out SkinnedMeshRenderer? r))
+        {
+            Debug.LogWarning($"{transform.GetPath()}: no region {region}, clothing skipped");
+            return false;
+        }
+        if (materials.Length == 0)
+            throw new ArgumentException($"{transform.GetPath()}: region {region} needs a material", nameof(materials));
+        r.sharedMesh = mesh;
+        r.lowDetailMesh = lowDetail;
+        r.material = new Material(materials[0]);
+        _baseColors[region] = r.material.color;
+        r.material.color = Multiply(r.material.color, tint);
+        r.enabled = true;
+        return true;
+    }
+
+    /// <summary>Puts a region back in the look it was built with and shows it.</summary>
+    public bool ResetRegion(string region) =>
+        _regionDefaults.TryGetValue(region, out var d) && SetRegion(region, d.mesh, d.materials, d.lowDetail);
+
+    /// <summary>Shows or hides a region (a bare or empty slot).</summary>
+    public void SetRegionVisible(string region, bool visible)
+    {
+        if (_regions.TryGetValue(region, out SkinnedMeshRenderer? r))
+            r.enabled = visible;
+    }
+
+    private void BuildRegions(BodyModel skin)
+    {
+        Transform?[] bones = new Transform?[skin.BoneNames.Count];
+        for (int i = 0; i < bones.Length; i++)
+        {
+            bones[i] = _parts.GetValueOrDefault(skin.BoneNames[i]);
+            if (bones[i] == null)
+                Debug.LogWarning($"{transform.GetPath()}: model {model} bone {skin.BoneNames[i]} is no part of {definition}, left at rest");
+        }
+        Transform? hips = _def!.parts.Count > 0 ? _parts[_def.parts[0].name] : null;
+        foreach (BodyModel.Region region in skin.Regions)
+        {
+            var material = new Material(region.Material);
+            if (palette.Length > 0)
+                material.texture = $"textures/characters/{palette}/{region.Name.ToLowerInvariant()}";
+            _regionDefaults[region.Name] = (region.Mesh, region.LowDetail, [material]);
+            string name = region.Name + MeshSuffix;
+            GameObject go = transform.FindChild(name)?.gameObject ?? NewChild(name, transform);
+            SkinnedMeshRenderer r = go.GetComponent<SkinnedMeshRenderer>() ?? go.AddComponent<SkinnedMeshRenderer>();
+            r.region = region.Name;
+            r.bones = bones;
+            r.rootBone = hips;
+            r.bindScale = scale;
+            r.sharedMesh = region.Mesh;
+            r.lowDetailMesh = region.LowDetail;
+            r.material = new Material(material);
+            _regions[region.Name] = r;
+            _baseColors[region.Name] = material.color;
+        }
+    }
+
+    private GameObject NewChild(string name, Transform parent)
+    {
+        var go = new GameObject(name) { layer = gameObject.layer };
+        go.transform.SetParent(parent, false);
+        return go;
+    }
+
     private void ApplyTint()
     {
         foreach ((string name, Color baseColor) in _baseColors)
@@ -171,19 +267,27 @@ public sealed class Body : Component
             {
                 r.material.color = Multiply(baseColor, tint);
             }
+            else if (_regions.TryGetValue(name, out SkinnedMeshRenderer? region))
+            {
+                region.material.color = Multiply(baseColor, tint);
+            }
         }
     }
 
     private MeshRenderer? PartRenderer(string partName) =>
         _parts.TryGetValue(partName, out Transform? part) ? part.FindChild(partName + MeshSuffix)?.gameObject.GetComponent<MeshRenderer>() : null;
 
-    private Transform CreatePart(BodyPartDefinition p, Transform parent)
+    private Transform CreatePart(BodyPartDefinition p, Transform parent, bool withPiece)
     {
         var part = new GameObject(p.name);
         part.layer = gameObject.layer;
         part.transform.SetParent(parent, false);
         part.transform.localPosition = Vec(p.position) * scale;
         part.transform.localRotation = Geometry.Euler(p.rotation[0], p.rotation[1], p.rotation[2]);
+        if (!withPiece)
+        {
+            return part.transform;
+        }
         var mesh = new GameObject(p.name + MeshSuffix);
         mesh.layer = gameObject.layer;
         mesh.transform.SetParent(part.transform, false);

@@ -11,6 +11,8 @@ public sealed class HeadlessGraphics : IGraphics
 {
     private int _clipDepth;
     private int _meshesThisFrame;
+    private int _instancedThisFrame;
+    private int _skinnedThisFrame;
 
     public HeadlessGraphics(int width = 1280, int height = 720, Func<string, string?>? resolve = null)
     {
@@ -29,16 +31,24 @@ public sealed class HeadlessGraphics : IGraphics
     /// <summary>Frames finished so far.</summary>
     public int FramesDrawn { get; private set; }
 
-    /// <summary>Meshes drawn in the last finished frame.</summary>
+    /// <summary>Meshes drawn in the last finished frame, each instance and skinned mesh counted.</summary>
     public int MeshesDrawn { get; private set; }
 
-    public void BeginFrame(Color clear) => _meshesThisFrame = 0;
+    /// <summary>Instanced draw calls in the last finished frame.</summary>
+    public int InstancedDraws { get; private set; }
+
+    /// <summary>Skinned meshes drawn in the last finished frame.</summary>
+    public int SkinnedDraws { get; private set; }
+
+    public void BeginFrame(Color clear) => _meshesThisFrame = _instancedThisFrame = _skinnedThisFrame = 0;
 
     public void EndFrame()
     {
         if (_clipDepth != 0)
             throw new InvalidOperationException($"frame ended with {_clipDepth} clip(s) still pushed");
         MeshesDrawn = _meshesThisFrame;
+        InstancedDraws = _instancedThisFrame;
+        SkinnedDraws = _skinnedThisFrame;
         FramesDrawn++;
     }
 
@@ -47,6 +57,18 @@ public sealed class HeadlessGraphics : IGraphics
     }
 
     public void DrawMesh(Mesh mesh, in Matrix4x4 localToWorld, Material material) => _meshesThisFrame++;
+
+    public void DrawMeshInstanced(Mesh mesh, ReadOnlySpan<Matrix4x4> localToWorld, Material material)
+    {
+        _meshesThisFrame += localToWorld.Length;
+        _instancedThisFrame++;
+    }
+
+    public void DrawSkinnedMesh(Mesh mesh, ReadOnlySpan<Matrix4x4> skin, Material material)
+    {
+        _meshesThisFrame++;
+        _skinnedThisFrame++;
+    }
 
     public void EndWorld()
     {

@@ -28,6 +28,19 @@ public interface IGraphics
     /// <summary>Draws a mesh with a material; transparent materials must come after the opaque ones, far to near.</summary>
     void DrawMesh(Mesh mesh, in Matrix4x4 localToWorld, Material material);
 
+    /// <summary>Draws one mesh at many places with one opaque material: the same picture as a
+    /// <see cref="DrawMesh"/> for each transform, in fewer calls.</summary>
+    void DrawMeshInstanced(Mesh mesh, ReadOnlySpan<Matrix4x4> localToWorld, Material material)
+    {
+        foreach (Matrix4x4 world in localToWorld)
+            DrawMesh(mesh, world, material);
+    }
+
+    /// <summary>Draws a skinned mesh bent by its bones: one world-space skinning matrix per bind pose (see
+    /// <see cref="Skinning.SkinMatrices"/>). By default it is bent on the CPU and drawn as a plain mesh.</summary>
+    void DrawSkinnedMesh(Mesh mesh, ReadOnlySpan<Matrix4x4> skin, Material material) =>
+        DrawMesh(Skinning.Bend(mesh, skin), Matrix4x4.Identity, material);
+
     /// <summary>Ends the world pass; 2D drawing follows on top.</summary>
     void EndWorld();
 

@@ -15,15 +15,29 @@ public sealed class Mesh
     public Vector2[] uv = [];
     public int[] triangles = [];
 
+    /// <summary>For a skinned mesh: the bones each vertex follows, one entry per vertex (else empty).</summary>
+    public BoneWeight[] boneWeights = [];
+
+    /// <summary>For a skinned mesh: per bone, the matrix from the mesh's space into the bone's space at rest.</summary>
+    public Matrix4x4[] bindposes = [];
+
+    private (int version, int count, Vector3 center, Vector3 extents) _bounds = (-1, 0, Vector3.Zero, Vector3.Zero);
+
     /// <summary>Grows on every <see cref="MarkChanged"/>; backends compare it with their cached upload.</summary>
     public int Version { get; private set; }
+
+    /// <summary>Whether the mesh bends with bones.</summary>
+    public bool IsSkinned => bindposes.Length > 0 && boneWeights.Length == vertices.Length;
 
     /// <summary>Tells backends the arrays changed.</summary>
     public void MarkChanged() => Version++;
 
-    /// <summary>Local bounds of the vertices (centre and half size); zero for an empty mesh.</summary>
+    /// <summary>Local bounds of the vertices (centre and half size); zero for an empty mesh. Kept until the
+    /// mesh is marked changed.</summary>
     public (Vector3 center, Vector3 extents) GetBounds()
     {
+        if (_bounds.version == Version && _bounds.count == vertices.Length)
+            return (_bounds.center, _bounds.extents);
         if (vertices.Length == 0)
             return (Vector3.Zero, Vector3.Zero);
         Vector3 min = vertices[0], max = vertices[0];
@@ -32,7 +46,8 @@ public sealed class Mesh
             min = Vector3.Min(min, v);
             max = Vector3.Max(max, v);
         }
-        return ((min + max) * 0.5f, (max - min) * 0.5f);
+        _bounds = (Version, vertices.Length, (min + max) * 0.5f, (max - min) * 0.5f);
+        return (_bounds.center, _bounds.extents);
     }
 
     /// <summary>Fills missing normals with area-weighted face normals.</summary>

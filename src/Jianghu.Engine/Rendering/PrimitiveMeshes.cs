@@ -10,24 +10,34 @@ public static class PrimitiveMeshes
     private const int Segments = 24;
     private const int Rings = 12;
 
+    /// <summary>The coarsest level of detail <see cref="Get(PrimitiveType, int)"/> has.</summary>
+    public const int LowestDetail = 2;
+
     private static readonly Lazy<Mesh> _cube = new(BuildCube);
-    private static readonly Lazy<Mesh> _sphere = new(() => BuildCapsule("Sphere", 0.5f, 0f));
-    private static readonly Lazy<Mesh> _capsule = new(() => BuildCapsule("Capsule", 0.5f, 0.5f));
-    private static readonly Lazy<Mesh> _cylinder = new(BuildCylinder);
+    private static readonly Lazy<Mesh>[] _sphere = Levels(s => BuildCapsule("Sphere", 0.5f, 0f, s));
+    private static readonly Lazy<Mesh>[] _capsule = Levels(s => BuildCapsule("Capsule", 0.5f, 0.5f, s));
+    private static readonly Lazy<Mesh>[] _cylinder = Levels(BuildCylinder);
     private static readonly Lazy<Mesh> _plane = new(() => BuildQuad("Plane", 10f, Vector3.UnitX, Vector3.UnitZ));
     private static readonly Lazy<Mesh> _quad = new(() => BuildQuad("Quad", 1f, Vector3.UnitX, Vector3.UnitY));
 
     /// <summary>The shared mesh of a shape; null for <see cref="PrimitiveType.Mesh"/>.</summary>
-    public static Mesh? Get(PrimitiveType type) => type switch
+    public static Mesh? Get(PrimitiveType type) => Get(type, 0);
+
+    /// <summary>The shared mesh of a shape at a level of detail: 0 full, each level halving the segments of
+    /// round shapes (flat ones have one level).</summary>
+    public static Mesh? Get(PrimitiveType type, int level) => type switch
     {
         PrimitiveType.Cube => _cube.Value,
-        PrimitiveType.Sphere => _sphere.Value,
-        PrimitiveType.Capsule => _capsule.Value,
-        PrimitiveType.Cylinder => _cylinder.Value,
+        PrimitiveType.Sphere => _sphere[Math.Clamp(level, 0, LowestDetail)].Value,
+        PrimitiveType.Capsule => _capsule[Math.Clamp(level, 0, LowestDetail)].Value,
+        PrimitiveType.Cylinder => _cylinder[Math.Clamp(level, 0, LowestDetail)].Value,
         PrimitiveType.Plane => _plane.Value,
         PrimitiveType.Quad => _quad.Value,
         _ => null,
     };
+
+    private static Lazy<Mesh>[] Levels(Func<int, Mesh> build) =>
+        [.. Enumerable.Range(0, LowestDetail + 1).Select(level => new Lazy<Mesh>(() => build(Segments >> level)))];
 
     private static Mesh BuildCube()
     {
@@ -51,35 +61,35 @@ public static class PrimitiveMeshes
     }
 
     /// <summary>A sphere of the given radius split at the equator and pulled apart by twice halfLength.</summary>
-    private static Mesh BuildCapsule(string name, float radius, float halfLength)
+    private static Mesh BuildCapsule(string name, float radius, float halfLength, int segments)
     {
         var b = new Builder();
-        int rings = Rings * 2;
+        int rings = Rings * 2 * segments / Segments;
         for (int r = 0; r <= rings; r++)
         {
             float phi = MathF.PI * r / rings;
             float y = MathF.Cos(phi), ring = MathF.Sin(phi);
             float shift = r <= rings / 2 ? halfLength : -halfLength;
-            for (int s = 0; s <= Segments; s++)
+            for (int s = 0; s <= segments; s++)
             {
-                float theta = 2f * MathF.PI * s / Segments;
+                float theta = 2f * MathF.PI * s / segments;
                 var n = new Vector3(ring * MathF.Sin(theta), y, ring * MathF.Cos(theta));
-                b.Vertex(n * radius + new Vector3(0, shift, 0), n, new Vector2((float)s / Segments, (float)r / rings));
+                b.Vertex(n * radius + new Vector3(0, shift, 0), n, new Vector2((float)s / segments, (float)r / rings));
             }
         }
-        b.Grid(rings, Segments);
+        b.Grid(rings, segments);
         if (halfLength > 0f)
         {
             // Join the two halves with a straight band at the equator.
             int start = b.Count;
-            for (int s = 0; s <= Segments; s++)
+            for (int s = 0; s <= segments; s++)
             {
-                float theta = 2f * MathF.PI * s / Segments;
+                float theta = 2f * MathF.PI * s / segments;
                 var n = new Vector3(MathF.Sin(theta), 0, MathF.Cos(theta));
-                b.Vertex(n * radius + new Vector3(0, halfLength, 0), n, new Vector2((float)s / Segments, 0.5f));
-                b.Vertex(n * radius - new Vector3(0, halfLength, 0), n, new Vector2((float)s / Segments, 0.5f));
+                b.Vertex(n * radius + new Vector3(0, halfLength, 0), n, new Vector2((float)s / segments, 0.5f));
+                b.Vertex(n * radius - new Vector3(0, halfLength, 0), n, new Vector2((float)s / segments, 0.5f));
             }
-            for (int s = 0; s < Segments; s++)
+            for (int s = 0; s < segments; s++)
             {
                 int a = start + s * 2;
                 b.Quad(a, a + 1, a + 3, a + 2);
@@ -88,18 +98,18 @@ public static class PrimitiveMeshes
         return b.ToMesh(name);
     }
 
-    private static Mesh BuildCylinder()
+    private static Mesh BuildCylinder(int segments)
     {
         var b = new Builder();
         int start = b.Count;
-        for (int s = 0; s <= Segments; s++)
+        for (int s = 0; s <= segments; s++)
         {
-            float theta = 2f * MathF.PI * s / Segments;
+            float theta = 2f * MathF.PI * s / segments;
             var n = new Vector3(MathF.Sin(theta), 0, MathF.Cos(theta));
-            b.Vertex(n * 0.5f + new Vector3(0, 1, 0), n, new Vector2((float)s / Segments, 1));
-            b.Vertex(n * 0.5f - new Vector3(0, 1, 0), n, new Vector2((float)s / Segments, 0));
+            b.Vertex(n * 0.5f + new Vector3(0, 1, 0), n, new Vector2((float)s / segments, 1));
+            b.Vertex(n * 0.5f - new Vector3(0, 1, 0), n, new Vector2((float)s / segments, 0));
         }
-        for (int s = 0; s < Segments; s++)
+        for (int s = 0; s < segments; s++)
         {
             int a = start + s * 2;
             b.Quad(a, a + 1, a + 3, a + 2);
@@ -109,13 +119,13 @@ public static class PrimitiveMeshes
             var n = new Vector3(0, side, 0);
             int centre = b.Count;
             b.Vertex(n, n, new Vector2(0.5f, 0.5f));
-            for (int s = 0; s <= Segments; s++)
+            for (int s = 0; s <= segments; s++)
             {
-                float theta = 2f * MathF.PI * s / Segments;
+                float theta = 2f * MathF.PI * s / segments;
                 var p = new Vector3(MathF.Sin(theta) * 0.5f, side, MathF.Cos(theta) * 0.5f);
                 b.Vertex(p, n, new Vector2(0.5f + p.X, 0.5f + p.Z));
             }
-            for (int s = 0; s < Segments; s++)
+            for (int s = 0; s < segments; s++)
             {
                 if (side > 0)
                     b.Triangle(centre, centre + 1 + s, centre + 2 + s);

@@ -15,15 +15,27 @@ public static class WorldRenderer
             Draw(graphics, camera);
     }
 
-    /// <summary>One world pass for a camera.</summary>
+    /// <summary>One world pass for a camera: opaque meshes grouped by mesh and material into instanced draws,
+    /// nearest group first; skinned meshes one by one; transparent ones far to near.</summary>
     public static void Draw(IGraphics graphics, Camera camera)
     {
         WorldView view = ViewFor(camera);
         graphics.BeginWorld(view);
         try
         {
-            foreach ((Renderer r, Mesh mesh, _) in Visible(camera))
-                graphics.DrawMesh(mesh, r.transform.localToWorldMatrix, r.material);
+            Collect(camera);
+            Batch();
+            foreach (Group g in _groups)
+            {
+                if (g.Skinned is { } skinned)
+                    graphics.DrawSkinnedMesh(g.Mesh, skinned.SkinMatrices(g.Mesh), g.Material);
+                else if (g.Count == 1)
+                    graphics.DrawMesh(g.Mesh, g.Matrices[0], g.Material);
+                else
+                    graphics.DrawMeshInstanced(g.Mesh, g.Matrices.AsSpan(0, g.Count), g.Material);
+            }
+            foreach (Item t in _transparent)
+                graphics.DrawMesh(t.Mesh, t.World, t.Renderer.material);
         }
         finally
         {
@@ -68,32 +80,136 @@ public static class WorldRenderer
             .Select(l => new PointLightState(l.transform.position, l.color * l.intensity, l.range)),
     ];
 
-    /// <summary>The renderers a camera draws, in drawing order, with their distance from the camera.</summary>
+    /// <summary>The renderers a camera draws, in drawing order before grouping, with the mesh at their level
+    /// of detail and their distance from the camera.</summary>
     public static List<(Renderer renderer, Mesh mesh, float distance)> Visible(Camera camera)
     {
-        Matrix4x4 toView = camera.worldToCameraMatrix;
-        float aspect = camera.aspect, tan = MathF.Tan(camera.fieldOfView * MathF.PI / 360f);
-        var opaque = new List<(Renderer, Mesh, float)>();
-        var transparent = new List<(Renderer, Mesh, float)>();
-        foreach (Renderer r in Renderer.Enabled)
+        Collect(camera);
+        return [.. _opaque.Concat(_transparent).Select(i => (i.Renderer, i.Mesh, i.Distance))];
+    }
+
+    /// <summary>How far detail reaches: 1 at the default quality, more keeps full detail further away.</summary>
+    public static float DetailScale => QualitySettings.GetQualityLevel() switch
+    {
+        <= 1 => 0.5f,
+        2 => 0.75f,
+        3 => 1f,
+        _ => 1.5f,
+    };
+
+    // Scratch lists reused every pass, so a frame allocates nothing once they have grown.
+    private static readonly List<Item> _opaque = [];
+    private static readonly List<Item> _transparent = [];
+    private static readonly List<Group> _groups = [];
+    private static readonly Stack<Group> _spare = new();
+    private static readonly Dictionary<(Mesh, MaterialKey), Group> _byKey = [];
+    private static readonly Comparison<Item> _nearFirst = (a, b) => a.Distance.CompareTo(b.Distance);
+    private static readonly Comparison<Item> _farFirst = (a, b) => b.Distance.CompareTo(a.Distance);
+
+    private readonly record struct Item(Renderer Renderer, Mesh Mesh, float Distance, Matrix4x4 World);
+
+    private readonly record struct MaterialKey(Color Color, string? Texture, bool Unlit, bool Fog, int Queue)
+    {
+        public static MaterialKey Of(Material m) => new(m.color.WithAlpha(1f), m.texture, m.unlit, m.receivesFog, m.renderQueue);
+    }
+
+    private sealed class Group
+    {
+        public Mesh Mesh = null!;
+        public Material Material = null!;
+        public SkinnedMeshRenderer? Skinned;
+        public Matrix4x4[] Matrices = new Matrix4x4[4];
+        public int Count;
+        public float Distance;
+
+        public void Add(in Matrix4x4 world)
         {
+            if (Count == Matrices.Length)
+                Array.Resize(ref Matrices, Count * 2);
+            Matrices[Count++] = world;
+        }
+    }
+
+    private static void Collect(Camera camera)
+    {
+        _opaque.Clear();
+        _transparent.Clear();
+        Matrix4x4 toView = camera.worldToCameraMatrix;
+        Vector3 eye = camera.transform.position;
+        float aspect = camera.aspect, tan = MathF.Tan(camera.fieldOfView * MathF.PI / 360f);
+        float detail = DetailScale;
+        IReadOnlyList<Renderer> enabled = Renderer.Enabled;
+        for (int i = 0; i < enabled.Count; i++)
+        {
+            Renderer r = enabled[i];
             if (!r.isActiveAndEnabled || r.DrawnMesh is not { } mesh || (camera.cullingMask & (1 << r.gameObject.layer)) == 0)
                 continue;
-            Matrix4x4 world = r.transform.localToWorldMatrix;
+            var skinned = r as SkinnedMeshRenderer;
+            bool bends = skinned is { IsSkinned: true };
+            Matrix4x4 world = bends ? Matrix4x4.Identity : r.transform.localToWorldMatrix;
+            Matrix4x4 boundsFrame = bends ? r.transform.localToWorldMatrix : world;
             (Vector3 centre, Vector3 extents) = mesh.GetBounds();
-            Vector3 worldCentre = Vector3.Transform(centre, world);
+            Vector3 worldCentre = Vector3.Transform(centre, boundsFrame);
             Vector3 scale = r.transform.lossyScale;
             float radius = extents.Length() * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+            if (bends)
+                radius = radius * skinned!.bindScale + 0.5f; // limbs swing out of the rest pose's bounds
             Vector3 v = Vector3.Transform(worldCentre, toView);
             if (!camera.orthographic && OutsideFrustum(v, radius, tan, aspect, camera.nearClipPlane, camera.farClipPlane))
                 continue;
-            float distance = Vector3.Distance(worldCentre, camera.transform.position);
-            (r.material.IsTransparent ? transparent : opaque).Add((r, mesh, distance));
+            float distance = Vector3.Distance(worldCentre, eye);
+            // How much of the screen's half height the object covers decides its level of detail.
+            float cover = camera.orthographic ? 1f : radius * detail / MathF.Max(distance * tan, 0.001f);
+            if (bends && skinned!.lowDetailMesh is { } far && cover < 0.2f)
+                mesh = far;
+            else if (r.primitive != PrimitiveType.Mesh && cover < 0.1f)
+                mesh = PrimitiveMeshes.Get(r.primitive, cover < 0.03f ? 2 : 1) ?? mesh;
+            (r.material.IsTransparent ? _transparent : _opaque).Add(new Item(r, mesh, distance, world));
         }
-        opaque.Sort((a, b) => a.Item3.CompareTo(b.Item3));
-        transparent.Sort((a, b) => b.Item3.CompareTo(a.Item3));
-        opaque.AddRange(transparent);
-        return opaque;
+        _opaque.Sort(_nearFirst);
+        _transparent.Sort(_farFirst);
+    }
+
+    private static void Batch()
+    {
+        foreach (Group g in _groups)
+        {
+            g.Count = 0;
+            g.Skinned = null;
+            _spare.Push(g);
+        }
+        _groups.Clear();
+        _byKey.Clear();
+        foreach (Item item in _opaque)
+        {
+            Material material = item.Renderer.material;
+            if (item.Renderer is SkinnedMeshRenderer { IsSkinned: true } skinned)
+            {
+                Group one = Take(item, material);
+                one.Skinned = skinned;
+                continue;
+            }
+            var key = (item.Mesh, MaterialKey.Of(material));
+            if (!_byKey.TryGetValue(key, out Group? g))
+            {
+                g = Take(item, material);
+                _byKey[key] = g;
+            }
+            g.Add(item.World);
+        }
+        // Items came nearest first, so each group's distance is its nearest member's and the list is in order.
+    }
+
+    private static Group Take(in Item item, Material material)
+    {
+        Group g = _spare.Count > 0 ? _spare.Pop() : new Group();
+        g.Mesh = item.Mesh;
+        g.Material = material;
+        g.Distance = item.Distance;
+        if (item.Renderer is not SkinnedMeshRenderer { IsSkinned: true })
+            g.Count = 0;
+        _groups.Add(g);
+        return g;
     }
 
     /// <summary>The light treated as the sun: the chosen one when enabled, else the brightest directional light.</summary>

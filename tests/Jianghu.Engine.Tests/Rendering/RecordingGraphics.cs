@@ -15,11 +15,26 @@ public sealed class RecordingGraphics : IGraphics
     /// <summary>Names of the objects whose meshes were drawn, matched by material, in drawing order.</summary>
     public List<(Material material, Matrix4x4 world)> Draws { get; } = [];
 
+    /// <summary>Instanced calls: mesh, material and how many copies.</summary>
+    public List<(Mesh mesh, Material material, int count)> Instanced { get; } = [];
+
+    /// <summary>Skinned calls: mesh and material.</summary>
+    public List<(Mesh mesh, Material material)> Skinned { get; } = [];
+
+    /// <summary>Meshes drawn one by one.</summary>
+    public List<Mesh> Single { get; } = [];
+
     public int ScreenWidth => _inner.ScreenWidth;
 
     public int ScreenHeight => _inner.ScreenHeight;
 
-    public void BeginFrame(Color clear) => Draws.Clear();
+    public void BeginFrame(Color clear)
+    {
+        Draws.Clear();
+        Instanced.Clear();
+        Skinned.Clear();
+        Single.Clear();
+    }
 
     public void EndFrame()
     {
@@ -27,7 +42,24 @@ public sealed class RecordingGraphics : IGraphics
 
     public void BeginWorld(in WorldView view) => Views.Add(view);
 
-    public void DrawMesh(Mesh mesh, in Matrix4x4 localToWorld, Material material) => Draws.Add((material, localToWorld));
+    public void DrawMesh(Mesh mesh, in Matrix4x4 localToWorld, Material material)
+    {
+        Draws.Add((material, localToWorld));
+        Single.Add(mesh);
+    }
+
+    public void DrawMeshInstanced(Mesh mesh, ReadOnlySpan<Matrix4x4> localToWorld, Material material)
+    {
+        Instanced.Add((mesh, material, localToWorld.Length));
+        foreach (Matrix4x4 world in localToWorld)
+            Draws.Add((material, world));
+    }
+
+    public void DrawSkinnedMesh(Mesh mesh, ReadOnlySpan<Matrix4x4> skin, Material material)
+    {
+        Skinned.Add((mesh, material));
+        Draws.Add((material, Matrix4x4.Identity));
+    }
 
     public void EndWorld()
     {

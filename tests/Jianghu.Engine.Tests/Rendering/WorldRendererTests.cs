@@ -109,7 +109,8 @@ public sealed class WorldRendererTests
         GameObject go = host.Spawn(name, typeof(MeshRenderer));
         go.transform.position = new Vector3(0, 0, z);
         var renderer = go.GetComponent<MeshRenderer>()!;
-        renderer.material = new Material { blendMode = blend };
+        // A colour of its own, so no two boxes share a batch.
+        renderer.material = new Material { blendMode = blend, color = new Color(0.5f, 0.5f, (z + 20f) / 50f, 1f) };
         return renderer.material;
     }
 }

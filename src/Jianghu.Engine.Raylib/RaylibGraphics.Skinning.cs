@@ -1,0 +1,53 @@
+using System.Numerics;
+using Jianghu.Engine.Core;
+using Jianghu.Engine.Raylib.World;
+using Jianghu.Engine.Rendering;
+using RL = Raylib_cs.Raylib;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Jianghu.Engine.Raylib;
+
+/// <summary>Skinned meshes: bent by the skinning shader variant where it compiles, else on the CPU.</summary>
+public sealed unsafe partial class RaylibGraphics
+{
+    private LitShader? _skinShader;
+    private RlMaterial _skinMaterial;
+    private Matrix4x4[] _bones = new Matrix4x4[LitShader.MaxBones];
+
+    /// <summary>Whether skinned meshes are bent on the GPU.</summary>
+    public bool SkinsOnGpu => _skinShader != null;
+
+    public void DrawSkinnedMesh(Rendering.Mesh mesh, ReadOnlySpan<Matrix4x4> skin, Rendering.Material material)
+    {
+        if (mesh.vertices.Length == 0 || mesh.triangles.Length == 0)
+            return;
+        if (_skinShader == null || skin.Length > LitShader.MaxBones || !mesh.IsSkinned)
+        {
+            DrawMesh(Skinning.Bend(mesh, skin), Matrix4x4.Identity, material);
+            return;
+        }
+        Raylib_cs.Mesh gpu = _meshes.Get(mesh);
+        for (int i = 0; i < skin.Length; i++)
+            _bones[i] = Matrix4x4.Transpose(skin[i]);
+        bool transparent = Bind(ref _skinMaterial, _skinShader, material);
+        _skinShader.SetBones(_bones.AsSpan(0, skin.Length));
+        RL.DrawMesh(gpu, _skinMaterial, Matrix4x4.Identity);
+        if (transparent)
+            Raylib_cs.Rlgl.EnableDepthMask();
+    }
+
+    private void CreateSkinning()
+    {
+        try
+        {
+            _skinShader = new LitShader(LitShader.Variant.Skinned);
+            _skinMaterial = RL.LoadMaterialDefault();
+            _skinMaterial.Shader = _skinShader.Shader;
+        }
+        catch (InvalidOperationException e)
+        {
+            Debug.LogWarning($"skinning on the CPU: {e.Message}");
+            _skinShader = null;
+        }
+    }
+}

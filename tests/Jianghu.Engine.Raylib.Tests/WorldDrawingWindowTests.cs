@@ -1,0 +1,144 @@
+using System.Numerics;
+using Jianghu.Engine.Animation;
+using Jianghu.Engine.Backend;
+using Jianghu.Engine.Core;
+using Jianghu.Engine.Rendering;
+
+namespace Jianghu.Engine.Raylib.Tests;
+
+/// <summary>The window's faster ways of drawing the world give the same picture as the plain way.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class WorldDrawingWindowTests(VirtualDisplay display) : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "jianghu-drawing-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        FrameLoop.SetCurrent(null);
+        FrameLoop.ResetStatics();
+        if (Directory.Exists(_folder))
+            Directory.Delete(_folder, recursive: true);
+    }
+
+    [SkippableFact]
+    public void InstancedDrawGivesTheSamePixelsAsSeparateDraws()
+    {
+        Skip.If(display.Name == null, display.Problem);
+        using DesktopHost host = Open(out WorldView view);
+        RaylibGraphics graphics = host.Graphics!;
+        // Turned, stretched boxes: the instanced shader must place and light each like the plain one.
+        Matrix4x4[] boxes = [.. Enumerable.Range(0, 12).Select(i =>
+            Matrix4x4.CreateScale(0.6f + i % 3 * 0.3f, 0.5f + i % 2 * 0.8f, 0.7f)
+            * Matrix4x4.CreateFromYawPitchRoll(i * 0.4f, i * 0.15f, 0f)
+            * Matrix4x4.CreateTranslation(i % 4 * 1.6f - 2.4f, i / 4 * 1.3f - 1.3f, 7f))];
+        var stone = new Rendering.Material { color = new Color(0.8f, 0.6f, 0.3f, 1f) };
+        Mesh cube = PrimitiveMeshes.Get(PrimitiveType.Cube)!;
+        bool instanced = true;
+        DrawEachFrame(host, graphics, view, () =>
+        {
+            if (instanced)
+            {
+                graphics.DrawMeshInstanced(cube, boxes, stone);
+                return;
+            }
+            foreach (Matrix4x4 box in boxes)
+                graphics.DrawMesh(cube, box, stone);
+        });
+
+        string a = Path.Combine(_folder, "instanced.png"), b = Path.Combine(_folder, "separate.png");
+        host.RunFrames(2, a);
+        instanced = false;
+        host.RunFrames(2, b);
+
+        Screenshot one = Screenshot.Load(a), other = Screenshot.Load(b);
+        Assert.True(Lit(one) > 8000, $"the boxes drew: {Lit(one)} lit pixels");
+        AssertSamePixels(one, other, 2f / 255f);
+    }
+
+    [SkippableFact]
+    public void SkinnedBodyBendsOnTheGpuAsOnTheCpu()
+    {
+        Skip.If(display.Name == null, display.Problem);
+        using DesktopHost host = Open(out WorldView view);
+        RaylibGraphics graphics = host.Graphics!;
+        Assert.True(graphics.SkinsOnGpu, "the skinning shader compiled");
+        var go = new GameObject("fighter");
+        go.SetActive(false);
+        Body body = go.AddComponent<Body>();
+        body.model = "Humanoid";
+        body.palette = "player";
+        go.SetActive(true);
+        go.transform.position = new Vector3(0f, -0.9f, 3f);
+        go.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        body.GetBone("RightUpperArm")!.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 1.3f);
+        body.GetBone("RightLowerArm")!.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -1.2f);
+        SkinnedMeshRenderer[] regions = [.. body.regionNames.Select(r => body.GetRegion(r)!)];
+        foreach (SkinnedMeshRenderer r in regions)
+            r.enabled = false; // drawn by hand below
+        bool gpu = true;
+        DrawEachFrame(host, graphics, view, () =>
+        {
+            foreach (SkinnedMeshRenderer r in regions)
+            {
+                ReadOnlySpan<Matrix4x4> skin = r.SkinMatrices(r.sharedMesh!);
+                if (gpu)
+                    graphics.DrawSkinnedMesh(r.sharedMesh!, skin, r.material);
+                else
+                    graphics.DrawMesh(Skinning.Bend(r.sharedMesh!, skin), Matrix4x4.Identity, r.material);
+            }
+        });
+
+        string a = Path.Combine(_folder, "gpu.png"), b = Path.Combine(_folder, "cpu.png");
+        host.RunFrames(2, a);
+        gpu = false;
+        host.RunFrames(2, b);
+
+        Screenshot one = Screenshot.Load(a), other = Screenshot.Load(b);
+        Assert.True(Lit(one) > 1500, $"the body drew: {Lit(one)} lit pixels");
+        AssertSamePixels(one, other, 3f / 255f);
+    }
+
+    private DesktopHost Open(out WorldView view)
+    {
+        display.UseInThisProcess();
+        Directory.CreateDirectory(_folder);
+        var host = new DesktopHost(new DesktopOptions { Width = 320, Height = 240, ScreenshotPath = Path.Combine(_folder, "unused.png"), Audio = false });
+        host.Open();
+        // A view taken from a camera that then steps aside, so only the test's own draws show.
+        var camera = new GameObject("camera").AddComponent<Camera>();
+        camera.backgroundColor = new Color(0f, 0f, 0f, 1f);
+        camera.clearFlags = CameraClearFlags.SolidColor;
+        var sun = new GameObject("sun").AddComponent<Light>();
+        sun.transform.rotation = Quaternion.CreateFromYawPitchRoll(0.6f, 0.9f, 0f);
+        RenderSettings.ambientLight = new Color(0.25f, 0.25f, 0.3f, 1f);
+        view = WorldRenderer.ViewFor(camera) with { Viewport = new Rect(0, 0, 320, 240) };
+        camera.enabled = false;
+        return host;
+    }
+
+    private static void DrawEachFrame(DesktopHost host, RaylibGraphics graphics, WorldView view, Action draw) =>
+        host.Loop.RegisterSystem(FramePhase.Draw, RenderOrder.World, () =>
+        {
+            graphics.BeginWorld(view);
+            draw();
+            graphics.EndWorld();
+        }, "test world");
+
+    private static int Lit(Screenshot image) =>
+        image.Width * image.Height - image.CountDarker(0, 0, image.Width, image.Height, 0.05f);
+
+    private static void AssertSamePixels(Screenshot one, Screenshot other, float tolerance)
+    {
+        int differing = 0;
+        for (int y = 0; y < one.Height; y++)
+        {
+            for (int x = 0; x < one.Width; x++)
+            {
+                Vector3 d = Vector3.Abs(one.At(x, y) - other.At(x, y));
+                if (MathF.Max(d.X, MathF.Max(d.Y, d.Z)) > tolerance)
+                    differing++;
+            }
+        }
+        Assert.True(differing <= 3, $"{differing} pixels differ");
+    }
+}

@@ -1,0 +1,136 @@
+using System.Numerics;
+using Station = Jianghu.ModelGen.MeshPiece.Station;
+
+namespace Jianghu.ModelGen;
+
+/// <summary>The humanoid's skin, region by region, lofted round its rest skeleton (arms hanging, legs straight).
+/// Limbs are single tubes bent by two bones at the elbow and knee, so joints stay closed when they turn.</summary>
+internal static class HumanoidShape
+{
+    public static readonly string[] Regions = ["Head", "Hair", "Torso", "Arms", "Hands", "Legs", "Feet"];
+
+    /// <param name="joint">Bone index by part name.</param>
+    /// <param name="at">Rest position of a part's joint in the body's space.</param>
+    /// <param name="segments">Ring segments: the level of detail.</param>
+    public static Dictionary<string, MeshPiece> Build(Func<string, int> joint, Func<string, Vector3> at, int segments)
+    {
+        var pieces = Regions.ToDictionary(r => r, _ => new MeshPiece());
+        int rings = Math.Max(4, segments / 2);
+        Torso(pieces["Torso"], joint, at, segments);
+
+        Vector3 head = at("Head") + new Vector3(0f, 0.12f, 0.01f);
+        pieces["Head"].Ellipsoid(head, new Vector3(0.1f, 0.122f, 0.112f), segments, rings, joint("Head"));
+        // Hair: a shell over the crown and the back of the head, and a topknot.
+        pieces["Hair"].Ellipsoid(head + new Vector3(0f, 0.012f, -0.012f), new Vector3(0.108f, 0.122f, 0.118f), segments, rings, joint("Head"), MathF.PI * 0.52f);
+        pieces["Hair"].Ellipsoid(head + new Vector3(0f, 0.125f, -0.03f), new Vector3(0.04f, 0.035f, 0.04f), segments, rings, joint("Head"));
+
+        foreach (string side in (string[])["Left", "Right"])
+        {
+            Arm(pieces["Arms"], pieces["Hands"], side, joint, at, segments);
+            Leg(pieces["Legs"], pieces["Feet"], side, joint, at, segments);
+        }
+        return pieces;
+    }
+
+    private static void Torso(MeshPiece m, Func<string, int> joint, Func<string, Vector3> at, int segments)
+    {
+        int hips = joint("Hips"), spine = joint("Spine"), chest = joint("Chest"), head = joint("Head");
+        float y0 = at("Hips").Y;
+        // (height above the hip joint, half width, half depth, bones)
+        (float dy, float rx, float rz, int j0, int j1, float w1)[] rows =
+        [
+            (-0.11f, 0.14f, 0.1f, hips, -1, 0f),
+            (-0.05f, 0.17f, 0.11f, hips, -1, 0f),
+            (0.03f, 0.165f, 0.105f, hips, -1, 0f),
+            (0.08f, 0.155f, 0.1f, hips, spine, 0.5f),
+            (0.15f, 0.155f, 0.1f, spine, -1, 0f),
+            (0.23f, 0.165f, 0.105f, spine, chest, 0.4f),
+            (0.31f, 0.18f, 0.115f, chest, spine, 0.3f),
+            (0.39f, 0.2f, 0.12f, chest, -1, 0f),
+            (0.46f, 0.215f, 0.12f, chest, -1, 0f),
+            (0.515f, 0.2f, 0.105f, chest, -1, 0f),
+            (0.555f, 0.13f, 0.08f, chest, -1, 0f),
+            (0.57f, 0.06f, 0.055f, chest, head, 0.4f),
+            (0.63f, 0.05f, 0.05f, head, -1, 0f),
+        ];
+        float top = rows[^1].dy, bottom = rows[0].dy;
+        var stations = rows.Select(r => new Station(new Vector3(0f, y0 + r.dy, 0f), r.rx, r.rz, (top - r.dy) / (top - bottom), r.j0, r.j1, r.w1)).ToList();
+        m.Tube(stations, Vector3.UnitX, Vector3.UnitZ, segments, capStart: true, capEnd: true);
+    }
+
+    private static void Arm(MeshPiece arms, MeshPiece hands, string side, Func<string, int> joint, Func<string, Vector3> at, int segments)
+    {
+        int upper = joint(side + "UpperArm"), lower = joint(side + "LowerArm"), hand = joint(side + "Hand");
+        Vector3 shoulder = at(side + "UpperArm"), elbow = at(side + "LowerArm"), wrist = at(side + "Hand");
+        float x = shoulder.X;
+        (float y, float r, int j0, int j1, float w1)[] rows =
+        [
+            (shoulder.Y + 0.065f, 0.02f, upper, -1, 0f),
+            (shoulder.Y + 0.045f, 0.045f, upper, -1, 0f),
+            (shoulder.Y, 0.056f, upper, -1, 0f),
+            (shoulder.Y - 0.07f, 0.055f, upper, -1, 0f),
+            (shoulder.Y - 0.17f, 0.05f, upper, -1, 0f),
+            (elbow.Y + 0.04f, 0.046f, upper, lower, 0.15f),
+            (elbow.Y, 0.044f, upper, lower, 0.5f),
+            (elbow.Y - 0.04f, 0.043f, lower, upper, 0.15f),
+            (elbow.Y - 0.12f, 0.042f, lower, -1, 0f),
+            (wrist.Y + 0.03f, 0.034f, lower, -1, 0f),
+            (wrist.Y - 0.005f, 0.032f, lower, hand, 0.5f),
+        ];
+        float top = rows[0].y, bottom = rows[^1].y;
+        arms.Tube([.. rows.Select(r => new Station(new Vector3(x, r.y, 0f), r.r, r.r, (top - r.y) / (top - bottom), r.j0, r.j1, r.w1))],
+            Vector3.UnitX, Vector3.UnitZ, segments, capStart: true, capEnd: false);
+
+        (float y, float rx, float rz, int j0, int j1, float w1)[] palm =
+        [
+            (wrist.Y - 0.005f, 0.032f, 0.032f, lower, hand, 0.5f),
+            (wrist.Y - 0.035f, 0.026f, 0.044f, hand, -1, 0f),
+            (wrist.Y - 0.075f, 0.027f, 0.046f, hand, -1, 0f),
+            (wrist.Y - 0.105f, 0.022f, 0.038f, hand, -1, 0f),
+            (wrist.Y - 0.122f, 0.012f, 0.02f, hand, -1, 0f),
+        ];
+        top = palm[0].y;
+        bottom = palm[^1].y;
+        hands.Tube([.. palm.Select(r => new Station(new Vector3(x, r.y, 0f), r.rx, r.rz, (top - r.y) / (top - bottom), r.j0, r.j1, r.w1))],
+            Vector3.UnitX, Vector3.UnitZ, segments, capStart: false, capEnd: true);
+    }
+
+    private static void Leg(MeshPiece legs, MeshPiece feet, string side, Func<string, int> joint, Func<string, Vector3> at, int segments)
+    {
+        int upper = joint(side + "UpperLeg"), lower = joint(side + "LowerLeg"), foot = joint(side + "Foot");
+        Vector3 hip = at(side + "UpperLeg"), knee = at(side + "LowerLeg"), ankle = at(side + "Foot");
+        float x = hip.X;
+        (float y, float r, int j0, int j1, float w1)[] rows =
+        [
+            (hip.Y + 0.06f, 0.09f, upper, -1, 0f),
+            (hip.Y - 0.05f, 0.092f, upper, -1, 0f),
+            (hip.Y - 0.2f, 0.08f, upper, -1, 0f),
+            (knee.Y + 0.07f, 0.066f, upper, -1, 0f),
+            (knee.Y + 0.035f, 0.062f, upper, lower, 0.2f),
+            (knee.Y, 0.06f, upper, lower, 0.5f),
+            (knee.Y - 0.035f, 0.06f, lower, upper, 0.2f),
+            (knee.Y - 0.12f, 0.062f, lower, -1, 0f),
+            (ankle.Y + 0.12f, 0.05f, lower, -1, 0f),
+            (ankle.Y + 0.04f, 0.046f, lower, foot, 0.3f),
+            (ankle.Y + 0.015f, 0.046f, lower, foot, 0.5f),
+        ];
+        float top = rows[0].y, bottom = rows[^1].y;
+        legs.Tube([.. rows.Select(r => new Station(new Vector3(x, r.y, 0f), r.r, r.r, (top - r.y) / (top - bottom), r.j0, r.j1, r.w1))],
+            Vector3.UnitX, Vector3.UnitZ, segments, capStart: true, capEnd: true);
+
+        // The shoe runs heel to toe along +Z; its rings lie across, u = 0.5 on the instep.
+        float ground = 0f;
+        (float z, float y, float rx, float ry, float w)[] rowsFoot =
+        [
+            (-0.075f, ground + 0.05f, 0.028f, 0.03f, 0.3f),
+            (-0.055f, ground + 0.055f, 0.045f, 0.05f, 0.2f),
+            (0.0f, ground + 0.058f, 0.05f, 0.055f, 0f),
+            (0.07f, ground + 0.042f, 0.05f, 0.04f, 0f),
+            (0.14f, ground + 0.032f, 0.044f, 0.03f, 0f),
+            (0.175f, ground + 0.03f, 0.022f, 0.018f, 0f),
+        ];
+        float first = rowsFoot[0].z, last = rowsFoot[^1].z;
+        feet.Tube([.. rowsFoot.Select(r => new Station(new Vector3(x, r.y, r.z), r.rx, r.ry, (r.z - first) / (last - first), foot, r.w > 0 ? lower : -1, r.w))],
+            Vector3.UnitX, Vector3.UnitY, segments, capStart: true, capEnd: true);
+    }
+}

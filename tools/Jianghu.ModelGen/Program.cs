@@ -1,0 +1,143 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Jianghu.Engine.Animation;
+using Jianghu.ModelGen;
+using SharpGLTF.Memory;
+using SharpGLTF.Schema2;
+
+// Writes the character models (content/models/*.glb) and their palettes' region textures
+// (content/textures/characters/PALETTE/REGION.png) from the body definitions. Run from anywhere in the
+// repository: dotnet run --project tools/Jianghu.ModelGen [-- CONTENT_FOLDER]
+string content = args.Length > 0 ? Path.GetFullPath(args[0]) : FindContent();
+AnimationLibrary.ContentRoot = content;
+foreach (Palette palette in Palette.All)
+{
+    string folder = Path.Combine(content, "textures", "characters", palette.Name);
+    Directory.CreateDirectory(folder);
+    foreach (string region in HumanoidShape.Regions)
+    {
+        int size = region switch { "Head" => 256, "Torso" => 128, _ => 64 };
+        File.WriteAllBytes(Path.Combine(folder, region.ToLowerInvariant() + ".png"), Png.Encode(size, size, RegionPainter.Paint(region, palette, size)));
+    }
+}
+string model = WriteHumanoid(content, "Humanoid", "townsfolk");
+Console.WriteLine($"wrote {model} and {Palette.All.Length} palettes");
+
+static string WriteHumanoid(string content, string kind, string defaultPalette)
+{
+    BodyDefinition body = AnimationLibrary.GetBody(kind) ?? throw new InvalidOperationException($"no body definition {kind}");
+    var index = new Dictionary<string, int>();
+    var rest = new Dictionary<string, Vector3>();
+    foreach (BodyPartDefinition p in body.parts)
+    {
+        if (p.rotation.Any(r => r != 0f))
+            throw new InvalidOperationException($"{kind}: part {p.name} has a rest rotation; the skin is lofted on an unrotated skeleton");
+        index[p.name] = index.Count;
+        rest[p.name] = (p.parent.Length > 0 ? rest[p.parent] : Vector3.Zero) + new Vector3(p.position[0], p.position[1], p.position[2]);
+    }
+
+    ModelRoot root = ModelRoot.CreateModel();
+    Scene scene = root.UseScene(kind);
+    Node top = scene.CreateNode(kind);
+    var nodes = new Dictionary<string, Node>();
+    foreach (BodyPartDefinition p in body.parts)
+    {
+        Node parent = p.parent.Length > 0 ? nodes[p.parent] : top;
+        Node n = parent.CreateNode(p.name);
+        n.LocalMatrix = Matrix4x4.CreateTranslation(Mirror(new Vector3(p.position[0], p.position[1], p.position[2])));
+        nodes[p.name] = n;
+    }
+    Skin skin = root.CreateSkin(kind);
+    skin.BindJoints([.. body.parts.Select(p => (nodes[p.name], Matrix4x4.CreateTranslation(-Mirror(rest[p.name]))))]);
+
+    var materials = new Dictionary<string, Material>();
+    foreach (string region in HumanoidShape.Regions)
+    {
+        string texture = $"textures/characters/{defaultPalette}/{region.ToLowerInvariant()}";
+        Image image = root.CreateImage(texture);
+        image.Content = new MemoryImage(File.ReadAllBytes(Path.Combine(content, texture + ".png")));
+        Material m = root.CreateMaterial(region);
+        m.InitializePBRMetallicRoughness();
+        m.FindChannel("BaseColor")!.Value.SetTexture(0, image, null, TextureWrapMode.REPEAT, TextureWrapMode.CLAMP_TO_EDGE,
+            TextureMipMapFilter.LINEAR_MIPMAP_LINEAR, TextureInterpolationFilter.LINEAR);
+        m.FindChannel("MetallicRoughness")!.Value.SetFactor("MetallicFactor", 0f);
+        materials[region] = m;
+    }
+
+    // Level 0 up close, level 1 (half the ring segments) further away.
+    foreach ((string suffix, int segments) in (ReadOnlySpan<(string, int)>)[("", 16), ("_LOD1", 8)])
+    {
+        Dictionary<string, MeshPiece> pieces = HumanoidShape.Build(n => index[n], n => rest[n], segments);
+        MeshPiece[] ordered = [.. HumanoidShape.Regions.Select(r => pieces[r])];
+        Vector3[][] normals = MeshPiece.Normals(ordered);
+        Mesh mesh = root.CreateMesh(kind + suffix);
+        for (int r = 0; r < ordered.Length; r++)
+            AddPrimitive(root, mesh, ordered[r], normals[r], materials[HumanoidShape.Regions[r]]);
+        Node holder = top.CreateNode(kind + suffix + "_Skin");
+        holder.Mesh = mesh;
+        holder.Skin = skin;
+    }
+
+    string path = Path.Combine(content, "models", kind + ".glb");
+    Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+    root.SaveGLB(path);
+    return path;
+}
+
+// The engine's frame is left-handed (+X right, +Z forward); glTF's is right-handed with +Z forward, so X mirrors.
+static Vector3 Mirror(Vector3 v) => new(-v.X, v.Y, v.Z);
+
+static void AddPrimitive(ModelRoot root, Mesh mesh, MeshPiece piece, Vector3[] normals, Material material)
+{
+    MeshPrimitive prim = mesh.CreatePrimitive();
+    prim.Material = material;
+    int count = piece.Positions.Count;
+    prim.SetVertexAccessor("POSITION", Vertex(root, [.. piece.Positions.Select(Mirror)], DimensionType.VEC3, EncodingType.FLOAT, count));
+    prim.SetVertexAccessor("NORMAL", Vertex(root, [.. normals.Select(Mirror)], DimensionType.VEC3, EncodingType.FLOAT, count));
+    prim.SetVertexAccessor("TEXCOORD_0", Vertex(root, [.. piece.Uv], DimensionType.VEC2, EncodingType.FLOAT, count));
+    var joints = new byte[count * 4];
+    var weights = new Vector4[count];
+    for (int i = 0; i < count; i++)
+    {
+        (int j0, int j1, float w1) = piece.Weights[i];
+        joints[i * 4] = (byte)j0;
+        joints[i * 4 + 1] = (byte)j1;
+        weights[i] = new Vector4(1f - w1, w1, 0f, 0f);
+    }
+    prim.SetVertexAccessor("JOINTS_0", Vertex(root, joints, DimensionType.VEC4, EncodingType.UNSIGNED_BYTE, count));
+    prim.SetVertexAccessor("WEIGHTS_0", Vertex(root, weights, DimensionType.VEC4, EncodingType.FLOAT, count));
+
+    // Mirroring turns the winding; glTF fronts wind counter-clockwise.
+    var indices = new ushort[piece.Triangles.Count];
+    for (int i = 0; i < indices.Length; i += 3)
+    {
+        indices[i] = (ushort)piece.Triangles[i];
+        indices[i + 1] = (ushort)piece.Triangles[i + 2];
+        indices[i + 2] = (ushort)piece.Triangles[i + 1];
+    }
+    BufferView view = root.UseBufferView(MemoryMarshal.AsBytes(indices.AsSpan()).ToArray(), 0, null, 0, BufferMode.ELEMENT_ARRAY_BUFFER);
+    Accessor index = root.CreateAccessor();
+    index.SetIndexData(view, 0, indices.Length, IndexEncodingType.UNSIGNED_SHORT);
+    prim.SetIndexAccessor(index);
+}
+
+static Accessor Vertex<T>(ModelRoot root, T[] data, DimensionType dimensions, EncodingType encoding, int count)
+    where T : unmanaged
+{
+    byte[] bytes = MemoryMarshal.AsBytes(data.AsSpan()).ToArray();
+    BufferView view = root.UseBufferView(bytes, 0, null, bytes.Length / count, BufferMode.ARRAY_BUFFER);
+    Accessor a = root.CreateAccessor();
+    a.SetVertexData(view, 0, count, new AttributeFormat(dimensions, encoding, false));
+    return a;
+}
+
+static string FindContent()
+{
+    for (DirectoryInfo? d = new(AppContext.BaseDirectory); d != null; d = d.Parent)
+    {
+        string candidate = Path.Combine(d.FullName, "content");
+        if (Directory.Exists(Path.Combine(candidate, "animations")))
+            return candidate;
+    }
+    throw new DirectoryNotFoundException("no content folder above the tool; pass it as the first argument");
+}
