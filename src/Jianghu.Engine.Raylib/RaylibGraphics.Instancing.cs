@@ -1,5 +1,4 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
 using Jianghu.Engine.Raylib.World;
 using RL = Raylib_cs.Raylib;
 using RlMaterial = Raylib_cs.Material;
@@ -34,18 +33,5 @@ public sealed unsafe partial class RaylibGraphics
             RL.DrawMeshInstanced(gpu, _instanceMaterial, p, localToWorld.Length);
     }
 
-    private void CreateInstancing()
-    {
-        try
-        {
-            _instanceShader = new LitShader(LitShader.Variant.Instanced);
-            _instanceMaterial = RL.LoadMaterialDefault();
-            _instanceMaterial.Shader = _instanceShader.Shader;
-        }
-        catch (InvalidOperationException e)
-        {
-            Debug.LogWarning($"no instanced drawing: {e.Message}");
-            _instanceShader = null;
-        }
-    }
+    private void CreateInstancing() => _instanceShader = ShaderVariant(LitShader.Variant.Instanced, "no instanced drawing", out _instanceMaterial);
 }

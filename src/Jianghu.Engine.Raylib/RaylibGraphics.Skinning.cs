@@ -36,18 +36,23 @@ public sealed unsafe partial class RaylibGraphics
             Raylib_cs.Rlgl.EnableDepthMask();
     }
 
-    private void CreateSkinning()
+    private void CreateSkinning() => _skinShader = ShaderVariant(LitShader.Variant.Skinned, "skinning on the CPU", out _skinMaterial);
+
+    // A shader variant with its own raylib material, or null (logged) when the driver cannot compile it.
+    private static LitShader? ShaderVariant(LitShader.Variant variant, string otherwise, out RlMaterial material)
     {
+        material = default;
         try
         {
-            _skinShader = new LitShader(LitShader.Variant.Skinned);
-            _skinMaterial = RL.LoadMaterialDefault();
-            _skinMaterial.Shader = _skinShader.Shader;
+            var shader = new LitShader(variant);
+            material = RL.LoadMaterialDefault();
+            material.Shader = shader.Shader;
+            return shader;
         }
         catch (InvalidOperationException e)
         {
-            Debug.LogWarning($"skinning on the CPU: {e.Message}");
-            _skinShader = null;
+            Debug.LogWarning($"{otherwise}: {e.Message}");
+            return null;
         }
     }
 }
