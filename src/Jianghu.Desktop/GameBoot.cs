@@ -11,6 +11,8 @@ public static class GameBoot
     public static void Start(DesktopHost host)
     {
         TypeRegistry.AddAssembly(Assembly.Load("Jianghu.Game"));
+        if (host.Options.Hour is { } hour)
+            Jianghu.Game.Core.GameInfo.Hour = hour;
         if (host.Options.Scene is { } name)
             SceneManager.LoadScene(name);
         else if (SceneManager.sceneCountInBuildSettings > 0)

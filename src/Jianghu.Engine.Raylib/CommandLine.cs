@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Jianghu.Engine.Raylib;
 
 /// <summary>Reads the program's options: "--scene NAME", "--screenshot PATH", "--frames N", "--width N",
-/// "--height N", "--fullscreen", "--windowed", "--no-audio".</summary>
+/// "--height N", "--fullscreen", "--windowed", "--no-audio", "--hour H" (0 to 24).</summary>
 public static class CommandLine
 {
     /// <summary>The options for the arguments, starting from the settings.</summary>
@@ -24,6 +24,7 @@ public static class CommandLine
                 "--fullscreen" => o with { FullScreen = true },
                 "--windowed" => o with { FullScreen = false },
                 "--no-audio" => o with { Audio = false },
+                "--hour" => o with { Hour = Hour(args, ref i) },
                 _ => throw new ArgumentException($"unknown option '{a}'"),
             };
         }
@@ -35,6 +36,14 @@ public static class CommandLine
         if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
             throw new ArgumentException($"option '{args[i]}' needs a value");
         return args[++i];
+    }
+
+    private static float Hour(IReadOnlyList<string> args, ref int i)
+    {
+        string v = Value(args, ref i);
+        if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float h) || h is < 0f or > 24f)
+            throw new ArgumentException($"option '--hour' needs an hour from 0 to 24, not '{v}'");
+        return h;
     }
 
     private static int Number(IReadOnlyList<string> args, ref int i)

@@ -24,6 +24,9 @@ public sealed record DesktopOptions
     /// <summary>Frames to run before the screenshot.</summary>
     public int Frames { get; init; } = 60;
 
+    /// <summary>The hour of the world clock to start at; null keeps the game's own.</summary>
+    public float? Hour { get; init; }
+
     /// <summary>Whether to open the sound device (when there is one).</summary>
     public bool Audio { get; init; } = true;
 

@@ -74,6 +74,7 @@ internal sealed unsafe class LitShader : IDisposable
         uniform float fogDensity;
         uniform int unlit;
         uniform int fogged;
+        uniform float tiling;
         uniform int pointCount;
         uniform vec3 pointPos[8];
         uniform vec3 pointColor[8];
@@ -81,8 +82,18 @@ internal sealed unsafe class LitShader : IDisposable
         out vec4 finalColor;
         void main()
         {
-            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse;
             vec3 n = normalize(fragNormal);
+            vec2 uv = fragTexCoord;
+            if (tiling > 0.0)
+            {
+                // Lay the texture along the axis the surface faces, in world units.
+                vec3 a = abs(n);
+                if (a.y >= a.x && a.y >= a.z) uv = fragPosition.xz;
+                else if (a.x >= a.z) uv = vec2(fragPosition.z, -fragPosition.y);
+                else uv = vec2(fragPosition.x, -fragPosition.y);
+                uv /= tiling;
+            }
+            vec4 albedo = texture(texture0, uv) * colDiffuse;
             float diffuse = max(dot(n, -lightDir), 0.0);
             vec3 light = ambient + lightColor * diffuse;
             for (int i = 0; i < pointCount; i++)
@@ -102,7 +113,7 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private readonly int _viewPos, _lightDir, _lightColor, _ambient, _fogMode, _fogColor, _fogStart, _fogEnd, _fogDensity, _unlit, _fogged;
+    private readonly int _viewPos, _lightDir, _lightColor, _ambient, _fogMode, _fogColor, _fogStart, _fogEnd, _fogDensity, _unlit, _fogged, _tiling;
     private readonly int _pointCount, _pointPos, _pointColor, _pointRange;
 
     private readonly int _boneMatrices = -1;
@@ -133,6 +144,7 @@ internal sealed unsafe class LitShader : IDisposable
         _fogDensity = RL.GetShaderLocation(Shader, "fogDensity");
         _unlit = RL.GetShaderLocation(Shader, "unlit");
         _fogged = RL.GetShaderLocation(Shader, "fogged");
+        _tiling = RL.GetShaderLocation(Shader, "tiling");
         _pointCount = RL.GetShaderLocation(Shader, "pointCount");
         _pointPos = RL.GetShaderLocation(Shader, "pointPos");
         _pointColor = RL.GetShaderLocation(Shader, "pointColor");
@@ -201,6 +213,7 @@ internal sealed unsafe class LitShader : IDisposable
     {
         RL.SetShaderValue(Shader, _unlit, material.unlit ? 1 : 0, ShaderUniformDataType.Int);
         RL.SetShaderValue(Shader, _fogged, material.receivesFog ? 1 : 0, ShaderUniformDataType.Int);
+        RL.SetShaderValue(Shader, _tiling, material.tiling, ShaderUniformDataType.Float);
     }
 
     public void Dispose() => RL.UnloadShader(Shader);

@@ -32,6 +32,10 @@ public sealed class Material
     /// <summary>Resource path of an image file, or null for a plain colour.</summary>
     public string? texture;
 
+    /// <summary>World units one repeat of the texture covers, laid onto each surface along the axis it faces
+    /// (walls, floors and roofs of any size tile evenly); 0 uses the mesh's own texture coordinates.</summary>
+    public float tiling;
+
     public BlendMode blendMode = BlendMode.Opaque;
 
     /// <summary>Shown in its own colour, without light or shade (skies, glows, effects).</summary>
@@ -59,6 +63,7 @@ public sealed class Material
     {
         color = source.color;
         texture = source.texture;
+        tiling = source.tiling;
         blendMode = source.blendMode;
         unlit = source.unlit;
         receivesFog = source.receivesFog;

@@ -27,7 +27,7 @@ public sealed class TransitionPointTests
         host.StepFrames(30);
         Assert.Equal("Level-WuguanjieStart", SceneManager.GetActiveScene().name);
 
-        GameObject door = GameObject.Find("出入口")!.transform.Find("门_咏春武馆")!.gameObject;
+        GameObject door = GameObject.Find("出入口")!.transform.Find("踢馆门_咏春馆")!.gameObject;
         GameObject player = GameObject.FindWithTag("Player")!;
         player.transform.position = door.transform.position + new Vector3(0, 0.1f, 0);
         host.StepFrames(5);

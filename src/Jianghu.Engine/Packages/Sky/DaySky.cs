@@ -116,5 +116,15 @@ public sealed class DaySky : Component
         sky = Color.Lerp(a.Sky, b.Sky, t);
     }
 
+    /// <summary>How dark it is at <paramref name="hour"/>: 0 in daylight (7 to 17 h), 1 at night (19 to 5 h),
+    /// in between through dusk and dawn.</summary>
+    public static float Darkness(float hour)
+    {
+        float h = ((hour % 24f) + 24f) % 24f;
+        if (h is >= 7f and <= 17f) return 0f;
+        if (h >= 19f || h <= 5f) return 1f;
+        return h < 12f ? (7f - h) / 2f : (h - 17f) / 2f;
+    }
+
     private SkyClock? FindClock() => Clock ??= GetComponent<SkyClock>() ?? GetComponentInChildren<SkyClock>();
 }

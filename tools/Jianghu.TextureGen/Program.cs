@@ -1,0 +1,30 @@
+using Jianghu.TextureGen;
+
+// Writes the world's textures into content/textures: surfaces that tile (tinted by their materials) and the
+// name boards of the districts, halls and shops. Run again after changing a generator; the PNGs are checked in.
+string content = args.Length > 0 ? args[0] : FindContent();
+string output = Path.Combine(content, "textures");
+const int Size = 256;
+
+foreach ((string name, Func<Canvas> make) in Surfaces.All(Size))
+{
+    Png.Write(Path.Combine(output, name + ".png"), make());
+    Console.WriteLine($"textures/{name}.png");
+}
+var signs = new SignPainter(Path.Combine(content, "fonts", "DroidSansFallbackFull.ttf"));
+foreach (string text in SignPainter.Texts)
+{
+    Png.Write(Path.Combine(output, "signs", text + ".png"), signs.Paint(text));
+    Console.WriteLine($"textures/signs/{text}.png");
+}
+
+static string FindContent()
+{
+    for (string? dir = AppContext.BaseDirectory; dir != null; dir = Path.GetDirectoryName(dir))
+    {
+        string candidate = Path.Combine(dir, "content");
+        if (File.Exists(Path.Combine(candidate, "scenes", "build.json")))
+            return candidate;
+    }
+    throw new DirectoryNotFoundException("no content folder above the program; pass its path");
+}
