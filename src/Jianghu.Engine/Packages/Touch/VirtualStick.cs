@@ -27,7 +27,11 @@ public sealed class VirtualStick : Component, IPointerDownHandler, IDragHandler,
 
     public string verticalAxisName = "Vertical";
 
+    /// <summary>The stick centres where the thumb lands instead of at its own centre.</summary>
+    public bool dynamicPosition;
+
     private Vector2 _origin;
+    private Vector2 _originOffset;
     private int _pointerId = int.MinValue;
 
     /// <summary>The stick's offset, each component from -1 to 1.</summary>
@@ -61,7 +65,10 @@ public sealed class VirtualStick : Component, IPointerDownHandler, IDragHandler,
     {
         if (isPressed) return;
         _pointerId = eventData.pointerId;
-        _origin = transform is RectTransform rt ? rt.screenRect.center : eventData.position;
+        Vector2 centre = transform is RectTransform rt ? rt.screenRect.center : eventData.position;
+        _origin = dynamicPosition ? eventData.position : centre;
+        float scale = CanvasScale();
+        _originOffset = new Vector2(_origin.X - centre.X, centre.Y - _origin.Y) / scale;
         Follow(eventData.position);
     }
 
@@ -84,7 +91,7 @@ public sealed class VirtualStick : Component, IPointerDownHandler, IDragHandler,
         if (offset.Length() > r) offset = Vector2.Normalize(offset) * r;
         Vector2 v = offset / r;
         value = v.Length() < deadZone ? Vector2.Zero : v;
-        if (handle != null) handle.anchoredPosition = offset / scale;
+        if (handle != null) handle.anchoredPosition = _originOffset + offset / scale;
     }
 
     // Screen pixels per canvas unit.
@@ -95,6 +102,7 @@ public sealed class VirtualStick : Component, IPointerDownHandler, IDragHandler,
     {
         _pointerId = int.MinValue;
         value = Vector2.Zero;
+        _originOffset = Vector2.Zero;
         if (handle != null) handle.anchoredPosition = Vector2.Zero;
     }
 }

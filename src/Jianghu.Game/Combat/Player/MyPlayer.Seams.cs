@@ -2,6 +2,7 @@ using Jianghu.Engine.Core;
 using Jianghu.Engine.Data;
 using Jianghu.Engine.Packages.Controller;
 using Jianghu.Engine.Packages.Quest;
+using Jianghu.Engine.Packages.Touch;
 using Jianghu.Engine.Rendering;
 using Jianghu.Game.Quests;
 
@@ -71,9 +72,12 @@ public partial class MyPlayer
         follow.yMouseSensitivity = PrefsStore.GetFloat("CameraY");
     }
 
-    // The on-screen stick has no follow-the-touch mode yet: it stays where the layout puts it.
+    // "yaogan" 1: the on-screen stick centres where the thumb lands.
     private static void ApplyStickSetting()
     {
+        if (!PrefsStore.HasKey("yaogan")) return;
+        VirtualStick? stick = FindObjectOfType<VirtualStick>();
+        if (stick != null) stick.dynamicPosition = PrefsStore.GetInt("yaogan") == 1;
     }
 
     private void PlayTutorialStage(int stage, int index) => Skipped($"tutorial stage {stage} object {index}");
