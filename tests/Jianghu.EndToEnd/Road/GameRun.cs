@@ -62,6 +62,41 @@ public sealed class GameRun : IDisposable
         return condition();
     }
 
+    /// <summary>Boot to the start district: title, first-run language, guest login, new game, loading gate.</summary>
+    public async Task NewGameAsGuest()
+    {
+        Assert.Equal("Level_InliGame", ActiveScene);
+        Assert.True(await RunUntil(() => ActiveScene == "Level_StartGame"), "title scene after the boot scene");
+        Assert.Contains(Host.Log.Entries, e => e.Message == "初始化加解密完成");
+
+        // First run: the language page comes first, the login button after the boot check.
+        Assert.True(Shown("MainMenu/Win_Settings"));
+        Click("MainMenu/Win_Settings/Btn_中文");
+        Assert.True(await RunUntil(() => Shown("MainMenu/Win_MenuPanel/Btn_登录")), "login button without a token");
+        Assert.False(Shown("MainMenu/LoadingObj"));
+        Assert.False(string.IsNullOrEmpty(GameInfo.imie));
+
+        Click("MainMenu/Win_MenuPanel/Btn_登录");
+        Assert.True(Shown("MainMenu/Win_MenuPanel/Plan_登录面板"));
+        Click("MainMenu/Win_MenuPanel/Plan_登录面板/Image/btn_游客");
+        Assert.True(await RunUntil(() => PrefsStore.HasKey("token") && GameInfo.MaxHealth > 0), "guest token and player record");
+        Assert.Equal(5, GameInfo.platform);
+        Assert.False(Shown("MainMenu/Win_MenuPanel/Plan_登录面板"));
+
+        Click("MainMenu/Win_MenuPanel/Btn_开始");
+        Assert.True(await RunUntil(() => Shown("Loading/Btn_任意键")), "any-key gate after the bar");
+        Assert.Equal("100%", Find("Loading/百分比")!.GetComponent<Text>()!.text);
+        Host.StepFrames(30);
+        Assert.Equal(0, LoadingFinished);
+        Assert.Equal("Level_Loading", ActiveScene);
+
+        TapKey(KeyCode.Space);
+        Assert.True(await RunUntil(() => LoadingFinished == 1 && Find("Loading") == null), $"LoadingFinsh and the loading screen gone: finished {LoadingFinished}, scene {ActiveScene}, number {ServerManager.Instance.number}, loading {Find("Loading") != null}, player {Find("Player") != null}");
+        Assert.Equal("Level-WuguanjieStart", ActiveScene);
+        Assert.NotNull(Find("Player"));
+        Assert.NotNull(Find("skydome"));
+    }
+
     /// <summary>Clicks the button at a path from a root object, where the player would.</summary>
     public void Click(string path)
     {

@@ -44,7 +44,7 @@ public sealed class MainRoadTests : IAsyncLifetime
     public async Task GuestStartsANewGameAndReachesTheStartDistrict()
     {
         using GameRun run = GameRun.Boot(GameFolder, _server);
-        await NewGameAsGuest(run);
+        await run.NewGameAsGuest();
         run.Host.AssertNoErrors();
     }
 
@@ -54,7 +54,7 @@ public sealed class MainRoadTests : IAsyncLifetime
         int level;
         using (GameRun first = GameRun.Boot(GameFolder, _server))
         {
-            await NewGameAsGuest(first);
+            await first.NewGameAsGuest();
             MyCharacter hero = Object.FindObjectOfType<MyCharacter>()!;
             Assert.True(await first.RunUntil(() => hero.isInitFinsh), "player character started");
             hero.AddCXp(1500);
@@ -81,40 +81,5 @@ public sealed class MainRoadTests : IAsyncLifetime
         Assert.True(await second.RunUntil(() => Object.FindObjectOfType<MyCharacter>() is { isInitFinsh: true }));
         Assert.Equal(level, Object.FindObjectOfType<MyCharacter>()!.currentClvLevel);
         second.Host.AssertNoErrors();
-    }
-
-    /// <summary>Boot to the start district: title, first-run language, guest login, new game, loading gate.</summary>
-    private static async Task NewGameAsGuest(GameRun run)
-    {
-        Assert.Equal("Level_InliGame", GameRun.ActiveScene);
-        Assert.True(await run.RunUntil(() => GameRun.ActiveScene == "Level_StartGame"), "title scene after the boot scene");
-        Assert.Contains(run.Host.Log.Entries, e => e.Message == "初始化加解密完成");
-
-        // First run: the language page comes first, the login button after the boot check.
-        Assert.True(GameRun.Shown("MainMenu/Win_Settings"));
-        run.Click("MainMenu/Win_Settings/Btn_中文");
-        Assert.True(await run.RunUntil(() => GameRun.Shown("MainMenu/Win_MenuPanel/Btn_登录")), "login button without a token");
-        Assert.False(GameRun.Shown("MainMenu/LoadingObj"));
-        Assert.False(string.IsNullOrEmpty(GameInfo.imie));
-
-        run.Click("MainMenu/Win_MenuPanel/Btn_登录");
-        Assert.True(GameRun.Shown("MainMenu/Win_MenuPanel/Plan_登录面板"));
-        run.Click("MainMenu/Win_MenuPanel/Plan_登录面板/Image/btn_游客");
-        Assert.True(await run.RunUntil(() => PrefsStore.HasKey("token") && GameInfo.MaxHealth > 0), "guest token and player record");
-        Assert.Equal(5, GameInfo.platform);
-        Assert.False(GameRun.Shown("MainMenu/Win_MenuPanel/Plan_登录面板"));
-
-        run.Click("MainMenu/Win_MenuPanel/Btn_开始");
-        Assert.True(await run.RunUntil(() => GameRun.Shown("Loading/Btn_任意键")), "any-key gate after the bar");
-        Assert.Equal("100%", GameRun.Find("Loading/百分比")!.GetComponent<Text>()!.text);
-        run.Host.StepFrames(30);
-        Assert.Equal(0, run.LoadingFinished);
-        Assert.Equal("Level_Loading", GameRun.ActiveScene);
-
-        run.TapKey(KeyCode.Space);
-        Assert.True(await run.RunUntil(() => run.LoadingFinished == 1 && GameRun.Find("Loading") == null), $"LoadingFinsh and the loading screen gone: finished {run.LoadingFinished}, scene {GameRun.ActiveScene}, number {Jianghu.Game.Online.ServerManager.Instance.number}, loading {GameRun.Find("Loading") != null}, player {GameRun.Find("Player") != null}");
-        Assert.Equal("Level-WuguanjieStart", GameRun.ActiveScene);
-        Assert.NotNull(GameRun.Find("Player"));
-        Assert.NotNull(GameRun.Find("skydome"));
     }
 }

@@ -1,0 +1,125 @@
+using System.Numerics;
+using Jianghu.Engine.Animation;
+using Jianghu.Engine.Audio;
+using Jianghu.Engine.Core;
+using Jianghu.Engine.Data;
+using Jianghu.Engine.Input;
+using Jianghu.Engine.Packages.Controller;
+using Jianghu.Engine.UI;
+using Jianghu.EndToEnd.Online;
+using Jianghu.EndToEnd.Road;
+using Jianghu.Game.Combat.Player;
+using Jianghu.Game.Core;
+using Jianghu.Server.Hosting;
+
+namespace Jianghu.EndToEnd.UI;
+
+/// <summary>The district UI played by a new guest against the real server: settings, the yard's work spot.</summary>
+[Collection(OnlineGame.Collection)]
+public sealed class ShellTests : IAsyncLifetime
+{
+    private const string Ui = "Player/GameUI/UiContoller";
+    private const string Settings = Ui + "/BuilderUI/Pant_设置";
+
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "jianghu-shell-" + Guid.NewGuid().ToString("N"));
+    private RunningGameServer _server = null!;
+
+    private string GameFolder => Path.Combine(_root, "game");
+
+    public async Task InitializeAsync()
+    {
+        _server = await GameServer.StartAsync(new GameServerOptions
+        {
+            Settings = new ServerSettings { Port = 0, DataFolder = Path.Combine(_root, "server") },
+            Logging = _ => { },
+        });
+    }
+
+    public async Task DisposeAsync()
+    {
+        await _server.DisposeAsync();
+        try
+        {
+            Directory.Delete(_root, recursive: true);
+        }
+        catch (IOException)
+        {
+            // The store may still be closing its file; the folder is in the temp folder.
+        }
+    }
+
+    [Fact]
+    public async Task SettingsChosenInTheDistrictAreAppliedAgainAfterARestart()
+    {
+        float music;
+        using (GameRun first = GameRun.Boot(GameFolder, _server))
+        {
+            await first.NewGameAsGuest();
+            first.Click(Ui + "/Panel-主菜单/Btn_设置");
+            Assert.True(GameRun.Shown(Settings + "/Win_声音设置"), "settings open on the sound page");
+
+            Slider slider = GameRun.Find(Settings + "/Win_声音设置/Row_BgSound/BgSound")!.GetComponent<Slider>()!;
+            Rect r = slider.GetComponent<RectTransform>()!.screenRect;
+            first.Devices.Input.Click(new Vector2(r.x + r.width * 0.3f, r.y + r.height / 2f));
+            first.Host.StepFrames(3);
+            music = PrefsStore.GetFloat("BgSound", -1f);
+            Assert.InRange(music, 0.2f, 0.4f);
+            Assert.Equal(music, AudioHub.GetBusVolume("背景音乐"), 3);
+
+            first.Click(Settings + "/Tabs/Btn_1");
+            first.Click(Settings + "/Win_操作设置/Row_shaking/shaking");
+            Assert.Equal(0, PrefsStore.GetInt("zhendong", -1));
+            first.Click(Settings + "/Tabs/Btn_2");
+            first.Click(Settings + "/Win_画面设置/Row_ToolbarSelectorStyle/ToolbarSelectorStyle/Btn_1");
+            Assert.Equal(1, PrefsStore.GetInt("PictureStyle", -1));
+
+            first.Click(Settings + "/Btn_关闭");
+            Assert.True(await first.RunUntil(() => !GameRun.Shown(Settings)), "settings closed");
+            Assert.False(PrefsStore.HasUnsavedChanges);
+            first.Host.AssertNoErrors();
+        }
+
+        using GameRun second = GameRun.Boot(GameFolder, _server);
+        Assert.True(await second.RunUntil(() => GameRun.Shown("MainMenu/Win_MenuPanel/Btn_继续") && !GameRun.Shown("MainMenu/LoadingObj")), "title with continue");
+        second.Click("MainMenu/Win_MenuPanel/Btn_继续");
+        Assert.True(await second.RunUntil(() => GameRun.Shown("Loading/Btn_任意键")));
+        second.TapKey(KeyCode.Return);
+        Assert.True(await second.RunUntil(() => second.LoadingFinished == 1 && GameRun.Find("Loading") == null), "continue finished loading");
+        Assert.True(await second.RunUntil(() => MyPlayer.instance != null && Time.frameCount > 0));
+        second.Host.StepFrames(5);
+        Assert.Equal(music, AudioHub.GetBusVolume("背景音乐"), 3);
+        Assert.False(MyPlayer.instance!.Shakering);
+        Assert.Equal("Feidu", MyGameManager.instance!.ActiveProfile);
+        second.Host.AssertNoErrors();
+    }
+
+    [Fact]
+    public async Task TheYardsWorkSpotFloatsAButtonThatGRunsAndAWindowClears()
+    {
+        using GameRun run = GameRun.Boot(GameFolder, _server);
+        await run.NewGameAsGuest();
+        GameObject player = GameRun.Find("Player")!;
+        ActionRunner runner = player.GetComponent<ActionRunner>()!;
+        Animator animator = player.GetComponent<Animator>()!;
+        GameObject spot = GameObject.Find("练功点")!;
+
+        player.transform.position = spot.transform.position + new Vector3(0.3f, 0, 0);
+        Assert.True(await run.RunUntil(() => runner.cloneActionButton.Count == 1), "button at the spot");
+        Assert.True(GameRun.Shown(Ui + "/MobileUI/ButtonList/" + runner.cloneActionButton[0].name));
+        run.TapKey(KeyCode.G);
+        Assert.True(await run.RunUntil(() => animator.GetInteger("ActionState") == 2), "work started");
+        Assert.Empty(runner.cloneActionButton);
+        Assert.True(await run.RunUntil(() => animator.GetInteger("ActionState") == 0, 20), "work done");
+
+        // Step out and back: the button returns; opening a window clears it.
+        player.transform.position = spot.transform.position + new Vector3(0, 0, 8);
+        Assert.True(await run.RunUntil(() => runner.registeredTriggers.Count == 0));
+        player.transform.position = spot.transform.position;
+        Assert.True(await run.RunUntil(() => runner.cloneActionButton.Count == 1), "button back");
+        run.Click(Ui + "/Panel-主菜单/Btn_设置");
+        Assert.Empty(runner.cloneActionButton);
+        run.Host.StepFrames(2);
+        Assert.Empty(GameRun.Find(Ui + "/MobileUI/ButtonList")!.transform.Cast<Transform>());
+        run.Host.AssertNoErrors();
+    }
+}
