@@ -25,6 +25,8 @@ public sealed class LanguageChoiceTests(GameStatics statics)
 
         world.Ui.OnOpenSeting();
         world.Host.StepFrames(1);
+        world.Child<Button>("BuilderUI/Pant_设置/Tabs/Btn_3").onClick.Invoke();   // the page with the language list
+        world.Host.StepFrames(1);
         Dropdown dropdown = world.Child<Dropdown>(Picker);
         dropdown.value = dropdown.options.FindIndex(o => o.text == "English");
 
@@ -74,6 +76,8 @@ public sealed class LanguageChoiceTests(GameStatics statics)
         QuestStateLog.StateChanged += (name, state) => { if (name == "QestGetKey") flags.Add(state); };
 
         world.Ui.OnOpenSeting();
+        world.Host.StepFrames(1);
+        world.Child<Button>("BuilderUI/Pant_设置/Tabs/Btn_3").onClick.Invoke();   // the page with the language list
         world.Host.StepFrames(1);
         Dropdown dropdown = world.Child<Dropdown>(Picker);
         dropdown.value = dropdown.options.FindIndex(o => o.text == "English");
