@@ -1,4 +1,7 @@
+using System.Security.Cryptography;
+using System.Text;
 using System.Text.Json.Nodes;
+using Jianghu.Engine.Data;
 using Jianghu.Game.Core;
 using Jianghu.Game.Town;
 using Jianghu.Game.UI;
@@ -22,6 +25,12 @@ public partial class ServerManager
         ["/achieve/dealtion"] = ["aid"],
     };
 
+    // Paths applied exactly once per operation: each upload names itself (opid) and counts under the login token (seq).
+    private static readonly HashSet<string> _operationPaths = new(StringComparer.Ordinal) { "/android/goods/dealtion" };
+
+    private const string SeqKey = "UploadSeq";
+    private const string SeqTokenKey = "UploadSeqToken";
+
     private static readonly Dictionary<string, long> _latestUpload = new(StringComparer.Ordinal);
     private static long _uploadCount;
 
@@ -30,7 +39,22 @@ public partial class ServerManager
         string? record = RecordOf(path, data);
         long number = ++_uploadCount;
         if (record is not null) _latestUpload[record] = number;
-        return new UploadTicket(record, number);
+        if (!_operationPaths.Contains(path)) return new UploadTicket(record, number, null, 0);
+        return new UploadTicket(record, number, Guid.NewGuid().ToString(), NextSeq());
+    }
+
+    /// <summary>
+    /// The next upload sequence of this login token. It lives in the preferences beside a digest of the token, so
+    /// a restart goes on counting and a new login (or a wipe) starts again at 1.
+    /// </summary>
+    private static int NextSeq()
+    {
+        string token = PrefsStore.GetString("token");
+        string digest = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(token)));
+        int seq = PrefsStore.GetString(SeqTokenKey) == digest ? PrefsStore.GetInt(SeqKey) + 1 : 1;
+        PrefsStore.SetString(SeqTokenKey, digest);
+        PrefsStore.SetInt(SeqKey, seq);
+        return seq;
     }
 
     /// <summary>True when a later upload of the same record has started since this one.</summary>
@@ -82,6 +106,9 @@ public partial class ServerManager
         MiniSave.Save(UI_NPC_Information.LocalKey, book.ToArray());
     }
 
-    /// <summary>An upload's record and its place in the order uploads were made; retries keep it.</summary>
-    private sealed record UploadTicket(string? Record, long Number);
+    /// <summary>
+    /// An upload's record, its place in the order uploads were made and, on exactly-once paths, its operation id
+    /// and sequence; retries keep all of them.
+    /// </summary>
+    private sealed record UploadTicket(string? Record, long Number, string? Opid, int Seq);
 }

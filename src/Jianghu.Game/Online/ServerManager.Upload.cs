@@ -39,7 +39,7 @@ public partial class ServerManager
         }
 
         RequestAttempt attempt = layer.Begin(counted: false);
-        RequestEnvelope? envelope = Kept(kept) ?? UploadEnvelope(path, data);
+        RequestEnvelope? envelope = Kept(kept) ?? UploadEnvelope(path, data, ticket);
         if (envelope is null)
         {
             layer.End(attempt);
@@ -88,9 +88,12 @@ public partial class ServerManager
     }
 
     /// <summary>The path's fields in the order sent; null when the data text is not the numbers the path needs.</summary>
-    private static RequestEnvelope? UploadEnvelope(string path, string data)
+    private static RequestEnvelope? UploadEnvelope(string path, string data, UploadTicket ticket)
     {
         FieldMap fields = CommonFields();
+        if (ticket.Opid is not null)
+            // The operation's name and number ride just before pk.
+            return Seal(() => RequestEnvelope.Create(fields.Add("data", data).Add("opid", ticket.Opid).Add("seq", ticket.Seq)));
         switch (path)
         {
             case BuyPath:

@@ -65,4 +65,16 @@ public interface IStoreSession
 
     /// <summary>Records a store transaction once across all accounts; false when it was already recorded.</summary>
     Task<bool> RecordPurchaseAsync(string transactionId, long accountId, string productId, long at);
+
+    /// <summary>
+    /// Records an operation id as applied (forgetting those recorded before <paramref name="forgetBefore"/>);
+    /// false when it was already applied.
+    /// </summary>
+    Task<bool> RecordOperationAsync(long accountId, string opid, long at, long forgetBefore);
+
+    /// <summary>The last applied change of a record, or null.</summary>
+    Task<RowSequence?> GetRowSequenceAsync(long accountId, string kind, string key);
+
+    /// <summary>Stores a record's last applied change, forgetting tombstones older than <paramref name="forgetDeletedBefore"/>.</summary>
+    Task SetRowSequenceAsync(long accountId, string kind, string key, RowSequence sequence, long forgetDeletedBefore);
 }

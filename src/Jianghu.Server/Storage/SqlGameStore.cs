@@ -203,6 +203,8 @@ public abstract class SqlGameStore : IGameStore
         public async Task DeleteAccountAsync(long accountId)
         {
             await ExecuteAsync(connection, transaction, "DELETE FROM account_rows WHERE account_id = @a", ("@a", accountId));
+            await ExecuteAsync(connection, transaction, "DELETE FROM applied_ops WHERE account_id = @a", ("@a", accountId));
+            await ExecuteAsync(connection, transaction, "DELETE FROM row_sequences WHERE account_id = @a", ("@a", accountId));
             await ExecuteAsync(connection, transaction, "DELETE FROM tokens WHERE account_id = @a", ("@a", accountId));
             await ExecuteAsync(connection, transaction, "DELETE FROM accounts WHERE id = @a", ("@a", accountId));
         }
@@ -351,6 +353,37 @@ public abstract class SqlGameStore : IGameStore
                 + "ON CONFLICT (transaction_id) DO NOTHING",
                 ("@t", transactionId), ("@a", accountId), ("@p", productId), ("@c", at)) > 0;
 
+        public async Task<bool> RecordOperationAsync(long accountId, string opid, long at, long forgetBefore)
+        {
+            await ExecuteAsync(connection, transaction, "DELETE FROM applied_ops WHERE created_at < @f", ("@f", forgetBefore));
+            return await ExecuteAsync(connection, transaction,
+                "INSERT INTO applied_ops (account_id, opid, created_at) VALUES (@a, @o, @c) ON CONFLICT (account_id, opid) DO NOTHING",
+                ("@a", accountId), ("@o", opid), ("@c", at)) > 0;
+        }
+
+        public async Task<RowSequence?> GetRowSequenceAsync(long accountId, string kind, string key)
+        {
+            await using DbCommand command = Command(connection, transaction,
+                "SELECT token_hash, seq, deleted, updated_at FROM row_sequences WHERE account_id = @a AND kind = @k AND row_key = @r",
+                [("@a", accountId), ("@k", kind), ("@r", key)]);
+            await using DbDataReader reader = await command.ExecuteReaderAsync();
+            if (!await reader.ReadAsync())
+                return null;
+            return new RowSequence(reader.GetString(0), reader.GetInt64(1), reader.GetInt64(2) != 0, reader.GetInt64(3));
+        }
+
+        public async Task SetRowSequenceAsync(long accountId, string kind, string key, RowSequence sequence, long forgetDeletedBefore)
+        {
+            await ExecuteAsync(connection, transaction,
+                "DELETE FROM row_sequences WHERE account_id = @a AND deleted = 1 AND updated_at < @f", ("@a", accountId), ("@f", forgetDeletedBefore));
+            await ExecuteAsync(connection, transaction,
+                "INSERT INTO row_sequences (account_id, kind, row_key, token_hash, seq, deleted, updated_at) VALUES (@a, @k, @r, @t, @s, @d, @u) "
+                + "ON CONFLICT (account_id, kind, row_key) DO UPDATE SET token_hash = excluded.token_hash, seq = excluded.seq, "
+                + "deleted = excluded.deleted, updated_at = excluded.updated_at",
+                ("@a", accountId), ("@k", kind), ("@r", key), ("@t", sequence.TokenHash), ("@s", sequence.Seq),
+                ("@d", sequence.Deleted ? 1L : 0L), ("@u", sequence.UpdatedAt));
+        }
+
         private static (string, object?)[] Values(AccountRow a) =>
         [
             ("@platform", (long)a.Platform), ("@device_hash", a.DeviceHash), ("@channel_id", a.ChannelId), ("@name", a.Name),
@@ -382,6 +415,18 @@ public abstract class SqlGameStore : IGameStore
         "CREATE TABLE new_guests (address TEXT NOT NULL, at BIGINT NOT NULL)",
         "CREATE INDEX new_guests_address ON new_guests (address, at)",
         "CREATE INDEX new_guests_at ON new_guests (at)",
+    ];
+
+    /// <summary>
+    /// Exactly-once uploads: operation ids already applied (kept 30 days), and per record the login token and
+    /// sequence of its last applied change, with a tombstone for a deleted one.
+    /// </summary>
+    protected static string[] OperationSchema() =>
+    [
+        "CREATE TABLE applied_ops (account_id BIGINT NOT NULL, opid TEXT NOT NULL, created_at BIGINT NOT NULL, PRIMARY KEY (account_id, opid))",
+        "CREATE INDEX applied_ops_created ON applied_ops (created_at)",
+        "CREATE TABLE row_sequences (account_id BIGINT NOT NULL, kind TEXT NOT NULL, row_key TEXT NOT NULL, token_hash TEXT NOT NULL, "
+        + "seq BIGINT NOT NULL, deleted BIGINT NOT NULL, updated_at BIGINT NOT NULL, PRIMARY KEY (account_id, kind, row_key))",
     ];
 
     /// <summary>The first schema, written for both stores with the id column and the real type filled in.</summary>

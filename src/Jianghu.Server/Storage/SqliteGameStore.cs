@@ -25,6 +25,7 @@ public sealed class SqliteGameStore : SqlGameStore
         [.. FirstSchema("INTEGER PRIMARY KEY", "REAL")],
         [.. RequestLogSchema()],
         [.. UploadOrderAndGuestsSchema()],
+        [.. OperationSchema()],
     ];
 
     protected override string LockClause => "";

@@ -15,14 +15,24 @@ public static class RecordPaths
     /// <summary>/android/goods/info: the bag, or "" for a new player.</summary>
     public static Task<ApiReply> Bag(ApiContext context) => ListAsync(context, RowKind.Item);
 
-    /// <summary>/android/goods/dealtion: new and changed entries upserted by (gId, level), status -1 deleted.</summary>
+    /// <summary>
+    /// /android/goods/dealtion: new and changed entries upserted by (gId, level), status -1 deleted; exactly once
+    /// per operation (`opid`, `seq`).
+    /// </summary>
     public static async Task<ApiReply> BagChange(ApiContext context)
     {
+        var items = new List<RecordValues>();
         foreach (JsonElement element in context.RequireDataArray())
+            items.Add(Read(Schemas.Item, element, "物品"));
+        if (await OperationGate.OpenAsync(context) is not { } gate)
+            return ApiReply.Ok();
+        foreach (RecordValues item in items)
         {
-            RecordValues item = Read(Schemas.Item, element, "物品");
             string key = ItemKey(item);
-            if (item.Int("status") == Removed)
+            bool deletes = item.Int("status") == Removed;
+            if (!await gate.AdmitAsync(RowKind.Item, key, deletes))
+                continue;
+            if (deletes)
             {
                 await context.Store.DeleteRowAsync(context.Account.Id, RowKind.Item, key);
                 continue;
