@@ -1,3 +1,5 @@
+using System.Collections;
+using Jianghu.Engine.Animation;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Packages.Inventory;
 using Random = Jianghu.Engine.Core.Random;
@@ -6,14 +8,21 @@ namespace Jianghu.Game.Items;
 
 /// <summary>
 /// The player's bag: entries copied from the item catalogue, each with its own amount, instance tag and sync
-/// status. Adds fill open stacks first; removals raise the events the badges and counters listen to.
+/// status. Every add, destroy, drop and use uploads the entries it changed in one request through the bag loader.
 /// </summary>
-public class InventoryManager : ItemManagerBase
+public partial class InventoryManager : ItemManagerBase
 {
+    /// <summary>Returned by the room test when the whole grant fits; no grant reaches it.</summary>
+    public const int AllFits = int.MaxValue;
+
+    /// <summary>Limit of every item window but the all-items one.</summary>
+    public const int UnlimitedWindow = 9999;
+
+    /// <summary>The item windows of the bag, under the item manager's object.</summary>
+    public const string ItemsWindowPath = "GameUI/UiContoller/Inventory_UI/ItemsWindow";
+
     /// <summary>The bag entries, in bag order.</summary>
     public List<ItemRecord> items = new();
-
-    public override IReadOnlyList<InventoryItem> Entries => items;
 
     /// <summary>The current item catalogue.</summary>
     public ItemCatalog? itemListData;
@@ -23,6 +32,9 @@ public class InventoryManager : ItemManagerBase
 
     /// <summary>Grants given to a new player.</summary>
     public List<ItemGrant> startItems = new();
+
+    /// <summary>The bag loader of the same object, through which every upload goes.</summary>
+    public vLoadInventoryItemsExample? _save;
 
     /// <summary>A new entry joined the bag.</summary>
     public event Action<ItemRecord>? onAddItem;
@@ -38,20 +50,50 @@ public class InventoryManager : ItemManagerBase
     /// <summary>Units of an entry were destroyed (entry, amount).</summary>
     public event Action<ItemRecord, int>? onDestroyItem;
 
-    // TODO: adds and removals upload the changed entries through the bag loader and equip areas take new entries;
-    // both come with the bag sync and the equip slots, until then the bag lives only in this run.
+    /// <summary>Units of an entry were dropped (entry, amount).</summary>
+    public event Action<ItemRecord, int>? onDropItem;
 
-    /// <summary>Adds the grant's units: into open stacks of its id first, then as new entries.</summary>
-    public void AddItem(ItemGrant grant, bool immediate) => AddInto(grant, new List<ItemRecord>());
+    public event Action<ItemRecord>? onStartItemUsage;
+    public event Action<ItemRecord>? onUseItem;
+    public event Action<ItemRecord>? onUseItemFail;
 
-    /// <summary>Adds several grants at once.</summary>
+    /// <summary>The bag was loaded and its equip slots restored.</summary>
+    public event Action? onLoadItems;
+
+    public override IReadOnlyList<InventoryItem> Entries => items;
+
+    protected override void Awake()
+    {
+        _save ??= GetComponent<vLoadInventoryItemsExample>();
+        inventory ??= GetComponentInChildren<InventoryScreen>(true);
+        ItemListWindow.Localizer = UI.ChangeLanguage.GetChangeLanguage;
+    }
+
+    /// <summary>Adds the grant's units: into open stacks of its id first, then as new entries; one change upload.</summary>
+    public void AddItem(ItemGrant grant, bool immediate)
+    {
+        var changed = new List<ItemRecord>();
+        if (AddOne(grant, changed, immediate)) Upload(changed);
+        UpdateInventory();
+    }
+
+    /// <summary>As <see cref="AddItem(ItemGrant, bool)"/>, collecting new and changed entries in <paramref name="changed"/>; uploads nothing.</summary>
+    public void AddItem(ItemGrant grant, List<ItemRecord> changed, bool immediate)
+    {
+        AddOne(grant, changed, immediate);
+        UpdateInventory();
+    }
+
+    /// <summary>Adds several grants with one shared changed list and one change upload at the end.</summary>
     public void AddSameItems(ItemGrant[] grants, bool immediate)
     {
         var changed = new List<ItemRecord>();
         foreach (ItemGrant grant in grants)
         {
-            if (grant != null) AddInto(grant, changed);
+            if (grant != null) AddOne(grant, changed, immediate);
         }
+        UpdateInventory();
+        Upload(changed);
     }
 
     /// <summary>True when the bag holds at least <paramref name="amount"/> units of <paramref name="id"/>.</summary>
@@ -68,28 +110,31 @@ public class InventoryManager : ItemManagerBase
     /// <summary>The units of <paramref name="id"/> over every entry; 0 when none.</summary>
     public int GetAllAmount(int id) => items.Where(i => i.id == id).Sum(i => i.amount);
 
-    /// <summary>Destroys <paramref name="amount"/> units of the entry; with none left the entry leaves the bag.</summary>
+    /// <summary>Destroys <paramref name="amount"/> units of the entry; with none left it leaves the bag and its deletion is posted.</summary>
     public void DestroyItem(ItemRecord item, int amount)
     {
         item.amount -= amount;
         onDestroyItem?.Invoke(item, amount);
         if (item.amount < 1)
         {
-            items.Remove(item);
-            onRemoveItemID?.Invoke(item.id);
+            RemoveEntry(item);
+            PostRemoval([item]);
         }
         else
         {
             item.status = ItemSyncStatus.Kept;
+            Upload([item]);
         }
+        UpdateInventory();
     }
 
     /// <summary>Destroys the whole entry.</summary>
     public void DestroyItem(ItemRecord item) => DestroyItem(item, item.amount);
 
-    /// <summary>Removes each listed entry (matched by id and instance tag) whole.</summary>
+    /// <summary>Removes each listed entry (matched by id and instance tag) whole; one deletion upload.</summary>
     public void DestroyListItems(List<ItemRecord> listed)
     {
+        var removed = new List<ItemRecord>();
         foreach (ItemRecord wanted in listed)
         {
             ItemRecord? entry = items.Find(i => i.id == wanted.id && i.level == wanted.level);
@@ -97,27 +142,111 @@ public class InventoryManager : ItemManagerBase
             int former = entry.amount;
             entry.amount = 0;
             onDestroyItem?.Invoke(entry, former);
-            items.Remove(entry);
-            onRemoveItemID?.Invoke(entry.id);
+            RemoveEntry(entry);
+            removed.Add(entry);
         }
+        UpdateInventory();
+        PostRemoval(removed);
     }
 
-    private void AddInto(ItemGrant grant, List<ItemRecord> changed)
+    /// <summary>Drops units of the entry: its drop object appears at the holder and carries them as its grant.</summary>
+    public void DropItem(ItemRecord item, int amount)
     {
-        ItemRecord? record = itemListData?.GetById(grant.id);
-        if (record == null)
+        item.amount -= amount;
+        if (item.dropObject != null)
+        {
+            GameObject dropped = Instantiate(item.dropObject, transform.position, transform.rotation);
+            if (dropped.GetComponent<ItemPickupPoint>() is { } point)
+            {
+                point.items.Clear();
+                point.items.Add(new ItemGrant(item.id) { amount = amount, attributes = item.attributes.Select(a => a.Clone()).ToList() });
+            }
+        }
+        onDropItem?.Invoke(item, amount);
+        if (item.amount < 1 && items.Contains(item))
+        {
+            DestroyItem(item);
+        }
+        else
+        {
+            item.status = ItemSyncStatus.Kept;
+            Upload([item]);
+        }
+        UpdateInventory();
+    }
+
+    /// <summary>Drops the whole entry.</summary>
+    public void DropItem(ItemRecord item) => DropItem(item, item.amount);
+
+    /// <summary>Uses the entry: its use animation, then (after its use time) the effect and the upload.</summary>
+    public void UseItem(ItemRecord item)
+    {
+        if (!item.canBeUsed || !items.Contains(item))
+        {
+            onUseItemFail?.Invoke(item);
+            return;
+        }
+        StartRoutine(UseItemRoutine(item));
+    }
+
+    /// <summary>
+    /// Units of the grant that fit in the bag: <see cref="AllFits"/> when all of them do, else the units that do
+    /// (possibly 0). The window is the first item window that lists the item's kind; its limit decides.
+    /// </summary>
+    public int isTheBagFull(ItemGrant grant)
+    {
+        if (itemListData == null || grant.id < 0 || grant.id >= itemListData.items.Count) return AllFits;
+        ItemRecord record = itemListData.items[grant.id];
+        if (WindowFor(record) is not { } window) return AllFits;
+        int n = items.Count(i => window.Supports(i));
+        int limit = LimitOf(window);
+        if (n > limit) return 0;
+        if (!record.stackable) return n + 1 <= limit ? AllFits : 0;
+        int needed = record.maxStack == 0 ? 0 : (grant.amount / record.maxStack) + (grant.amount % record.maxStack > 0 ? 1 : 0);
+        if (n + needed <= limit) return AllFits;
+        long room = items.Where(i => i.id == grant.id && window.Supports(i)).Sum(i => (long)Math.Max(0, record.maxStack - i.amount))
+            + ((long)record.maxStack * (limit - n));
+        return (int)Math.Clamp(room, 0, AllFits - 1);
+    }
+
+    /// <summary>The first item window under the bag's window node that lists the record's kind, or null.</summary>
+    public ItemListWindow? WindowFor(ItemRecord record)
+    {
+        Transform? node = transform.Find(ItemsWindowPath);
+        if (node == null) return null;
+        foreach (Transform child in node)
+        {
+            if (child.GetComponent<ItemListWindow>() is { } window && window.Supports(record)) return window;
+        }
+        return node.GetComponent<ItemListWindow>();
+    }
+
+    /// <summary>The window's limit: its placeholder component's, else 9999.</summary>
+    public static int LimitOf(ItemListWindow window) =>
+        window.GetComponent<UI_BagSlots>() is { } slots ? slots.GetLimitSlots() : UI_BagSlots.LimitOf(window.name);
+
+    /// <summary>Raises the loaded event (after the equip slots were restored).</summary>
+    public void RaiseLoaded() => onLoadItems?.Invoke();
+
+    private bool AddOne(ItemGrant? grant, List<ItemRecord> changed, bool immediate)
+    {
+        if (grant == null || itemListData == null || itemListData.items.Count == 0) return false;
+        if (itemListData.GetById(grant.id) is not { } record)
         {
             Debug.LogWarning($"{name}: no catalogue item {grant.id}, nothing added");
-            return;
+            return false;
         }
         while (grant.amount >= 1)
         {
-            int units = grant.amount;
+            int before = grant.amount;
             ItemRecord? open = items.Find(i => i.stackable && i.id == grant.id && i.amount < i.maxStack);
             if (open == null)
             {
                 ItemRecord entry = record.CopyForBag();
-                CopyStats(grant, record, entry);
+                if (grant.attributes.Count > 0 && entry.attributes.Count > 0 && record.attributes.Count == grant.attributes.Count)
+                {
+                    for (int i = 0; i < grant.attributes.Count; i++) entry.attributes[i] = grant.attributes[i].Clone();
+                }
                 entry.amount = 0;
                 Fill(entry, grant);
                 entry.level = NewTag(grant.id);
@@ -126,17 +255,23 @@ public class InventoryManager : ItemManagerBase
                 changed.Add(entry);
                 onAddItem?.Invoke(entry);
                 onAddItemID?.Invoke(entry.id);
+                if (grant.addToEquipArea)
+                {
+                    grant.addToEquipArea = false;
+                    AddToEquipArea(entry, grant.indexArea, grant.autoEquip);
+                }
             }
             else
             {
                 Fill(open, grant);
                 onChangeItemAmount?.Invoke(open);
                 open.status = ItemSyncStatus.Kept;
-                if (!changed.Contains(open)) changed.Add(open);
+                if (!changed.Exists(c => c.id == open.id && c.level == open.level)) changed.Add(open);
             }
             // A record with no room per entry would never use the grant up.
-            if (grant.amount == units) break;
+            if (grant.amount == before) break;
         }
+        return true;
     }
 
     private static void Fill(ItemRecord entry, ItemGrant grant)
@@ -149,13 +284,8 @@ public class InventoryManager : ItemManagerBase
         }
     }
 
-    private static void CopyStats(ItemGrant grant, ItemRecord record, ItemRecord entry)
-    {
-        if (grant.attributes.Count == 0 || record.attributes.Count != grant.attributes.Count) return;
-        for (int i = 0; i < grant.attributes.Count; i++) entry.attributes[i] = grant.attributes[i].Clone();
-    }
-
-    private int NewTag(int id)
+    /// <summary>A new instance tag for an entry of <paramref name="id"/>: 1 to 2147483646, unused by that id.</summary>
+    public int NewTag(int id)
     {
         int tag;
         do
@@ -164,5 +294,47 @@ public class InventoryManager : ItemManagerBase
         }
         while (items.Exists(i => i.id == id && i.level == tag));
         return tag;
+    }
+
+    private void RemoveEntry(ItemRecord entry)
+    {
+        UnequipItem(entry);
+        items.Remove(entry);
+        entry.RaiseDestroy();
+        onRemoveItemID?.Invoke(entry.id);
+    }
+
+    private void Upload(List<ItemRecord> changed)
+    {
+        if (changed.Count == 0 || _save == null) return;
+        StartRoutine(_save.SaveItems(changed.ToArray()));
+    }
+
+    private void PostRemoval(List<ItemRecord> removed)
+    {
+        if (removed.Count == 0 || _save == null) return;
+        StartRoutine(_save.RemoveItem(removed.ToArray()));
+    }
+
+    private IEnumerator UseItemRoutine(ItemRecord item)
+    {
+        onStartItemUsage?.Invoke(item);
+        if (GetComponent<Animator>() is { } animator && item.EnableAnim.Length > 0)
+        {
+            if (animator.HasParameter("FlipAnimation")) animator.SetBool("FlipAnimation", false);
+            animator.CrossFadeInFixedTime(item.EnableAnim, 0.25f);
+        }
+        if (item.enableDelayTime > 0f) yield return new WaitForSeconds(item.enableDelayTime);
+        if (item.destroyAfterUse) item.amount -= 1;
+        onUseItem?.Invoke(item);
+        if (item.destroyAfterUse && item.amount < 1 && items.Contains(item))
+        {
+            DestroyItem(item);
+            yield break;
+        }
+        item.status = ItemSyncStatus.Kept;
+        Upload([item]);
+        onRemoveItemID?.Invoke(item.id);
+        UpdateInventory();
     }
 }

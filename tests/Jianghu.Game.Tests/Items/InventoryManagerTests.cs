@@ -88,6 +88,39 @@ public sealed class InventoryManagerTests : IDisposable
         Assert.Equal(4, _bag.GetItem(1)!.amount);
     }
 
+    [Fact]
+    public void SeveralGrantsShareOneChangedListAndFillEachStackOnce()
+    {
+        _bag.AddItem(new ItemGrant(1) { amount = 4 }, false);
+        var changed = new List<ItemRecord>();
+        _bag.AddItem(new ItemGrant(1) { amount = 2 }, changed, false);
+        _bag.AddItem(new ItemGrant(1) { amount = 9 }, changed, false);
+
+        Assert.Equal([10, 5], _bag.items.Select(i => i.amount));
+        Assert.Equal(_bag.items, changed);
+    }
+
+    [Fact]
+    public void ADestroyedEntryLeavesItsEquipSlotAndTellsItsListeners()
+    {
+        _bag.AddItem(new ItemGrant(2) { amount = 1 }, false);
+        ItemRecord sword = _bag.items[0];
+        var area = new Jianghu.Engine.Core.GameObject("Weapons").AddComponent<Jianghu.Engine.Packages.Inventory.EquipSlotGroup>();
+        area.equipSlots = [new Jianghu.Engine.Core.GameObject("Slot").AddComponent<Jianghu.Engine.Packages.Inventory.EquipSlotView>()];
+        _bag.inventory = _host.Spawn("Inventory_UI").AddComponent<Jianghu.Engine.Packages.Inventory.InventoryScreen>();
+        _bag.inventory.equipAreas = [area];
+        area.AddItemToEquipSlot(0, sword, autoEquip: true);
+        bool told = false;
+        sword.onDestroy += _ => told = true;
+
+        _bag.DestroyItem(sword);
+
+        Assert.Null(area.equipSlots[0].item);
+        Assert.Null(area.currentEquippedItem);
+        Assert.False(sword.isInEquipArea);
+        Assert.True(told);
+    }
+
     private static ItemCatalog Catalogue()
     {
         var catalogue = new ItemCatalog();

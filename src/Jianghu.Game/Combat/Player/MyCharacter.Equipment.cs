@@ -1,4 +1,3 @@
-using Jianghu.Engine.Core;
 using Jianghu.Engine.Packages.Controller;
 using Jianghu.Engine.Packages.Inventory;
 using Jianghu.Game.Core;
@@ -120,9 +119,8 @@ public partial class MyCharacter
     /// <summary>Puts away the weapon shown on the HUD.</summary>
     public void UnloadingWeapons()
     {
-        if (vItemSlot == null || vItemSlot.item == null) return;
-        // TODO: InventoryManager.UnequipItem once the equip areas are wired to the bag; the weapon stays held.
-        Debug.Log($"{name}: no unequip in the bag yet, weapon {vItemSlot.item.id} kept");
+        if (vItemSlot == null || vItemSlot.item == null || vItemManager == null) return;
+        vItemManager.UnequipItem(vItemSlot.item);
     }
 
     private int SumEquipped(Func<ItemRecord, int> value)

@@ -3,6 +3,7 @@ using Jianghu.Engine.Core;
 using Jianghu.Engine.Data;
 using Jianghu.Engine.Packages.Quest;
 using Jianghu.Game.Core;
+using Jianghu.Game.Items;
 using Jianghu.Game.Online;
 
 namespace Jianghu.Game.Combat.Player;
@@ -37,8 +38,7 @@ public partial class MyCharacter
         SaveGameDataOnly();
         SaveTaskData();
         SavePlayerPostion();
-        // TODO: the bag loader's equip-slot file (SaveEquipAreaData) once the bag loader exists.
-        Debug.Log($"{name}: no bag loader, equip layout not saved");
+        if (GetComponent<vLoadInventoryItemsExample>() is { } bagLoader) bagLoader.SaveEquipAreaData();
     }
 
     /// <summary>Progress upload only.</summary>

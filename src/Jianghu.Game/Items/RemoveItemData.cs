@@ -1,0 +1,10 @@
+namespace Jianghu.Game.Items;
+
+/// <summary>The wire record of one bag deletion.</summary>
+[Serializable]
+public class RemoveItemData
+{
+    public int gId;
+    public int level;
+    public int status = ItemSyncStatus.Removed;
+}
