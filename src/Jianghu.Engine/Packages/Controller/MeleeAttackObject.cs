@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Physics;
+using Jianghu.Engine.UI;
 
 namespace Jianghu.Engine.Packages.Controller;
 
@@ -20,6 +21,9 @@ public class MeleeAttackObject : Component
 
     /// <summary>Limb the object belongs to ("RightLowerArm"); a weapon names its own.</summary>
     public string bodyPart = "";
+
+    /// <summary>Raised after each blow this object lands (a weapon's wear listens to it).</summary>
+    public BoundEvent onHit = new();
 
     /// <summary>True while the attack window is open.</summary>
     public bool canApplyDamage { get; private set; }
@@ -46,6 +50,8 @@ public class MeleeAttackObject : Component
         return through;
     }
 
+    protected override void Awake() => onHit.owner = this;
+
     protected override void LateUpdate()
     {
         if (!canApplyDamage || loadout == null || !gameObject.activeInHierarchy) return;
@@ -59,6 +65,7 @@ public class MeleeAttackObject : Component
             MeleeLoadout? defender = target.GetComponent<MeleeLoadout>();
             bool blocking = defender != null && defender.IsBlockingAgainst(attacker.transform);
             attacker.OnDamageHit(new MeleeHitInfo(this, target, other, other.ClosestPoint(transform.position), blocking));
+            onHit.Invoke();
         }
     }
 }

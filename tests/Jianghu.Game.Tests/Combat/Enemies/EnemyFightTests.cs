@@ -21,7 +21,7 @@ public class EnemyFightTests(GameStatics statics)
         GameInfo.CurrentHealth = 200f;
         var board = new GameObject("Board").AddComponent<QuestManager>();
         board.quests.Add(new QuestManager.BoardQuest { goal = QuestManager.QuestGoals.打败敌人, maxValue = 3 });
-        ItemCatalog catalog = Resources.Load<ItemCatalog>("Items/YardCatalog")!;
+        ItemCatalog catalog = Resources.Load<ItemCatalog>("Items/ItemCatalog")!;
         MyCharacter player = world.SpawnPlayer(Vector3.Zero, catalog);
         MyEnemy thug = world.SpawnThug("Thug", new Vector3(0f, 0f, 0.9f), 180f);
         world.Host.StepFrames(70);
@@ -38,7 +38,7 @@ public class EnemyFightTests(GameStatics statics)
         Assert.Equal(1, board.quests[0].value);
         world.Host.StepFrames(100);  // drops 1.5 s after death
         InventoryManager bag = player.vItemManager!;
-        Assert.True(bag.GetAllAmount(0) >= 3);  // copper always drops, 3 to 7
+        Assert.True(bag.GetAllAmount(215) >= 3);  // copper always drops, 3 to 7
         // The roll leaves the table's shared record as it was.
         Assert.Equal(1, Resources.Load<ItemsFall_So>("EnemyLvData/EnemyItemsFallLv1")!.items[0].item.amount);
         world.Host.StepFrames(200);  // the body goes 3 s later
