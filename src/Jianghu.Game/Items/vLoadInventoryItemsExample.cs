@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Jianghu.Engine.Core;
+using Jianghu.Engine.Data;
 using Jianghu.Engine.Packages.Inventory;
 using Jianghu.Game.Core;
 using Jianghu.Game.Online;
@@ -59,6 +60,12 @@ public class vLoadInventoryItemsExample : Component
     public IEnumerator LoadItems()
     {
         yield return new WaitForSeconds(LoadDelay);
+        if (!PrefsStore.HasKey("token"))
+        {
+            // Without a login there is no bag to ask for; it stays empty.
+            Debug.LogWarning($"{name}: not logged in, the bag is not loaded");
+            yield break;
+        }
         yield return StartRoutine(ServerManager.Instance.WWWLoad(ServerManager.BagPath, gameObject, WWWInputType.Beibao_Load));
     }
 

@@ -1,18 +1,16 @@
 using System.Diagnostics.CodeAnalysis;
 using Jianghu.Engine.Core;
+using Jianghu.Engine.Packages.Controller;
 
 namespace Jianghu.Engine.Packages.Inventory;
 
 /// <summary>
-/// The inventory screen: its item windows and equip areas. Opening pauses game time and locks the holder's input;
-/// closing gives both back. <see cref="onOpening"/> and <see cref="onClosing"/> run before the screen's own steps.
+/// The inventory screen: its item windows and equip areas. Opening pauses game time and locks the holder's input
+/// (the <see cref="AvatarInput"/> among the screen's parents); closing gives both back. <see cref="onOpening"/> and <see cref="onClosing"/> run before the screen's own steps.
 /// </summary>
 [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Established name")]
 public class InventoryScreen : Component
 {
-    /// <summary>True while any inventory screen is open; holders read it to ignore movement input.</summary>
-    public static bool lockInput { get; private set; }
-
     /// <summary>The holder's equip areas, in the order saves store them.</summary>
     public List<EquipSlotGroup> equipAreas = new();
 
@@ -48,7 +46,7 @@ public class InventoryScreen : Component
         if (isOpen) return;
         onOpening?.Invoke();
         isOpen = true;
-        lockInput = true;
+        GetComponentInParent<AvatarInput>(true)?.SetLockAllInput(true);
         if (pauseWhileOpen)
         {
             _timeScaleBefore = Time.timeScale;
@@ -93,7 +91,7 @@ public class InventoryScreen : Component
     private void Release()
     {
         isOpen = false;
-        lockInput = false;
+        GetComponentInParent<AvatarInput>(true)?.SetLockAllInput(false);
         if (pauseWhileOpen) Time.timeScale = _timeScaleBefore;
     }
 }

@@ -20,6 +20,9 @@ public class ItemSlotView : Component
     /// <summary>Amount text; empty for single units.</summary>
     public Text? amountText;
 
+    /// <summary>The slot's item was set or cleared.</summary>
+    public event Action<ItemSlotView>? onChangeItem;
+
     /// <summary>The slot was clicked.</summary>
     public event Action<ItemSlotView>? onClick;
 
@@ -28,6 +31,7 @@ public class ItemSlotView : Component
     {
         item = entry;
         UpdateDisplays();
+        onChangeItem?.Invoke(this);
     }
 
     /// <summary>Empties the slot.</summary>
