@@ -141,10 +141,11 @@ public partial class MyQuestHub : Component
         if (miniMapPrefab != null) map = Instantiate(miniMapPrefab, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
     }
 
-    /// <summary>Runs the use action of the conversation starter on the hub's object (the quest HUD's refresh).</summary>
+    /// <summary>Runs the conversation starter on the hub's object, when it names a conversation, and repaints the quest UIs.</summary>
     public void UpdateHud()
     {
-        if (GetComponent<DialogueStarter>() is { } starter) starter.StartConversation();
+        if (GetComponent<DialogueStarter>() is { Conversation.Length: > 0 } starter) starter.StartConversation();
+        QuestRegistry.RefreshUIs();
     }
 
     /// <summary>Puts up the network-error overlay.</summary>

@@ -2,6 +2,7 @@ using Jianghu.Engine.Core;
 using Jianghu.Engine.Data;
 using Jianghu.Engine.Packages.Dialogue;
 using Jianghu.Engine.Packages.Quest;
+using Jianghu.Game.Core;
 
 namespace Jianghu.Game.Quests;
 
@@ -43,12 +44,21 @@ public static class QuestLoops
     /// <summary>Puts the bookkeeping into the quest package's hooks; safe to call again.</summary>
     public static void Install()
     {
+        QuestHooks.CanOffer = CanOffer;
         QuestHooks.Accepting = OnAcceptQuest;
         QuestHooks.ActiveShown = ShowActiveQuest;
         QuestHooks.Succeeded = OnSucceeded;
         QuestHooks.ConditionsTrue = OnConditionsTrue;
         QuestHooks.Abandoned = OnAbandoned;
         QuestHooks.DeterminingReward = OnDetermineReward;
+    }
+
+    /// <summary>A loop quest is offered while its loop is free and, for a loop with a day key, not again on the day it was last taken.</summary>
+    public static bool CanOffer(QuestOfferer offerer, QuestDef quest)
+    {
+        if (Of(quest.name) is not { } loop) return true;
+        if (QuestStateLog.GetQuestState(loop.Name) != QuestState.Unassigned) return false;
+        return loop.DayKey == null || !PrefsStore.HasKey(loop.DayKey) || PrefsStore.GetInt(loop.DayKey) != GameInfo.Day;
     }
 
     /// <summary>Accepting a loop quest makes its loop Active and announces the activation.</summary>

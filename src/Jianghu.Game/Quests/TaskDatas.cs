@@ -53,7 +53,13 @@ public class TaskDatas : Component
             return;
         }
         Vector3 screen = camera.WorldToScreenPoint(transform.position + offset);
-        uiUse.transform.position = screen;
+        if (uiUse.transform is RectTransform marker)
+        {
+            // Screen points count pixels from the top left; the canvas counts scaled units.
+            float scale = marker.parent?.GetComponent<Canvas>()?.scaleFactor ?? 1f;
+            marker.anchorMin = marker.anchorMax = new Vector2(0f, 1f);
+            marker.anchoredPosition = new Vector2(screen.X / scale, -screen.Y / scale);
+        }
         uiUse.gameObject.SetActive(screen.Z > 0f);
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Jianghu.Engine.Audio;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Packages.Tween;
 using Jianghu.Engine.UI;
@@ -59,8 +60,7 @@ public class PanelConut : Component
             {
                 Transform pop = row.transform.GetChild(0);
                 pop.localScale = Vector3.Zero;
-                // TODO: play the sound group "GetCoin" at the panel once the audio hub exists; the rows pop in silent.
-                pop.DOScale(Vector3.One, timer);
+                pop.DOScale(Vector3.One, timer).OnComplete(() => AudioHub.PlayAt("GetCoin", transform.position));
             }
             if (row.transform.Find("PrefabItem/Icon")?.GetComponent<Image>() is { } icon) icon.sprite = record?.icon;
             if (row.transform.Find("PrefabItem/TextName")?.GetComponent<Text>() is { } itemName) itemName.text = record?.name ?? "";

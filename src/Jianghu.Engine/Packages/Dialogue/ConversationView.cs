@@ -18,6 +18,7 @@ public sealed class ConversationView : Component
     private const float PanelHeight = 190f;
     private const float ResponseHeight = 52f;
     private const float ResponseWidth = 560f;
+    private const float MenuResponseHeight = 96f;
 
     private static readonly Color _panelColour = new(0.06f, 0.05f, 0.04f, 0.82f);
     private static readonly Color _speakerColour = new(0.95f, 0.78f, 0.38f, 1f);
@@ -29,6 +30,7 @@ public sealed class ConversationView : Component
     private Text _speaker = null!;
     private Text _line = null!;
     private RectTransform _responses = null!;
+    private ResponseMenuPanel? _menu;
 
     /// <summary>The response buttons shown, top first.</summary>
     public IReadOnlyList<Button> ResponseButtons => _responseButtons;
@@ -38,6 +40,9 @@ public sealed class ConversationView : Component
 
     /// <summary>The panel's line label.</summary>
     public Text Line => _line;
+
+    /// <summary>The response menu from content, or null when the view draws plain buttons.</summary>
+    public ResponseMenuPanel? ResponseMenu => _menu;
 
     protected override void Update()
     {
@@ -105,6 +110,11 @@ public sealed class ConversationView : Component
         _responses.sizeDelta = new Vector2(ResponseWidth, 0f);
         _responses.anchoredPosition = new Vector2(0f, 30f + PanelHeight + 16f);
         _panel.SetActive(false);
+        if (Resources.TemplateExists(ResponseMenuPanel.TemplatePath) && Resources.Load<ObjectTemplate>(ResponseMenuPanel.TemplatePath) is { } menu)
+        {
+            GameObject made = Instantiate(menu, _responses);
+            _menu = made.GetComponent<ResponseMenuPanel>();
+        }
     }
 
     private void Refresh(ConversationRun run)
@@ -125,6 +135,24 @@ public sealed class ConversationView : Component
         for (int i = 0; i < count; i++)
         {
             int index = i;
+            if (_menu != null && _menu.buttonTemplate != null)
+            {
+                GameObject made = Instantiate(_menu.buttonTemplate, _responses);
+                made.name = $"Response {i + 1}";
+                made.SetActive(true);
+                if (made.GetComponent<RectTransform>() is { } placed)
+                {
+                    placed.anchorMin = Vector2.Zero;
+                    placed.anchorMax = new Vector2(1f, 0f);
+                    placed.pivot = new Vector2(0.5f, 0f);
+                    placed.anchoredPosition = new Vector2(0f, (count - 1 - i) * MenuResponseHeight);
+                }
+                Button menuButton = made.GetComponent<Button>() ?? made.AddComponent<Button>();
+                menuButton.onClick.AddListener(() => run.Choose(index));
+                _menu.SetResponseButton(menuButton, run.Responses[i], _responses, i + 1);
+                _responseButtons.Add(menuButton);
+                continue;
+            }
             RectTransform rt = Rect($"Response {i + 1}", _responses, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f));
             rt.sizeDelta = new Vector2(0f, ResponseHeight - 8f);
             rt.anchoredPosition = new Vector2(0f, (count - 1 - i) * ResponseHeight);

@@ -15,6 +15,12 @@ public sealed class DialogueEntry
     /// <summary>The line; an entry without text is passed through without being shown.</summary>
     public string Text = "";
 
+    /// <summary>The entry's title; a response menu may mark responses by it.</summary>
+    public string Title = "";
+
+    /// <summary>Text for the response menu (a task's name, or why a response is locked).</summary>
+    public string MenuSequence = "";
+
     /// <summary>A Lua expression; the entry is offered only while it is true. Empty is always true.</summary>
     public string Condition = "";
 

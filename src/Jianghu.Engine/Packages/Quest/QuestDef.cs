@@ -46,6 +46,9 @@ public sealed class QuestDef : DataAsset
     /// <summary>An abandoned quest stays in the journal as abandoned instead of being deleted.</summary>
     public bool rememberIfAbandoned;
 
+    /// <summary>An offerer offers the quest again once it has succeeded (when the game's offer rule agrees).</summary>
+    public bool repeatable;
+
     /// <summary>How often the quest has been accepted.</summary>
     public int timesAccepted;
 
@@ -85,6 +88,7 @@ public sealed class QuestDef : DataAsset
             AbandonActions = [.. AbandonActions],
             isAbandonable = isAbandonable,
             rememberIfAbandoned = rememberIfAbandoned,
+            repeatable = repeatable,
             questGiverId = questGiverId,
         };
         copy.Bind();

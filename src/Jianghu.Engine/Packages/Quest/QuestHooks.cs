@@ -9,6 +9,9 @@ public static class QuestHooks
     /// <summary>Before an offerer gives an accepted quest to the journal.</summary>
     public static Action<QuestOfferer, QuestDef>? Accepting { get; set; }
 
+    /// <summary>Whether an offerer may offer a quest now; unset offers every quest its rules allow.</summary>
+    public static Func<QuestOfferer, QuestDef, bool>? CanOffer { get; set; }
+
     /// <summary>After an offerer has shown one of the player's active quests.</summary>
     public static Action<QuestOfferer, QuestDef>? ActiveShown { get; set; }
 

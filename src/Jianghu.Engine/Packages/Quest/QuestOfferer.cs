@@ -36,9 +36,20 @@ public class QuestOfferer : Component
     /// <summary>The open dialogue panel, or null.</summary>
     public GameObject? Panel => _panel;
 
-    /// <summary>The quests on offer now: assets not in the journal, or there only as waiting or abandoned.</summary>
-    public List<QuestDef> OfferableQuests(QuestBook journal) =>
-        questList.FindAll(a => a != null && (journal.FindQuest(a.id) is not { } q || q.state is QuestRunState.WaitingToStart or QuestRunState.Abandoned));
+    /// <summary>
+    /// The quests on offer now: assets not in the journal, there only as waiting or abandoned, or succeeded and
+    /// repeatable; each only while the game's offer rule agrees.
+    /// </summary>
+    public List<QuestDef> OfferableQuests(QuestBook journal) => questList.FindAll(a => a != null && Offerable(journal, a));
+
+    private bool Offerable(QuestBook journal, QuestDef asset)
+    {
+        QuestDef? held = journal.FindQuest(asset.id);
+        bool open = held == null
+            || held.state is QuestRunState.WaitingToStart or QuestRunState.Abandoned
+            || (asset.repeatable && held.state == QuestRunState.Successful);
+        return open && (QuestHooks.CanOffer?.Invoke(this, asset) ?? true);
+    }
 
     /// <summary>The journal's active or disabled quests that this offerer gave.</summary>
     public List<QuestDef> ActiveQuests(QuestBook journal) =>
