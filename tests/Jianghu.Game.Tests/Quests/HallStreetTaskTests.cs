@@ -1,0 +1,113 @@
+using System.Numerics;
+using Jianghu.Engine.Backend;
+using Jianghu.Engine.Core;
+using Jianghu.Engine.Input;
+using Jianghu.Engine.Packages.Controller;
+using Jianghu.Engine.Packages.Dialogue;
+using Jianghu.Engine.Packages.Quest;
+using Jianghu.Engine.UI;
+using Jianghu.Game.Combat.Encounters;
+using Jianghu.Game.Core;
+using Jianghu.Game.Items;
+using Jianghu.Game.Quests;
+using Jianghu.Game.Tests.Core;
+using Jianghu.Game.UI;
+using Object = Jianghu.Engine.Core.Object;
+
+namespace Jianghu.Game.Tests.Quests;
+
+/// <summary>The hall street's task as a player plays it in the start district.</summary>
+[Collection(GameStatics.Name)]
+public sealed class HallStreetTaskTests
+{
+    public HallStreetTaskTests(GameStatics statics)
+    {
+        statics.Reset();
+        QuestStateLog.Reset();
+        TypeRegistry.AddAssembly(typeof(GameInfo).Assembly);
+    }
+
+    [Fact]
+    public void TheElderBrotherOffersTheTaskTheThugsFallAndTheHandInPays()
+    {
+        using var host = HeadlessHost.Start(fps: 60);
+        HeadlessDevices devices = HeadlessDevices.Install(host);
+        host.LoadScene("Level-WuguanjieStart");
+        host.StepFrames(90);
+        GameObject player = GameObject.FindWithTag("Player")!;
+        GameObject npc = GameObject.Find("师兄")!;
+        Transform marker = GameObject.Find("CanvasNpcs")!.transform.Find("师兄 NpcIcons")!;
+        Assert.True(marker.Find("Offce")!.gameObject.activeSelf);
+        Assert.False(marker.Find("RtunNPC")!.gameObject.activeSelf);
+
+        // Walk up to him and talk: the offer's response carries the task's card.
+        Talk(host, devices, player, npc);
+        ConversationView view = Object.FindObjectOfType<ConversationView>()!;
+        Button accept = view.ResponseButtons[0];
+        Transform card = accept.transform.Find("Task")!;
+        Assert.True(card.gameObject.activeSelf);
+        Assert.Equal("清理胡同", card.Find("Name/Text")!.GetComponent<Text>()!.text);
+        Assert.Equal(["60", "3", "2"], Values(card));
+        Assert.False(view.ResponseButtons[1].transform.Find("Task")!.gameObject.activeSelf);
+
+        devices.Input.Tap(KeyCode.Alpha1);
+        host.StepFrames(2);
+        QuestDef quest = QuestRegistry.GetQuestJournal()!.FindQuest("清理胡同")!;
+        Assert.Equal(QuestRunState.Active, quest.state);
+        Assert.Equal(QuestState.Active, QuestStateLog.GetQuestState("清理胡同"));
+        TaskItem toast = GameObject.Find("TaskDisplay")!.GetComponentInChildren<TaskItem>()!;
+        Assert.Equal(("获得任务", "清理胡同"), (toast.HeadingText!.text, toast.BodyText!.text));
+        devices.Input.Tap(KeyCode.Space);
+        host.StepFrames(2);
+        Assert.False(ConversationHost.IsConversationActive);
+
+        // The journal lists it with a red dot until the row is clicked.
+        MyQuestHub.Instance!.ToggleJournalUI();
+        host.StepFrames(3);
+        Transform row = GameObject.Find("QuestRoot")!.transform.Find("QuestCanvas/Journal/Window/Groups")!.GetChild(0).Find("Interior Panel")!.GetChild(0);
+        Assert.Equal("清理胡同", row.Find("Quest Name Text")!.GetComponent<Text>()!.text);
+        Assert.True(row.Find("Track Toggle/warning")!.gameObject.activeSelf);
+        MyQuestHub.Instance.OnCloseJournalUI();
+
+        // The thugs come out; beaten, the mark turns to the return mark.
+        EmenyPass thugs = GameObject.Find("胡同混混Spawner")!.GetComponentInChildren<EmenyPass>()!;
+        host.StepFrames(2);
+        foreach (AiController thug in thugs.Enemys.ToArray()) thug.TakeDamage(new DamageInfo(100000));
+        host.StepFrames(10);
+        Assert.Equal(QuestState.ReturnToNPC, QuestStateLog.GetQuestState("清理胡同"));
+        Assert.False(marker.Find("Offce")!.gameObject.activeSelf);
+        Assert.True(marker.Find("RtunNPC")!.gameObject.activeSelf);
+
+        // Back to him: the hand-in shows the task being completed, then the reward panel lists the items.
+        Talk(host, devices, player, npc);
+        Button handIn = view.ResponseButtons[0];
+        Assert.True(handIn.transform.Find("Taskfinish")!.gameObject.activeSelf);
+        devices.Input.Tap(KeyCode.Alpha1);
+        host.StepFrames(30);
+        Assert.Equal(QuestRunState.Successful, quest.state);
+        PanelConut panel = Object.FindObjectOfType<PanelConut>()!;
+        Transform rows = panel.transform.Find("Scroll View/Viewport/Content")!;
+        Assert.Equal(["包子", "金疮药"], Enumerable.Range(0, rows.childCount).Select(i => rows.GetChild(i).Find("PrefabItem/TextName")!.GetComponent<Text>()!.text));
+        Assert.Equal("60", panel.transform.Find("Scroll View/Wxp/Text_Wxp")!.GetComponent<Text>()!.text);
+        InventoryManager bag = player.GetComponent<InventoryManager>()!;
+        Assert.Equal((3, 2), (bag.GetAllAmount(1), bag.GetAllAmount(2)));
+        Assert.False(marker.Find("RtunNPC")!.gameObject.activeSelf);
+        // Without a server the uploads are refused; nothing else may go wrong.
+        Assert.DoesNotContain(host.Log.Errors, e => !e.Message.StartsWith("ServerManager: request not sent", StringComparison.Ordinal));
+    }
+
+    private static void Talk(HeadlessHost host, HeadlessDevices devices, GameObject player, GameObject npc)
+    {
+        player.transform.position = npc.transform.position + new Vector3(1f, 0f, -0.5f);
+        host.StepFrames(5);
+        devices.Input.Tap(KeyCode.E);
+        host.StepFrames(3);
+        Assert.True(ConversationHost.IsConversationActive, "the conversation started");
+    }
+
+    private static string[] Values(Transform card)
+    {
+        Transform root = card.Find("Root")!;
+        return [.. Enumerable.Range(0, root.childCount).Select(i => root.GetChild(i).Find("Value")!.GetComponent<Text>()!.text)];
+    }
+}
