@@ -74,6 +74,7 @@ public partial class MyQuestHub : Component
     {
         FrameLoop.OnReset(() => Instance = null);
         QuestLoops.Install();
+        ResponseMenuPanel.TemplatePath = "Dialogue/ResponseMenu";
     }
 
     protected override void Start()

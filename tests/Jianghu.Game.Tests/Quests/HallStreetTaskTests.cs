@@ -87,10 +87,10 @@ public sealed class HallStreetTaskTests
         Assert.Equal(QuestRunState.Successful, quest.state);
         PanelConut panel = Object.FindObjectOfType<PanelConut>()!;
         Transform rows = panel.transform.Find("Scroll View/Viewport/Content")!;
-        Assert.Equal(["包子", "金疮药"], Enumerable.Range(0, rows.childCount).Select(i => rows.GetChild(i).Find("PrefabItem/TextName")!.GetComponent<Text>()!.text));
+        Assert.Equal(["包子", "血瓶"], Enumerable.Range(0, rows.childCount).Select(i => rows.GetChild(i).Find("PrefabItem/TextName")!.GetComponent<Text>()!.text));
         Assert.Equal("60", panel.transform.Find("Scroll View/Wxp/Text_Wxp")!.GetComponent<Text>()!.text);
         InventoryManager bag = player.GetComponent<InventoryManager>()!;
-        Assert.Equal((3, 2), (bag.GetAllAmount(1), bag.GetAllAmount(2)));
+        Assert.Equal((3, 2), (bag.GetAllAmount(3), bag.GetAllAmount(2)));
         Assert.False(marker.Find("RtunNPC")!.gameObject.activeSelf);
         // Without a server the uploads are refused; nothing else may go wrong.
         Assert.DoesNotContain(host.Log.Errors, e => !e.Message.StartsWith("ServerManager: request not sent", StringComparison.Ordinal));

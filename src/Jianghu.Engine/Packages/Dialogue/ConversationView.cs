@@ -110,7 +110,7 @@ public sealed class ConversationView : Component
         _responses.sizeDelta = new Vector2(ResponseWidth, 0f);
         _responses.anchoredPosition = new Vector2(0f, 30f + PanelHeight + 16f);
         _panel.SetActive(false);
-        if (Resources.TemplateExists(ResponseMenuPanel.TemplatePath) && Resources.Load<ObjectTemplate>(ResponseMenuPanel.TemplatePath) is { } menu)
+        if (ResponseMenuPanel.TemplatePath is { } path && Resources.Load<ObjectTemplate>(path) is { } menu)
         {
             GameObject made = Instantiate(menu, _responses);
             _menu = made.GetComponent<ResponseMenuPanel>();

@@ -5,15 +5,15 @@ using Jianghu.Engine.UI;
 namespace Jianghu.Engine.Packages.Dialogue;
 
 /// <summary>
-/// The conversation view's response menu, loaded from the template "Dialogue/ResponseMenu" when the content has
-/// one: response buttons are made from <see cref="buttonTemplate"/> and each is set up by
+/// The conversation view's response menu, loaded from the template the game names in <see cref="TemplatePath"/>:
+/// response buttons are made from <see cref="buttonTemplate"/> and each is set up by
 /// <see cref="SetResponseButton"/>, which a game may override to dress its buttons.
 /// </summary>
 [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Established name")]
 public class ResponseMenuPanel : Component
 {
-    /// <summary>The template path the view looks for.</summary>
-    public const string TemplatePath = "Dialogue/ResponseMenu";
+    /// <summary>The menu's template; null draws plain response buttons. Read when the view is made.</summary>
+    public static string? TemplatePath { get; set; }
 
     /// <summary>One response button, with a child "Text" for its label.</summary>
     public GameObject? buttonTemplate;
