@@ -45,12 +45,33 @@ public class AvatarController : HealthComponent
 
     public bool isStrafing;
 
+    /// <summary>Turn speed while rolling without a lock-on target (it rolls the way it turns to).</summary>
+    public float rollRotationSpeed = 500f;
+
+    /// <summary>Ground speed of a roll, units per second.</summary>
+    public float rollSpeed = 4f;
+
+    /// <summary>Seconds a roll lasts.</summary>
+    public float rollDuration = 0.7f;
+
+    /// <summary>Stamina one roll costs.</summary>
+    public float rollStamina = 25f;
+
+    /// <summary>Raised first when a jump or a roll is asked for, before anything else happens.</summary>
+    public event Action? onJump;
+
+    /// <inheritdoc cref="onJump"/>
+    public event Action? onRoll;
+
     private CharacterController? _body;
     private AvatarInput? _avatarInput;
     private Animator? _animator;
     private float _verticalSpeed;
     private bool _sprintHeld;
     private bool _jumpAsked;
+    private float _rollLeft;
+    private Vector2 _rollDirection;
+    private float _currentRollRotation;
 
     public float currentStamina { get; set; }
 
@@ -59,6 +80,8 @@ public class AvatarController : HealthComponent
     public bool isJumping { get; private set; }
 
     public bool isGrounded { get; private set; } = true;
+
+    public bool isRolling { get; private set; }
 
     /// <summary>Speed of the last move along the ground.</summary>
     public float moveSpeed { get; private set; }
@@ -93,7 +116,45 @@ public class AvatarController : HealthComponent
     public void Sprint(bool value) => _sprintHeld = value;
 
     /// <summary>Jumps at the next step when standing on the ground.</summary>
-    public void Jump() => _jumpAsked = true;
+    public void Jump()
+    {
+        onJump?.Invoke();
+        _jumpAsked = true;
+    }
+
+    /// <summary>
+    /// Rolls, once at a time: forward the way it turns without a lock-on target; with one, facing the target, the
+    /// way the movement input points (<see cref="RollDirection"/>). A gamepad's roll keeps the last direction.
+    /// </summary>
+    public void Roll(Vector2 movement, bool gamepad = false)
+    {
+        onRoll?.Invoke();
+        if (isRolling || isDead) return;
+        isRolling = true;
+        _rollLeft = rollDuration;
+        LockOnTargeting? lockOn = GetComponent<LockOnTargeting>();
+        bool targeting = lockOn != null && lockOn.isLockingOn;
+        _currentRollRotation = targeting ? 0f : rollRotationSpeed;
+        if (!gamepad || !targeting) _rollDirection = RollDirection(targeting, movement);
+        if (_animator != null)
+        {
+            SetFloat("RollHorizontal", _rollDirection.X);
+            SetFloat("RollVertical", _rollDirection.Y);
+            SetBool("Rolling", true);
+            if (_animator.HasParameter("Mid")) _animator.SetTrigger("Mid");
+        }
+        currentStamina = MathF.Max(0f, currentStamina - rollStamina);
+    }
+
+    /// <summary>The roll's direction (x right, y forward): forward without a target; with one, backward without
+    /// input, sideways when the horizontal input is the larger, else forward or backward by the vertical input.</summary>
+    public static Vector2 RollDirection(bool targeting, Vector2 movement)
+    {
+        if (!targeting) return new Vector2(0f, 1f);
+        if (movement.LengthSquared() < 1e-6f) return new Vector2(0f, -1f);
+        if (MathF.Abs(movement.X) > MathF.Abs(movement.Y)) return new Vector2(movement.X > 0f ? 1f : -1f, 0f);
+        return new Vector2(0f, movement.Y > 0f ? 1f : -1f);
+    }
 
     private void Locomotion(float dt)
     {
@@ -117,6 +178,8 @@ public class AvatarController : HealthComponent
         Vector3 direction = WorldDirection(stick);
         moveDirection = direction;
         moveSpeed = speed * MathF.Min(1f, strength > 0f ? 1f : 0f);
+        if (isRolling) (direction, speed) = RollStep(direction, dt);
+        if (isRolling) moveSpeed = speed;
 
         if (_jumpAsked && isGrounded && canMove)
         {
@@ -143,11 +206,27 @@ public class AvatarController : HealthComponent
             isJumping = false;
         }
 
-        if (!lockRotation && canMove)
+        if (!lockRotation && canMove && !isRolling)
         {
             Vector3 facing = isStrafing && rotateTarget != null ? Flat(rotateTarget.forward) : direction;
             if (facing.LengthSquared() > 1e-6f) TurnToward(facing, speeds.rotationSpeed * dt);
         }
+    }
+
+    // The roll carries the body along its direction relative to its facing; untargeted it also turns to the input.
+    private (Vector3 direction, float speed) RollStep(Vector3 wanted, float dt)
+    {
+        if (_currentRollRotation > 0f && wanted.LengthSquared() > 1e-6f) TurnToward(wanted, _currentRollRotation * dt / 90f);
+        _rollLeft -= dt;
+        if (_rollLeft <= 0f)
+        {
+            isRolling = false;
+            if (_animator != null) SetBool("Rolling", false);
+        }
+        Vector3 forward = Flat(transform.forward);
+        Vector3 right = Vector3.Cross(Vector3.UnitY, forward);
+        Vector3 d = forward * _rollDirection.Y + right * _rollDirection.X;
+        return (d.LengthSquared() > 1e-6f ? Vector3.Normalize(d) : Vector3.Zero, rollSpeed);
     }
 
     private Vector3 WorldDirection(Vector2 stick)

@@ -18,7 +18,12 @@ public sealed class AvatarInput : Component
 
     public InputBinding sprintInput = new("left shift");
 
-    public InputBinding jumpInput = new("space");
+    public InputBinding jumpInput = new("space") { mobileButton = "Jump" };
+
+    public InputBinding rollInput = new("left ctrl") { mobileButton = "Roll" };
+
+    /// <summary>The on-screen stick whose drag the roll reads on a touch device.</summary>
+    public string rollStickName = "Movement";
 
     /// <summary>Movement is relative to this camera; the main camera when empty.</summary>
     public Camera? cameraMain;
@@ -53,6 +58,14 @@ public sealed class AvatarInput : Component
         controller.input = lockMoveInput ? Vector2.Zero : MoveAxes();
         controller.Sprint(sprintInput.GetButton());
         if (jumpInput.GetButtonDown()) controller.Jump();
+        if (rollInput.GetButtonDown()) controller.Roll(RollMovement());
+    }
+
+    // A held touch stick gives the roll its direction; otherwise the keys' axes do.
+    private Vector2 RollMovement()
+    {
+        if (VirtualStick.Find(rollStickName) is { isPressed: true } stick) return stick.value;
+        return new Vector2(Keys.GetAxisRaw(horizontalInput), Keys.GetAxisRaw(verticalInput));
     }
 
     private Vector2 MoveAxes()

@@ -52,8 +52,29 @@ public sealed class FollowCamera : Component
     /// <summary>Gap kept between the camera and what pulls it in.</summary>
     public float clipMargin = 0.2f;
 
+    /// <summary>Height above the target's origin of the low sight line: a fence below the look-at point still pulls
+    /// the camera in when it hides the body.</summary>
+    public float lowSightHeight = 0.6f;
+
+    /// <summary>Seconds without orbiting after which the camera swings back behind a moving target.</summary>
+    public float recenterDelay = 1.5f;
+
+    /// <summary>How fast it swings back, per second.</summary>
+    public float recenterSpeed = 2.5f;
+
+    /// <summary>Named camera states (distance, height, tilt, sensitivity); the first is the default.</summary>
+    public List<CameraState> states = [new CameraState { name = "Default" }];
+
+    /// <summary>The camera does not orbit while set.</summary>
+    public bool lockCamera;
+
     private Vector3 _focus;
     private bool _placed;
+    private float _sinceOrbit;
+    private Vector3 _lastTarget;
+
+    /// <summary>The state the camera is in.</summary>
+    public string currentStateName { get; private set; } = "Default";
 
     protected override void Awake()
     {
@@ -72,16 +93,38 @@ public sealed class FollowCamera : Component
             target = GameObject.FindWithTag("Player")?.transform;
             if (target == null) return;
         }
-        if (orbitWithoutButton || Keys.GetMouseButton(1))
-        {
-            yaw += Keys.GetAxisRaw("Mouse X") * xMouseSensitivity;
-            pitch = Math.Clamp(pitch - Keys.GetAxisRaw("Mouse Y") * yMouseSensitivity, minPitch, maxPitch);
-        }
-        Vector3 wanted = target.position + new Vector3(0f, height, 0f);
         float dt = Time.unscaledDeltaTime;
+        _sinceOrbit += dt;
+        if (!lockCamera && (orbitWithoutButton || Keys.GetMouseButton(1)))
+        {
+            float dx = Keys.GetAxisRaw("Mouse X"), dy = Keys.GetAxisRaw("Mouse Y");
+            yaw += dx * xMouseSensitivity;
+            pitch = Math.Clamp(pitch - dy * yMouseSensitivity, minPitch, maxPitch);
+            if (dx != 0f || dy != 0f) _sinceOrbit = 0f;
+        }
+        Recenter(dt);
+        Vector3 wanted = target.position + new Vector3(0f, height, 0f);
         _focus = !_placed || smoothFollow <= 0f ? wanted : Vector3.Lerp(_focus, wanted, Math.Clamp(smoothFollow * dt, 0f, 1f));
         _placed = true;
         Place();
+    }
+
+    /// <summary>Switches to the named state (distance, height, tilt, sensitivity); an unknown name keeps the current
+    /// one and says so.</summary>
+    public void ChangeState(string stateName)
+    {
+        CameraState? state = states.Find(s => s.name == stateName);
+        if (state == null)
+        {
+            Debug.LogWarning($"{gameObject.name}: no camera state {stateName}, kept {currentStateName}");
+            return;
+        }
+        currentStateName = state.name;
+        distance = state.distance;
+        height = state.height;
+        pitch = Math.Clamp(state.pitch, minPitch, maxPitch);
+        xMouseSensitivity = state.xMouseSensitivity;
+        yMouseSensitivity = state.yMouseSensitivity;
     }
 
     /// <summary>Puts the camera behind the target now, facing the way the target faces.</summary>
@@ -103,16 +146,49 @@ public sealed class FollowCamera : Component
         transform.position = _focus + back * ClearDistance(back);
     }
 
-    // The nearest wall between the target and the camera, not counting the target itself.
+    // A moving target that nobody orbits around gets the camera back behind it, slowly.
+    private void Recenter(float dt)
+    {
+        if (target == null) return;
+        Vector3 moved = target.position - _lastTarget;
+        _lastTarget = target.position;
+        moved.Y = 0f;
+        if (lockCamera || _sinceOrbit < recenterDelay || moved.LengthSquared() < 1e-6f || dt <= 0f) return;
+        Vector3 f = target.forward;
+        if (f.X * f.X + f.Z * f.Z < 1e-6f) return;
+        float behind = MathF.Atan2(f.X, f.Z) * 180f / MathF.PI;
+        float delta = ((behind - yaw) % 360f + 540f) % 360f - 180f;
+        yaw += delta * Math.Clamp(recenterSpeed * dt, 0f, 1f);
+    }
+
+    // The nearest wall or fence between the target and the camera, not counting the target itself: on the sight
+    // line from the look-at point and on a low one from the body, the nearer wins.
     private float ClearDistance(Vector3 back)
     {
-        float clear = distance;
-        foreach (RaycastHit hit in Physics.Physics.RaycastAll(_focus, back, distance, cullingLayer, QueryTriggerInteraction.Ignore))
+        float clear = FirstHit(_focus, back, distance);
+        if (target != null)
         {
-            if (hit.transform == null || target != null && hit.transform.IsChildOf(target)) continue;
-            clear = MathF.Max(0f, hit.distance - clipMargin);
-            break;
+            Vector3 low = target.position + new Vector3(0f, lowSightHeight, 0f);
+            Vector3 end = _focus + back * distance;
+            Vector3 along = end - low;
+            float length = along.Length();
+            if (length > 1e-4f)
+            {
+                float hit = FirstHit(low, along / length, length);
+                // The same fraction of the way along the camera's own line.
+                clear = MathF.Min(clear, distance * hit / length);
+            }
         }
         return clear;
+    }
+
+    private float FirstHit(Vector3 origin, Vector3 direction, float length)
+    {
+        foreach (RaycastHit hit in Physics.Physics.RaycastAll(origin, direction, length, cullingLayer, QueryTriggerInteraction.Ignore))
+        {
+            if (hit.transform == null || target != null && hit.transform.IsChildOf(target)) continue;
+            return MathF.Max(0f, hit.distance - clipMargin);
+        }
+        return length;
     }
 }

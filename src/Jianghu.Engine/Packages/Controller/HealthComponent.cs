@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using Jianghu.Engine.Animation;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.UI;
 
@@ -78,14 +79,14 @@ public class HealthComponent : Component
     public void AddHealth(int value)
     {
         currentHealth = _currentHealth + value;
-        if (_currentHealth > 0f) isDead = false;
+        if (_currentHealth > 0f) Revive();
     }
 
     /// <summary>Sets health, clamped to 0..maximum; a dead fighter brought above 0 lives again.</summary>
     public void ChangeHealth(int value)
     {
         currentHealth = value;
-        if (_currentHealth > 0f) isDead = false;
+        if (_currentHealth > 0f) Revive();
     }
 
     /// <summary>Sets the maximum; health above it is cut down.</summary>
@@ -98,8 +99,17 @@ public class HealthComponent : Component
     /// <summary>Full health and alive again.</summary>
     public void ResetHealth()
     {
-        isDead = false;
         _currentHealth = maxHealth;
+        Revive();
+    }
+
+    // A fighter that lives again leaves its death pose: the animator's death flag is cleared with it.
+    private void Revive()
+    {
+        if (!isDead) return;
+        isDead = false;
+        Animator? animator = GetComponent<Animator>();
+        if (animator != null && animator.HasParameter("Dead")) animator.SetBool("Dead", false);
     }
 
     private void Die()

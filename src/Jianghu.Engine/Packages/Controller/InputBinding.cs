@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using Jianghu.Engine.Packages.Touch;
 using Keys = Jianghu.Engine.Input.Input;
 
 namespace Jianghu.Engine.Packages.Controller;
@@ -19,12 +20,15 @@ public sealed class InputBinding
     /// <summary>False: the action reads as never pressed.</summary>
     public bool useInput = true;
 
+    /// <summary>The on-screen button (<see cref="VirtualButtons"/>) that works as this key too; none when empty.</summary>
+    public string mobileButton = "";
+
     /// <summary>Set by on-screen buttons: held while true.</summary>
     public bool virtualHeld;
 
     private bool _virtualDown;
 
-    public bool GetButton() => useInput && (virtualHeld || Held());
+    public bool GetButton() => useInput && (virtualHeld || Held() || mobileButton.Length > 0 && VirtualButtons.GetButton(mobileButton));
 
     public bool GetButtonDown()
     {
@@ -33,7 +37,7 @@ public sealed class InputBinding
             _virtualDown = false;
             return false;
         }
-        bool down = _virtualDown || key.Length > 0 && Keys.GetKeyDown(key);
+        bool down = _virtualDown || key.Length > 0 && Keys.GetKeyDown(key) || mobileButton.Length > 0 && VirtualButtons.GetButtonDown(mobileButton);
         _virtualDown = false;
         return down;
     }

@@ -33,6 +33,9 @@ public class MeleeLoadout : Component
     /// <summary>An apprentice's loadout.</summary>
     public bool isTudi;
 
+    /// <summary>The fighter's stat record on the same object; the game's record puts itself here when it wakes.</summary>
+    public Component? characterStats;
+
     /// <summary>Held up by blocking input or the AI; blows from the front are then blocked.</summary>
     public bool isBlocking;
 

@@ -30,6 +30,9 @@ public sealed class VirtualStick : Component, IPointerDownHandler, IDragHandler,
     /// <summary>The stick centres where the thumb lands instead of at its own centre.</summary>
     public bool dynamicPosition;
 
+    /// <summary>The name the stick is found by (<see cref="Find"/>).</summary>
+    public string stickName = "";
+
     private Vector2 _origin;
     private Vector2 _originOffset;
     private int _pointerId = int.MinValue;
@@ -52,6 +55,9 @@ public sealed class VirtualStick : Component, IPointerDownHandler, IDragHandler,
         }
         return Math.Clamp(sum, -1f, 1f);
     }
+
+    /// <summary>The enabled stick of that name, or null.</summary>
+    public static VirtualStick? Find(string name) => _active.FirstOrDefault(s => s.isActiveAndEnabled && s.stickName == name);
 
     protected override void OnEnable() => _active.Add(this);
 

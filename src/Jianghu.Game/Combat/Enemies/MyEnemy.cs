@@ -2,6 +2,7 @@ using System.Globalization;
 using Jianghu.Engine.Animation;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Packages.Controller;
+using Jianghu.Engine.Packages.Effects;
 using Jianghu.Game.Combat.Player;
 using Jianghu.Game.Core;
 using Jianghu.Game.Items;
@@ -50,6 +51,7 @@ public class MyEnemy : Component
     public Transform? Player;
     public bool isInExecuted;
     public bool InExecutedTip;
+    public OutlineHighlighter? hightings;
 
     /// <summary>The HUD's timed buff is running (heavy hits fill the gauge faster).</summary>
     public static bool buffActive;
@@ -268,7 +270,9 @@ public class MyEnemy : Component
     public void SetHighLight(bool value)
     {
         _highlight = value;
-        GetComponent<Body>()?.SetTint(value ? new Color(1f, 0.85f, 0.6f, 1f) : new Color(1f, 1f, 1f, 1f));
+        // The highlighter keeps the body's own tint and gives it back.
+        hightings ??= GetComponent<OutlineHighlighter>() ?? gameObject.AddComponent<OutlineHighlighter>();
+        hightings.SetHighlight(value);
     }
 
     /// <summary>A short highlight (hit reactions call it).</summary>

@@ -1,4 +1,5 @@
 using Jianghu.Engine.Core;
+using Jianghu.Engine.Packages.Controller;
 using Jianghu.Game.Combat.Enemies;
 
 namespace Jianghu.Game.Combat.Player;
@@ -16,6 +17,11 @@ public class CharacterStats : Component
 
     /// <summary>The drop table's entries; null without a table.</summary>
     public IReadOnlyList<myItemRef>? vItems => itemsData?.items;
+
+    protected override void Awake()
+    {
+        if (GetComponent<MeleeLoadout>() is { } loadout && loadout.characterStats == null) loadout.characterStats = this;
+    }
 
     public int MaxHealth
     {
