@@ -37,6 +37,9 @@ public sealed class AvatarInput : Component
     /// <summary>Locks or unlocks every input.</summary>
     public void SetLockAllInput(bool value) => lockInput = value;
 
+    /// <summary>Switches the follow camera to the named state.</summary>
+    public void ChangeCameraState(string stateName) => FollowCamera.instance?.ChangeState(stateName);
+
     /// <summary>Strafe locomotion (facing follows the camera) on or off.</summary>
     public void SetStrafeLocomotion(bool value)
     {

@@ -60,7 +60,11 @@ public sealed class FollowCamera : Component
     public float recenterDelay = 1.5f;
 
     /// <summary>How fast it swings back, per second.</summary>
-    public float recenterSpeed = 2.5f;
+    public float recenterSpeed = 1.5f;
+
+    /// <summary>It swings back only when the target faces within this many degrees of the camera (walking on,
+    /// not strafing or coming toward it).</summary>
+    public float recenterAngle = 60f;
 
     /// <summary>Named camera states (distance, height, tilt, sensitivity); the first is the default.</summary>
     public List<CameraState> states = [new CameraState { name = "Default" }];
@@ -72,6 +76,7 @@ public sealed class FollowCamera : Component
     private bool _placed;
     private float _sinceOrbit;
     private Vector3 _lastTarget;
+    private float _lastYaw;
 
     /// <summary>The state the camera is in.</summary>
     public string currentStateName { get; private set; } = "Default";
@@ -95,6 +100,7 @@ public sealed class FollowCamera : Component
         }
         float dt = Time.unscaledDeltaTime;
         _sinceOrbit += dt;
+        if (yaw != _lastYaw) _sinceOrbit = 0f;   // turned from outside (a state, a snap, a script)
         if (!lockCamera && (orbitWithoutButton || Keys.GetMouseButton(1)))
         {
             float dx = Keys.GetAxisRaw("Mouse X"), dy = Keys.GetAxisRaw("Mouse Y");
@@ -107,6 +113,7 @@ public sealed class FollowCamera : Component
         _focus = !_placed || smoothFollow <= 0f ? wanted : Vector3.Lerp(_focus, wanted, Math.Clamp(smoothFollow * dt, 0f, 1f));
         _placed = true;
         Place();
+        _lastYaw = yaw;
     }
 
     /// <summary>Switches to the named state (distance, height, tilt, sensitivity); an unknown name keeps the current
@@ -158,6 +165,7 @@ public sealed class FollowCamera : Component
         if (f.X * f.X + f.Z * f.Z < 1e-6f) return;
         float behind = MathF.Atan2(f.X, f.Z) * 180f / MathF.PI;
         float delta = ((behind - yaw) % 360f + 540f) % 360f - 180f;
+        if (MathF.Abs(delta) > recenterAngle) return;
         yaw += delta * Math.Clamp(recenterSpeed * dt, 0f, 1f);
     }
 

@@ -14,6 +14,7 @@ public sealed class AttackUiChange : Component
 
     private GameObject? _unarmed, _strong, _defense, _shoot, _reload, _scope, _meleeButton, _footUnarmed, _footBig, _roll, _crouch;
     private (int id, ItemKind kind)? _seen;
+    private bool _laidOut;
 
     /// <summary>The slot to follow; the player character's weapon slot when unset.</summary>
     public ItemSlotView? weaponSlot;
@@ -38,8 +39,9 @@ public sealed class AttackUiChange : Component
     {
         ItemRecord? item = (weaponSlot ?? MyCharacter.instance?.vItemSlot).Record();
         (int, ItemKind)? now = item == null ? null : (item.id, item.type);
-        if (now == _seen) return;
+        if (_laidOut && now == _seen) return;
         _seen = now;
+        _laidOut = true;
         CheckIsEquipped();
     }
 

@@ -34,7 +34,7 @@ public sealed partial class ExecutionHelper : Component
     public static string cameraState = "Default";
 
     /// <summary>Reach in metres within which the enemies offer themselves.</summary>
-    public static float distanceToDetectExecution = 3f;
+    public static float distanceToDetectExecution = 2f;
 
     /// <summary>Seconds of the step into place of a break attack.</summary>
     public float DoMoveTime = 0.1f;
@@ -104,7 +104,7 @@ public sealed partial class ExecutionHelper : Component
     {
         executionList.Clear();
         enemyList.Clear();
-        distanceToDetectExecution = 3f;
+        distanceToDetectExecution = 2f;
         cameraState = "Default";
     });
 

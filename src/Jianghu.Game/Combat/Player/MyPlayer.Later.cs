@@ -1,18 +1,31 @@
+using Jianghu.Engine.Packages.Controller;
+
 namespace Jianghu.Game.Combat.Player;
 
-// Operations whose targets come with later packages: the equipment slots, the scene game controller, camera
-// states, the ranged handler, the attack assist, post-processing, the effect pool and after-images. Each keeps
-// its name so scene data, animation events and callers resolve, and logs or does nothing until its target exists.
+// The weapon slots, the scene game controller and the camera states; then operations whose targets come with later
+// packages (the ranged handler, post-processing, the effect pool and after-images). Each keeps its name so scene
+// data, animation events and callers resolve, and does nothing until its target exists.
 public partial class MyPlayer
 {
     /// <summary>Empties the first weapon slot.</summary>
-    public void HideWeapons() => Skipped("weapon slots to empty");
+    public void HideWeapons()
+    {
+        if (weaponsAera == null || weaponsAera.equipSlots.Count == 0 || weaponsAera.equipSlots[0]?.item is not { } item) return;
+        weaponsAera.UnequipItem(item);
+    }
 
     /// <summary>Moves the player to the scene game controller's spawn point.</summary>
-    public void Leaveing() => Skipped("scene game controller to respawn at");
+    public void Leaveing()
+    {
+        if (RespawnController.instance is { } respawn) respawn.Respawn(gameObject);
+    }
 
     /// <summary>Changes the camera state to <paramref name="name"/>.</summary>
-    public void ResetCamera(string name) => Skipped($"camera state {name}");
+    public void ResetCamera(string name)
+    {
+        if (ThirdPersonInput == null) ThirdPersonInput = GetComponent<AvatarInput>();
+        ThirdPersonInput?.ChangeCameraState(name);
+    }
 
     /// <summary>Hand IK off for 0.7 s.</summary>
     public void UseIk()

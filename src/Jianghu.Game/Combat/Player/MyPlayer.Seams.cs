@@ -1,6 +1,7 @@
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Data;
 using Jianghu.Engine.Packages.Controller;
+using Jianghu.Engine.Packages.Effects;
 using Jianghu.Engine.Packages.Quest;
 using Jianghu.Engine.Packages.Touch;
 using Jianghu.Engine.Rendering;
@@ -58,8 +59,10 @@ public partial class MyPlayer
     {
     }
 
-    private static void SetHighlight(bool on)
+    private void SetHighlight(bool on)
     {
+        PlayerHighting ??= GetComponent<OutlineHighlighter>() ?? gameObject.AddComponent<OutlineHighlighter>();
+        PlayerHighting.SetHighlight(on);
     }
 
     private void ApplyCameraSettings()
@@ -73,10 +76,10 @@ public partial class MyPlayer
     }
 
     // "yaogan" 1: the on-screen stick centres where the thumb lands.
-    private static void ApplyStickSetting()
+    private void ApplyStickSetting()
     {
         if (!PrefsStore.HasKey("yaogan")) return;
-        VirtualStick? stick = FindObjectOfType<VirtualStick>();
+        VirtualStick? stick = transform.Find("GameUI/UiContoller/MobileUI/MinimalistJoystick04")?.GetComponent<VirtualStick>() ?? FindObjectOfType<VirtualStick>();
         if (stick != null) stick.dynamicPosition = PrefsStore.GetInt("yaogan") == 1;
     }
 

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Jianghu.Engine.Animation;
 using Jianghu.Engine.Core;
+using Jianghu.Engine.Packages.Controller;
+using Jianghu.Engine.Packages.Effects;
+using Jianghu.Engine.Packages.Inventory;
 using Jianghu.Game.Core;
 
 namespace Jianghu.Game.Combat.Player;
@@ -82,6 +85,12 @@ public partial class MyPlayer : Component
     /// <summary>Jump effect object switched with the attack highlight.</summary>
     public GameObject? JumpEff;
 
+    /// <summary>The player's outline highlight; its own when unset.</summary>
+    public OutlineHighlighter? PlayerHighting;
+
+    /// <summary>The weapon slot group whose first slot <see cref="HideWeapons"/> empties.</summary>
+    public EquipSlotGroup? weaponsAera;
+
     /// <summary>Set by <see cref="setShootCameraMove"/>.</summary>
     public bool CanShoot;
 
@@ -114,6 +123,12 @@ public partial class MyPlayer : Component
         if (instance == null) instance = this;
         Invoke(nameof(DontDestroy), KeepAliveDelay);
         animator = GetComponent<Animator>() ?? GetComponentInChildren<Animator>();
+        if (GetComponent<AvatarController>() is { } avatar)
+        {
+            // A jump or a roll first ends the attack's run-stop.
+            avatar.onJump += InAttack;
+            avatar.onRoll += InAttack;
+        }
     }
 
     protected override void OnEnable() => RegisterConversationFunctions();
