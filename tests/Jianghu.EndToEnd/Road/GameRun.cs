@@ -18,14 +18,14 @@ namespace Jianghu.EndToEnd.Road;
 /// </summary>
 public sealed class GameRun : IDisposable
 {
-    private GameRun(string gameFolder, RunningGameServer server)
+    private GameRun(string gameFolder, RunningGameServer server, string? through)
     {
         Host = HeadlessHost.Start();
         DataFolder.Use(gameFolder);
         PrefsStore.Reload();
         Devices = HeadlessDevices.Install(Host);
         TypeRegistry.AddAssembly(typeof(GameInfo).Assembly);
-        ServerManager.BaseAddress = server.BaseAddress;
+        ServerManager.BaseAddress = through ?? server.BaseAddress;
         ServerPublicKeySetting.Value = server.PublicKey;
         NativeLayer.Current = new NativeHost(NativeHost.DeviceIdFileFor(gameFolder), Host.Loop);
         EventCenter.AddListener(NpcEventType.LoadingFinsh, () => LoadingFinished++);
@@ -39,11 +39,11 @@ public sealed class GameRun : IDisposable
 
     public static string ActiveScene => SceneManager.GetActiveScene().name;
 
-    /// <summary>Starts the game at the first scene of the build list.</summary>
-    public static GameRun Boot(string gameFolder, RunningGameServer server)
+    /// <summary>Starts the game at the first scene of the build list; <paramref name="through"/> is a proxy's address in front of the server.</summary>
+    public static GameRun Boot(string gameFolder, RunningGameServer server, string? through = null)
     {
         ForgetRecord();
-        var run = new GameRun(gameFolder, server);
+        var run = new GameRun(gameFolder, server, through);
         SceneManager.LoadScene(0);
         run.Host.Loop.ProcessSceneLoads();
         return run;
