@@ -148,7 +148,7 @@ public partial class MyUiContoller
     private void HoldView(GameObject window)
     {
         if (_openWithoutWindow > 0) _openWithoutWindow--;
-        _openWindows.Add(window);
+        Opened(window);
     }
 
     private GameObject? FindOrCreateWindow(string windowName, string resourcePath) =>

@@ -61,6 +61,9 @@ public partial class MyUiContoller : Component
 
     // Windows that ran PanelOn and have not closed yet; the game view comes back when the last one closes.
     private readonly HashSet<Object> _openWindows = new();
+
+    // The same windows in the order they opened, so Esc closes the newest.
+    private readonly List<Object> _openOrder = [];
     private int _openWithoutWindow;
 
     /// <summary>How many windows hold the game view; 0 once the last one has closed.</summary>
@@ -99,7 +102,7 @@ public partial class MyUiContoller : Component
     /// </summary>
     public void PanelOn(bool blur, Object? window)
     {
-        if (window != null) _openWindows.Add(window);
+        if (window != null) Opened(window);
         else _openWithoutWindow++;
 
         Time.targetFrameRate = 30;
@@ -123,7 +126,7 @@ public partial class MyUiContoller : Component
     /// </summary>
     public void PaneClose(Object? window)
     {
-        if (window != null) _openWindows.Remove(window);
+        if (window != null) Closed(window);
         else if (_openWithoutWindow > 0) _openWithoutWindow--;
         if (OpenPanels > 0) return;
 
