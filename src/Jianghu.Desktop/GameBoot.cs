@@ -1,5 +1,6 @@
 using System.Reflection;
 using Jianghu.Engine.Core;
+using Jianghu.Engine.Input;
 using Jianghu.Engine.Raylib;
 
 namespace Jianghu.Desktop;
@@ -8,8 +9,12 @@ namespace Jianghu.Desktop;
 /// scene files, and the first scene (or the one asked for) opens.</summary>
 public static class GameBoot
 {
+    /// <summary>The window's key-help line (the settings can hide it).</summary>
+    public const string KeyHelp = "J 出拳  K 踢腿  L 格挡  E 处决  F 反击  Tab 锁定  G 互动  F3 帧率  Esc 关闭";
+
     public static void Start(DesktopHost host)
     {
+        KeyHelpLine.Text = KeyHelp;
         TypeRegistry.AddAssembly(Assembly.Load("Jianghu.Game"));
         if (host.Options.Hour is { } hour)
             Jianghu.Game.Core.GameInfo.Hour = hour;

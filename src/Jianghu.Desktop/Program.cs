@@ -14,8 +14,19 @@ namespace Jianghu.Desktop;
 /// </summary>
 public static class Program
 {
+    /// <summary>Exit code for arguments the program does not take.</summary>
+    public const int BadArguments = 2;
+
+    /// <summary>Exit code when no window can open (no display, or the X and GL libraries are missing).</summary>
+    public const int NoWindow = 3;
+
     public static int Main(string[] args)
     {
+        if (CommandLine.AsksForHelp(args))
+        {
+            Console.WriteLine(Help());
+            return 0;
+        }
         DesktopOptions options;
         ServerChoice server;
         try
@@ -25,8 +36,13 @@ public static class Program
         }
         catch (ArgumentException e)
         {
-            Console.Error.WriteLine(e.Message);
-            return 2;
+            Console.Error.WriteLine($"{e.Message} (--help lists the options)");
+            return BadArguments;
+        }
+        if (WindowRequirements.Problem() is { } problem)
+        {
+            Console.Error.WriteLine(problem);
+            return NoWindow;
         }
 
         Debug.SetLogFile(Debug.DefaultLogFile);
@@ -38,7 +54,7 @@ public static class Program
                 if (string.IsNullOrEmpty(ServerPublicKeySetting.Value))
                 {
                     Console.Error.WriteLine($"a remote server needs its public key in {ServerPublicKeySetting.EnvironmentVariable}");
-                    return 2;
+                    return BadArguments;
                 }
                 ServerManager.BaseAddress = remote;
             }
@@ -54,6 +70,11 @@ public static class Program
         {
             Console.Error.WriteLine(e.Message);
             return 1;
+        }
+        catch (WindowOpenException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return NoWindow;
         }
         finally
         {
@@ -79,6 +100,14 @@ public static class Program
             Logging = logging => logging.AddSimpleConsole(console => console.SingleLine = true).SetMinimumLevel(LogLevel.Warning),
         }).GetAwaiter().GetResult();
     }
+
+    /// <summary>What --help prints: the options, then the exit codes.</summary>
+    public static string Help() =>
+        "Jianghu: the game in a window, with its own server in-process.\n"
+        + "usage: dotnet run --project src/Jianghu.Desktop -- [options]\n\n"
+        + CommandLine.Usage + "\n"
+        + $"  {ServerChoice.Option} URL        play against the server at this address (its key in {ServerPublicKeySetting.EnvironmentVariable})\n\n"
+        + $"exit codes: 0 closed normally, 1 content or file error, {BadArguments} bad arguments, {NoWindow} no window (no display or missing libraries)";
 
     private static int RunWindow(DesktopOptions options)
     {

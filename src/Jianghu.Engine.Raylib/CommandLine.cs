@@ -6,6 +6,22 @@ namespace Jianghu.Engine.Raylib;
 /// "--height N", "--fullscreen", "--windowed", "--no-audio", "--hour H" (0 to 24).</summary>
 public static class CommandLine
 {
+    /// <summary>The window options, one a line, as help shows them.</summary>
+    public const string Usage = """
+          --scene NAME        open this scene instead of the first one
+          --screenshot PATH   run --frames frames, write the last one to this PNG and close
+          --frames N          frames to run before the screenshot (60)
+          --width N           window width in pixels (1280)
+          --height N          window height in pixels (720)
+          --fullscreen        cover the monitor
+          --windowed          a window (the default)
+          --no-audio          keep the sound device closed
+          --help, -h          show this help
+        """;
+
+    /// <summary>True when the arguments ask for help.</summary>
+    public static bool AsksForHelp(IReadOnlyList<string> args) => args.Any(a => a is "--help" or "-h");
+
     /// <summary>The options for the arguments, starting from the settings.</summary>
     /// <exception cref="ArgumentException">An option is unknown or lacks its value.</exception>
     public static DesktopOptions Parse(IReadOnlyList<string> args, DesktopOptions settings)

@@ -52,8 +52,12 @@ public sealed class DesktopHost : IDisposable
     public int FramesRun { get; private set; }
 
     /// <summary>Opens the window and the devices and makes this host's loop the current one.</summary>
+    /// <exception cref="WindowOpenException">There is no display, or the window's libraries are missing.</exception>
     public void Open()
     {
+        // The window library crashes the process where it finds no display; say so first instead.
+        if (WindowRequirements.Problem() is { } problem)
+            throw new WindowOpenException(problem);
         FrameLoop.SetCurrent(Loop);
         // Vertical sync keeps an uncapped frame rate (-1) from spinning the processor; screenshots need no pacing.
         ConfigFlags flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
@@ -65,7 +69,7 @@ public sealed class DesktopHost : IDisposable
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.InitWindow(_options.Width, _options.Height, _options.Title);
         if (!RL.IsWindowReady())
-            throw new InvalidOperationException("the window could not be opened (is there a display?)");
+            throw new WindowOpenException("the window could not be opened on this display");
         _windowOpen = true;
         // Escape belongs to the game (panels close with it), not to the window.
         RL.SetExitKey(KeyboardKey.Null);

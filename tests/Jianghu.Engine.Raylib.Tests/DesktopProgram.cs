@@ -6,7 +6,11 @@ namespace Jianghu.Engine.Raylib.Tests;
 internal static class DesktopProgram
 {
     /// <summary>Runs the program to its end (two minutes at most) and returns its exit code and output.</summary>
-    public static (int code, string output) Run(VirtualDisplay display, string dataFolder, params string[] args)
+    public static (int code, string output) Run(VirtualDisplay display, string dataFolder, params string[] args) =>
+        RunOn(display.Name, dataFolder, args);
+
+    /// <summary>The same on a named display, or with no DISPLAY at all when null.</summary>
+    public static (int code, string output) RunOn(string? display, string dataFolder, params string[] args)
     {
         // The program is built next to this test project, in the same configuration.
         string configuration = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name;
@@ -18,7 +22,9 @@ internal static class DesktopProgram
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.Environment["DISPLAY"] = display.Name;
+        start.Environment["DISPLAY"] = display;
+        if (display == null)
+            start.Environment.Remove("DISPLAY");
         start.Environment["JIANGHU_DATA"] = dataFolder;
         start.Environment["JIANGHU_CONTENT"] = RepoPaths.Content;
         using Process process = Process.Start(start)!;

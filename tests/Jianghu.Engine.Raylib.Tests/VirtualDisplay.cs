@@ -4,7 +4,8 @@ using System.Runtime.InteropServices;
 namespace Jianghu.Engine.Raylib.Tests;
 
 /// <summary>An X display for window tests: the one in DISPLAY, else an Xvfb server started for the test run and
-/// stopped with it. <see cref="Name"/> is null (and <see cref="Problem"/> says why) when neither exists.</summary>
+/// stopped with it. Without either, or without the window's libraries, it fails every window test with one line
+/// saying what to install: window tests never skip.</summary>
 public sealed class VirtualDisplay : IDisposable
 {
     private const int SigTerm = 15;
@@ -17,6 +18,7 @@ public sealed class VirtualDisplay : IDisposable
         if (!string.IsNullOrEmpty(existing))
         {
             Name = existing;
+            Require();
             return;
         }
         for (int n = 90; n < 110 && Name == null; n++)
@@ -40,7 +42,7 @@ public sealed class VirtualDisplay : IDisposable
             catch (System.ComponentModel.Win32Exception e)
             {
                 Problem = $"no DISPLAY is set and no shell to start Xvfb ({e.Message})";
-                return;
+                break;
             }
             if (server == null)
                 continue;
@@ -50,18 +52,20 @@ public sealed class VirtualDisplay : IDisposable
             {
                 _server = server;
                 Name = $":{n}";
+                Require();
                 return;
             }
             Stop(server);
         }
-        Problem ??= "no DISPLAY is set and no Xvfb display between :90 and :109 could be started (is xvfb installed?)";
+        Problem ??= "no DISPLAY is set and no Xvfb display between :90 and :109 could be started";
+        throw new InvalidOperationException($"window tests need a display: {Problem}; {WindowRequirements.InstallHint}");
     }
 
-    /// <summary>The display to pass as DISPLAY, or null.</summary>
-    public string? Name { get; }
+    /// <summary>The display to pass as DISPLAY.</summary>
+    public string? Name { get; private set; }
 
     /// <summary>Why there is no display.</summary>
-    public string? Problem { get; }
+    public string? Problem { get; private set; }
 
     /// <summary>Points this process's native environment at the display, so a window opened in-process finds it
     /// (the runtime's own environment copy is not what the window library reads).</summary>
@@ -72,6 +76,16 @@ public sealed class VirtualDisplay : IDisposable
         Environment.SetEnvironmentVariable("DISPLAY", Name);
         if (SetNativeVariable("DISPLAY", Name, 1) != 0)
             throw new InvalidOperationException("could not set DISPLAY for this process");
+    }
+
+    private void Require()
+    {
+        Problem = WindowRequirements.Problem(Name);
+        if (Problem != null)
+        {
+            Dispose();
+            throw new InvalidOperationException($"window tests cannot open a window: {Problem}");
+        }
     }
 
     public void Dispose()

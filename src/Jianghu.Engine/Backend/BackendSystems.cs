@@ -27,6 +27,7 @@ public sealed class BackendSystems : IDisposable
         _registrations.Add(loop.RegisterSystem(FramePhase.Draw, RenderOrder.BeginFrame, () => graphics.BeginFrame(ClearColor), "begin frame"));
         _registrations.Add(loop.RegisterSystem(FramePhase.Draw, RenderOrder.World, () => WorldRenderer.DrawAll(graphics), "world"));
         _registrations.Add(loop.RegisterSystem(FramePhase.Draw, RenderOrder.Labels, () => ScreenLabel.DrawAll(graphics), "screen labels"));
+        _registrations.Add(loop.RegisterSystem(FramePhase.Draw, RenderOrder.Overlay - 1, () => Input.KeyHelpLine.Draw(graphics), "key help"));
         _registrations.Add(loop.RegisterSystem(FramePhase.Draw, RenderOrder.Overlay, () => Overlay.Draw(graphics), "frame stats"));
         _registrations.Add(loop.RegisterSystem(FramePhase.Draw, RenderOrder.EndFrame, graphics.EndFrame, "end frame"));
     }
