@@ -5,7 +5,7 @@ using Jianghu.Engine.Data;
 
 namespace Jianghu.Engine.Input;
 
-/// <summary>One line of key help along the bottom of the window, over everything but the frame stats; the host
+/// <summary>One line of key help at the bottom of the window, over everything but the frame stats; the host
 /// gives the text, the player hides or shows it (kept under <see cref="PrefsKey"/>).</summary>
 public static class KeyHelpLine
 {
@@ -27,7 +27,8 @@ public static class KeyHelpLine
         set => PrefsStore.SetInt(PrefsKey, value ? 1 : 0);
     }
 
-    /// <summary>The strip the line takes at the bottom centre of the screen, or null when nothing shows.</summary>
+    /// <summary>The strip the line takes at the bottom left of the screen (under the stick, left of the action
+    /// buttons), or null when nothing shows.</summary>
     public static Rect? Area(IGraphics graphics)
     {
         ArgumentNullException.ThrowIfNull(graphics);
@@ -35,7 +36,7 @@ public static class KeyHelpLine
             return null;
         Vector2 size = graphics.MeasureText(Text, TextSize);
         float width = size.X + 2 * Margin, height = size.Y + Margin;
-        return new Rect((graphics.ScreenWidth - width) / 2f, graphics.ScreenHeight - height - 2f, width, height);
+        return new Rect(Margin, graphics.ScreenHeight - height - 2f, width, height);
     }
 
     public static void Draw(IGraphics graphics)
