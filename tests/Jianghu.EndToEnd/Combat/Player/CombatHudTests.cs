@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jianghu.EndToEnd.Online;
 using Jianghu.Engine.Animation;
+using Jianghu.Engine.Input;
 using Jianghu.EndToEnd.Road;
 using Jianghu.Engine.UI;
 using Jianghu.Game.Combat.Enemies;
@@ -30,7 +31,9 @@ public sealed class CombatHudTests : DistrictFight
         Run.Devices.Input.ReleaseMouse(0);
         Assert.True(await Run.RunUntil(() => ani.GetCurrentAnimatorStateInfo(0).IsTag("Attack"), 2), "the attack button throws a blow");
 
-        // A drag of the stick upward walks the player along the camera, out on the open street.
+        // A drag of the stick upward walks the player along the camera, out on the open street. The stick is a
+        // touch control: a desktop shows it when the setting asks.
+        TouchControls.Preference = true;
         Run.Host.StepFrames(60);
         Hero.transform.position = Jianghu.Engine.Core.GameObject.Find("PlayerStart")!.transform.position;
         Run.Host.StepFrames(1);
