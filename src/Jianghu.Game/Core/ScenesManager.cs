@@ -25,6 +25,9 @@ public partial class ScenesManager : Component
     public const string SkyName = "skydome";
     public const string TaxiTemplate = "SystemPrefabs/Chuzuche";
     public const string TaxiName = "出租车";
+
+    /// <summary>The scene object the taxi stands at.</summary>
+    public const string TaxiStandName = "出租车站";
     public const string CameraTemplate = "SystemPrefabs/FollowCamera";
     public const string CameraName = "FollowCamera";
 
@@ -145,7 +148,11 @@ public partial class ScenesManager : Component
             Debug.LogWarning($"{name}: no template {TaxiTemplate}, no taxi");
             return;
         }
-        Chuzhuce = Instantiate(template, new Vector3(-105.8615f, 1.967f, 52.34711f), Quaternion.CreateFromYawPitchRoll(MathF.PI / 2f, 0f, 0f));
+        // The district's taxi stand when it has one; the fixed pose lies outside the districts' streets.
+        GameObject? stand = GameObject.Find(TaxiStandName);
+        Chuzhuce = stand != null
+            ? Instantiate(template, stand.transform.position, stand.transform.rotation)
+            : Instantiate(template, new Vector3(-105.8615f, 1.967f, 52.34711f), Quaternion.CreateFromYawPitchRoll(MathF.PI / 2f, 0f, 0f));
         Chuzhuce.name = TaxiName;
         DontDestroyOnLoad(Chuzhuce);
     }

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Jianghu.Engine.Backend;
+using Jianghu.Engine.Core;
+using Jianghu.Engine.Input;
+using Jianghu.Engine.Packages.Controller;
+using Jianghu.Engine.Packages.Dialogue;
+using Jianghu.Engine.UI;
+using Jianghu.Game.Combat.Player;
+using Jianghu.Game.Core;
+using Jianghu.Game.Items;
+using Jianghu.Game.Tests.Core;
+using Jianghu.Game.Town;
+using Jianghu.Game.UI;
+
+namespace Jianghu.Game.Tests.UI;
+
+/// <summary>The taxi at the start district's stand, its travel map and the fare.</summary>
+[Collection(GameStatics.Name)]
+public sealed class TravelMapTests
+{
+    public TravelMapTests(GameStatics statics)
+    {
+        statics.Reset();
+        TypeRegistry.AddAssembly(typeof(GameInfo).Assembly);
+    }
+
+    /// <summary>Loads the start district, gives the player copper coins and boards the taxi by its button.</summary>
+    private static MyMiniMapManager Board(HeadlessHost host, HeadlessDevices devices, int coins)
+    {
+        host.LoadScene("Level-WuguanjieStart");
+        host.StepFrames(10);
+        NpcChuzhuche taxi = NpcChuzhuche.instance!;
+        Vector3 stand = GameObject.Find(ScenesManager.TaxiStandName)!.transform.position;
+        Assert.Equal(stand, taxi.transform.position);
+        InventoryManager bag = MyCharacter.instance!.vItemManager!;
+        bag.items.Add(new ItemRecord { id = TopMenuCingShow.CopperCoinId, amount = coins });
+
+        GameObject player = GameObject.FindWithTag("Player")!;
+        ActionRunner runner = player.GetComponent<ActionRunner>()!;
+        player.transform.position = taxi.transform.Find("乘车")!.position;
+        Assert.True(host.StepUntil(() => runner.cloneActionButton.Count == 1, 30), "taxi button");
+        devices.Input.Tap(KeyCode.G);
+        Assert.True(host.StepUntil(() => taxi.map != null, 4 * 60), "map opened");
+        Assert.True(MyPlayer.instance!.isZuoche);
+        host.StepFrames(2);
+        return taxi.map!.GetComponent<MyMiniMapManager>()!;
+    }
+
+    private static void Click(GameObject o) => o.GetComponent<Button>()!.onClick.Invoke();
+
+    [Theory]
+    [InlineData(10, 0)]    // exactly the fare: paid, none left
+    [InlineData(25, 15)]
+    public void PayingTheFareRidesToTheDestinationAnHourLater(int coins, int left)
+    {
+        using var host = HeadlessHost.Start(fps: 60);
+        HeadlessDevices devices = HeadlessDevices.Install(host);
+        QuestStateLog.SetQuestState("地图_武馆街", QuestState.Success);
+        GameInfo.Hour = 10f;
+        MyMiniMapManager map = Board(host, devices, coins);
+        Assert.Equal(coins.ToString(System.Globalization.CultureInfo.InvariantCulture), map.CoinsNumber!.text);
+
+        Click(map.transform.Find("Map/武馆街")!.gameObject);
+        Win_MapLock window = map.transform.Find("Windows/Win_武馆街")!.GetComponent<Win_MapLock>()!;
+        Assert.True(window.gameObject.activeInHierarchy);
+        Assert.True(window.Btn_Go!.activeSelf);
+        Assert.Equal("-10", window.Btn_Go.transform.Find("Image/Text (1)")!.GetComponent<Text>()!.text);
+        Click(window.Btn_Go);
+
+        Assert.Equal(left, MyCharacter.instance!.vItemManager!.GetAllAmount(TopMenuCingShow.CopperCoinId));
+        Assert.Equal(11f, GameInfo.Hour);
+        Assert.True(host.StepUntil(() => SceneManager.GetActiveScene().name == AsyncLoading_SceneName.LoadingCarScene, 60), "taxi loading scene");
+        Assert.True(host.StepUntil(() => GameObject.Find("Loading")?.transform.Find("Btn_任意键")?.gameObject.activeInHierarchy == true, 20 * 60),
+            $"any-key gate in {SceneManager.GetActiveScene().name}");
+        devices.Input.Tap(KeyCode.Space);
+        Assert.True(host.StepUntil(() => SceneManager.GetActiveScene().name == "Level-Wuguanjie", 20 * 60), $"arrived, in {SceneManager.GetActiveScene().name}");
+        Assert.True(host.StepUntil(() => MyPlayer.instance is { isZuoche: false }, 5 * 60), "out of the taxi");
+    }
+
+    [Fact]
+    public void TooFewCoinsOrALockedPlaceChargeNothingAndGettingOutGivesTheGameBack()
+    {
+        using var host = HeadlessHost.Start(fps: 60);
+        HeadlessDevices devices = HeadlessDevices.Install(host);
+        QuestStateLog.SetQuestState("地图_武馆街", QuestState.Success);
+        MyMiniMapManager map = Board(host, devices, 9);
+
+        Click(map.transform.Find("Map/武馆街")!.gameObject);
+        Win_MapLock window = map.transform.Find("Windows/Win_武馆街")!.GetComponent<Win_MapLock>()!;
+        Click(window.Btn_Go!);
+        Assert.Equal(9, MyCharacter.instance!.vItemManager!.GetAllAmount(TopMenuCingShow.CopperCoinId));
+        Assert.True(map.PnalAddCon!.gameObject.activeSelf);
+        Assert.False(map.transform.Find("Lock")!.gameObject.activeSelf);
+
+        Click(map.transform.Find("Map/渔村")!.gameObject);
+        Win_MapLock locked = map.transform.Find("Windows/Win_渔村")!.GetComponent<Win_MapLock>()!;
+        Assert.False(window.gameObject.activeSelf);
+        Assert.False(locked.Btn_Go!.activeSelf);
+        Assert.Equal("此地图尚未解锁", locked.LockText!.text);
+
+        Click(map.transform.Find("Btn_关闭")!.gameObject);
+        host.StepFrames(20);
+        Assert.True(NpcChuzhuche.instance!.map == null, "map closed");
+        Assert.False(MyPlayer.instance!.isZuoche);
+        Assert.Equal("Level-WuguanjieStart", SceneManager.GetActiveScene().name);
+    }
+}
