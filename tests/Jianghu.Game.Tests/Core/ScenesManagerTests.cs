@@ -29,13 +29,15 @@ public sealed class ScenesManagerTests
         DaySky sky = Assert.Single(Object.FindObjectsOfType<DaySky>());
         Assert.Equal(9.5f, sky.Hour);
         Assert.Equal(4, sky.Day);
+        System.Numerics.Vector3 stand = GameObject.Find(ScenesManager.TaxiStandName)!.transform.position;
 
         host.LoadScene("Level-Wuguanjie");
         host.StepFrames(5);
         Assert.Single(Object.FindObjectsOfType<DaySky>());
         Assert.Single(Object.FindObjectsOfType<FollowCamera>());
         GameObject taxi = Assert.Single(Object.FindObjectsOfType<Transform>(), t => t.name == ScenesManager.TaxiName && t.parent == null).gameObject;
-        Assert.Equal(90f, taxi.transform.eulerAngles.Y, 2);
+        // The kept taxi is the one made at the first district's stand.
+        Assert.Equal(stand, taxi.transform.position);
     }
 
     [Theory]
