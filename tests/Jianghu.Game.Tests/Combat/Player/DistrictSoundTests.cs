@@ -33,11 +33,16 @@ public sealed class DistrictSoundTests(GameStatics statics)
         int heardBefore = world.Devices.Audio.Played.Count;
         float health = thug.healthController!.currentHealth;
         // The first two punches of the combo carry no damage kind and are silent on a man; the third is heard.
-        string[] hits = ["sounds/IMPT-punch.wav", "sounds/IMPT-punchBone.wav", "sounds/IMPT-kick.wav", "sounds/受击暗影.wav"];
+        string[] hits = ["IMPT-punch", "IMPT-punchBone", "IMPT-kick", "受击暗影"];
+        var atThug = new List<string>();
+        CombatSounds.played += (group, at) =>
+        {
+            if (at == thug.gameObject) atThug.Add(group);
+        };
         bool heard = world.StepUntil(() =>
         {
             if (Time.frameCount % 15 == 0) world.Devices.Input.Tap(KeyCode.J);
-            return world.Devices.Audio.Played.Skip(heardBefore).Any(hits.Contains);
+            return atThug.Any(hits.Contains) && world.Devices.Audio.Played.Skip(heardBefore).Any(p => hits.Any(h => p == $"sounds/{h}.wav"));
         }, 60 * 15);
 
         Assert.True(thug.healthController.currentHealth < health, "the punches landed");
