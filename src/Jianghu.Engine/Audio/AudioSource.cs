@@ -5,7 +5,7 @@ using Jianghu.Engine.Core;
 namespace Jianghu.Engine.Audio;
 
 /// <summary>Plays a sound file from its object; with <see cref="spatialBlend"/> 1 it fades with distance from the
-/// main camera and pans to its side; the hub's master volume applies to it.</summary>
+/// main camera and pans to its side; the hub's master volume, and its bus's when it names one, apply to it.</summary>
 [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Established name")]
 public sealed class AudioSource : Component
 {
@@ -17,6 +17,9 @@ public sealed class AudioSource : Component
 
     /// <summary>0 to 1, before distance fading.</summary>
     public float volume = 1f;
+
+    /// <summary>The hub bus whose volume this source follows; empty for none.</summary>
+    public string bus = "";
 
     /// <summary>1 plays at the recorded speed.</summary>
     public float pitch = 1f;
@@ -108,6 +111,7 @@ public sealed class AudioSource : Component
         if (mute)
             return (0f, 0f);
         (float gain, float pan) = SpatialMix.At(transform.position, spatialBlend, minDistance, maxDistance);
-        return (gain * AudioHub.MasterVolume, pan);
+        float level = AudioHub.MasterVolume * (string.IsNullOrEmpty(bus) ? 1f : AudioHub.GetBusVolume(bus));
+        return (gain * level, pan);
     }
 }

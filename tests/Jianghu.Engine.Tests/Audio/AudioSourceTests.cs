@@ -66,4 +66,24 @@ public sealed class AudioSourceTests
         Assert.True(host.Log.Contains("mute: audio source has no clip"));
         host.Log.Clear();
     }
+
+    [Fact]
+    public void ASourceOnABusFollowsTheBusAndTheMasterVolume()
+    {
+        using var host = HeadlessHost.Start();
+        HeadlessDevices devices = HeadlessDevices.Install(host);
+        var go = new GameObject("crickets");
+        go.SetActive(false);
+        var source = go.AddComponent<AudioSource>();
+        source.clip = "sounds/crickets";
+        source.loop = true;
+        source.volume = 0.8f;
+        source.bus = "ambience";
+        go.SetActive(true);
+        AudioHub.SetBusVolume("ambience", 0.5f);
+        AudioHub.MasterVolume = 0.5f;
+        host.StepFrames(1);
+
+        Assert.Equal(0.2f, devices.Audio.VolumeOf(1)!.Value, 4);
+    }
 }
