@@ -15,7 +15,7 @@ public static class GameBoot
     public static void Start(DesktopHost host)
     {
         KeyHelpLine.Text = KeyHelp;
-        TypeRegistry.AddAssembly(Assembly.Load("Jianghu.Game"));
+        RegisterGameTypes();
         if (host.Options.Hour is { } hour)
             Jianghu.Game.Core.GameInfo.Hour = hour;
         if (host.Options.Scene is { } name)
@@ -25,4 +25,7 @@ public static class GameBoot
         else
             Debug.LogWarning("the build list is empty: no scene to open");
     }
+
+    /// <summary>Makes the game's component types known to scene and template files.</summary>
+    public static void RegisterGameTypes() => TypeRegistry.AddAssembly(Assembly.Load("Jianghu.Game"));
 }

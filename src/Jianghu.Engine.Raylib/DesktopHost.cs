@@ -16,6 +16,9 @@ namespace Jianghu.Engine.Raylib;
 public sealed class DesktopHost : IDisposable
 {
     /// <summary>Fonts in fallback order: Latin first, then the CJK font for everything it lacks.</summary>
+    /// <summary>The lowest quality level whose window is multisampled.</summary>
+    public const int MultisampledQuality = 4;
+
     public static readonly IReadOnlyList<string> FontChain = ["fonts/DejaVuSans.ttf", "fonts/DroidSansFallbackFull.ttf"];
 
     /// <summary>Frame time of a screenshot run, so its frames show the same moment on every machine.</summary>
@@ -60,7 +63,10 @@ public sealed class DesktopHost : IDisposable
             throw new WindowOpenException(problem);
         FrameLoop.SetCurrent(Loop);
         // Vertical sync keeps an uncapped frame rate (-1) from spinning the processor; screenshots need no pacing.
-        ConfigFlags flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
+        ConfigFlags flags = ConfigFlags.ResizableWindow;
+        // Multisampling costs most of a frame on a software renderer; only the top quality levels ask for it.
+        if (QualitySettings.GetQualityLevel() >= MultisampledQuality)
+            flags |= ConfigFlags.Msaa4xHint;
         if (_options.ScreenshotPath == null)
             flags |= ConfigFlags.VSyncHint;
         if (_options.Hidden)

@@ -16,6 +16,9 @@ public sealed partial class FrameLoop
     private static FrameLoop? _current;
 
     private readonly List<Component> _components = [];
+
+    /// <summary>The objects of each tag, so a tag look-up does not walk the whole world.</summary>
+    internal TagIndex Tags { get; } = new();
     private readonly List<Component> _pendingStart = [];
     private readonly List<Object> _destroyQueue = [];
     private readonly List<(Object Target, double At)> _delayedDestroy = [];
@@ -318,6 +321,7 @@ public sealed partial class FrameLoop
                 if (c.Awoken && c is not Transform) Call(c, static x => x.CallOnDestroy());
             }
             g.IsDestroyed = true;
+            Tags.Move(g, g.tag, GameObject.Untagged);
         }
         go.transform.Detach();
         go.SceneData = null;

@@ -82,7 +82,13 @@ public sealed class GameObject : Object
     public string tag
     {
         get => _tag;
-        set => _tag = string.IsNullOrEmpty(value) ? Untagged : value;
+        set
+        {
+            string next = string.IsNullOrEmpty(value) ? Untagged : value;
+            if (next == _tag) return;
+            Loop.Tags.Move(this, _tag, next);
+            _tag = next;
+        }
     }
 
     /// <summary>The layer number, 0 to 31.</summary>
@@ -222,8 +228,7 @@ public sealed class GameObject : Object
     public static GameObject? FindGameObjectWithTag(string tag) => FindWithTag(tag);
 
     /// <summary>Every active object with this tag, in scene order.</summary>
-    public static GameObject[] FindGameObjectsWithTag(string tag) =>
-        FrameLoop.Current.AllObjects(false).Where(g => g._tag == tag).ToArray();
+    public static GameObject[] FindGameObjectsWithTag(string tag) => FrameLoop.Current.Tags.Find(tag);
 
     internal void RemoveComponent(Component c) => _components.Remove(c);
 

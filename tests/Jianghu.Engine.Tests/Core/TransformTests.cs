@@ -140,6 +140,26 @@ public sealed class TransformTests
         Assert.Single(a.GetComponentsInChildren<Marker>());
     }
 
+    [Fact]
+    public void TagLookUpsSkipRetaggedInactiveDestroyedAndTemplateObjects()
+    {
+        using var host = HeadlessHost.Start();
+        GameObject[] thugs = [.. Enumerable.Range(0, 4).Select(i => host.Spawn("thug" + i))];
+        foreach (GameObject g in thugs) g.tag = "Enemy";
+        var template = new ObjectTemplate("Thug", new GameObject("Thug", null, asset: true) { tag = "Enemy" });
+        GameObject copy = Object.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+
+        thugs[0].tag = "Player";
+        GameObject hideout = host.Spawn("hideout");
+        thugs[1].transform.SetParent(hideout.transform);
+        hideout.SetActive(false);
+        Object.DestroyImmediate(thugs[2]);
+
+        Assert.Equal([thugs[3], copy], GameObject.FindGameObjectsWithTag("Enemy"));
+        Assert.Same(thugs[0], GameObject.FindWithTag("Player"));
+        Assert.Empty(GameObject.FindGameObjectsWithTag("Nobody"));
+    }
+
     private sealed class Marker : Component
     {
     }

@@ -1,0 +1,121 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Jianghu.Desktop;
+using Jianghu.Engine.Core;
+using Jianghu.Engine.Packages.Controller;
+using Jianghu.Engine.Raylib;
+using Jianghu.Game.Core;
+using Jianghu.Game.Online;
+using Jianghu.Server.Hosting;
+
+// Frame times of the real game in its window (run it under a display, e.g. xvfb-run -a -s "-screen 0 1280x720x24"):
+// the start district with 3, 30 and 200 street thugs fighting the player, and the busiest street at noon and at
+// night. Prints the mean and 99th percentile of the whole frame, the update (everything before drawing) and the
+// drawing (world, UI and the buffer swap) apart, and the bytes allocated per frame. It asserts nothing.
+//   dotnet run -c Release --project bench/Jianghu.Bench.Frame [-- --frames 600 --street Level-Wuguanjie]
+int frames = Option("--frames", 600);
+string street = OptionText("--street", "Level-Wuguanjie");
+string only = OptionText("--only", "");
+
+// A data folder of its own, so the run neither reads nor leaves a player's saves and server store.
+string data = Path.Combine(Path.GetTempPath(), "jianghu-bench-" + Guid.NewGuid().ToString("N"));
+Environment.SetEnvironmentVariable("JIANGHU_DATA", data);
+await using RunningGameServer server = Jianghu.Desktop.Program.StartEmbedded();
+ServerManager.BaseAddress = server.BaseAddress;
+ServerPublicKeySetting.Value = server.PublicKey;
+
+// One window for every case: each loads its scene afresh.
+using var host = new DesktopHost(new DesktopOptions
+{
+    Width = 1280,
+    Height = 720,
+    Audio = false,
+    // A screenshot run: no frame cap, no vertical sync, a clock that moves 1/60 s a frame.
+    ScreenshotPath = Path.Combine(data, "unused.png"),
+});
+host.Open();
+GameBoot.RegisterGameTypes();
+Console.WriteLine($"{"case",-34} {"frame ms",9} {"p99",8} {"update",8} {"p99",8} {"draw",8} {"p99",8} {"KB/frame",9}");
+Run("start district, 3 fighters", "Level-WuguanjieStart", 12f, 3);
+Run("start district, 30 fighters", "Level-WuguanjieStart", 12f, 30);
+Run("start district, 200 fighters", "Level-WuguanjieStart", 12f, 200);
+Run($"{street} at noon", street, 12f, 0);
+Run($"{street} at night", street, 22f, 0);
+host.Close();
+await server.DisposeAsync();
+Directory.Delete(data, recursive: true);
+
+// "--only 200" runs the cases whose label holds that text.
+void Run(string label, string scene, float hour, int fighters)
+{
+    if (label.Contains(only, StringComparison.Ordinal))
+        Measure(host, label, scene, hour, fighters, frames);
+}
+
+static void Measure(DesktopHost host, string label, string scene, float hour, int fighters, int frames)
+{
+    GameInfo.Hour = hour;
+    SceneManager.LoadScene(scene);
+    host.RunFrames(30);
+    GameObject? player = GameObject.FindWithTag("Player");
+    if (fighters > 0 && player == null)
+    {
+        Console.WriteLine($"{label,-34} no player in {scene}");
+        return;
+    }
+    var thug = Resources.Load<ObjectTemplate>("Enemies/StreetThug") ?? throw new InvalidOperationException("no thug template");
+    var random = new System.Random(7);
+    for (int i = 0; i < fighters; i++)
+    {
+        // Rings round the player, close enough that they all come to fight.
+        float angle = i * 2.4f, radius = 2.5f + i / 12 * 0.9f;
+        Vector3 at = player!.transform.position + new Vector3(MathF.Cos(angle) * radius, 0f, MathF.Sin(angle) * radius);
+        Jianghu.Engine.Core.Object.Instantiate(thug, at, Quaternion.CreateFromYawPitchRoll(random.NextSingle() * 6.28f, 0f, 0f));
+    }
+    HealthComponent? life = player?.GetComponent<HealthComponent>();
+
+    var watch = Stopwatch.StartNew();
+    double frameStart = 0, drawStart = 0;
+    using IDisposable start = host.Loop.RegisterSystem(FramePhase.Input, int.MinValue, () => frameStart = watch.Elapsed.TotalMilliseconds, "bench frame start");
+    using IDisposable draws = host.Loop.RegisterSystem(FramePhase.Draw, int.MinValue, () => drawStart = watch.Elapsed.TotalMilliseconds, "bench draw start");
+    // Long enough for the fight to start and the JIT to settle.
+    host.RunFrames(240);
+    var total = new double[frames];
+    var update = new double[frames];
+    var draw = new double[frames];
+    long allocated = 0;
+    for (int f = 0; f < frames; f++)
+    {
+        // The player stands through any beating, so the fight goes on the whole run.
+        if (life != null)
+            life.currentHealth = life.maxHealth;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrames(1);
+        double end = watch.Elapsed.TotalMilliseconds;
+        allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        total[f] = end - frameStart;
+        update[f] = drawStart - frameStart;
+        draw[f] = end - drawStart;
+    }
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"{label,-34} {total.Average(),9:0.00} {P99(total),8:0.00} {update.Average(),8:0.00} {P99(update),8:0.00} {draw.Average(),8:0.00} {P99(draw),8:0.00} {allocated / 1024.0 / frames,9:0.0}"));
+}
+
+static double P99(double[] values)
+{
+    double[] sorted = [.. values.Order()];
+    return sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * 0.99))];
+}
+
+int Option(string name, int fallback)
+{
+    int i = Array.IndexOf(args, name);
+    return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : fallback;
+}
+
+string OptionText(string name, string fallback)
+{
+    int i = Array.IndexOf(args, name);
+    return i >= 0 && i + 1 < args.Length ? args[i + 1] : fallback;
+}
