@@ -120,6 +120,9 @@ public static class BoundInvoker
         {
             Type? t = TypeResolver?.Invoke(n);
             if (t != null) return t;
+            // The types content may name come first, as for the components of a scene file.
+            t = TypeRegistry.Find(n, typeof(Component), out _);
+            if (t != null) return t;
             foreach (Assembly a in AppDomain.CurrentDomain.GetAssemblies())
             {
                 t = a.GetType(n, false);
