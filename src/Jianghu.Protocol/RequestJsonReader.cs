@@ -48,6 +48,11 @@ public static class RequestJsonReader
         {
             throw new FormatException("Request JSON is malformed", e);
         }
+        catch (InvalidOperationException e)
+        {
+            // A text that is not valid UTF-16, such as a lone surrogate escape.
+            throw new FormatException("Request JSON holds a text that is not valid UTF-16", e);
+        }
         return map;
     }
 }

@@ -21,6 +21,8 @@ public sealed class ApiEndpoint(IGameStore store, ServerSettings settings, Serve
 {
     private static readonly ApiReply _pruned = ApiReply.Refuse(ResultCodes.ReplyPruned, "请求已过期，请重新操作");
 
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, byte> _tracedKinds = new(StringComparer.Ordinal);
+
     public async Task HandleAsync(HttpContext http, string path, ApiRoute route)
     {
         long started = Stopwatch.GetTimestamp();
@@ -111,6 +113,12 @@ public sealed class ApiEndpoint(IGameStore store, ServerSettings settings, Serve
                     context.Account = account;
                 }
                 ApiReply reply = await route.Handle(context);
+                if (route.Logged && context.HasAccount && reply.Code == ResultCodes.Ok && settings.MaxAccountBytes > 0
+                    && await session.AccountBytesAsync(context.Account.Id) > settings.MaxAccountBytes)
+                {
+                    // Thrown, so the write that crossed the quota rolls back whole.
+                    throw new ApiException(ResultCodes.QuotaExceeded, "存档空间已满");
+                }
                 SealedAnswer answer = SealOrThrow(reply, opened.ClientKey);
                 // Only a request that reached an account is logged; the others changed nothing.
                 if (digest is not null && context.HasAccount)
@@ -121,7 +129,7 @@ public sealed class ApiEndpoint(IGameStore store, ServerSettings settings, Serve
                 }
                 Faults.BeforeCommit(settings, request.Path);
                 return answer;
-            }, cancellationToken);
+            }, cancellationToken, write: route.Logged);
         }
         catch (RepeatedRequestException)
         {
@@ -142,7 +150,11 @@ public sealed class ApiEndpoint(IGameStore store, ServerSettings settings, Serve
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {
-            log.LogError(e, "{Path} failed", request.Path);
+            // One line per failure; the trace once per kind, at debug level, so a store outage does not flood the log.
+            string kind = e.GetType().Name;
+            log.LogError("{Path} failed: {Kind}: {Message}", request.Path, kind, e.Message);
+            if (_tracedKinds.TryAdd(kind, 0))
+                log.LogDebug(e, "First {Kind} failure", kind);
             return Seal(ApiReply.Refuse(ResultCodes.ServerError, "服务器繁忙，请稍后再试"), opened.ClientKey);
         }
     }

@@ -46,4 +46,7 @@ public static class ResultCodes
 
     /// <summary>A repeated request whose first reply is no longer kept; nothing was done again.</summary>
     public const int ReplyPruned = 1035;
+
+    /// <summary>The account's records would pass their byte quota; the write changed nothing.</summary>
+    public const int QuotaExceeded = 1036;
 }

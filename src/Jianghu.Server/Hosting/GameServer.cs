@@ -97,7 +97,7 @@ public static class GameServer
             : new SqliteGameStore(settings.ConnectionString),
         "postgres" or "postgresql" => new PostgresGameStore(string.IsNullOrWhiteSpace(settings.ConnectionString)
             ? throw new InvalidOperationException("Server:ConnectionString is required for the postgres store")
-            : settings.ConnectionString),
+            : settings.ConnectionString, settings.PostgresPoolSize),
         _ => throw new InvalidOperationException($"Unknown store '{settings.Store}' (sqlite or postgres)"),
     };
 

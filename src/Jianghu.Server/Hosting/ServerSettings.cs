@@ -43,6 +43,12 @@ public sealed class ServerSettings
 
     public int MaxRowsPerKind { get; set; } = 5000;
 
+    /// <summary>Bytes all of one account's records may take together (0 = no quota); a write past it gets 1036.</summary>
+    public long MaxAccountBytes { get; set; } = 32L * 1024 * 1024;
+
+    /// <summary>Connections this instance keeps to PostgreSQL; keep the sum over instances under the server's max_connections.</summary>
+    public int PostgresPoolSize { get; set; } = 32;
+
     public int TokenLifetimeDays { get; set; } = 30;
 
     /// <summary>Where a calendar day starts, as an offset from UTC in hours (the players' time zone).</summary>

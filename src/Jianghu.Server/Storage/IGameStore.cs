@@ -9,6 +9,9 @@ public interface IGameStore : IAsyncDisposable
     /// <summary>Creates the schema or brings it up to date.</summary>
     Task MigrateAsync(CancellationToken cancellationToken);
 
-    /// <summary>Runs <paramref name="work"/> in one transaction, committed when it returns, rolled back when it throws.</summary>
-    Task<T> RunAsync<T>(Func<IStoreSession, Task<T>> work, CancellationToken cancellationToken);
+    /// <summary>
+    /// Runs <paramref name="work"/> in one transaction, committed when it returns, rolled back when it throws. A
+    /// transaction that only reads (<paramref name="write"/> false) takes no write lock and holds no account.
+    /// </summary>
+    Task<T> RunAsync<T>(Func<IStoreSession, Task<T>> work, CancellationToken cancellationToken, bool write = true);
 }

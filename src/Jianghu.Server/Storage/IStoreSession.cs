@@ -26,8 +26,8 @@ public interface IStoreSession
 
     Task<IReadOnlyList<RankRow>> TopRanksAsync(int count);
 
-    /// <summary>1-based place of the account on the leaderboard.</summary>
-    Task<long> PlaceOfAsync(AccountRow account);
+    /// <summary>1-based place of the account on the leaderboard; any place past <paramref name="boardSize"/> is given as boardSize + 1.</summary>
+    Task<long> PlaceOfAsync(AccountRow account, int boardSize);
 
     /// <summary>The rows of one kind, ordered by key.</summary>
     Task<IReadOnlyList<StoredRow>> ListRowsAsync(long accountId, string kind);
@@ -44,6 +44,9 @@ public interface IStoreSession
     Task DeleteRowsAsync(long accountId, string kind);
 
     Task<int> CountRowsAsync(long accountId, string kind);
+
+    /// <summary>The UTF-8 bytes of all the account's records.</summary>
+    Task<long> AccountBytesAsync(long accountId);
 
     /// <summary>The logged request with this digest, or null when it was never logged (or its digest was pruned).</summary>
     Task<LoggedRequest?> FindRequestAsync(string digest);

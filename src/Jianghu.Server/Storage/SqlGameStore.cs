@@ -22,7 +22,7 @@ public abstract class SqlGameStore : IGameStore
 
     protected abstract Task<DbConnection> OpenAsync(CancellationToken cancellationToken);
 
-    protected abstract Task<DbTransaction> BeginAsync(DbConnection connection, CancellationToken cancellationToken);
+    protected abstract Task<DbTransaction> BeginAsync(DbConnection connection, bool write, CancellationToken cancellationToken);
 
     /// <summary>Serialises concurrent migrations inside the migration transaction.</summary>
     protected virtual Task LockMigrationAsync(DbConnection connection, DbTransaction transaction) => Task.CompletedTask;
@@ -43,7 +43,7 @@ public abstract class SqlGameStore : IGameStore
     public async Task MigrateAsync(CancellationToken cancellationToken)
     {
         await using DbConnection connection = await OpenAsync(cancellationToken);
-        await using DbTransaction transaction = await BeginAsync(connection, cancellationToken);
+        await using DbTransaction transaction = await BeginAsync(connection, true, cancellationToken);
         await LockMigrationAsync(connection, transaction);
         await ExecuteAsync(connection, transaction, "CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL)");
         object? current = await ScalarAsync(connection, transaction, "SELECT MAX(version) FROM schema_version");
@@ -63,17 +63,18 @@ public abstract class SqlGameStore : IGameStore
         await transaction.CommitAsync(cancellationToken);
     }
 
-    public async Task<T> RunAsync<T>(Func<IStoreSession, Task<T>> work, CancellationToken cancellationToken)
+    public async Task<T> RunAsync<T>(Func<IStoreSession, Task<T>> work, CancellationToken cancellationToken, bool write = true)
     {
+        bool queued = SingleWriter && write;
         for (int attempt = 1; ; attempt++)
         {
-            if (SingleWriter)
+            if (queued)
                 await _writer.WaitAsync(cancellationToken);
             try
             {
                 await using DbConnection connection = await OpenAsync(cancellationToken);
-                await using DbTransaction transaction = await BeginAsync(connection, cancellationToken);
-                T result = await work(new Session(this, connection, transaction));
+                await using DbTransaction transaction = await BeginAsync(connection, write, cancellationToken);
+                T result = await work(new Session(this, connection, transaction, write));
                 await transaction.CommitAsync(cancellationToken);
                 return result;
             }
@@ -83,7 +84,7 @@ public abstract class SqlGameStore : IGameStore
             }
             finally
             {
-                if (SingleWriter)
+                if (queued)
                     _writer.Release();
             }
         }
@@ -120,12 +121,12 @@ public abstract class SqlGameStore : IGameStore
         "id, platform, device_hash, channel_id, name, icon, created_at, virtualcoin, money, isadvertisement, clock_hour, clock_day, "
         + "lv, exp, player, sign_position, sign_day, daytask_day, advert_day, advert_plays, advert_rewards, redeem_window, redeem_failures";
 
-    private sealed class Session(SqlGameStore store, DbConnection connection, DbTransaction transaction) : IStoreSession
+    private sealed class Session(SqlGameStore store, DbConnection connection, DbTransaction transaction, bool write) : IStoreSession
     {
         public async Task<AccountRow?> LockAccountAsync(long accountId)
         {
             await using DbCommand command = Command(connection, transaction,
-                $"SELECT {AccountColumns} FROM accounts WHERE id = @id{store.LockClause}", [("@id", accountId)]);
+                $"SELECT {AccountColumns} FROM accounts WHERE id = @id{(write ? store.LockClause : "")}", [("@id", accountId)]);
             await using DbDataReader reader = await command.ExecuteReaderAsync();
             if (!await reader.ReadAsync())
                 return null;
@@ -244,12 +245,26 @@ public abstract class SqlGameStore : IGameStore
             return rows;
         }
 
-        public async Task<long> PlaceOfAsync(AccountRow account)
+        // Three ranges of the board's index, each counted no further than the board is long: the answer costs the
+        // same with a thousand accounts or a million.
+        public async Task<long> PlaceOfAsync(AccountRow account, int boardSize)
         {
-            object? ahead = await ScalarAsync(connection, transaction,
-                "SELECT COUNT(*) FROM accounts WHERE lv > @lv OR (lv = @lv AND exp > @exp) OR (lv = @lv AND exp = @exp AND id < @id)",
-                ("@lv", (long)account.Level), ("@exp", (long)account.Exp), ("@id", account.Id));
-            return Convert.ToInt64(ahead, System.Globalization.CultureInfo.InvariantCulture) + 1;
+            (string Where, (string, object?)[] Values)[] ranges =
+            [
+                ("lv > @lv", [("@lv", (long)account.Level)]),
+                ("lv = @lv AND exp > @exp", [("@lv", (long)account.Level), ("@exp", (long)account.Exp)]),
+                ("lv = @lv AND exp = @exp AND id < @id", [("@lv", (long)account.Level), ("@exp", (long)account.Exp), ("@id", account.Id)]),
+            ];
+            long ahead = 0;
+            foreach ((string where, (string, object?)[] values) in ranges)
+            {
+                if (ahead >= boardSize)
+                    break;
+                object? count = await ScalarAsync(connection, transaction,
+                    $"SELECT COUNT(*) FROM (SELECT 1 FROM accounts WHERE {where} LIMIT @cap) ahead", [.. values, ("@cap", boardSize - ahead)]);
+                ahead += Convert.ToInt64(count, System.Globalization.CultureInfo.InvariantCulture);
+            }
+            return ahead + 1;
         }
 
         public async Task<IReadOnlyList<StoredRow>> ListRowsAsync(long accountId, string kind)
@@ -274,15 +289,19 @@ public abstract class SqlGameStore : IGameStore
 
         // A new row goes after the kind's others (its seq); an update keeps its place.
         public Task UpsertRowAsync(long accountId, string kind, string key, string body) => ExecuteAsync(connection, transaction,
-            $"INSERT INTO account_rows (account_id, kind, row_key, body, seq) VALUES (@a, @k, @r, @b, {NextSeq}) "
-            + "ON CONFLICT (account_id, kind, row_key) DO UPDATE SET body = excluded.body",
-            ("@a", accountId), ("@k", kind), ("@r", key), ("@b", body));
+            $"INSERT INTO account_rows (account_id, kind, row_key, body, seq, bytes) VALUES (@a, @k, @r, @b, {NextSeq}, @n) "
+            + "ON CONFLICT (account_id, kind, row_key) DO UPDATE SET body = excluded.body, bytes = excluded.bytes",
+            ("@a", accountId), ("@k", kind), ("@r", key), ("@b", body), ("@n", (long)System.Text.Encoding.UTF8.GetByteCount(body)));
 
         public async Task<bool> InsertRowIfAbsentAsync(long accountId, string kind, string key, string body) =>
             await ExecuteAsync(connection, transaction,
-                $"INSERT INTO account_rows (account_id, kind, row_key, body, seq) VALUES (@a, @k, @r, @b, {NextSeq}) "
+                $"INSERT INTO account_rows (account_id, kind, row_key, body, seq, bytes) VALUES (@a, @k, @r, @b, {NextSeq}, @n) "
                 + "ON CONFLICT (account_id, kind, row_key) DO NOTHING",
-                ("@a", accountId), ("@k", kind), ("@r", key), ("@b", body)) > 0;
+                ("@a", accountId), ("@k", kind), ("@r", key), ("@b", body), ("@n", (long)System.Text.Encoding.UTF8.GetByteCount(body))) > 0;
+
+        public async Task<long> AccountBytesAsync(long accountId) => Convert.ToInt64(
+            await ScalarAsync(connection, transaction, "SELECT COALESCE(SUM(bytes), 0) FROM account_rows WHERE account_id = @a",
+                ("@a", accountId)), System.Globalization.CultureInfo.InvariantCulture);
 
         private const string NextSeq = "(SELECT COALESCE(MAX(seq), 0) + 1 FROM account_rows WHERE account_id = @a AND kind = @k)";
 
@@ -427,6 +446,20 @@ public abstract class SqlGameStore : IGameStore
         "CREATE INDEX applied_ops_created ON applied_ops (created_at)",
         "CREATE TABLE row_sequences (account_id BIGINT NOT NULL, kind TEXT NOT NULL, row_key TEXT NOT NULL, token_hash TEXT NOT NULL, "
         + "seq BIGINT NOT NULL, deleted BIGINT NOT NULL, updated_at BIGINT NOT NULL, PRIMARY KEY (account_id, kind, row_key))",
+    ];
+
+    /// <summary>The leaderboard's order as an index: its top rows and a player's place are read off it.</summary>
+    protected static string[] BoardSchema() =>
+    [
+        "CREATE INDEX accounts_board ON accounts (lv DESC, exp DESC, id)",
+    ];
+
+    /// <summary>Each row's size, for the account's byte quota; <paramref name="sizeOfBody"/> counts a stored body's bytes.</summary>
+    protected static string[] RowBytesSchema(string sizeOfBody) =>
+    [
+        "ALTER TABLE account_rows ADD COLUMN bytes BIGINT NOT NULL DEFAULT 0",
+        $"UPDATE account_rows SET bytes = {sizeOfBody}",
+        "CREATE INDEX account_rows_bytes ON account_rows (account_id, bytes)",
     ];
 
     /// <summary>The first schema, written for both stores with the id column and the real type filled in.</summary>

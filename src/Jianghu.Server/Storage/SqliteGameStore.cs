@@ -3,7 +3,7 @@ using Microsoft.Data.Sqlite;
 
 namespace Jianghu.Server.Storage;
 
-/// <summary>The embedded store: one SQLite file. Transactions take the write lock at once, so they never deadlock.</summary>
+/// <summary>The embedded store: one SQLite file. Writing transactions take the write lock at once, so they never deadlock.</summary>
 public sealed class SqliteGameStore : SqlGameStore
 {
     private readonly string _connectionString;
@@ -14,9 +14,24 @@ public sealed class SqliteGameStore : SqlGameStore
         _connectionString = builder.ToString();
     }
 
-    /// <summary>A store on a file (created when missing).</summary>
-    public static SqliteGameStore ForFile(string path) =>
-        new(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate }.ToString());
+    /// <summary>
+    /// A store on a file, created when missing. The file is the owner's alone, and so are its journal files, which
+    /// SQLite makes with the database file's mode.
+    /// </summary>
+    public static SqliteGameStore ForFile(string path)
+    {
+        if (!OperatingSystem.IsWindows())
+        {
+            if (!File.Exists(path))
+                File.Create(path).Dispose();
+            foreach (string file in new[] { path, path + "-wal", path + "-shm" })
+            {
+                if (File.Exists(file))
+                    File.SetUnixFileMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            }
+        }
+        return new(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate }.ToString());
+    }
 
     public override string Kind => "sqlite";
 
@@ -25,6 +40,8 @@ public sealed class SqliteGameStore : SqlGameStore
         [.. FirstSchema("INTEGER PRIMARY KEY", "REAL")],
         [.. RequestLogSchema()],
         [.. UploadOrderAndGuestsSchema()],
+        [.. BoardSchema()],
+        [.. RowBytesSchema("LENGTH(CAST(body AS BLOB))")],
         [.. OperationSchema()],
     ];
 
@@ -42,9 +59,10 @@ public sealed class SqliteGameStore : SqlGameStore
         return connection;
     }
 
-    // BEGIN IMMEDIATE: the whole request holds the write lock, so a read-then-write never loses an update.
-    protected override Task<DbTransaction> BeginAsync(DbConnection connection, CancellationToken cancellationToken) =>
-        Task.FromResult<DbTransaction>(((SqliteConnection)connection).BeginTransaction(deferred: false));
+    // A write begins IMMEDIATE: the whole request holds the write lock, so a read-then-write never loses an update.
+    // A read begins deferred and reads its snapshot beside the writer.
+    protected override Task<DbTransaction> BeginAsync(DbConnection connection, bool write, CancellationToken cancellationToken) =>
+        Task.FromResult<DbTransaction>(((SqliteConnection)connection).BeginTransaction(deferred: !write));
 
     public override ValueTask DisposeAsync()
     {

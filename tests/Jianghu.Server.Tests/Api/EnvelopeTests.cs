@@ -92,6 +92,28 @@ public sealed class EnvelopeTests(ServerFixture fixture) : IClassFixture<ServerF
         Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode);
     }
 
+    [Theory]
+    [InlineData("""{"token":"\ud800","os":1}""")]        // a lone high surrogate
+    [InlineData("""{"token":"t","os":1,"data":"\udc00x"}""")] // a lone low surrogate
+    [InlineData("""{"\ud800":"x","os":1}""")]            // in a member's name
+    [InlineData("""{"token":"\u12","os":1}""")]          // a cut escape
+    [InlineData("""{"token":"a""")]                       // a cut text
+    public async Task MalformedTextInsideTheEnvelopeGetsThe400OfAnyUnopenableEnvelope(string json)
+    {
+        string sessionKey = SessionKey.Create();
+        var form = new Dictionary<string, string>
+        {
+            ["k"] = RsaCipher.EncryptByPublicKey(sessionKey, Client.ServerPublicKey),
+            ["d"] = AesEcb.Encrypt(json, sessionKey)!,
+        };
+
+        using HttpResponseMessage response = await Client.Http.PostAsync("/android/task/uption", new FormUrlEncodedContent(form));
+
+        Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode);
+        Assert.Equal("无法解开请求", await response.Content.ReadAsStringAsync());
+        Assert.DoesNotContain(fixture.Logs.Lines, line => line.Contains("   at ", StringComparison.Ordinal));
+    }
+
     [Fact]
     public async Task AnOversizedBodyIsRefusedWithAClearMessage()
     {

@@ -52,6 +52,20 @@ public sealed class HostingTests : IDisposable
     }
 
     [Fact]
+    public async Task TheDatabaseAndItsJournalAreTheOwnersAlone()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        var settings = new ServerSettings { DataFolder = _folder.Path, Port = 0 };
+        await using RunningGameServer server = await GameServer.StartAsync(new GameServerOptions { Settings = settings, Logging = _ => { } });
+        using var http = new HttpClient { BaseAddress = server.Address };
+        await new GameClient(http, server.PublicKey).LoginAsync(ServerFixture.NewDevice());
+
+        foreach (string file in new[] { GameServer.SqliteFileName, GameServer.SqliteFileName + "-wal" })
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(_folder.Path, file)));
+    }
+
+    [Fact]
     public async Task WithACertificateTheServerSpeaksHttps()
     {
         using RSA key = RSA.Create(2048);

@@ -120,18 +120,25 @@ public sealed class StoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(TestStores.Kinds), MemberType = typeof(TestStores))]
-    public async Task RanksOrderByLevelThenExperience(string kind)
+    public async Task RanksAndPlacesAgreeWithThePlainCount(string kind)
     {
         await using IGameStore store = await TestStores.OpenAsync(kind, _folder.Path);
-        long low = await NewAccountAsync(store, "low", level: 2, exp: 50);
-        long high = await NewAccountAsync(store, "high", level: 5, exp: 10);
-        long middle = await NewAccountAsync(store, "middle", level: 2, exp: 90);
+        // Ties of level, and of level and experience, on both sides of a board of 4.
+        (int Level, int Exp)[] table = [(2, 50), (5, 10), (2, 90), (2, 50), (7, 0), (1, 0), (5, 10), (2, 50), (3, 3), (1, 0)];
+        var ids = new List<long>();
+        for (int i = 0; i < table.Length; i++)
+            ids.Add(await NewAccountAsync(store, "rank-" + i, table[i].Level, table[i].Exp));
+        long[] board = [.. ids.Select((id, i) => (id, table[i]))
+            .OrderByDescending(a => a.Item2.Level).ThenByDescending(a => a.Item2.Exp).ThenBy(a => a.id).Select(a => a.id)];
 
-        IReadOnlyList<RankRow> top = await store.RunAsync(s => s.TopRanksAsync(2), CancellationToken.None);
-        long place = await store.RunAsync(async s => await s.PlaceOfAsync((await s.LockAccountAsync(low))!), CancellationToken.None);
-
-        Assert.Equal([high, middle], top.Select(r => r.AccountId));
-        Assert.Equal(3, place);
+        IReadOnlyList<RankRow> top = await store.RunAsync(s => s.TopRanksAsync(4), CancellationToken.None, write: false);
+        Assert.Equal(board.Take(4), top.Select(r => r.AccountId));
+        foreach (long id in ids)
+        {
+            long plain = Array.IndexOf(board, id) + 1;
+            long place = await store.RunAsync(async s => await s.PlaceOfAsync((await s.LockAccountAsync(id))!, 4), CancellationToken.None, write: false);
+            Assert.Equal(Math.Min(plain, 5), place);
+        }
     }
 
     [Theory]

@@ -98,7 +98,7 @@ public static class PlayerPaths
     public static async Task<ApiReply> Rank(ApiContext context)
     {
         IReadOnlyList<RankRow> rows = await context.Store.TopRanksAsync(context.Settings.RankSize);
-        long place = await context.Store.PlaceOfAsync(context.Account);
+        long place = await context.Store.PlaceOfAsync(context.Account, context.Settings.RankSize);
         string shown = place <= context.Settings.RankSize
             ? place.ToString(CultureInfo.InvariantCulture)
             : context.Settings.RankSize.ToString(CultureInfo.InvariantCulture) + "+";
