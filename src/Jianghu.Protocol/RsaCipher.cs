@@ -5,8 +5,7 @@ using System.Text;
 namespace Jianghu.Protocol;
 
 /// <summary>
-/// One-block RSA with PKCS#1 v1.5 padding over UTF-8 texts. Private keys come from the pool of imported keys,
-/// public keys are read per call; failures (bad Base64, bad key, bad block, bad padding) reach the caller as
+/// One-block RSA with PKCS#1 v1.5 padding over UTF-8 texts, with keys from the pool of imported keys; failures (bad Base64, bad key, bad block, bad padding) reach the caller as
 /// exceptions.
 /// </summary>
 public static class RsaCipher
@@ -14,8 +13,8 @@ public static class RsaCipher
     /// <summary>Encrypts a text for the holder of the private key (block type 2); Base64 out.</summary>
     public static string EncryptByPublicKey(string text, string publicKey)
     {
-        using RSA rsa = RsaKeys.ImportPublicKey(publicKey);
-        return Convert.ToBase64String(rsa.Encrypt(Encoding.UTF8.GetBytes(text), RSAEncryptionPadding.Pkcs1));
+        using RsaKeyPool.Lease rsa = RsaKeyPool.RentPublic(publicKey);
+        return Convert.ToBase64String(rsa.Key.Encrypt(Encoding.UTF8.GetBytes(text), RSAEncryptionPadding.Pkcs1));
     }
 
     /// <summary>Decrypts a Base64 block made by <see cref="EncryptByPublicKey"/>.</summary>

@@ -23,8 +23,8 @@ public static class RsaSigner
     /// </summary>
     public static bool Verify(string text, string publicKey, string signature)
     {
-        using RSA rsa = RsaKeys.ImportPublicKey(publicKey);
-        return Verify(text, rsa, signature);
+        using RsaKeyPool.Lease rsa = RsaKeyPool.RentPublic(publicKey);
+        return Verify(text, rsa.Key, signature);
     }
 
     /// <summary>As <see cref="Verify(string, string, string)"/>, with a key already imported.</summary>

@@ -29,17 +29,18 @@ public static class ServerEnvelope
 
         if (!fields.TryGetText("pk", out string pk))
             return new OpenedRequest(RequestStatus.Unsigned, fields, null);
-        RSA key;
+        RsaKeyPool.Lease lease;
         try
         {
-            key = RsaKeys.ImportPublicKey(pk);
+            lease = RsaKeyPool.RentPublic(pk);
         }
         catch (Exception e) when (e is FormatException or CryptographicException)
         {
             return new OpenedRequest(RequestStatus.Unsigned, fields, null);
         }
-        using (key)
+        using (lease)
         {
+            RSA key = lease.Key;
             if (key.KeySize < RsaKeys.MinimumKeyBits)
                 return new OpenedRequest(RequestStatus.KeyTooSmall, fields, null);
 
