@@ -5,11 +5,17 @@ using Jianghu.Engine.Core;
 using Jianghu.Engine.Data;
 using Jianghu.Engine.Input;
 using Jianghu.Engine.Packages.Controller;
+using Jianghu.Engine.Packages.Dialogue;
 using Jianghu.Engine.UI;
 using Jianghu.EndToEnd.Online;
 using Jianghu.EndToEnd.Road;
 using Jianghu.Game.Combat.Player;
 using Jianghu.Game.Core;
+using Jianghu.Game.Online;
+using Jianghu.Game.Items;
+using Jianghu.Game.Town;
+using Jianghu.Game.UI;
+using Jianghu.Protocol;
 using Jianghu.Server.Hosting;
 
 namespace Jianghu.EndToEnd.UI;
@@ -121,5 +127,55 @@ public sealed class ShellTests : IAsyncLifetime
         run.Host.StepFrames(2);
         Assert.Empty(GameRun.Find(Ui + "/MobileUI/ButtonList")!.transform.Cast<Transform>());
         run.Host.AssertNoErrors();
+    }
+
+    [Fact]
+    public async Task TheTaxiCarriesThePlayerToTheHallStreetAnHourLaterOnTheServer()
+    {
+        using GameRun run = GameRun.Boot(GameFolder, _server);
+        await run.NewGameAsGuest();
+        float before = (await ServerClockAsync()).hour;
+        InventoryManager bag = MyCharacter.instance!.vItemManager!;
+        Assert.True(await run.RunUntil(() => MyCharacter.instance.isInitFinsh && bag.GetAllAmount(TopMenuCingShow.CopperCoinId) > 0), "a new guest's start coins");
+        int coins = bag.GetAllAmount(TopMenuCingShow.CopperCoinId);
+        Assert.True(coins >= 10, $"a new guest's {coins} copper coins pay the fare");
+        QuestStateLog.SetQuestState("地图_武馆街", QuestState.Success);
+
+        NpcChuzhuche taxi = NpcChuzhuche.instance!;
+        Assert.Equal(GameObject.Find("出租车站")!.transform.position, taxi.transform.position);
+        GameObject player = GameRun.Find("Player")!;
+        player.transform.position = taxi.transform.Find("乘车")!.position;
+        Assert.True(await run.RunUntil(() => player.GetComponent<ActionRunner>()!.cloneActionButton.Count == 1), "taxi button");
+        run.TapKey(KeyCode.G);
+        Assert.True(await run.RunUntil(() => taxi.map != null), "map opened");
+        string map = taxi.map!.name;
+        run.Click(map + "/Map/武馆街");
+        run.Click(map + "/Windows/Win_武馆街/Btn_Go");
+        Assert.Equal(coins - 10, bag.GetAllAmount(TopMenuCingShow.CopperCoinId));
+
+        Assert.True(await run.RunUntil(() => GameRun.Shown("Loading/Btn_任意键")), "taxi loading gate");
+        run.TapKey(KeyCode.Return);
+        Assert.True(await run.RunUntil(() => GameRun.ActiveScene == "Level-Wuguanjie" && MyPlayer.instance is { isZuoche: false }), "arrived");
+        float expected = before + 1f > 24f ? before + 1f - 24f : before + 1f;
+        float server = -1f;
+        for (int i = 0; i < 50 && server != expected; i++)
+        {
+            await run.RunUntil(() => false, 0.2);
+            server = (await ServerClockAsync()).hour;
+        }
+        Assert.Equal(expected, server);
+        Assert.Equal(expected, GameInfo.Hour);
+        run.Host.AssertNoErrors();
+    }
+
+    private async Task<TimeData> ServerClockAsync()
+    {
+        FieldMap fields = new FieldMap().Add("token", PrefsStore.GetString("token")).Add("os", 1);
+        RequestEnvelope envelope = RequestEnvelope.Create(fields);
+        using var http = new HttpClient();
+        using HttpResponseMessage response = await http.PostAsync(_server.BaseAddress + "/android/gamer/gtime", new FormUrlEncodedContent(envelope.FormFields));
+        OpenedReply reply = envelope.OpenReply(await response.Content.ReadAsStringAsync());
+        Assert.True(reply.IsVerified, "clock reply");
+        return RecordJson.FromJson<TimeData>(reply.Result!.data)!;
     }
 }
