@@ -1,0 +1,67 @@
+using System.Numerics;
+using Jianghu.Engine.Backend;
+using Jianghu.Engine.Core;
+using Jianghu.Engine.Rendering;
+using Jianghu.Game.Core;
+
+namespace Jianghu.Game.Tests.Core;
+
+/// <summary>Props the districts carry: the out-of-world catcher, the wall fader on the camera, timed objects.</summary>
+[Collection(GameStatics.Name)]
+public sealed class WorldPropsTests
+{
+    public WorldPropsTests(GameStatics statics)
+    {
+        statics.Reset();
+        TypeRegistry.AddAssembly(typeof(GameInfo).Assembly);
+    }
+
+    [Fact]
+    public void APlayerFallingOutOfTheDistrictIsPutBackAtTheSpawnPoint()
+    {
+        using var host = HeadlessHost.Start(fps: 60);
+        host.LoadScene("Level-WuguanjieStart");
+        host.StepFrames(10);
+        GameObject player = GameObject.FindWithTag("Player")!;
+        var spawn = GameObject.Find("PlayerStart")!.transform.position;
+        player.transform.position = new Vector3(30f, -29f, 30f);
+        Assert.True(host.StepUntil(() => Vector3.Distance(player.transform.position, spawn) < 0.5f, 30), $"player at {player.transform.position}");
+    }
+
+    [Fact]
+    public void AWallBetweenCameraAndPlayerFadesInThirtyStepsAndComesBackOnceClear()
+    {
+        using var host = HeadlessHost.Start(fps: 60);
+        host.LoadScene("Level-WuguanjieStart");
+        host.StepFrames(10);
+        GameObject player = GameObject.FindWithTag("Player")!;
+        FadeObjectBlockingObject fader = Jianghu.Engine.Core.Object.FindObjectOfType<FadeObjectBlockingObject>()!;
+        Transform wall = GameObject.Find("围墙")!.transform.Find("南墙")!;
+        Material material = wall.GetComponent<Renderer>()!.material;
+
+        // Hold the camera behind the south wall, looking at the player inside.
+        Transform camera = fader.Camera != null ? fader.Camera.transform : fader.transform;
+        player.transform.position = new Vector3(0, 0, -45);
+        void Hold() => camera.position = new Vector3(0, 1.5f, -55);
+        Hold();
+        Assert.True(host.StepUntil(() => { Hold(); return fader.ObjectsBlockingView.Count > 0; }, 60), "wall seen in the way");
+        Assert.Equal(BlendMode.Transparent, material.blendMode);
+        Assert.True(host.StepUntil(() => { Hold(); return material.color.a == 0.33f; }, 2 * 60), $"alpha {material.color.a}");
+
+        player.transform.position = new Vector3(0, 0, -52);
+        void Clear() => camera.position = new Vector3(0, 1.5f, -58);
+        Assert.True(host.StepUntil(() => { Clear(); return material.color.a == 1f && material.blendMode == BlendMode.Opaque; }, 3 * 60), $"alpha {material.color.a}");
+    }
+
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(0.5f, false)]
+    public void SelfDestructKeepsItsObjectOnlyAtZero(float seconds, bool kept)
+    {
+        using var host = HeadlessHost.Start(fps: 60);
+        GameObject o = host.Spawn("火花");
+        o.AddComponent<SelfDestruct>().selfdestruct_in = seconds;
+        host.StepFrames(60);
+        Assert.Equal(kept, o != null);
+    }
+}
