@@ -40,9 +40,9 @@ public sealed class SqliteGameStore : SqlGameStore
         [.. FirstSchema("INTEGER PRIMARY KEY", "REAL")],
         [.. RequestLogSchema()],
         [.. UploadOrderAndGuestsSchema()],
+        [.. OperationSchema()],
         [.. BoardSchema()],
         [.. RowBytesSchema("LENGTH(CAST(body AS BLOB))")],
-        [.. OperationSchema()],
     ];
 
     protected override string LockClause => "";
