@@ -33,7 +33,7 @@ public sealed class CombatShowcase : Component
         if (player == null || thug == null) return;
         if (thug.GetComponent<HitDamageEffects>() == null) thug.gameObject.AddComponent<HitDamageEffects>();
         if (player.GetComponent<HitDamageEffects>() == null) player.gameObject.AddComponent<HitDamageEffects>();
-        _window = thug.gameObject.AddComponent<CounterattackEnemy>();
+        _window = thug.GetComponent<CounterattackEnemy>() ?? thug.gameObject.AddComponent<CounterattackEnemy>();
         _counter = player.GetComponent<MyCounterAttack>() ?? player.gameObject.AddComponent<MyCounterAttack>();
         _counter.AnimationName = "Kick2";
         _counter.targetAnimationName = "KnockDown";

@@ -26,6 +26,8 @@ public sealed class CounterattackEnemy : Component
     public bool inAttack;
     public bool isInExecution;
 
+    private bool _attackSeen;
+
     /// <summary>The side of the player the enemy stood on when it opened its window ("背面", "正面", "右边", "左边").</summary>
     public string side { get; private set; } = "";
 
@@ -40,6 +42,7 @@ public sealed class CounterattackEnemy : Component
     {
         inAttack = true;
         myCounterAttack ??= GameObject.FindWithTag("Player")?.GetComponent<MyCounterAttack>();
+        _attackSeen = false;
         if (myCounterAttack == null || myCounterAttack.enabled) return;
         myCounterAttack.enabled = true;
         myCounterAttack.executionTargetPosition ??= transform;
@@ -66,7 +69,20 @@ public sealed class CounterattackEnemy : Component
         if (!inAttack || anim == null) return;
         Debug.Log("敌人动画在播放。");
         bool was = isInExecution;
-        isInExecution = anim.GetCurrentAnimatorStateInfo(0).IsTag("Executed");
+        AnimatorStateInfo current = anim.GetCurrentAnimatorStateInfo(0);
+        isInExecution = current.IsTag("Executed");
+        // A marked attack cut short (countered, hit, finished) never reaches its end event: once its attack state has
+        // been left, the window closes.
+        bool attacking = current.IsTag("Attack") || anim.IsInTransition(0) && anim.GetNextAnimatorStateInfo(0).IsTag("Attack");
+        if (attacking)
+        {
+            _attackSeen = true;
+        }
+        else if (_attackSeen && !isInExecution)
+        {
+            EndAttack();
+            return;
+        }
         // Its movement is locked exactly while it plays a countered state.
         if (was != isInExecution && GetComponent<Jianghu.Engine.Navigation.NavMeshAgent>() is { } agent) agent.isStopped = isInExecution;
         if (!isInExecution) return;

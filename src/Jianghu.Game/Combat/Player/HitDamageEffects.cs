@@ -34,6 +34,9 @@ public sealed class HitDamageEffects : Component
 
     public ObjectTemplate? BlockEffobj;
 
+    /// <summary>The floating damage number shown for a hit that gets a reaction; none when unset.</summary>
+    public ObjectTemplate? damageNumber;
+
     /// <summary>Raised with every effect shown: its kind ("block", a damage kind, "default") and its place.</summary>
     public event Action<string, Vector3>? onEffect;
 
@@ -46,11 +49,13 @@ public sealed class HitDamageEffects : Component
     {
         _health = GetComponent<HealthComponent>();
         if (_health != null) _health.onReceiveDamage += OnReceiveDamage;
+        DefenceRecoil.defenceEffects += OnDefence;
     }
 
     protected override void OnDestroy()
     {
         if (_health != null) _health.onReceiveDamage -= OnReceiveDamage;
+        DefenceRecoil.defenceEffects -= OnDefence;
     }
 
     public void OnReceiveDamage(DamageInfo hit)
@@ -58,6 +63,7 @@ public sealed class HitDamageEffects : Component
         ArgumentNullException.ThrowIfNull(hit);
         bool blocked = Blocked(hit);
         isBlocking = !blocked;
+        if (damageNumber != null && hit.hitReaction) DamageNumberPopup.Spawn(damageNumber, transform.position + new Vector3(0f, 0.5f, 0f), hit.damageValue);
         DamageType = hit.damageType;
         if (hit.damageValue < 1) return;
         Vector3 at = transform.position with { Y = hit.hitPosition == Vector3.Zero ? transform.position.Y + 1.2f : hit.hitPosition.Y };
@@ -88,6 +94,14 @@ public sealed class HitDamageEffects : Component
         }
         Spawn(defaultHitEffect, at, facing, 0.15f, hit.damageType is "SWROD" or "bishou" or "chujue" ? _bloodSpark : _hitSpark);
         onEffect?.Invoke("default", at);
+    }
+
+    // An armed block of this fighter: sparks off its weapon.
+    private void OnDefence(MeleeWeapon weapon)
+    {
+        if (weapon == null || weapon.GetComponentInParent<HitDamageEffects>() != this) return;
+        Spawn(BlockEffobj, weapon.transform.position, weapon.transform.rotation, 0.3f, _blockSpark);
+        onEffect?.Invoke("defence", weapon.transform.position);
     }
 
     private bool Blocked(DamageInfo hit)
