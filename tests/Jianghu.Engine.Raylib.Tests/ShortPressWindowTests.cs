@@ -42,7 +42,16 @@ public sealed class ShortPressWindowTests(VirtualDisplay display) : IDisposable
 
     private static string Xdotool(params string[] args)
     {
-        using Process p = Process.Start(new ProcessStartInfo("xdotool", args) { RedirectStandardOutput = true, RedirectStandardError = true })!;
+        Process p;
+        try
+        {
+            p = Process.Start(new ProcessStartInfo("xdotool", args) { RedirectStandardOutput = true, RedirectStandardError = true })!;
+        }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            throw new InvalidOperationException($"this test types into the window with xdotool ({e.Message}); on Debian: sudo apt-get install xdotool", e);
+        }
+        using Process started = p;
         Task<string> output = p.StandardOutput.ReadToEndAsync();
         Task<string> error = p.StandardError.ReadToEndAsync();
         Assert.True(p.WaitForExit(TimeSpan.FromSeconds(30)), "xdotool did not finish");
