@@ -15,7 +15,7 @@ internal static class Kit
     public static readonly Surface Cobble = Surface.Of("cobble", "#B0A898FF", 2.5f);
     public static readonly Surface Dirt = Surface.Of("dirt", "#FFFFFFFF", 6f);
     public static readonly Surface Grass = Surface.Of("grass", "#FFFFFFFF", 6f);
-    public static readonly Surface Sand = Surface.Of("sand", "#FFFFFFFF", 6f);
+    public static readonly Surface Sand = Surface.Of("sand", "#D8D0C0FF", 6f);
     public static readonly Surface Rock = Surface.Of("rock", "#A89C8CFF", 3f);
     public static readonly Surface Water = Surface.Of("water", "#9FC4DCFF", 8f);
     public static readonly Surface Wood = Surface.Of("wood", "#C8A078FF", 2f);

@@ -8,7 +8,7 @@ namespace Jianghu.Engine.Raylib.World;
 
 /// <summary>The world shader: one directional light, ambient light and fog, in world space. Its variants bend
 /// skinned meshes by their bones or place instanced ones by a per-instance matrix.</summary>
-internal sealed unsafe class LitShader : IDisposable
+internal sealed unsafe partial class LitShader : IDisposable
 {
     /// <summary>Bones a skinned mesh may have.</summary>
     public const int MaxBones = 64;
@@ -79,7 +79,26 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 pointPos[8];
         uniform vec3 pointColor[8];
         uniform float pointRange[8];
+        uniform int shadowCount;
+        uniform vec4 shadowSphere[16];
+        uniform vec4 grade;
+        uniform vec3 gradeTint;
         out vec4 finalColor;
+        float sunShadow(vec3 p, vec3 toSun)
+        {
+            // Spheres between the point and the sun shade it, softly at their rims.
+            float lit = 1.0;
+            for (int i = 0; i < shadowCount; i++)
+            {
+                vec3 w = shadowSphere[i].xyz - p;
+                float t = dot(w, toSun);
+                if (t <= 0.0) continue;
+                float miss = length(w - toSun * t);
+                float r = shadowSphere[i].w;
+                lit *= mix(0.35, 1.0, smoothstep(r * 0.5, r * 1.25, miss));
+            }
+            return lit;
+        }
         void main()
         {
             vec3 n = normalize(fragNormal);
@@ -95,6 +114,7 @@ internal sealed unsafe class LitShader : IDisposable
             }
             vec4 albedo = texture(texture0, uv) * colDiffuse;
             float diffuse = max(dot(n, -lightDir), 0.0);
+            if (shadowCount > 0 && diffuse > 0.0) diffuse *= sunShadow(fragPosition, -lightDir);
             vec3 light = ambient + lightColor * diffuse;
             for (int i = 0; i < pointCount; i++)
             {
@@ -109,7 +129,10 @@ internal sealed unsafe class LitShader : IDisposable
             if (mode == 1) visible = clamp((fogEnd - d) / max(fogEnd - fogStart, 0.0001), 0.0, 1.0);
             else if (mode == 2) visible = exp(-fogDensity * d);
             else if (mode == 3) { float e = fogDensity * d; visible = exp(-e * e); }
-            finalColor = vec4(mix(fogColor, lit, visible), albedo.a);
+            vec3 c = mix(fogColor, lit, visible) * grade.x;
+            float luma = dot(c, vec3(0.299, 0.587, 0.114));
+            c = (mix(vec3(luma), c, grade.y) - 0.5) * grade.z + 0.5;
+            finalColor = vec4(clamp(c * gradeTint, 0.0, 1.0), albedo.a);
         }
         """;
 
@@ -145,6 +168,10 @@ internal sealed unsafe class LitShader : IDisposable
         _unlit = RL.GetShaderLocation(Shader, "unlit");
         _fogged = RL.GetShaderLocation(Shader, "fogged");
         _tiling = RL.GetShaderLocation(Shader, "tiling");
+        _shadowCount = RL.GetShaderLocation(Shader, "shadowCount");
+        _shadowSphere = RL.GetShaderLocation(Shader, "shadowSphere");
+        _grade = RL.GetShaderLocation(Shader, "grade");
+        _gradeTint = RL.GetShaderLocation(Shader, "gradeTint");
         _pointCount = RL.GetShaderLocation(Shader, "pointCount");
         _pointPos = RL.GetShaderLocation(Shader, "pointPos");
         _pointColor = RL.GetShaderLocation(Shader, "pointColor");
@@ -188,6 +215,7 @@ internal sealed unsafe class LitShader : IDisposable
         RL.SetShaderValue(Shader, _fogStart, fog.Start, ShaderUniformDataType.Float);
         RL.SetShaderValue(Shader, _fogEnd, fog.End, ShaderUniformDataType.Float);
         RL.SetShaderValue(Shader, _fogDensity, fog.Density, ShaderUniformDataType.Float);
+        ApplyShadowsAndGrade(view);
 
         int count = Math.Min(view.PointLights.Count, WorldView.MaxPointLights);
         RL.SetShaderValue(Shader, _pointCount, count, ShaderUniformDataType.Int);

@@ -9,7 +9,12 @@ public readonly record struct WorldView
     /// <summary>How many point lights a pass takes; the nearest to the camera win.</summary>
     public const int MaxPointLights = 8;
 
+    /// <summary>How many shadow spheres a pass takes; the nearest to the camera win.</summary>
+    public const int MaxShadowCasters = 16;
+
     private readonly IReadOnlyList<PointLightState>? _pointLights;
+    private readonly IReadOnlyList<ShadowCaster>? _shadowCasters;
+    private readonly Rendering.ColorGrade? _grade;
 
     /// <summary>World to view space; view space looks along +Z with +Y up and +X right.</summary>
     public Matrix4x4 View { get; init; }
@@ -50,6 +55,21 @@ public readonly record struct WorldView
     {
         get => _pointLights ?? [];
         init => _pointLights = value;
+    }
+
+    /// <summary>Spheres that shade the sunlight behind them, at most <see cref="MaxShadowCasters"/>; none when
+    /// shadows are off.</summary>
+    public IReadOnlyList<ShadowCaster> ShadowCasters
+    {
+        get => _shadowCasters ?? [];
+        init => _shadowCasters = value;
+    }
+
+    /// <summary>The colour grade laid over the lit world.</summary>
+    public Rendering.ColorGrade Grade
+    {
+        get => _grade ?? Rendering.ColorGrade.None;
+        init => _grade = value;
     }
 
     /// <summary>Whether the pass is shown blurred (the world behind an open panel).</summary>

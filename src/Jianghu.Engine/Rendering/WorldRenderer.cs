@@ -57,18 +57,46 @@ public static class WorldRenderer
             Orthographic = camera.orthographic,
             OrthographicSize = camera.orthographicSize,
             Near = camera.nearClipPlane,
-            Far = camera.farClipPlane,
+            Far = FarFor(camera),
             Viewport = pixels,
             Blur = camera.rendererIndex == Camera.BlurredRenderer,
-            Background = camera.clearFlags == CameraClearFlags.SolidColor ? camera.backgroundColor : null,
+            Background = camera.clearFlags == CameraClearFlags.SolidColor ? PictureSettings.Grade.Apply(camera.backgroundColor) : null,
             Ambient = RenderSettings.ambientLight,
             LightDirection = sun != null ? Geometry.SafeNormalize(sun.transform.forward) : Vector3.Zero,
             LightColor = sun != null ? sun.color * sun.intensity : new Color(0f, 0f, 0f, 1f),
             Fog = new FogState(RenderSettings.fog, RenderSettings.fogMode, RenderSettings.fogColor,
                 RenderSettings.fogStartDistance, RenderSettings.fogEndDistance, RenderSettings.fogDensity),
             PointLights = PointLightsNear(camera.transform.position),
+            ShadowCasters = PictureSettings.Shadows ? ShadowCastersNear(camera.transform.position) : [],
+            Grade = PictureSettings.Grade,
         };
     }
+
+    /// <summary>How far a camera draws: its far plane, limited by the quality's draw distance.</summary>
+    public static float FarFor(Camera camera) =>
+        camera.orthographic ? camera.farClipPlane : MathF.Min(camera.farClipPlane, MathF.Max(camera.nearClipPlane + 1f, PictureSettings.DrawDistance));
+
+    /// <summary>The bodies nearest to a position as shadow spheres (hips and chest of each skinned body).</summary>
+    public static ShadowCaster[] ShadowCastersNear(Vector3 position)
+    {
+        _bodies.Clear();
+        foreach (Renderer r in Renderer.Enabled)
+        {
+            if (r is not SkinnedMeshRenderer { IsSkinned: true } skinned || !r.isActiveAndEnabled)
+                continue;
+            Transform body = skinned.rootBone ?? r.transform;
+            _bodies.Add(body);
+        }
+        return
+        [
+            .. _bodies
+                .OrderBy(b => Vector3.DistanceSquared(b.position, position))
+                .Take(WorldView.MaxShadowCasters / 2)
+                .SelectMany(b => new[] { new ShadowCaster(b.position, 0.28f), new ShadowCaster(b.position + new Vector3(0f, 0.45f, 0f), 0.3f) }),
+        ];
+    }
+
+    private static readonly HashSet<Transform> _bodies = [];
 
     /// <summary>The enabled point lights nearest to a position, as many as a pass takes.</summary>
     public static PointLightState[] PointLightsNear(Vector3 position) =>
@@ -108,9 +136,9 @@ public static class WorldRenderer
 
     private readonly record struct Item(Renderer Renderer, Mesh Mesh, float Distance, Matrix4x4 World);
 
-    private readonly record struct MaterialKey(Color Color, string? Texture, bool Unlit, bool Fog, int Queue)
+    private readonly record struct MaterialKey(Color Color, string? Texture, float Tiling, bool Unlit, bool Fog, int Queue)
     {
-        public static MaterialKey Of(Material m) => new(m.color.WithAlpha(1f), m.texture, m.unlit, m.receivesFog, m.renderQueue);
+        public static MaterialKey Of(Material m) => new(m.color.WithAlpha(1f), m.texture, m.tiling, m.unlit, m.receivesFog, m.renderQueue);
     }
 
     private sealed class Group
@@ -138,6 +166,7 @@ public static class WorldRenderer
         Vector3 eye = camera.transform.position;
         float aspect = camera.aspect, tan = MathF.Tan(camera.fieldOfView * MathF.PI / 360f);
         float detail = DetailScale;
+        float farPlane = FarFor(camera);
         IReadOnlyList<Renderer> enabled = Renderer.Enabled;
         for (int i = 0; i < enabled.Count; i++)
         {
@@ -155,7 +184,7 @@ public static class WorldRenderer
             if (bends)
                 radius = radius * skinned!.bindScale + 0.5f; // limbs swing out of the rest pose's bounds
             Vector3 v = Vector3.Transform(worldCentre, toView);
-            if (!camera.orthographic && OutsideFrustum(v, radius, tan, aspect, camera.nearClipPlane, camera.farClipPlane))
+            if (!camera.orthographic && OutsideFrustum(v, radius, tan, aspect, camera.nearClipPlane, farPlane))
                 continue;
             float distance = Vector3.Distance(worldCentre, eye);
             // How much of the screen's half height the object covers decides its level of detail.

@@ -5,6 +5,7 @@ using Jianghu.Engine.Packages.Controller;
 using Jianghu.Engine.Packages.Dialogue;
 using Jianghu.Engine.Packages.NavMarkers;
 using Jianghu.Engine.Packages.Tween;
+using Jianghu.Engine.Rendering;
 using Jianghu.Engine.UI;
 using Jianghu.Game.Combat.Player;
 using Jianghu.Game.UI;
@@ -28,8 +29,7 @@ public partial class MyGameManager : Component
     /// <summary>The post-processing volume's object, the child "Global Volume" when unset.</summary>
     public GameObject? Volume;
 
-    // The three picture-style profiles by name; the engine draws no post-processing yet, so applying one only
-    // records it in ActiveProfile.
+    // The three picture-style profiles by name; choosing one sets the world's colour grade of the same index.
     public string PictureStyleDuefil = "Default";
     public string PictureStyleFeidu = "Feidu";
     public string PictureStyleYanli = "Yanli";
@@ -77,12 +77,14 @@ public partial class MyGameManager : Component
     public void SetPictureStyle()
     {
         if (!PrefsStore.HasKey("PictureStyle")) return;
-        ActiveProfile = PrefsStore.GetInt("PictureStyle") switch
+        int style = PrefsStore.GetInt("PictureStyle");
+        ActiveProfile = style switch
         {
             1 => PictureStyleFeidu,
             2 => PictureStyleYanli,
             _ => PictureStyleDuefil,
         };
+        PictureSettings.StyleIndex = style is 1 or 2 ? style : 0;
     }
 
     public void ShowAttackUI() => MyUiContoller.instance?.OnExitBuilMode();

@@ -95,6 +95,7 @@ public partial class ScenesManager : Component
     {
         if (!isWuguan) Invoke(nameof(ShowUI), 1f);
         if (Object.FindObjectOfType<FollowCamera>() == null) CreateCamera();
+        Invoke(nameof(CheckView), ViewCheckDelay);
         if (HaveCar && !(QuestStateLog.GetQuestState("寻找南震天") == QuestState.Active && SceneManager.GetActiveScene().name == "Level-Wuguanjie"))
             SpawnCar();
         DaySky? sky = Object.FindObjectOfType<DaySky>();

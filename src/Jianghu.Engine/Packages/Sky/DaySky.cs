@@ -11,17 +11,19 @@ namespace Jianghu.Engine.Packages.Sky;
 public sealed class DaySky : Component
 {
     // Hour, sun colour, sun intensity, ambient, fog/sky colour. Read as a loop over the day.
+    // Hour, sun (or moon) colour, intensity, ambient, fog/sky colour. Read as a loop over the day. Nights are
+    // moonlit: a cool light from above and a blue ambient keep the streets readable between the lamps.
     private static readonly (float Hour, Color Sun, float Intensity, Color Ambient, Color Sky)[] _keys =
     [
-        (0f, new Color(0.45f, 0.52f, 0.75f, 1f), 0.22f, new Color(0.07f, 0.08f, 0.14f, 1f), new Color(0.04f, 0.05f, 0.1f, 1f)),
-        (5f, new Color(0.45f, 0.52f, 0.75f, 1f), 0.22f, new Color(0.08f, 0.09f, 0.15f, 1f), new Color(0.06f, 0.07f, 0.13f, 1f)),
-        (6.5f, new Color(1f, 0.62f, 0.42f, 1f), 0.6f, new Color(0.28f, 0.24f, 0.25f, 1f), new Color(0.78f, 0.58f, 0.5f, 1f)),
-        (8f, new Color(1f, 0.93f, 0.82f, 1f), 1f, new Color(0.36f, 0.38f, 0.42f, 1f), new Color(0.72f, 0.8f, 0.88f, 1f)),
-        (12f, new Color(1f, 0.97f, 0.9f, 1f), 1.15f, new Color(0.42f, 0.44f, 0.48f, 1f), new Color(0.7f, 0.8f, 0.92f, 1f)),
-        (16.5f, new Color(1f, 0.9f, 0.76f, 1f), 1f, new Color(0.38f, 0.37f, 0.38f, 1f), new Color(0.74f, 0.76f, 0.8f, 1f)),
-        (18f, new Color(1f, 0.5f, 0.3f, 1f), 0.55f, new Color(0.26f, 0.2f, 0.22f, 1f), new Color(0.7f, 0.42f, 0.35f, 1f)),
-        (19.5f, new Color(0.45f, 0.52f, 0.75f, 1f), 0.25f, new Color(0.09f, 0.09f, 0.16f, 1f), new Color(0.08f, 0.08f, 0.16f, 1f)),
-        (24f, new Color(0.45f, 0.52f, 0.75f, 1f), 0.22f, new Color(0.07f, 0.08f, 0.14f, 1f), new Color(0.04f, 0.05f, 0.1f, 1f)),
+        (0f, new Color(0.55f, 0.64f, 0.95f, 1f), 0.42f, new Color(0.17f, 0.19f, 0.29f, 1f), new Color(0.05f, 0.07f, 0.15f, 1f)),
+        (5f, new Color(0.55f, 0.64f, 0.95f, 1f), 0.4f, new Color(0.17f, 0.19f, 0.29f, 1f), new Color(0.07f, 0.09f, 0.18f, 1f)),
+        (6.5f, new Color(1f, 0.62f, 0.42f, 1f), 0.65f, new Color(0.3f, 0.27f, 0.3f, 1f), new Color(0.78f, 0.58f, 0.5f, 1f)),
+        (8f, new Color(1f, 0.93f, 0.82f, 1f), 0.95f, new Color(0.36f, 0.38f, 0.42f, 1f), new Color(0.62f, 0.74f, 0.88f, 1f)),
+        (12f, new Color(1f, 0.97f, 0.9f, 1f), 1f, new Color(0.38f, 0.4f, 0.45f, 1f), new Color(0.56f, 0.72f, 0.92f, 1f)),
+        (16.5f, new Color(1f, 0.9f, 0.76f, 1f), 0.95f, new Color(0.36f, 0.35f, 0.37f, 1f), new Color(0.66f, 0.72f, 0.82f, 1f)),
+        (18f, new Color(1f, 0.5f, 0.3f, 1f), 0.6f, new Color(0.28f, 0.23f, 0.26f, 1f), new Color(0.72f, 0.44f, 0.36f, 1f)),
+        (19.5f, new Color(0.55f, 0.64f, 0.95f, 1f), 0.38f, new Color(0.16f, 0.17f, 0.27f, 1f), new Color(0.07f, 0.08f, 0.17f, 1f)),
+        (24f, new Color(0.55f, 0.64f, 0.95f, 1f), 0.42f, new Color(0.17f, 0.19f, 0.29f, 1f), new Color(0.05f, 0.07f, 0.15f, 1f)),
     ];
 
     /// <summary>The clock shown; found on this object or its children when unset.</summary>
@@ -79,6 +81,7 @@ public sealed class DaySky : Component
         Sample(hour, out Color sunColour, out float intensity, out Color ambient, out Color sky);
         RenderSettings.ambientLight = ambient;
         RenderSettings.fogColor = sky;
+        ApplyDistanceFog();
         Light? sun = Sun ?? RenderSettings.sun ?? Light.allLights.FirstOrDefault(l => l.type == LightType.Directional);
         if (sun != null)
         {
@@ -114,6 +117,17 @@ public sealed class DaySky : Component
         intensity = a.Intensity + (b.Intensity - a.Intensity) * t;
         ambient = Color.Lerp(a.Ambient, b.Ambient, t);
         sky = Color.Lerp(a.Sky, b.Sky, t);
+    }
+
+    /// <summary>Fog as distance haze: clear near the player, thickening into the sky colour at the draw distance;
+    /// a denser scene fog starts it nearer.</summary>
+    public static void ApplyDistanceFog()
+    {
+        float far = PictureSettings.DrawDistance;
+        float thickness = Math.Clamp(RenderSettings.fogDensity * 6f, 0f, 0.4f);
+        RenderSettings.fogMode = FogMode.Linear;
+        RenderSettings.fogStartDistance = far * (0.5f - thickness * 0.6f);
+        RenderSettings.fogEndDistance = far;
     }
 
     /// <summary>How dark it is at <paramref name="hour"/>: 0 in daylight (7 to 17 h), 1 at night (19 to 5 h),

@@ -1,0 +1,48 @@
+using System.Numerics;
+using Jianghu.Engine.Core;
+using Jianghu.Engine.Rendering;
+
+namespace Jianghu.Game.Core;
+
+/// <summary>The scene's first view: a scene that would show only sky says why in the log.</summary>
+public partial class ScenesManager
+{
+    /// <summary>Seconds after start the first view is checked, once the follow camera has settled.</summary>
+    public const float ViewCheckDelay = 0.5f;
+
+    /// <summary>Height of the point on the player the camera must see.</summary>
+    private const float ChestHeight = 1.2f;
+
+    /// <summary>Logs an error when the scene has no player start, the camera starts inside a drawn shape, or the
+    /// camera does not see the player; returns the problems found.</summary>
+    public List<string> CheckView()
+    {
+        var problems = new List<string>();
+        string scene = SceneManager.GetActiveScene().name;
+        GameObject? player = GameObject.FindWithTag("Player");
+        if (GameObject.Find("PlayerStart") == null && player == null)
+            problems.Add($"{scene}: no player start and no player, the camera shows only sky");
+        if (Camera.main is not { } camera)
+        {
+            problems.Add($"{scene}: no camera");
+        }
+        else
+        {
+            if (ViewProbe.Enclosing(camera.transform.position, camera.nearClipPlane) is { } inside)
+                problems.Add($"{scene}: the camera starts inside '{PathOf(inside.transform)}'");
+            if (player != null)
+            {
+                Vector3 chest = player.transform.position + new Vector3(0f, ChestHeight, 0f);
+                if (!ViewProbe.OnScreen(camera, chest))
+                    problems.Add($"{scene}: the player is off screen");
+                else if (ViewProbe.Blocking(camera.transform.position, chest, player.transform) is { } wall)
+                    problems.Add($"{scene}: '{PathOf(wall.transform)}' hides the player from the camera");
+            }
+        }
+        foreach (string problem in problems)
+            Debug.LogError(problem);
+        return problems;
+    }
+
+    private static string PathOf(Transform t) => t.parent == null ? t.name : PathOf(t.parent) + "/" + t.name;
+}

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Jianghu.Engine.Backend;
+using Jianghu.Engine.Core;
+using Jianghu.Engine.Physics;
+using Jianghu.Engine.Rendering;
+using Jianghu.Game.Core;
+using Jianghu.Game.Tests.Core;
+
+namespace Jianghu.Game.Tests.Content;
+
+/// <summary>Every scene a player can enter shows the player standing on the ground, not the sky or the inside
+/// of a wall.</summary>
+[Collection(GameStatics.Name)]
+public sealed class SceneViewTests
+{
+    public SceneViewTests(GameStatics statics)
+    {
+        statics.Reset();
+        TypeRegistry.AddAssembly(typeof(GameInfo).Assembly);
+    }
+
+    [Theory]
+    [MemberData(nameof(DistrictTests.Places), MemberType = typeof(DistrictTests))]
+    public void TheFirstViewShowsThePlayerAndTheGround(string scene)
+    {
+        using var host = HeadlessHost.Start(fps: 60);
+        host.LoadScene(scene);
+        host.StepFrames(60);
+        Camera camera = Camera.main ?? throw new Xunit.Sdk.XunitException($"{scene}: no camera");
+        GameObject player = GameObject.FindWithTag("Player")!;
+        Vector3 eye = camera.transform.position, feet = player.transform.position;
+
+        Assert.Null(ViewProbe.Enclosing(eye, camera.nearClipPlane)?.name);
+        Assert.True(ViewProbe.Sees(camera, feet + new Vector3(0f, 1.2f, 0f), player.transform), $"{scene}: player hidden from {eye}");
+        Vector3 ahead = Vector3.Normalize(new Vector3(camera.transform.forward.X, 0f, camera.transform.forward.Z));
+        Vector3 ground = feet + ahead * 2.5f + new Vector3(0f, 0.03f, 0f);
+        Assert.True(ViewProbe.Sees(camera, ground, player.transform), $"{scene}: the ground before the player is hidden");
+        Assert.True(Physics.Raycast(feet + Vector3.UnitY, -Vector3.UnitY, 2f), $"{scene}: no ground under the player");
+        Assert.DoesNotContain(host.Log.Errors, e => e.Message.Contains(scene, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ACameraInsideAWallAndAMissingPlayerAreLoggedAsErrors()
+    {
+        using var host = HeadlessHost.Start(fps: 60);
+        GameObject wall = host.Spawn("墙", typeof(MeshRenderer));
+        wall.transform.localScale = new Vector3(4f, 4f, 4f);
+        GameObject eye = host.Spawn("Main Camera", typeof(Camera));
+        eye.tag = "MainCamera";
+        eye.transform.position = new Vector3(0.5f, 0.5f, 0.5f);
+        ScenesManager manager = host.Spawn("ScenesManager").AddComponent<ScenesManager>();
+        host.StepFrames(1);
+
+        List<string> problems = manager.CheckView();
+        Assert.Contains(problems, p => p.Contains("inside '墙'", StringComparison.Ordinal));
+        Assert.Contains(problems, p => p.Contains("no player start", StringComparison.Ordinal));
+        Assert.Contains(host.Log.Errors, e => e.Message.Contains("inside '墙'", StringComparison.Ordinal));
+
+        eye.transform.position = new Vector3(0f, 1.5f, -8f);
+        Assert.DoesNotContain(manager.CheckView(), p => p.Contains("inside", StringComparison.Ordinal));
+    }
+}
