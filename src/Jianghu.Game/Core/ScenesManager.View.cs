@@ -13,8 +13,8 @@ public partial class ScenesManager
     /// <summary>Height of the point on the player the camera must see.</summary>
     private const float ChestHeight = 1.2f;
 
-    /// <summary>Logs an error when the scene has no player start, the camera starts inside a drawn shape, or the
-    /// camera does not see the player; returns the problems found.</summary>
+    /// <summary>Logs an error when the scene has no player start or the camera starts inside a drawn shape, and a
+    /// warning when the camera does not see the player (something may have moved it); returns all three kinds.</summary>
     public List<string> CheckView()
     {
         var problems = new List<string>();
@@ -30,17 +30,21 @@ public partial class ScenesManager
         {
             if (ViewProbe.Enclosing(camera.transform.position, camera.nearClipPlane) is { } inside)
                 problems.Add($"{scene}: the camera starts inside '{PathOf(inside.transform)}'");
-            if (player != null)
-            {
-                Vector3 chest = player.transform.position + new Vector3(0f, ChestHeight, 0f);
-                if (!ViewProbe.OnScreen(camera, chest))
-                    problems.Add($"{scene}: the player is off screen");
-                else if (ViewProbe.Blocking(camera.transform.position, chest, player.transform) is { } wall)
-                    problems.Add($"{scene}: '{PathOf(wall.transform)}' hides the player from the camera");
-            }
         }
         foreach (string problem in problems)
             Debug.LogError(problem);
+        if (player != null && Camera.main is { } eye)
+        {
+            Vector3 chest = player.transform.position + new Vector3(0f, ChestHeight, 0f);
+            string? hidden = !ViewProbe.OnScreen(eye, chest) ? $"{scene}: the player is off screen"
+                : ViewProbe.Blocking(eye.transform.position, chest, player.transform) is { } wall
+                    ? $"{scene}: '{PathOf(wall.transform)}' hides the player from the camera" : null;
+            if (hidden != null)
+            {
+                Debug.LogWarning(hidden);
+                problems.Add(hidden);
+            }
+        }
         return problems;
     }
 

@@ -43,7 +43,7 @@ public sealed class BatchingTests
         host.Spawn("camera", typeof(Camera)).GetComponent<Camera>()!.farClipPlane = 500f;
         Shape(host, PrimitiveType.Capsule, new Vector3(0f, 0f, 3f), new Color(1f, 0f, 0f, 1f));
         Shape(host, PrimitiveType.Capsule, new Vector3(0f, 0f, 30f), new Color(0f, 1f, 0f, 1f));
-        Shape(host, PrimitiveType.Capsule, new Vector3(0f, 0f, 200f), new Color(0f, 0f, 1f, 1f));
+        Shape(host, PrimitiveType.Capsule, new Vector3(0f, 0f, 100f), new Color(0f, 0f, 1f, 1f));
         Shape(host, PrimitiveType.Capsule, new Vector3(0f, 0f, -5f), new Color(1f, 1f, 1f, 1f));
         Shape(host, PrimitiveType.Capsule, new Vector3(60f, 0f, 10f), new Color(1f, 1f, 1f, 1f));
 

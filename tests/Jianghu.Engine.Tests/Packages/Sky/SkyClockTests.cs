@@ -92,7 +92,7 @@ public sealed class SkyClockTests
     }
 
     [Fact]
-    public void TheSkyLightsNoonBrightAndMidnightDarkWithTheLightAlwaysFromAbove()
+    public void TheSkyLightsNoonBrightAndNightMoonlitWithTheLightAlwaysFromAbove()
     {
         using var host = HeadlessHost.Start();
         new GameObject("Main Camera", typeof(Camera)) { tag = Camera.MainCameraTag };
@@ -114,8 +114,9 @@ public sealed class SkyClockTests
         Assert.All(seen.Values, s => Assert.True(s.Down > 0.1f));
         Assert.All(new[] { 0f, 3f, 21f }, h =>
         {
-            Assert.True(seen[h].Intensity < seen[12f].Intensity / 3f);
-            Assert.True(seen[h].Ambient < seen[12f].Ambient / 3f);
+            // Clearly night, yet the moon and the sky still show the streets.
+            Assert.InRange(seen[h].Intensity, seen[12f].Intensity * 0.25f, seen[12f].Intensity * 0.5f);
+            Assert.InRange(seen[h].Ambient, seen[12f].Ambient * 0.35f, seen[12f].Ambient * 0.6f);
         });
         Assert.Equal(RenderSettings.fogColor, Camera.main!.backgroundColor);
     }

@@ -82,7 +82,7 @@ public sealed class MyPlayerTownTests : IDisposable
         _host.StepFrames(3 * 50 + 10);
         Assert.Equal("22.00", hour.text);
         Assert.Equal(22f, DaySky.Current!.Hour, 1);
-        Assert.True(Brightness(Jianghu.Engine.Rendering.RenderSettings.ambientLight) < noonAmbient / 3f);
+        Assert.True(Brightness(Jianghu.Engine.Rendering.RenderSettings.ambientLight) < noonAmbient * 0.6f);
 
         _devices.Input.Tap(KeyCode.T);
         _host.StepFrames(3 * 50 + 10);
