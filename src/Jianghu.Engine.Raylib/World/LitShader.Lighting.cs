@@ -14,7 +14,8 @@ internal sealed partial class LitShader
 
     private void ApplyShadowsAndGrade(in WorldView view)
     {
-        int count = Math.Min(view.ShadowCasters.Count, WorldView.MaxShadowCasters);
+        // Bodies are the casters: the skinned variant takes no shadow spheres, or each would shade itself.
+        int count = _boneMatrices >= 0 ? 0 : Math.Min(view.ShadowCasters.Count, WorldView.MaxShadowCasters);
         for (int i = 0; i < count; i++)
         {
             ShadowCaster c = view.ShadowCasters[i];
