@@ -81,6 +81,8 @@ public sealed class PlayerHud : Component
             if (myCharacter.PlayerName != null && !string.IsNullOrEmpty(GameInfo.username)) myCharacter.PlayerName.text = GameInfo.username;
             myCharacter.UpdateLV();
         }
+        MyPlayer? avatar = MyPlayer.instance;
+        if (avatar != null && avatar.TimeShow == null) avatar.TimeShow = transform.Find("TimeShow")?.GetComponent<WeatherClock>();
         UpdateCoints();
         if (MaxHungerText != null && myCharacter != null)
             MaxHungerText.text = myCharacter.maxHunger.ToString("F0", CultureInfo.InvariantCulture);

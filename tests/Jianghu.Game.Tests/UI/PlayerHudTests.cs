@@ -75,4 +75,24 @@ public sealed class PlayerHudTests
         Assert.False(hud.Buff.gameObject.activeSelf);
         Assert.False(hud.AddBuff);
     }
+
+    [Theory]
+    [InlineData(10f, "白天", "sounds/AmbientDay.wav")]
+    [InlineData(21f, "夜晚", "sounds/AmbientNight.wav")]
+    public void TheClockShowsTheHourAndTheStreetSoundsItsTimeOfDay(float hour, string on, string clip)
+    {
+        using var host = HeadlessHost.Start(fps: 60);
+        HeadlessDevices devices = HeadlessDevices.Install(host);
+        GameInfo.Hour = hour;
+        GameInfo.Day = 3;
+        District(host);
+        WeatherClock clock = MyPlayer.instance!.TimeShow!;
+        Assert.Equal("HUD", clock.transform.parent!.name);
+        Assert.Equal(hour.ToString("F2", System.Globalization.CultureInfo.InvariantCulture), clock.TimerShow!.text);
+        Assert.Equal("3", clock.Day!.text);
+        Transform ambience = GameObject.Find("环境声")!.transform;
+        Assert.True(ambience.Find(on)!.gameObject.activeSelf);
+        Assert.Single(ambience.Cast<Transform>(), t => t.gameObject.activeSelf);
+        Assert.Contains(clip, devices.Audio.Played);
+    }
 }
