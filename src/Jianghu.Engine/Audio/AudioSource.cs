@@ -59,7 +59,7 @@ public sealed class AudioSource : Component
         IAudioOut audio = Backends.Audio;
         if (_voice != 0)
         {
-            audio.SetVolume(_voice, gain * volume * BusLevel());
+            audio.SetVolume(_voice, gain * volume);
             audio.SetPan(_voice, pan);
         }
         _oneShots.RemoveAll(v => !audio.IsPlaying(v));
@@ -78,7 +78,7 @@ public sealed class AudioSource : Component
         }
         (float gain, float pan) = Placement();
         IAudioOut audio = Backends.Audio;
-        _voice = audio.Play(clip, gain * volume * BusLevel(), loop);
+        _voice = audio.Play(clip, gain * volume, loop);
         if (_voice != 0)
         {
             audio.SetPan(_voice, pan);
@@ -104,9 +104,6 @@ public sealed class AudioSource : Component
             Backends.Audio.Stop(_voice);
         _voice = 0;
     }
-
-    /// <summary>The hub's volume for <see cref="bus"/> and the master; 1 without a bus.</summary>
-    private float BusLevel() => bus.Length == 0 ? 1f : AudioHub.GetBusVolume(bus) * AudioHub.MasterVolume;
 
     /// <summary>Gain and pan from the main camera's position, blended by <see cref="spatialBlend"/>.</summary>
     private (float gain, float pan) Placement()
