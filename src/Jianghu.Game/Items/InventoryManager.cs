@@ -67,6 +67,18 @@ public partial class InventoryManager : ItemManagerBase
         _save ??= GetComponent<vLoadInventoryItemsExample>();
         inventory ??= GetComponentInChildren<InventoryScreen>(true);
         ItemListWindow.Localizer = UI.ChangeLanguage.GetChangeLanguage;
+        if (inventory == null) return;
+        // The panel protocol and the quest HUD go first, before the screen pauses the game.
+        inventory.onOpening += () =>
+        {
+            UI.MyUiContoller.instance?.PanelOn(true);
+            Quests.MyQuestHub.Instance?.HideQuestUI();
+        };
+        inventory.onClosing += () =>
+        {
+            UI.MyUiContoller.instance?.PaneClose();
+            Quests.MyQuestHub.Instance?.ShowQuestUI();
+        };
     }
 
     /// <summary>Adds the grant's units: into open stacks of its id first, then as new entries; one change upload.</summary>

@@ -37,6 +37,7 @@ public class vLoadInventoryItemsExample : Component
     protected override void Start()
     {
         itemManager = GetComponent<InventoryManager>();
+        if (areas.Count == 0 && itemManager != null) areas = itemManager.EquipAreas.ToList();
         foreach (EquipSlotGroup area in areas)
         {
             if (area == null) continue;

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using Jianghu.Engine.Core;
+using Jianghu.Engine.Packages.Controller;
 
 namespace Jianghu.Engine.Packages.Inventory;
 
@@ -18,6 +19,25 @@ public abstract class ItemManagerBase : Component
 
     /// <summary>The bag entries, in bag order.</summary>
     public abstract IReadOnlyList<InventoryItem> Entries { get; }
+
+    private readonly Dictionary<InventoryItem, GameObject> _shown = new();
+    private readonly List<EquipSlotGroup> _hooked = new();
+
+    protected override void Start() => HookAreas();
+
+    protected override void OnDestroy()
+    {
+        foreach (EquipSlotGroup area in _hooked)
+        {
+            if (area == null) continue;
+            area.onEquipItem -= ShowEquipped;
+            area.onUnequipItem -= HideEquipped;
+        }
+        _hooked.Clear();
+    }
+
+    /// <summary>The object shown for an equipped entry, or null.</summary>
+    public GameObject? EquippedObject(InventoryItem entry) => _shown.TryGetValue(entry, out GameObject? go) && go != null ? go : null;
 
     /// <summary>The equip areas of the screen, or none.</summary>
     public IReadOnlyList<EquipSlotGroup> EquipAreas => inventory != null ? inventory.equipAreas : [];
@@ -40,9 +60,48 @@ public abstract class ItemManagerBase : Component
         return EquipAreas[indexArea].AddItemToFirstSlot(entry, autoEquip) >= 0;
     }
 
+    /// <summary>Listens to the equip areas of the screen (once each), so equipped entries show on the holder.</summary>
+    public void HookAreas()
+    {
+        foreach (EquipSlotGroup area in EquipAreas)
+        {
+            if (area == null || _hooked.Contains(area)) continue;
+            area.onEquipItem += ShowEquipped;
+            area.onUnequipItem += HideEquipped;
+            _hooked.Add(area);
+            if (area.currentEquippedItem is { } worn) ShowEquipped(area, worn);
+        }
+    }
+
     /// <summary>Redraws the screen's windows and slots.</summary>
     public void UpdateInventory()
     {
         if (inventory != null) inventory.UpdateInventory();
+    }
+
+    // The equipped entry's object goes on its handler (a child path of the holder), else the right fore-arm, and
+    // the holder's melee loadout takes it up.
+    private void ShowEquipped(EquipSlotGroup area, InventoryItem entry)
+    {
+        if (entry.originalObject == null || EquippedObject(entry) != null) return;
+        Transform? at = entry.customHandler.Length > 0 ? transform.Find(entry.customHandler) : null;
+        at ??= GetComponent<BodyHitZone>()?.GetLimb(BodyHitZone.RightArm) ?? transform;
+        GameObject shown = Instantiate(entry.originalObject, at);
+        shown.transform.localPosition = System.Numerics.Vector3.Zero;
+        shown.transform.localRotation = System.Numerics.Quaternion.Identity;
+        _shown[entry] = shown;
+        GetComponent<MeleeLoadout>()?.InitInout();
+    }
+
+    private void HideEquipped(EquipSlotGroup area, InventoryItem entry)
+    {
+        if (!_shown.Remove(entry, out GameObject? shown)) return;
+        if (shown != null)
+        {
+            // Out of the hierarchy at once, so the loadout no longer finds it.
+            shown.transform.SetParent(null);
+            Destroy(shown);
+        }
+        GetComponent<MeleeLoadout>()?.InitInout();
     }
 }

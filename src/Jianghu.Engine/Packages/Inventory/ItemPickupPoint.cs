@@ -1,11 +1,14 @@
 using System.Diagnostics.CodeAnalysis;
-using Jianghu.Engine.Core;
+using Jianghu.Engine.Packages.Controller;
 
 namespace Jianghu.Engine.Packages.Inventory;
 
-/// <summary>A world object holding items to pick up, and the timings of the pick-up.</summary>
+/// <summary>
+/// A world pick-up: an action zone holding items. While the player stands in it the player's action runner shows
+/// one floating button per item, made by the holder's <see cref="IItemButtonMaker"/>.
+/// </summary>
 [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Established name")]
-public class ItemPickupPoint : Component
+public class ItemPickupPoint : ActionTrigger, IActionButtonSource
 {
     /// <summary>What the point still holds; a pick-up takes its grants away.</summary>
     public List<ItemReference> items = new();
@@ -19,12 +22,16 @@ public class ItemPickupPoint : Component
     /// <summary>Equips of picked items skip their animations.</summary>
     public bool ignoreItemAnimation;
 
-    /// <summary>Animation the holder plays when picking up.</summary>
-    public string actionAnimation = "";
+    protected override void Awake()
+    {
+        base.Awake();
+        actionName = UI_EventButton.ItemsAction;
+    }
 
-    /// <summary>Seconds after the last item is taken before the point goes.</summary>
-    public float destroyDelay = 0.1f;
-
-    /// <summary>Removes the emptied point after <see cref="destroyDelay"/>.</summary>
-    public void DestroyDelay() => Destroy(gameObject, destroyDelay);
+    public void MakeActionButtons(ActionRunner runner, ActionTrigger trigger)
+    {
+        IItemButtonMaker? maker = runner.GetComponent<IItemButtonMaker>();
+        if (maker == null) return;
+        foreach (ItemReference item in items.ToArray()) maker.MakeItemButton(runner, this, item);
+    }
 }

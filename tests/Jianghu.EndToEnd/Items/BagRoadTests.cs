@@ -1,0 +1,185 @@
+using Jianghu.Engine.Core;
+using Jianghu.Engine.Data;
+using Jianghu.Engine.Input;
+using Jianghu.Engine.Packages.Inventory;
+using Jianghu.Engine.UI;
+using Jianghu.EndToEnd.Online;
+using Jianghu.EndToEnd.Road;
+using Jianghu.Game.Combat.Player;
+using Jianghu.Game.Core;
+using Jianghu.Game.Items;
+using Jianghu.Game.Online;
+using Jianghu.Protocol;
+using Jianghu.Server.Hosting;
+using Object = Jianghu.Engine.Core.Object;
+
+namespace Jianghu.EndToEnd.Items;
+
+/// <summary>The bag as a player meets it in the start district, against the real server, and after a restart.</summary>
+[Collection(OnlineGame.Collection)]
+public sealed class BagRoadTests : IAsyncLifetime
+{
+    private const string Ui = "Player/GameUI/UiContoller";
+    private const string Bag = Ui + "/Inventory_UI";
+    private const int Sword = 7;
+    private const int Wood = 27;
+    private const int Robe = 4;
+
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "jianghu-bag-" + Guid.NewGuid().ToString("N"));
+    private RunningGameServer _server = null!;
+
+    private string GameFolder => Path.Combine(_root, "game");
+
+    public async Task InitializeAsync()
+    {
+        _server = await GameServer.StartAsync(new GameServerOptions
+        {
+            Settings = new ServerSettings { Port = 0, DataFolder = Path.Combine(_root, "server") },
+            Logging = _ => { },
+        });
+    }
+
+    public async Task DisposeAsync()
+    {
+        await _server.DisposeAsync();
+        try
+        {
+            Directory.Delete(_root, recursive: true);
+        }
+        catch (IOException)
+        {
+            // The store may still be closing its file; the folder is in the temp folder.
+        }
+    }
+
+    [Fact]
+    public async Task ANewGuestsBagFillsFromThePickUpItsSwordWearsAndAllComesBackAfterARestart()
+    {
+        string[] bagBefore;
+        float wear;
+        using (GameRun first = GameRun.Boot(GameFolder, _server))
+        {
+            await first.NewGameAsGuest();
+            InventoryManager bag = Object.FindObjectOfType<InventoryManager>()!;
+            Assert.True(await first.RunUntil(() => bag.items.Count == 5), "the start items");
+            Assert.Equal([215, 3, 2, Robe, 8], bag.items.Select(i => i.id));
+            Assert.True(await ServerHas(first, bag => bag.Length == 5), "the start items uploaded");
+            EquipSlotGroup clothes = GameRun.Find(Bag + "/PickUp_Weapon/Btn_Cloth")!.GetComponent<EquipSlotGroup>()!;
+            Assert.Equal([null, Robe, null, 8], clothes.equipSlots.Select(s => (s.item as ItemRecord)?.id));
+
+            // The bag button opens the bag: tabs with counts, the all-items window, a new item's red dot.
+            first.Click(Ui + "/Panel-主菜单/Btn_背包");
+            Assert.True(GameRun.Shown(Bag + "/ItemsWindow/ItemWindow -全部"));
+            Assert.Equal("100", Text(Bag + "/Tabs/Tab_材料/Owner/OwnerNo"));
+            Assert.False(GameRun.Shown(Bag + "/Tabs/Tab_秘籍/Owner"));
+            first.Host.StepFrames(10);
+            Transform allSlots = GameRun.Find(Bag + "/ItemsWindow/ItemWindow -全部/Content")!.transform;
+            Assert.Equal(GameInfo.ItemSlotsNum, allSlots.childCount);  // five entries and their empty places
+            Assert.Equal(Robe, ((ItemRecord)WorldSlot(allSlots, 3).item!).id);
+            first.Click(Bag + "/Btn_关闭");
+            Assert.False(GameRun.Shown(Bag));
+
+            // A nearly full bag: the sword still fits, of 120 wood only one stack of 99 does and the rest stays.
+            bag.AddItem(new ItemGrant(11) { amount = GameInfo.ItemSlotsNum - 7, addToEquipArea = false }, false);
+            Assert.Equal(GameInfo.ItemSlotsNum - 2, bag.items.Count);
+            Transform player = bag.transform;
+            player.position = GameRun.Find("拾取-路边包袱")!.transform.position;
+            Assert.True(await first.RunUntil(() => PickButtons().Length == 3), "three pick-up buttons");
+            PickButtons().First(b => b.id == Sword).Click();
+            Assert.True(await first.RunUntil(() => bag.ContainItem(Sword)), "the sword picked up");
+            Assert.True(await first.RunUntil(() => PickButtons().Length == 2), "its button gone");
+            PickButtons().First(b => b.id == Wood).Click();
+            Assert.True(await first.RunUntil(() => bag.GetAllAmount(Wood) == 99), "one stack of wood");
+            Assert.Equal(21, GameRun.Find("拾取-路边包袱")!.GetComponent<ItemPickupPoint>()!.items.Single(i => i.id == Wood).amount);
+            Assert.Contains(first.Host.Log.Messages, m => m == "获得的物体=木头");
+
+            // The sword goes into the weapon area from the bag's detail view.
+            first.Click(Ui + "/Panel-主菜单/Btn_背包");
+            first.Click(Bag + "/Tabs/Tab_兵器");
+            Transform weapons = GameRun.Find(Bag + "/ItemsWindow/ItemWindow -兵器/Content")!.transform;
+            ItemSlotView swordSlot = Enumerable.Range(0, weapons.childCount).Select(k => WorldSlot(weapons, k)).First(s => s.item is ItemRecord { id: Sword });
+            ClickAt(first, swordSlot.transform);
+            Assert.Equal("剑", Text(Bag + "/Detail/Name"));
+            Assert.Equal("300", Text(Bag + "/Detail/Durability"));
+            first.Click(Bag + "/Detail/Btn_装备");
+            EquipSlotGroup weaponArea = GameRun.Find(Bag + "/PickUp_Weapon/Btn_Weapon")!.GetComponent<EquipSlotGroup>()!;
+            Assert.Equal(Sword, ((ItemRecord)weaponArea.equipSlots[0].item!).id);
+            first.Click(Bag + "/Btn_关闭");
+
+            ItemRecord sword = bag.GetItem(Sword)!;
+            Assert.True(await ServerHas(first, bag => bag.Any(i => i.gId == Sword) && bag.Where(i => i.gId == Wood).Sum(i => i.amount) == 99),
+                "each pick-up uploaded");
+            LandHits(first, sword, 15);
+            Assert.Equal(262.5f, sword.Durability);
+            LandHits(first, sword, 1);
+            Assert.True(await ServerHas(first, bag => bag.Single(i => i.gId == Sword).durability == "260"), "the 16th hit uploads the wear");
+            wear = sword.Durability;
+            bagBefore = Entries(bag);
+            first.Host.AssertNoErrors();
+        }
+
+        using GameRun second = GameRun.Boot(GameFolder, _server);
+        Assert.True(await second.RunUntil(() => GameRun.ActiveScene == "Level_StartGame"));
+        Assert.True(await second.RunUntil(() => GameRun.Shown("MainMenu/Win_MenuPanel/Btn_继续")), "continue offered");
+        second.Click("MainMenu/Win_MenuPanel/Btn_继续");
+        Assert.True(await second.RunUntil(() => GameRun.Shown("Loading/Btn_任意键")));
+        second.TapKey(KeyCode.Return);
+        Assert.True(await second.RunUntil(() => second.LoadingFinished == 1 && GameRun.Find("Loading") == null), "continue finished loading");
+        InventoryManager again = Object.FindObjectOfType<InventoryManager>()!;
+        Assert.True(await second.RunUntil(() => again.items.Count == bagBefore.Length), "the bag loaded");
+        Assert.Equal(bagBefore.Order(), Entries(again).Order());
+        Assert.Equal(wear, again.GetItem(Sword)!.Durability);
+        EquipSlotGroup area = GameRun.Find(Bag + "/PickUp_Weapon/Btn_Weapon")!.GetComponent<EquipSlotGroup>()!;
+        Assert.True(await second.RunUntil(() => area.equipSlots[0].item != null), "the weapon slot restored");
+        Assert.Equal(Sword, ((ItemRecord)area.equipSlots[0].item!).id);
+        Assert.Equal(Robe, ((ItemRecord)GameRun.Find(Bag + "/PickUp_Weapon/Btn_Cloth")!.GetComponent<EquipSlotGroup>()!.equipSlots[1].item!).id);
+        second.Host.AssertNoErrors();
+    }
+
+    /// <summary>Hits the sword lands: its object's wear takes each one, as the weapon's hit event does.</summary>
+    private static void LandHits(GameRun run, ItemRecord sword, int hits)
+    {
+        MyCharacter hero = Object.FindObjectOfType<MyCharacter>()!;
+        Assert.Same(sword, hero.vItemSlot.Record());
+        Durability wear = hero.GetComponentsInChildren<Durability>().Single();
+        for (int i = 0; i < hits; i++)
+        {
+            wear.OnHit();
+            run.Host.StepFrames(1);
+        }
+    }
+
+    private static string[] Entries(InventoryManager bag) =>
+        bag.items.Select(i => $"{i.id}:{i.amount}:{i.level}").ToArray();
+
+    /// <summary>Steps the game while asking the server for the bag, until the bag it holds meets the condition.</summary>
+    private async Task<bool> ServerHas(GameRun run, Func<MyItemReference[], bool> condition)
+    {
+        using var http = new HttpClient();
+        for (int attempt = 0; attempt < 300; attempt++)
+        {
+            RequestEnvelope envelope = RequestEnvelope.Create(new FieldMap().Add("token", PrefsStore.GetString("token")).Add("os", 1));
+            using HttpResponseMessage response = await http.PostAsync(_server.BaseAddress + "/android/goods/info", new FormUrlEncodedContent(envelope.FormFields));
+            OpenedReply reply = envelope.OpenReply(await response.Content.ReadAsStringAsync());
+            string data = reply.IsVerified ? reply.Result!.data : "";
+            if (condition(data.Length == 0 ? [] : MyJson.FromJson<MyItemReference[]>(data) ?? [])) return true;
+            await run.RunUntil(() => false, 0.2);
+        }
+        return false;
+    }
+
+    private static UI_ItemButton[] PickButtons() =>
+        GameRun.Find(Ui + "/MobileUI/ButtonList")!.GetComponentsInChildren<UI_ItemButton>();
+
+    private static ItemSlotView WorldSlot(Transform content, int k) => content.GetChild(k).GetComponent<ItemSlotView>()!;
+
+    private static string Text(string path) => GameRun.Find(path)!.GetComponent<Text>()!.text;
+
+    /// <summary>Clicks an object where it is on screen (bag slots share one name).</summary>
+    private static void ClickAt(GameRun run, Transform target)
+    {
+        run.Host.StepFrames(1);
+        run.Devices.Input.Click(target.GetComponent<RectTransform>()!.screenRect.center);
+        run.Host.StepFrames(2);
+    }
+}
