@@ -198,7 +198,9 @@ public class vLoadInventoryItemsExample : Component
     {
         if (areas.Count == 0) return;
         InventoryManager? bag = itemManager ?? GetComponent<InventoryManager>();
-        if (!File.Exists(Application.persistentDataPath + "/Package/" + MiniFile.ConvertFileFullName(Application.persistentDataPath + "/Package/", EquipFileKey)))
+        // The store's own folder: the persistent data folder's "/Package/" unless the store was pointed elsewhere.
+        string folder = string.IsNullOrEmpty(MiniSave.DirPath) ? Application.persistentDataPath + "/Package/" : MiniSave.DirPath;
+        if (!File.Exists(folder + MiniFile.ConvertFileFullName(folder, EquipFileKey)))
         {
             CheckClothing();
             SaveEquipAreaData();

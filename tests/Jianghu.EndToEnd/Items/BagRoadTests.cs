@@ -57,6 +57,7 @@ public sealed class BagRoadTests : IAsyncLifetime
     {
         string[] bagBefore;
         float wear;
+        MiniSave.DirPath = "";  // the local store follows this run's data folder
         using (GameRun first = GameRun.Boot(GameFolder, _server))
         {
             await first.NewGameAsGuest();
