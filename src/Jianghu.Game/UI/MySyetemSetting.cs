@@ -1,6 +1,7 @@
 using Jianghu.Engine.Audio;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Data;
+using Jianghu.Engine.Input;
 using Jianghu.Engine.Packages.Controller;
 using Jianghu.Engine.Packages.Localization;
 using Jianghu.Engine.Packages.Touch;
@@ -25,6 +26,12 @@ public sealed class MySyetemSetting : Component
     public Toggle? Yaogan;
 
     public Toggle? MotionType;
+
+    /// <summary>Shows the window's key-help line.</summary>
+    public Toggle? KeyHelp;
+
+    /// <summary>Shows the on-screen touch controls on a screen without touch.</summary>
+    public Toggle? TouchButtons;
 
     public Slider? MianSound;
 
@@ -79,6 +86,8 @@ public sealed class MySyetemSetting : Component
             Show(BgSound, "BgSound");
             Show(EveSound, "EveSound");
         }
+        KeyHelp?.SetIsOnWithoutNotify(KeyHelpLine.Shown);
+        TouchButtons?.SetIsOnWithoutNotify(TouchControls.Shown);
         setShaking();
         // The first-run language choice opens the window on the page with the language list.
         LanguagePicker? picker = GetComponentInChildren<LanguagePicker>(true);
@@ -123,6 +132,10 @@ public sealed class MySyetemSetting : Component
         if (stick != null) stick.dynamicPosition = on;
         PrefsStore.SetInt("yaogan", on ? 1 : 0);
     }
+
+    public void SetKeyHelp() => KeyHelpLine.Shown = KeyHelp == null || KeyHelp.isOn;
+
+    public void SetTouchButtons() => TouchControls.Preference = TouchButtons != null && TouchButtons.isOn;
 
     public void MotionPad()
     {
