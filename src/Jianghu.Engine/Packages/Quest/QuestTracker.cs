@@ -3,7 +3,10 @@ using Jianghu.Engine.UI;
 
 namespace Jianghu.Engine.Packages.Quest;
 
-/// <summary>The quest HUD's tracker: the journal's active quests, each with the step it waits on.</summary>
+/// <summary>
+/// The quest HUD's tracker: the journal's active quests, each with the step it waits on; its own background shows
+/// only while there is one.
+/// </summary>
 public sealed class QuestTracker : Component
 {
     public Text? Label;
@@ -24,5 +27,6 @@ public sealed class QuestTracker : Component
         Label.text = journal == null ? "" : string.Join("\n", journal.quests
             .Where(q => q.state == QuestRunState.Active)
             .Select(q => q.CurrentStep is { Text.Length: > 0 } step ? q.Title + "\n  " + step.Text : q.Title));
+        if (GetComponent<Image>() is { } background) background.enabled = Label.text.Length > 0;
     }
 }
