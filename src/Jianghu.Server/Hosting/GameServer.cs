@@ -68,16 +68,19 @@ public static class GameServer
         if (options.ChannelVerifier is not null)
             builder.Services.AddSingleton(options.ChannelVerifier);
         builder.Services.AddSingleton<ApiEndpoint>();
+        builder.Services.AddSingleton(services => new StoreReadiness(store, services.GetRequiredService<ILoggerFactory>().CreateLogger<StoreReadiness>()));
 
         WebApplication app = builder.Build();
+        StoreReadiness readiness = app.Services.GetRequiredService<StoreReadiness>();
         try
         {
-            await store.MigrateAsync(cancellationToken);
-            Map(app, settings, store, statePath);
+            await readiness.StartAsync(cancellationToken);
+            Map(app, settings, store, readiness, dataFolder, statePath);
             await app.StartAsync(cancellationToken);
         }
         catch
         {
+            readiness.Stop();
             await app.DisposeAsync();
             await store.DisposeAsync();
             throw;
@@ -86,7 +89,7 @@ public static class GameServer
         string bound = app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>().Addresses.First();
         var address = new Uri(bound.TrimEnd('/'));
         app.Logger.LogInformation("Game server on {Address}, {Store} store, data folder {DataFolder}", address, store.Kind, dataFolder);
-        return new RunningGameServer(app, store, address, dataFolder, keys);
+        return new RunningGameServer(app, store, readiness, address, dataFolder, keys);
     }
 
     /// <summary>The store the settings name; SQLite in the data folder by default.</summary>
@@ -101,6 +104,39 @@ public static class GameServer
         _ => throw new InvalidOperationException($"Unknown store '{settings.Store}' (sqlite or postgres)"),
     };
 
+    /// <summary>What keeps the server from taking writes: the store not reached, a full disk, a folder or store that cannot be written.</summary>
+    private static async Task<string?> HealthProblemAsync(ServerSettings settings, IGameStore store, StoreReadiness readiness,
+        string dataFolder, CancellationToken cancellationToken)
+    {
+        if (!readiness.Ready)
+            return "store unreachable";
+        try
+        {
+            if (new DriveInfo(Path.GetFullPath(dataFolder)).AvailableFreeSpace < settings.MinFreeDiskBytes)
+                return "disk full";
+            string probe = Path.Combine(dataFolder, ".health");
+            await File.WriteAllTextAsync(probe, "", cancellationToken);
+            File.Delete(probe);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return "data folder not writable";
+        }
+        try
+        {
+            await store.RunAsync(async session =>
+            {
+                await session.ProbeWriteAsync();
+                return 0;
+            }, cancellationToken);
+            return null;
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            return "store not writable";
+        }
+    }
+
     private static IPAddress ListenAddress(string address) => address switch
     {
         "" or "localhost" => IPAddress.Loopback,
@@ -108,24 +144,31 @@ public static class GameServer
         _ => IPAddress.Parse(address),
     };
 
-    private static void Map(WebApplication app, ServerSettings settings, IGameStore store, string statePath)
+    private static void Map(WebApplication app, ServerSettings settings, IGameStore store, StoreReadiness readiness, string dataFolder, string statePath)
     {
         ApiEndpoint endpoint = app.Services.GetRequiredService<ApiEndpoint>();
         foreach ((string path, ApiRoute route) in ApiRoutes.All)
-            app.MapPost(path, (HttpContext http) => endpoint.HandleAsync(http, path, route));
+        {
+            app.MapPost(path, async (HttpContext http) =>
+            {
+                if (readiness.Ready)
+                {
+                    await endpoint.HandleAsync(http, path, route);
+                    return;
+                }
+                // The game retries a 5xx every 5 s, with the same bytes.
+                http.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
+                await http.Response.WriteAsync("服务器正在启动，请稍后再试");
+            });
+        }
 
         app.MapGet("/health", async (CancellationToken cancellationToken) =>
         {
-            try
-            {
-                await store.RunAsync(_ => Task.FromResult(0), cancellationToken);
+            string? problem = await HealthProblemAsync(settings, store, readiness, dataFolder, cancellationToken);
+            if (problem is null)
                 return Results.Text("ok");
-            }
-            catch (Exception e) when (e is not OperationCanceledException)
-            {
-                app.Logger.LogWarning("Health check: the {Store} store is unreachable ({Error})", store.Kind, e.GetType().Name);
-                return Results.Text("store unreachable", statusCode: StatusCodes.Status503ServiceUnavailable);
-            }
+            app.Logger.LogWarning("Health check: {Problem}", problem);
+            return Results.Text(problem, statusCode: StatusCodes.Status503ServiceUnavailable);
         });
 
         app.MapGet("/gonggao/detail", (string? id, string? lg) =>

@@ -7,11 +7,13 @@ public sealed class RunningGameServer : IAsyncDisposable
 {
     private readonly WebApplication _app;
     private readonly IGameStore _store;
+    private readonly StoreReadiness _readiness;
 
-    internal RunningGameServer(WebApplication app, IGameStore store, Uri address, string dataFolder, ServerKeyFiles keys)
+    internal RunningGameServer(WebApplication app, IGameStore store, StoreReadiness readiness, Uri address, string dataFolder, ServerKeyFiles keys)
     {
         _app = app;
         _store = store;
+        _readiness = readiness;
         Address = address;
         DataFolder = dataFolder;
         PublicKey = keys.PublicKey;
@@ -44,6 +46,7 @@ public sealed class RunningGameServer : IAsyncDisposable
     /// <summary>Stops listening, lets requests in flight finish, then closes the store.</summary>
     public async ValueTask DisposeAsync()
     {
+        _readiness.Stop();
         await _app.StopAsync();
         await _app.DisposeAsync();
         await _store.DisposeAsync();

@@ -46,6 +46,9 @@ public sealed class ServerSettings
     /// <summary>Bytes all of one account's records may take together (0 = no quota); a write past it gets 1036.</summary>
     public long MaxAccountBytes { get; set; } = 32L * 1024 * 1024;
 
+    /// <summary>Below this much free space in the data folder's file system, /health answers 503.</summary>
+    public long MinFreeDiskBytes { get; set; } = 64L * 1024 * 1024;
+
     /// <summary>Connections this instance keeps to PostgreSQL; keep the sum over instances under the server's max_connections.</summary>
     public int PostgresPoolSize { get; set; } = 32;
 

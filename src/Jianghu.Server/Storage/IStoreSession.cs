@@ -45,6 +45,9 @@ public interface IStoreSession
 
     Task<int> CountRowsAsync(long accountId, string kind);
 
+    /// <summary>A write that changes nothing: fails when the store cannot take writes.</summary>
+    Task ProbeWriteAsync();
+
     /// <summary>The UTF-8 bytes of all the account's records.</summary>
     Task<long> AccountBytesAsync(long accountId);
 

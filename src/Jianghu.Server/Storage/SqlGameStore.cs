@@ -299,6 +299,8 @@ public abstract class SqlGameStore : IGameStore
                 + "ON CONFLICT (account_id, kind, row_key) DO NOTHING",
                 ("@a", accountId), ("@k", kind), ("@r", key), ("@b", body), ("@n", (long)System.Text.Encoding.UTF8.GetByteCount(body))) > 0;
 
+        public Task ProbeWriteAsync() => ExecuteAsync(connection, transaction, "UPDATE schema_version SET version = version");
+
         public async Task<long> AccountBytesAsync(long accountId) => Convert.ToInt64(
             await ScalarAsync(connection, transaction, "SELECT COALESCE(SUM(bytes), 0) FROM account_rows WHERE account_id = @a",
                 ("@a", accountId)), System.Globalization.CultureInfo.InvariantCulture);

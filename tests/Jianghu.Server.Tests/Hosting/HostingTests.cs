@@ -1,6 +1,8 @@
+using System.Net;
 using System.Security.Cryptography;
 using System.Security.Cryptography.X509Certificates;
 using Jianghu.Server.Hosting;
+using Microsoft.Extensions.Logging;
 
 namespace Jianghu.Server.Tests.Hosting;
 
@@ -31,6 +33,41 @@ public sealed class HostingTests : IDisposable
     }
 
     [Fact]
+    public async Task TwoInstancesOnPostgresAnswerOneSealedRequestOnceAndShareTheTokens()
+    {
+        if (TestStores.PostgresConnection is null)
+            return;
+        ServerSettings settings = await TestStores.FreshSettingsAsync(TestStores.Postgres, _folder.Path);
+        settings.NewGuestsPerAddressPerHour = 0;
+        await using RunningGameServer first = await GameServer.StartAsync(new GameServerOptions { Settings = settings, Logging = _ => { } });
+        await using RunningGameServer second = await GameServer.StartAsync(new GameServerOptions { Settings = settings, Logging = _ => { } });
+        using var firstHttp = new HttpClient { BaseAddress = first.Address };
+        using var secondHttp = new HttpClient { BaseAddress = second.Address };
+        var a = new GameClient(firstHttp, first.PublicKey);
+        var b = new GameClient(secondHttp, second.PublicKey);
+        string device = ServerFixture.NewDevice();
+        string token = await a.LoginAsync(device);
+        await a.OkAsync(token, "/adplace/play", ("market", 3), ("place", 1));
+        await b.OkAsync(token, "/adplace/mireword", ("market", 3));
+
+        Jianghu.Protocol.SealedRequest together = a.Seal(GameClient.With(token).Add("count", 1));
+        var copies = await Task.WhenAll(Enumerable.Range(0, 6).Select(i => (i % 2 == 0 ? a : b).SendAsync("/buy/things", together)));
+        Jianghu.Protocol.SealedRequest after = a.Seal(GameClient.With(token).Add("count", 1));
+        (string onFirst, _) = await a.SendAsync("/buy/things", after);
+        (string onSecond, _) = await b.SendAsync("/buy/things", after);
+
+        Assert.Single(copies.Select(c => c.Body).Distinct());
+        Assert.Equal(onFirst, onSecond);
+        using (var wallet = System.Text.Json.JsonDocument.Parse(await b.OkAsync(token, "/android/gamer/virtual")))
+            Assert.Equal(3, wallet.RootElement.GetProperty("money").GetInt32());   // 5 coins, two purchases of 1
+
+        // A verify on one instance replaces the token; the other refuses the old one.
+        string renewed = System.Text.Json.JsonDocument.Parse(await a.OkAsync(token, "/android/verify", ("imie", device))).RootElement.GetProperty("token").GetString()!;
+        Assert.Equal(1008, (await b.CallAsync(token, "/android/gamer/info")).code);
+        Assert.Equal(0, (await b.CallAsync(renewed, "/android/gamer/info")).code);
+    }
+
+    [Fact]
     public async Task ARestartedServerKeepsItsKeyAndAccounts()
     {
         var settings = new ServerSettings { DataFolder = _folder.Path, Port = 0 };
@@ -49,6 +86,66 @@ public sealed class HostingTests : IDisposable
 
         Assert.Equal(publicKey, again.PublicKey);
         Assert.Equal("", await new GameClient(againHttp, again.PublicKey).OkAsync(token, "/android/goods/info"));
+    }
+
+    [Fact]
+    public async Task HealthIsNotOkWhenTheDataFolderCannotBeWrittenOrTheDiskIsFull()
+    {
+        var settings = new ServerSettings { DataFolder = _folder.Path, Port = 0 };
+        await using RunningGameServer server = await GameServer.StartAsync(new GameServerOptions { Settings = settings, Logging = _ => { } });
+        using var http = new HttpClient { BaseAddress = server.Address };
+        Assert.Equal("ok", await http.GetStringAsync("/health"));
+
+        // A file where the folder was: not writable, whoever the server runs as.
+        string moved = _folder.Path + ".moved";
+        Directory.Move(_folder.Path, moved);
+        await File.WriteAllTextAsync(_folder.Path, "");
+        try
+        {
+            using HttpResponseMessage unwritable = await http.GetAsync("/health");
+            Assert.Equal(HttpStatusCode.ServiceUnavailable, unwritable.StatusCode);
+            Assert.Equal("data folder not writable", await unwritable.Content.ReadAsStringAsync());
+        }
+        finally
+        {
+            File.Delete(_folder.Path);
+            Directory.Move(moved, _folder.Path);
+        }
+        Assert.Equal("ok", await http.GetStringAsync("/health"));
+
+        settings.MinFreeDiskBytes = long.MaxValue;
+        using HttpResponseMessage full = await http.GetAsync("/health");
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, full.StatusCode);
+        Assert.Equal("disk full", await full.Content.ReadAsStringAsync());
+    }
+
+    [Fact]
+    public async Task AServerStartedWhilePostgresIsDownServesOnceItIsUp()
+    {
+        if (TestStores.PostgresConnection is null)
+            return;
+        ServerSettings settings = await TestStores.FreshSettingsAsync(TestStores.Postgres, _folder.Path);
+        var database = new Npgsql.NpgsqlConnectionStringBuilder(settings.ConnectionString);
+        using var forwarder = new TcpForwarder(database.Port);
+        settings.ConnectionString = new Npgsql.NpgsqlConnectionStringBuilder(settings.ConnectionString) { Port = forwarder.Port, Timeout = 3 }.ConnectionString;
+        var logs = new LogCollector();
+
+        await using RunningGameServer server = await GameServer.StartAsync(new GameServerOptions { Settings = settings, Logging = l => l.AddProvider(logs) });
+        using var http = new HttpClient { BaseAddress = server.Address };
+        var client = new GameClient(http, server.PublicKey);
+        using (HttpResponseMessage down = await http.GetAsync("/health"))
+            Assert.Equal(HttpStatusCode.ServiceUnavailable, down.StatusCode);
+        using (HttpResponseMessage refused = await http.PostAsync("/android/login", new FormUrlEncodedContent(client.Seal(new Jianghu.Protocol.FieldMap().Add("os", 1)).FormFields)))
+            Assert.Equal(HttpStatusCode.ServiceUnavailable, refused.StatusCode);
+
+        forwarder.Open();
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while ((await http.GetAsync("/health")).StatusCode != HttpStatusCode.OK && waited.Elapsed < TimeSpan.FromSeconds(90))
+            await Task.Delay(200);
+
+        Assert.Equal("ok", await http.GetStringAsync("/health"));
+        await client.LoginAsync(ServerFixture.NewDevice());
+        Assert.Single(logs.Lines, line => line.Contains("unreachable (", StringComparison.Ordinal));
     }
 
     [Fact]
