@@ -158,8 +158,12 @@ public sealed class HostingTests : IDisposable
         using var http = new HttpClient { BaseAddress = server.Address };
         await new GameClient(http, server.PublicKey).LoginAsync(ServerFixture.NewDevice());
 
-        foreach (string file in new[] { GameServer.SqliteFileName, GameServer.SqliteFileName + "-wal" })
-            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(_folder.Path, file)));
+        // The journal goes when the last connection closes (another test's store may clear every pool).
+        string[] files = [.. new[] { GameServer.SqliteFileName, GameServer.SqliteFileName + "-wal" }
+            .Select(file => Path.Combine(_folder.Path, file)).Where(File.Exists)];
+        Assert.Contains(files, file => file.EndsWith(GameServer.SqliteFileName, StringComparison.Ordinal));
+        foreach (string file in files)
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
     }
 
     [Fact]
