@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jianghu.Engine.Backend;
 using Jianghu.Engine.Core;
+using Jianghu.Engine.Data;
 using Jianghu.Engine.Input;
 using Jianghu.Engine.Packages.Controller;
 using Jianghu.Engine.Packages.Dialogue;
@@ -94,6 +95,57 @@ public sealed class HallStreetTaskTests
         Assert.False(marker.Find("RtunNPC")!.gameObject.activeSelf);
         // Without a server the uploads are refused; nothing else may go wrong.
         Assert.DoesNotContain(host.Log.Errors, e => !e.Message.StartsWith("ServerManager: request not sent", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void TheGrocersLoopIsTakenPaidAndOfferedAgainTheNextDay()
+    {
+        using var host = HeadlessHost.Start(fps: 60);
+        HeadlessDevices devices = HeadlessDevices.Install(host);
+        host.LoadScene("Level-WuguanjieStart");
+        host.StepFrames(90);
+        GameInfo.Day = 3;
+        GameObject player = GameObject.FindWithTag("Player")!;
+        GameObject grocer = GameObject.Find("杂货铺老板")!;
+        QuestOfferer offerer = grocer.GetComponent<QuestOfferer>()!;
+
+        // The talk ends in the grocer's offer; accepting starts the loop.
+        Talk(host, devices, player, grocer);
+        devices.Input.Tap(KeyCode.Space);
+        host.StepFrames(2);
+        Assert.NotNull(offerer.Panel);
+        Click(host, devices, offerer.Panel!.transform.Find("Window/Accept")!);
+        Assert.Equal(QuestState.Active, QuestStateLog.GetQuestState("ZaHuoPuLoop"));
+        Assert.Equal(3, PrefsStore.GetInt("ZaHuoPuLoopDay"));
+        TaskItem toast = GameObject.Find("TaskDisplay")!.GetComponentInChildren<TaskItem>()!;
+        Assert.Equal(("获得任务", "-清理杂货铺"), (toast.HeadingText!.text, toast.BodyText!.text));
+
+        // One rat-gang group (the loop has no stored size); beaten, the grocer waits for the player.
+        host.StepFrames(40);
+        EmenyPass[] gangs = GameObject.Find("老鼠帮Spawner")!.GetComponentsInChildren<EmenyPass>();
+        EmenyPass gang = Assert.Single(gangs);
+        foreach (AiController thug in gang.Enemys.ToArray()) thug.TakeDamage(new DamageInfo(100000));
+        host.StepFrames(5);
+        Assert.Equal(QuestState.ReturnToNPC, QuestStateLog.GetQuestState("ZaHuoPuLoop"));
+
+        Talk(host, devices, player, grocer);
+        devices.Input.Tap(KeyCode.Space);
+        host.StepFrames(30);
+        Assert.Equal(QuestState.Unassigned, QuestStateLog.GetQuestState("ZaHuoPuLoop"));
+        Assert.Equal(QuestRunState.Successful, QuestRegistry.GetQuestJournal()!.FindQuest("-清理杂货铺")!.state);
+        Assert.NotNull(Object.FindObjectOfType<PanelConut>());
+        Assert.Empty(offerer.OfferableQuests(QuestRegistry.GetQuestJournal()!));   // not again today
+
+        GameInfo.Day = 4;
+        Assert.Single(offerer.OfferableQuests(QuestRegistry.GetQuestJournal()!));
+        Assert.DoesNotContain(host.Log.Errors, e => !e.Message.StartsWith("ServerManager: request not sent", StringComparison.Ordinal));
+    }
+
+    private static void Click(HeadlessHost host, HeadlessDevices devices, Transform button)
+    {
+        host.StepFrames(1);
+        devices.Input.Click(button.GetComponent<RectTransform>()!.screenRect.center);
+        host.StepFrames(2);
     }
 
     private static void Talk(HeadlessHost host, HeadlessDevices devices, GameObject player, GameObject npc)

@@ -65,10 +65,9 @@ public class QuestOfferer : Component
             return;
         }
         Close();
-        List<QuestDef> active = ActiveQuests(journal);
-        List<QuestDef> offered = OfferableQuests(journal);
-        _panel = BuildPanel(journal, offered, active);
-        foreach (QuestDef quest in active) ShowActiveQuest(quest);
+        // Showing an active quest may hand it in, so the lists are taken after.
+        foreach (QuestDef quest in ActiveQuests(journal)) ShowActiveQuest(quest);
+        _panel = BuildPanel(journal, OfferableQuests(journal), ActiveQuests(journal));
     }
 
     /// <summary>Closes the dialogue panel.</summary>
