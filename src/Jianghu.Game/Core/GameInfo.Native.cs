@@ -277,7 +277,7 @@ public partial class GameInfo
         if (MyPlayer.instance != null) DestroyImmediate(MyPlayer.instance.gameObject);
         foreach (string objectName in new[] { "PoolManager", ScenesManager.SkyName, ScenesManager.TaxiName, "OptimizerManager", "AudioHub", "TweenKit" })
         {
-            if (GameObject.Find(objectName) is { } go) DestroyImmediate(go);
+            if (GameObject.Find("/" + objectName) is { } go) DestroyImmediate(go);
         }
         SceneManager.LoadScene("Level-Login");
     }

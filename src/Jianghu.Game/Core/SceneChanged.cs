@@ -53,7 +53,7 @@ public class SceneChanged : Component
     {
         AsyncLoading.ResetFinishingMoves();
         if (MyGameManager.instance != null) MyGameManager.instance.HideAllUI();
-        GameObject? taxi = GameObject.Find(ScenesManager.TaxiName);
+        GameObject? taxi = GameObject.Find("/" + ScenesManager.TaxiName);
         if (taxi != null) Destroy(taxi, 0.1f);
         AsyncLoading.sceneName = QuestStateLog.GetQuestState("task5GoHome") == QuestState.Active ? "Level-ToRoor" : LoadSceneName;
         SceneManager.LoadScene(HallLoadingScene);
@@ -78,7 +78,7 @@ public class SceneChanged : Component
         while (hero != null && !hero.isfinish) yield return null;
         if (MyPlayer.instance != null) Destroy(MyPlayer.instance.gameObject, 0.5f);
         if (MyGameManager.instance != null) Destroy(MyGameManager.instance.gameObject, 0.6f);
-        GameObject? taxi = GameObject.Find(ScenesManager.TaxiName);
+        GameObject? taxi = GameObject.Find("/" + ScenesManager.TaxiName);
         if (taxi != null) Destroy(taxi, 0.7f);
     }
 }

@@ -137,7 +137,7 @@ public partial class ScenesManager : Component
 
     public void SpawnCar()
     {
-        if (GameObject.Find(TaxiName) != null) return;
+        if (GameObject.Find("/" + TaxiName) != null) return;
         CreateCar();
     }
 
@@ -162,7 +162,7 @@ public partial class ScenesManager : Component
 
     public void deleteCar()
     {
-        GameObject? taxi = GameObject.Find(TaxiName);
+        GameObject? taxi = GameObject.Find("/" + TaxiName);
         if (taxi != null) Destroy(taxi);
     }
 

@@ -16,7 +16,7 @@ internal static class TaxiArrival
         if (player.animator != null) player.animator.Play("ExitCar", 0);
         if (MyGameManager.instance != null) MyGameManager.instance.ShowAllUI();
         player.UnLockPlayerInput();
-        GameObject? taxi = GameObject.Find(ScenesManager.TaxiName);
+        GameObject? taxi = GameObject.Find("/" + ScenesManager.TaxiName);
         Animator? taxiAnimator = taxi != null ? taxi.GetComponentInChildren<Animator>() : null;
         if (taxiAnimator != null) taxiAnimator.Play("ChuzhuceAnimationsInver");
         return true;

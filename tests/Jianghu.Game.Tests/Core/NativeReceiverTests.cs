@@ -55,14 +55,14 @@ public sealed class NativeReceiverTests
         TypeRegistry.AddAssembly(typeof(GameInfo).Assembly);
         host.LoadScene("Level-WuguanjieStart");
         host.StepFrames(60);
-        Assert.NotNull(GameObject.Find(ScenesManager.TaxiName));
+        Assert.NotNull(GameObject.Find("/" + ScenesManager.TaxiName));
         GameInfo info = host.Spawn("GameInfo").AddComponent<GameInfo>();
 
         info.login("""{"type":1}""");
         host.Loop.ProcessSceneLoads();
         host.StepFrames(1);
         Assert.Equal("Level-Login", SceneManager.GetActiveScene().name);
-        Assert.Null(GameObject.Find(ScenesManager.TaxiName));
+        Assert.Null(GameObject.Find("/" + ScenesManager.TaxiName));
         Assert.Null(Object.FindObjectOfType<DaySky>());
         Assert.Null(Object.FindObjectOfType<MyPlayer>());
     }
