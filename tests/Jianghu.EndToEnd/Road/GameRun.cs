@@ -67,8 +67,9 @@ public sealed class GameRun : IDisposable
     {
         Assert.Equal("Level_InliGame", ActiveScene);
         Assert.True(await RunUntil(() => ActiveScene == "Level_StartGame"), "title scene after the boot scene");
-        // The key pair is made on a worker thread, which a loaded machine can hold past the title.
-        Assert.True(await RunUntil(() => Host.Log.Entries.Any(e => e.Message == "初始化加解密完成")), "client key pair made");
+        // The key pair is made on a worker thread, which a loaded machine can hold past the boot scene (whose
+        // self-test line then never comes), so the pair itself is what the road waits for.
+        Assert.True(await RunUntil(() => Jianghu.Game.Online.RSA.instrance.keys != null), "client key pair made");
 
         // First run: the language page comes first, the login button after the boot check.
         Assert.True(Shown("MainMenu/Win_Settings"));
