@@ -141,6 +141,7 @@ public sealed class ShellTests : IAsyncLifetime
         Assert.True(coins >= 10, $"a new guest's {coins} copper coins pay the fare");
         QuestStateLog.SetQuestState("地图_武馆街", QuestState.Success);
 
+        run.Host.StepFrames(60);   // the district's first-view check runs before the player moves
         NpcChuzhuche taxi = NpcChuzhuche.instance!;
         Assert.Equal(GameObject.Find("出租车站")!.transform.position, taxi.transform.position);
         GameObject player = GameRun.Find("Player")!;
