@@ -45,6 +45,11 @@ public class EnemyWeapon : Component
     public bool isSpawner;
     public CharacterData_So? cd;
 
+    protected override void Awake()
+    {
+        if (GetComponent<HealthComponent>() is { } health) health.onDead += OnDead;
+    }
+
     protected override void Start()
     {
         if (Point == null && pointSocket.Length > 0) Point = GetComponent<Body>()?.GetSocket(pointSocket);
@@ -96,8 +101,9 @@ public class EnemyWeapon : Component
         if (GetComponent<HealthComponent>() is not { isDead: true }) StartRoutine(change());
     }
 
-    /// <summary>Leaves a knife item where the enemy was when it goes away after a change.</summary>
-    protected override void OnDisable()
+    /// <summary>Leaves a knife item where the enemy fell when it had changed to one. Only a death drops it: a scene
+    /// unload or a switched-off enemy leaves nothing behind.</summary>
+    private void OnDead(GameObject dead)
     {
         if (!isSpawner) return;
         if (waapon is 武器类型.匕首 or 武器类型.水果刀b) CreaWeapons("水果刀b");
@@ -119,9 +125,12 @@ public class EnemyWeapon : Component
     private IEnumerator<object?> change()
     {
         Animator? ani = GetComponent<Animator>();
+        // The enemy may die while it rolls away: every step checks again.
         yield return new WaitForSeconds(0.5f);
+        if (IsDead()) yield break;
         if (ani != null && ani.HasState(0, Animator.StringToHash("roll_front"))) ani.Play("roll_front", 0);
         yield return new WaitForSeconds(1.5f);
+        if (IsDead()) yield break;
         if (wp != null) Destroy(wp);
         wp = null;
         InliWeapon();
@@ -130,10 +139,14 @@ public class EnemyWeapon : Component
         if (GetComponent<CharacterStats>() is { } stats) stats.characterData = cd;
         GetComponent<MyControlAIMelee>()?.EmenyInti();
         yield return new WaitForSeconds(0.1f);
+        if (IsDead()) yield break;
         GetComponentInChildren<OverheadHealthBar>()?.Inli();
         yield return new WaitForSeconds(0.1f);
+        if (IsDead()) yield break;
         GetComponent<MeleeLoadout>()?.InitInout();
     }
+
+    private bool IsDead() => GetComponent<HealthComponent>() is { isDead: true };
 
     /// <summary>The level-15 record up to player level 17; above, the player's level row, else the highest row.</summary>
     private static CharacterData_So? LoadChangeRecord()

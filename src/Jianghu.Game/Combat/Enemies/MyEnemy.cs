@@ -138,7 +138,16 @@ public class MyEnemy : Component
         if ((int)enemyLV >= 20) enemyLV = 敌人等级.LV20;
         CharacterStats? stats = GetComponent<CharacterStats>();
         if (stats == null) return;
-        stats.characterData = Resources.Load<CharacterData_So>(LevelDataPath + ((int)enemyLV).ToString(CultureInfo.InvariantCulture));
+        int level = (int)enemyLV;
+        CharacterData_So? data = Resources.Load<CharacterData_So>(LevelDataPath + level.ToString(CultureInfo.InvariantCulture));
+        // A missing level record takes the highest one below it rather than leaving the enemy with 0 health.
+        for (int below = level - 1; data == null && below >= 1; below--)
+        {
+            data = Resources.Load<CharacterData_So>(LevelDataPath + below.ToString(CultureInfo.InvariantCulture));
+            if (data != null) Debug.LogWarning($"{name}: no level record {level}, took level {below}");
+        }
+        if (data == null) Debug.LogWarning($"{name}: no level record {level} or below, its own stats kept");
+        else stats.characterData = data;
     }
 
     /// <summary>Hit handling: the first hit sets the detection tags, heavy hits fill the stagger gauge.</summary>
@@ -254,7 +263,9 @@ public class MyEnemy : Component
         if (!ExecutionHelper.enemyList.Contains(this)) return;
         SetHighLight(false);
         ExecutionHelper.enemyList.Remove(this);
-        CancelInvoke();
+        // Only the pending token release restarts; the enemy's other delayed calls (its level set-up, the highlight's
+        // end, the body's removal) must still run.
+        CancelInvoke(nameof(EndAttack_SetPass));
         Invoke(nameof(EndAttack_SetPass), 0.5f);
     }
 
