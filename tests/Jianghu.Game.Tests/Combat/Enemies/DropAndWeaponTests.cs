@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jianghu.Engine.Core;
+using Jianghu.Engine.Packages.Controller;
 using Jianghu.Game.Combat.Enemies;
 using Jianghu.Game.Combat.Player;
 using Jianghu.Game.Core;
@@ -50,6 +51,7 @@ public class DropAndWeaponTests(GameStatics statics)
             var go = new GameObject("Thug" + i) { tag = "Enemy" };
             go.transform.position = new Vector3(i * 3f, 0f, 40f);
             go.AddComponent<CharacterStats>();
+            go.AddComponent<HealthComponent>();
             go.AddComponent<MyEnemy>().isBiwu = true;
             var hand = new GameObject("Hand");
             hand.transform.SetParent(go.transform, false);
@@ -73,7 +75,7 @@ public class DropAndWeaponTests(GameStatics statics)
         Assert.All(weapons.Where(w => !w.isSpawner), w => Assert.Null(w.wp));
 
         string left = armed.waapon == 武器类型.水果刀a ? "水果刀a(Clone)" : "水果刀b(Clone)";
-        Engine.Core.Object.Destroy(armed.gameObject);
+        armed.GetComponent<HealthComponent>()!.TakeDamage(new DamageInfo(10000));   // it falls: its knife stays
         world.Host.StepFrames(1);
         Assert.NotNull(GameObject.Find(left));
     }
