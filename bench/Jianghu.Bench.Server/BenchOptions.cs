@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Jianghu.Bench.Server;
 
-/// <summary>The load generator's command line: --accounts, --concurrency, --requests, --seconds, --address, --key, --store, --connection.</summary>
+/// <summary>The load generator's command line: --accounts, --concurrency, --requests, --seconds, --levels, --address, --key, --store, --connection.</summary>
 public sealed class BenchOptions
 {
     public int Accounts { get; private set; } = 100;
@@ -25,6 +25,9 @@ public sealed class BenchOptions
 
     public string? Connection { get; private set; }
 
+    /// <summary>The numbers of clients the run measures, one level after the other.</summary>
+    public int[] Levels { get; private set; } = [1, 8, 32, 128];
+
     public static BenchOptions Parse(string[] args)
     {
         var options = new BenchOptions();
@@ -41,6 +44,7 @@ public sealed class BenchOptions
                 case "--key": options.KeyFile = value; break;
                 case "--store": options.Store = value; break;
                 case "--connection": options.Connection = value; break;
+                case "--levels": options.Levels = [.. value.Split(',').Select(level => Positive(level, 1024))]; break;
                 default: throw new ArgumentException($"unknown option {args[i]}");
             }
             i++;

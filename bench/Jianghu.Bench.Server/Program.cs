@@ -10,43 +10,65 @@ try
 catch (Exception e) when (e is ArgumentException or FormatException or UriFormatException)
 {
     Console.Error.WriteLine(e.Message);
-    Console.Error.WriteLine("usage: --accounts N --concurrency C --requests R --seconds S [--address http://127.0.0.1:PORT --key FILE] [--store sqlite|postgres --connection CS]");
+    Console.Error.WriteLine("usage: --accounts N --requests R --seconds S --levels 1,8,32,128 [--connection CS (adds PostgreSQL)] | --address http://127.0.0.1:PORT --key FILE --concurrency C");
     return 2;
 }
 
-RunningGameServer? server = null;
-string? folder = null;
-Uri address;
-string publicKey;
-if (options.Address is null)
+if (options.Address is not null)
 {
-    folder = Directory.CreateTempSubdirectory("jianghu-bench-").FullName;
-    server = await GameServer.StartAsync(new GameServerOptions
-    {
-        Settings = new ServerSettings { DataFolder = folder, Port = 0, Store = options.Store, ConnectionString = options.Connection },
-        Logging = logging => logging.SetMinimumLevel(LogLevel.Warning).AddSimpleConsole(),
-    });
-    address = server.Address;
-    publicKey = server.PublicKey;
-}
-else
-{
-    address = options.Address;
-    publicKey = File.ReadAllText(options.KeyFile!).Trim();
-}
-
-try
-{
-    using var http = new HttpClient { BaseAddress = address };
-    Console.WriteLine($"{address}: {options.Accounts} guests, {options.Concurrency} at once, up to {options.Requests} requests or {options.Seconds} s");
-    LoadResult result = await new LoadRun(http, publicKey, options).RunAsync();
+    // A running server: the request mix only, without the bound or the effect checks.
+    using var remote = new HttpClient { BaseAddress = options.Address };
+    Console.WriteLine($"{options.Address}: {options.Accounts} guests, {options.Concurrency} at once, up to {options.Requests} requests or {options.Seconds} s");
+    LoadResult result = await new LoadRun(remote, File.ReadAllText(options.KeyFile!).Trim(), options).RunAsync();
     Console.WriteLine(result);
     return result.Failures == 0 ? 0 : 1;
 }
-finally
+
+var bounds = new Dictionary<int, RsaBound>();
+foreach (int clients in options.Levels)
 {
-    if (server is not null)
-        await server.DisposeAsync();
-    if (folder is not null)
-        Directory.Delete(folder, recursive: true);
+    int threads = Math.Min(clients, Environment.ProcessorCount);
+    if (!bounds.ContainsKey(threads))
+    {
+        RsaBound bound = RsaBound.Measure(threads, TimeSpan.FromSeconds(2));
+        bounds[threads] = bound;
+        Console.WriteLine(FormattableString.Invariant(
+            $"RSA-2048 on {threads} threads: {bound.PrivatePerSecond:0} private, {bound.PublicPerSecond:0} public op/s = {bound.RequestsPerSecond:0} req/s"));
+    }
 }
+
+bool clean = true;
+var stores = new List<(string Store, string? Connection)> { ("sqlite", null) };
+if (options.Connection is not null)
+    stores.Add(("postgres", options.Connection));
+foreach ((string store, string? connection) in stores)
+{
+    foreach (int clients in options.Levels)
+    {
+        string folder = Directory.CreateTempSubdirectory("jianghu-bench-").FullName;
+        var settings = new ServerSettings
+        {
+            DataFolder = folder, Port = 0, Store = store, ConnectionString = connection, NewGuestsPerAddressPerHour = 0,
+            Adverts = new AdvertSettings { CoinsPerReward = 1_000_000, DailyRewards = 1000, DailyPlays = 1000 },
+        };
+        RunningGameServer server = await GameServer.StartAsync(new GameServerOptions
+        {
+            Settings = settings,
+            Logging = logging => logging.SetMinimumLevel(LogLevel.Warning).AddSimpleConsole(),
+        });
+        try
+        {
+            using var http = new HttpClient { BaseAddress = server.Address, Timeout = TimeSpan.FromSeconds(60) };
+            var run = new ExactlyOnceRun(http, server.PublicKey, clients, options.Requests, options.Accounts, TimeSpan.FromSeconds(options.Seconds));
+            LevelResult result = await run.RunAsync();
+            Console.WriteLine($"{store,-8} " + result.Describe(bounds[Math.Min(clients, Environment.ProcessorCount)]));
+            clean &= result.Lost == 0 && result.Doubled == 0 && result.Failures == 0;
+        }
+        finally
+        {
+            await server.DisposeAsync();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}
+return clean ? 0 : 1;

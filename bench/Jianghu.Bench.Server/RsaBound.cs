@@ -1,0 +1,54 @@
+using System.Diagnostics;
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Jianghu.Bench.Server;
+
+/// <summary>
+/// What the machine's RSA-2048 allows: private and public operations per second on a number of threads, and the
+/// enveloped requests per second they permit at 2 private (open k, sign the reply) and 2 public (check s, seal the
+/// reply key) operations each.
+/// </summary>
+public sealed record RsaBound(int Threads, double PrivatePerSecond, double PublicPerSecond)
+{
+    public double RequestsPerSecond => 1 / (2 / PrivatePerSecond + 2 / PublicPerSecond);
+
+    public static RsaBound Measure(int threads, TimeSpan duration)
+    {
+        using RSA key = RSA.Create(2048);
+        byte[] private8 = key.ExportPkcs8PrivateKey(), spki = key.ExportSubjectPublicKeyInfo();
+        byte[] text = Encoding.UTF8.GetBytes("code=0&data=&msg=成功");
+        byte[] signature = key.SignData(text, HashAlgorithmName.SHA256, RSASignaturePadding.Pkcs1);
+        double privateRate = Rate(threads, duration, () =>
+        {
+            var rsa = RSA.Create();
+            rsa.ImportPkcs8PrivateKey(private8, out _);
+            return rsa;
+        }, rsa => rsa.SignData(text, HashAlgorithmName.SHA256, RSASignaturePadding.Pkcs1));
+        double publicRate = Rate(threads, duration, () =>
+        {
+            var rsa = RSA.Create();
+            rsa.ImportSubjectPublicKeyInfo(spki, out _);
+            return rsa;
+        }, rsa => rsa.VerifyData(text, signature, HashAlgorithmName.SHA256, RSASignaturePadding.Pkcs1));
+        return new RsaBound(threads, privateRate, publicRate);
+    }
+
+    private static double Rate(int threads, TimeSpan duration, Func<RSA> key, Action<RSA> operation)
+    {
+        long count = 0;
+        var clock = Stopwatch.StartNew();
+        Parallel.For(0, threads, new ParallelOptions { MaxDegreeOfParallelism = threads }, _ =>
+        {
+            using RSA rsa = key();
+            long mine = 0;
+            while (clock.Elapsed < duration)
+            {
+                operation(rsa);
+                mine++;
+            }
+            Interlocked.Add(ref count, mine);
+        });
+        return count / clock.Elapsed.TotalSeconds;
+    }
+}
