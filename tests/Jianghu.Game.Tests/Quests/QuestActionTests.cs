@@ -55,6 +55,21 @@ public sealed class QuestActionTests(GameStatics statics)
         Assert.Equal(("药酒", "3"), (row.Find("PrefabItem/TextName")!.GetComponent<Text>()!.text, row.Find("PrefabItem/TextAmount")!.GetComponent<Text>()!.text));
     }
 
+    [Theory]
+    [InlineData(3, 1)]    // a grant shows an item toast
+    [InlineData(-2, 0)]   // a negative grant takes two units and shows none
+    public void ConversationGrantsGoThroughTheBag(int amount, int toasts)
+    {
+        using GameUiWorld world = GameUiWorld.Start(statics);
+        InventoryManager bag = Bag(world);
+        bag.AddItem(new ItemGrant(27) { amount = 3 }, false);
+        world.Player.AddComponent<DialogueItemBridge>();
+        world.Host.StepFrames(1);
+        Assert.True(Jianghu.Engine.Packages.Dialogue.DialogueLuaHost.Run($"vAddItemByID(27, {amount}, false)"));
+        Assert.Equal(3 + amount, bag.GetAllAmount(27));
+        Assert.Equal(toasts, world.Child<MyTaskDisplayShow>("TaskDisplay").GetComponentsInChildren<TaskAddItem>().Length);
+    }
+
     [Fact]
     public void SetPlayerPrefsNeverOverwrites()
     {
