@@ -66,6 +66,7 @@ public static class AudioHub
     /// <summary>A group's volume, 0 to 1 (1 until set).</summary>
     public static float GetGroupVolume(string group) => Current.GroupLevel(group).Value;
 
+    /// <summary>Sets a group's volume at once (a running fade stops); its playing voices follow.</summary>
     public static void SetGroupVolume(string group, float volume) => Current.GroupLevel(group).Set(volume);
 
     /// <summary>Moves a group's volume to a target over some seconds of real time.</summary>
@@ -74,6 +75,7 @@ public static class AudioHub
     /// <summary>A bus's volume, 0 to 1 (1 until set).</summary>
     public static float GetBusVolume(string bus) => Current.BusLevel(bus).Value;
 
+    /// <summary>Sets a bus's volume at once (a running fade stops); its playing voices follow.</summary>
     public static void SetBusVolume(string bus, float volume) => Current.BusLevel(bus).Set(volume);
 
     /// <summary>Moves a bus's volume to a target over some seconds of real time.</summary>

@@ -39,6 +39,7 @@ public static class KeyHelpLine
         return new Rect(Margin, graphics.ScreenHeight - height - 2f, width, height);
     }
 
+    /// <summary>Draws the line on a dark strip when it shows.</summary>
     public static void Draw(IGraphics graphics)
     {
         if (Area(graphics) is not { } area)
