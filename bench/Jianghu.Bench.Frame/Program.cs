@@ -5,6 +5,7 @@ using Jianghu.Desktop;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Packages.Controller;
 using Jianghu.Engine.Raylib;
+using Jianghu.Engine.Rendering;
 using Jianghu.Game.Core;
 using Jianghu.Game.Online;
 using Jianghu.Server.Hosting;
@@ -12,9 +13,11 @@ using Jianghu.Server.Hosting;
 // Frame times of the real game in its window (run it under a display, e.g. xvfb-run -a -s "-screen 0 1280x720x24"):
 // the start district with 3, 30 and 200 street thugs fighting the player, and the busiest street at noon and at
 // night. Prints the mean and 99th percentile of the whole frame, the update (everything before drawing) and the
-// drawing (world, UI and the buffer swap) apart, and the bytes allocated per frame. It asserts nothing.
+// drawing apart (and the drawing's mean split into the world, the UI on top and the buffer swap, where a software
+// renderer finishes its work), and the bytes allocated per frame. It asserts nothing.
 //   dotnet run -c Release --project bench/Jianghu.Bench.Frame [-- --frames 600 --street Level-Wuguanjie]
 int frames = Option("--frames", 600);
+int width = Option("--width", 1280), height = Option("--height", 720);
 string street = OptionText("--street", "Level-Wuguanjie");
 string only = OptionText("--only", "");
 
@@ -28,15 +31,15 @@ ServerPublicKeySetting.Value = server.PublicKey;
 // One window for every case: each loads its scene afresh.
 using var host = new DesktopHost(new DesktopOptions
 {
-    Width = 1280,
-    Height = 720,
+    Width = width,
+    Height = height,
     Audio = false,
     // A screenshot run: no frame cap, no vertical sync, a clock that moves 1/60 s a frame.
     ScreenshotPath = Path.Combine(data, "unused.png"),
 });
 host.Open();
 GameBoot.RegisterGameTypes();
-Console.WriteLine($"{"case",-34} {"frame ms",9} {"p99",8} {"update",8} {"p99",8} {"draw",8} {"p99",8} {"KB/frame",9}");
+Console.WriteLine($"{"case",-34} {"frame ms",9} {"p99",8} {"update",8} {"p99",8} {"draw",8} {"p99",8} {"world",7} {"ui",7} {"swap",7} {"KB/frame",9}");
 Run("start district, 3 fighters", "Level-WuguanjieStart", 12f, 3);
 Run("start district, 30 fighters", "Level-WuguanjieStart", 12f, 30);
 Run("start district, 200 fighters", "Level-WuguanjieStart", 12f, 200);
@@ -76,14 +79,17 @@ static void Measure(DesktopHost host, string label, string scene, float hour, in
     HealthComponent? life = player?.GetComponent<HealthComponent>();
 
     var watch = Stopwatch.StartNew();
-    double frameStart = 0, drawStart = 0;
+    double frameStart = 0, drawStart = 0, worldEnd = 0, swapStart = 0;
     using IDisposable start = host.Loop.RegisterSystem(FramePhase.Input, int.MinValue, () => frameStart = watch.Elapsed.TotalMilliseconds, "bench frame start");
     using IDisposable draws = host.Loop.RegisterSystem(FramePhase.Draw, int.MinValue, () => drawStart = watch.Elapsed.TotalMilliseconds, "bench draw start");
+    using IDisposable world = host.Loop.RegisterSystem(FramePhase.Draw, RenderOrder.World + 1, () => worldEnd = watch.Elapsed.TotalMilliseconds, "bench world end");
+    using IDisposable swap = host.Loop.RegisterSystem(FramePhase.Draw, RenderOrder.EndFrame - 1, () => swapStart = watch.Elapsed.TotalMilliseconds, "bench swap start");
     // Long enough for the fight to start and the JIT to settle.
     host.RunFrames(240);
     var total = new double[frames];
     var update = new double[frames];
     var draw = new double[frames];
+    double worldSum = 0, uiSum = 0, swapSum = 0;
     long allocated = 0;
     for (int f = 0; f < frames; f++)
     {
@@ -97,9 +103,12 @@ static void Measure(DesktopHost host, string label, string scene, float hour, in
         total[f] = end - frameStart;
         update[f] = drawStart - frameStart;
         draw[f] = end - drawStart;
+        worldSum += worldEnd - drawStart;
+        uiSum += swapStart - worldEnd;
+        swapSum += end - swapStart;
     }
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"{label,-34} {total.Average(),9:0.00} {P99(total),8:0.00} {update.Average(),8:0.00} {P99(update),8:0.00} {draw.Average(),8:0.00} {P99(draw),8:0.00} {allocated / 1024.0 / frames,9:0.0}"));
+        $"{label,-34} {total.Average(),9:0.00} {P99(total),8:0.00} {update.Average(),8:0.00} {P99(update),8:0.00} {draw.Average(),8:0.00} {P99(draw),8:0.00} {worldSum / frames,7:0.00} {uiSum / frames,7:0.00} {swapSum / frames,7:0.00} {allocated / 1024.0 / frames,9:0.0}"));
 }
 
 static double P99(double[] values)

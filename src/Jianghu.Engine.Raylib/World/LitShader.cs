@@ -46,7 +46,10 @@ internal sealed unsafe partial class LitShader : IDisposable
         #elif defined(INSTANCED)
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
-            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            // For a rotation times a scale the inverse transpose is the matrix with each column divided by
+            // its squared length: far cheaper per vertex than inverting.
+            mat3 m = mat3(instanceTransform);
+            fragNormal = normalize(m * (vertexNormal / vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]))));
             gl_Position = mvp * world;
         #else
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));

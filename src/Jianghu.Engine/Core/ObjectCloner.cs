@@ -71,6 +71,9 @@ internal static class ObjectCloner
                 return map.TryGetValue(o, out object? mapped) ? mapped : o;
             case string or Delegate:
                 return value;
+            case Rendering.Mesh:
+                // Meshes are shared assets: a copied renderer draws the same one.
+                return value;
         }
         Type type = value.GetType();
         if (type.IsPrimitive || type.IsEnum || type.IsValueType) return value;

@@ -101,6 +101,13 @@ public sealed class SkinnedBodyTests
         host.StepFrames(1);
         Assert.Equal(7, graphics.Skinned.Count);
 
+        // A copy shares the meshes and bends with its own bones.
+        Body copy = Engine.Core.Object.Instantiate(body.gameObject).GetComponent<Body>()!;
+        SkinnedMeshRenderer copiedTorso = copy.GetRegion("Torso")!;
+        Assert.Same(torso.sharedMesh, copiedTorso.sharedMesh);
+        Assert.Same(copy.GetBone("Hips"), copiedTorso.bones[0]);
+        Engine.Core.Object.DestroyImmediate(copy.gameObject);
+
         // Clothing: another mesh and material on the torso, the hair hidden, the tint on top; then back.
         var robe = new Mesh { vertices = torso.sharedMesh!.vertices, triangles = torso.sharedMesh.triangles, boneWeights = torso.sharedMesh.boneWeights, bindposes = torso.sharedMesh.bindposes };
         body.SetTint(new Color(0.5f, 0.5f, 0.5f, 1f));
