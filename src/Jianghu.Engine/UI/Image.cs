@@ -49,6 +49,9 @@ public sealed class Image : Graphic
     /// <summary>Shows the sprite at its own aspect inside the rectangle.</summary>
     public bool preserveAspect;
 
+    /// <summary>Sliced images: the sprite's frame width in pixels, kept unstretched at the corners and edges.</summary>
+    public float sliceBorder = 12f;
+
     /// <summary>Share of a filled image that shows, 0..1.</summary>
     public float fillAmount
     {
@@ -60,6 +63,11 @@ public sealed class Image : Graphic
     {
         Color c = Faded(color, alpha);
         if (c.a <= 0f) return;
+        if (type == Type.Sliced && sprite != null && sliceBorder > 0f)
+        {
+            Sliced(context, screen, c);
+            return;
+        }
         if (type != Type.Filled || _fillAmount >= 1f)
         {
             Piece(context, screen, new Rect(0f, 0f, 1f, 1f), c);
@@ -125,6 +133,27 @@ public sealed class Image : Graphic
                 if (!RadialCovers(u, v)) continue;
                 Piece(context, new Rect(screen.x + i * cw, screen.y + j * ch, cw, ch),
                     new Rect((float)i / RadialCells, (float)j / RadialCells, 1f / RadialCells, 1f / RadialCells), c);
+            }
+        }
+    }
+
+    // Nine pieces: the corners keep their size, the edges stretch one way, the middle both.
+    private void Sliced(UIDrawContext context, Rect screen, Color c)
+    {
+        Vector2 size = NativeSize();
+        float bu = Math.Min(sliceBorder / Math.Max(1f, size.X), 0.5f), bv = Math.Min(sliceBorder / Math.Max(1f, size.Y), 0.5f);
+        float bx = Math.Min(sliceBorder, screen.width / 2f), by = Math.Min(sliceBorder, screen.height / 2f);
+        float[] xs = [screen.x, screen.x + bx, screen.x + screen.width - bx, screen.x + screen.width];
+        float[] ys = [screen.y, screen.y + by, screen.y + screen.height - by, screen.y + screen.height];
+        float[] us = [0f, bu, 1f - bu, 1f];
+        float[] vs = [0f, bv, 1f - bv, 1f];
+        for (int row = 0; row < 3; row++)
+        {
+            for (int col = 0; col < 3; col++)
+            {
+                var part = new Rect(xs[col], ys[row], xs[col + 1] - xs[col], ys[row + 1] - ys[row]);
+                if (part.width <= 0f || part.height <= 0f) continue;
+                Piece(context, part, new Rect(us[col], vs[row], us[col + 1] - us[col], vs[row + 1] - vs[row]), c);
             }
         }
     }
