@@ -90,7 +90,7 @@ public sealed class LockOnTargeting : Component
         if (GetComponent<AvatarController>() is { } controller) controller.isStrafing = false;
     }
 
-    /// <summary>The nearest valid target in range, scoring those behind the player as twice as far.</summary>
+    /// <summary>The valid target in range the player faces most nearly: distance grows with the angle off its facing.</summary>
     public Transform? FindTarget()
     {
         Transform? best = null;
@@ -100,8 +100,11 @@ public sealed class LockOnTargeting : Component
         {
             if (!IsValid(go.transform)) continue;
             Vector3 to = go.transform.position - transform.position;
+            to.Y = 0f;
             float d = to.Length();
-            float score = Vector3.Dot(to, forward) < 0f ? d * 2f : d;
+            // The one the player faces wins over a nearer one to the side; one behind counts nine times as far.
+            float cos = d > 1e-4f ? Vector3.Dot(to / d, Flat(forward)) : 1f;
+            float score = d * (1f + 4f * (1f - cos));
             if (score < bestScore)
             {
                 bestScore = score;
@@ -109,6 +112,12 @@ public sealed class LockOnTargeting : Component
             }
         }
         return best;
+    }
+
+    private static Vector3 Flat(Vector3 v)
+    {
+        v.Y = 0f;
+        return v.LengthSquared() > 1e-8f ? Vector3.Normalize(v) : Vector3.UnitZ;
     }
 
     private bool IsValid(Transform target)

@@ -24,6 +24,7 @@ public class MyAttackEvent : Component
     public Transform? minEnemy;
     public Transform? CurrentEnemy;
     public MeleeWeapon? attackInput;
+    public LockOnTargeting? LockOnShooter;
 
     static MyAttackEvent() => MeleeAttackState.onPlayerAttackEnter = OnPlayerAttackEnter;
 
@@ -33,6 +34,7 @@ public class MyAttackEvent : Component
         Root = transform;
         animator = GetComponent<Animator>();
         vthirdPersonController = GetComponent<AvatarController>();
+        LockOnShooter = GetComponent<LockOnTargeting>();
     }
 
     /// <summary>The nearest live enemy within 4.5 m with no "StopMove" wall between, or null.</summary>
@@ -74,6 +76,12 @@ public class MyAttackEvent : Component
             return;
         }
         transform.DOKill(complete: true);
+        // A lock-on target wins over the nearest enemy.
+        LockOnTargeting? lockOn = LockOnShooter;
+        if (lockOn != null && lockOn.isLockingOn && lockOn.currentTarget is { } locked)
+        {
+            t = new Vector3(locked.position.X, p.Y, locked.position.Z);
+        }
         if (t != p) transform.DOLookAt(t, 0.05f);
         if (GetComponent<MyPlayer>() is { inXiepo: true }) return;
         float gap = Vector3.Distance(p, t);
@@ -105,12 +113,16 @@ public class MyAttackEvent : Component
 
     public void LockCameraRotation()
     {
-        if (ThirdPersonCamera != null) ThirdPersonCamera.smoothFollow = 1f;
+        if (ThirdPersonCamera == null) return;
+        ThirdPersonCamera.smoothFollow = 1f;
+        ThirdPersonCamera.lockCamera = true;
     }
 
     public void UnLockCameraRotation()
     {
-        if (ThirdPersonCamera != null) ThirdPersonCamera.smoothFollow = 20f;
+        if (ThirdPersonCamera == null) return;
+        ThirdPersonCamera.smoothFollow = 20f;
+        ThirdPersonCamera.lockCamera = false;
     }
 
     public void QuitRoll() => transform.DOKill();
