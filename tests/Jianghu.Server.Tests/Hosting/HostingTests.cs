@@ -33,14 +33,15 @@ public sealed class HostingTests : IDisposable
     }
 
     [Fact]
-    public async Task TwoInstancesOnPostgresAnswerOneSealedRequestOnceAndShareTheTokens()
+    public async Task TwoServerProcessesOnPostgresAnswerOneSealedRequestOnceAndShareTheTokens()
     {
         if (TestStores.PostgresConnection is null)
             return;
         ServerSettings settings = await TestStores.FreshSettingsAsync(TestStores.Postgres, _folder.Path);
-        settings.NewGuestsPerAddressPerHour = 0;
-        await using RunningGameServer first = await GameServer.StartAsync(new GameServerOptions { Settings = settings, Logging = _ => { } });
-        await using RunningGameServer second = await GameServer.StartAsync(new GameServerOptions { Settings = settings, Logging = _ => { } });
+        await using var first = new ChildServer(settings);
+        await first.StartAsync();
+        await using var second = new ChildServer(settings);
+        await second.StartAsync();
         using var firstHttp = new HttpClient { BaseAddress = first.Address };
         using var secondHttp = new HttpClient { BaseAddress = second.Address };
         var a = new GameClient(firstHttp, first.PublicKey);
@@ -56,13 +57,15 @@ public sealed class HostingTests : IDisposable
         (string onFirst, _) = await a.SendAsync("/buy/things", after);
         (string onSecond, _) = await b.SendAsync("/buy/things", after);
 
+        Assert.NotEqual(first.Address.Port, second.Address.Port);
         Assert.Single(copies.Select(c => c.Body).Distinct());
         Assert.Equal(onFirst, onSecond);
         using (var wallet = System.Text.Json.JsonDocument.Parse(await b.OkAsync(token, "/android/gamer/virtual")))
-            Assert.Equal(3, wallet.RootElement.GetProperty("money").GetInt32());   // 5 coins, two purchases of 1
+            Assert.Equal(998, wallet.RootElement.GetProperty("money").GetInt32());   // 1000 coins, two purchases of 1
 
         // A verify on one instance replaces the token; the other refuses the old one.
-        string renewed = System.Text.Json.JsonDocument.Parse(await a.OkAsync(token, "/android/verify", ("imie", device))).RootElement.GetProperty("token").GetString()!;
+        using var verified = System.Text.Json.JsonDocument.Parse(await a.OkAsync(token, "/android/verify", ("imie", device)));
+        string renewed = verified.RootElement.GetProperty("token").GetString()!;
         Assert.Equal(1008, (await b.CallAsync(token, "/android/gamer/info")).code);
         Assert.Equal(0, (await b.CallAsync(renewed, "/android/gamer/info")).code);
     }
