@@ -21,7 +21,8 @@ internal sealed class TextureCache(Func<string, string?> resolve) : IDisposable
             if (RL.IsTextureValid(loaded))
             {
                 RL.GenTextureMipmaps(ref loaded);
-                RL.SetTextureFilter(loaded, TextureFilter.Trilinear);
+                // One mip level per sample: under software GL the second level's fetches cost much of the frame.
+                RL.SetTextureFilter(loaded, TextureFilter.Bilinear);
                 texture = loaded;
             }
         }
