@@ -16,6 +16,7 @@ public static class CommandLine
           --fullscreen        cover the monitor
           --windowed          a window (the default)
           --no-audio          keep the sound device closed
+          --hour H            start the world clock at hour H (0 to 24)
           --help, -h          show this help
         """;
 

@@ -26,15 +26,19 @@ internal static class Layouts
     ];
 
     /// <summary>The five halls of the hall street: the door's name part, the board, the scene and the look.</summary>
-    internal sealed record HallLook(string Door, string Board, string Scene, float X, Style Style, string Trim);
+    internal sealed record HallLook(string Door, string Board, string Scene, float X, Style Style, string Trim, Surface? Court = null, float Height = 6.4f);
 
     public static readonly HallLook[] Halls =
     [
         new("咏春馆", "咏春馆", "Level-YongChun", 14f, new(Plaster("#EFE4D0FF"), Tile("#5A6068FF"), Lacquer, Lacquer), "#F0A8C0FF"),
-        new("八极拳馆", "八极拳馆", "Level_bajiquan", -14f, new(Brick("#A8ACB4FF"), Tile("#4C525AFF"), Surface.Of("lacquer", "#3A3A44FF", 1.5f), DarkWood), "#4E6A4AFF"),
-        new("南拳馆", "南拳馆", "Level-nanquanguan", 28f, new(Plaster("#E8D090FF"), Tile("#4E8A5EFF"), Surface.Of("lacquer", "#2E6A48FF", 1.5f), Lacquer, 30f), "#3E7A3AFF"),
-        new("截拳道馆", "截拳道馆", "Level-jiequandao", -28f, new(Plaster("#F2F2EEFF"), Tile("#3A3E44FF"), Paint("#202226FF"), Paint("#C83020FF"), 6f, Flat: true), "#E8E8E8FF"),
-        new("虎拳馆", "虎拳馆", "Level-huquan", 0f, new(Plaster("#F0D8B0FF"), Tile("#8A5A30FF"), Surface.Of("lacquer", "#D07020FF", 1.5f), Lacquer), "#5A8A3AFF"),
+        new("八极拳馆", "八极拳馆", "Level_bajiquan", -14f, new(Brick("#A8ACB4FF"), Tile("#4C525AFF"), Surface.Of("lacquer", "#3A3A44FF", 1.5f), DarkWood), "#4E6A4AFF",
+            Brick("#8E9298FF"), 8.5f),
+        new("南拳馆", "南拳馆", "Level-nanquanguan", 28f, new(Plaster("#E8D090FF"), Tile("#4E8A5EFF"), Surface.Of("lacquer", "#2E6A48FF", 1.5f), Lacquer, 30f), "#3E7A3AFF",
+            Surface.Of("brick", "#B08070FF", 2f), 7f),
+        new("截拳道馆", "截拳道馆", "Level-jiequandao", -28f, new(Plaster("#F2F2EEFF"), Tile("#3A3E44FF"), Paint("#202226FF"), Paint("#C83020FF"), 6f, Flat: true), "#E8E8E8FF",
+            Surface.Of("floorboards", "#A08C78FF", 3f), 5.2f),
+        new("虎拳馆", "虎拳馆", "Level-huquan", 0f, new(Plaster("#F0D8B0FF"), Tile("#8A5A30FF"), Surface.Of("lacquer", "#D07020FF", 1.5f), Lacquer), "#5A8A3AFF",
+            Surface.Of("sand", "#B8A890FF", 5f), 7.5f),
     ];
 
     private static Node Root() => new("布景");
@@ -598,11 +602,14 @@ internal static class Layouts
         Node root = Root();
         Style s = look.Style;
         Node court = root.Group("院", 0, 0);
-        Street(court, "甬道", -2.5f, -19.5f, 2.5f, 8f, Paving, 0.014f);
-        Node main = House(court, "正殿", 0, 15f, 0, 22f, 8f, 6.4f, s, look.Board, lanterns: true);
+        if (look.Court != null)
+            Street(court, "庭院", -19.5f, -19.5f, 19.5f, 19.5f, look.Court);
+        Street(court, "甬道", -2.5f, -19.5f, 2.5f, 8f, Paving, 0.016f);
+        Node main = House(court, "正殿", 0, 15f, 0, 22f, 8f, look.Height, s, null, lanterns: true, storeys: look.Height > 8f ? 2 : 1);
+        Sign(main, look.Board, 0, look.Height - 1.3f, -4.95f, 5f);
         main.Box("殿前台阶", 0, 0, -4.6f, 8f, 0.12f, 1.2f, Stone);
         foreach (float x in new[] { -7.5f, -3f, 3f, 7.5f })
-            main.Box("檐柱" + x, x, 0f, -4.6f, 0.45f, 6f, 0.45f, s.Posts, solid: true);
+            main.Box("檐柱" + x, x, 0f, -4.6f, 0.45f, look.Height - 0.4f, 0.45f, s.Posts, solid: true);
         foreach (float side in new[] { -1f, 1f })
         {
             Node wing = court.Group(side < 0 ? "西廊" : "东廊", side * 17.2f, -2f);
@@ -632,37 +639,37 @@ internal static class Layouts
         {
             case "咏春馆":
                 for (int i = 0; i < 5; i++)
-                    Dummy(props, "木人桩" + i, 11.5f, -12f + i * 3f, -90f);
+                    Dummy(props, "木人桩" + i, i % 2 == 0 ? 6.5f : -6.5f, -9f + i * 2.2f, i % 2 == 0 ? -90f : 90f);
                 WeaponRack(props, "兵器架", -14f, 4f, 90f);
                 foreach ((float x, float z) in new[] { (-10f, -14f), (10f, 10f), (-11f, 9f) })
                     Tree(props, $"梅{x}", x, z, 4.2f, leaves: look.Trim);
                 break;
             case "八极拳馆":
                 for (int i = 0; i < 3; i++)
-                    WeaponRack(props, "枪架" + i, -14f, -10f + i * 5f, 90f);
+                    WeaponRack(props, "枪架" + i, -7f, -9f + i * 3.5f, 90f);
                 for (int i = 0; i < 4; i++)
-                    props.Shape("石锁" + i, new Vector3(11f, 0.3f, -12f + i * 1.5f), new Vector3(0.6f, 0.3f, 0.6f), Stone, solid: true, primitive: "Cylinder");
-                props.Shape("大鼓", new Vector3(11f, 1.2f, -3f), new Vector3(1.8f, 0.8f, 1.8f), Lacquer, solid: true, primitive: "Cylinder", rotation: new Vector3(90f, 0, 0));
+                    props.Shape("石锁" + i, new Vector3(6.5f, 0.3f, -9f + i * 1.5f), new Vector3(0.6f, 0.3f, 0.6f), Stone, solid: true, primitive: "Cylinder");
+                props.Shape("大鼓", new Vector3(7f, 1.2f, -1f), new Vector3(1.8f, 0.8f, 1.8f), Lacquer, solid: true, primitive: "Cylinder", rotation: new Vector3(90f, 0, 0));
                 Tree(props, "松", -11f, -15f, 6f, pine: true, leaves: "#9AB890FF");
                 Tree(props, "松2", 11f, 9f, 6f, pine: true, leaves: "#9AB890FF");
                 break;
             case "南拳馆":
                 for (int i = 0; i < 2; i++)
                 {
-                    Node lion = props.Group("醒狮" + i, 11.5f, -8f + i * 4f, -90f);
+                    Node lion = props.Group("醒狮" + i, i == 0 ? 6.5f : -6.5f, -7f, i == 0 ? -60f : 60f);
                     lion.Box("狮头", 0, 0.6f, 0, 1.2f, 1f, 1.2f, Paint(i == 0 ? "#D83A2AFF" : "#E8B030FF"));
                     lion.Box("狮眼", 0, 1.3f, -0.62f, 0.8f, 0.18f, 0.04f, Paint("#F8F0E0FF"));
                     lion.Box("狮架", 0, 0, 0, 1.4f, 0.6f, 1.4f, DarkWood, solid: true);
                 }
-                props.Shape("鼓", new Vector3(11.5f, 0.6f, 3f), new Vector3(1.4f, 0.6f, 1.4f), Lacquer, solid: true, primitive: "Cylinder");
-                props.Shape("锣", new Vector3(11.5f, 1.4f, 6f), new Vector3(1f, 0.03f, 1f), Paint("#C8A040FF"), primitive: "Cylinder", rotation: new Vector3(90f, 90f, 0));
+                props.Shape("鼓", new Vector3(7f, 0.6f, -3f), new Vector3(1.4f, 0.6f, 1.4f), Lacquer, solid: true, primitive: "Cylinder");
+                props.Shape("锣", new Vector3(-7f, 1.4f, -3f), new Vector3(1f, 0.03f, 1f), Paint("#C8A040FF"), primitive: "Cylinder", rotation: new Vector3(90f, 90f, 0));
                 WeaponRack(props, "兵器架", -14f, 0f, 90f);
                 Tree(props, "榕树", -10f, -13f, 6.5f, leaves: look.Trim);
                 break;
             case "截拳道馆":
                 for (int i = 0; i < 4; i++)
                 {
-                    Node bag = props.Group("沙袋" + i, 11f, -12f + i * 4f);
+                    Node bag = props.Group("沙袋" + i, i % 2 == 0 ? 6.5f : -6.5f, -9f + (i / 2) * 4f);
                     bag.Box("吊杆", 0, 2.9f, 0, 0.06f, 0.7f, 0.06f, Paint("#303030FF"));
                     bag.Shape("袋", new Vector3(0, 2.1f, 0), new Vector3(0.6f, 0.55f, 0.6f), Paint(i % 2 == 0 ? "#A02020FF" : "#202020FF"), primitive: "Cylinder");
                     bag.Box("架", 0, 0, 0, 0.1f, 3.3f, 0.1f, Paint("#303030FF"), solid: true);
@@ -673,12 +680,16 @@ internal static class Layouts
                 break;
             default:
                 for (int i = 0; i < 3; i++)
-                    props.Box("虎旗" + i, -15.3f, 0.8f, -10f + i * 7f, 0.06f, 2.6f, 1.6f, Cloth("#E08020FF"));
-                foreach (float z in new[] { -16.5f })
+                {
+                    Node flag = props.Group("虎旗" + i, i % 2 == 0 ? -6.5f : 6.5f, -9f + i * 3f);
+                    flag.Box("旗杆", 0, 0, 0, 0.1f, 4.2f, 0.1f, DarkWood, solid: true);
+                    flag.Box("旗", 0.05f, 2.2f, -0.9f, 0.04f, 1.8f, 1.6f, Cloth("#E08020FF"));
+                }
+                foreach (float z in new[] { -3.5f })
                 {
                     foreach (float x in new[] { -3.6f, 3.6f })
                     {
-                        Node tiger = props.Group("石虎" + x, x, z);
+                        Node tiger = props.Group("石虎" + x, x * 1.9f, z);
                         tiger.Box("座", 0, 0, 0, 1.2f, 0.6f, 1.2f, Stone, solid: true);
                         tiger.Box("身", 0, 0.6f, 0, 0.8f, 0.8f, 1.1f, Stone);
                         tiger.Box("头", 0, 1.4f, -0.3f, 0.7f, 0.6f, 0.6f, Stone);
