@@ -75,7 +75,7 @@ public sealed class HallStreetTaskTests : IAsyncLifetime
             // The journal lists it with its red dot.
             first.Click("Player/GameUI/UiContoller/Panel-主菜单/Btn_任务");
             Assert.True(GameRun.Shown(Journal));
-            Transform row = GameRun.Find(Journal + "/Groups")!.transform.GetChild(0).Find("Interior Panel")!.GetChild(0);
+            Transform row = JournalRow(GameRun.Find(Journal + "/Groups")!.transform, "清理胡同");
             Assert.Equal("清理胡同", row.Find("Quest Name Text")!.GetComponent<Text>()!.text);
             first.Host.StepFrames(2);
             Assert.True(row.Find("Track Toggle/warning")!.gameObject.activeSelf, "new-quest dot");
@@ -137,5 +137,19 @@ public sealed class HallStreetTaskTests : IAsyncLifetime
         run.TapKey(KeyCode.E);
         Assert.True(await run.RunUntil(() => ConversationHost.IsConversationActive), "the conversation started");
         run.Host.StepFrames(2);
+    }
+
+    // The journal row showing a quest's title, in whichever group it is listed.
+    private static Transform JournalRow(Transform groups, string title)
+    {
+        for (int g = 0; g < groups.childCount; g++)
+        {
+            Transform rows = groups.GetChild(g).Find("Interior Panel")!;
+            for (int r = 0; r < rows.childCount; r++)
+            {
+                if (rows.GetChild(r).Find("Quest Name Text")!.GetComponent<Text>()!.text == title) return rows.GetChild(r);
+            }
+        }
+        throw new InvalidOperationException($"no journal row {title}");
     }
 }

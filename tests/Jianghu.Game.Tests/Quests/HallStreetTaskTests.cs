@@ -65,7 +65,7 @@ public sealed class HallStreetTaskTests
         // The journal lists it with a red dot until the row is clicked.
         MyQuestHub.Instance!.ToggleJournalUI();
         host.StepFrames(3);
-        Transform row = GameObject.Find("QuestRoot")!.transform.Find("QuestCanvas/Journal/Window/Groups")!.GetChild(0).Find("Interior Panel")!.GetChild(0);
+        Transform row = JournalRow(GameObject.Find("QuestRoot")!.transform.Find("QuestCanvas/Journal/Window/Groups")!, "清理胡同");
         Assert.Equal("清理胡同", row.Find("Quest Name Text")!.GetComponent<Text>()!.text);
         Assert.True(row.Find("Track Toggle/warning")!.gameObject.activeSelf);
         MyQuestHub.Instance.OnCloseJournalUI();
@@ -161,5 +161,19 @@ public sealed class HallStreetTaskTests
     {
         Transform root = card.Find("Root")!;
         return [.. Enumerable.Range(0, root.childCount).Select(i => root.GetChild(i).Find("Value")!.GetComponent<Text>()!.text)];
+    }
+
+    // The journal row showing a quest's title, in whichever group it is listed.
+    private static Transform JournalRow(Transform groups, string title)
+    {
+        for (int g = 0; g < groups.childCount; g++)
+        {
+            Transform rows = groups.GetChild(g).Find("Interior Panel")!;
+            for (int r = 0; r < rows.childCount; r++)
+            {
+                if (rows.GetChild(r).Find("Quest Name Text")!.GetComponent<Text>()!.text == title) return rows.GetChild(r);
+            }
+        }
+        throw new InvalidOperationException($"no journal row {title}");
     }
 }
