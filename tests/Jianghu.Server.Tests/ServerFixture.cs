@@ -1,6 +1,10 @@
+using Jianghu.Server.Api.Paths;
 using Jianghu.Server.Channels;
 using Jianghu.Server.Hosting;
 using Jianghu.Server.Payments;
+using Jianghu.Server.Rules;
+using Jianghu.Server.Storage;
+using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Time.Testing;
 
@@ -55,6 +59,18 @@ public class ServerFixture : IAsyncLifetime
 
     public async Task<string> NewPlayerAsync() => await Client.LoginAsync(NewDevice());
 
+    /// <summary>Sets the wallet of the token's account straight in the store.</summary>
+    public Task SetWalletAsync(string token, int money, int virtualCoin) =>
+        Server.Services.GetRequiredService<IGameStore>().RunAsync(async session =>
+        {
+            TokenRow row = await session.FindTokenAsync(Secrets.Hash(AccountPaths.TokenLabel, token)) ?? throw new InvalidOperationException("no such token");
+            AccountRow account = await session.LockAccountAsync(row.AccountId) ?? throw new InvalidOperationException("no such account");
+            account.Money = money;
+            account.VirtualCoin = virtualCoin;
+            await session.SaveAccountAsync(account);
+            return 0;
+        }, CancellationToken.None);
+
     protected virtual void Configure(ServerSettings settings)
     {
         settings.RankSize = 3;
@@ -79,6 +95,10 @@ public class ServerFixture : IAsyncLifetime
         [
             new NoticeSetting { Id = 7, Language = 1, Type = "0", Title = "开服公告", Body = "第一行\n<script>alert(1)</script>" },
             new NoticeSetting { Id = 8, Language = 2, Type = "1", Title = "Event", Body = "Hello" },
+        ];
+        settings.Vendors =
+        [
+            new VendorSetting { Name = "Vendor_Test", Items = [new VendorItemSetting { ItemId = 2, Price = 25 }, new VendorItemSetting { ItemId = 7, Price = 50 }] },
         ];
         settings.Materials =
         [

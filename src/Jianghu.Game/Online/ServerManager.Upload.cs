@@ -97,8 +97,13 @@ public partial class ServerManager
         switch (path)
         {
             case BuyPath:
-                if (ReadInt(data, path) is not int count) return null;
-                return Seal(() => RequestEnvelope.Create(fields.Add("count", count)));
+                // The coin mall sends the total alone; a vendor sends "total,vendor,item id,amount,operation id".
+                string[] buy = data.Split(',');
+                if (ReadInt(buy[0], path) is not int count) return null;
+                fields.Add("count", count);
+                if (buy.Length == 1) return Seal(() => RequestEnvelope.Create(fields));
+                if (buy.Length != 5 || ReadInt(buy[2], path) is not int item || ReadInt(buy[3], path) is not int amount) return null;
+                return Seal(() => RequestEnvelope.Create(fields.Add("vendor", buy[1]).Add("id", item).Add("amount", amount).Add("opid", buy[4])));
             case AdvertRewardPath:
                 // The signature covers token and os only; market rides after pk.
                 return Seal(() => RequestEnvelope.CreateSignedFirst(fields, new FieldMap().Add("market", (int)GameInfo.g_platform)));

@@ -72,6 +72,9 @@ public sealed class ServerSettings
 
     public List<MaterialSetting> Materials { get; set; } = [];
 
+    /// <summary>What each vendor sells and its coin price per unit; "/buy/things" prices a vendor purchase from it.</summary>
+    public List<VendorSetting> Vendors { get; set; } = [];
+
     public int RankSize { get; set; } = 100;
 
     /// <summary>Refuses settings the server cannot keep its word with; thrown at start.</summary>
@@ -194,4 +197,20 @@ public sealed class MaterialSetting
     public int Count { get; set; } = 1;
 
     public int CooldownMinutes { get; set; } = 240;
+}
+
+/// <summary>A vendor of the game world, named as its vendor window names it, and its stock.</summary>
+public sealed class VendorSetting
+{
+    public string Name { get; set; } = "";
+
+    public List<VendorItemSetting> Items { get; set; } = [];
+}
+
+/// <summary>One stocked item and its price per unit in coins.</summary>
+public sealed class VendorItemSetting
+{
+    public int ItemId { get; set; }
+
+    public int Price { get; set; }
 }

@@ -16,6 +16,8 @@ public sealed class RequestFieldTests
         { true, "/equip/sync", WWWInputType.Null, "2,15", "token=t os=1 type=2 pk id=15 s" },
         { true, "/adplace/mireword", WWWInputType.Null, "ignored", "token=t os=1 s pk market=22" },
         { true, "/buy/things", WWWInputType.Null, "120", "token=t os=1 count=120 pk s" },
+        { true, "/buy/things", WWWInputType.Null, "50,Vendor_A,7,2,5d7c0f3e-1b2a-4c3d-9e8f-0a1b2c3d4e5f",
+            "token=t os=1 count=50 vendor=Vendor_A id=7 amount=2 opid=5d7c0f3e-1b2a-4c3d-9e8f-0a1b2c3d4e5f pk s" },
         { true, "/wuguan/uption", WWWInputType.Null, """{"id":3,"pve":"1"}""", """token=t os=1 data={"id":3,"pve":"1"} pk s""" },
         { false, "/wuguan/info", WWWInputType.UI_WuGuan_load, "3", "token=t os=1 id=3 pk s" },
         { false, "/equip/info", WWWInputType.CaiLiaoLoad, "2", "token=t os=1 type=2 pk s" },
@@ -49,6 +51,7 @@ public sealed class RequestFieldTests
     [InlineData(true, "/android/gamer/uptime", "4,9.5")]
     [InlineData(true, "/equip/sync", "2")]
     [InlineData(true, "/buy/things", "")]
+    [InlineData(true, "/buy/things", "50,Vendor_A,7")]
     [InlineData(false, "/wuguan/info", "three")]
     public async Task ADataTextThatIsNotTheNumberThePathNeedsSendsNothing(bool upload, string path, string data)
     {

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Jianghu.Server.Hosting;
 
 namespace Jianghu.Server.Tests.Hosting;
@@ -34,6 +35,28 @@ public sealed class ServerConfigurationTests
         Assert.Equal("OTHER", settings.RedeemCodes[0].Code);
         Assert.Equal(2, settings.Adverts.DailyPlays);
         Assert.Equal(10, settings.Adverts.DailyRewards);
+    }
+
+    [Fact]
+    public void EveryVendorPriceIsTheGameCataloguesBuyPrice()
+    {
+        string root = RepositoryRoot();
+        ServerSettings settings = ServerConfiguration.Settings(ServerConfiguration.Build(Path.Combine(root, "src", "Jianghu.Server"), []));
+        using JsonDocument catalogue = JsonDocument.Parse(File.ReadAllText(Path.Combine(root, "content", "resources", "Items", "VendorCatalog.json")));
+        JsonElement entries = catalogue.RootElement.GetProperty("fields").GetProperty("items");
+
+        Assert.NotEmpty(settings.Vendors);
+        foreach (VendorSetting vendor in settings.Vendors)
+        {
+            Assert.NotEmpty(vendor.Items);
+            foreach (VendorItemSetting item in vendor.Items)
+            {
+                JsonElement entry = entries[item.ItemId];
+                Assert.Equal(item.ItemId, entry.GetProperty("id").GetInt32());
+                Assert.True(item.Price > 0 && item.Price == entry.GetProperty("buyValue").GetInt32(),
+                    $"{vendor.Name} prices item {item.ItemId} at {item.Price}, the game at {entry.GetProperty("buyValue").GetInt32()}");
+            }
+        }
     }
 
     private static string RepositoryRoot()

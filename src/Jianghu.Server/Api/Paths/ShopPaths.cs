@@ -13,20 +13,67 @@ public static class ShopPaths
     public const int AdRemovalType = 2;
     public const int BlueprintType = 3;
 
-    /// <summary>/buy/things: pays a price in coins, video coins first.</summary>
+    /// <summary>The most units of one item a vendor purchase may take.</summary>
+    public const int MaxVendorAmount = 1000;
+
+    private const string VendorOperationPrefix = "buy:";
+
+    /// <summary>
+    /// /buy/things: pays a price in coins, video coins first. A vendor purchase names the vendor, the item, the
+    /// amount and its operation id; the server prices it from its own stock list and pays each operation once.
+    /// The coin mall sends the total alone.
+    /// </summary>
     public static async Task<ApiReply> Buy(ApiContext context)
     {
         int count = context.RequireInt("count", int.MinValue, int.MaxValue);
         AccountRow account = context.Account;
         if (count <= 0)
             return ApiReply.Refuse(ResultCodes.Refused, "购买数量错误");
+        if (context.Request.Has("vendor"))
+            return await BuyAtVendor(context, count);
         if (count > (long)account.Money + account.VirtualCoin)
             return ApiReply.Refuse(ResultCodes.NotEnoughCoins, "余额不足");
+        Pay(account, count);
+        await context.SaveAccountAsync();
+        return ApiReply.Ok();
+    }
+
+    private static async Task<ApiReply> BuyAtVendor(ApiContext context, int count)
+    {
+        string vendorName = context.RequireText("vendor", 128);
+        int itemId = context.RequireInt("id", 0, int.MaxValue);
+        int amount = context.RequireInt("amount", int.MinValue, int.MaxValue);
+        string opid = context.RequireText("opid", 64);
+        if (!Guid.TryParse(opid, out _))
+            return ApiReply.Refuse(ResultCodes.Refused, "参数 opid 错误");
+        if (amount is < 1 or > MaxVendorAmount)
+            return ApiReply.Refuse(ResultCodes.Refused, "购买数量错误");
+        VendorItemSetting? stocked = context.Settings.Vendors
+            .FirstOrDefault(vendor => string.Equals(vendor.Name, vendorName, StringComparison.Ordinal))?
+            .Items.FirstOrDefault(item => item.ItemId == itemId);
+        if (stocked is null)
+            return ApiReply.Refuse(ResultCodes.NotFound, "商人没有这件货物");
+        if (count != (long)stocked.Price * amount)
+            return ApiReply.Refuse(ResultCodes.Refused, "价格不符");
+
+        AccountRow account = context.Account;
+        long forgetBefore = context.NowSeconds - (long)OperationGate.Kept.TotalSeconds;
+        // A re-sealed copy of a purchase already paid answers as it did, paying nothing.
+        if (!await context.Store.RecordOperationAsync(account.Id, VendorOperationPrefix + opid.ToLowerInvariant(), context.NowSeconds, forgetBefore))
+            return ApiReply.Ok();
+        if (count > (long)account.Money + account.VirtualCoin)
+            // Thrown, so the operation id is not kept: a later copy is judged afresh.
+            throw new ApiException(ResultCodes.NotEnoughCoins, "余额不足");
+        Pay(account, count);
+        await context.SaveAccountAsync();
+        return ApiReply.Ok();
+    }
+
+    private static void Pay(AccountRow account, int count)
+    {
         int fromVideo = Math.Min(count, account.Money);
         account.Money -= fromVideo;
         account.VirtualCoin -= count - fromVideo;
-        await context.SaveAccountAsync();
-        return ApiReply.Ok();
     }
 
     /// <summary>/virtual/info: the catalogue of one type, always an array.</summary>

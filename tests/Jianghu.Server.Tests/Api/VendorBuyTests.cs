@@ -1,0 +1,124 @@
+using System.Text.Json;
+using Jianghu.Protocol;
+
+namespace Jianghu.Server.Tests.Api;
+
+/// <summary>A vendor purchase is priced by the server's stock list and paid once per operation.</summary>
+public sealed class VendorBuyTests(BothStoresFixture servers) : IClassFixture<BothStoresFixture>
+{
+    private const string Path = "/buy/things";
+
+    public static TheoryData<string, int, int, int, int, int, int, int> Wallets
+    {
+        get
+        {
+            var rows = new TheoryData<string, int, int, int, int, int, int, int>();
+            foreach (string kind in TestStores.Kinds)
+            {
+                // kind, money, virtualcoin, item, amount, expected code, money after, virtualcoin after
+                rows.Add(kind, 30, 100, 7, 1, 0, 0, 80);
+                rows.Add(kind, 20, 30, 2, 2, 0, 0, 0);         // exactly enough
+                rows.Add(kind, 20, 29, 2, 2, 1030, 20, 29);    // one coin short
+                rows.Add(kind, 80, 5, 2, 3, 0, 5, 5);          // video coins alone
+                rows.Add(kind, 0, 60, 7, 1, 0, 0, 10);         // bought coins alone
+            }
+            return rows;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Wallets))]
+    public async Task AVendorPurchaseTakesVideoCoinsFirstAndRefusesWhatTheWalletCannotPay(
+        string kind, int money, int virtualCoin, int item, int amount, int code, int moneyAfter, int virtualAfter)
+    {
+        ServerFixture server = servers.On(kind);
+        string token = await server.NewPlayerAsync();
+        await server.SetWalletAsync(token, money, virtualCoin);
+        int price = item == 7 ? 50 : 25;
+
+        ResultData reply = await Buy(server, token, price * amount, item, amount, Guid.NewGuid().ToString());
+
+        Assert.Equal(code, reply.code);
+        Assert.Equal((moneyAfter, virtualAfter), await Wallet(server, token));
+    }
+
+    [Theory]
+    [MemberData(nameof(TestStores.Kinds), MemberType = typeof(TestStores))]
+    public async Task AResealedCopyOfAPaidPurchaseAnswersTheSameAndPaysOnce(string kind)
+    {
+        ServerFixture server = servers.On(kind);
+        string token = await server.NewPlayerAsync();
+        await server.SetWalletAsync(token, 30, 100);
+        string op = Guid.NewGuid().ToString();
+
+        Assert.Equal(0, (await Buy(server, token, 50, 7, 1, op)).code);
+        Assert.Equal(0, (await Buy(server, token, 50, 7, 1, op)).code);           // a new seal, so not the request log
+        Assert.Equal(0, (await Buy(server, token, 50, 7, 1, op.ToUpperInvariant())).code);
+
+        Assert.Equal((0, 80), await Wallet(server, token));
+        Assert.Equal(0, (await Buy(server, token, 50, 7, 1, Guid.NewGuid().ToString())).code);
+        Assert.Equal((0, 30), await Wallet(server, token));
+    }
+
+    [Theory]
+    [MemberData(nameof(TestStores.Kinds), MemberType = typeof(TestStores))]
+    public async Task ARefusedPurchaseKeepsNoOperationSoALaterCopyIsJudgedAfresh(string kind)
+    {
+        ServerFixture server = servers.On(kind);
+        string token = await server.NewPlayerAsync();
+        await server.SetWalletAsync(token, 10, 0);
+        string op = Guid.NewGuid().ToString();
+        Assert.Equal(1030, (await Buy(server, token, 25, 2, 1, op)).code);
+
+        await server.SetWalletAsync(token, 10, 20);
+        Assert.Equal(0, (await Buy(server, token, 25, 2, 1, op)).code);
+        Assert.Equal((0, 5), await Wallet(server, token));
+    }
+
+    [Theory]
+    [InlineData("Vendor_Test", 25, 2, 1, 0)]
+    [InlineData("Vendor_Test", 24, 2, 1, 1001)]       // a count that is not price × amount
+    [InlineData("Vendor_Test", 26, 2, 1, 1001)]
+    [InlineData("Vendor_Test", 50, 2, 1, 1001)]
+    [InlineData("Vendor_Test", 10, 3, 1, 1032)]       // not stocked here
+    [InlineData("Vendor_Other", 25, 2, 1, 1032)]      // no such vendor
+    [InlineData("vendor_test", 25, 2, 1, 1032)]
+    [InlineData("Vendor_Test", 25000, 2, 1000, 0)]
+    [InlineData("Vendor_Test", 25025, 2, 1001, 1001)]  // amounts outside 1..1000
+    [InlineData("Vendor_Test", 1, 2, 0, 1001)]
+    [InlineData("Vendor_Test", 25, 2, -1, 1001)]
+    public async Task TheServerPricesTheItemFromItsOwnStockList(string vendor, int count, int item, int amount, int code)
+    {
+        ServerFixture server = servers.On(TestStores.Sqlite);
+        string token = await server.NewPlayerAsync();
+        await server.SetWalletAsync(token, 0, 100_000);
+
+        ResultData reply = await server.Client.CallAsync(token, Path,
+            ("count", count), ("vendor", vendor), ("id", item), ("amount", amount), ("opid", Guid.NewGuid().ToString()));
+
+        Assert.Equal(code, reply.code);
+        Assert.Equal(code == 0 ? 100_000 - count : 100_000, (await Wallet(server, token)).VirtualCoin);
+    }
+
+    [Fact]
+    public async Task AVendorPurchaseWithoutAnOperationIdIsRefused()
+    {
+        ServerFixture server = servers.On(TestStores.Sqlite);
+        string token = await server.NewPlayerAsync();
+        await server.SetWalletAsync(token, 0, 100);
+
+        Assert.Equal(1001, (await server.Client.CallAsync(token, Path, ("count", 25), ("vendor", "Vendor_Test"), ("id", 2), ("amount", 1))).code);
+        Assert.Equal(1001, (await server.Client.CallAsync(token, Path,
+            ("count", 25), ("vendor", "Vendor_Test"), ("id", 2), ("amount", 1), ("opid", "not-a-guid"))).code);
+        Assert.Equal((0, 100), await Wallet(server, token));
+    }
+
+    private static Task<ResultData> Buy(ServerFixture server, string token, int count, int item, int amount, string op) =>
+        server.Client.CallAsync(token, Path, ("count", count), ("vendor", "Vendor_Test"), ("id", item), ("amount", amount), ("opid", op));
+
+    private static async Task<(int Money, int VirtualCoin)> Wallet(ServerFixture server, string token)
+    {
+        using JsonDocument wallet = JsonDocument.Parse(await server.Client.OkAsync(token, "/android/gamer/virtual"));
+        return (wallet.RootElement.GetProperty("money").GetInt32(), wallet.RootElement.GetProperty("virtualcoin").GetInt32());
+    }
+}
