@@ -57,4 +57,31 @@ public sealed class HudWidgetTests
         toggle.OnPointerClick(pointer);
         Assert.Equal((false, false, true), (toggle.isOpen, down.gameObject.activeSelf, up.gameObject.activeSelf));
     }
+
+    [Fact]
+    public void DraggingOnTheCameraPadTurnsTheCameraAndLettingGoStopsIt()
+    {
+        using var host = HeadlessHost.Start(fps: 60);
+        HeadlessDevices devices = HeadlessDevices.Install(host);
+        host.LoadScene("Level-WuguanjieStart");
+        host.StepFrames(10);
+        Jianghu.Engine.Packages.Controller.FollowCamera camera = Jianghu.Engine.Packages.Controller.FollowCamera.instance!;
+        RectTransform pad = GameObject.Find("MobileUI")!.transform.Find("CameraPad")!.GetComponent<RectTransform>()!;
+        float yaw = camera.yaw;
+        System.Numerics.Vector2 at = pad.screenRect.center;
+        devices.Input.MousePosition = at;
+        devices.Input.PressMouse(0);
+        host.StepFrames(2);
+        for (int i = 1; i <= 10; i++)
+        {
+            devices.Input.MousePosition = at + new System.Numerics.Vector2(8f * i, 0f);
+            host.StepFrames(1);
+        }
+        Assert.True(camera.yaw > yaw + 5f, $"yaw {camera.yaw} from {yaw}");
+        devices.Input.ReleaseMouse(0);
+        host.StepFrames(2);
+        float after = camera.yaw;
+        host.StepFrames(10);
+        Assert.Equal(after, camera.yaw, 2);
+    }
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Jianghu.Engine.Core;
+using Jianghu.Engine.Packages.Touch;
 using Jianghu.Engine.Physics;
 using Keys = Jianghu.Engine.Input.Input;
 
@@ -107,6 +108,14 @@ public sealed class FollowCamera : Component
             yaw += dx * xMouseSensitivity;
             pitch = Math.Clamp(pitch - dy * yMouseSensitivity, minPitch, maxPitch);
             if (dx != 0f || dy != 0f) _sinceOrbit = 0f;
+        }
+        // A drag pad on the touch HUD turns the camera without the mouse button.
+        float px = VirtualButtons.GetAxis("Mouse X"), py = VirtualButtons.GetAxis("Mouse Y");
+        if (!lockCamera && (px != 0f || py != 0f))
+        {
+            yaw += px * xMouseSensitivity;
+            pitch = Math.Clamp(pitch - py * yMouseSensitivity, minPitch, maxPitch);
+            _sinceOrbit = 0f;
         }
         Recenter(dt);
         Vector3 wanted = target.position + new Vector3(0f, height, 0f);

@@ -21,8 +21,13 @@ public static class VirtualButtons
     }
 
     private static readonly Dictionary<string, State> _buttons = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal);
 
-    static VirtualButtons() => FrameLoop.OnReset(_buttons.Clear);
+    static VirtualButtons() => FrameLoop.OnReset(() =>
+    {
+        _buttons.Clear();
+        _axes.Clear();
+    });
 
     /// <summary>Raised on every new press with the button's name.</summary>
     public static event Action<string>? pressed;
@@ -69,6 +74,18 @@ public static class VirtualButtons
         s.upRead = true;
         return true;
     }
+
+    /// <summary>Whether a virtual axis of that name was registered.</summary>
+    public static bool AxisExists(string name) => _axes.ContainsKey(name);
+
+    /// <summary>Registers a virtual axis at 0 (an existing one keeps its value).</summary>
+    public static void RegisterAxis(string name) => _axes.TryAdd(name, 0f);
+
+    /// <summary>Sets a virtual axis (a drag pad's movement this frame).</summary>
+    public static void SetAxis(string name, float value) => _axes[name] = value;
+
+    /// <summary>A virtual axis's value; 0 for one never set.</summary>
+    public static float GetAxis(string name) => _axes.GetValueOrDefault(name);
 
     private static State Get(string name)
     {
