@@ -71,12 +71,13 @@ public partial class InventoryManager : ItemManagerBase
         // The panel protocol and the quest HUD go first, before the screen pauses the game.
         inventory.onOpening += () =>
         {
-            UI.MyUiContoller.instance?.PanelOn(true);
+            // Named, so Esc finds the screen as the newest window.
+            UI.MyUiContoller.instance?.PanelOn(true, inventory.gameObject);
             Quests.MyQuestHub.Instance?.HideQuestUI();
         };
         inventory.onClosing += () =>
         {
-            UI.MyUiContoller.instance?.PaneClose();
+            UI.MyUiContoller.instance?.PaneClose(inventory.gameObject);
             Quests.MyQuestHub.Instance?.ShowQuestUI();
         };
     }

@@ -40,6 +40,8 @@ public partial class MyUiContoller
                 Click(shop.Find("Btn_图纸礼包"));
                 break;
         }
+        // The shop counts as the newest window from here, so Esc finds it.
+        if (tab == 0) HoldView(ShopPant);
         Button? close = shop.Find("Btn_Close")?.GetComponent<Button>();
         close?.onClick.AddListener(() => OnCloseShop(tab));
         ShopPant.name = "Shoping";
@@ -48,7 +50,7 @@ public partial class MyUiContoller
     /// <summary>Closes the shop canvas opened on <paramref name="tab"/>; tab 0 also closes the panel.</summary>
     public void OnCloseShop(int tab)
     {
-        if (tab == 0) PaneClose();
+        if (tab == 0) PaneClose(ShopPant);
         if (ShopPant != null) Destroy(ShopPant, 0.05f);
     }
 

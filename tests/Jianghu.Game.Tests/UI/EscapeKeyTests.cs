@@ -39,4 +39,26 @@ public sealed class EscapeKeyTests(GameStatics statics)
         Assert.False(world.Ui.CloseTopPanel());
         world.Host.AssertNoErrors();
     }
+
+    [Fact]
+    public void EscClosesTheBagOpenedFromTheMenuInTheDistrict()
+    {
+        statics.Reset();
+        TypeRegistry.AddAssembly(typeof(Jianghu.Game.Core.GameInfo).Assembly);
+        using var host = HeadlessHost.Start(fps: 60);
+        HeadlessDevices devices = HeadlessDevices.Install(host);
+        host.LoadScene("Level-WuguanjieStart");
+        host.StepFrames(10);
+        Transform ui = GameObject.Find("Player")!.transform.Find("GameUI/UiContoller")!;
+        ui.Find("Panel-主菜单/Btn_背包")!.GetComponent<Jianghu.Engine.UI.Button>()!.onClick.Invoke();
+        host.StepFrames(5);
+        GameObject bag = ui.Find("Inventory_UI")!.gameObject;
+        Assert.True(bag.activeInHierarchy);
+
+        devices.Input.Tap(KeyCode.Escape);
+        Assert.True(host.StepUntil(() => !bag.activeInHierarchy, 60), "Esc closes the bag");
+        host.StepFrames(30);
+        Assert.Equal(0, ui.GetComponent<Jianghu.Game.UI.MyUiContoller>()!.OpenPanels);
+        host.AssertNoErrors();
+    }
 }
