@@ -41,25 +41,29 @@ public sealed class ClockAndDayTests(ServerFixture fixture) : IClassFixture<Serv
         Assert.Equal(1001, (await Client.CallAsync(token, "/android/gamer/uptime", ("type", type), ("chour", hour))).code);
     }
 
-    [Fact]
-    public async Task TheDailyBoardSeesANewDayOncePerCalendarDay()
+    [Theory]
+    [MemberData(nameof(TestStores.Kinds), MemberType = typeof(TestStores))]
+    public async Task TheDailyBoardSeesANewDayOncePerCalendarDayPerAccount(string kind)
     {
-        await using var own = new ServerFixture();
+        await using ServerFixture own = OwnServer(kind);
         await own.InitializeAsync();
         string token = await own.NewPlayerAsync();
+        string other = await own.NewPlayerAsync();
 
         Assert.Equal("0", await own.Client.OkAsync(token, "/android/daytask/info"));
         Assert.Equal("1", await own.Client.OkAsync(token, "/android/daytask/info"));
+        Assert.Equal("0", await own.Client.OkAsync(other, "/android/daytask/info"));
         own.Time.Advance(TimeSpan.FromHours(13));   // 23:00 local, same day
         Assert.Equal("1", await own.Client.OkAsync(token, "/android/daytask/info"));
         own.Time.Advance(TimeSpan.FromHours(1));    // midnight local
         Assert.Equal("0", await own.Client.OkAsync(token, "/android/daytask/info"));
     }
 
-    [Fact]
-    public async Task SignInIsOncePerDayAndTheCycleStartsOverAfterSevenDays()
+    [Theory]
+    [MemberData(nameof(TestStores.Kinds), MemberType = typeof(TestStores))]
+    public async Task SignInIsOncePerDayAndTheCycleStartsOverAfterSevenDays(string kind)
     {
-        await using var own = new ServerFixture();
+        await using ServerFixture own = OwnServer(kind);
         await own.InitializeAsync();
         string token = await own.NewPlayerAsync();
         Assert.Equal("""{"position":0,"daySign":0}""", await own.Client.OkAsync(token, "/sign/info"));
@@ -80,4 +84,7 @@ public sealed class ClockAndDayTests(ServerFixture fixture) : IClassFixture<Serv
         await own.Client.OkAsync(token, "/sign/in");
         Assert.Equal("""{"position":1,"daySign":1}""", await own.Client.OkAsync(token, "/sign/info"));
     }
+
+    // These tests move the calendar, so each gets a server of its own.
+    private static ServerFixture OwnServer(string kind) => kind == TestStores.Postgres ? new PostgresServerFixture() : new ServerFixture();
 }

@@ -234,15 +234,21 @@ public sealed class RecordTests(BothStoresFixture servers) : IClassFixture<BothS
         Assert.Equal("""[{"id":3,"pve":"4","peve":"5","eve":"0"}]""", await client.OkAsync(token, "/wuguan/infos"));
     }
 
-    [Fact]
-    public async Task AchievementsUpsertByAid()
+    [Theory]
+    [MemberData(nameof(TestStores.Kinds), MemberType = typeof(TestStores))]
+    public async Task AchievementsUpsertByAidAndAnUploadCannotUndoProgress(string kind)
     {
-        (GameClient client, string token) = await PlayerOn(TestStores.Sqlite);
+        (GameClient client, string token) = await PlayerOn(kind);
         await client.OkAsync(token, "/achieve/dealtion",
             ("data", """[{"aid":2,"amount":1,"complete":0,"status":1},{"aid":1,"amount":0,"complete":0,"status":1}]"""));
         await client.OkAsync(token, "/achieve/dealtion", ("data", """[{"aid":2,"amount":10,"complete":1,"status":2}]"""));
-
         Assert.Equal("""[{"aid":1,"amount":0,"complete":0,"status":1},{"aid":2,"amount":10,"complete":1,"status":2}]""",
+            await client.OkAsync(token, "/achieve/info"));
+
+        // A stale first-run upload (a second device, a lost local file) arrives after the completion.
+        await client.OkAsync(token, "/achieve/dealtion",
+            ("data", """[{"aid":2,"amount":3,"complete":0,"status":1},{"aid":1,"amount":4,"complete":0,"status":2}]"""));
+        Assert.Equal("""[{"aid":1,"amount":4,"complete":0,"status":2},{"aid":2,"amount":10,"complete":1,"status":1}]""",
             await client.OkAsync(token, "/achieve/info"));
     }
 

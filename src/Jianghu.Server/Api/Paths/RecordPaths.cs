@@ -197,13 +197,21 @@ public static class RecordPaths
     /// <summary>/achieve/info: achievement progress.</summary>
     public static Task<ApiReply> AchievementList(ApiContext context) => ListAsync(context, RowKind.Achievement, NumericKeyOrder);
 
-    /// <summary>/achieve/dealtion: upsert by aid.</summary>
+    /// <summary>/achieve/dealtion: upsert by aid; a stored completion stays and the count never falls.</summary>
     public static async Task<ApiReply> AchievementChange(ApiContext context)
     {
         foreach (JsonElement element in context.RequireDataArray())
         {
             RecordValues achievement = Read(Schemas.Achievement, element, "成就");
             string key = achievement.Int("aid").ToString(CultureInfo.InvariantCulture);
+            string? stored = await context.Store.GetRowAsync(context.Account.Id, RowKind.Achievement, key);
+            if (stored is not null)
+            {
+                RecordValues old = Schemas.Achievement.ReadStored(stored);
+                achievement.Set("amount", Math.Max(old.Int("amount"), achievement.Int("amount")));
+                if (old.Int("complete") == 1)
+                    achievement.Set("complete", 1);
+            }
             await UpsertCappedAsync(context, RowKind.Achievement, key, achievement.ToJson());
         }
         return ApiReply.Ok();
