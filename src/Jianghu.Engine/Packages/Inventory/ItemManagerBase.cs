@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using Jianghu.Engine.Animation;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Packages.Controller;
 
@@ -19,6 +20,9 @@ public abstract class ItemManagerBase : Component
 
     /// <summary>The bag entries, in bag order.</summary>
     public abstract IReadOnlyList<InventoryItem> Entries { get; }
+
+    // The body's socket in the right hand, a child of the right fore-arm.
+    private const string RightGrip = "RightHandSocket";
 
     private readonly Dictionary<InventoryItem, GameObject> _shown = new();
     private readonly List<EquipSlotGroup> _hooked = new();
@@ -79,13 +83,13 @@ public abstract class ItemManagerBase : Component
         if (inventory != null) inventory.UpdateInventory();
     }
 
-    // The equipped entry's object goes on its handler (a child path of the holder), else the right fore-arm, and
-    // the holder's melee loadout takes it up.
+    // The equipped entry's object goes on its handler (a child path of the holder), else in the right hand's grip
+    // below the right fore-arm (the fore-arm itself without one), and the holder's melee loadout takes it up.
     private void ShowEquipped(EquipSlotGroup area, InventoryItem entry)
     {
         if (entry.originalObject == null || EquippedObject(entry) != null) return;
         Transform? at = entry.customHandler.Length > 0 ? transform.Find(entry.customHandler) : null;
-        at ??= GetComponent<BodyHitZone>()?.GetLimb(BodyHitZone.RightArm) ?? transform;
+        at ??= GetComponent<Body>()?.GetSocket(RightGrip) ?? GetComponent<BodyHitZone>()?.GetLimb(BodyHitZone.RightArm) ?? transform;
         GameObject shown = Instantiate(entry.originalObject, at);
         shown.transform.localPosition = System.Numerics.Vector3.Zero;
         shown.transform.localRotation = System.Numerics.Quaternion.Identity;
