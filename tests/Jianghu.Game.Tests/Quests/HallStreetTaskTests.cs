@@ -148,7 +148,7 @@ public sealed class HallStreetTaskTests
         host.StepFrames(2);
     }
 
-    private static void Talk(HeadlessHost host, HeadlessDevices devices, GameObject player, GameObject npc)
+    internal static void Talk(HeadlessHost host, HeadlessDevices devices, GameObject player, GameObject npc)
     {
         player.transform.position = npc.transform.position + new Vector3(1f, 0f, -0.5f);
         host.StepFrames(5);

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Jianghu.Engine.Backend;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Data;
@@ -43,6 +42,7 @@ public sealed class StoryChainTests
         host.StepFrames(3);
         Assert.Equal(QuestState.Success, QuestStateLog.GetQuestState("13茶馆ParOne"));
         Assert.Equal(QuestState.Active, QuestStateLog.GetQuestState("13茶馆ParTwo"));
+        Assert.NotNull(MyQuestHub.Instance!.map);   // the line's "打开地图" opened the travel map
 
         MyQuestHub.Instance!.SendQuestMessage("打败:0");
         Assert.Equal(QuestRunState.Successful, journal.FindQuest("13茶馆")!.state);
@@ -79,13 +79,6 @@ public sealed class StoryChainTests
         Assert.NotNull(Object.FindObjectOfType<PanelConut>());
     }
 
-    private static void Talk(HeadlessHost host, HeadlessDevices devices, GameObject npc)
-    {
-        GameObject player = GameObject.FindWithTag("Player")!;
-        player.transform.position = npc.transform.position + new Vector3(1f, 0f, -0.5f);
-        host.StepFrames(5);
-        devices.Input.Tap(KeyCode.E);
-        host.StepFrames(3);
-        Assert.True(ConversationHost.IsConversationActive, "the conversation started");
-    }
+    private static void Talk(HeadlessHost host, HeadlessDevices devices, GameObject npc) =>
+        HallStreetTaskTests.Talk(host, devices, GameObject.FindWithTag("Player")!, npc);
 }

@@ -91,7 +91,11 @@ public partial class MyPlayer
         else MessageRelay.SendText(this, text);
     }
 
-    private void OpenTravelMap() => Skipped("travel map");
+    private void OpenTravelMap()
+    {
+        if (MyQuestHub.Instance != null) MyQuestHub.Instance.LoadMiniMap(true);
+        else Skipped("quest hub for the travel map");
+    }
 
     private void SaveCharacter()
     {
