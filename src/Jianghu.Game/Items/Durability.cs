@@ -18,6 +18,9 @@ public class Durability : Component
     /// <summary>The break effect shown when the weapon wears out.</summary>
     public const string BreakEffect = "Hit 15";
 
+    /// <summary>Seconds the break effect stays.</summary>
+    public const float BreakEffectSeconds = 1f;
+
     public float No = 2.5f;
 
     public int time = SaveEvery;
@@ -58,7 +61,13 @@ public class Durability : Component
     public void OnDeled()
     {
         Debug.Log("耐久度为0删除");
-        transform.Find(BreakEffect)?.gameObject.SetActive(true);
+        if (transform.Find(BreakEffect) is { } effect)
+        {
+            // The weapon's object goes with the unequip below; the effect stays in the world to be seen.
+            effect.SetParent(null, true);
+            effect.gameObject.SetActive(true);
+            Destroy(effect.gameObject, BreakEffectSeconds);
+        }
         if (MyCharacter.instance?.vItemSlot.Record() is { } item && Bag() is { } bag) bag.DestroyItem(item);
         SetStrafing(false);
     }

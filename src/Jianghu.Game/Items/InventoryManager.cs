@@ -238,6 +238,13 @@ public partial class InventoryManager : ItemManagerBase
     public static int LimitOf(ItemListWindow window) =>
         window.GetComponent<UI_BagSlots>() is { } slots ? slots.GetLimitSlots() : UI_BagSlots.LimitOf(window.name);
 
+    /// <summary>An entry spent to nothing by a payment leaves the bag (the payer uploads it with the others).</summary>
+    public void RemoveSpent(ItemRecord entry, int amount)
+    {
+        onDestroyItem?.Invoke(entry, amount);
+        RemoveEntry(entry);
+    }
+
     /// <summary>Raises the loaded event (after the equip slots were restored).</summary>
     public void RaiseLoaded() => onLoadItems?.Invoke();
 

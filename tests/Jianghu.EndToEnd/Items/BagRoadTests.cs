@@ -24,6 +24,7 @@ public sealed class BagRoadTests : IAsyncLifetime
     private const int Sword = 7;
     private const int Wood = 27;
     private const int Robe = 4;
+    private const int Cloth = 6;
 
     private readonly string _root = Path.Combine(Path.GetTempPath(), "jianghu-bag-" + Guid.NewGuid().ToString("N"));
     private RunningGameServer _server = null!;
@@ -66,7 +67,7 @@ public sealed class BagRoadTests : IAsyncLifetime
             Assert.Equal([215, 3, 2, Robe, 8], bag.items.Select(i => i.id));
             Assert.True(await ServerHas(first, bag => bag.Length == 5), "the start items uploaded");
             EquipSlotGroup clothes = GameRun.Find(Bag + "/PickUp_Weapon/Btn_Cloth")!.GetComponent<EquipSlotGroup>()!;
-            Assert.Equal([null, Robe, null, 8], clothes.equipSlots.Select(s => (s.item as ItemRecord)?.id));
+            Assert.Equal([Robe, null, 8, null], clothes.equipSlots.Select(s => (s.item as ItemRecord)?.id));
 
             // The bag button opens the bag: tabs with counts, the all-items window, a new item's red dot.
             first.Click(Ui + "/Panel-主菜单/Btn_背包");
@@ -80,18 +81,21 @@ public sealed class BagRoadTests : IAsyncLifetime
             first.Click(Bag + "/Btn_关闭");
             Assert.False(GameRun.Shown(Bag));
 
-            // A nearly full bag: the sword still fits, of 120 wood only one stack of 99 does and the rest stays.
-            bag.AddItem(new ItemGrant(11) { amount = GameInfo.ItemSlotsNum - 7, addToEquipArea = false }, false);
-            Assert.Equal(GameInfo.ItemSlotsNum - 2, bag.items.Count);
+            // A nearly full bag: the sword and the cloth still fit, of 300 wood only two stacks of 99 do and the rest stays.
+            bag.AddItem(new ItemGrant(11) { amount = GameInfo.ItemSlotsNum - 9, addToEquipArea = false }, false);
+            Assert.Equal(GameInfo.ItemSlotsNum - 4, bag.items.Count);
             Transform player = bag.transform;
             player.position = GameRun.Find("拾取-路边包袱")!.transform.position;
             Assert.True(await first.RunUntil(() => PickButtons().Length == 3), "three pick-up buttons");
             PickButtons().First(b => b.id == Sword).Click();
             Assert.True(await first.RunUntil(() => bag.ContainItem(Sword)), "the sword picked up");
             Assert.True(await first.RunUntil(() => PickButtons().Length == 2), "its button gone");
+            PickButtons().First(b => b.id == Cloth).Click();
+            Assert.True(await first.RunUntil(() => bag.GetAllAmount(Cloth) == 3), "the cloth picked up");
             PickButtons().First(b => b.id == Wood).Click();
-            Assert.True(await first.RunUntil(() => bag.GetAllAmount(Wood) == 99), "one stack of wood");
-            Assert.Equal(21, GameRun.Find("拾取-路边包袱")!.GetComponent<ItemPickupPoint>()!.items.Single(i => i.id == Wood).amount);
+            Assert.True(await first.RunUntil(() => bag.GetAllAmount(Wood) == 198), "two stacks of wood");
+            Assert.Equal(102, GameRun.Find("拾取-路边包袱")!.GetComponent<ItemPickupPoint>()!.items.Single(i => i.id == Wood).amount);
+            Assert.True(PickButtons().Single().button!.interactable, "the wood's button stays for the rest");
             Assert.Contains(first.Host.Log.Messages, m => m == "获得的物体=木头");
 
             // The sword goes into the weapon area from the bag's detail view.
@@ -108,13 +112,27 @@ public sealed class BagRoadTests : IAsyncLifetime
             first.Click(Bag + "/Btn_关闭");
 
             ItemRecord sword = bag.GetItem(Sword)!;
-            Assert.True(await ServerHas(first, bag => bag.Any(i => i.gId == Sword) && bag.Where(i => i.gId == Wood).Sum(i => i.amount) == 99),
+            Assert.True(await ServerHas(first, bag => bag.Any(i => i.gId == Sword) && bag.Where(i => i.gId == Wood).Sum(i => i.amount) == 198),
                 "each pick-up uploaded");
             LandHits(first, sword, 15);
             Assert.Equal(262.5f, sword.Durability);
             LandHits(first, sword, 1);
             Assert.True(await ServerHas(first, bag => bag.Single(i => i.gId == Sword).durability == "260"), "the 16th hit uploads the wear");
             wear = sword.Durability;
+
+            // The character window enhances the worn robe with one cloth and 15 coins.
+            first.Click(Ui + "/Panel-主菜单/Btn_属性");
+            CharacterStateSitting window = Object.FindObjectOfType<CharacterStateSitting>()!;
+            ClickAt(first, window.transform.Find("衣物/ButtonView/Button (1)")!);
+            Assert.Equal("布衣 +0", window.Cloth!.Find("CurrentItem/name")!.GetComponent<Text>()!.text);
+            Assert.True(window.Cloth.Find("Button")!.GetComponent<Button>()!.interactable, "the enhancement is affordable");
+            ClickAt(first, window.Cloth.Find("Button")!);
+            ItemRecord robe = bag.GetItem(Robe)!;
+            Assert.Equal((1, 8), (robe.GetItemAttribute(ItemStatKind.Level)!.value, robe.Defense));
+            Assert.Equal((2, 85), (bag.GetAllAmount(Cloth), bag.GetAllAmount(215)));
+            Assert.Equal("布衣 +1", window.Cloth.Find("CurrentItem/name")!.GetComponent<Text>()!.text);
+            Assert.True(await ServerHas(first, bag => bag.Single(i => i.gId == Robe).attributes == "14,1,0,0"), "the enhanced robe uploaded");
+            ClickAt(first, window.transform.Find("Btn_关闭")!);
             bagBefore = Entries(bag);
             first.Host.AssertNoErrors();
         }
@@ -133,7 +151,19 @@ public sealed class BagRoadTests : IAsyncLifetime
         EquipSlotGroup area = GameRun.Find(Bag + "/PickUp_Weapon/Btn_Weapon")!.GetComponent<EquipSlotGroup>()!;
         Assert.True(await second.RunUntil(() => area.equipSlots[0].item != null), "the weapon slot restored");
         Assert.Equal(Sword, ((ItemRecord)area.equipSlots[0].item!).id);
-        Assert.Equal(Robe, ((ItemRecord)GameRun.Find(Bag + "/PickUp_Weapon/Btn_Cloth")!.GetComponent<EquipSlotGroup>()!.equipSlots[1].item!).id);
+        ItemRecord worn = (ItemRecord)GameRun.Find(Bag + "/PickUp_Weapon/Btn_Cloth")!.GetComponent<EquipSlotGroup>()!.equipSlots[0].item!;
+        Assert.Equal((Robe, 8), (worn.id, worn.Defense));
+
+        // Worn down to 2 points, the next hit breaks the sword: the break effect, and it leaves bag and server.
+        ItemRecord worn2 = again.GetItem(Sword)!;
+        worn2.Durability = 2f;
+        Durability wear2 = Object.FindObjectOfType<MyCharacter>()!.GetComponentsInChildren<Durability>().Single();
+        LandHits(second, worn2, 1);
+        Assert.Contains(second.Host.Log.Messages, m => m == "耐久度为0删除");
+        Assert.True(GameRun.Find(Durability.BreakEffect) is { activeInHierarchy: true }, "the break effect shows where the sword broke");
+        Assert.False(again.ContainItem(Sword));
+        Assert.Null(area.equipSlots[0].item);
+        Assert.True(await ServerHas(second, bag => bag.All(i => i.gId != Sword)), "the broken sword deleted on the server");
         second.Host.AssertNoErrors();
     }
 
