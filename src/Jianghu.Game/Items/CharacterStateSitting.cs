@@ -88,10 +88,12 @@ public class CharacterStateSitting : Component
         Input()?.SetLockAllInput(false);
     }
 
-    /// <summary>The panel state and, unless the clothing area is open, blur and the saved tab.</summary>
+    /// <summary>
+    /// The panel state (held by the window's <see cref="PanelWindow"/> while it is shown) and, unless the clothing
+    /// area is open, blur and the saved tab.
+    /// </summary>
     public void OnOpenCharacters()
     {
-        MyUiContoller.instance?.PanelOn(true, gameObject);
         if (MyUiContoller.instance?.GetComponent<Canvas>() is { } canvas) canvas.sortingOrder = 999;
         if (transform.Find("EquipMentArea_ClothSystem") is { gameObject.activeInHierarchy: true }) return;
         if (MyPlayer.instance is { } player)
@@ -179,7 +181,6 @@ public class CharacterStateSitting : Component
     /// <summary>Closes the window.</summary>
     public void OnCloseCharactrsStats()
     {
-        MyUiContoller.instance?.PaneClose(gameObject);
         if (MyUiContoller.instance?.GetComponent<Canvas>() is { } canvas) canvas.sortingOrder = 0;
         MyPlayer.instance?.TrueOffCameraBlur();
         GetComponent<Jianghu.Engine.Animation.Animator>()?.Play("CharacterStatsAniRever", 0);
@@ -187,7 +188,12 @@ public class CharacterStateSitting : Component
         MyQuestHub.Instance?.ShowHUD();
     }
 
-    public void DestroyThisGameObject() => gameObject.SetActive(false);
+    /// <summary>Hides the window (which gives the game view back); it stays for the next opening.</summary>
+    public void DestroyThisGameObject()
+    {
+        if (GetComponent<PanelWindow>() is { } panel) panel.Close();
+        else gameObject.SetActive(false);
+    }
 
     /// <summary>The worn piece of a clothing slot: 1 "DefenceItemSlot", 2 "yaodaiItem", other "SpeedItemSlot".</summary>
     public static string SlotName(int type) => type switch { 1 => "DefenceItemSlot", 2 => "yaodaiItem", _ => "SpeedItemSlot" };
