@@ -27,9 +27,9 @@ public sealed class ServerManagerTests
         var character = game.Asker<MyCharacter>("player");
         character.StartRoutine(layer.WWWUp(Progress, "/android/gamer/uption", character.gameObject, WWWInputType.MyCharacter));
         var upload = game.Asker<Runner>();
-        upload.StartRoutine(layer.WWWUp(Item, "/android/goods/dealtion", null, WWWInputType.Null));
+        StepRoutine itemUpload = upload.StartRoutine(layer.WWWUp(Item, "/android/goods/dealtion", null, WWWInputType.Null));
         Assert.Equal(0, layer.number);
-        Assert.True(await game.RunUntilAsync(() => character.isfinish));
+        Assert.True(await game.RunUntilAsync(() => character.isfinish && itemUpload.isDone));
 
         var bag = game.Asker<vLoadInventoryItemsExample>("bag");
         bag.StartRoutine(layer.WWWLoad("/android/goods/info", bag.gameObject, WWWInputType.Beibao_Load));
