@@ -98,8 +98,11 @@ public sealed class BagRoadTests : IAsyncLifetime
             Assert.True(PickButtons().Single().button!.interactable, "the wood's button stays for the rest");
             Assert.Contains(first.Host.Log.Messages, m => m == "获得的物体=木头");
 
-            // The sword goes into the weapon area from the bag's detail view.
+            // The sword goes into the weapon area from the bag's detail view, once the bag-full alert is gone.
+            Assert.Equal("背包栏已满", Jianghu.Engine.Packages.Dialogue.AlertPanel.Current?.Shown);
+            Assert.True(await first.RunUntil(() => Jianghu.Engine.Packages.Dialogue.AlertPanel.Current?.Shown is null), "the alert went");
             first.Click(Ui + "/Panel-主菜单/Btn_背包");
+            Assert.True(GameRun.Shown(Bag), "the bag opened again");
             first.Click(Bag + "/Tabs/Tab_兵器");
             Transform weapons = GameRun.Find(Bag + "/ItemsWindow/ItemWindow -兵器/Content")!.transform;
             ItemSlotView swordSlot = Enumerable.Range(0, weapons.childCount).Select(k => WorldSlot(weapons, k)).First(s => s.item is ItemRecord { id: Sword });
