@@ -216,6 +216,7 @@ public partial class ServerManager
             if (asker.GetComponent(name) is not { } holder) continue;
             held = true;
             ShowChild(holder, "Paying", false);
+            if (name == "VendorBuyMenu") Call(holder, "Release");
         }
         if (FindInScene("Payment") is { } shop) ShowChild(shop, "Paying", false);
         if (held) UiBridge.Tip(5);

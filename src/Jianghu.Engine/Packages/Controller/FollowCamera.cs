@@ -53,6 +53,9 @@ public sealed class FollowCamera : Component
     /// <summary>Gap kept between the camera and what pulls it in.</summary>
     public float clipMargin = 0.2f;
 
+    /// <summary>Shifts the view sideways by this many screen pixels (at 720 lines), so a window can stand beside the target.</summary>
+    public float pointerOffsetX;
+
     /// <summary>Height above the target's origin of the low sight line: a fence below the look-at point still pulls
     /// the camera in when it hides the body.</summary>
     public float lowSightHeight = 0.6f;
@@ -160,6 +163,8 @@ public sealed class FollowCamera : Component
         Vector3 back = -Vector3.Transform(Vector3.UnitZ, rotation);
         transform.rotation = rotation;
         transform.position = _focus + back * ClearDistance(back);
+        if (pointerOffsetX != 0f)
+            transform.position += Vector3.Transform(Vector3.UnitX, rotation) * (pointerOffsetX / 720f * distance);
     }
 
     // A moving target that nobody orbits around gets the camera back behind it, slowly.

@@ -1,0 +1,54 @@
+using System.Globalization;
+using Jianghu.Engine.Core;
+using Jianghu.Engine.UI;
+
+namespace Brastel;
+
+/// <summary>One row of a vendor menu: the item's icon and name and its price.</summary>
+public class VendorItem : Component, ISubmitHandler, IPointerClickHandler
+{
+    public Image? itemIcon;
+    public Text? itemName;
+    public Image? currencyIcon;
+    public Text? currencyAmount;
+    public int itemId;
+    public BaseVendorMenu? baseVendorMenu;
+    public Vendor? vendor;
+    public CurrencyManager? currencyManager;
+
+    public void Init(int id, BaseVendorMenu menu)
+    {
+        itemId = id;
+        baseVendorMenu = menu;
+        vendor = GetComponentInParent<Vendor>(true);
+        currencyManager = vendor?.user?.GetComponent<CurrencyManager>();
+        Repaint();
+    }
+
+    public void Repaint()
+    {
+        itemIcon ??= transform.Find("icon")?.GetComponent<Image>();
+        itemName ??= transform.Find("name")?.GetComponent<Text>();
+        currencyIcon ??= transform.Find("currency icon")?.GetComponent<Image>();
+        currencyAmount ??= transform.Find("price")?.GetComponent<Text>();
+        if (vendor == null) return;
+        var record = vendor.ItemOf(itemId);
+        if (itemIcon != null) itemIcon.sprite = record?.icon;
+        if (itemName != null) itemName.text = record?.name ?? "";
+        if (currencyIcon != null && currencyManager?.icon != null) currencyIcon.sprite = currencyManager.icon;
+        vItemRef? price = vendor.PriceOf(itemId);
+        int value = baseVendorMenu is VendorBuyMenu ? price?.buyValue ?? 0 : price?.sellValue ?? 0;
+        if (currencyAmount != null) currencyAmount.text = value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void OnSubmit(BaseEventData eventData) => Choose();
+
+    public void OnPointerClick(PointerEventData eventData) => Choose();
+
+    private void Choose()
+    {
+        if (baseVendorMenu == null) return;
+        baseVendorMenu.itemId = itemId;
+        baseVendorMenu.ToAmountMenu();
+    }
+}

@@ -1,0 +1,71 @@
+using Jianghu.Engine.Core;
+using Jianghu.Engine.UI;
+using Jianghu.Game.UI;
+
+namespace Brastel;
+
+/// <summary>The vendor window: greeting, the tab bar and the buy and sell menus.</summary>
+public class VendorMainMenu : Component
+{
+    public const string BuyTabPath = "MainMenu/TopMenuBG/LeftMenu/Btn_购买";
+    public const string SellTabPath = "MainMenu/TopMenuBG/LeftMenu/Btn_出售";
+
+    public GameObject? greetingMenu;
+    public GameObject? shopMenu;
+    public GameObject? mainMenu;
+    public Text? chatBubble;
+    public float textSpeed = 0.05f;
+    public BoundEvent onSelectGreetingMenu = new();
+    public BoundEvent onSelectShopMenu = new();
+    public VendorBuyMenu? vendorBuyMenu;
+    public VendorSellMenu? vendorSellMenu;
+    public Vendor? vendor;
+
+    protected override void Awake()
+    {
+        mainMenu ??= transform.Find("MainMenu")?.gameObject;
+        vendorBuyMenu ??= GetComponentInChildren<VendorBuyMenu>(true);
+        vendorSellMenu ??= GetComponentInChildren<VendorSellMenu>(true);
+        Wire(BuyTabPath, () => ShowTab(buy: true));
+        Wire(SellTabPath, () => ShowTab(buy: false));
+        Wire("MainMenu/TopMenuBG/Btn_离开", ToGame);
+        Wire("MainMenu/TopMenuBG/Btn_充值", OpenChongzhiPlant);
+    }
+
+    protected override void Start() => vendor ??= GetComponentInParent<Vendor>(true);
+
+    public void ToGreetingMenu() => ToShopMenu();
+
+    public void ToShopMenu()
+    {
+        onSelectShopMenu.Invoke();
+        greetingMenu?.SetActive(false);
+        transform.Find(BuyTabPath)?.GetComponent<Button>()?.onClick.Invoke();
+    }
+
+    public void SetMainMenuVisable(bool visible) => mainMenu?.SetActive(visible);
+
+    public void DisableChatBubbleAnimations()
+    {
+        // The bubbles type nothing while the window is closed.
+    }
+
+    public void ToGame() => (vendor ?? GetComponentInParent<Vendor>(true))?.CloseVendor();
+
+    public void OpenChongzhiPlant()
+    {
+        MyUiContoller.instance?.OnOpenShop(0);
+        ToGame();
+    }
+
+    private void ShowTab(bool buy)
+    {
+        vendorBuyMenu?.gameObject.SetActive(buy);
+        vendorSellMenu?.gameObject.SetActive(!buy);
+    }
+
+    private void Wire(string path, Action click)
+    {
+        if (transform.Find(path)?.GetComponent<Button>() is { } button) button.onClick.AddListener(click);
+    }
+}

@@ -1,0 +1,178 @@
+using Brastel;
+using Jianghu.Engine.Core;
+using Jianghu.Engine.Data;
+using Jianghu.Engine.Input;
+using Jianghu.Engine.UI;
+using Jianghu.EndToEnd.Online;
+using Jianghu.EndToEnd.Road;
+using Jianghu.Game.Core;
+using Jianghu.Game.Items;
+using Jianghu.Game.Online;
+using Jianghu.Server.Api.Paths;
+using Jianghu.Server.Hosting;
+using Jianghu.Server.Rules;
+using Jianghu.Server.Storage;
+using Microsoft.Extensions.DependencyInjection;
+using Object = Jianghu.Engine.Core.Object;
+
+namespace Jianghu.EndToEnd.Items;
+
+/// <summary>The hall street's vendor as a player meets it, against the real server and after a restart.</summary>
+[Collection(OnlineGame.Collection)]
+public sealed class VendorRoadTests : IAsyncLifetime
+{
+    private const string Window = "Vendor_Wuguanjie/VendorMainMenu/MainMenu";
+    private const string Buy = Window + "/BuyMenu";
+    private const int Potion = 2;   // 20 coins a unit at this vendor
+
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "jianghu-vendor-" + Guid.NewGuid().ToString("N"));
+    private RunningGameServer _server = null!;
+
+    private string GameFolder => Path.Combine(_root, "game");
+
+    public async Task InitializeAsync()
+    {
+        // The shipped settings, so the server prices with the stock list the game's vendors are checked against.
+        string folder = Path.Combine(RepositoryRoot(), "src", "Jianghu.Server");
+        ServerSettings settings = ServerConfiguration.Settings(ServerConfiguration.Build(folder, []));
+        settings.Port = 0;
+        settings.DataFolder = Path.Combine(_root, "server");
+        _server = await GameServer.StartAsync(new GameServerOptions { Settings = settings, Logging = _ => { } });
+    }
+
+    public async Task DisposeAsync()
+    {
+        await _server.DisposeAsync();
+        try
+        {
+            Directory.Delete(_root, recursive: true);
+        }
+        catch (IOException)
+        {
+            // The store may still be closing its file; the folder is in the temp folder.
+        }
+    }
+
+    [Fact]
+    public async Task APurchasePaidFromBothWalletsIsTheServersAndOutlivesARestart()
+    {
+        int potionsAfter;
+        MiniSave.DirPath = "";
+        using (GameRun first = GameRun.Boot(GameFolder, _server))
+        {
+            await first.NewGameAsGuest();
+            InventoryManager bag = Object.FindObjectOfType<InventoryManager>()!;
+            Assert.True(await first.RunUntil(() => bag.items.Count == 5), "the start items");
+            int potionsBefore = bag.GetAllAmount(Potion);
+            await SetWalletAsync(money: 30, virtualCoin: 100);
+            ServerManager.Instance.StartRoutine(ServerManager.Instance.WWWGetVirtual());
+            Assert.True(await first.RunUntil(() => GameInfo.Money == 30 && GameInfo.Virtualcoin == 100), "the wallet fetched");
+
+            // E opens the window only inside the stall's trigger.
+            first.TapKey(KeyCode.E);
+            Assert.False(GameRun.Shown(Window));
+            Vendor vendor = GameRun.Find("Vendor_Wuguanjie")!.GetComponent<Vendor>()!;
+            bag.transform.position = GameRun.Find("Vendor_Wuguanjie/Trigger")!.transform.position;
+            Assert.True(await first.RunUntil(() => vendor.user != null), "the player in the vendor's trigger");
+            first.TapKey(KeyCode.E);
+            Assert.True(await first.RunUntil(() => GameRun.Shown(Buy + "/Items Menu")), "the buy menu open");
+            Assert.True(vendor.isOpen);
+            Assert.Equal("30", Text(Buy + "/Items Menu/top/currency amount/Text"));
+            Assert.Equal("100", Text(Buy + "/Items Menu/top/currency amount/virtualCoin/Text"));
+            Transform rows = GameRun.Find(Buy + "/Items Menu/List")!.transform;
+            Assert.Equal(10, rows.childCount);
+            Assert.Equal(["馒头", "烤鱼", "血瓶"], Enumerable.Range(0, 3).Select(k => rows.GetChild(k).Find("name")!.GetComponent<Text>()!.text));
+            Assert.Equal("20", rows.GetChild(2).Find("price")!.GetComponent<Text>()!.text);
+
+            // Three potions cost 60: the preview pays 30 video coins and 30 bought ones.
+            ClickAt(first, rows.GetChild(2));
+            Assert.True(GameRun.Shown(Buy + "/Amount Menu"));
+            first.Click(Buy + "/Amount Menu/buttons/increase");
+            first.Click(Buy + "/Amount Menu/buttons/increase");
+            Assert.Equal("60", Text(Buy + "/Amount Menu/total text"));
+            Assert.Equal("0", Text(Buy + "/Amount Menu/bottom area/AfterAmount/Text"));
+            Assert.Equal("70", Text(Buy + "/Amount Menu/bottom area/AfterAmount/virtualCoin/Text"));
+
+            // A second press while the first is out sends nothing.
+            first.Click(Buy + "/Amount Menu/buttons/okay button");
+            Button okay = GameRun.Find(Buy + "/Amount Menu/buttons/okay button")!.GetComponent<Button>()!;
+            Assert.False(okay.interactable);
+            okay.onClick.Invoke();
+            Assert.True(await first.RunUntil(() => bag.GetAllAmount(Potion) == potionsBefore + 3), "the potions granted");
+            Assert.True(await first.RunUntil(() => GameInfo.Money == 0 && GameInfo.Virtualcoin == 70), "the wallet read again");
+            Assert.Equal((0, 70), await WalletAsync());
+            Assert.True(okay.interactable);
+            Assert.True(GameRun.Shown(Buy + "/Items Menu"));
+            Assert.Equal("70", Text(Buy + "/Items Menu/top/currency amount/virtualCoin/Text"));
+            await first.RunUntil(() => false, 1.0);
+            Assert.Equal(potionsBefore + 3, bag.GetAllAmount(Potion));
+            Assert.Equal((0, 70), await WalletAsync());
+
+            first.TapKey(KeyCode.Escape);
+            Assert.True(await first.RunUntil(() => !GameRun.Shown(Window)), "the window closed");
+            Assert.False(vendor.isOpen);
+            potionsAfter = bag.GetAllAmount(Potion);
+            Assert.True(await first.RunUntil(() => ServerManager.Instance.number == 0, 30), "nothing left in flight");
+            await first.RunUntil(() => false, 2.0);
+            first.Host.AssertNoErrors();
+        }
+
+        using GameRun second = GameRun.Boot(GameFolder, _server);
+        Assert.True(await second.RunUntil(() => GameRun.ActiveScene == "Level_StartGame"));
+        Assert.True(await second.RunUntil(() => GameRun.Shown("MainMenu/Win_MenuPanel/Btn_继续")), "continue offered");
+        second.Click("MainMenu/Win_MenuPanel/Btn_继续");
+        Assert.True(await second.RunUntil(() => GameRun.Shown("Loading/Btn_任意键")));
+        second.TapKey(KeyCode.Return);
+        Assert.True(await second.RunUntil(() => second.LoadingFinished == 1 && GameRun.Find("Loading") == null), "continue finished loading");
+        InventoryManager again = Object.FindObjectOfType<InventoryManager>()!;
+        Assert.True(await second.RunUntil(() => again.GetAllAmount(Potion) == potionsAfter), "the bought potions in the bag");
+        ServerManager.Instance.StartRoutine(ServerManager.Instance.WWWGetVirtual());
+        Assert.True(await second.RunUntil(() => GameInfo.Money == 0 && GameInfo.Virtualcoin == 70), "the wallet as the server keeps it");
+        second.Host.AssertNoErrors();
+    }
+
+    private Task SetWalletAsync(int money, int virtualCoin) => WithAccount(account =>
+    {
+        account.Money = money;
+        account.VirtualCoin = virtualCoin;
+        return true;
+    });
+
+    private async Task<(int Money, int VirtualCoin)> WalletAsync()
+    {
+        (int, int) wallet = default;
+        await WithAccount(account =>
+        {
+            wallet = (account.Money, account.VirtualCoin);
+            return false;
+        });
+        return wallet;
+    }
+
+    private Task WithAccount(Func<AccountRow, bool> change) =>
+        _server.Services.GetRequiredService<IGameStore>().RunAsync(async session =>
+        {
+            TokenRow token = await session.FindTokenAsync(Secrets.Hash(AccountPaths.TokenLabel, PrefsStore.GetString("token")))
+                ?? throw new InvalidOperationException("the game's token is unknown to the server");
+            AccountRow account = await session.LockAccountAsync(token.AccountId) ?? throw new InvalidOperationException("no account");
+            if (change(account)) await session.SaveAccountAsync(account);
+            return 0;
+        }, CancellationToken.None);
+
+    private static string Text(string path) => GameRun.Find(path)!.GetComponent<Text>()!.text;
+
+    private static void ClickAt(GameRun run, Transform target)
+    {
+        run.Host.StepFrames(1);
+        run.Devices.Input.Click(target.GetComponent<RectTransform>()!.screenRect.center);
+        run.Host.StepFrames(2);
+    }
+
+    private static string RepositoryRoot()
+    {
+        var folder = new DirectoryInfo(AppContext.BaseDirectory);
+        while (folder is not null && !File.Exists(Path.Combine(folder.FullName, "Jianghu.slnx")))
+            folder = folder.Parent;
+        return folder?.FullName ?? throw new InvalidOperationException("no Jianghu.slnx above " + AppContext.BaseDirectory);
+    }
+}
