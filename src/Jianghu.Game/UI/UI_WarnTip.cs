@@ -1,7 +1,7 @@
 using System.Collections;
-using System.Reflection;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Data;
+using Jianghu.Engine.Packages.Inventory;
 using Jianghu.Engine.Packages.Quest;
 using Jianghu.Engine.UI;
 using Jianghu.Game.Combat.Player;
@@ -190,9 +190,11 @@ public class UI_WarnTip : Component
         if (windows is null) return;
         foreach (Transform child in windows)
         {
-            Component? window = child.gameObject.GetComponent("ItemListWindow");
-            if (window?.GetType().GetField("supportedItems", BindingFlags.Instance | BindingFlags.Public)?.GetValue(window) is IEnumerable<ItemKind> kinds)
-                supportedItems.AddRange(kinds);
+            if (child.gameObject.GetComponent<ItemListWindow>() is not { } window) continue;
+            foreach (int kind in window.supportedItems)
+            {
+                if (!supportedItems.Contains((ItemKind)kind)) supportedItems.Add((ItemKind)kind);
+            }
         }
     }
 }

@@ -169,6 +169,23 @@ public sealed class ShellTests : IAsyncLifetime
         run.Host.AssertNoErrors();
     }
 
+    [Fact]
+    public async Task ANewItemLightsTheBagBadgeUntilTheBagIsLookedAt()
+    {
+        using GameRun run = GameRun.Boot(GameFolder, _server);
+        await run.NewGameAsGuest();
+        InventoryManager bag = MyCharacter.instance!.vItemManager!;
+        Assert.True(await run.RunUntil(() => MyCharacter.instance.isInitFinsh), "player started");
+        GameObject badge = GameRun.Find(Ui + "/Panel-主菜单/Btn_背包/warning (1)")!;
+        PrefsStore.DeleteKey("item7");
+        badge.SetActive(false);
+
+        bag.AddItem(new ItemGrant(7) { amount = 1 }, false);   // a sword: a kind the bag's windows list
+        Assert.True(badge.activeSelf, "badge lit by the new item");
+        Assert.Equal("false", PrefsStore.GetString("item7"));
+        run.Host.AssertNoErrors();
+    }
+
     private async Task<TimeData> ServerClockAsync()
     {
         FieldMap fields = new FieldMap().Add("token", PrefsStore.GetString("token")).Add("os", 1);
