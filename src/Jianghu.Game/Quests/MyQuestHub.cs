@@ -258,11 +258,12 @@ public partial class MyQuestHub : Component
         StartRoutine(ServerManager.Instance.WWWLoad("/adplace/play", gameObject, WWWInputType.GuangGaoCheck, market));
     }
 
-    /// <summary>The advert permission answer: the native layer plays the revive-placement advert of that type.</summary>
+    /// <summary>The advert permission answer: the native layer plays the revive-placement advert of that type (no token).</summary>
     public void WatchVideoReback(int type)
     {
         if (GameInfo.g_platform == MyPlatform.ios) return;
-        NativeLayer.Call(NativeCall.Sad, RevivePlacement, PrefsStore.GetString("token"), type);
+        // The native layer plays the advert; it has no use for the login token, so none goes with it.
+        NativeLayer.Call(NativeCall.Sad, RevivePlacement, "", type);
     }
 
     private static void SetGroup(CanvasGroup? group, bool shown)

@@ -1,3 +1,5 @@
+using Jianghu.Engine.Data;
+using Jianghu.Engine.Native;
 using Jianghu.Engine.Packages.Dialogue;
 using Jianghu.Game.Core;
 using Jianghu.Game.Items;
@@ -38,5 +40,24 @@ public sealed class MyQuestHubTests(GameStatics statics)
         hub.showAd();
         Assert.False(world.Host.Log.Contains("开始显示广告"));
         if (log != null) Assert.True(world.Host.Log.Contains(log));
+    }
+
+    [Theory]
+    [InlineData(MyPlatform.pc, true)]
+    [InlineData(MyPlatform.ios, false)]
+    public void TheAdvertAnswerStartsTheNativeAdvertWithoutTheToken(MyPlatform channel, bool called)
+    {
+        using GameUiWorld world = GameUiWorld.Start(statics);
+        using var native = new ScriptedNativeHost(world.Host.Loop);
+        NativeLayer.Current = native;
+        GameInfo.g_platform = channel;
+        PrefsStore.SetString("token", "tok-1");
+        MyQuestHub hub = world.AddQuestHub();
+
+        hub.WatchVideoReback(2);
+        NativeCallRecord[] sad = [.. native.Calls.Where(c => c.Method == NativeCall.Sad)];
+        if (called) Assert.Equal<object?>([3, "", 2], Assert.Single(sad).Args);
+        else Assert.Empty(sad);
+        NativeLayer.Current = null;
     }
 }
