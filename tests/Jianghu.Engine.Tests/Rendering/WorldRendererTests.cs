@@ -35,6 +35,32 @@ public sealed class WorldRendererTests
         Assert.Single(graphics.Views);
     }
 
+    [Theory]
+    [InlineData(0, 0, 55f, false)]
+    [InlineData(3, 1, 120f, true)]
+    [InlineData(5, 2, 220f, true)]
+    public void QualitySetsDrawDistanceAndShadowsAndTheStyleSetsTheGrade(int quality, int style, float far, bool shadows)
+    {
+        using var host = HeadlessHost.Start();
+        Camera camera = host.Spawn("camera", typeof(Camera)).GetComponent<Camera>()!;
+        camera.farClipPlane = 1000f;
+        var body = new GameObject("body").AddComponent<SkinnedMeshRenderer>();
+        body.sharedMesh = new Mesh { vertices = [Vector3.Zero], bindposes = [Matrix4x4.Identity], boneWeights = [new BoneWeight()] };
+        body.bones = [body.transform];
+        body.transform.position = new Vector3(0, 0, 5);
+        PictureSettings.QualityIndex = quality;
+        PictureSettings.StyleIndex = style;
+        host.StepFrames(1);
+
+        WorldView view = WorldRenderer.ViewFor(camera);
+        Assert.Equal(far, view.Far);
+        Assert.Equal(shadows, view.ShadowCasters.Count > 0);
+        Assert.Equal(ColorGrade.Styles[style], view.Grade);
+        var grey = new Color(0.5f, 0.5f, 0.5f, 1f);
+        Assert.Equal(style == 1, ColorGrade.Styles[style].Apply(new Color(0.8f, 0.2f, 0.2f, 1f)).r < 0.7f);
+        Assert.InRange(view.Grade.Apply(grey).g, 0.4f, 0.6f);
+    }
+
     [Fact]
     public void ViewCarriesSunFogAndAmbientFromTheSettings()
     {

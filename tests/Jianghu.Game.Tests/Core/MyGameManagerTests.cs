@@ -77,15 +77,16 @@ public sealed class MyGameManagerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(null, "")]
-    [InlineData(1, "Feidu")]
-    [InlineData(2, "Yanli")]
-    [InlineData(3, "Default")]
-    [InlineData(0, "Default")]
-    public void ThePictureStyleFollowsTheStoredChoice(int? stored, string profile)
+    [InlineData(null, "", 0)]
+    [InlineData(1, "Feidu", 1)]
+    [InlineData(2, "Yanli", 2)]
+    [InlineData(3, "Default", 0)]
+    [InlineData(0, "Default", 0)]
+    public void ThePictureStyleFollowsTheStoredChoice(int? stored, string profile, int grade)
     {
         if (stored is int s) PrefsStore.SetInt("PictureStyle", s);
         Assert.Equal(profile, Manager().ActiveProfile);
+        Assert.Equal(grade, Jianghu.Engine.Rendering.PictureSettings.StyleIndex);
     }
 
     [Fact]
