@@ -39,6 +39,34 @@ public sealed class SceneViewTests
         Assert.DoesNotContain(host.Log.Errors, e => e.Message.Contains(scene, StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("踢馆门_咏春馆", "Level-YongChun")]
+    [InlineData("踢馆门_八极拳馆", "Level_bajiquan")]
+    [InlineData("踢馆门_南拳馆", "Level-nanquanguan")]
+    [InlineData("踢馆门_截拳道馆", "Level-jiequandao")]
+    [InlineData("踢馆门_虎拳馆", "Level-huquan")]
+    public void EachHallDoorOfTheHallStreetOpensOnTheHallWithThePlayerInView(string door, string hall)
+    {
+        using var host = HeadlessHost.Start(fps: 60);
+        HeadlessDevices devices = HeadlessDevices.Install(host);
+        host.LoadScene("Level-Wuguanjie");
+        host.StepFrames(30);
+        GameObject doorway = GameObject.Find("出入口/" + door)!;
+        GameObject player = GameObject.FindWithTag("Player")!;
+        player.transform.position = doorway.transform.position + new Vector3(0f, 0.1f, 0f);
+        host.StepFrames(5);
+        devices.Input.Tap(Jianghu.Engine.Input.KeyCode.G);
+        Assert.True(host.StepUntil(() => SceneManager.GetActiveScene().name == hall, 600), $"{door} did not lead to {hall}");
+        host.StepFrames(90);
+
+        Camera camera = Camera.main!;
+        player = GameObject.FindWithTag("Player")!;
+        Assert.Null(ViewProbe.Enclosing(camera.transform.position, camera.nearClipPlane)?.name);
+        Assert.True(ViewProbe.Sees(camera, player.transform.position + new Vector3(0f, 1.2f, 0f), player.transform),
+            $"{hall}: player at {player.transform.position} hidden from the camera at {camera.transform.position}");
+        Assert.True(Physics.Raycast(player.transform.position + Vector3.UnitY, -Vector3.UnitY, 2f), $"{hall}: no ground under the player");
+    }
+
     [Fact]
     public void ACameraInsideAWallAndAMissingPlayerAreLoggedAsErrors()
     {

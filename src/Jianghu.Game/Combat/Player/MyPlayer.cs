@@ -120,6 +120,11 @@ public partial class MyPlayer : Component
 
     protected override void Awake()
     {
+        if (instance != null && instance != this && instance.gameObject.scene.name != gameObject.scene.name)
+        {
+            TakeOverFromKept(instance);
+            return;
+        }
         if (instance == null) instance = this;
         Invoke(nameof(DontDestroy), KeepAliveDelay);
         animator = GetComponent<Animator>() ?? GetComponentInChildren<Animator>();
@@ -134,6 +139,17 @@ public partial class MyPlayer : Component
     protected override void OnEnable() => RegisterConversationFunctions();
 
     protected override void Start() => ApplyStoredSettings();
+
+    /// <summary>A scene's own player meeting the one kept from the last scene: the kept one moves to this
+    /// scene's placement (or its saved spot here) and this copy goes, so camera and player arrive together.</summary>
+    private void TakeOverFromKept(MyPlayer kept)
+    {
+        gameObject.SetActive(false);
+        kept.transform.SetPositionAndRotation(transform.position, transform.rotation);
+        if (kept.GetComponent<MyCharacter>() is { } character)
+            character.LoadDataPostion();
+        Destroy(gameObject);
+    }
 
     protected override void Update() => UpdateSprint();
 
