@@ -81,11 +81,12 @@ internal static class Layouts
         // Shops along the main street and the cross street.
         Node shops = root.Group("店铺", 0, 0);
         string[] westSigns = ["茶馆", "药铺", "客栈", "面馆", "杂货", "铁匠铺"];
-        float[] westZ = [-40, -30, -19, 11, 21, 31];
+        // The gaps on the west side keep the pick-up by the road and the taxi stand clear.
+        float[] westZ = [-43, -24.5f, -13, 11, 21, 31];
         for (int i = 0; i < westZ.Length; i++)
         {
             Style style = i % 3 == 0 ? Shop : i % 3 == 1 ? Timber : GreyBrick;
-            House(shops, "西铺" + i, -10f, westZ[i], -90f, 8.5f, 8f, i % 2 == 0 ? 6.5f : 4.6f, style, westSigns[i], lanterns: i % 2 == 0, storeys: i % 2 == 0 ? 2 : 1);
+            House(shops, "西铺" + i, -10.6f, westZ[i], -90f, 8.5f, 8f, i % 2 == 0 ? 6.5f : 4.6f, style, westSigns[i], lanterns: i % 2 == 0, storeys: i % 2 == 0 ? 2 : 1);
         }
         float[] eastZ = start ? [-42, 11, 21, 31] : [-42, -31, -19, 11, 21, 31];
         string[] eastSigns = ["当铺", "酒楼", "布庄", "米铺", "武", "茶馆"];
@@ -138,8 +139,8 @@ internal static class Layouts
         Sign(arch, "武馆街", 0, 5.2f, -0.3f, 3.2f);
 
         Node props = root.Group("杂物", 0, 0);
-        Crate(props, "箱1", -5.2f, -22f);
-        Crate(props, "箱2", -5.4f, -23f, 0.6f);
+        Crate(props, "箱1", -5.2f, -17f);
+        Crate(props, "箱2", -5.4f, -16f, 0.6f);
         Barrel(props, "桶1", 5.2f, 36f);
         Barrel(props, "桶2", -5.2f, 8f);
         if (!start)
@@ -228,7 +229,8 @@ internal static class Layouts
         {
             for (float z = -46f; z <= 44f; z += 6.5f)
             {
-                if (z is > -15f and < -5f || z is > 11f and < 21f)
+                // Gaps for the cross lanes and, on the west, the taxi stand.
+                if (z is > -15f and < -5f || z is > 11f and < 21f || side < 0 && z is > -25f and < -19f)
                     continue;
                 Style s = Shack with { Wall = Surface.Of("wood", tints[n % tints.Length], 2f), Roof = Tile(roofs[n % roofs.Length]) };
                 string? sign = n == 3 ? "杂货" : n == 8 ? "面馆" : null;
@@ -524,6 +526,12 @@ internal static class Layouts
         {
             foreach (float side in new[] { -1f, 1f })
             {
+                // An opening on the west for the taxi stand.
+                if (side < 0 && MathF.Abs(z + 22.5f) < 0.1f)
+                {
+                    n++;
+                    continue;
+                }
                 Style s = n % 2 == 0 ? GreyBrick with { Wall = Brick("#A89C90FF") } : Shop with { Wall = Plaster("#C8BCA8FF") };
                 House(blocks, "楼" + n, side * 8.4f, z, side < 0 ? -90f : 90f, 11f, 10f, 9f + (n % 3) * 1.5f, s, n == 5 ? "杂货" : null, storeys: 3);
                 n++;

@@ -13,26 +13,32 @@ public partial class ScenesManager
     /// <summary>Height of the point on the player the camera must see.</summary>
     private const float ChestHeight = 1.2f;
 
-    /// <summary>Logs an error when the scene has no player start or the camera starts inside a drawn shape, and a
-    /// warning when the camera does not see the player (something may have moved it); returns all three kinds.</summary>
+    /// <summary>Logs an error when the scene has no player start, or the camera starts inside a drawn shape while
+    /// the player stands at the start; a warning when the camera is inside a shape elsewhere (a restored place) or
+    /// does not see the player. Returns every problem found.</summary>
     public List<string> CheckView()
     {
         var problems = new List<string>();
+        var warnings = new List<string>();
         string scene = SceneManager.GetActiveScene().name;
         GameObject? player = GameObject.FindWithTag("Player");
-        if (GameObject.Find("PlayerStart") == null && player == null)
+        GameObject? start = GameObject.Find("PlayerStart");
+        if (start == null && player == null)
             problems.Add($"{scene}: no player start and no player, the camera shows only sky");
         if (Camera.main is not { } camera)
         {
             problems.Add($"{scene}: no camera");
         }
-        else
+        else if (ViewProbe.Enclosing(camera.transform.position, camera.nearClipPlane) is { } inside)
         {
-            if (ViewProbe.Enclosing(camera.transform.position, camera.nearClipPlane) is { } inside)
-                problems.Add($"{scene}: the camera starts inside '{PathOf(inside.transform)}'");
+            bool atStart = player == null || start == null || Vector3.Distance(player.transform.position, start.transform.position) < 1f;
+            (atStart ? problems : warnings).Add($"{scene}: the camera starts inside '{PathOf(inside.transform)}'");
         }
         foreach (string problem in problems)
             Debug.LogError(problem);
+        foreach (string warning in warnings)
+            Debug.LogWarning(warning);
+        problems.AddRange(warnings);
         if (player != null && Camera.main is { } eye)
         {
             Vector3 chest = player.transform.position + new Vector3(0f, ChestHeight, 0f);
