@@ -59,6 +59,34 @@ public sealed class ServerConfigurationTests
         }
     }
 
+    [Fact]
+    public void EveryVendorInTheDistrictsSellsWhatTheServerStocksForIt()
+    {
+        string root = RepositoryRoot();
+        ServerSettings settings = ServerConfiguration.Settings(ServerConfiguration.Build(Path.Combine(root, "src", "Jianghu.Server"), []));
+        using JsonDocument template = JsonDocument.Parse(File.ReadAllText(Path.Combine(root, "content", "templates", "Items", "Vendor.json")));
+        int[] stock = [.. template.RootElement.GetProperty("objects")[0].GetProperty("components").EnumerateArray()
+            .Single(c => c.GetProperty("type").GetString() == "Brastel.Vendor")
+            .GetProperty("fields").GetProperty("items").EnumerateArray().Select(entry => entry.GetProperty("id").GetInt32())];
+
+        var placed = new List<string>();
+        foreach (string scene in Directory.GetFiles(Path.Combine(root, "content", "scenes"), "Level-*.json"))
+        {
+            using JsonDocument document = JsonDocument.Parse(File.ReadAllText(scene));
+            placed.AddRange(document.RootElement.GetProperty("objects").EnumerateArray()
+                .Where(o => o.TryGetProperty("template", out JsonElement t) && t.GetString() == "Items/Vendor")
+                .Select(o => o.GetProperty("name").GetString()!));
+        }
+
+        Assert.NotEmpty(placed);
+        foreach (string name in placed)
+        {
+            VendorSetting? vendor = settings.Vendors.SingleOrDefault(v => v.Name == name);
+            Assert.True(vendor is not null, $"the server has no stock list for {name}");
+            Assert.Equal(stock.Order(), vendor.Items.Select(item => item.ItemId).Order());
+        }
+    }
+
     private static string RepositoryRoot()
     {
         var folder = new DirectoryInfo(AppContext.BaseDirectory);

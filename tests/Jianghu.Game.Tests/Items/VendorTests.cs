@@ -1,0 +1,81 @@
+using Brastel;
+using Jianghu.Engine.Backend;
+using Jianghu.Engine.Core;
+using Jianghu.Game.Items;
+using Jianghu.Game.Tests.Core;
+
+namespace Jianghu.Game.Tests.Items;
+
+[Collection(GameStatics.Name)]
+public sealed class VendorTests(GameStatics statics)
+{
+    [Fact]
+    public void TheShippedCatalogueHasEachPriceAtItsItemsPosition()
+    {
+        using var host = HeadlessHost.Start();
+        TypeRegistry.AddAssembly(typeof(Vendor).Assembly);
+        var catalogue = Resources.Load<vItemListDataWrapper>("Items/VendorCatalog")!;
+        var items = Resources.Load<ItemCatalog>("Items/ItemCatalog")!;
+
+        Assert.Same(items, catalogue.itemDataList);
+        Assert.Equal(items.items.Count, catalogue.items.Count);
+        for (int position = 0; position < catalogue.items.Count; position++)
+        {
+            Assert.Equal(position, catalogue.items[position].id);
+            Assert.Equal(items.items[position].name, catalogue.items[position].name);
+        }
+        Assert.Equal(20, catalogue.At(2)!.buyValue);
+        Assert.Null(catalogue.At(items.items.Count));
+    }
+
+    [Fact]
+    public void PullingTheCatalogueKeepsPricesByIdAndLeavesAListOfTheSameSize()
+    {
+        var items = new ItemCatalog();
+        for (int id = 0; id < 200; id++) items.items.Add(new ItemRecord { id = id, name = "物" + id });
+        var catalogue = new vItemListDataWrapper { itemDataList = items };
+        catalogue.PullItemDataList();
+        Assert.Equal(200, catalogue.items.Count);
+        foreach (vItemRef entry in catalogue.items) entry.buyValue = entry.id + 1;
+
+        items.items.Reverse();
+        catalogue.PullItemDataList();
+        Assert.Equal(1, catalogue.items[0].buyValue);   // same size: untouched
+
+        items.items.Reverse();
+        items.items.Add(new ItemRecord { id = 200, name = "新" });
+        catalogue.PullItemDataList();
+        Assert.Equal(201, catalogue.items.Count);
+        Assert.Equal(Enumerable.Range(1, 200), catalogue.items.Take(200).Select(entry => entry.buyValue));
+        Assert.Equal((200, 0, 0), (catalogue.items[200].id, catalogue.items[200].buyValue, catalogue.items[200].sellValue));
+    }
+
+    [Fact]
+    public void TheAcceptedPurchaseGrantsWhatWasConfirmedNotWhatIsSelectedWhenTheReplyComes()
+    {
+        statics.Reset();
+        using var host = HeadlessHost.Start();
+        TypeRegistry.AddAssembly(typeof(Vendor).Assembly);
+        GameObject player = host.Spawn("Player", typeof(InventoryManager), typeof(CurrencyManager));
+        InventoryManager bag = player.GetComponent<InventoryManager>()!;
+        bag.itemListData = Resources.Load<ItemCatalog>("Items/ItemCatalog");
+        GameObject stall = host.Spawn("Vendor_Test", typeof(Vendor));
+        Vendor vendor = stall.GetComponent<Vendor>()!;
+        vendor.itemListDataWrapper = Resources.Load<vItemListDataWrapper>("Items/VendorCatalog");
+        vendor.user = player;
+        GameObject window = host.Spawn("BuyMenu", typeof(VendorBuyMenu));
+        window.transform.SetParent(stall.transform);
+        VendorBuyMenu menu = window.GetComponent<VendorBuyMenu>()!;
+        menu.vendor = vendor;
+        menu.pending = new VendorBuyMenu.Purchase(2, 3, 60, Guid.NewGuid().ToString());
+        menu.itemId = 5;
+        menu.amount = 7;
+
+        menu.BuySuccess();
+        menu.BuySuccess();   // a second answer finds nothing pending
+
+        Assert.Equal(3, bag.GetAllAmount(2));
+        Assert.Equal(0, bag.GetAllAmount(5));
+        Assert.Null(menu.pending);
+    }
+}
