@@ -1,6 +1,7 @@
 using Brastel;
 using Jianghu.Engine.Backend;
 using Jianghu.Engine.Core;
+using Jianghu.Engine.UI;
 using Jianghu.Game.Items;
 using Jianghu.Game.Tests.Core;
 
@@ -77,5 +78,32 @@ public sealed class VendorTests(GameStatics statics)
         Assert.Equal(3, bag.GetAllAmount(2));
         Assert.Equal(0, bag.GetAllAmount(5));
         Assert.Null(menu.pending);
+    }
+
+    [Fact]
+    public void TheBubbleTypesOneCharacterPerStepAndLaysTheRestOutInvisibly()
+    {
+        using var host = HeadlessHost.Start();
+        GameObject bubbleObject = host.Spawn("Bubble", typeof(Text), typeof(ChatBubble));
+        ChatBubble bubble = bubbleObject.GetComponent<ChatBubble>()!;
+        Text text = bubbleObject.GetComponent<Text>()!;
+        int completed = 0;
+        bubble.onMessageComplete.AddListener(() => completed++);
+
+        bubble.AddMessage("谢谢你", 0.05f);
+        StepFor(host, 0.03);
+        Assert.Equal("<color=#00000000>谢谢你</color>", text.text);
+        StepFor(host, 0.04);
+        Assert.Equal("谢<color=#00000000>谢你</color>", text.text);
+        StepFor(host, 0.06);
+        Assert.Equal(0, completed);
+        StepFor(host, 0.05);
+        Assert.Equal("谢谢你<color=#00000000></color>", text.text);
+        Assert.Equal(1, completed);
+    }
+
+    private static void StepFor(HeadlessHost host, double seconds)
+    {
+        for (double t = 0; t < seconds - 1e-9; t += 0.005) host.Step(0.005);
     }
 }

@@ -30,7 +30,8 @@ public class BaseVendorMenu : Component
     public Text? totalText;
     public ItemUI? amountItemUI;
     public ItemUI? confirmItemUI;
-    public Text? generalChatBubble;
+    public ChatBubble? confirmChatBubble;
+    public ChatBubble? generalChatBubble;
 
     public float textSpeed = 0.05f;
     public string inefficientMsg = "你没有足够的钱.";
@@ -54,7 +55,7 @@ public class BaseVendorMenu : Component
         amountText ??= transform.Find("Amount Menu/amount text")?.GetComponent<Text>();
         totalText ??= transform.Find("Amount Menu/total text")?.GetComponent<Text>();
         amountItemUI ??= transform.Find("Amount Menu/item")?.GetComponent<ItemUI>();
-        generalChatBubble ??= transform.Find("Bubble/Text")?.GetComponent<Text>();
+        generalChatBubble ??= transform.Find("Bubble")?.GetComponent<ChatBubble>();
         Wire("Amount Menu/buttons/increase", IncreaseAmount);
         Wire("Amount Menu/buttons/decrease", DecreaseAmount);
         Wire(OkayButtonPath, Confirm);
@@ -122,7 +123,7 @@ public class BaseVendorMenu : Component
 
     protected void Say(string message)
     {
-        if (generalChatBubble != null) generalChatBubble.text = ChangeLanguage.GetChangeLanguage(message);
+        generalChatBubble?.AddMessage(ChangeLanguage.GetChangeLanguage(message), textSpeed);
     }
 
     /// <summary>Shows only the amount panel, at amount 1 of the chosen item.</summary>

@@ -13,8 +13,9 @@ public class VendorMainMenu : Component
     public GameObject? greetingMenu;
     public GameObject? shopMenu;
     public GameObject? mainMenu;
-    public Text? chatBubble;
+    public ChatBubble? chatBubble;
     public float textSpeed = 0.05f;
+    public string greetingMsg = "客官，随便看看.";
     public BoundEvent onSelectGreetingMenu = new();
     public BoundEvent onSelectShopMenu = new();
     public VendorBuyMenu? vendorBuyMenu;
@@ -34,7 +35,13 @@ public class VendorMainMenu : Component
 
     protected override void Start() => vendor ??= GetComponentInParent<Vendor>(true);
 
-    public void ToGreetingMenu() => ToShopMenu();
+    /// <summary>The vendor greets and goes straight on to the shop.</summary>
+    public void ToGreetingMenu()
+    {
+        ToShopMenu();
+        chatBubble ??= vendorBuyMenu?.generalChatBubble;
+        chatBubble?.AddMessage(ChangeLanguage.GetChangeLanguage(greetingMsg), textSpeed);
+    }
 
     public void ToShopMenu()
     {
@@ -47,7 +54,9 @@ public class VendorMainMenu : Component
 
     public void DisableChatBubbleAnimations()
     {
-        // The bubbles type nothing while the window is closed.
+        chatBubble?.StopAnimation();
+        vendorBuyMenu?.generalChatBubble?.StopAnimation();
+        vendorBuyMenu?.confirmChatBubble?.StopAnimation();
     }
 
     public void ToGame() => (vendor ?? GetComponentInParent<Vendor>(true))?.CloseVendor();
