@@ -94,8 +94,8 @@ public sealed class VendorRoadTests : IAsyncLifetime
             Assert.Equal("70", Text(Buy + "/Amount Menu/bottom area/AfterAmount/virtualCoin/Text"));
 
             // A second press while the first is out sends nothing.
-            first.Click(Buy + "/Amount Menu/buttons/okay button");
             Button okay = GameRun.Find(Buy + "/Amount Menu/buttons/okay button")!.GetComponent<Button>()!;
+            okay.onClick.Invoke();
             Assert.False(okay.interactable);
             okay.onClick.Invoke();
             Assert.True(await first.RunUntil(() => bag.GetAllAmount(Potion) == potionsBefore + 3), "the potions granted");

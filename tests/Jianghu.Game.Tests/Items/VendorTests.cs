@@ -100,6 +100,14 @@ public sealed class VendorTests(GameStatics statics)
         StepFor(host, 0.05);
         Assert.Equal("谢谢你<color=#00000000></color>", text.text);
         Assert.Equal(1, completed);
+
+        // A shorter message while a longer one is typing replaces it.
+        bubble.AddMessage("你确定吗 ? 再想想", 0.01f);
+        StepFor(host, 0.05);
+        bubble.AddMessage("好", 0.01f);
+        StepFor(host, 0.2);
+        Assert.Equal("好<color=#00000000></color>", text.text);
+        Assert.Equal(2, completed);
     }
 
     private static void StepFor(HeadlessHost host, double seconds)

@@ -21,10 +21,14 @@ public class ChatBubble : Component
     public int characterIndex;
     public string message = "";
 
+    private StepRoutine? _reveal;
+
     public void AddMessage(string text, float timePerCharacter)
     {
         messageText ??= GetComponentInChildren<Text>(true);
-        StartRoutine(Reveal(text, timePerCharacter));
+        // Two reveals would share one index into different messages: the new message replaces the old.
+        if (_reveal != null) StopRoutine(_reveal);
+        _reveal = StartRoutine(Reveal(text, timePerCharacter));
         onMessageStart.Invoke();
         if (!useAnimation) return;
         if (animator == null) Debug.LogError("No animator has been set on " + gameObject.name);
@@ -60,6 +64,7 @@ public class ChatBubble : Component
             if (messageText != null) messageText.text = Shown();
             onCharacterChange.Invoke();
         }
+        _reveal = null;
         onMessageComplete.Invoke();
         StopAnimation();
     }
