@@ -25,7 +25,7 @@ public sealed class BagWorld
         Clothes.isSave = true;
         var clothing = player.AddComponent<ClothingSystem>();
         clothing.clothArea = Clothes;
-        clothing.startClothes = [Robe];
+        clothing.clothingIdsToEquipAtStart = [Robe];
         Bag = player.AddComponent<InventoryManager>();
         Bag.itemListData = new ItemCatalog
         {

@@ -36,6 +36,9 @@ public class EquipSlotGroup : Component
     /// <summary>The equipped item was taken off (area, item).</summary>
     public event Action<EquipSlotGroup, InventoryItem>? onUnequipItem;
 
+    /// <summary>A slot of the area took or lost an item (after the other events).</summary>
+    public event Action<EquipSlotGroup>? onChangeSlots;
+
     /// <summary>A slot was submitted (clicked) in the area.</summary>
     public event Action<EquipSlotGroup, EquipSlotView>? onSubmitSlot;
 
@@ -68,6 +71,7 @@ public class EquipSlotGroup : Component
         if (slot.item != null && slot.item != entry) RemoveItemOfEquipSlot(k);
         slot.AddItem(entry);
         if (autoEquip || k == indexOfEquippedItem) Equip(k);
+        onChangeSlots?.Invoke(this);
         return true;
     }
 
@@ -97,6 +101,7 @@ public class EquipSlotGroup : Component
         slot.RemoveItem();
         onRemoveItem?.Invoke(this, slot, entry);
         if (currentEquippedItem == entry) Unequip();
+        onChangeSlots?.Invoke(this);
     }
 
     /// <summary>Takes the entry out of whichever slot holds it.</summary>

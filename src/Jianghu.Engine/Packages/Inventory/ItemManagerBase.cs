@@ -87,7 +87,8 @@ public abstract class ItemManagerBase : Component
     // below the right fore-arm (the fore-arm itself without one), and the holder's melee loadout takes it up.
     private void ShowEquipped(EquipSlotGroup area, InventoryItem entry)
     {
-        if (entry.originalObject == null || EquippedObject(entry) != null) return;
+        // Clothing dresses a body region instead (the clothing system does that).
+        if (entry.originalObject == null || EquippedObject(entry) != null || entry.originalObject.Root.GetComponent<CharacterBodyPart>() != null) return;
         Transform? at = entry.customHandler.Length > 0 ? transform.Find(entry.customHandler) : null;
         at ??= GetComponent<Body>()?.GetSocket(RightGrip) ?? GetComponent<BodyHitZone>()?.GetLimb(BodyHitZone.RightArm) ?? transform;
         GameObject shown = Instantiate(entry.originalObject, at);
