@@ -109,5 +109,7 @@ public sealed class BagSyncTests
         Assert.Equal(["1:-1"], uploads[2]);
         Assert.Equal([1, 2, 3], server.Received.Where(r => r.Path == vLoadInventoryItemsExample.ChangePath)
             .Select(r => r.Request.Fields!.First(f => f.Key == "seq").Value.Integer).Order());
+        Assert.Equal(3, server.Received.Where(r => r.Path == vLoadInventoryItemsExample.ChangePath)
+            .Select(r => r.Request.Fields!.First(f => f.Key == "opid").Value.ToString()).Distinct().Count());
     }
 }

@@ -56,9 +56,10 @@ public sealed class BagWorld
     /// <summary>The bag's entries as "id:amount:status".</summary>
     public string[] Entries() => Bag.items.Select(i => $"{i.id}:{i.amount}:{i.status}").ToArray();
 
-    /// <summary>The bag uploads received, in order: the data array's entries as "gId:status".</summary>
+    /// <summary>The bag uploads received, in the order they were made (their seq): the entries as "gId:status".</summary>
     public static List<string[]> Uploads(ReplyingServer server) => server.Received
         .Where(r => r.Path == vLoadInventoryItemsExample.ChangePath)
+        .OrderBy(r => r.Request.Fields!.First(f => f.Key == "seq").Value.Integer)
         .Select(r => Records(r.Request.Fields!))
         .ToList();
 
