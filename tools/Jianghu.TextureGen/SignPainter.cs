@@ -23,7 +23,8 @@ internal sealed unsafe class SignPainter(string fontPath)
     public Canvas Paint(string text)
     {
         var c = new Canvas(Width, Height);
-        var n = new Noise(text.GetHashCode(StringComparison.Ordinal) & 0xFFFF);
+        // A seed from the characters themselves: string hashes change from run to run.
+        var n = new Noise(text.EnumerateRunes().Aggregate(17, (h, r) => unchecked(h * 31 + r.Value)) & 0xFFFF);
         c.Fill((x, y) =>
         {
             float grain = MathF.Sin((y + n.Fractal(x, y, Width, 32f) * 20f) * 0.8f) * 0.015f;

@@ -35,18 +35,13 @@ internal static class Surfaces
     {
         var c = new Canvas(size, size);
         var n = new Noise(1);
-        const int rows = 4, cols = 3;
-        int rowH = size / rows, colW = size / cols;
+        var bond = new Bond(size, 4, 3);
         c.Fill((x, y) =>
         {
-            int row = y / rowH;
-            int shift = row % 2 == 0 ? 0 : colW / 2;
-            int col = ((x + shift) % size) / colW;
+            (int row, int col, int edge) = bond.At(x, y);
             float slab = 0.72f + n.Hash(row, col) * 0.16f;
             float grain = n.Fractal(x, y, size, 32f) * 0.22f - 0.11f;
             float v = slab + grain;
-            int lx = (x + shift) % colW, ly = y % rowH;
-            int edge = Math.Min(Math.Min(lx, colW - 1 - lx), Math.Min(ly, rowH - 1 - ly));
             if (edge < 2) v *= 0.55f;
             else if (edge < 4) v *= 0.85f;
             return (v * 0.98f, v * 0.96f, v * 0.92f);
@@ -153,15 +148,11 @@ internal static class Surfaces
     {
         var c = new Canvas(size, size);
         var n = new Noise(7);
-        const int rows = 8, cols = 4;
-        int rowH = size / rows, colW = size / cols;
+        var bond = new Bond(size, 8, 4);
         c.Fill((x, y) =>
         {
-            int row = y / rowH;
-            int shift = row % 2 == 0 ? 0 : colW / 2;
-            int col = ((x + shift) % size) / colW;
-            int lx = (x + shift) % colW, ly = y % rowH;
-            if (lx < 3 || ly < 3)
+            (int row, int col, _) = bond.At(x, y);
+            if (bond.InJoint(x, y, 3))
                 return Grey(0.78f);
             float v = 0.58f + n.Hash(row, col) * 0.12f + n.Fractal(x, y, size, 16f) * 0.12f;
             return (v * 0.95f, v * 0.97f, v);
@@ -225,15 +216,10 @@ internal static class Surfaces
     {
         var c = new Canvas(size, size);
         var n = new Noise(12);
-        const int rows = 2, cols = 2;
-        int rowH = size / rows, colW = size / cols;
+        var bond = new Bond(size, 2, 2);
         c.Fill((x, y) =>
         {
-            int row = y / rowH;
-            int shift = row % 2 == 0 ? 0 : colW / 2;
-            int col = ((x + shift) % size) / colW;
-            int lx = (x + shift) % colW, ly = y % rowH;
-            int edge = Math.Min(Math.Min(lx, colW - 1 - lx), Math.Min(ly, rowH - 1 - ly));
+            (int row, int col, int edge) = bond.At(x, y);
             float v = 0.66f + n.Hash(row, col) * 0.12f + n.Fractal(x, y, size, 32f, 5) * 0.2f - 0.1f;
             if (edge < 3) v *= 0.6f;
             else if (edge < 6) v *= 0.88f;
@@ -325,5 +311,36 @@ internal static class Surfaces
             return (v, v * 0.9f, v * 0.65f);
         });
         return c;
+    }
+
+    /// <summary>Courses of blocks, every other course shifted by half a block: which block a pixel is in and how
+    /// far it lies from that block's edge.</summary>
+    private readonly record struct Bond(int Size, int Rows, int Cols)
+    {
+        private int RowHeight => Size / Rows;
+
+        private int ColumnWidth => Size / Cols;
+
+        public (int Row, int Col, int Edge) At(int x, int y)
+        {
+            (int row, int lx, int ly, int shift) = Local(x, y);
+            int col = ((x + shift) % Size) / ColumnWidth;
+            int edge = Math.Min(Math.Min(lx, ColumnWidth - 1 - lx), Math.Min(ly, RowHeight - 1 - ly));
+            return (row, col, edge);
+        }
+
+        /// <summary>Whether the pixel lies in the mortar along a block's left or top side.</summary>
+        public bool InJoint(int x, int y, int width)
+        {
+            (_, int lx, int ly, _) = Local(x, y);
+            return lx < width || ly < width;
+        }
+
+        private (int Row, int Lx, int Ly, int Shift) Local(int x, int y)
+        {
+            int row = y / RowHeight;
+            int shift = row % 2 == 0 ? 0 : ColumnWidth / 2;
+            return (row, (x + shift) % ColumnWidth, y % RowHeight, shift);
+        }
     }
 }
