@@ -25,6 +25,12 @@ public sealed class DistrictSoundTests : DistrictFight
         {
             if (at == thug.gameObject) atThug.Add(group);
         };
+        // Counted as they land: the thug's health grows back between blows on a slow machine.
+        int landed = 0;
+        thug.healthController!.onReceiveDamage += damage =>
+        {
+            if (damage.damageValue > 0) landed++;
+        };
         int heardBefore = Run.Devices.Audio.Played.Count;
         string[] hits = ["受击暗影", "IMPT-punch", "IMPT-punchBone", "IMPT-kick"];
         bool Heard() => atThug.Any(hits.Contains) && Run.Devices.Audio.Played.Skip(heardBefore).Any(p => hits.Any(h => p == $"sounds/{h}.wav"));
@@ -36,6 +42,6 @@ public sealed class DistrictSoundTests : DistrictFight
             await Run.RunUntil(Heard, 0.25);
         }
         Assert.True(Heard(), "heard at the thug: " + string.Join(", ", atThug));
-        Assert.True(Health(thug) < thug.healthController!.maxHealth, "the blows landed");
+        Assert.True(landed > 0, "the blows landed");
     }
 }
