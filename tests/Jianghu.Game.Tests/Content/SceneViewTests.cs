@@ -40,6 +40,27 @@ public sealed class SceneViewTests
     }
 
     [Theory]
+    [MemberData(nameof(DistrictTests.Places), MemberType = typeof(DistrictTests))]
+    public void PlacesThePlayerIsSentToStandClearOfTheScenery(string scene)
+    {
+        using var host = HeadlessHost.Start(fps: 60);
+        host.LoadScene(scene);
+        host.StepFrames(1);
+        Transform scenery = GameObject.Find("布景")!.transform;
+        // The start, the doors, the taxi stands and the pick-up points: where a player is put or walks to.
+        IEnumerable<Transform> spots = SceneManager.GetActiveScene().GetRootGameObjects()
+            .SelectMany(g => g.name == "出入口" ? g.transform.Cast<Transform>() : [g.transform])
+            .Where(t => t.name == "PlayerStart" || t.parent?.name == "出入口" || t.name.StartsWith("拾取", StringComparison.Ordinal)
+                || t.name.StartsWith("出租车站", StringComparison.Ordinal));
+        foreach (Transform spot in spots)
+        {
+            Collider[] hits = Physics.OverlapSphere(spot.position + new Vector3(0f, 0.9f, 0f), 0.35f, queryTriggerInteraction: QueryTriggerInteraction.Ignore);
+            Assert.True(!hits.Any(c => c.transform.IsChildOf(scenery)),
+                $"{scene}: '{spot.name}' at {spot.position} stands inside {string.Join(", ", hits.Select(h => h.name))}");
+        }
+    }
+
+    [Theory]
     [InlineData("踢馆门_咏春馆", "Level-YongChun")]
     [InlineData("踢馆门_八极拳馆", "Level_bajiquan")]
     [InlineData("踢馆门_南拳馆", "Level-nanquanguan")]
