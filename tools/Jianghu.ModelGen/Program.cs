@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Jianghu.Engine.Animation;
 using Jianghu.ModelGen;
+using Jianghu.Tools;
 using SharpGLTF.Memory;
 using SharpGLTF.Schema2;
 

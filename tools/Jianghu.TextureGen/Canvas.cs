@@ -42,5 +42,22 @@ internal sealed class Canvas(int width, int height)
         this[x, y] = (r * factor, g * factor, b * factor, a);
     }
 
+    /// <summary>The pixels as 8-bit RGBA, top row first.</summary>
+    public byte[] ToRgba()
+    {
+        var bytes = new byte[_pixels.Length * 4];
+        for (int i = 0; i < _pixels.Length; i++)
+        {
+            (float r, float g, float b, float a) = _pixels[i];
+            bytes[i * 4] = ToByte(r);
+            bytes[i * 4 + 1] = ToByte(g);
+            bytes[i * 4 + 2] = ToByte(b);
+            bytes[i * 4 + 3] = ToByte(a);
+        }
+        return bytes;
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0, 255);
+
     private static int Wrap(int v, int size) => ((v % size) + size) % size;
 }

@@ -1,4 +1,5 @@
 using Jianghu.TextureGen;
+using Jianghu.Tools;
 
 // Writes the world's textures into content/textures: surfaces that tile (tinted by their materials) and the
 // name boards of the districts, halls and shops. Run again after changing a generator; the PNGs are checked in.
@@ -8,14 +9,20 @@ const int Size = 256;
 
 foreach ((string name, Func<Canvas> make) in Surfaces.All(Size))
 {
-    Png.Write(Path.Combine(output, name + ".png"), make());
+    Write(Path.Combine(output, name + ".png"), make());
     Console.WriteLine($"textures/{name}.png");
 }
 var signs = new SignPainter(Path.Combine(content, "fonts", "DroidSansFallbackFull.ttf"));
 foreach (string text in SignPainter.Texts)
 {
-    Png.Write(Path.Combine(output, "signs", text + ".png"), signs.Paint(text));
+    Write(Path.Combine(output, "signs", text + ".png"), signs.Paint(text));
     Console.WriteLine($"textures/signs/{text}.png");
+}
+
+static void Write(string path, Canvas image)
+{
+    Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+    File.WriteAllBytes(path, Png.Encode(image.Width, image.Height, image.ToRgba()));
 }
 
 static string FindContent()
