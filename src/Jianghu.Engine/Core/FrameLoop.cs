@@ -16,6 +16,8 @@ public sealed partial class FrameLoop
     private static FrameLoop? _current;
 
     private readonly List<Component> _components = [];
+    private Component[] _updateSnapshot = [];
+    private bool _updatesRunning;
 
     /// <summary>The objects of each tag, so a tag look-up does not walk the whole world.</summary>
     internal TagIndex Tags { get; } = new();
@@ -412,7 +414,32 @@ public sealed partial class FrameLoop
     {
         if (kind != UpdateKind.FixedUpdate) CurrentPhase = null;
         _components.RemoveAll(static c => c.IsDestroyed);
-        foreach (Component c in _components.ToArray())
+        // A snapshot, so components added or removed by an update wait for the next pass; one array serves
+        // every pass unless an update runs a pass of its own.
+        int count = _components.Count;
+        bool nested = _updatesRunning;
+        if (!nested && _updateSnapshot.Length < count)
+            _updateSnapshot = new Component[Math.Max(count, _updateSnapshot.Length * 2)];
+        Component[] snapshot = nested ? new Component[count] : _updateSnapshot;
+        _components.CopyTo(snapshot);
+        _updatesRunning = true;
+        try
+        {
+            RunUpdates(kind, snapshot.AsSpan(0, count));
+        }
+        finally
+        {
+            if (!nested)
+            {
+                _updatesRunning = false;
+                Array.Clear(snapshot, 0, count);
+            }
+        }
+    }
+
+    private static void RunUpdates(UpdateKind kind, ReadOnlySpan<Component> components)
+    {
+        foreach (Component c in components)
         {
             if (c.IsDestroyed || !c.Started || !c.IsLiveEnabled || !LifecycleMethods.Has(c.GetType(), kind)) continue;
             switch (kind)

@@ -80,33 +80,59 @@ public static class WorldRenderer
     public static ShadowCaster[] ShadowCastersNear(Vector3 position)
     {
         _bodies.Clear();
-        foreach (Renderer r in Renderer.Enabled)
+        _nearest.Clear();
+        IReadOnlyList<Renderer> enabled = Renderer.Enabled;
+        for (int i = 0; i < enabled.Count; i++)
         {
+            Renderer r = enabled[i];
             if (r is not SkinnedMeshRenderer { IsSkinned: true } skinned || !r.isActiveAndEnabled)
                 continue;
             Transform body = skinned.rootBone ?? r.transform;
-            _bodies.Add(body);
+            if (_bodies.Add(body))
+                _nearest.Add((Vector3.DistanceSquared(body.position, position), _nearest.Count, body.position));
         }
-        return
-        [
-            .. _bodies
-                .OrderBy(b => Vector3.DistanceSquared(b.position, position))
-                .Take(WorldView.MaxShadowCasters / 2)
-                .SelectMany(b => new[] { new ShadowCaster(b.position, 0.28f), new ShadowCaster(b.position + new Vector3(0f, 0.45f, 0f), 0.3f) }),
-        ];
+        _nearest.Sort(_byDistance);
+        int count = Math.Min(_nearest.Count, WorldView.MaxShadowCasters / 2);
+        var casters = new ShadowCaster[count * 2];
+        for (int i = 0; i < count; i++)
+        {
+            Vector3 at = _nearest[i].At;
+            casters[i * 2] = new ShadowCaster(at, 0.28f);
+            casters[i * 2 + 1] = new ShadowCaster(at + new Vector3(0f, 0.45f, 0f), 0.3f);
+        }
+        return casters;
     }
 
     private static readonly HashSet<Transform> _bodies = [];
 
+    // Candidates by distance (squared, less the light's reach for point lights), ties in the order found.
+    private static readonly List<(float Distance, int Order, Vector3 At)> _nearest = [];
+    private static readonly List<(float Distance, int Order, Light Light)> _lightsNear = [];
+    private static readonly Comparison<(float Distance, int Order, Vector3 At)> _byDistance = (a, b) =>
+        a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : a.Order.CompareTo(b.Order);
+    private static readonly Comparison<(float Distance, int Order, Light Light)> _lightByDistance = (a, b) =>
+        a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : a.Order.CompareTo(b.Order);
+
     /// <summary>The enabled point lights nearest to a position, as many as a pass takes.</summary>
-    public static PointLightState[] PointLightsNear(Vector3 position) =>
-    [
-        .. Light.allLights
-            .Where(l => l.isActiveAndEnabled && l.type == LightType.Point && l.range > 0f && l.intensity > 0f)
-            .OrderBy(l => Vector3.DistanceSquared(l.transform.position, position) - l.range * l.range)
-            .Take(WorldView.MaxPointLights)
-            .Select(l => new PointLightState(l.transform.position, l.color * l.intensity, l.range)),
-    ];
+    public static PointLightState[] PointLightsNear(Vector3 position)
+    {
+        _lightsNear.Clear();
+        IReadOnlyList<Light> all = Light.allLights;
+        for (int i = 0; i < all.Count; i++)
+        {
+            Light l = all[i];
+            if (l.isActiveAndEnabled && l.type == LightType.Point && l.range > 0f && l.intensity > 0f)
+                _lightsNear.Add((Vector3.DistanceSquared(l.transform.position, position) - l.range * l.range, _lightsNear.Count, l));
+        }
+        _lightsNear.Sort(_lightByDistance);
+        var lights = new PointLightState[Math.Min(_lightsNear.Count, WorldView.MaxPointLights)];
+        for (int i = 0; i < lights.Length; i++)
+        {
+            Light l = _lightsNear[i].Light;
+            lights[i] = new PointLightState(l.transform.position, l.color * l.intensity, l.range);
+        }
+        return lights;
+    }
 
     /// <summary>The renderers a camera draws, in drawing order before grouping, with the mesh at their level
     /// of detail and their distance from the camera.</summary>

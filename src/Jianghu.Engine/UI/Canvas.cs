@@ -54,17 +54,30 @@ public sealed class Canvas : Component
     /// <summary>Lays out every canvas now, so sizes and screen rectangles reflect changes made this frame.</summary>
     public static void ForceUpdateCanvases() => UISystem.Layout();
 
-    /// <summary>Canvases that sort on their own, in draw order (world first, then screen; each by sorting order).</summary>
-    internal static List<Canvas> SortedRoots()
+    /// <summary>Fills <paramref name="roots"/> with the canvases that sort on their own, in draw order (world
+    /// first, then screen; each by sorting order, then by when it was enabled).</summary>
+    internal static void SortedRoots(List<Canvas> roots)
     {
-        _enabled.RemoveAll(c => c == null);
-        return _enabled
-            .Where(c => c.isActiveAndEnabled && c.SortsAlone && c.targetDisplay == 0)
-            .OrderBy(c => c.rootCanvas.renderMode == RenderMode.WorldSpace ? 0 : 1)
-            .ThenBy(c => c.sortingOrder)
-            .ThenBy(c => c.EnableOrder)
-            .ToList();
+        _enabled.RemoveAll(_isGone);
+        roots.Clear();
+        foreach (Canvas c in _enabled)
+        {
+            if (c.isActiveAndEnabled && c.SortsAlone && c.targetDisplay == 0)
+                roots.Add(c);
+        }
+        // Enable orders differ, so the order is total and the unstable sort is safe.
+        roots.Sort(_drawOrder);
     }
+
+    private static readonly Predicate<Canvas> _isGone = c => c == null;
+
+    private static readonly Comparison<Canvas> _drawOrder = (a, b) =>
+    {
+        int layer = (a.rootCanvas.renderMode == RenderMode.WorldSpace ? 0 : 1).CompareTo(b.rootCanvas.renderMode == RenderMode.WorldSpace ? 0 : 1);
+        if (layer != 0) return layer;
+        int order = a.sortingOrder.CompareTo(b.sortingOrder);
+        return order != 0 ? order : a.EnableOrder.CompareTo(b.EnableOrder);
+    };
 
     static Canvas() => FrameLoop.OnReset(_enabled.Clear);
 

@@ -29,7 +29,7 @@ public abstract class LayoutGroup : Component
     internal List<RectTransform> LayoutChildren()
     {
         var list = new List<RectTransform>();
-        foreach (Transform child in transform)
+        foreach (Transform child in transform.ChildList)
         {
             if (child is not RectTransform rt || !child.gameObject.activeSelf) continue;
             LayoutElement? e = child.gameObject.GetComponent<LayoutElement>();

@@ -12,7 +12,9 @@ namespace Jianghu.Engine.UI;
 public static class UISystem
 {
     private static readonly Dictionary<Canvas, List<Entry>> _lists = new();
-    private static List<Canvas> _order = new();
+    // Lists of earlier layouts, kept with their capacity so a steady frame allocates none.
+    private static readonly Stack<List<Entry>> _spareLists = new();
+    private static readonly List<Canvas> _order = new();
 
     static UISystem() => FrameLoop.OnReset(Reset);
 
@@ -25,12 +27,13 @@ public static class UISystem
     /// <summary>Lays out every canvas for the present window size.</summary>
     public static void Layout()
     {
-        _lists.Clear();
-        _order = Canvas.SortedRoots();
+        ReleaseLists();
+        Canvas.SortedRoots(_order);
         Vector2 screen = ScreenSize;
-        foreach (Canvas c in _order.Where(c => c.isRootCanvas))
+        foreach (Canvas c in _order)
         {
-            LayoutRoot(c, screen);
+            if (c.isRootCanvas)
+                LayoutRoot(c, screen);
         }
     }
 
@@ -84,8 +87,18 @@ public static class UISystem
     /// <summary>Forgets the last layout (tests and scene changes).</summary>
     public static void Reset()
     {
-        _lists.Clear();
+        ReleaseLists();
         _order.Clear();
+    }
+
+    private static void ReleaseLists()
+    {
+        foreach (List<Entry> list in _lists.Values)
+        {
+            list.Clear();
+            _spareLists.Push(list);
+        }
+        _lists.Clear();
     }
 
     private static float ScaleOf(Canvas c) => c.rootCanvas.scaleFactor;
@@ -126,7 +139,7 @@ public static class UISystem
     {
         if (!_lists.TryGetValue(c, out List<Entry>? list))
         {
-            list = new List<Entry>();
+            list = _spareLists.Count > 0 ? _spareLists.Pop() : new List<Entry>();
             _lists[c] = list;
         }
         return list;
@@ -171,16 +184,18 @@ public static class UISystem
             blocks = cg.ignoreParentGroups ? cg.blocksRaycasts : blocks && cg.blocksRaycasts;
         }
 
-        foreach (Graphic g in go.GetComponents<Graphic>())
+        IReadOnlyList<Component> components = go.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (g.enabled) list.Add(new Entry(g, screenRect, clip, alpha, blocks));
+            if (components[i] is Graphic g && !g.IsDestroyed && g.enabled) list.Add(new Entry(g, screenRect, clip, alpha, blocks));
         }
 
         RectMask2D? mask = go.GetComponent<RectMask2D>();
         if (mask != null && mask.enabled) clip = clip is Rect c ? Intersect(c, screenRect) : screenRect;
 
-        foreach (Transform child in rt)
+        for (int i = 0; i < rt.childCount; i++)
         {
+            Transform child = rt.GetChild(i);
             if (child is not RectTransform crt || !child.gameObject.activeSelf) continue;
             Visit(crt, pos, s, origin, scale, list, clip, alpha, blocks, isRoot: false);
         }
