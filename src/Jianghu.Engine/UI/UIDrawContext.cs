@@ -4,7 +4,7 @@ using Jianghu.Engine.Backend;
 namespace Jianghu.Engine.UI;
 
 /// <summary>What a graphic needs while drawing: the backend and the canvas's pixels per unit.</summary>
-internal sealed class UIDrawContext
+internal readonly struct UIDrawContext
 {
     public UIDrawContext(IGraphics graphics, float scale)
     {
