@@ -55,6 +55,9 @@ public abstract partial class Component : Object
     /// <summary>Start has run (or is no longer wanted).</summary>
     internal bool Started { get; set; }
 
+    /// <summary>Bits of the per-frame callbacks the type overrides, by <see cref="UpdateKind"/>; -1 until asked.</summary>
+    internal int LifecycleMask { get; set; } = -1;
+
     /// <summary>OnEnable has run and OnDisable has not run since.</summary>
     internal bool IsLiveEnabled { get; set; }
 

@@ -441,7 +441,7 @@ public sealed partial class FrameLoop
     {
         foreach (Component c in components)
         {
-            if (c.IsDestroyed || !c.Started || !c.IsLiveEnabled || !LifecycleMethods.Has(c.GetType(), kind)) continue;
+            if (c.IsDestroyed || !c.Started || !c.IsLiveEnabled || !LifecycleMethods.Has(c, kind)) continue;
             switch (kind)
             {
                 case UpdateKind.FixedUpdate:

@@ -10,6 +10,21 @@ internal static class LifecycleMethods
 
     public static bool Has(Type type, UpdateKind kind) => Array.IndexOf(_cache.GetOrAdd(type, Find), kind) >= 0;
 
+    /// <summary>Whether the component's type overrides the callback; the answer is kept on the component, so the
+    /// frame loop asks the type once per component, not once per frame.</summary>
+    public static bool Has(Component c, UpdateKind kind)
+    {
+        int mask = c.LifecycleMask;
+        if (mask < 0)
+        {
+            mask = 0;
+            foreach (UpdateKind k in _cache.GetOrAdd(c.GetType(), Find))
+                mask |= 1 << (int)k;
+            c.LifecycleMask = mask;
+        }
+        return (mask & (1 << (int)kind)) != 0;
+    }
+
     private static UpdateKind[] Find(Type type)
     {
         var found = new List<UpdateKind>();

@@ -59,25 +59,30 @@ public sealed class Canvas : Component
     internal static void SortedRoots(List<Canvas> roots)
     {
         _enabled.RemoveAll(_isGone);
-        roots.Clear();
+        _sortKeys.Clear();
         foreach (Canvas c in _enabled)
         {
-            if (c.isActiveAndEnabled && c.SortsAlone && c.targetDisplay == 0)
-                roots.Add(c);
+            if (!c.isActiveAndEnabled || c.targetDisplay != 0)
+                continue;
+            if (!c.SortsAlone)
+                continue;
+            // A canvas that sorts alone is its own root canvas.
+            _sortKeys.Add((c.renderMode == RenderMode.WorldSpace ? 0 : 1, c.sortingOrder, c.EnableOrder, c));
         }
         // Enable orders differ, so the order is total and the unstable sort is safe.
-        roots.Sort(_drawOrder);
+        _sortKeys.Sort(_drawOrder);
+        roots.Clear();
+        foreach ((_, _, _, Canvas c) in _sortKeys)
+            roots.Add(c);
+        _sortKeys.Clear();
     }
+
+    private static readonly List<(int Layer, int Order, long Enabled, Canvas Canvas)> _sortKeys = [];
 
     private static readonly Predicate<Canvas> _isGone = c => c == null;
 
-    private static readonly Comparison<Canvas> _drawOrder = (a, b) =>
-    {
-        int layer = (a.rootCanvas.renderMode == RenderMode.WorldSpace ? 0 : 1).CompareTo(b.rootCanvas.renderMode == RenderMode.WorldSpace ? 0 : 1);
-        if (layer != 0) return layer;
-        int order = a.sortingOrder.CompareTo(b.sortingOrder);
-        return order != 0 ? order : a.EnableOrder.CompareTo(b.EnableOrder);
-    };
+    private static readonly Comparison<(int Layer, int Order, long Enabled, Canvas Canvas)> _drawOrder = (a, b) =>
+        a.Layer != b.Layer ? a.Layer.CompareTo(b.Layer) : a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Enabled.CompareTo(b.Enabled);
 
     static Canvas() => FrameLoop.OnReset(_enabled.Clear);
 
