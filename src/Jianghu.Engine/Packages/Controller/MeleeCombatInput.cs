@@ -26,7 +26,9 @@ public sealed class MeleeCombatInput : Component
         Animator? animator = GetComponent<Animator>();
         MeleeLoadout? loadout = GetComponent<MeleeLoadout>();
         if (animator == null || GetComponent<HealthComponent>() is { isDead: true }) return;
-        bool blocking = !lockMeleeInput && blockInput.GetButton();
+        // Blocking needs stamina.
+        bool blocking = !lockMeleeInput && blockInput.GetButton()
+            && (GetComponent<AvatarController>() is not { } avatar || avatar.currentStamina > 0f);
         if (loadout != null) loadout.isBlocking = blocking;
         if (animator.HasParameter("IsBlocking")) animator.SetBool("IsBlocking", blocking);
         if (lockMeleeInput || blocking) return;

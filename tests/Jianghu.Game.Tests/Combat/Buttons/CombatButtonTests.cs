@@ -110,6 +110,23 @@ public class CombatButtonTests(GameStatics statics)
     }
 
     [Fact]
+    public void NoStaminaNoBlock()
+    {
+        using var world = new CombatWorld(statics);
+        MyCharacter player = world.SpawnPlayer(Vector3.Zero);
+        world.Host.StepFrames(2);
+        AvatarController body = player.GetComponent<AvatarController>()!;
+        body.staminaRecovery = 0f;
+        body.currentStamina = 0f;
+        world.Devices.Input.Press(KeyCode.L);
+        world.Host.StepFrames(3);
+        Assert.False(player.GetComponent<MeleeLoadout>()!.isBlocking);
+        body.currentStamina = 10f;
+        world.Host.StepFrames(2);
+        Assert.True(player.GetComponent<MeleeLoadout>()!.isBlocking);
+    }
+
+    [Fact]
     public void ABlockPressThatBreaksAnAttackDoesNotBlockUntilLetGo()
     {
         using var world = new CombatWorld(statics);
