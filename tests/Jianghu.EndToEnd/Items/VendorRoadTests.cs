@@ -77,6 +77,8 @@ public sealed class VendorRoadTests : IAsyncLifetime
             first.TapKey(KeyCode.E);
             Assert.True(await first.RunUntil(() => GameRun.Shown(Buy + "/Items Menu")), "the buy menu open");
             Assert.True(vendor.isOpen);
+            Assert.True(await first.RunUntil(() => Jianghu.Game.UI.MyUiContoller.instance!.isBlur), "the game HUD hidden");
+            Assert.True(bag.GetComponent<Jianghu.Engine.Packages.Controller.AvatarInput>()!.lockInput);
             Assert.Equal("30", Text(Buy + "/Items Menu/top/currency amount/Text"));
             Assert.Equal("100", Text(Buy + "/Items Menu/top/currency amount/virtualCoin/Text"));
             Transform rows = GameRun.Find(Buy + "/Items Menu/List")!.transform;
