@@ -211,12 +211,12 @@ public partial class ServerManager
     {
         if (asker == null) return;
         bool held = false;
-        foreach (string name in (string[])["MainMenuStore", "VendorBuyMenu", "Payment"])
+        foreach (string name in (string[])["MainMenuStore", "VendorBuyMenu", "VendorUI", "Payment"])
         {
             if (asker.GetComponent(name) is not { } holder) continue;
             held = true;
             ShowChild(holder, "Paying", false);
-            if (name == "VendorBuyMenu") Call(holder, "Release");
+            if (name is "VendorBuyMenu" or "VendorUI") Call(holder, "Release");
         }
         if (FindInScene("Payment") is { } shop) ShowChild(shop, "Paying", false);
         if (held) UiBridge.Tip(5);

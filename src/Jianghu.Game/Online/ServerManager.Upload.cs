@@ -141,6 +141,7 @@ public partial class ServerManager
             {
                 if (asker.GetComponent("MainMenuStore") is { } mall) Call(mall, "ConfirmBuy", 0);
                 if (asker.GetComponent("VendorBuyMenu") is { } vendor) Call(vendor, "BuyFailed");
+                if (asker.GetComponent("VendorUI") is { } simple) Call(simple, "BuyFailed");
             }
             if (result.code == WipeCode) Wipe(reply);
             return true;
@@ -163,6 +164,7 @@ public partial class ServerManager
                 case BuyPath when asker != null:
                     if (asker.GetComponent("MainMenuStore") is { } mall) Call(mall, "ConfirmBuy", 1);
                     if (asker.GetComponent("VendorBuyMenu") is { } vendor) Call(vendor, "BuySuccess");
+                    if (asker.GetComponent("VendorUI") is { } simple) Call(simple, "Settlement");
                     break;
                 case AdvertRewardPath:
                     Debug.Log("获取视频币的数量是 ：" + result.data);

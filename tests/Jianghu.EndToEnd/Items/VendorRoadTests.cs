@@ -24,6 +24,7 @@ public sealed class VendorRoadTests : IAsyncLifetime
     private const string Window = "Vendor_Wuguanjie/VendorMainMenu/MainMenu";
     private const string Buy = Window + "/BuyMenu";
     private const int Potion = 2;   // 20 coins a unit at this vendor
+    private const int Flatbread = 24;   // 30 at the tea stall
 
     private readonly string _root = Path.Combine(Path.GetTempPath(), "jianghu-vendor-" + Guid.NewGuid().ToString("N"));
     private RunningGameServer _server = null!;
@@ -131,6 +132,55 @@ public sealed class VendorRoadTests : IAsyncLifetime
         ServerManager.Instance.StartRoutine(ServerManager.Instance.WWWGetVirtual());
         Assert.True(await second.RunUntil(() => GameInfo.Money == 0 && GameInfo.Virtualcoin == 70), "the wallet as the server keeps it");
         second.Host.AssertNoErrors();
+    }
+
+    [Fact]
+    public async Task TheTeaStallSellsForVideoCoinsTheServerAccepts()
+    {
+        MiniSave.DirPath = "";
+        using GameRun run = GameRun.Boot(GameFolder, _server);
+        await run.NewGameAsGuest();
+        InventoryManager bag = Object.FindObjectOfType<InventoryManager>()!;
+        Assert.True(await run.RunUntil(() => bag.items.Count == 5), "the start items");
+        await SetWalletAsync(money: 100, virtualCoin: 0);
+        ServerManager.Instance.StartRoutine(ServerManager.Instance.WWWGetVirtual());
+        Assert.True(await run.RunUntil(() => GameInfo.Money == 100), "the wallet fetched");
+        int cakesBefore = bag.GetAllAmount(Flatbread);
+
+        GameObject stall = GameRun.Find("茶摊")!;
+        bag.transform.position = stall.transform.position + new System.Numerics.Vector3(0, 0, 1.2f);
+        Jianghu.Engine.Packages.Controller.ActionRunner runner = bag.GetComponent<Jianghu.Engine.Packages.Controller.ActionRunner>()!;
+        Assert.True(await run.RunUntil(() => runner.cloneActionButton.Count == 1), "the stall's button");
+        run.TapKey(KeyCode.G);
+        Assert.True(await run.RunUntil(() => Object.FindObjectOfType<Marrowby.VendorUI>() != null), "the stall's window");
+        Marrowby.VendorUI window = Object.FindObjectOfType<Marrowby.VendorUI>()!;
+        run.Host.StepFrames(2);
+        Assert.Equal("茶摊", window.vendorName!.text);
+        Assert.Equal("100", window.coinCount!.text);
+        Transform rows = window.vendorUIContainer!;
+        Assert.Equal(4, rows.childCount);
+        Assert.Equal("烧饼", rows.GetChild(0).GetChild(1).GetComponent<Text>()!.text);
+
+        ClickAt(run, rows.GetChild(0).GetChild(0));
+        Assert.True(window.Populate != null, "no price text");
+        Assert.True(window.seletVL != null, $"nothing chosen: row at {rows.GetChild(0).GetComponent<RectTransform>()!.screenRect}, pick at {rows.GetChild(0).GetChild(0).GetComponent<RectTransform>()!.screenRect}, list at {rows.GetComponent<RectTransform>()!.screenRect}");
+        Assert.Equal("30", window.Populate!.text);
+        foreach (string press in (string[])["Btn_加", "Btn_加", "Btn_加"])
+            ClickAt(run, window.transform.Find("Panel/Selected/" + press)!);
+        Assert.Equal((4, 120, false), (window.itemNo, window.CurrentPrice, window.BuyButton!.interactable));
+        ClickAt(run, window.transform.Find("Panel/Selected/Btn_减")!);
+        Assert.Equal((3, "90", true), (window.itemNo, window.Totalprice!.text, window.BuyButton.interactable));
+
+        ClickAt(run, window.BuyButton.transform);
+        Assert.True(await run.RunUntil(() => bag.GetAllAmount(Flatbread) == cakesBefore + 3), "the flatbread granted");
+        Assert.True(await run.RunUntil(() => GameInfo.Money == 10), "the wallet read again");
+        Assert.Equal((10, 0), await WalletAsync());
+        Assert.Equal("10", window.coinCount.text);
+        Assert.False(window.BuyButton.interactable);   // 90 more is beyond the 10 left
+
+        ClickAt(run, window.transform.Find("Panel/Btn_关闭")!);
+        Assert.True(await run.RunUntil(() => Object.FindObjectOfType<Marrowby.VendorUI>() == null), "the window gone");
+        run.Host.AssertNoErrors();
     }
 
     private Task SetWalletAsync(int money, int virtualCoin) => WithAccount(account =>

@@ -2,6 +2,7 @@ using Brastel;
 using Jianghu.Engine.Backend;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.UI;
+using Jianghu.Game.Core;
 using Jianghu.Game.Items;
 using Jianghu.Game.Tests.Core;
 
@@ -113,5 +114,33 @@ public sealed class VendorTests(GameStatics statics)
     private static void StepFor(HeadlessHost host, double seconds)
     {
         for (double t = 0; t < seconds - 1e-9; t += 0.005) host.Step(0.005);
+    }
+}
+
+[Collection(GameStatics.Name)]
+public sealed class SimpleVendorTests
+{
+    [Fact]
+    public void TheQuantityButtonsMoveThePriceAndTheBuyButtonFollowsTheVideoCoins()
+    {
+        using var host = HeadlessHost.Start();
+        GameInfo.Money = 100;
+        GameInfo.Virtualcoin = 500;   // bought coins do not count at this vendor
+        GameObject window = host.Spawn("Window", typeof(Marrowby.VendorUI));
+        Marrowby.VendorUI ui = window.GetComponent<Marrowby.VendorUI>()!;
+        ui.BuyButton = host.Spawn("Buy", typeof(Button)).GetComponent<Button>();
+        ui.TextitemNo = host.Spawn("No", typeof(Text)).GetComponent<Text>();
+        var entry = new Marrowby.VendorItem { itemName = "烧饼", itemBuyprice = 30, itemReferenceID = 24 };
+
+        ui.OnBuyItem(entry, entry.itemBuyprice);
+        var seen = new List<(int, int, bool)>();
+        foreach (Action step in (Action[])[() => ui.ADD(1), () => ui.ADD(1), () => ui.ADD(1), () => ui.JDD(1), () => ui.JDD(1), () => ui.JDD(1), () => ui.JDD(1)])
+        {
+            step();
+            seen.Add((ui.itemNo, ui.CurrentPrice, ui.BuyButton!.interactable));
+        }
+
+        Assert.Equal([(2, 60, true), (3, 90, true), (4, 120, false), (3, 90, true), (2, 60, true), (1, 30, true), (1, 30, true)], seen);
+        Assert.Equal("1", ui.TextitemNo!.text);
     }
 }

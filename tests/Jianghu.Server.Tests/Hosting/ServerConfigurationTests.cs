@@ -87,6 +87,28 @@ public sealed class ServerConfigurationTests
         }
     }
 
+    [Fact]
+    public void EverySimpleVendorProfileIsPricedAsTheServerPricesIt()
+    {
+        string root = RepositoryRoot();
+        ServerSettings settings = ServerConfiguration.Settings(ServerConfiguration.Build(Path.Combine(root, "src", "Jianghu.Server"), []));
+        string[] profiles = Directory.GetFiles(Path.Combine(root, "content", "resources", "Items"), "*.json")
+            .Where(file => File.ReadAllText(file).Contains("\"VendorProfile\"", StringComparison.Ordinal)).ToArray();
+
+        Assert.NotEmpty(profiles);
+        foreach (string file in profiles)
+        {
+            using JsonDocument profile = JsonDocument.Parse(File.ReadAllText(file));
+            JsonElement fields = profile.RootElement.GetProperty("fields");
+            string name = fields.GetProperty("vendorName").GetString()!;
+            VendorSetting? vendor = settings.Vendors.SingleOrDefault(v => v.Name == name);
+            Assert.True(vendor is not null, $"the server has no stock list for {name}");
+            var offered = fields.GetProperty("vendorItems").EnumerateArray()
+                .Select(entry => (entry.GetProperty("itemReferenceID").GetInt32(), entry.GetProperty("itemBuyprice").GetInt32())).Order();
+            Assert.Equal(offered, vendor.Items.Select(item => (item.ItemId, item.Price)).Order());
+        }
+    }
+
     private static string RepositoryRoot()
     {
         var folder = new DirectoryInfo(AppContext.BaseDirectory);
