@@ -184,8 +184,22 @@ public sealed class GameObject : Object
     }
 
     /// <summary>All components of type T on this object.</summary>
-    public T[] GetComponents<T>() where T : class =>
-        _components.Where(c => !c.IsDestroyed).OfType<T>().ToArray();
+    public T[] GetComponents<T>() where T : class
+    {
+        int count = 0;
+        foreach (Component c in _components)
+        {
+            if (c is T && !c.IsDestroyed) count++;
+        }
+        if (count == 0) return [];
+        var found = new T[count];
+        int i = 0;
+        foreach (Component c in _components)
+        {
+            if (c is T t && !c.IsDestroyed) found[i++] = t;
+        }
+        return found;
+    }
 
     /// <summary>The first T on this object or its children, depth first; inactive children only when asked.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>

@@ -15,8 +15,6 @@ public sealed class SkinnedMeshRenderer : Renderer
     // The regions of one body share their bones array; its world matrices are worked out once a frame.
     private static readonly ConditionalWeakTable<Transform?[], BoneFrame> _boneFrames = [];
 
-    private Matrix4x4[] _skin = [];
-
     /// <summary>The bones the mesh's bone indices name, in that order.</summary>
     public Transform?[] bones = [];
 
@@ -48,26 +46,39 @@ public sealed class SkinnedMeshRenderer : Renderer
     /// <summary>Whether the mesh is bent by bones when drawn.</summary>
     public bool IsSkinned => sharedMesh is { IsSkinned: true } && bones.Length > 0;
 
-    /// <summary>World-space skinning matrices for a mesh of this renderer (its own or the far one), recomputed
-    /// on each call; the span is reused.</summary>
-    public ReadOnlySpan<Matrix4x4> SkinMatrices(Mesh drawn)
-    {
-        int n = drawn.bindposes.Length;
-        if (_skin.Length < n)
-            _skin = new Matrix4x4[n];
-        ReadOnlySpan<Matrix4x4> world = _boneFrames.GetValue(bones, _ => new BoneFrame()).World(bones);
-        Matrix4x4 size = Matrix4x4.CreateScale(bindScale);
-        for (int i = 0; i < n; i++)
-            _skin[i] = i < world.Length && bones[i] != null ? drawn.bindposes[i] * size * world[i] : Matrix4x4.Identity;
-        return _skin.AsSpan(0, n);
-    }
+    /// <summary>World-space skinning matrices for a mesh of this renderer (its own or the far one). The regions
+    /// of a body share their bind poses, so the matrices are worked out once a frame per body; the span is
+    /// reused.</summary>
+    public ReadOnlySpan<Matrix4x4> SkinMatrices(Mesh drawn) =>
+        _boneFrames.GetValue(bones, _ => new BoneFrame()).Skin(bones, drawn.bindposes, bindScale);
 
     private sealed class BoneFrame
     {
         private Matrix4x4[] _world = [];
         private int _frame = -1;
+        private Matrix4x4[] _skin = [];
+        private Matrix4x4[]? _skinPoses;
+        private float _skinScale;
+        private int _skinFrame = -1;
 
-        public ReadOnlySpan<Matrix4x4> World(Transform?[] bones)
+        public ReadOnlySpan<Matrix4x4> Skin(Transform?[] bones, Matrix4x4[] poses, float scale)
+        {
+            ReadOnlySpan<Matrix4x4> world = World(bones);
+            int n = poses.Length;
+            if (_skinFrame == _frame && ReferenceEquals(_skinPoses, poses) && _skinScale == scale)
+                return _skin.AsSpan(0, n);
+            if (_skin.Length < n)
+                _skin = new Matrix4x4[n];
+            Matrix4x4 size = Matrix4x4.CreateScale(scale);
+            for (int i = 0; i < n; i++)
+                _skin[i] = i < world.Length && bones[i] != null ? poses[i] * size * world[i] : Matrix4x4.Identity;
+            _skinPoses = poses;
+            _skinScale = scale;
+            _skinFrame = _frame;
+            return _skin.AsSpan(0, n);
+        }
+
+        private ReadOnlySpan<Matrix4x4> World(Transform?[] bones)
         {
             if (_frame == Time.frameCount && _world.Length == bones.Length)
                 return _world;
@@ -76,6 +87,8 @@ public sealed class SkinnedMeshRenderer : Renderer
             for (int i = 0; i < bones.Length; i++)
                 _world[i] = bones[i]?.localToWorldMatrix ?? Matrix4x4.Identity;
             _frame = Time.frameCount;
+            // New world matrices make the last skin stale.
+            _skinFrame = -1;
             return _world;
         }
     }

@@ -90,7 +90,7 @@ public sealed class Text : Graphic
                 if (keep > 0 && used > screen.height / scale + 0.01f) break;
                 keep++;
             }
-            lines = lines.Take(keep).ToList();
+            if (keep < lines.Count) lines = lines.GetRange(0, keep);
         }
 
         float total = TotalHeight(lines) * scale;
@@ -120,5 +120,11 @@ public sealed class Text : Graphic
 
     private string? FontOrDefault => font.Length == 0 ? null : font;
 
-    private float TotalHeight(List<TextLayout.Line> lines) => lines.Sum(l => l.Height) * lineSpacing;
+    private float TotalHeight(List<TextLayout.Line> lines)
+    {
+        double sum = 0; // summed as Enumerable.Sum does, so heights round the same
+        foreach (TextLayout.Line l in lines)
+            sum += l.Height;
+        return (float)sum * lineSpacing;
+    }
 }
