@@ -121,6 +121,25 @@ public sealed class InventoryManagerTests : IDisposable
         Assert.True(told);
     }
 
+    [Theory]
+    [InlineData(2, new[] { 7 })]      // the first two entries go, whatever their amounts
+    [InlineData(0, new int[0])]       // all of them
+    [InlineData(-1, new[] { 5, 4, 7 })]
+    public void TheQuestRemovalTakesWholeEntriesInBagOrder(int amount, int[] left)
+    {
+        foreach (int units in new[] { 5, 4, 7 })
+        {
+            ItemRecord entry = _bag.itemListData!.items[1].CopyForBag();
+            entry.amount = units;
+            entry.level = _bag.NewTag(1);
+            _bag.items.Add(entry);
+        }
+
+        new RemoveItems { ID = 1, AMOUNT = amount }.RemoveFrom(_bag);
+
+        Assert.Equal(left, _bag.items.Select(i => i.amount));
+    }
+
     private static ItemCatalog Catalogue()
     {
         var catalogue = new ItemCatalog();
