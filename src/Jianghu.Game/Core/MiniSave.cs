@@ -51,6 +51,12 @@ public static class MiniSave
         }
     }
 
+    /// <summary>True when the key has a stored file.</summary>
+    public static bool HasKey(string key) => File.Exists(FileOf(key));
+
+    /// <summary>Removes the key's file alone; every other key stays.</summary>
+    public static void DeleteKey(string key) => File.Delete(FileOf(key));
+
     /// <summary>The key's file name text; the same as <see cref="MiniFile.ConvertMD5"/>.</summary>
     public static string MD5Name(string key) => MiniFile.ConvertMD5(key);
 

@@ -236,5 +236,5 @@ public class EmenyPass : AiAttackGroup
         GameInfo.ShowAlert("还有敌人,前往下一个地点");
     }
 
-    private static void ReportDailyGoal() => QuestManager.instance?.OnAchieveQuestGoal(QuestManager.QuestGoals.保护商贩);
+    private static void ReportDailyGoal() => QuestManager.Report(QuestManager.QuestGoals.保护商贩);
 }

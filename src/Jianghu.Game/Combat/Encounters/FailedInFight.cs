@@ -100,7 +100,7 @@ public class FailedInFight : Component
     public void wind() => SetWeaponSlots(true);
 
     /// <summary>Reports the daily goal 打赢擂台.</summary>
-    public void eventDayMess() => QuestManager.instance?.OnAchieveQuestGoal(QuestManager.QuestGoals.打赢擂台);
+    public void eventDayMess() => QuestManager.Report(QuestManager.QuestGoals.打赢擂台);
 
     private void Subscribe()
     {

@@ -115,7 +115,7 @@ public class WuGuanFight : Component
         }
         if (resultText != null) resultText.text = ChangeLanguage.GetChangeLanguage("胜利");
         Debug.Log($"{name}: won level {level.id}, martial experience {level.wxp}, manor experience {level.pxp}");
-        QuestManager.instance?.OnAchieveQuestGoal(QuestManager.QuestGoals.踢馆);
+        QuestManager.Report(QuestManager.QuestGoals.踢馆);
         MyQuestHub.Instance?.showAd();
     }
 

@@ -330,13 +330,9 @@ public class MyEnemy : Component
         if (isBoos) Time.timeScale = 0.3f;
         if (isShooter) ResetTime();
         else Invoke(nameof(ResetTime), 1.5f);
-        QuestManager? board = QuestManager.instance;
-        if (board != null)
-        {
-            if (!isBiwu) board.OnAchieveQuestGoal(QuestManager.QuestGoals.打败敌人);
-            if (isBoos) board.OnAchieveQuestGoal(QuestManager.QuestGoals.打赢强敌);
-            if (isShooter) board.OnAchieveQuestGoal(QuestManager.QuestGoals.打败枪手);
-        }
+        if (!isBiwu) QuestManager.Report(QuestManager.QuestGoals.打败敌人);
+        if (isBoos) QuestManager.Report(QuestManager.QuestGoals.打赢强敌);
+        if (isShooter) QuestManager.Report(QuestManager.QuestGoals.打败枪手);
     }
 
     /// <summary>After death: slow motion ends for a boss; other enemies drop their table's items and are removed.</summary>

@@ -62,7 +62,7 @@ public partial class MyCharacter
         if (playAni && up)
         {
             LevelUp(isSave);
-            if (QuestManager.instance != null) QuestManager.instance.OnAchieveQuestGoal(QuestManager.QuestGoals.角色升级);
+            QuestManager.Report(QuestManager.QuestGoals.角色升级);
         }
         UpdateLV();
         PlayerHud.instance?.updExp();

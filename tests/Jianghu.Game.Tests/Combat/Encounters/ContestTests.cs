@@ -105,7 +105,7 @@ public sealed class ContestTests(GameStatics statics)
         MyCharacter player = world.Player();
         WuGuanFight panel = Panel(player, 0);
         QuestManager board = world.Host.Spawn("Board", typeof(QuestManager)).GetComponent<QuestManager>()!;
-        board.quests = [new QuestManager.BoardQuest { goal = QuestManager.QuestGoals.踢馆, maxValue = 3 }];
+        board.quests = [new QuestManager.Quest { goal = QuestManager.QuestGoals.踢馆, maxValue = 3 }];
         world.Host.StepFrames(1);
         (FightVS contest, EmenyPass group) = Contest(world, "起手式", cutscene: true);
         TimelinePlayer timeline = contest.GetComponent<TimelinePlayer>()!;
@@ -115,7 +115,7 @@ public sealed class ContestTests(GameStatics statics)
         Assert.True(timeline.isPlaying);
         foreach (AiController ai in group.Enemys.ToArray()) group.OnDethEvent(ai);
         world.StepSeconds(4.1f);
-        Assert.Equal(1, board.quests[0].value);
+        Assert.Equal(1, QuestManager.GetQuestValue(0));
     }
 
     [Fact]

@@ -20,7 +20,7 @@ public class EnemyFightTests(GameStatics statics)
         GameInfo.Clv = GameInfo.Flv = GameInfo.Wlv = GameInfo.Lv = 1;
         GameInfo.CurrentHealth = 200f;
         var board = new GameObject("Board").AddComponent<QuestManager>();
-        board.quests.Add(new QuestManager.BoardQuest { goal = QuestManager.QuestGoals.打败敌人, maxValue = 3 });
+        board.quests = [new QuestManager.Quest { goal = QuestManager.QuestGoals.打败敌人, maxValue = 3 }];
         ItemCatalog catalog = Resources.Load<ItemCatalog>("Items/ItemCatalog")!;
         MyCharacter player = world.SpawnPlayer(Vector3.Zero, catalog);
         MyEnemy thug = world.SpawnThug("Thug", new Vector3(0f, 0f, 0.9f), 180f);
@@ -35,7 +35,7 @@ public class EnemyFightTests(GameStatics statics)
         }, 60 * 60);
 
         Assert.True(died);
-        Assert.Equal(1, board.quests[0].value);
+        Assert.Equal(1, QuestManager.GetQuestValue(0));
         world.Host.StepFrames(100);  // drops 1.5 s after death
         InventoryManager bag = player.vItemManager!;
         Assert.True(bag.GetAllAmount(215) >= 3);  // copper always drops, 3 to 7

@@ -42,7 +42,7 @@ public sealed class ExperienceTrackTests(GameStatics statics)
         GameInfo.Wxp = 2000;
         GameInfo.Wlv = 2;
         QuestManager board = world.Host.Spawn("Board").AddComponent<QuestManager>();
-        board.quests.Add(new QuestManager.BoardQuest { goal = QuestManager.QuestGoals.角色升级, maxValue = 3 });
+        board.quests = [new QuestManager.Quest { goal = QuestManager.QuestGoals.角色升级, maxValue = 3 }];
         MyCharacter c = world.Spawn();
 
         // Manor at exactly 1000 stays at level 1, but the total of exactly 3000 reaches level 2.
@@ -50,7 +50,7 @@ public sealed class ExperienceTrackTests(GameStatics statics)
 
         Assert.Equal(1, c.currentFlvLevel);
         Assert.Equal(2, c.currentLv);
-        Assert.Equal(1, board.quests[0].value);   // the total's level-up reports goal 2 to the daily board
+        Assert.Equal(1, QuestManager.GetQuestValue(0));   // the total's level-up reports goal 2 to the daily board
         Assert.Equal(3000, GameInfo.Exp);
         Assert.Equal(7500, c.expToNextLevel);
         Assert.Equal(3000, c.expToBackLevel);
