@@ -1,5 +1,6 @@
 using System.Collections;
 using Jianghu.Engine.Core;
+using Jianghu.Engine.Data;
 using Jianghu.Game.Core;
 using Jianghu.Game.Online;
 
@@ -56,8 +57,19 @@ public class Main : Component
         else gameObject.SetActive(false);
     }
 
-    /// <summary>The new-day check; the opening waits for its first attempt only.</summary>
-    public IEnumerator WWWTimeChick() => ServerManager.Instance.WWWDayTask(OnDayAnswer);
+    /// <summary>
+    /// The new-day check; the opening waits for its first attempt only. Before any login there is no account to
+    /// ask for, and the board goes on as on an old day.
+    /// </summary>
+    public IEnumerator WWWTimeChick()
+    {
+        if (string.IsNullOrEmpty(PrefsStore.GetString("token")))
+        {
+            Debug.Log("每日任务: 未登录，不检查新的一天");
+            yield break;
+        }
+        yield return ServerManager.Instance.WWWDayTask(OnDayAnswer);
+    }
 
     // A later retry's "new day" resets this run's board at once rather than waiting for the next opening.
     private void OnDayAnswer(bool newDay)
