@@ -10,14 +10,13 @@ using Jianghu.Game.Core;
 using Jianghu.Game.Items;
 using Jianghu.Game.Online;
 using Jianghu.Protocol;
-using Jianghu.Server.Hosting;
 using Object = Jianghu.Engine.Core.Object;
 
 namespace Jianghu.EndToEnd.Items;
 
 /// <summary>The bag as a player meets it in the start district, against the real server, and after a restart.</summary>
 [Collection(OnlineGame.Collection)]
-public sealed class BagRoadTests : IAsyncLifetime
+public sealed class BagRoadTests() : ServerRoad("bag")
 {
     private const string Ui = "Player/GameUI/UiContoller";
     private const string Bag = Ui + "/Inventory_UI";
@@ -26,40 +25,13 @@ public sealed class BagRoadTests : IAsyncLifetime
     private const int Robe = 4;
     private const int Cloth = 6;
 
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "jianghu-bag-" + Guid.NewGuid().ToString("N"));
-    private RunningGameServer _server = null!;
-
-    private string GameFolder => Path.Combine(_root, "game");
-
-    public async Task InitializeAsync()
-    {
-        _server = await GameServer.StartAsync(new GameServerOptions
-        {
-            Settings = new ServerSettings { Port = 0, DataFolder = Path.Combine(_root, "server") },
-            Logging = _ => { },
-        });
-    }
-
-    public async Task DisposeAsync()
-    {
-        await _server.DisposeAsync();
-        try
-        {
-            Directory.Delete(_root, recursive: true);
-        }
-        catch (IOException)
-        {
-            // The store may still be closing its file; the folder is in the temp folder.
-        }
-    }
-
     [Fact]
     public async Task ANewGuestsBagFillsFromThePickUpItsSwordWearsAndAllComesBackAfterARestart()
     {
         string[] bagBefore;
         float wear;
         MiniSave.DirPath = "";  // the local store follows this run's data folder
-        using (GameRun first = GameRun.Boot(GameFolder, _server))
+        using (GameRun first = GameRun.Boot(GameFolder, Server))
         {
             await first.NewGameAsGuest();
             InventoryManager bag = Object.FindObjectOfType<InventoryManager>()!;
@@ -140,7 +112,7 @@ public sealed class BagRoadTests : IAsyncLifetime
             first.Host.AssertNoErrors();
         }
 
-        using GameRun second = GameRun.Boot(GameFolder, _server);
+        using GameRun second = GameRun.Boot(GameFolder, Server);
         Assert.True(await second.RunUntil(() => GameRun.ActiveScene == "Level_StartGame"));
         Assert.True(await second.RunUntil(() => GameRun.Shown("MainMenu/Win_MenuPanel/Btn_继续")), "continue offered");
         second.Click("MainMenu/Win_MenuPanel/Btn_继续");
@@ -193,7 +165,7 @@ public sealed class BagRoadTests : IAsyncLifetime
         for (int attempt = 0; attempt < 300; attempt++)
         {
             RequestEnvelope envelope = RequestEnvelope.Create(new FieldMap().Add("token", PrefsStore.GetString("token")).Add("os", 1));
-            using HttpResponseMessage response = await http.PostAsync(_server.BaseAddress + "/android/goods/info", new FormUrlEncodedContent(envelope.FormFields));
+            using HttpResponseMessage response = await http.PostAsync(Server.BaseAddress + "/android/goods/info", new FormUrlEncodedContent(envelope.FormFields));
             OpenedReply reply = envelope.OpenReply(await response.Content.ReadAsStringAsync());
             string data = reply.IsVerified ? reply.Result!.data : "";
             if (condition(data.Length == 0 ? [] : MyJson.FromJson<MyItemReference[]>(data) ?? [])) return true;

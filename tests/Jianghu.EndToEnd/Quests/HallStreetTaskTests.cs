@@ -11,48 +11,20 @@ using Jianghu.Game.Combat.Encounters;
 using Jianghu.Game.Combat.Player;
 using Jianghu.Game.Quests;
 using Jianghu.Game.UI;
-using Jianghu.Server.Hosting;
 using Object = Jianghu.Engine.Core.Object;
 
 namespace Jianghu.EndToEnd.Quests;
 
 /// <summary>The hall street's task played by a new guest against the real server, then a reinstall.</summary>
 [Collection(OnlineGame.Collection)]
-public sealed class HallStreetTaskTests : IAsyncLifetime
+public sealed class HallStreetTaskTests() : ServerRoad("quest")
 {
     private const string Journal = "Player/QuestRoot/QuestCanvas/Journal/Window";
-
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "jianghu-quest-" + Guid.NewGuid().ToString("N"));
-    private RunningGameServer _server = null!;
-
-    private string GameFolder => Path.Combine(_root, "game");
-
-    public async Task InitializeAsync()
-    {
-        _server = await GameServer.StartAsync(new GameServerOptions
-        {
-            Settings = new ServerSettings { Port = 0, DataFolder = Path.Combine(_root, "server") },
-            Logging = _ => { },
-        });
-    }
-
-    public async Task DisposeAsync()
-    {
-        await _server.DisposeAsync();
-        try
-        {
-            Directory.Delete(_root, recursive: true);
-        }
-        catch (IOException)
-        {
-            // The store may still be closing its file; the folder is in the temp folder.
-        }
-    }
 
     [Fact]
     public async Task TheTaskIsTakenWonAndPaidAndAReinstallRestoresTheStory()
     {
-        using (GameRun first = GameRun.Boot(GameFolder, _server))
+        using (GameRun first = GameRun.Boot(GameFolder, Server))
         {
             await first.NewGameAsGuest();
             MyCharacter hero = Object.FindObjectOfType<MyCharacter>()!;
@@ -105,7 +77,7 @@ public sealed class HallStreetTaskTests : IAsyncLifetime
 
         // A reinstall: the data folder is gone (the device id beside it stays), the guest logs in again.
         Directory.Delete(GameFolder, recursive: true);
-        using GameRun second = GameRun.Boot(GameFolder, _server);
+        using GameRun second = GameRun.Boot(GameFolder, Server);
         Assert.True(await second.RunUntil(() => GameRun.ActiveScene == "Level_StartGame"));
         Assert.True(await second.RunUntil(() => GameRun.Shown("MainMenu/Win_Settings")), "first-run language page");
         second.Click("MainMenu/Win_Settings/Btn_中文");

@@ -4,46 +4,18 @@ using Jianghu.Engine.UI;
 using Jianghu.EndToEnd.Online;
 using Jianghu.Game.Combat.Player;
 using Jianghu.Game.Core;
-using Jianghu.Server.Hosting;
 using Object = Jianghu.Engine.Core.Object;
 
 namespace Jianghu.EndToEnd.Road;
 
 /// <summary>The game from its first scene against the real server: boot, title, guest login, new game, loading gate.</summary>
 [Collection(OnlineGame.Collection)]
-public sealed class MainRoadTests : IAsyncLifetime
+public sealed class MainRoadTests() : ServerRoad("road")
 {
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "jianghu-road-" + Guid.NewGuid().ToString("N"));
-    private RunningGameServer _server = null!;
-
-    private string GameFolder => Path.Combine(_root, "game");
-
-    public async Task InitializeAsync()
-    {
-        _server = await GameServer.StartAsync(new GameServerOptions
-        {
-            Settings = new ServerSettings { Port = 0, DataFolder = Path.Combine(_root, "server") },
-            Logging = _ => { },
-        });
-    }
-
-    public async Task DisposeAsync()
-    {
-        await _server.DisposeAsync();
-        try
-        {
-            Directory.Delete(_root, recursive: true);
-        }
-        catch (IOException)
-        {
-            // The store may still be closing its file; the folder is in the temp folder.
-        }
-    }
-
     [Fact]
     public async Task GuestStartsANewGameAndReachesTheStartDistrict()
     {
-        using GameRun run = GameRun.Boot(GameFolder, _server);
+        using GameRun run = GameRun.Boot(GameFolder, Server);
         await run.NewGameAsGuest();
         run.Host.AssertNoErrors();
     }
@@ -52,7 +24,7 @@ public sealed class MainRoadTests : IAsyncLifetime
     public async Task ContinueAfterARestartResumesTheDistrictAndTheProgress()
     {
         int level;
-        using (GameRun first = GameRun.Boot(GameFolder, _server))
+        using (GameRun first = GameRun.Boot(GameFolder, Server))
         {
             await first.NewGameAsGuest();
             MyCharacter hero = Object.FindObjectOfType<MyCharacter>()!;
@@ -64,7 +36,7 @@ public sealed class MainRoadTests : IAsyncLifetime
             first.Host.AssertNoErrors();
         }
 
-        using GameRun second = GameRun.Boot(GameFolder, _server);
+        using GameRun second = GameRun.Boot(GameFolder, Server);
         Assert.Equal(0, GameInfo.Clv);
         Assert.True(await second.RunUntil(() => GameRun.ActiveScene == "Level_StartGame"));
         // A stored token: the boot check logs in by itself and the record comes back.

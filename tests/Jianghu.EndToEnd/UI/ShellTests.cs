@@ -16,49 +16,21 @@ using Jianghu.Game.Items;
 using Jianghu.Game.Town;
 using Jianghu.Game.UI;
 using Jianghu.Protocol;
-using Jianghu.Server.Hosting;
 
 namespace Jianghu.EndToEnd.UI;
 
 /// <summary>The district UI played by a new guest against the real server: settings, the yard's work spot.</summary>
 [Collection(OnlineGame.Collection)]
-public sealed class ShellTests : IAsyncLifetime
+public sealed class ShellTests() : ServerRoad("shell")
 {
     private const string Ui = "Player/GameUI/UiContoller";
     private const string Settings = Ui + "/BuilderUI/Pant_设置";
-
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "jianghu-shell-" + Guid.NewGuid().ToString("N"));
-    private RunningGameServer _server = null!;
-
-    private string GameFolder => Path.Combine(_root, "game");
-
-    public async Task InitializeAsync()
-    {
-        _server = await GameServer.StartAsync(new GameServerOptions
-        {
-            Settings = new ServerSettings { Port = 0, DataFolder = Path.Combine(_root, "server") },
-            Logging = _ => { },
-        });
-    }
-
-    public async Task DisposeAsync()
-    {
-        await _server.DisposeAsync();
-        try
-        {
-            Directory.Delete(_root, recursive: true);
-        }
-        catch (IOException)
-        {
-            // The store may still be closing its file; the folder is in the temp folder.
-        }
-    }
 
     [Fact]
     public async Task SettingsChosenInTheDistrictAreAppliedAgainAfterARestart()
     {
         float music;
-        using (GameRun first = GameRun.Boot(GameFolder, _server))
+        using (GameRun first = GameRun.Boot(GameFolder, Server))
         {
             await first.NewGameAsGuest();
             first.Click(Ui + "/Panel-主菜单/Btn_设置");
@@ -85,7 +57,7 @@ public sealed class ShellTests : IAsyncLifetime
             first.Host.AssertNoErrors();
         }
 
-        using GameRun second = GameRun.Boot(GameFolder, _server);
+        using GameRun second = GameRun.Boot(GameFolder, Server);
         Assert.True(await second.RunUntil(() => GameRun.Shown("MainMenu/Win_MenuPanel/Btn_继续") && !GameRun.Shown("MainMenu/LoadingObj")), "title with continue");
         second.Click("MainMenu/Win_MenuPanel/Btn_继续");
         Assert.True(await second.RunUntil(() => GameRun.Shown("Loading/Btn_任意键")));
@@ -102,7 +74,7 @@ public sealed class ShellTests : IAsyncLifetime
     [Fact]
     public async Task TheYardsWorkSpotFloatsAButtonThatGRunsAndAWindowClears()
     {
-        using GameRun run = GameRun.Boot(GameFolder, _server);
+        using GameRun run = GameRun.Boot(GameFolder, Server);
         await run.NewGameAsGuest();
         GameObject player = GameRun.Find("Player")!;
         ActionRunner runner = player.GetComponent<ActionRunner>()!;
@@ -132,7 +104,7 @@ public sealed class ShellTests : IAsyncLifetime
     [Fact]
     public async Task TheTaxiCarriesThePlayerToTheHallStreetAnHourLaterOnTheServer()
     {
-        using GameRun run = GameRun.Boot(GameFolder, _server);
+        using GameRun run = GameRun.Boot(GameFolder, Server);
         await run.NewGameAsGuest();
         float before = (await ServerClockAsync()).hour;
         InventoryManager bag = MyCharacter.instance!.vItemManager!;
@@ -172,7 +144,7 @@ public sealed class ShellTests : IAsyncLifetime
     [Fact]
     public async Task ANewItemLightsTheBagBadgeUntilTheBagIsLookedAt()
     {
-        using GameRun run = GameRun.Boot(GameFolder, _server);
+        using GameRun run = GameRun.Boot(GameFolder, Server);
         await run.NewGameAsGuest();
         InventoryManager bag = MyCharacter.instance!.vItemManager!;
         Assert.True(await run.RunUntil(() => MyCharacter.instance.isInitFinsh), "player started");
@@ -191,7 +163,7 @@ public sealed class ShellTests : IAsyncLifetime
         FieldMap fields = new FieldMap().Add("token", PrefsStore.GetString("token")).Add("os", 1);
         RequestEnvelope envelope = RequestEnvelope.Create(fields);
         using var http = new HttpClient();
-        using HttpResponseMessage response = await http.PostAsync(_server.BaseAddress + "/android/gamer/gtime", new FormUrlEncodedContent(envelope.FormFields));
+        using HttpResponseMessage response = await http.PostAsync(Server.BaseAddress + "/android/gamer/gtime", new FormUrlEncodedContent(envelope.FormFields));
         OpenedReply reply = envelope.OpenReply(await response.Content.ReadAsStringAsync());
         Assert.True(reply.IsVerified, "clock reply");
         return RecordJson.FromJson<TimeData>(reply.Result!.data)!;
