@@ -6,49 +6,23 @@ using Jianghu.Game.Core;
 using Jianghu.Game.Items;
 using Jianghu.Game.Online;
 using Jianghu.Game.Quests;
-using Jianghu.Server.Hosting;
 using Object = Jianghu.Engine.Core.Object;
 
 namespace Jianghu.EndToEnd.Quests;
 
 /// <summary>The seven-day sign-in as a player meets it in the start district, against the real server.</summary>
 [Collection(OnlineGame.Collection)]
-public sealed class SignInRoadTests : IAsyncLifetime
+public sealed class SignInRoadTests() : ServerRoad("sign")
 {
     private const string Ui = "Player/GameUI/UiContoller";
     private const string Panel = Ui + "/DailyRewardPanel";
     private const string DayOne = Panel + "/bg_black/DailyReward/Day1/Btn_Sign In";
 
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "jianghu-sign-" + Guid.NewGuid().ToString("N"));
-    private RunningGameServer _server = null!;
-
-    public async Task InitializeAsync()
-    {
-        _server = await GameServer.StartAsync(new GameServerOptions
-        {
-            Settings = new ServerSettings { Port = 0, DataFolder = Path.Combine(_root, "server") },
-            Logging = _ => { },
-        });
-    }
-
-    public async Task DisposeAsync()
-    {
-        await _server.DisposeAsync();
-        try
-        {
-            Directory.Delete(_root, recursive: true);
-        }
-        catch (IOException)
-        {
-            // The store may still be closing its file; the folder is in the temp folder.
-        }
-    }
-
     [Fact]
     public async Task SigningInOnDayOneFillsTheBagOnceAndASecondTryIsRefused()
     {
         MiniSave.DirPath = "";
-        using GameRun run = GameRun.Boot(Path.Combine(_root, "game"), _server);
+        using GameRun run = GameRun.Boot(GameFolder, Server);
         await run.NewGameAsGuest();
         InventoryManager bag = Object.FindObjectOfType<InventoryManager>()!;
         Assert.True(await run.RunUntil(() => bag.items.Count == 5), "the start items");
