@@ -16,7 +16,6 @@ public sealed class SceneViewTests
     public SceneViewTests(GameStatics statics)
     {
         statics.Reset();
-        TypeRegistry.AddAssembly(typeof(GameInfo).Assembly);
     }
 
     [Theory]

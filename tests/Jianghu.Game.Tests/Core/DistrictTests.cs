@@ -15,7 +15,6 @@ public sealed class DistrictTests
     public DistrictTests(GameStatics statics)
     {
         statics.Reset();
-        TypeRegistry.AddAssembly(typeof(GameInfo).Assembly);
     }
 
     public static TheoryData<string> Places => new()

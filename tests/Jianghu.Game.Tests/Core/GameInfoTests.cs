@@ -1,5 +1,4 @@
 using Jianghu.Engine.Backend;
-using Jianghu.Engine.Core;
 using Jianghu.Game.Core;
 
 namespace Jianghu.Game.Tests.Core;
@@ -12,7 +11,6 @@ public sealed class GameInfoTests : IDisposable
     public GameInfoTests(GameStatics statics)
     {
         statics.Reset();
-        TypeRegistry.AddAssembly(typeof(GameInfo).Assembly);
         Write("build.json", """{ "scenes": ["Title", "Town"] }""");
         Write("Title.json", """{ "objects": [ { "name": "GameInfo", "components": [ { "type": "GameInfo" } ] } ] }""");
         Write("Town.json", """{ "objects": [ { "name": "街道" } ] }""");

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Jianghu.Engine.Core;
 using Jianghu.Game.Core;
 
 namespace Jianghu.Game.Tests.Core;
@@ -13,6 +14,8 @@ public sealed class GameStatics
 
     public void Reset()
     {
+        // Scenes and templates name the game's component types.
+        TypeRegistry.AddAssembly(typeof(GameInfo).Assembly);
         EventCenter.Clear();
         EventCenter_New.Clear();
         MiniSave.DirPath = "";

@@ -17,7 +17,6 @@ public sealed class LoadingScreenTests
     public LoadingScreenTests(GameStatics statics)
     {
         statics.Reset();
-        TypeRegistry.AddAssembly(typeof(GameInfo).Assembly);
     }
 
     [Fact]

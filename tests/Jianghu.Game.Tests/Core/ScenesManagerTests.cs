@@ -14,7 +14,6 @@ public sealed class ScenesManagerTests
     public ScenesManagerTests(GameStatics statics)
     {
         statics.Reset();
-        TypeRegistry.AddAssembly(typeof(GameInfo).Assembly);
     }
 
     [Fact]

@@ -13,7 +13,6 @@ public sealed class TransitionPointTests
     public TransitionPointTests(GameStatics statics)
     {
         statics.Reset();
-        TypeRegistry.AddAssembly(typeof(GameInfo).Assembly);
     }
 
     [Fact]

@@ -13,7 +13,6 @@ public sealed class WorldPropsTests
     public WorldPropsTests(GameStatics statics)
     {
         statics.Reset();
-        TypeRegistry.AddAssembly(typeof(GameInfo).Assembly);
     }
 
     [Fact]

@@ -18,7 +18,6 @@ public sealed class ActionButtonTests
     public ActionButtonTests(GameStatics statics)
     {
         statics.Reset();
-        TypeRegistry.AddAssembly(typeof(GameInfo).Assembly);
     }
 
     [Fact]

@@ -1,7 +1,6 @@
 using Jianghu.Engine.Backend;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.UI;
-using Jianghu.Game.Core;
 using Jianghu.Game.Tests.Core;
 using Jianghu.Game.UI;
 
@@ -14,7 +13,6 @@ public sealed class HudWidgetTests
     public HudWidgetTests(GameStatics statics)
     {
         statics.Reset();
-        TypeRegistry.AddAssembly(typeof(GameInfo).Assembly);
     }
 
     [Fact]

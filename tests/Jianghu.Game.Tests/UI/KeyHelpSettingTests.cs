@@ -3,7 +3,6 @@ using Jianghu.Engine.Core;
 using Jianghu.Engine.Data;
 using Jianghu.Engine.Input;
 using Jianghu.Engine.UI;
-using Jianghu.Game.Core;
 using Jianghu.Game.Tests.Core;
 using Jianghu.Game.UI;
 
@@ -16,7 +15,6 @@ public sealed class KeyHelpSettingTests
     public KeyHelpSettingTests(GameStatics statics)
     {
         statics.Reset();
-        TypeRegistry.AddAssembly(typeof(GameInfo).Assembly);
     }
 
     [Fact]

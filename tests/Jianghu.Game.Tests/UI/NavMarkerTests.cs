@@ -16,7 +16,6 @@ public sealed class NavMarkerTests
     public NavMarkerTests(GameStatics statics)
     {
         statics.Reset();
-        TypeRegistry.AddAssembly(typeof(GameInfo).Assembly);
     }
 
     [Fact]

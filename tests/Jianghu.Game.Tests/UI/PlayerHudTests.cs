@@ -16,7 +16,6 @@ public sealed class PlayerHudTests
     public PlayerHudTests(GameStatics statics)
     {
         statics.Reset();
-        TypeRegistry.AddAssembly(typeof(GameInfo).Assembly);
     }
 
     private static (PlayerHud hud, AvatarController player) District(HeadlessHost host)

@@ -24,7 +24,6 @@ public sealed class SettingsPanelTests
     public SettingsPanelTests(GameStatics statics)
     {
         statics.Reset();
-        TypeRegistry.AddAssembly(typeof(GameInfo).Assembly);
     }
 
     private static MySyetemSetting Open(HeadlessHost host)

@@ -21,7 +21,6 @@ public sealed class TravelMapTests
     public TravelMapTests(GameStatics statics)
     {
         statics.Reset();
-        TypeRegistry.AddAssembly(typeof(GameInfo).Assembly);
     }
 
     /// <summary>Loads the start district, gives the player copper coins and boards the taxi by its button.</summary>
