@@ -17,7 +17,7 @@ internal static class TaxiArrival
         if (MyGameManager.instance != null) MyGameManager.instance.ShowAllUI();
         player.UnLockPlayerInput();
         GameObject? taxi = GameObject.Find("/" + ScenesManager.TaxiName);
-        Animator? taxiAnimator = taxi != null ? taxi.GetComponentInChildren<Animator>() : null;
+        Animator? taxiAnimator = taxi != null ? taxi.GetComponent<Animator>() : null;
         if (taxiAnimator != null) taxiAnimator.Play("ChuzhuceAnimationsInver");
         return true;
     }

@@ -82,10 +82,11 @@ public sealed class NpcChuzhuche : Component
         map = Instantiate(miniMapPrefab, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
     }
 
-    /// <summary>Getting out at the end of the arrival.</summary>
+    /// <summary>Getting out, at the end of the car's arrival animation: the motor stops and the street hears it.</summary>
     public void ExitCar()
     {
         if (AudioHub.IsPlaying("motorLoop")) AudioHub.StopGroup("motorLoop");
+        EventCenter.Broadcast(NpcEventType.DownCar, "downcar");
         if (CarMeshCollider != null) CarMeshCollider.enabled = true;
         boxCliderOff();
     }

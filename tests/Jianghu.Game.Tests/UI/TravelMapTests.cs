@@ -97,10 +97,19 @@ public sealed class TravelMapTests
         Assert.False(locked.Btn_Go!.activeSelf);
         Assert.Equal("此地图尚未解锁", locked.LockText!.text);
 
+        var heard = new List<string>();
+        EventCenter.AddListener<string>(NpcEventType.DownCar, heard.Add);
+        Assert.True(NpcChuzhuche.instance!.CliderBox!.activeSelf, "the ride's collider box is up while the map is open");
         Click(map.transform.Find("Btn_关闭")!.gameObject);
         host.StepFrames(20);
         Assert.True(NpcChuzhuche.instance!.map == null, "map closed");
         Assert.False(MyPlayer.instance!.isZuoche);
         Assert.Equal("Level-WuguanjieStart", SceneManager.GetActiveScene().name);
+        // The car's getting-out animation ends in the player stepping out, which the street hears once.
+        Assert.True(host.StepUntil(() => heard.Count > 0, 5 * 60), "downcar heard");
+        host.StepFrames(60);
+        Assert.Equal(["downcar"], heard);
+        Assert.False(NpcChuzhuche.instance!.CliderBox.activeSelf);
+        EventCenter.RemoveListener<string>(NpcEventType.DownCar, heard.Add);
     }
 }
