@@ -17,7 +17,14 @@ internal static class RsaKeyPool
 
     private const int MaxPublicKeys = 4096;
 
-    private static readonly ConcurrentDictionary<string, ConcurrentBag<RSA>> _pools = new(StringComparer.Ordinal);
+    // Private keys each thread keeps to itself: the host's own key is used on every request from every thread,
+    // and a shared stack of its objects becomes the point all requests queue at.
+    private const int ThreadKeys = 2;
+
+    [ThreadStatic]
+    private static (string Text, RSA Key)[]? _threadPrivate;
+
+    private static readonly ConcurrentDictionary<string, KeyStack> _pools = new(StringComparer.Ordinal);
     private static readonly ConcurrentDictionary<string, PublicEntry> _public = new(StringComparer.Ordinal);
     private static readonly int _maxPerKey = Math.Max(4, Environment.ProcessorCount * 2);
     private static long _clock;
@@ -31,9 +38,7 @@ internal static class RsaKeyPool
         if (_public.TryGetValue(publicKey, out PublicEntry? entry))
         {
             entry.LastUsed = now;
-            if (entry.Keys.TryTake(out RSA? kept))
-                return new Lease(kept, entry.Keys);
-            return new Lease(RsaKeys.ImportPublicKey(publicKey), entry.Keys);
+            return new Lease(entry.Keys.TryTake() ?? RsaKeys.ImportPublicKey(publicKey), entry.Keys);
         }
         // A key that fails to import throws here and is never kept.
         RSA rsa = RsaKeys.ImportPublicKey(publicKey);
@@ -52,10 +57,8 @@ internal static class RsaKeyPool
         {
             foreach (KeyValuePair<string, PublicEntry> old in _public.OrderBy(e => e.Value.LastUsed).Take(MaxPublicKeys / 4).ToList())
             {
-                if (!_public.TryRemove(old.Key, out PublicEntry? gone))
-                    continue;
-                while (gone.Keys.TryTake(out RSA? key))
-                    key.Dispose();
+                if (_public.TryRemove(old.Key, out PublicEntry? gone))
+                    gone.Keys.Close();
             }
         }
         finally
@@ -71,30 +74,85 @@ internal static class RsaKeyPool
     public static Lease RentPrivate(string privateKey)
     {
         ArgumentNullException.ThrowIfNull(privateKey);
-        if (_pools.TryGetValue(privateKey, out ConcurrentBag<RSA>? pool) && pool.TryTake(out RSA? kept))
+        (string Text, RSA Key)[] mine = _threadPrivate ??= new (string, RSA)[ThreadKeys];
+        for (int i = 0; i < mine.Length; i++)
+        {
+            if (mine[i].Text is { } text && (ReferenceEquals(text, privateKey) || text == privateKey))
+                return new Lease(mine[i].Key, null, threadOwned: true);
+        }
+        for (int i = 0; i < mine.Length; i++)
+        {
+            if (mine[i].Text is null)
+            {
+                // A key that fails to import throws here and is never kept.
+                mine[i] = (privateKey, RsaKeys.ImportPrivateKey(privateKey));
+                return new Lease(mine[i].Key, null, threadOwned: true);
+            }
+        }
+        KeyStack? pool = _pools.GetValueOrDefault(privateKey);
+        if (pool?.TryTake() is { } kept)
             return new Lease(kept, pool);
-        // A key that fails to import throws here and is never kept.
         RSA rsa = RsaKeys.ImportPrivateKey(privateKey);
-        pool ??= _pools.Count < MaxKeys ? _pools.GetOrAdd(privateKey, _ => []) : null;
+        pool ??= _pools.Count < MaxKeys ? _pools.GetOrAdd(privateKey, _ => new KeyStack()) : null;
         return new Lease(rsa, pool);
     }
 
     private sealed class PublicEntry
     {
-        public ConcurrentBag<RSA> Keys { get; } = [];
+        public KeyStack Keys { get; } = new();
 
         public long LastUsed { get; set; }
+    }
+
+    /// <summary>Spare objects of one key; a plain lock, held only to push or pop.</summary>
+    internal sealed class KeyStack
+    {
+        private readonly Stack<RSA> _keys = new();
+        private bool _closed;
+
+        public RSA? TryTake()
+        {
+            lock (_keys)
+                return _keys.TryPop(out RSA? key) ? key : null;
+        }
+
+        /// <summary>Keeps a returned object, or frees it when the stack is full or dropped.</summary>
+        public void Return(RSA key)
+        {
+            lock (_keys)
+            {
+                if (!_closed && _keys.Count < _maxPerKey)
+                {
+                    _keys.Push(key);
+                    return;
+                }
+            }
+            key.Dispose();
+        }
+
+        /// <summary>Frees the spares; objects still rented are freed when they come back.</summary>
+        public void Close()
+        {
+            lock (_keys)
+            {
+                _closed = true;
+                while (_keys.TryPop(out RSA? key))
+                    key.Dispose();
+            }
+        }
     }
 
     /// <summary>One rented key object.</summary>
     public readonly struct Lease : IDisposable
     {
-        private readonly ConcurrentBag<RSA>? _home;
+        private readonly KeyStack? _home;
+        private readonly bool _threadOwned;
 
-        internal Lease(RSA key, ConcurrentBag<RSA>? home)
+        internal Lease(RSA key, KeyStack? home, bool threadOwned = false)
         {
             Key = key;
             _home = home;
+            _threadOwned = threadOwned;
         }
 
         /// <summary>The imported key, for this caller alone until disposed.</summary>
@@ -103,8 +161,10 @@ internal static class RsaKeyPool
         /// <summary>Hands the key back to its stack.</summary>
         public void Dispose()
         {
-            if (_home != null && _home.Count < _maxPerKey)
-                _home.Add(Key);
+            if (_threadOwned)
+                return;
+            if (_home != null)
+                _home.Return(Key);
             else
                 Key.Dispose();
         }

@@ -14,7 +14,8 @@ namespace Jianghu.Server.Api;
 /// no client key to seal an answer for); nothing a client sends ends in a 500.
 /// A path that changes state is looked up in the request log first, inside the same transaction: a repeat of the
 /// same sealed request gets the first reply's very bytes and changes nothing. The reply is sealed and logged
-/// before the commit, and written only after it.
+/// before the commit, and written only after it; on a store that takes one writer at a time, the reply is logged
+/// protected by the server's key, sealed after the commit and its bytes stored then, so no write waits on a signature.
 /// </summary>
 public sealed class ApiEndpoint(IGameStore store, ServerSettings settings, ServerEnvelope envelope, TimeProvider time,
     ILogger<ApiEndpoint> log, IPurchaseVerifier? purchases = null, IChannelVerifier? channels = null)
@@ -87,11 +88,11 @@ public sealed class ApiEndpoint(IGameStore store, ServerSettings settings, Serve
         string? digest = route.Logged ? RequestDigest.Of(opened.SessionKey, request.Members) : null;
         try
         {
-            return await store.RunAsync(async session =>
+            Outcome outcome = await store.RunAsync(async session =>
             {
                 DateTimeOffset now = time.GetUtcNow();
                 if (digest is not null && await session.FindRequestAsync(digest) is { } logged)
-                    return Repeated(logged, opened.ClientKey, now);
+                    return new Outcome(null, null, logged);
 
                 var context = new ApiContext(request, session, settings, now)
                 {
@@ -105,10 +106,10 @@ public sealed class ApiEndpoint(IGameStore store, ServerSettings settings, Serve
                 {
                     (TokenRow? token, ApiReply? refusal) = await AccountPaths.AuthenticateAsync(session, request.Text("token"), context.NowSeconds);
                     if (refusal is not null)
-                        return SealOrThrow(refusal, opened.ClientKey);
+                        return new Outcome(SealOrThrow(refusal, opened.ClientKey), null, null);
                     AccountRow? account = await session.LockAccountAsync(token!.AccountId);
                     if (account is null)
-                        return SealOrThrow(ApiReply.Refuse(ResultCodes.TokenExpired, "设备号已经过期请从新登录"), opened.ClientKey);
+                        return new Outcome(SealOrThrow(ApiReply.Refuse(ResultCodes.TokenExpired, "设备号已经过期请从新登录"), opened.ClientKey), null, null);
                     context.Token = token;
                     context.Account = account;
                 }
@@ -119,25 +120,37 @@ public sealed class ApiEndpoint(IGameStore store, ServerSettings settings, Serve
                     // Thrown, so the write that crossed the quota rolls back whole.
                     throw new ApiException(ResultCodes.QuotaExceeded, "存档空间已满");
                 }
-                SealedAnswer answer = SealOrThrow(reply, opened.ClientKey);
                 // Only a request that reached an account is logged; the others changed nothing.
-                if (digest is not null && context.HasAccount)
+                if (digest is null || !context.HasAccount)
+                    return new Outcome(SealOrThrow(reply, opened.ClientKey), null, null);
+                long atMs = now.ToUnixTimeMilliseconds();
+                if (store.SerialWrites)
                 {
-                    var row = new LoggedRequest(digest, context.Account.Id, request.Path, now.ToUnixTimeMilliseconds(), answer.Code, answer.K, answer.D);
-                    if (!await session.LogRequestAsync(row, Bounds(now)))
+                    // The reply is logged protected and sealed after the commit, outside the one write lock.
+                    var pending = new LoggedRequest(digest, context.Account.Id, request.Path, atMs, reply.Code, null, null, envelope.Protect(reply));
+                    if (!await session.LogRequestAsync(pending, Bounds(now)))
                         throw new RepeatedRequestException();
+                    Faults.BeforeCommit(settings, request.Path);
+                    return new Outcome(null, reply, null);
                 }
+                SealedAnswer answer = SealOrThrow(reply, opened.ClientKey);
+                var row = new LoggedRequest(digest, context.Account.Id, request.Path, atMs, answer.Code, answer.K, answer.D);
+                if (!await session.LogRequestAsync(row, Bounds(now)))
+                    throw new RepeatedRequestException();
                 Faults.BeforeCommit(settings, request.Path);
-                return answer;
+                return new Outcome(answer, null, null);
             }, cancellationToken, write: route.Logged);
+            if (outcome.Sealed is not null)
+                return outcome.Sealed;
+            if (outcome.Fresh is not null)
+                return await SealPendingAsync(digest!, request.Path, outcome.Fresh, opened.ClientKey, cancellationToken);
+            return await RepeatedAsync(outcome.Logged!, opened.ClientKey, cancellationToken);
         }
         catch (RepeatedRequestException)
         {
             // A copy of this request committed first: its effect stands, this one's was rolled back.
-            return await store.RunAsync(async session =>
-                await session.FindRequestAsync(digest!) is { } logged
-                    ? Repeated(logged, opened.ClientKey, time.GetUtcNow())
-                    : SealOrThrow(_pruned, opened.ClientKey), cancellationToken);
+            LoggedRequest? first = await store.RunAsync(session => session.FindRequestAsync(digest!), cancellationToken, write: false);
+            return first is null ? SealOrThrow(_pruned, opened.ClientKey) : await RepeatedAsync(first, opened.ClientKey, cancellationToken);
         }
         catch (SealException)
         {
@@ -159,11 +172,31 @@ public sealed class ApiEndpoint(IGameStore store, ServerSettings settings, Serve
         }
     }
 
-    /// <summary>The first reply of a repeated request, or 1035 once that reply is no longer kept.</summary>
-    private SealedAnswer Repeated(LoggedRequest logged, string clientKey, DateTimeOffset now) =>
-        logged.HasReply && logged.AtMs >= Bounds(now).RepliesSinceMs
-            ? new SealedAnswer(logged.Code, logged.ReplyK!, logged.ReplyD!)
-            : SealOrThrow(_pruned, clientKey);
+    /// <summary>
+    /// The first reply of a repeated request: its stored bytes; a reply still pending (its first answer was lost
+    /// between the commit and the storing) sealed now and stored; 1035 once the reply is no longer kept.
+    /// </summary>
+    private async Task<SealedAnswer> RepeatedAsync(LoggedRequest logged, string clientKey, CancellationToken cancellationToken)
+    {
+        if (logged.AtMs < Bounds(time.GetUtcNow()).RepliesSinceMs)
+            return SealOrThrow(_pruned, clientKey);
+        if (logged.HasReply)
+            return new SealedAnswer(logged.Code, logged.ReplyK!, logged.ReplyD!);
+        if (logged.PendingReply is { } pending && envelope.TryUnprotect(pending, out ApiReply? reply))
+            return await SealPendingAsync(logged.Digest, logged.Path, reply, clientKey, cancellationToken);
+        return SealOrThrow(_pruned, clientKey);
+    }
+
+    /// <summary>Seals a logged reply and stores its bytes; where another copy stored first, those bytes are the answer.</summary>
+    private async Task<SealedAnswer> SealPendingAsync(string digest, string path, ApiReply reply, string clientKey, CancellationToken cancellationToken)
+    {
+        SealedAnswer answer = SealOrThrow(reply, clientKey);
+        Faults.BeforeReplyStored(settings, path);
+        if (await store.RunAsync(session => session.StoreReplyAsync(digest, answer.K, answer.D), cancellationToken))
+            return answer;
+        LoggedRequest? first = await store.RunAsync(session => session.FindRequestAsync(digest), cancellationToken, write: false);
+        return first is { HasReply: true } ? new SealedAnswer(first.Code, first.ReplyK!, first.ReplyD!) : answer;
+    }
 
     private RequestLogBounds Bounds(DateTimeOffset now)
     {
@@ -188,6 +221,9 @@ public sealed class ApiEndpoint(IGameStore store, ServerSettings settings, Serve
 
     /// <summary>A reply sealed for its client: the code and the two members of the body.</summary>
     private sealed record SealedAnswer(int Code, string K, string D);
+
+    /// <summary>What the transaction ended with: a sealed answer, a fresh reply to seal, or the log row of a repeat.</summary>
+    private sealed record Outcome(SealedAnswer? Sealed, ApiReply? Fresh, LoggedRequest? Logged);
 
     private sealed class RepeatedRequestException : Exception;
 

@@ -8,6 +8,9 @@ public static class Faults
 {
     public static void BeforeCommit(ServerSettings settings, string path) => ExitAt(settings, "exit-before-commit:", path);
 
+    /// <summary>After the commit of a request whose reply is sealed later, before its sealed bytes are stored.</summary>
+    public static void BeforeReplyStored(ServerSettings settings, string path) => ExitAt(settings, "exit-before-reply:", path);
+
     public static void AfterCommit(ServerSettings settings, string path) => ExitAt(settings, "exit-after-commit:", path);
 
     private static void ExitAt(ServerSettings settings, string point, string path)

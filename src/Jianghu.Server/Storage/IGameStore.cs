@@ -6,6 +6,12 @@ public interface IGameStore : IAsyncDisposable
     /// <summary>"sqlite" or "postgres".</summary>
     string Kind { get; }
 
+    /// <summary>
+    /// True where the database takes one writer at a time: a logged reply is then sealed after the commit, so the
+    /// signature is not made while every other write waits.
+    /// </summary>
+    bool SerialWrites { get; }
+
     /// <summary>Creates the schema or brings it up to date.</summary>
     Task MigrateAsync(CancellationToken cancellationToken);
 

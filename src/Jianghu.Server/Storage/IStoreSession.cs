@@ -60,6 +60,12 @@ public interface IStoreSession
     /// </summary>
     Task<bool> LogRequestAsync(LoggedRequest request, RequestLogBounds bounds);
 
+    /// <summary>
+    /// Stores the sealed bytes of a logged request whose reply was pending; false when another copy stored its
+    /// bytes first (or the row is gone).
+    /// </summary>
+    Task<bool> StoreReplyAsync(string digest, string replyK, string replyD);
+
     /// <summary>The guest accounts created from an address since a time (unix seconds).</summary>
     Task<int> CountNewGuestsAsync(string address, long since);
 

@@ -22,6 +22,7 @@ public sealed class PostgresGameStore(string connectionString, int poolSize = 32
         [.. OperationSchema()],
         [.. BoardSchema()],
         [.. RowBytesSchema("octet_length(body)")],
+        [.. PendingReplySchema()],
     ];
 
     protected override string LockClause => " FOR UPDATE";

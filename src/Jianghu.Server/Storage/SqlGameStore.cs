@@ -14,6 +14,8 @@ public abstract class SqlGameStore : IGameStore
 
     public abstract string Kind { get; }
 
+    public bool SerialWrites => SingleWriter;
+
     /// <summary>The schema, one step per version; step i brings version i to i + 1.</summary>
     protected abstract IReadOnlyList<string[]> Migrations { get; }
 
@@ -322,23 +324,29 @@ public abstract class SqlGameStore : IGameStore
         public async Task<LoggedRequest?> FindRequestAsync(string digest)
         {
             await using DbCommand command = Command(connection, transaction,
-                "SELECT digest, account_id, path, at_ms, code, reply_k, reply_d FROM request_log WHERE digest = @d", [("@d", digest)]);
+                "SELECT digest, account_id, path, at_ms, code, reply_k, reply_d, reply_pending FROM request_log WHERE digest = @d", [("@d", digest)]);
             await using DbDataReader reader = await command.ExecuteReaderAsync();
             if (!await reader.ReadAsync())
                 return null;
             return new LoggedRequest(reader.GetString(0), reader.GetInt64(1), reader.GetString(2), reader.GetInt64(3), (int)reader.GetInt64(4),
-                reader.IsDBNull(5) ? null : reader.GetString(5), reader.IsDBNull(6) ? null : reader.GetString(6));
+                reader.IsDBNull(5) ? null : reader.GetString(5), reader.IsDBNull(6) ? null : reader.GetString(6),
+                reader.IsDBNull(7) ? null : reader.GetString(7));
         }
 
         public async Task<bool> LogRequestAsync(LoggedRequest request, RequestLogBounds bounds)
         {
             int inserted = await ExecuteAsync(connection, transaction,
-                "INSERT INTO request_log (digest, account_id, path, at_ms, code, reply_k, reply_d) VALUES (@d, @a, @p, @t, @c, @k, @r) "
-                + "ON CONFLICT (digest) DO NOTHING",
+                "INSERT INTO request_log (digest, account_id, path, at_ms, code, reply_k, reply_d, reply_pending) "
+                + "VALUES (@d, @a, @p, @t, @c, @k, @r, @q) ON CONFLICT (digest) DO NOTHING",
                 ("@d", request.Digest), ("@a", request.AccountId), ("@p", request.Path), ("@t", request.AtMs), ("@c", (long)request.Code),
-                ("@k", request.ReplyK), ("@r", request.ReplyD));
+                ("@k", request.ReplyK), ("@r", request.ReplyD), ("@q", request.PendingReply));
             if (inserted == 0)
                 return false;
+            // Trimming walks the account's log, so it runs on one insert in 16 (picked by the digest, which is
+            // uniform): the log overshoots its bounds by a few rows between trims, and a repeat is still checked
+            // against the reply window when it is read.
+            if (request.Digest.Length > 0 && request.Digest[0] != '0')
+                return true;
             await ExecuteAsync(connection, transaction,
                 "UPDATE request_log SET reply_k = NULL, reply_d = NULL WHERE account_id = @a AND reply_k IS NOT NULL AND (at_ms < @since "
                 + "OR digest IN (SELECT digest FROM request_log WHERE account_id = @a AND reply_k IS NOT NULL "
@@ -351,6 +359,11 @@ public abstract class SqlGameStore : IGameStore
                 ("@a", request.AccountId), ("@since", bounds.DigestsSinceMs), ("@keep", (long)bounds.DigestsPerAccount));
             return true;
         }
+
+        public async Task<bool> StoreReplyAsync(string digest, string replyK, string replyD) =>
+            await ExecuteAsync(connection, transaction,
+                "UPDATE request_log SET reply_k = @k, reply_d = @r, reply_pending = NULL WHERE digest = @d AND reply_pending IS NOT NULL",
+                ("@d", digest), ("@k", replyK), ("@r", replyD)) > 0;
 
         public async Task<int> CountNewGuestsAsync(string address, long since) => Convert.ToInt32(
             await ScalarAsync(connection, transaction, "SELECT COUNT(*) FROM new_guests WHERE address = @a AND at >= @s",
@@ -455,6 +468,9 @@ public abstract class SqlGameStore : IGameStore
     [
         "CREATE INDEX accounts_board ON accounts (lv DESC, exp DESC, id)",
     ];
+
+    /// <summary>A logged reply held, protected, between the commit and the storing of its sealed bytes.</summary>
+    protected static string[] PendingReplySchema() => ["ALTER TABLE request_log ADD COLUMN reply_pending TEXT NULL"];
 
     /// <summary>Each row's size, for the account's byte quota; <paramref name="sizeOfBody"/> counts a stored body's bytes.</summary>
     protected static string[] RowBytesSchema(string sizeOfBody) =>

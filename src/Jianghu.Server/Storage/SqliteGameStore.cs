@@ -7,6 +7,7 @@ namespace Jianghu.Server.Storage;
 public sealed class SqliteGameStore : SqlGameStore
 {
     private readonly string _connectionString;
+    private bool _walSet;
 
     public SqliteGameStore(string connectionString)
     {
@@ -43,6 +44,7 @@ public sealed class SqliteGameStore : SqlGameStore
         [.. OperationSchema()],
         [.. BoardSchema()],
         [.. RowBytesSchema("LENGTH(CAST(body AS BLOB))")],
+        [.. PendingReplySchema()],
     ];
 
     protected override string LockClause => "";
@@ -54,8 +56,10 @@ public sealed class SqliteGameStore : SqlGameStore
         var connection = new SqliteConnection(_connectionString);
         await connection.OpenAsync(cancellationToken);
         await using SqliteCommand pragma = connection.CreateCommand();
-        pragma.CommandText = "PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL;";
+        // The journal mode stays with the file once set; the sync level is per connection (pooled ones keep it).
+        pragma.CommandText = Volatile.Read(ref _walSet) ? "PRAGMA synchronous = NORMAL" : "PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL;";
         await pragma.ExecuteNonQueryAsync(cancellationToken);
+        Volatile.Write(ref _walSet, true);
         return connection;
     }
 

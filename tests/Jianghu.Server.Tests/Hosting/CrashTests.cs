@@ -23,6 +23,8 @@ public sealed class CrashTests : IDisposable
             {
                 cases.Add(kind, "exit-after-commit:/buy/things");
                 cases.Add(kind, "exit-before-commit:/buy/things");
+                if (kind == TestStores.Sqlite)
+                    cases.Add(kind, "exit-before-reply:/buy/things");
             }
             return cases;
         }
