@@ -3,6 +3,7 @@ using Jianghu.Engine.Core;
 using Jianghu.Engine.Data;
 using Jianghu.Game.Core;
 using Jianghu.Game.Online;
+using Jianghu.Game.UI;
 
 namespace Jianghu.Game.Quests;
 
@@ -83,6 +84,8 @@ public class Main : Component
     {
         if (QuestManager.instance == null && questManager.Length > 0)
         {
+            // A host that turned itself off (an old day with no stored set) would make a set that never wakes.
+            if (!gameObject.activeSelf) gameObject.SetActive(true);
             int position = MiniSave.HasKey(SetKey) ? MiniSave.Load<int>(SetKey) : -1;
             if (position < 0 || position >= questManager.Length)
             {
@@ -130,12 +133,26 @@ public class Main : Component
         Invoke(nameof(inliQuest), 2f);
     }
 
-    /// <summary>Opens or closes the daily quest window; opening refills it.</summary>
+    /// <summary>Opens or closes the daily quest window through the panel protocol; opening refills it.</summary>
     public void ShowQuestWindow(bool flag)
     {
         if (QuestWindow == null) return;
+        bool shown = QuestWindow.activeSelf;
         QuestWindow.SetActive(flag);
-        if (flag) QuestWindow.SendMessage("Init", null, SendMessageOptions.DontRequireReceiver);
+        if (flag)
+        {
+            if (!shown)
+            {
+                MyUiContoller.instance?.PanelOn(false, QuestWindow);
+                MyQuestHub.Instance?.HideQuestUI();
+            }
+            QuestWindow.SendMessage("Init", null, SendMessageOptions.DontRequireReceiver);
+        }
+        else if (shown)
+        {
+            MyUiContoller.instance?.PaneClose(QuestWindow);
+            MyQuestHub.Instance?.ShowQuestUI();
+        }
     }
 
     /// <summary>The board button: makes the set when there is none, then opens the window.</summary>

@@ -1,5 +1,4 @@
 using Jianghu.Engine.Core;
-using Jianghu.Engine.Data;
 using Jianghu.Engine.Input;
 using Jianghu.Engine.Packages.Inventory;
 using Jianghu.Engine.UI;
@@ -8,8 +7,6 @@ using Jianghu.EndToEnd.Road;
 using Jianghu.Game.Combat.Player;
 using Jianghu.Game.Core;
 using Jianghu.Game.Items;
-using Jianghu.Game.Online;
-using Jianghu.Protocol;
 using Object = Jianghu.Engine.Core.Object;
 
 namespace Jianghu.EndToEnd.Items;
@@ -157,22 +154,6 @@ public sealed class BagRoadTests() : ServerRoad("bag")
 
     private static string[] Entries(InventoryManager bag) =>
         bag.items.Select(i => $"{i.id}:{i.amount}:{i.level}").ToArray();
-
-    /// <summary>Steps the game while asking the server for the bag, until the bag it holds meets the condition.</summary>
-    private async Task<bool> ServerHas(GameRun run, Func<MyItemReference[], bool> condition)
-    {
-        using var http = new HttpClient();
-        for (int attempt = 0; attempt < 300; attempt++)
-        {
-            RequestEnvelope envelope = RequestEnvelope.Create(new FieldMap().Add("token", PrefsStore.GetString("token")).Add("os", 1));
-            using HttpResponseMessage response = await http.PostAsync(Server.BaseAddress + "/android/goods/info", new FormUrlEncodedContent(envelope.FormFields));
-            OpenedReply reply = envelope.OpenReply(await response.Content.ReadAsStringAsync());
-            string data = reply.IsVerified ? reply.Result!.data : "";
-            if (condition(data.Length == 0 ? [] : MyJson.FromJson<MyItemReference[]>(data) ?? [])) return true;
-            await run.RunUntil(() => false, 0.2);
-        }
-        return false;
-    }
 
     private static UI_ItemButton[] PickButtons() =>
         GameRun.Find(Ui + "/MobileUI/ButtonList")!.GetComponentsInChildren<UI_ItemButton>();

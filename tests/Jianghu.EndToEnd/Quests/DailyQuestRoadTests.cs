@@ -1,0 +1,86 @@
+using Jianghu.Engine.Input;
+using Jianghu.Engine.Packages.Controller;
+using Jianghu.EndToEnd.Online;
+using Jianghu.EndToEnd.Road;
+using Jianghu.Game.Combat.Enemies;
+using Jianghu.Game.Core;
+using Jianghu.Game.Items;
+using Jianghu.Game.Quests;
+using Object = Jianghu.Engine.Core.Object;
+
+namespace Jianghu.EndToEnd.Quests;
+
+/// <summary>The daily quest board as a player meets it in the start district, against the real server, and after a restart.</summary>
+[Collection(OnlineGame.Collection)]
+public sealed class DailyQuestRoadTests() : ServerRoad("daily")
+{
+    private const string Ui = "Player/GameUI/UiContoller";
+    private const string RedDot = Ui + "/DayRew/QuestButton/RedDot";
+    private const string Window = Ui + "/QuestWindow";
+    private const string List = Window + "/Window/List";
+
+    [Fact]
+    public async Task BeatenThugsFillTheDailyQuestWhoseClaimGoesIntoTheBagAndStaysClaimedAfterARestart()
+    {
+        MiniSave.DirPath = "";  // the local store follows this run's data folder
+        int index;
+        int potions;
+        QuestManager.RewardItem reward;
+        using (GameRun first = GameRun.Boot(GameFolder, Server))
+        {
+            await first.NewGameAsGuest();
+            InventoryManager bag = Object.FindObjectOfType<InventoryManager>()!;
+            Assert.True(await first.RunUntil(() => bag.items.Count == 5), "the start items");
+            // The account's first day: the board resets and draws a set.
+            Assert.True(await first.RunUntil(() => QuestManager.instance != null), "a daily set drawn");
+            QuestManager.Quest quest = QuestManager.instance!.quests.First(q => q.goal == QuestManager.QuestGoals.打败敌人);
+            (index, reward) = (quest.index, quest.rewards);
+            potions = bag.GetAllAmount((int)reward.type);
+            Assert.False(GameRun.Shown(RedDot));
+
+            // The training yard's thugs, beaten one by one.
+            MyEnemy[] thugs = GameRun.Find("练武场")!.GetComponentsInChildren<MyEnemy>();
+            Assert.True(thugs.Length >= quest.maxValue, "enough thugs in the yard");
+            foreach (MyEnemy thug in thugs.Take(quest.maxValue))
+            {
+                thug.GetComponent<AiController>()!.TakeDamage(new DamageInfo(100000));
+                first.Host.StepFrames(2);
+            }
+            Assert.True(await first.RunUntil(() => QuestManager.GetQuestValue(index) == quest.maxValue), "the quest's bar full");
+            Assert.True(GameRun.Shown(RedDot), "the red dot waits for the claim");
+
+            // The board's button opens the window; the row is claimable, the claim bursts into the bag.
+            first.Click(Ui + "/DayRew/QuestButton");
+            Assert.True(GameRun.Shown(Window));
+            QuestItem row = GameRun.Find(List)!.GetComponent<DataList>()!.GetItem(index)!.GetComponent<QuestItem>()!;
+            Assert.Equal($"{quest.maxValue}/{quest.maxValue}", row.ProgressText!.text);
+            first.Click(Window + "/Window/List/" + row.name + "/Container/ClaimButton");
+            Assert.True(row.ClaimedLabel!.activeSelf);
+            Assert.False(GameRun.Shown(RedDot));
+            Assert.True(GameRun.Find(Window + "/ClaimBurst")!.GetComponent<Jianghu.Engine.Packages.Effects.UiParticleBurst>()!.liveParticles > 0, "the burst");
+            first.Click(Window + "/Window/Btn_关闭");
+            Assert.False(GameRun.Shown(Window));
+            Assert.Equal(potions + reward.count, bag.GetAllAmount((int)reward.type));
+            Assert.True(await ServerHas(first, items => items.Where(i => i.gId == (int)reward.type).Sum(i => i.amount) == potions + reward.count), "the server holds the reward");
+            first.Host.AssertNoErrors();
+        }
+
+        // The same day, the game started again: the board comes back with the quest claimed and the bag from the server.
+        using GameRun second = GameRun.Boot(GameFolder, Server);
+        Assert.True(await second.RunUntil(() => GameRun.Shown("MainMenu/Win_MenuPanel/Btn_继续")), "continue offered");
+        second.Click("MainMenu/Win_MenuPanel/Btn_继续");
+        Assert.True(await second.RunUntil(() => GameRun.Shown("Loading/Btn_任意键")));
+        second.TapKey(KeyCode.Return);
+        Assert.True(await second.RunUntil(() => second.LoadingFinished == 1 && GameRun.Find("Loading") == null), "continue finished loading");
+        InventoryManager again = Object.FindObjectOfType<InventoryManager>()!;
+        Assert.True(await second.RunUntil(() => again.GetAllAmount((int)reward.type) == potions + reward.count), "the bag from the server");
+        Assert.True(await second.RunUntil(() => QuestManager.instance != null), "the stored set back");
+        Assert.DoesNotContain(second.Host.Log.Messages, m => m.Contains("重置任务", StringComparison.Ordinal));
+        second.Click(Ui + "/DayRew/QuestButton");
+        QuestItem claimed = GameRun.Find(List)!.GetComponent<DataList>()!.GetItem(index)!.GetComponent<QuestItem>()!;
+        Assert.True(claimed.ClaimedLabel!.activeSelf);
+        Assert.False(claimed.ClaimButton!.activeSelf);
+        Assert.False(GameRun.Shown(RedDot));
+        second.Host.AssertNoErrors();
+    }
+}
