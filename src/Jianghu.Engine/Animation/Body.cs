@@ -210,6 +210,36 @@ public sealed class Body : Component
         return true;
     }
 
+    /// <summary>Regions an upper-body material dresses.</summary>
+    public static readonly string[] UpperRegions = ["Torso", "Arms"];
+
+    /// <summary>Regions a lower-body material dresses.</summary>
+    public static readonly string[] LowerRegions = ["Legs", "Feet"];
+
+    /// <summary>Gives a region its own copy of a material, keeping its mesh; the body's tint applies on top. False
+    /// when the body has no such region.</summary>
+    public bool SetRegionMaterial(string region, Material material)
+    {
+        if (!_regions.TryGetValue(region, out SkinnedMeshRenderer? r)) return false;
+        r.material = new Material(material);
+        _baseColors[region] = material.color;
+        r.material.color = Multiply(material.color, tint);
+        return true;
+    }
+
+    /// <summary>Dresses the upper body (torso, arms) and, when given, the lower body (legs, feet); false for a
+    /// body drawn in parts, which stays as it is.</summary>
+    public bool SetBodyMaterials(Material upper, Material? lower)
+    {
+        if (_regions.Count == 0) return false;
+        foreach (string region in UpperRegions) SetRegionMaterial(region, upper);
+        if (lower != null)
+        {
+            foreach (string region in LowerRegions) SetRegionMaterial(region, lower);
+        }
+        return true;
+    }
+
     /// <summary>Puts a region back in the look it was built with and shows it.</summary>
     public bool ResetRegion(string region) =>
         _regionDefaults.TryGetValue(region, out var d) && SetRegion(region, d.mesh, d.materials, d.lowDetail);

@@ -44,11 +44,11 @@ public sealed class Material
     /// <summary>Whether scene fog covers it; a sky dome turns this off to stay visible past the fog.</summary>
     public bool receivesFog = true;
 
-    /// <summary>The drawing queue: follows <see cref="blendMode"/> until set.</summary>
+    /// <summary>The drawing queue: follows <see cref="blendMode"/> until set; -1 goes back to that.</summary>
     public int renderQueue
     {
         get => _renderQueue ?? (blendMode == BlendMode.Transparent ? TransparentQueue : GeometryQueue);
-        set => _renderQueue = value;
+        set => _renderQueue = value < 0 ? null : value;
     }
 
     /// <summary>Whether it is drawn blended, after the opaque ones.</summary>

@@ -56,6 +56,9 @@ public class AiController : HealthComponent
 
     public bool moveToTarget;
 
+    /// <summary>Speed toward the custom target; 0 runs at the free running speed.</summary>
+    public float moveToTargetSpeed;
+
     private float _nextSearch;
 
     /// <summary>The target now fought, or null.</summary>
@@ -175,7 +178,7 @@ public class AiController : HealthComponent
         if (agent == null) return;
         if (moveToTarget && myTarget != null)
         {
-            MoveToTargetExample(freeSpeed.runningSpeed);
+            MoveToTargetExample(moveToTargetSpeed > 0f ? moveToTargetSpeed : freeSpeed.runningSpeed);
         }
         else if (currentTarget != null && targetDistance > DesiredDistance() && CanMove())
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jianghu.Engine.Core;
+using Jianghu.Engine.Rendering;
 using Jianghu.Engine.UI;
 using Random = Jianghu.Engine.Core.Random;
 
@@ -103,6 +104,10 @@ public static class TweenShortcuts
     /// <summary>Tints a graphic (image or label).</summary>
     public static Tweener<Color> DOColor(this Graphic g, Color to, float duration) =>
         TweenKit.To(() => g.color, c => g.color = c, to, duration).SetTarget(g);
+
+    /// <summary>Tints a material (a body fading out tweens its alpha).</summary>
+    public static Tweener<Color> DOColor(this Material m, Color to, float duration) =>
+        TweenKit.To(() => m.color, c => m.color = c, to, duration).SetTarget(m);
 
     /// <summary>Fades a graphic's alpha.</summary>
     public static Tweener<float> DOFade(this Graphic g, float to, float duration) =>

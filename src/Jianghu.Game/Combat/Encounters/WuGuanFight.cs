@@ -35,6 +35,9 @@ public class WuGuanFight : Component
     /// <summary>The hall's progress record.</summary>
     public WuGuan wuGuan = new();
 
+    /// <summary>The records of the apprentices taken into the challenge.</summary>
+    public List<School.TudiSaveData> tudiList = [];
+
     /// <summary>Seconds left; set from the level when the fight starts.</summary>
     public float timeLeft;
 

@@ -10,6 +10,8 @@ public class MyControlAIMelee : AiMeleeController
 
     public MeleeLoadout? MeleeManager;
 
+    private (MovementSpeed Free, MovementSpeed Strafe, float Chase)? _baseSpeeds;
+
     static MyControlAIMelee() => MeleeDamageRules.Install();
 
     protected override void Start()
@@ -21,6 +23,11 @@ public class MyControlAIMelee : AiMeleeController
     /// <summary>Copies the stat record into the AI's timing and blocking, the health, the speeds and the loadout.</summary>
     public void EmenyInti()
     {
+        if (GetComponent<School.TudiCharacterStats>() is { } tudi)
+        {
+            ApplyTudiStats(tudi);
+            return;
+        }
         characterStats ??= GetComponent<CharacterStats>();
         CharacterStats? stats = characterStats;
         if (stats == null) return;
@@ -39,6 +46,34 @@ public class MyControlAIMelee : AiMeleeController
         MeleeManager.defaultDefenseRange = stats.DefenceRange;
         MeleeManager.InitInout();
     }
+
+    // An apprentice's row may change (level, weapon), so its speeds always start again from the template's.
+    private void ApplyTudiStats(School.TudiCharacterStats stats)
+    {
+        minTimeToAttack = stats.MinAttackTime_;
+        maxTimeToAttack = stats.MaxAttackTime_;
+        maxAttackCount = stats.MaxAttackCount_;
+        combatBlockingChance = stats.BlockingChance_;
+        onDamageBlockingChance = stats.BlockingChance_;
+        if (GetComponent<Jianghu.Engine.Animation.Animator>() is { } animator && stats.AnimationSpace_ > 0f) animator.speed = stats.AnimationSpace_;
+        _baseSpeeds ??= (Copy(freeSpeed), Copy(strafeSpeed), chaseSpeed);
+        (freeSpeed, strafeSpeed, chaseSpeed) = (Copy(_baseSpeeds.Value.Free), Copy(_baseSpeeds.Value.Strafe), _baseSpeeds.Value.Chase);
+        if (stats.AnimationSpace_ > 0f) ApplySpeed(stats.AnimationSpace_);
+        ChangeMaxHealth(stats.MaxHealth_);
+        ChangeHealth(stats.MaxHealth_);
+        MeleeManager ??= GetComponent<MeleeLoadout>();
+        if (MeleeManager == null) return;
+        MeleeManager.defaultDamage.damageValue = stats.Damage_;
+        MeleeManager.defaultDefenseRate = stats.DefenceRate_;
+        MeleeManager.defaultDefenseRange = stats.DefenceRange_;
+        MeleeManager.InitInout();
+    }
+
+    private static MovementSpeed Copy(MovementSpeed s) => new()
+    {
+        walkSpeed = s.walkSpeed, runningSpeed = s.runningSpeed, sprintSpeed = s.sprintSpeed, crouchSpeed = s.crouchSpeed,
+        rotationSpeed = s.rotationSpeed, walkThreshold = s.walkThreshold,
+    };
 
     private void ApplySpeed(float f)
     {

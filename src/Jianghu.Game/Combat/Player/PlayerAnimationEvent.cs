@@ -61,6 +61,11 @@ public sealed class PlayerAnimationEvent : AnimStateCallback
         ArgumentNullException.ThrowIfNull(animator);
         ExecutionHelper? helper = animator.GetComponentInParent<ExecutionHelper>();
         if (animationEnd) animator.gameObject.SendMessage("PlayerAnimationEnd", null, SendMessageOptions.DontRequireReceiver);
+        if (isTudiTrainExit && animator.GetComponent<School.MyTudi>() is { } tudi)
+        {
+            tudi.isTrainHitExit = true;
+            if (animator.HasParameter("canPunch")) animator.SetBool("canPunch", false);
+        }
         if (execution && helper != null)
         {
             ResetTrigger(animator, "WeakAttack");
