@@ -60,6 +60,8 @@ public static class Sounds
         ("AncienStones", true, Ancient),
         ("motorLoop", true, s => Seamless(Motor(s, 2.3, 30, 30), 2)),
         ("xin", true, Heartbeat),
+        ("Btn_Short4", false, s => Mix((Ring(s, [1318.5, 1975.5], 0.12, 0.04), 0.8), (Slap(s, 2500, 0.01), 0.4))),
+        ("Ranking", true, Ranking),
     ];
 
     private static float[] Thump(Synth s, double hz, double seconds, double decay) =>
@@ -267,6 +269,16 @@ public static class Sounds
         double[] notes = [293.7, 329.6, 392.0, 440.0, 523.3, 440.0, 392.0, 329.6];
         for (int i = 0; i < notes.Length; i++)
             Add(b, Ring(s, [notes[i], notes[i] * 2.01, notes[i] * 3.02], 1.6, 0.5), i * 1.0, 0.5, wrap: true);
+        return b;
+    }
+
+    private static float[] Ranking(Synth s)
+    {
+        const double loop = 6;
+        float[] b = Seamless(Mix((LowPass(Buzz(loop + 0.5, _ => 98.0), 260), 0.5), (Wind(s, loop + 0.5, 250), 0.2)), loop);
+        double[] notes = [392.0, 440.0, 523.3, 587.3, 523.3, 440.0];
+        for (int i = 0; i < notes.Length; i++)
+            Add(b, Ring(s, [notes[i], notes[i] * 2.0], 1.2, 0.35), i * 1.0, 0.4, wrap: true);
         return b;
     }
 

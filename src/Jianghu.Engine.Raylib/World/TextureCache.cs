@@ -14,6 +14,24 @@ internal sealed class TextureCache(Func<string, string?> resolve) : IDisposable
         if (_textures.TryGetValue(path, out Texture2D? cached))
             return cached;
         Texture2D? texture = null;
+        if (Jianghu.Engine.Core.Texture2D.MemoryPng(path) is { } png)
+        {
+            Image image = RL.LoadImageFromMemory(".png", png);
+            if (RL.IsImageValid(image))
+            {
+                Texture2D decoded = RL.LoadTextureFromImage(image);
+                RL.UnloadImage(image);
+                if (RL.IsTextureValid(decoded))
+                {
+                    RL.SetTextureFilter(decoded, TextureFilter.Bilinear);
+                    texture = decoded;
+                }
+            }
+            if (texture == null)
+                Jianghu.Engine.Core.Debug.LogWarning($"downloaded picture {path} could not be decoded, drawn untextured");
+            _textures[path] = texture;
+            return texture;
+        }
         string? file = resolve(path);
         if (file != null)
         {

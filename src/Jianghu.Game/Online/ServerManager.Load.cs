@@ -92,23 +92,14 @@ public partial class ServerManager
             case WWWInputType.UI_Convert:
                 return fields.Add("code", data ?? "");
             case WWWInputType.GuangGaoCheck:
-                if (ReadInt(data, type) is not int market) return null;
+                // "channel,placement": the ticket the server records pays only that placement.
+                string[] ask = (data ?? "").Split(',');
+                if (ask.Length != 2 || ReadInt(ask[0], type) is not int market || ReadInt(ask[1], type) is not int place) return null;
                 Debug.Log("market" + market.ToString(CultureInfo.InvariantCulture));
-                return fields.Add("market", market).Add("place", AdvertPlace(asker));
+                return fields.Add("market", market).Add("place", place);
             default:
                 return fields;
         }
-    }
-
-    /// <summary>
-    /// Where the advert asked for plays, so the server's ticket pays only that: 1 the shop's coins and 2 its
-    /// free-materials chest (by the shop's Watch_index), 3 the death screen's revival, 4 the quest hub.
-    /// </summary>
-    private static int AdvertPlace(GameObject? asker)
-    {
-        if (asker != null && asker.GetComponent("Payment") is { } shop)
-            return shop.GetType().GetField("Watch_index")?.GetValue(shop) is int index && index >= 2 ? 2 : 1;
-        return asker != null && asker.GetComponent("DeahCanvas") != null ? 3 : 4;
     }
 
     private static FieldMap CommonFields() => new FieldMap().Add("token", PrefsStore.GetString("token")).Add("os", GameInfo.os);

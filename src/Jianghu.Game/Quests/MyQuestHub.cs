@@ -254,8 +254,9 @@ public partial class MyQuestHub : Component
     public void WatchVideo()
     {
         Debug.Log("开始显示广告");
-        string market = ((int)GameInfo.g_platform).ToString(CultureInfo.InvariantCulture);
-        StartRoutine(ServerManager.Instance.WWWLoad("/adplace/play", gameObject, WWWInputType.GuangGaoCheck, market));
+        // The hub's advert is ticketed as its own place (4), though the native layer plays it as a revival.
+        string ask = ((int)GameInfo.g_platform).ToString(CultureInfo.InvariantCulture) + ",4";
+        StartRoutine(ServerManager.Instance.WWWLoad("/adplace/play", gameObject, WWWInputType.GuangGaoCheck, ask));
     }
 
     /// <summary>The advert permission answer: the native layer plays the revive-placement advert of that type (no token).</summary>

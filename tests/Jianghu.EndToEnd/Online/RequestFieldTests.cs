@@ -22,7 +22,7 @@ public sealed class RequestFieldTests
         { false, "/wuguan/info", WWWInputType.UI_WuGuan_load, "3", "token=t os=1 id=3 pk s" },
         { false, "/equip/info", WWWInputType.CaiLiaoLoad, "2", "token=t os=1 type=2 pk s" },
         { false, "/redeem/convert", WWWInputType.UI_Convert, "SPRING 1", "token=t os=1 code=SPRING 1 pk s" },
-        { false, "/adplace/play", WWWInputType.GuangGaoCheck, "22", "token=t os=1 market=22 place=4 pk s" },
+        { false, "/adplace/play", WWWInputType.GuangGaoCheck, "22,2", "token=t os=1 market=22 place=2 pk s" },
         { false, "/android/tudi/info", WWWInputType.TudiSaveOrLoad_Load, "not sent", "token=t os=1 pk s" },
     };
 
@@ -53,6 +53,7 @@ public sealed class RequestFieldTests
     [InlineData(true, "/buy/things", "")]
     [InlineData(true, "/buy/things", "50,Vendor_A,7")]
     [InlineData(false, "/wuguan/info", "three")]
+    [InlineData(false, "/adplace/play", "22")]
     public async Task ADataTextThatIsNotTheNumberThePathNeedsSendsNothing(bool upload, string path, string data)
     {
         using HeadlessHost host = HeadlessHost.Start();
@@ -61,7 +62,7 @@ public sealed class RequestFieldTests
         var asker = host.Spawn("asker").AddComponent<ServerManagerTests.Runner>();
         asker.StartRoutine(upload
             ? ServerManager.Instance.WWWUp(data, path, null, WWWInputType.Null)
-            : ServerManager.Instance.WWWLoad(path, asker.gameObject, WWWInputType.UI_WuGuan_load, data));
+            : ServerManager.Instance.WWWLoad(path, asker.gameObject, path == "/adplace/play" ? WWWInputType.GuangGaoCheck : WWWInputType.UI_WuGuan_load, data));
         await OnlineGame.RunUntilAsync(host, () => false, seconds: 0.3);
 
         Assert.Empty(server.Received);

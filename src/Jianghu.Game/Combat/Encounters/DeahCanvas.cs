@@ -85,8 +85,8 @@ public class DeahCanvas : Component
     /// <summary>The video button: asks the server whether an advert may play.</summary>
     public void WatchVideo()
     {
-        string market = ((int)platform).ToString(CultureInfo.InvariantCulture);
-        StartRoutine(ServerManager.Instance.WWWLoad("/adplace/play", gameObject, WWWInputType.GuangGaoCheck, market));
+        string ask = ((int)platform).ToString(CultureInfo.InvariantCulture) + ",3";
+        StartRoutine(ServerManager.Instance.WWWLoad("/adplace/play", gameObject, WWWInputType.GuangGaoCheck, ask));
     }
 
     /// <summary>Advert permission granted: the native layer plays the revive placement of that type.</summary>

@@ -1,0 +1,75 @@
+using System.Collections;
+using System.Text.Json;
+using Jianghu.Engine.Core;
+using Jianghu.Protocol;
+
+namespace Jianghu.Game.Online;
+
+public partial class ServerManager
+{
+    /// <summary>One shop list: 1 the top-up goods, 2 the ad-removal offer, 3 the blueprints. Retries behind the overlay.</summary>
+    public IEnumerator WWWVirtuallist(int type, Payment shop) => Virtuallist(type, shop, null, new Finished());
+
+    private IEnumerator Virtuallist(int type, Payment shop, RequestEnvelope? kept, Finished finished)
+    {
+        yield return VirtuallistAttempt(type, shop, kept, finished);
+        // The shop waits for its list, through the retries on the layer's object too.
+        while (!finished.Done) yield return null;
+    }
+
+    private IEnumerator VirtuallistAttempt(int type, Payment shop, RequestEnvelope? kept, Finished finished)
+    {
+        ServerManager layer = Instance;
+        RequestAttempt attempt = layer.Begin(true);
+        FieldMap fields = CommonFields().Add("language", 2).Add("type", type);
+        var outcome = new Exchanged();
+        yield return Exchange(attempt, "/virtual/info", fields, OnTransportFailure.Retry, CheckNetworkText, DecodeFailedText, outcome, kept);
+        // A transport failure starts the next attempt on the layer's object; a final refusal ends the wait.
+        bool retried = outcome.Failed && !attempt.Ended;
+        bool failed = RetryAfterFailure(outcome, attempt, () => VirtuallistAttempt(type, shop, outcome.Envelope, finished), "拉取商品失败--,number:");
+        if (failed && retried) yield break;
+        finished.Done = true;
+        if (outcome.Result is not { } result) yield break;
+        if (!outcome.Reply!.IsVerified)
+        {
+            Debug.Log("signfalse");
+            yield break;
+        }
+        if (result.code != 0)
+        {
+            UiBridge.Toast(result.msg);
+            yield break;
+        }
+        if (shop == null) yield break;
+        try
+        {
+            switch (type)
+            {
+                case 1:
+                    shop.mygoods = [];
+                    shop.mygoods = MyJson.FromJson<myGoods[]>(ArrayText(result.data)) ?? [];
+                    break;
+                case 2:
+                    shop.nomoveAD = [];
+                    shop.nomoveAD = MyJson.FromJson<NoMoveAD[]>(ArrayText(result.data)) ?? [];
+                    break;
+                case 3:
+                    shop.myDraws = [];
+                    shop.myDraws = MyJson.FromJson<myGoods[]>(ArrayText(result.data)) ?? [];
+                    break;
+            }
+        }
+        catch (Exception e) when (e is JsonException or FormatException)
+        {
+            DedicatedDecodeFailed(e, DecodeFailedText);
+        }
+    }
+
+    /// <summary>Set when a routine's last attempt has ended.</summary>
+    private sealed class Finished
+    {
+        public bool Done { get; set; }
+    }
+
+    private static string ArrayText(string data) => data.Length == 0 ? throw new FormatException("shop list is empty, not an array") : data;
+}
