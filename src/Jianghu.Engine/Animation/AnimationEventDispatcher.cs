@@ -31,6 +31,7 @@ internal static class AnimationEventDispatcher
                 [{ ParameterType: var t }] when t == typeof(double) => [(double)e.floatParameter],
                 [{ ParameterType: var t }] when t == typeof(int) => [e.intParameter],
                 [{ ParameterType: var t }] when t == typeof(bool) => [e.intParameter != 0],
+                [{ ParameterType: var t }] when t.IsEnum => [Enum.ToObject(t, e.intParameter)],
                 _ => [e],
             };
             FrameLoop.Call(c, x => m.Invoke(x, args));
@@ -68,7 +69,7 @@ internal static class AnimationEventDispatcher
             {
                 best ??= m;
             }
-            else if (ps.Length == 1 && (ps[0].ParameterType == typeof(AnimationEvent) || ps[0].ParameterType.IsPrimitive || ps[0].ParameterType == typeof(string)))
+            else if (ps.Length == 1 && (ps[0].ParameterType == typeof(AnimationEvent) || ps[0].ParameterType.IsPrimitive || ps[0].ParameterType.IsEnum || ps[0].ParameterType == typeof(string)))
             {
                 // A method taking the event's argument wins over a parameterless overload.
                 best = m;

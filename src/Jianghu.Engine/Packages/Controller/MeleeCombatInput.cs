@@ -26,13 +26,19 @@ public sealed class MeleeCombatInput : Component
         Animator? animator = GetComponent<Animator>();
         MeleeLoadout? loadout = GetComponent<MeleeLoadout>();
         if (animator == null || GetComponent<HealthComponent>() is { isDead: true }) return;
-        // Blocking needs stamina.
+        // Blocking needs stamina and waits for a running attack to end.
         bool blocking = !lockMeleeInput && blockInput.GetButton()
-            && (GetComponent<AvatarController>() is not { } avatar || avatar.currentStamina > 0f);
+            && (GetComponent<AvatarController>() is not { } avatar || avatar.currentStamina > 0f)
+            && !AttackRuns(animator);
         if (loadout != null) loadout.isBlocking = blocking;
         if (animator.HasParameter("IsBlocking")) animator.SetBool("IsBlocking", blocking);
         if (lockMeleeInput || blocking) return;
         if (weakAttackInput.GetButtonDown() && animator.HasParameter("Attack")) animator.SetTrigger("Attack");
         if (strongAttackInput.GetButtonDown() && animator.HasParameter("Kick")) animator.SetTrigger("Kick");
     }
+
+    // A blow of the base layer plays or is being faded in.
+    private static bool AttackRuns(Animator animator) =>
+        animator.GetCurrentAnimatorStateInfo(0).IsTag("Attack")
+        || animator.IsInTransition(0) && animator.GetNextAnimatorStateInfo(0).IsTag("Attack");
 }

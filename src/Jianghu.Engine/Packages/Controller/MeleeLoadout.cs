@@ -98,9 +98,9 @@ public class MeleeLoadout : Component
             if (w == null) continue;
             w.loadout = this;
             w.SetActiveDamage(false);
-            // The animator picks weapon swings while a weapon is held; set, never cleared here.
-            if (animator != null && animator.HasParameter("Sowrd")) animator.SetBool("Sowrd", true);
         }
+        // The animator picks weapon swings while a weapon is held and fists once it is put away.
+        if (animator != null && animator.HasParameter("Sowrd")) animator.SetBool("Sowrd", _leftWeapon != null || _rightWeapon != null);
         if (animator != null && animator.HasParameter("WeaponType")) animator.SetInteger("WeaponType", _rightWeapon?.attackID ?? 0);
     }
 

@@ -32,6 +32,7 @@ public sealed class EnemyAttack : AnimStateCallback
     public override void OnStateExit(Animator animator, AnimatorStateInfo stateInfo, int layerIndex)
     {
         if (EffShow) Big(animator)?.SetAttackEff(Type, false);
+        animator.GetComponent<EnemyAttackEff>()?.EndAllAttackEffects();
     }
 
     private EnemyBigAttack? Big(Animator animator) => BigAttack ??= animator.GetComponent<EnemyBigAttack>();

@@ -22,6 +22,12 @@ public class EnemyAttackEff : Component
 
     public void EndAttackEffects(身体部位 limb) => Set(limb, false);
 
+    /// <summary>Puts out every limb: an attack cut short never reaches its own end event.</summary>
+    public void EndAllAttackEffects()
+    {
+        foreach (身体部位 limb in new[] { 身体部位.左手, 身体部位.右手, 身体部位.左脚, 身体部位.右脚 }) Set(limb, false);
+    }
+
     private void Set(身体部位 limb, bool on)
     {
         (GameObject? mesh, GameObject? effect) = limb switch

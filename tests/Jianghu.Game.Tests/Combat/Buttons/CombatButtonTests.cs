@@ -91,7 +91,9 @@ public class CombatButtonTests(GameStatics statics)
 
         input.Click(_attackAt);   // mouse on the attack button
         Assert.True(world.StepUntil(() => ani.GetCurrentAnimatorStateInfo(0).IsTag("Attack"), 20));
-        world.Host.StepFrames(60);
+        // The combo's last blows end: a block waits for them.
+        int still = 0;
+        Assert.True(world.StepUntil(() => (still = ani.GetCurrentAnimatorStateInfo(0).IsName("Locomotion") && !ani.IsInTransition(0) ? still + 1 : 0) > 20, 400), "the blows end");
 
         input.MousePosition = _blockAt;   // mouse held on the block button
         input.PressMouse(0);
@@ -124,6 +126,26 @@ public class CombatButtonTests(GameStatics statics)
         body.currentStamina = 10f;
         world.Host.StepFrames(2);
         Assert.True(player.GetComponent<MeleeLoadout>()!.isBlocking);
+    }
+
+    [Fact]
+    public void ABlowRunsToItsEndBeforeTheHeldBlockTakesOver()
+    {
+        using var world = new CombatWorld(statics);
+        MyCharacter player = world.SpawnPlayer(Vector3.Zero);
+        world.Host.StepFrames(2);
+        MeleeLoadout loadout = player.GetComponent<MeleeLoadout>()!;
+        HeadlessInput input = world.Devices.Input;
+
+        input.Tap(KeyCode.J);
+        var ani = player.GetComponent<Jianghu.Engine.Animation.Animator>()!;
+        Assert.True(world.StepUntil(() => ani.GetCurrentAnimatorStateInfo(0).IsTag("Attack"), 20), "the blow starts");
+        input.Press(KeyCode.L);
+        world.Host.StepFrames(3);
+        Assert.False(loadout.isBlocking);
+        Assert.True(world.StepUntil(() => !ani.GetCurrentAnimatorStateInfo(0).IsTag("Attack"), 120), "the blow ends");
+        world.Host.StepFrames(2);
+        Assert.True(loadout.isBlocking);
     }
 
     [Fact]

@@ -79,4 +79,39 @@ public class DropAndWeaponTests(GameStatics statics)
         world.Host.StepFrames(1);
         Assert.NotNull(GameObject.Find(left));
     }
+
+    // The street thug's fists burn through its punches, its foot through the marked kick, and an attack cut short
+    // puts its limb out.
+    [Fact]
+    public void AThugsStrikingLimbBurnsWhileItStrikes()
+    {
+        using var world = new CombatWorld(statics);
+        world.SpawnPlayer(new Vector3(0f, 0f, 1f));
+        GameObject thug = Jianghu.Engine.Core.Object.Instantiate(Resources.Load<ObjectTemplate>("Enemies/StreetThug")!, Vector3.Zero, Quaternion.Identity);
+        thug.GetComponent<MyControlAIMelee>()!.enabled = false;
+        world.Host.StepFrames(2);
+        GameObject hand = thug.GetComponentsInChildren<Transform>(true).Single(t => t.name == "HandFire").gameObject;
+        GameObject foot = thug.GetComponentsInChildren<Transform>(true).Single(t => t.name == "FootFire").gameObject;
+        Assert.Equal("RightFoot", foot.transform.parent!.parent!.name);   // it rides on the foot
+        var ani = thug.GetComponent<Jianghu.Engine.Animation.Animator>()!;
+
+        ani.Play("Locomotion", 0);   // out of its idle pose
+        world.Host.StepFrames(1);
+        ani.SetInteger("RandomAttack", 0);
+        ani.SetTrigger("EnemyAttack");
+        Assert.True(world.StepUntil(() => ani.GetCurrentAnimatorStateInfo(0).IsName("ThugPunch"), 10));
+        Assert.True(hand.activeSelf);
+        Assert.False(foot.activeSelf);
+        Assert.True(world.StepUntil(() => ani.GetCurrentAnimatorStateInfo(0).IsName("Locomotion"), 120));
+        Assert.False(hand.activeSelf);
+
+        ani.SetInteger("RandomAttack", 2);
+        ani.SetTrigger("EnemyAttack");
+        Assert.True(world.StepUntil(() => foot.activeSelf, 40), "the kick lights the foot");
+        Assert.True(ani.GetCurrentAnimatorStateInfo(0).IsName("ThugKick"));
+        ani.Play("HitLight", 0);   // struck mid-kick
+        world.Host.StepFrames(3);
+        Assert.False(foot.activeSelf);
+        Assert.False(hand.activeSelf);
+    }
 }

@@ -19,7 +19,7 @@ public sealed class TestYardSceneTests(GameStatics statics)
         MyEnemy[] thugs = GameObject.Find("街头混混")!.GetComponentsInChildren<MyEnemy>();
         Assert.Equal(["LV1", "LV3", "LV6"], thugs.Select(t => t.GetComponentInChildren<OverheadHealthBar>()!.lv!.text));
         Assert.Equal([110, 170, 260], thugs.Select(t => t.healthController!.maxHealth));
-        Assert.Equal([0, 6, 1], thugs.Select(t => t.GetComponent<MeleeLoadout>()!.rightWeapon?.attackID ?? 0));
+        Assert.Equal([0, 5, 3], thugs.Select(t => t.GetComponent<MeleeLoadout>()!.rightWeapon?.attackID ?? 0));
 
         OverheadHealthBar bar = thugs[0].GetComponentInChildren<OverheadHealthBar>()!;
         Assert.False(bar.healthBar!.activeSelf);

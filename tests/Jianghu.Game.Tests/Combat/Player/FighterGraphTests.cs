@@ -103,6 +103,27 @@ public sealed class FighterGraphTests
         }
     }
 
+    // Attack ids as the combat rules read them: 1 blade, 3 staff, 5 dagger or knife, 6 sword.
+    [Theory]
+    [InlineData("Items/Weapons/刀", "BladeSwing")]
+    [InlineData("Items/Weapons/棍", "StaffSwing")]
+    [InlineData("Items/Weapons/匕首", "DaggerStab")]
+    [InlineData("Items/Weapons/剑", "SwordSwing")]
+    [InlineData("Weapons/砍刀", "BladeSwing")]
+    [InlineData("Weapons/棍", "StaffSwing")]
+    [InlineData("Weapons/水果刀", "DaggerStab")]
+    [InlineData("Weapons/匕首", "DaggerStab")]
+    public void AWeaponsAttackIdPicksItsOwnSwing(string template, string swing)
+    {
+        using var host = HeadlessHost.Start();
+        GameObject weapon = Jianghu.Engine.Core.Object.Instantiate(Resources.Load<ObjectTemplate>(template)!);
+        int id = weapon.GetComponentInChildren<Jianghu.Engine.Packages.Controller.MeleeWeapon>()!.attackID;
+        var picked = Fighter().layers[0].transitions
+            .Where(t => t.from == "Locomotion" && t.conditions.Any(c => c.parameter == "WeaponType" && c.mode == AnimatorConditionMode.Equals && (int)c.threshold == id))
+            .Select(t => t.to).ToList();
+        Assert.Equal([swing], picked);
+    }
+
     private static AnimatorController Fighter() => AnimationLibrary.GetController("Fighter")!;
 
     private static bool Flagged(AnimatorControllerLayer layer, string state, string flag) =>
