@@ -1,6 +1,7 @@
 using System.Globalization;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Packages.Controller;
+using Jianghu.Engine.Packages.Effects;
 using Jianghu.Engine.Packages.Inventory;
 using Jianghu.Engine.Packages.Localization;
 using Jianghu.Engine.Packages.Tween;
@@ -59,10 +60,14 @@ public class CharacterStateSitting : Component
     public Text? BlueCoins;
     public Text? GreenCoins;
 
+    /// <summary>The item picker under the window: the bag's pieces that fit the submitted slot.</summary>
+    public const string PickerPath = "属性/EquipmentWindow/ShooterMeleePickerWindow";
+
     protected override void Awake()
     {
         onEnable.owner = this;
         onDisable.owner = this;
+        if (Picker() is { } picker) picker.onSubmitSlot += OnPicked;
     }
 
     protected override void OnEnable()
@@ -206,9 +211,10 @@ public class CharacterStateSitting : Component
         if (slot.Record() is not { } item)
         {
             Cloth.gameObject.SetActive(false);
-            transform.Find("属性/EquipmentWindow/ShooterMeleePickerWindow")?.gameObject.SetActive(true);
+            OpenPicker(slot);
             return;
         }
+        Picker()?.gameObject.SetActive(false);
         if (ClothData?.GetById(item.id) is { } tables)
         {
             item.LevelDamge = new List<int>(tables.LevelDamge);
@@ -219,7 +225,7 @@ public class CharacterStateSitting : Component
         if (Cloth.Find("Button (1)")?.GetComponent<Button>() is { } change)
         {
             change.onClick.RemoveAllListeners();
-            change.onClick.AddListener(() => transform.Find("属性/EquipmentWindow/ShooterMeleePickerWindow")?.gameObject.SetActive(true));
+            change.onClick.AddListener(() => OpenPicker(slot));
             change.onClick.AddListener(() => Cloth.gameObject.SetActive(false));
         }
         int level = LevelOf(item);
@@ -240,7 +246,7 @@ public class CharacterStateSitting : Component
         if (bag == null) return;
         int level = LevelOf(item);
         if (level >= item.qianghua.Count || ParseCost(item.qianghua[level]) is not { } cost || !Affordable(bag, cost)) return;
-        MyPlayer.instance?.Play("PunchComboXiulian", 4);
+        Effects();
         if (item.GetItemAttribute(ItemStatKind.Level) is { } stat) stat.value += 1;
         else item.attributes.Add(new ItemStat { name = ItemStatKind.Level, value = 1 });
         int next = level + 1;
@@ -255,6 +261,26 @@ public class CharacterStateSitting : Component
         if (bag._save is { } loader) StartRoutine(loader.SaveItems(touched.ToArray()));
         ClothView(type);
     }
+
+    /// <summary>Shows the view of the clothing slot equipped last, through its button of the view buttons.</summary>
+    public void ChangeItem()
+    {
+        if (ClothSlot(1)?.GetComponentInParent<EquipSlotGroup>() is not { } group) return;
+        int k = group.indexOfEquippedItem;
+        if (k < 0 || k >= group.equipSlots.Count || group.equipSlots[k] == null) return;
+        // The view buttons by the slot they show: defence, belt, speed.
+        string? button = group.equipSlots[k].name switch
+        {
+            "DefenceItemSlot" => "ButtonView/Button (1)",
+            "yaodaiItem" => "ButtonView/Button (3)",
+            "SpeedItemSlot" => "ButtonView/Button (2)",
+            _ => null,
+        };
+        if (button != null && Cloth?.parent?.parent?.Find(button)?.GetComponent<Button>() is { } b) b.onClick.Invoke();
+    }
+
+    /// <summary>The delayed flash of an enhancement: a red flash over the player and the "Deth" sound a second later.</summary>
+    public void PlayUiEff() => StartRoutine(UiEff());
 
     /// <summary>A cost text read as (id, amount) pairs in order, equal ids merged; null when it cannot be read.</summary>
     public static List<(int Id, int Amount)>? ParseCost(string text)
@@ -301,6 +327,32 @@ public class CharacterStateSitting : Component
             stack.status = ItemSyncStatus.Removed;
             bag.RemoveSpent(stack, taken);
         }
+    }
+
+    // The level-up burst above the player, its sound, the training move and the delayed flash.
+    private void Effects()
+    {
+        MyPlayer? player = MyPlayer.instance;
+        if (player != null)
+        {
+            if (Resources.Load<ObjectTemplate>("Particle/LevelUp") is { } burst)
+            {
+                GameObject fx = Instantiate(burst, player.transform);
+                fx.transform.position = player.transform.position + new System.Numerics.Vector3(0f, 1f, 0f);
+            }
+            CombatSounds.Play("levelUp", player.gameObject);
+            player.Play("PunchComboXiulian", 4);
+        }
+        PlayUiEff();
+    }
+
+    private IEnumerator<object?> UiEff()
+    {
+        // Real seconds: the open window may hold game time.
+        yield return new WaitForSecondsRealtime(1f);
+        if (MyPlayer.instance is not { } player) yield break;
+        player.GetComponent<OutlineHighlighter>()?.HitFlash(Color.red, 0.5f, 2f);
+        CombatSounds.Play("Deth", player.gameObject);
     }
 
     private void Costs(ItemRecord item, int type, int level)
@@ -357,6 +409,31 @@ public class CharacterStateSitting : Component
     private static bool Affordable(InventoryManager bag, List<(int Id, int Amount)> cost) => cost.All(c => bag.GetAllAmount(c.Id) >= c.Amount);
 
     private static int LevelOf(ItemRecord item) => item.GetItemAttribute(ItemStatKind.Level)?.value ?? 0;
+
+    private ItemListWindow? Picker() => transform.Find(PickerPath)?.GetComponent<ItemListWindow>();
+
+    // Selects the slot on its area and lists the bag's pieces it takes.
+    private void OpenPicker(EquipSlotView? slot)
+    {
+        if (Picker() is not { } picker) return;
+        if (slot?.GetComponentInParent<EquipSlotGroup>() is { } group) group.SubmitSlot(slot);
+        picker.supportedItems = slot != null ? [.. slot.itemType] : [];
+        picker.itemManager = Bag();
+        if (picker.gameObject.activeSelf) picker.Refresh();
+        else picker.gameObject.SetActive(true);
+    }
+
+    // A piece picked from the list goes into the selected slot and its view comes back.
+    private void OnPicked(ItemSlotView picked)
+    {
+        if (picked.item is not ItemRecord item || ClothSlot(1)?.GetComponentInParent<EquipSlotGroup>() is not { currentSelectedSlot: { } slot } group) return;
+        int k = group.equipSlots.IndexOf(slot);
+        if (k < 0 || !group.PickItemToEquipSlot(k, item, autoEquip: true)) return;
+        Picker()?.gameObject.SetActive(false);
+        Bag()?.UpdateInventory();
+        UpdateValue();
+        ChangeItem();
+    }
 
     private EquipSlotView? ClothSlot(int type)
     {

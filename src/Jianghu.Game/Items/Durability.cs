@@ -72,11 +72,19 @@ public class Durability : Component
         SetStrafing(false);
     }
 
-    /// <summary>Strafing off (bound to the weapon moves' animation events).</summary>
-    public void ChanCamera() => SetStrafing(false);
+    /// <summary>Strafing off and the default camera (bound to the weapon moves' animation events).</summary>
+    public void ChanCamera()
+    {
+        SetStrafing(false);
+        ChangeCamera("Default");
+    }
 
-    /// <summary>Strafing on.</summary>
-    public void CameraStrafing() => SetStrafing(true);
+    /// <summary>Strafing on and the strafing camera.</summary>
+    public void CameraStrafing()
+    {
+        SetStrafing(true);
+        ChangeCamera("Strafing");
+    }
 
     /// <summary>Every camera shakes with the preset, when one is set.</summary>
     public void OnShaker()
@@ -102,6 +110,13 @@ public class Durability : Component
     }
 
     private static InventoryManager? Bag() => MyCharacter.instance?.vItemManager;
+
+    // A finisher's or a boss's camera is left alone by the swings inside it.
+    private static void ChangeCamera(string state)
+    {
+        if (FollowCamera.instance is not { currentStateName: "Default" or "Strafing" }) return;
+        if (MyCharacter.instance?.GetComponent<AvatarInput>() is { } input) input.ChangeCameraState(state);
+    }
 
     private static void SetStrafing(bool on)
     {

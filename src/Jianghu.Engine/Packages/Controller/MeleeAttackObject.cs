@@ -31,8 +31,19 @@ public class MeleeAttackObject : Component
     /// <summary>The loadout whose hit handler receives the blows.</summary>
     public MeleeLoadout? loadout { get; internal set; }
 
+    /// <summary>Raised when the attack window opens (a weapon's camera switches listen to both).</summary>
+    public BoundEvent onEnableDamage = new();
+
+    /// <summary>Raised when the attack window closes.</summary>
+    public BoundEvent onDisableDamage = new();
+
     /// <summary>Opens or closes the attack window.</summary>
-    public void SetActiveDamage(bool value) => canApplyDamage = value;
+    public void SetActiveDamage(bool value)
+    {
+        if (canApplyDamage == value) return;
+        canApplyDamage = value;
+        (value ? onEnableDamage : onDisableDamage).Invoke();
+    }
 
     /// <summary>Applies a blow to the target; false when it was blocked (the damage did not go through).</summary>
     public bool ApplyDamage(HealthComponent target, DamageInfo hit, bool targetBlocking)

@@ -24,6 +24,9 @@ public class EquipSlotGroup : Component
     /// <summary>The item equipped last, kept after unequipping.</summary>
     public InventoryItem? lastEquipedItem;
 
+    /// <summary>The slot submitted last: the one a picked item goes into.</summary>
+    public EquipSlotView? currentSelectedSlot;
+
     /// <summary>An item was put into a slot by the player (area, slot).</summary>
     public event Action<EquipSlotGroup, EquipSlotView>? onPickUpItemCallBack;
 
@@ -49,8 +52,16 @@ public class EquipSlotGroup : Component
     {
         foreach (EquipSlotView slot in equipSlots)
         {
-            if (slot != null) slot.onClick += s => onSubmitSlot?.Invoke(this, (EquipSlotView)s);
+            if (slot != null) slot.onClick += s => SubmitSlot((EquipSlotView)s);
         }
+    }
+
+    /// <summary>Selects one of the area's slots for equipping, as a click on it does.</summary>
+    public void SubmitSlot(EquipSlotView slot)
+    {
+        if (!equipSlots.Contains(slot)) return;
+        currentSelectedSlot = slot;
+        onSubmitSlot?.Invoke(this, slot);
     }
 
     /// <summary>True when a valid slot holds the entry.</summary>
