@@ -21,7 +21,8 @@ public sealed class BenchOptions
     /// <summary>The public key file of the server at <see cref="Address"/>.</summary>
     public string? KeyFile { get; private set; }
 
-    public string Store { get; private set; } = "sqlite";
+    /// <summary>The stores measured: "sqlite", "postgres" or "both" (PostgreSQL needs --connection).</summary>
+    public string Store { get; private set; } = "both";
 
     public string? Connection { get; private set; }
 
@@ -42,7 +43,7 @@ public sealed class BenchOptions
                 case "--seconds": options.Seconds = Positive(value, 3600); break;
                 case "--address": options.Address = new Uri(value); break;
                 case "--key": options.KeyFile = value; break;
-                case "--store": options.Store = value; break;
+                case "--store": options.Store = value is "sqlite" or "postgres" or "both" ? value : throw new ArgumentException("--store is sqlite, postgres or both"); break;
                 case "--connection": options.Connection = value; break;
                 case "--levels": options.Levels = [.. value.Split(',').Select(level => Positive(level, 1024))]; break;
                 default: throw new ArgumentException($"unknown option {args[i]}");

@@ -10,7 +10,7 @@ try
 catch (Exception e) when (e is ArgumentException or FormatException or UriFormatException)
 {
     Console.Error.WriteLine(e.Message);
-    Console.Error.WriteLine("usage: --accounts N --requests R --seconds S --levels 1,8,32,128 [--connection CS (adds PostgreSQL)] | --address http://127.0.0.1:PORT --key FILE --concurrency C");
+    Console.Error.WriteLine("usage: --accounts N --requests R --seconds S --levels 1,8,32,128 [--connection CS (adds PostgreSQL)] [--store sqlite|postgres|both] | --address http://127.0.0.1:PORT --key FILE --concurrency C");
     return 2;
 }
 
@@ -38,8 +38,10 @@ foreach (int clients in options.Levels)
 }
 
 bool clean = true;
-var stores = new List<(string Store, string? Connection)> { ("sqlite", null) };
-if (options.Connection is not null)
+var stores = new List<(string Store, string? Connection)>();
+if (options.Store != "postgres")
+    stores.Add(("sqlite", null));
+if (options.Connection is not null && options.Store != "sqlite")
     stores.Add(("postgres", options.Connection));
 foreach ((string store, string? connection) in stores)
 {

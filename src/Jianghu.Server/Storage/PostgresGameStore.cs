@@ -10,7 +10,15 @@ public sealed class PostgresGameStore(string connectionString, int poolSize = 32
     private const long MigrationLockId = 0x4A48_5356;
 
     private readonly NpgsqlDataSource _dataSource = NpgsqlDataSource.Create(
-        new NpgsqlConnectionStringBuilder(connectionString) { MaxPoolSize = poolSize }.ConnectionString);
+        new NpgsqlConnectionStringBuilder(connectionString)
+        {
+            MaxPoolSize = poolSize,
+            // Every request runs the same few statements: prepared once per connection, planned once.
+            MaxAutoPrepare = 64,
+            AutoPrepareMinUsages = 2,
+            // No session state is ever changed, so a pooled connection needs no reset.
+            NoResetOnClose = true,
+        }.ConnectionString);
 
     public override string Kind => "postgres";
 
