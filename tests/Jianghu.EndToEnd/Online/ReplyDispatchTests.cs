@@ -16,7 +16,7 @@ public sealed class ReplyDispatchTests
         { WWWInputType.UI_WuGuan_load, "", "3", "null" },
         { WWWInputType.UI_WuGuan_load, """{"id":3,"pve":"5"}""", "3", "3:5" },
         { WWWInputType.SceneObjectManager, """[{"id":1,"pve":"a"},{"id":2,"pve":"b"}]""", "", "2:b" },
-        { WWWInputType.GuangGaoCheck, """{"type":2}""", "22", "advert 2" },
+        { WWWInputType.GuangGaoCheck, """{"type":2}""", "22,1", "advert 2" },
         { WWWInputType.ShouFei, """{"hour":9.5,"playday":4}""", "", "fee day 4" },
         { WWWInputType.DailyClick, "", "", "signed 1 by day button" },
     };
@@ -49,7 +49,7 @@ public sealed class ReplyDispatchTests
         using ReplyingServer server = ReplyingServer.ForGame(0, reply);
         Probe probe = Asker(host, type);
 
-        probe.StartRoutine(ServerManager.Instance.WWWLoad("/any", probe.Asker, type, "3"));
+        probe.StartRoutine(ServerManager.Instance.WWWLoad("/any", probe.Asker, type, type == WWWInputType.GuangGaoCheck ? "3,1" : "3"));
 
         Assert.True(await OnlineGame.RunUntilAsync(host, () => NetLoadingCanvas.Exists));
         Assert.Equal(ServerManager.DecodeFailedText, NetLoadingCanvas.instance!.Message);
