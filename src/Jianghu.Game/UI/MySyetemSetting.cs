@@ -89,6 +89,9 @@ public sealed class MySyetemSetting : Component
         KeyHelp?.SetIsOnWithoutNotify(KeyHelpLine.Shown);
         TouchButtons?.SetIsOnWithoutNotify(TouchControls.Shown);
         setShaking();
+        // A player off the ground (stuck on scenery) gets the way back to the spawn point.
+        AvatarController? body = MyPlayer.instance != null ? MyPlayer.instance.GetComponent<AvatarController>() : null;
+        transform.Find("Leave")?.gameObject.SetActive(body != null && !body.isGrounded);
         // The first-run language choice opens the window on the page with the language list.
         LanguagePicker? picker = GetComponentInChildren<LanguagePicker>(true);
         int first = picker != null && picker.inStart ? pages.FindIndex(p => p != null && picker.transform.IsChildOf(p.transform)) : 0;
@@ -117,6 +120,13 @@ public sealed class MySyetemSetting : Component
             if (pages[i] != null) pages[i].SetActive(i == index);
         }
         transform.Find("Tabs")?.GetComponent<ButtonRowSelector>()?.SetIndexWithoutNotify(index);
+    }
+
+    /// <summary>The "Leave" button: the player goes back to the scene's spawn point and the window closes.</summary>
+    public void Leaveing()
+    {
+        MyPlayer.instance?.Leaveing();
+        MyUiContoller.instance?.OnCloseSeting();
     }
 
     public void setShaking()

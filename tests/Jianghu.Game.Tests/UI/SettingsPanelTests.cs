@@ -110,4 +110,28 @@ public sealed class SettingsPanelTests
         Assert.Equal(MySyetemSetting.FreshQualityIndex, panel.ToolbarSelectorQuality!.index);
         Assert.Equal("loud", PrefsStore.GetString("FxSound"));   // showing writes nothing back
     }
+
+    [Fact]
+    public void APlayerOffTheGroundGetsTheLeaveButtonThatPutsThemAtTheSpawnPoint()
+    {
+        using var host = HeadlessHost.Start(fps: 60);
+        MySyetemSetting panel = Open(host);
+        GameObject leave = panel.transform.Find("Leave")!.gameObject;
+        Assert.False(leave.activeSelf, "a player on the ground has no use for it");
+        MyUiContoller.instance!.OnCloseSeting();
+        host.StepFrames(30);
+
+        GameObject player = GameObject.FindWithTag("Player")!;
+        AvatarController body = player.GetComponent<AvatarController>()!;
+        player.transform.position += new System.Numerics.Vector3(0, 40, 0);
+        Assert.True(host.StepUntil(() => !body.isGrounded, 60), "in the air");
+        MyUiContoller.instance.OnOpenSeting();
+        host.StepFrames(2);
+        Assert.True(leave.activeInHierarchy, "leave offered");
+
+        leave.GetComponent<Button>()!.onClick.Invoke();
+        Assert.Equal(GameObject.Find("PlayerStart")!.transform.position, player.transform.position);
+        Assert.True(host.StepUntil(() => !panel.gameObject.activeInHierarchy, 60), "the window closes");
+        host.AssertNoErrors();
+    }
 }
