@@ -107,6 +107,7 @@ public partial class ScenesManager : Component
         if (QuestStateLog.GetQuestState("offvideo") != QuestState.Unassigned)
             QuestStateLog.SetQuestState("offvideo", QuestState.Unassigned);
         if (MyPlayer.instance != null) MyPlayer.instance.inXiepo = false;
+        UI.MyMiniMapManager.OpenVisited(SceneManager.GetActiveScene().name);
         PlayMusic();
         if (!GunScene) Invoke(nameof(setShootWopen), 1f);
     }

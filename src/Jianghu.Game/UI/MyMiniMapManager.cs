@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Jianghu.Engine.Core;
+using Jianghu.Engine.Packages.Dialogue;
 using Jianghu.Engine.Packages.Quest;
 using Jianghu.Engine.Packages.Tween;
 using Jianghu.Engine.UI;
@@ -28,6 +29,9 @@ public sealed class MyMiniMapManager : Component
         ["Level-RoorHome"] = (null, 5),
     };
 
+    /// <summary>Story flags that open the regions on the map are named this and the region.</summary>
+    public const string MapFlagPrefix = "地图_";
+
     /// <summary>The region tab bar.</summary>
     public ButtonRowSelector? ToolbarSelector;
 
@@ -53,6 +57,17 @@ public sealed class MyMiniMapManager : Component
     public Transform? RootTask;
 
     public int temfp;
+
+    /// <summary>
+    /// A district reached once stays open on the map: its region's flag becomes Success. The start street is the
+    /// hall street's region.
+    /// </summary>
+    public static void OpenVisited(string scene)
+    {
+        string? region = scene == "Level-WuguanjieStart" ? "武馆街" : _regions.GetValueOrDefault(scene).Region;
+        if (region == null || QuestStateLog.GetQuestState(MapFlagPrefix + region) == QuestState.Success) return;
+        QuestStateLog.SetQuestState(MapFlagPrefix + region, QuestState.Success);
+    }
 
     protected override void Start()
     {
@@ -95,7 +110,10 @@ public sealed class MyMiniMapManager : Component
         }
     }
 
-    /// <summary>Fills the quest list with the journal's quests whose asset name starts with the category.</summary>
+    /// <summary>
+    /// Fills the quest list for a category: a name row for each journal quest whose name starts with it ("." also
+    /// takes "-" and ","), and a title row for each quest whose repeat limit is the category's code.
+    /// </summary>
     public void SetMapTask(string category)
     {
         temfp = category switch { ":" => 2, "." => 3, "`" => 4, "_" => 5, "*" => 6, _ => 0 };
@@ -108,15 +126,21 @@ public sealed class MyMiniMapManager : Component
         if (journal == null || TaskPrefab == null || RootTask == null) return;
         foreach (QuestDef quest in journal.quests)
         {
-            string first = quest.name.Length > 0 ? quest.name[..1] : "";
-            bool match = first == category || category == "." && first is "-" or ",";
-            if (!match) continue;
-            GameObject row = Instantiate(TaskPrefab, RootTask);
-            row.SetActive(true);
-            Text? label = row.transform.Find("TextTaskName")?.GetComponent<Text>();
-            if (label != null) label.text = quest.name;
-            tasklist.Add(row);
+            string first = quest.id.Length > 0 ? quest.id[..1] : "";
+            if (first == category || category == "." && first is "-" or ",") AddTaskRow(quest, quest.id);
+            if (quest.maxTimes == temfp) AddTaskRow(quest, quest.Title);
         }
+    }
+
+    private void AddTaskRow(QuestDef quest, string text)
+    {
+        GameObject row = Instantiate(TaskPrefab!, RootTask);
+        row.SetActive(true);
+        Text? label = row.transform.Find("TextTaskName")?.GetComponent<Text>();
+        if (label != null) label.text = text;
+        Image? icon = row.transform.Find("Icon")?.GetComponent<Image>();
+        if (icon != null && quest.icon != null) icon.sprite = quest.icon;
+        tasklist.Add(row);
     }
 
     public void MovePlayerIcon(float x, float y, float z)

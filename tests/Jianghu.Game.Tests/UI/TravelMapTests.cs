@@ -4,6 +4,7 @@ using Jianghu.Engine.Core;
 using Jianghu.Engine.Input;
 using Jianghu.Engine.Packages.Controller;
 using Jianghu.Engine.Packages.Dialogue;
+using Jianghu.Engine.Packages.Quest;
 using Jianghu.Engine.UI;
 using Jianghu.Game.Combat.Player;
 using Jianghu.Game.Core;
@@ -54,9 +55,9 @@ public sealed class TravelMapTests
     {
         using var host = HeadlessHost.Start(fps: 60);
         HeadlessDevices devices = HeadlessDevices.Install(host);
-        QuestStateLog.SetQuestState("地图_武馆街", QuestState.Success);
         GameInfo.Hour = 10f;
         MyMiniMapManager map = Board(host, devices, coins);
+        Assert.Equal(QuestState.Success, QuestStateLog.GetQuestState("地图_武馆街"));   // the start street is the hall street
         Assert.Equal(coins.ToString(System.Globalization.CultureInfo.InvariantCulture), map.CoinsNumber!.text);
 
         Click(map.transform.Find("Map/武馆街")!.gameObject);
@@ -112,4 +113,83 @@ public sealed class TravelMapTests
         Assert.False(NpcChuzhuche.instance!.CliderBox.activeSelf);
         EventCenter.RemoveListener<string>(NpcEventType.DownCar, heard.Add);
     }
+
+    [Fact]
+    public void InTheHallStreetTheMapMarksItAndARegionShowsItsRouteAndItsQuests()
+    {
+        using var host = HeadlessHost.Start(fps: 60);
+        HeadlessDevices.Install(host);
+        host.LoadScene("Level-Wuguanjie");
+        host.StepFrames(10);
+        QuestBook journal = QuestRegistry.GetQuestJournal()!;
+        journal.AddQuest(new QuestDef { id = "-杂货", Title = "杂货铺" });
+        journal.AddQuest(new QuestDef { id = ":擂台", Title = "擂台", maxTimes = 3 });
+        journal.AddQuest(new QuestDef { id = "找人", Title = "找人", maxTimes = 2 });
+        NpcChuzhuche.instance!.LoadMiniMap(true);
+        host.StepFrames(2);
+        MyMiniMapManager map = NpcChuzhuche.instance.map!.GetComponent<MyMiniMapManager>()!;
+
+        Assert.Equal("武馆街", map.currentMap!.name);
+        Assert.True(map.currentMap.PlayerIcon!.activeSelf);
+        Assert.Equal(2, map.ToolbarSelector!.index);
+        Click(map.transform.Find("Map/渔村")!.gameObject);
+        Assert.Equal(["渔村"], map.currentMap.tagarSceneLines.Where(l => l.activeSelf).Select(l => l.name));
+        Click(map.transform.Find("Map/K城寨")!.gameObject);
+        Assert.Equal(["K城寨"], map.currentMap.tagarSceneLines.Where(l => l.activeSelf).Select(l => l.name));
+        // The city's category ":" is code 2: the ":" quest by its name, the quest of repeat limit 2 by its title.
+        Assert.Equal([":擂台", "找人"], Rows(map));
+        Click(map.transform.Find("Map/武馆街")!.gameObject);
+        Assert.Equal(["-杂货", "擂台"], Rows(map));
+        host.AssertNoErrors();
+    }
+
+    [Theory]
+    [InlineData(".", new[] { ".a", "-b", ",c", "T3" })]
+    [InlineData("!", new[] { "Ta", "Tb", "Tc", "!e", "Te" })]   // code 0: every quest without a repeat limit by title
+    [InlineData("*", new[] { "*d", "Td" })]
+    public void TheQuestListTakesNameRowsByCategoryAndTitleRowsByRepeatLimit(string category, string[] rows)
+    {
+        using var host = HeadlessHost.Start(fps: 60);
+        HeadlessDevices.Install(host);
+        host.LoadScene("Level-Wuguanjie");
+        host.StepFrames(10);
+        QuestBook journal = QuestRegistry.GetQuestJournal()!;
+        journal.quests.Clear();
+        foreach (string id in new[] { ".a", "-b", ",c", "!e" }) journal.AddQuest(new QuestDef { id = id, Title = "T" + id[1..] });
+        journal.AddQuest(new QuestDef { id = "*d", Title = "Td", maxTimes = 6 });
+        journal.AddQuest(new QuestDef { id = "x", Title = "T3", maxTimes = 3 });
+        NpcChuzhuche.instance!.LoadMiniMap(true);
+        host.StepFrames(2);
+        MyMiniMapManager map = NpcChuzhuche.instance.map!.GetComponent<MyMiniMapManager>()!;
+
+        map.SetMapTask(category);
+        Assert.Equal(rows, Rows(map));
+        map.SetMapTask(category);   // filled again, not added to
+        host.StepFrames(1);
+        Assert.Equal(rows.Length, map.RootTask!.childCount);
+    }
+
+    [Fact]
+    public void TakingTheTeaHouseTaskOpensTheCityOnTheMapAndSaysSo()
+    {
+        using var host = HeadlessHost.Start(fps: 60);
+        HeadlessDevices.Install(host);
+        host.LoadScene("Level-WuguanjieStart");
+        host.StepFrames(10);
+        Assert.NotEqual(QuestState.Success, QuestStateLog.GetQuestState("地图_K城寨"));
+        MyPlayer.instance!.SetQuestStart("13茶馆");
+        Assert.Equal(QuestState.Success, QuestStateLog.GetQuestState("地图_K城寨"));
+        Assert.True(host.StepUntil(() => GameObject.Find("K城寨(Clone)") ?? GameObject.Find("K城寨") is { } o && o.GetComponent<Canvas>() != null, 6 * 60), "the unlock notice");
+        Assert.True(host.StepUntil(() => Jianghu.Engine.Core.Object.FindObjectsOfType<SelfDestruct>().Length == 0, 6 * 60), "the notice goes");
+
+        NpcChuzhuche.instance!.LoadMiniMap(true);
+        host.StepFrames(2);
+        Transform map = NpcChuzhuche.instance.map!.transform;
+        Assert.True(map.Find("Map/K城寨/Unlock")!.gameObject.activeSelf);
+        Click(map.Find("Map/K城寨")!.gameObject);
+        Assert.True(map.Find("Windows/Win_K城寨")!.GetComponent<Win_MapLock>()!.Btn_Go!.activeSelf);
+    }
+
+    private static string[] Rows(MyMiniMapManager map) =>
+        map.tasklist.Select(r => r.transform.Find("TextTaskName")!.GetComponent<Text>()!.text).ToArray();
 }

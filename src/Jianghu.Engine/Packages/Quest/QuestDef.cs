@@ -52,6 +52,12 @@ public sealed class QuestDef : DataAsset
     /// <summary>How often the quest has been accepted.</summary>
     public int timesAccepted;
 
+    /// <summary>How often the quest may be taken; 0 for no limit.</summary>
+    public int maxTimes;
+
+    /// <summary>The quest's picture in lists; may be none.</summary>
+    public Sprite? icon;
+
     /// <summary>The id of whoever carries the quest (the journal's owner).</summary>
     public string questerId = "";
 
@@ -89,6 +95,8 @@ public sealed class QuestDef : DataAsset
             isAbandonable = isAbandonable,
             rememberIfAbandoned = rememberIfAbandoned,
             repeatable = repeatable,
+            maxTimes = maxTimes,
+            icon = icon,
             questGiverId = questGiverId,
         };
         copy.Bind();
