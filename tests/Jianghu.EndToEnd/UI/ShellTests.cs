@@ -102,16 +102,17 @@ public sealed class ShellTests() : ServerRoad("shell")
     }
 
     [Fact]
-    public async Task TheTaxiCarriesThePlayerToTheHallStreetAnHourLaterOnTheServer()
+    public async Task TheTaxiCarriesThePlayerToTheHallStreetAnHourLaterOnTheServerAndALostFareReplyChargesOnce()
     {
-        using GameRun run = GameRun.Boot(GameFolder, Server);
+        using var proxy = new CuttingProxy(Server.BaseAddress);
+        using GameRun run = GameRun.Boot(GameFolder, Server, proxy.BaseAddress);
         await run.NewGameAsGuest();
         float before = (await ServerClockAsync()).hour;
         InventoryManager bag = MyCharacter.instance!.vItemManager!;
         Assert.True(await run.RunUntil(() => MyCharacter.instance.isInitFinsh && bag.GetAllAmount(TopMenuCingShow.CopperCoinId) > 0), "a new guest's start coins");
         int coins = bag.GetAllAmount(TopMenuCingShow.CopperCoinId);
         Assert.True(coins >= 10, $"a new guest's {coins} copper coins pay the fare");
-        QuestStateLog.SetQuestState("地图_武馆街", QuestState.Success);
+        Assert.Equal(QuestState.Success, QuestStateLog.GetQuestState("地图_武馆街"));   // the start street opened its region
 
         run.Host.StepFrames(60);   // the district's first-view check runs before the player moves
         NpcChuzhuche taxi = NpcChuzhuche.instance!;
@@ -123,6 +124,9 @@ public sealed class ShellTests() : ServerRoad("shell")
         Assert.True(await run.RunUntil(() => taxi.map != null), "map opened");
         string map = taxi.map!.name;
         run.Click(map + "/Map/武馆街");
+        // The fare's reply is lost after the server took it: the retry must not take it again.
+        int sent = proxy.Count(vLoadInventoryItemsExample.ChangePath);
+        proxy.CutNext(vLoadInventoryItemsExample.ChangePath);
         run.Click(map + "/Windows/Win_武馆街/Btn_Go");
         Assert.Equal(coins - 10, bag.GetAllAmount(TopMenuCingShow.CopperCoinId));
 
@@ -138,6 +142,10 @@ public sealed class ShellTests() : ServerRoad("shell")
         }
         Assert.Equal(expected, server);
         Assert.Equal(expected, GameInfo.Hour);
+
+        Assert.True(await run.RunUntil(() => proxy.Count(vLoadInventoryItemsExample.ChangePath) >= sent + 2, 30), "the fare was sent again after the lost reply");
+        Assert.True(proxy.Forwarded.Where(f => f.Path == vLoadInventoryItemsExample.ChangePath).Skip(sent).First().Cut);
+        Assert.True(await ServerCoinsAre(run, coins - 10), "the server's bag paid the fare once");
         run.Host.AssertNoErrors();
     }
 
@@ -156,6 +164,23 @@ public sealed class ShellTests() : ServerRoad("shell")
         Assert.True(badge.activeSelf, "badge lit by the new item");
         Assert.Equal("false", PrefsStore.GetString("item7"));
         run.Host.AssertNoErrors();
+    }
+
+    /// <summary>Steps the game while asking the server for the bag, until its copper coins come to <paramref name="coins"/>.</summary>
+    private async Task<bool> ServerCoinsAre(GameRun run, int coins)
+    {
+        using var http = new HttpClient();
+        int held = -1;
+        for (int attempt = 0; attempt < 100 && held != coins; attempt++)
+        {
+            RequestEnvelope envelope = RequestEnvelope.Create(new FieldMap().Add("token", PrefsStore.GetString("token")).Add("os", 1));
+            using HttpResponseMessage response = await http.PostAsync(Server.BaseAddress + "/android/goods/info", new FormUrlEncodedContent(envelope.FormFields));
+            OpenedReply reply = envelope.OpenReply(await response.Content.ReadAsStringAsync());
+            MyItemReference[] bag = reply.IsVerified && reply.Result!.data.Length > 0 ? MyJson.FromJson<MyItemReference[]>(reply.Result.data) ?? [] : [];
+            held = bag.Where(i => i.gId == TopMenuCingShow.CopperCoinId).Sum(i => i.amount);
+            if (held != coins) await run.RunUntil(() => false, 0.2);
+        }
+        return held == coins;
     }
 
     private async Task<TimeData> ServerClockAsync()

@@ -63,4 +63,27 @@ public sealed class WorldPropsTests
         host.StepFrames(60);
         Assert.Equal(kept, o != null);
     }
+
+    [Fact]
+    public void TheDistrictsNameBoardTurnsToFaceTheCameraAboutTheVertical()
+    {
+        using var host = HeadlessHost.Start(fps: 60);
+        host.LoadScene("Level-Wuguanjie");
+        host.StepFrames(10);
+        Transform board = GameObject.Find("地名")!.transform;
+        Assert.NotNull(board.GetComponent<uiLookCamera>());
+        Transform camera = Camera.main!.transform;
+        foreach (Vector3 from in new[] { new Vector3(-12f, 6f, -30f), new Vector3(9f, 1f, -10f) })
+        {
+            // The board turns in its update, before the follow camera moves on.
+            camera.position = from;
+            host.StepFrames(1);
+            camera.position = from;
+            host.StepFrames(1);
+            Vector3 away = board.position - from;
+            away.Y = 0f;
+            Assert.True(Vector3.Distance(Vector3.Normalize(away), board.forward) < 0.05f, $"faces {board.forward} from {from}");
+        }
+    }
 }
+
