@@ -216,12 +216,16 @@ public sealed class Body : Component
     /// <summary>Regions a lower-body material dresses.</summary>
     public static readonly string[] LowerRegions = ["Legs", "Feet"];
 
-    /// <summary>Gives a region its own copy of a material, keeping its mesh; the body's tint applies on top. False
+    /// <summary>Gives a region its own copy of a material, keeping its mesh (and its texture when the material has
+    /// none); the body's tint applies on top. False
     /// when the body has no such region.</summary>
     public bool SetRegionMaterial(string region, Material material)
     {
         if (!_regions.TryGetValue(region, out SkinnedMeshRenderer? r)) return false;
+        string? texture = r.material.texture;
         r.material = new Material(material);
+        // A material without a texture tints the region's own.
+        r.material.texture ??= texture;
         _baseColors[region] = material.color;
         r.material.color = Multiply(material.color, tint);
         return true;

@@ -22,6 +22,9 @@ public sealed class IconAndName : Component, IActionButtonSource
 
     public string Name = "";
 
+    /// <summary>A label that shows <see cref="Name"/> over its owner (an apprentice's name), or null.</summary>
+    public Text? nameLabel;
+
     public Sprite? Icon;
 
     public bool PlayerLookAtOnly;
@@ -42,6 +45,11 @@ public sealed class IconAndName : Component, IActionButtonSource
     {
         Start.owner = this;
         Complete.owner = this;
+    }
+
+    protected override void Update()
+    {
+        if (nameLabel != null && nameLabel.text != Name) nameLabel.text = Name;
     }
 
     public void MakeActionButtons(ActionRunner runner, ActionTrigger trigger) =>
