@@ -45,9 +45,6 @@ public static class Schemas
         RecordField.Int("modelyey1", -Big, Big, -1), RecordField.Int("modelkey2", -Big, Big, -1),
         RecordField.Int("modelkey3", -Big, Big, -1), RecordField.Int("modelkey4", -Big, Big, -1));
 
-    /// <summary>The apprentice fields only the server changes; an upload keeps the stored values.</summary>
-    public static readonly string[] TudiServerOwned = ["allpaymoney", "tudiExp", "punchtype"];
-
     /// <summary>An NPC book entry (NPC_Server), keyed by name.</summary>
     public static readonly RecordSchema Npc = new(
         RecordField.Text("name", 64), RecordField.Text("fieldsid", 1024), RecordField.Int("favorability", -Big, Big),

@@ -144,6 +144,7 @@ public sealed class RecordTests(BothStoresFixture servers) : IClassFixture<BothS
     public async Task ApprenticesKeepTheServerOwnedFieldsAndGoOnMinusOne()
     {
         (GameClient client, string token) = await PlayerOn(TestStores.Sqlite);
+        await SetLevelsAsync(client, token, wlv: 4, flv: 4);
         await client.OkAsync(token, "/android/tudi/dealtion",
             ("data", """[{"tId":2,"status":1,"name":"阿福","allpaymoney":500,"tudiExp":80,"punchtype":3,"tudiLv":2}]"""));
         await client.OkAsync(token, "/android/tudi/dealtion", ("data", """[{"tId":1,"status":1,"name":"小李"}]"""));
@@ -154,6 +155,7 @@ public sealed class RecordTests(BothStoresFixture servers) : IClassFixture<BothS
         Assert.Equal(29, rows[1].EnumerateObject().Count());
         Assert.Equal(0, rows[1].GetProperty("allpaymoney").GetInt32());
         Assert.Equal(0, rows[1].GetProperty("tudiExp").GetInt32());
+        Assert.InRange(rows[1].GetProperty("punchtype").GetInt32(), 0, 1);
         Assert.Equal(2, rows[1].GetProperty("tudiLv").GetInt32());
         Assert.Equal(-1, rows[1].GetProperty("modeltype").GetInt32());
 
@@ -261,6 +263,10 @@ public sealed class RecordTests(BothStoresFixture servers) : IClassFixture<BothS
 
         Assert.Equal("", await client.OkAsync(mine, "/android/goods/info"));
     }
+
+    /// <summary>A progress upload that sets the two levels the apprentice roster counts.</summary>
+    internal static Task SetLevelsAsync(GameClient client, string token, int wlv, int flv) =>
+        client.OkAsync(token, "/android/gamer/uption", ("data", $$"""{"wlv":{{wlv}},"flv":{{flv}}}"""));
 
     private async Task<(GameClient, string)> PlayerOn(string kind)
     {

@@ -121,6 +121,6 @@ public static class PlayerPaths
         }));
     }
 
-    private static RecordValues PlayerOf(AccountRow account) =>
+    internal static RecordValues PlayerOf(AccountRow account) =>
         account.Player.Length == 0 ? Schemas.Player.Defaults() : Schemas.Player.ReadStored(account.Player);
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Jianghu.Server.Records;
+using Jianghu.Server.Rules;
 using Jianghu.Server.Storage;
 
 namespace Jianghu.Server.Api.Paths;
@@ -78,28 +79,54 @@ public static class RecordPaths
     /// <summary>/android/tudi/info: the apprentice roster.</summary>
     public static Task<ApiReply> TudiList(ApiContext context) => ListAsync(context, RowKind.Tudi, NumericKeyOrder);
 
-    /// <summary>/android/tudi/dealtion: upsert by tId, delete on -1; the server-owned fields keep their stored values.</summary>
+    /// <summary>
+    /// /android/tudi/dealtion: one record upserted by tId or removed on -1. The record is checked first (nothing is
+    /// stored when it fails); punchtype, tudiExp and allpaymoney are the server's; a new id must fit the roster.
+    /// </summary>
     public static async Task<ApiReply> TudiChange(ApiContext context)
     {
-        foreach (JsonElement element in context.RequireDataArray())
+        IReadOnlyList<JsonElement> records = context.RequireDataArray();
+        if (records.Count != 1)
+            throw ApiException.Refused("徒弟数据必须是一条");
+        RecordValues tudi = Read(Schemas.Tudi, records[0], "徒弟");
+        int id = tudi.Int("tId");
+        if (id is < TudiRules.FirstId or > TudiRules.LastId)
+            throw ApiException.Refused("徒弟编号错误");
+        string key = TudiRules.Key(id);
+        if (tudi.Int("status") == Removed)
         {
-            RecordValues tudi = Read(Schemas.Tudi, element, "徒弟");
-            int id = tudi.Int("tId");
-            if (id < 0)
-                throw ApiException.Refused("徒弟编号错误");
-            string key = id.ToString(CultureInfo.InvariantCulture);
-            if (tudi.Int("status") == Removed)
-            {
-                await context.Store.DeleteRowAsync(context.Account.Id, RowKind.Tudi, key);
-                continue;
-            }
-            string? stored = await context.Store.GetRowAsync(context.Account.Id, RowKind.Tudi, key);
-            RecordValues kept = stored is null ? Schemas.Tudi.Defaults() : Schemas.Tudi.ReadStored(stored);
-            foreach (string name in Schemas.TudiServerOwned)
-                tudi.Set(name, kept.Int(name));
-            tudi.Set("status", 0);
-            await UpsertCappedAsync(context, RowKind.Tudi, key, tudi.ToJson());
+            await context.Store.DeleteRowAsync(context.Account.Id, RowKind.Tudi, key);
+            return ApiReply.Ok();
         }
+        if (TudiRules.Problem(tudi) is { } problem)
+            throw ApiException.Refused(problem);
+        string? stored = await context.Store.GetRowAsync(context.Account.Id, RowKind.Tudi, key);
+        RecordValues? kept = stored is null ? null : Schemas.Tudi.ReadStored(stored);
+        int payday = tudi.Int("tudipayday");
+        if (payday > context.Account.ClockDay || kept is not null && payday < kept.Int("tudipayday"))
+            throw ApiException.Refused("徒弟学费日期错误");
+        if (kept is null)
+        {
+            RecordValues player = PlayerPaths.PlayerOf(context.Account);
+            int limit = TudiRules.RosterLimit(player.Int("wlv"), player.Int("flv"));
+            if (await context.Store.CountRowsAsync(context.Account.Id, RowKind.Tudi) >= limit)
+                throw ApiException.Refused("徒弟已满");
+            tudi.Set("punchtype", TudiRules.DrawPunchType());
+            tudi.Set("allpaymoney", 0);
+        }
+        else
+        {
+            // A second create under a taken id is another apprentice: only the same one may go up again.
+            if (tudi.Int("status") == 1 && tudi.Text("name") != kept.Text("name"))
+                throw ApiException.Refused("徒弟编号已被占用");
+            tudi.Set("punchtype", kept.Int("punchtype"));
+            int paid = kept.Int("allpaymoney");
+            if (payday > kept.Int("tudipayday")) paid += TudiRules.Fee(tudi.Int("tudiLv"));
+            tudi.Set("allpaymoney", paid);
+        }
+        tudi.Set("tudiExp", TudiRules.Progress(tudi));
+        tudi.Set("status", 0);
+        await UpsertCappedAsync(context, RowKind.Tudi, key, tudi.ToJson());
         return ApiReply.Ok();
     }
 
