@@ -1,7 +1,9 @@
 using System.Numerics;
+using System.Text.Json;
 using Jianghu.Engine.Animation;
 using Jianghu.Engine.Backend;
 using Jianghu.Engine.Core;
+using Jianghu.Engine.Data;
 using Jianghu.Engine.Rendering;
 using Jianghu.Engine.Tests.Core;
 
@@ -27,6 +29,9 @@ public sealed class AnimationContentTests : IDisposable
             .ToDictionary(b => b, b => AnimationLibrary.GetBody(b)!.parts.Select(p => p.name).ToHashSet());
         Assert.Equal(16, bodyParts["Humanoid"].Count);
         var bodyOf = new Dictionary<string, string> { ["Humanoid"] = "Humanoid", ["Quadruped"] = "Dog" };
+        // A prop's controller moves the prop's own children: its parts are the names in its template.
+        bodyParts["Chuzuche"] = TemplateNames("templates/SystemPrefabs/Chuzuche.json");
+        bodyOf["Chuzuche"] = "Chuzuche";
         foreach (string name in AnimationLibrary.Names("controllers"))
         {
             AnimatorController c = AnimationLibrary.GetController(name)!;
@@ -38,6 +43,31 @@ public sealed class AnimationContentTests : IDisposable
                 .SelectMany(n => AnimationLibrary.GetClip(n)!.curves.Select(cv => $"{n}:{cv.part}"));
             Assert.DoesNotContain(used, u => !parts.Contains(u.Split(':')[1]));
         }
+    }
+
+    private static HashSet<string> TemplateNames(string relative)
+    {
+        using var document = JsonDocument.Parse(File.ReadAllText(Path.Combine(ContentFolder.Path, relative)));
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        void Walk(JsonElement e)
+        {
+            if (e.ValueKind == JsonValueKind.Object)
+            {
+                foreach (JsonProperty p in e.EnumerateObject())
+                {
+                    if (p.Name == "name" && p.Value.ValueKind == JsonValueKind.String)
+                        names.Add(p.Value.GetString()!);
+                    Walk(p.Value);
+                }
+            }
+            else if (e.ValueKind == JsonValueKind.Array)
+            {
+                foreach (JsonElement item in e.EnumerateArray())
+                    Walk(item);
+            }
+        }
+        Walk(document.RootElement);
+        return names;
     }
 
     [Fact]
