@@ -67,7 +67,6 @@ public class CharacterStateSitting : Component
     {
         onEnable.owner = this;
         onDisable.owner = this;
-        if (Picker() is { } picker) picker.onSubmitSlot += OnPicked;
     }
 
     protected override void OnEnable()
@@ -265,7 +264,7 @@ public class CharacterStateSitting : Component
     /// <summary>Shows the view of the clothing slot equipped last, through its button of the view buttons.</summary>
     public void ChangeItem()
     {
-        if (ClothSlot(1)?.GetComponentInParent<EquipSlotGroup>() is not { } group) return;
+        if (ClothSlot(1)?.GetComponentInParent<EquipSlotGroup>(true) is not { } group) return;
         int k = group.indexOfEquippedItem;
         if (k < 0 || k >= group.equipSlots.Count || group.equipSlots[k] == null) return;
         // The view buttons by the slot they show: defence, belt, speed.
@@ -412,11 +411,13 @@ public class CharacterStateSitting : Component
 
     private ItemListWindow? Picker() => transform.Find(PickerPath)?.GetComponent<ItemListWindow>();
 
-    // Selects the slot on its area and lists the bag's pieces it takes.
+    // Selects the slot on its area (the bag's, hidden while this window is open) and lists the bag's pieces it takes.
     private void OpenPicker(EquipSlotView? slot)
     {
         if (Picker() is not { } picker) return;
-        if (slot?.GetComponentInParent<EquipSlotGroup>() is { } group) group.SubmitSlot(slot);
+        picker.onSubmitSlot -= OnPicked;
+        picker.onSubmitSlot += OnPicked;
+        if (slot?.GetComponentInParent<EquipSlotGroup>(true) is { } group) group.SubmitSlot(slot);
         picker.supportedItems = slot != null ? [.. slot.itemType] : [];
         picker.itemManager = Bag();
         if (picker.gameObject.activeSelf) picker.Refresh();
@@ -426,7 +427,7 @@ public class CharacterStateSitting : Component
     // A piece picked from the list goes into the selected slot and its view comes back.
     private void OnPicked(ItemSlotView picked)
     {
-        if (picked.item is not ItemRecord item || ClothSlot(1)?.GetComponentInParent<EquipSlotGroup>() is not { currentSelectedSlot: { } slot } group) return;
+        if (picked.item is not ItemRecord item || ClothSlot(1)?.GetComponentInParent<EquipSlotGroup>(true) is not { currentSelectedSlot: { } slot } group) return;
         int k = group.equipSlots.IndexOf(slot);
         if (k < 0 || !group.PickItemToEquipSlot(k, item, autoEquip: true)) return;
         Picker()?.gameObject.SetActive(false);

@@ -1,9 +1,12 @@
+using System.Numerics;
 using Jianghu.Engine.Core;
+using Jianghu.Engine.Packages.Controller;
 using Jianghu.Engine.Input;
 using Jianghu.Engine.Packages.Inventory;
 using Jianghu.Engine.UI;
 using Jianghu.EndToEnd.Online;
 using Jianghu.EndToEnd.Road;
+using Jianghu.Game.Combat.Enemies;
 using Jianghu.Game.Combat.Player;
 using Jianghu.Game.Core;
 using Jianghu.Game.Items;
@@ -86,9 +89,9 @@ public sealed class BagRoadTests() : ServerRoad("bag")
             ItemRecord sword = bag.GetItem(Sword)!;
             Assert.True(await ServerHas(first, bag => bag.Any(i => i.gId == Sword) && bag.Where(i => i.gId == Wood).Sum(i => i.amount) == 198),
                 "each pick-up uploaded");
-            LandHits(first, sword, 15);
+            await LandHits(first, sword, 15);
             Assert.Equal(262.5f, sword.Durability);
-            LandHits(first, sword, 1);
+            await LandHits(first, sword, 1);
             Assert.True(await ServerHas(first, bag => bag.Single(i => i.gId == Sword).durability == "260"), "the 16th hit uploads the wear");
             wear = sword.Durability;
 
@@ -102,6 +105,29 @@ public sealed class BagRoadTests() : ServerRoad("bag")
             ItemRecord robe = bag.GetItem(Robe)!;
             Assert.Equal((1, 8), (robe.GetItemAttribute(ItemStatKind.Level)!.value, robe.Defense));
             Assert.Equal((2, 85), (bag.GetAllAmount(Cloth), bag.GetAllAmount(215)));
+            Assert.Equal("布衣 +1", window.Cloth.Find("CurrentItem/name")!.GetComponent<Text>()!.text);
+            Transform hero = Object.FindObjectOfType<MyCharacter>()!.transform;
+            Assert.NotNull(hero.Find("LevelUp(Clone)"));
+            Assert.Contains("sounds/levelUp.wav", first.Devices.Audio.Played);
+            Jianghu.Engine.Packages.Effects.OutlineHighlighter outline = hero.GetComponent<Jianghu.Engine.Packages.Effects.OutlineHighlighter>()!;
+            Assert.True(await first.RunUntil(() => outline.isFlashing, 3), "the red flash a second later");
+            Assert.Contains("sounds/Deth.wav", first.Devices.Audio.Played);
+
+            // The belt slot is empty: its view opens the picker, which lists the bag's belts; none is owned.
+            ClickAt(first, window.transform.Find("衣物/ButtonView/Button (3)")!);
+            Assert.False(window.Cloth.gameObject.activeSelf);
+            ItemListWindow picker = window.transform.Find(CharacterStateSitting.PickerPath)!.GetComponent<ItemListWindow>()!;
+            Assert.True(picker.gameObject.activeInHierarchy, "the picker");
+            Assert.Empty(picker.slots);
+            // The robe's view again: "Button (1)" changes it, and the picker offers the robe back; picked, the view returns.
+            ClickAt(first, window.transform.Find("衣物/ButtonView/Button (1)")!);
+            Assert.False(picker.gameObject.activeInHierarchy);
+            ClickAt(first, window.Cloth.Find("Button (1)")!);
+            Assert.True(picker.gameObject.activeInHierarchy, "the change button opens the picker");
+            ItemSlotView robeRow = picker.slots.Single(v => v.item is ItemRecord { id: Robe });
+            ClickAt(first, robeRow.transform);
+            Assert.False(picker.gameObject.activeInHierarchy);
+            Assert.True(window.Cloth.gameObject.activeSelf, "the robe's view is back");
             Assert.Equal("布衣 +1", window.Cloth.Find("CurrentItem/name")!.GetComponent<Text>()!.text);
             Assert.True(await ServerHas(first, bag => bag.Single(i => i.gId == Robe).attributes == "14,1,0,0"), "the enhanced robe uploaded");
             ClickAt(first, window.transform.Find("Btn_关闭")!);
@@ -130,7 +156,7 @@ public sealed class BagRoadTests() : ServerRoad("bag")
         ItemRecord worn2 = again.GetItem(Sword)!;
         worn2.Durability = 2f;
         Durability wear2 = Object.FindObjectOfType<MyCharacter>()!.GetComponentsInChildren<Durability>().Single();
-        LandHits(second, worn2, 1);
+        await LandHits(second, worn2, 1);
         Assert.Contains(second.Host.Log.Messages, m => m == "耐久度为0删除");
         Assert.True(GameRun.Find(Durability.BreakEffect) is { activeInHierarchy: true }, "the break effect shows where the sword broke");
         Assert.False(again.ContainItem(Sword));
@@ -139,17 +165,44 @@ public sealed class BagRoadTests() : ServerRoad("bag")
         second.Host.AssertNoErrors();
     }
 
-    /// <summary>Hits the sword lands: its object's wear takes each one, as the weapon's hit event does.</summary>
-    private static void LandHits(GameRun run, ItemRecord sword, int hits)
+    /// <summary>Sword blows struck at a yard thug with J until the given number has landed (each landed blow wears
+    /// the sword by 2.5); the thug and the player are healed between blows so neither falls.</summary>
+    private static async Task LandHits(GameRun run, ItemRecord sword, int hits)
     {
         MyCharacter hero = Object.FindObjectOfType<MyCharacter>()!;
         Assert.Same(sword, hero.vItemSlot.Record());
-        Durability wear = hero.GetComponentsInChildren<Durability>().Single();
-        for (int i = 0; i < hits; i++)
+        Jianghu.Engine.Animation.Animator ani = hero.GetComponent<Jianghu.Engine.Animation.Animator>()!;
+        MyEnemy thug = GameRun.Find("练武场")!.GetComponentsInChildren<MyEnemy>().First(e => e.healthController is { isDead: false });
+        HealthComponent health = thug.healthController!;
+        int landed = 0;
+        void Worn(DamageInfo hit)
         {
-            wear.OnHit();
-            run.Host.StepFrames(1);
+            if (hit.sender == hero.transform) landed++;
         }
+        health.onReceiveDamage += Worn;
+        try
+        {
+            for (int i = 0; i < 30 * hits && landed < hits; i++)
+            {
+                // A fresh blow from a standstill, one at a time, so no extra blow lands.
+                await run.RunUntil(() => ani.GetCurrentAnimatorStateInfo(0).IsName("Locomotion") && !ani.IsInTransition(0), 2);
+                health.ChangeHealth(health.maxHealth);
+                hero.GetComponent<Jianghu.Engine.Packages.Controller.AvatarController>()!.currentHealth = 200;
+                Vector3 at = thug.transform.position + thug.transform.forward * 0.9f;
+                hero.transform.position = at;
+                Vector3 to = thug.transform.position - at;
+                hero.transform.rotation = Quaternion.CreateFromYawPitchRoll(MathF.Atan2(to.X, to.Z), 0f, 0f);
+                int before = landed;
+                run.TapKey(KeyCode.J);
+                await run.RunUntil(() => landed > before, 1.2);
+            }
+            await run.RunUntil(() => ani.GetCurrentAnimatorStateInfo(0).IsName("Locomotion") && !ani.IsInTransition(0), 2);
+        }
+        finally
+        {
+            health.onReceiveDamage -= Worn;
+        }
+        Assert.Equal(hits, landed);
     }
 
     private static string[] Entries(InventoryManager bag) =>

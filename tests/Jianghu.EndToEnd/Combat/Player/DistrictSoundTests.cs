@@ -1,5 +1,8 @@
 using Jianghu.EndToEnd.Online;
 using Jianghu.Engine.Audio;
+using Jianghu.Engine.Core;
+using Jianghu.Engine.Packages.Dialogue;
+using Jianghu.Game.Combat.Encounters;
 using Jianghu.Engine.Input;
 using Jianghu.Game.Combat.Enemies;
 using Jianghu.Game.Combat.Player;
@@ -43,5 +46,33 @@ public sealed class DistrictSoundTests : DistrictFight
         }
         Assert.True(Heard(), "heard at the thug: " + string.Join(", ", atThug));
         Assert.True(landed > 0, "the blows landed");
+    }
+
+    [Fact]
+    public async Task TheAlleyGangsTalkEndsInTheFightDrumsAndTheirFallBringsTheStreetMusicBack()
+    {
+        // Into the alley: the gang comes out and its leader talks.
+        Hero.transform.position = GameObject.Find("胡同遭遇")!.transform.position;
+        Assert.True(await Run.RunUntil(() => GameObject.Find("胡同遭遇")!.GetComponentInChildren<EmenyPass>() != null), "the gang comes out");
+        EmenyPass gang = GameObject.Find("胡同遭遇")!.GetComponentInChildren<EmenyPass>()!;
+        Hero.transform.position = gang.transform.position + new System.Numerics.Vector3(0f, 0f, -1f);
+        Assert.True(await Run.RunUntil(() => ConversationHost.IsConversationActive, 10), "the leader talks");
+
+        // The talk clicked through as a player does: the space bar for lines, 1 for the first answer.
+        for (int i = 0; i < 40 && ConversationHost.IsConversationActive; i++)
+        {
+            Run.TapKey(KeyCode.Space);
+            Run.TapKey(KeyCode.Alpha1);
+            await Run.RunUntil(() => !ConversationHost.IsConversationActive, 0.3);
+        }
+        Assert.False(ConversationHost.IsConversationActive, "the talk ended");
+        Assert.True(await Run.RunUntil(() => AudioHub.IsPlaying("CombatDrums"), 5), "the fight drums play");
+        Assert.Contains("sounds/CombatDrums.wav", Run.Devices.Audio.Played);
+        Assert.True(gang.attacking);
+
+        foreach (Jianghu.Engine.Packages.Controller.AiController thug in gang.Enemys.ToArray())
+            thug.TakeDamage(new Jianghu.Engine.Packages.Controller.DamageInfo(100000));
+        string music = ScenesManager.IsMusicNight(GameInfo.Hour) ? "BGA-夜晚" : "BGA-嘈杂市场";
+        Assert.True(await Run.RunUntil(() => !AudioHub.IsPlaying("CombatDrums") && AudioHub.IsPlaying(music), 10), "the street music is back");
     }
 }

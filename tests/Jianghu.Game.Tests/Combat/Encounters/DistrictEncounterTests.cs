@@ -38,4 +38,37 @@ public sealed class DistrictEncounterTests(GameStatics statics)
         Assert.Equal("whta", area.aeraname);
         Assert.Equal("Unassigned", area.questname);
     }
+
+    [Fact]
+    public void TheCrossStreetAmbushWaitsAtItsPointsAndFightsOnceItsTalkEnds()
+    {
+        statics.Reset();
+        QuestStateLog.Reset();
+        using HeadlessHost host = HeadlessHost.Start(60);
+        HeadlessDevices.Install(host);
+        TypeRegistry.AddAssembly(typeof(EmenyPass).Assembly);
+        MyPlayer.instance = null;
+        host.LoadScene("Level-WuguanjieStart");
+        GameObject ambush = GameObject.Find("横街埋伏")!;
+        EmenyPass group = ambush.GetComponent<EmenyPass>()!;
+        Assert.False(group.enabled);
+        Assert.True(host.StepUntil(() => group.enabled, 60), "the group wakes after the spawn");
+        host.StepFrames(2);
+
+        // Four points and no stored count: three thugs, each on its point.
+        Assert.Equal(3, group.Enemys.Count);
+        for (int i = 0; i < 3; i++)
+        {
+            Vector3 point = ambush.transform.Find($"埋伏点{i + 1}")!.position;
+            Assert.Contains(group.Enemys, e => Vector3.Distance(e.transform.position, point) < 0.3f);
+        }
+        Assert.False(group.attacking);
+
+        GameObject.FindWithTag("Player")!.transform.position = ambush.transform.position;
+        Assert.True(host.StepUntil(() => ConversationHost.IsConversationActive, 30), "the gang talks");
+        ConversationHost.StopConversation();
+        host.StepFrames(2);
+        Assert.True(group.attacking, "the talk's end sets them on the player");
+    }
 }
+
