@@ -13,6 +13,9 @@ public sealed class ButtonRowSelector : Component
     /// <summary>The row's buttons in index order.</summary>
     public List<Button> buttons = new();
 
+    /// <summary>Optional pages, parallel to the buttons: only the selected one is shown.</summary>
+    public List<GameObject> pages = new();
+
     public Color normalColor = new(0.24f, 0.15f, 0.14f, 0.8f);
 
     public Color selectedColor = new(0.66f, 0.45f, 0.2f, 1f);
@@ -67,6 +70,11 @@ public sealed class ButtonRowSelector : Component
         {
             Image? image = buttons[i] != null ? buttons[i].GetComponent<Image>() : null;
             if (image != null) image.color = i == _index ? selectedColor : normalColor;
+        }
+        if (_index < 0) return;
+        for (int i = 0; i < pages.Count; i++)
+        {
+            if (pages[i] != null) pages[i].SetActive(i == _index);
         }
     }
 }

@@ -119,6 +119,7 @@ public class WuGuanFight : Component
         if (resultText != null) resultText.text = ChangeLanguage.GetChangeLanguage("胜利");
         Debug.Log($"{name}: won level {level.id}, martial experience {level.wxp}, manor experience {level.pxp}");
         QuestManager.Report(QuestManager.QuestGoals.踢馆);
+        AchievementEvents.Report(AchievementEvents.HallWon);
         MyQuestHub.Instance?.showAd();
     }
 

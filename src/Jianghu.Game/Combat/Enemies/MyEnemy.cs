@@ -331,6 +331,7 @@ public class MyEnemy : Component
         if (isShooter) ResetTime();
         else Invoke(nameof(ResetTime), 1.5f);
         if (!isBiwu) QuestManager.Report(QuestManager.QuestGoals.打败敌人);
+        if (!isBiwu) AchievementEvents.Report(AchievementEvents.EnemyBeaten);
         if (isBoos) QuestManager.Report(QuestManager.QuestGoals.打赢强敌);
         if (isShooter) QuestManager.Report(QuestManager.QuestGoals.打败枪手);
     }

@@ -59,6 +59,7 @@ public partial class MyCharacter
         GameInfo.Exp = currentExp;
         bool up = LevelTrack(currentExp, false, ref currentLv, ref expToNextLevel, ref expToBackLevel, Curve.EXpBase, Curve.EXpBandCost);
         if (up) GameInfo.Lv = currentLv;
+        if (up) AchievementEvents.Report(AchievementEvents.LevelGained);
         if (playAni && up)
         {
             LevelUp(isSave);
