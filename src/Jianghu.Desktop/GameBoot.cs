@@ -18,6 +18,7 @@ public static class GameBoot
         RegisterGameTypes();
         if (host.Options.Hour is { } hour)
             Jianghu.Game.Core.GameInfo.Hour = hour;
+        Jianghu.Game.Core.DebuglogTest.Enabled = host.Options.Dev;
         if (host.Options.Scene is { } name)
             SceneManager.LoadScene(name);
         else if (SceneManager.sceneCountInBuildSettings > 0)

@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Jianghu.Engine.Raylib;
 
 /// <summary>Reads the program's options: "--scene NAME", "--screenshot PATH", "--frames N", "--width N",
-/// "--height N", "--fullscreen", "--windowed", "--no-audio", "--hour H" (0 to 24).</summary>
+/// "--height N", "--fullscreen", "--windowed", "--no-audio", "--hour H" (0 to 24), "--dev".</summary>
 public static class CommandLine
 {
     /// <summary>The window options, one a line, as help shows them.</summary>
@@ -17,6 +17,7 @@ public static class CommandLine
           --windowed          a window (the default)
           --no-audio          keep the sound device closed
           --hour H            start the world clock at hour H (0 to 24)
+          --dev               developer aids (H removes bag items)
           --help, -h          show this help
         """;
 
@@ -42,6 +43,7 @@ public static class CommandLine
                 "--windowed" => o with { FullScreen = false },
                 "--no-audio" => o with { Audio = false },
                 "--hour" => o with { Hour = Hour(args, ref i) },
+                "--dev" => o with { Dev = true },
                 _ => throw new ArgumentException($"unknown option '{a}'"),
             };
         }

@@ -30,6 +30,9 @@ public sealed record DesktopOptions
     /// <summary>Whether to open the sound device (when there is one).</summary>
     public bool Audio { get; init; } = true;
 
+    /// <summary>Whether the developer aids run (the item-removal key, the fly camera).</summary>
+    public bool Dev { get; init; }
+
     /// <summary>Whether the window may be hidden (screenshots under a virtual display).</summary>
     public bool Hidden { get; init; }
 }

@@ -16,7 +16,7 @@ public sealed class DesktopExitCodeTests : IDisposable
     {
         (int code, string output) = DesktopProgram.RunOn(null, _folder, option);
         Assert.Equal(0, code);
-        foreach (string listed in new[] { "--scene", "--screenshot", "--frames", "--width", "--height", "--fullscreen", "--windowed", "--no-audio", "--server", "--help", "exit codes" })
+        foreach (string listed in new[] { "--scene", "--screenshot", "--frames", "--width", "--height", "--fullscreen", "--windowed", "--no-audio", "--dev", "--server", "--help", "exit codes" })
             Assert.Contains(listed, output);
     }
 

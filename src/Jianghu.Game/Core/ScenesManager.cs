@@ -108,6 +108,7 @@ public partial class ScenesManager : Component
             QuestStateLog.SetQuestState("offvideo", QuestState.Unassigned);
         if (MyPlayer.instance != null) MyPlayer.instance.inXiepo = false;
         UI.MyMiniMapManager.OpenVisited(SceneManager.GetActiveScene().name);
+        if (DebuglogTest.Enabled && Resources.Load<ObjectTemplate>(DebuglogTest.TemplatePath) is { } devTools) Instantiate(devTools);
         PlayMusic();
         if (!GunScene) Invoke(nameof(setShootWopen), 1f);
     }

@@ -2,7 +2,10 @@ using System.Numerics;
 using Jianghu.Engine.Backend;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Rendering;
+using Jianghu.Engine.Input;
+using Jianghu.Game.Combat.Player;
 using Jianghu.Game.Core;
+using Jianghu.Game.Items;
 
 namespace Jianghu.Game.Tests.Core;
 
@@ -84,6 +87,27 @@ public sealed class WorldPropsTests
             away.Y = 0f;
             Assert.True(Vector3.Distance(Vector3.Normalize(away), board.forward) < 0.05f, $"faces {board.forward} from {from}");
         }
+    }
+
+    [Theory]
+    [InlineData(false, 3)]   // without the developer flag the key does nothing
+    [InlineData(true, 2)]    // the aid removes the first entry of its id, whole
+    public void TheDeveloperKeyRemovesBagItemsOnlyWithTheDeveloperFlag(bool dev, int left)
+    {
+        using var host = HeadlessHost.Start(fps: 60);
+        HeadlessDevices devices = HeadlessDevices.Install(host);
+        DebuglogTest.Enabled = dev;
+        host.LoadScene("Level-WuguanjieStart");
+        host.StepFrames(10);
+        Assert.Equal(dev, Jianghu.Engine.Core.Object.FindObjectOfType<DebuglogTest>() != null);
+        InventoryManager bag = MyCharacter.instance!.vItemManager!;
+        bag.items.RemoveAll(i => i.id == 2);
+        for (int k = 1; k <= 3; k++) bag.items.Add(new ItemRecord { id = 2, amount = 5, level = k });
+
+        devices.Input.Tap(KeyCode.H);
+        host.StepFrames(3);
+        Assert.Equal(left, bag.items.Count(i => i.id == 2));
+        Assert.Equal(dev, !bag.items.Exists(i => i.id == 2 && i.level == 1));
     }
 }
 
