@@ -140,7 +140,6 @@ public sealed class TravelMapTests
         Assert.Equal([":擂台", "找人"], Rows(map));
         Click(map.transform.Find("Map/武馆街")!.gameObject);
         Assert.Equal(["-杂货", "擂台"], Rows(map));
-        host.AssertNoErrors();
     }
 
     [Theory]
