@@ -173,6 +173,38 @@ public sealed class Image : Graphic
         float tw = Math.Max(1, tex.width), th = Math.Max(1, tex.height);
         Rect s = tex.width > 0 ? sprite.rect : new Rect(0, 0, tw, th);
         var texUv = new Rect((s.x + uv.x * s.width) / tw, (s.y + uv.y * s.height) / th, uv.width * s.width / tw, uv.height * s.height / th);
-        context.Graphics.DrawImage(screen, tex.contentPath, texUv, c);
+        float turn = OwnTurn();
+        if (turn == 0f)
+        {
+            context.Graphics.DrawImage(screen, tex.contentPath, texUv, c);
+            return;
+        }
+        Span<Vector2> corners = stackalloc Vector2[4];
+        Span<Vector2> points = stackalloc Vector2[4];
+        Vector2 centre = rectTransform.screenRect.center;
+        (float sin, float cos) = MathF.SinCos(turn);
+        corners[0] = new Vector2(screen.x, screen.y);
+        corners[1] = new Vector2(screen.xMax, screen.y);
+        corners[2] = new Vector2(screen.xMax, screen.yMax);
+        corners[3] = new Vector2(screen.x, screen.yMax);
+        for (int i = 0; i < 4; i++)
+        {
+            // A turn about z is counter-clockwise on the canvas (y up); the screen's y runs down.
+            Vector2 d = corners[i] - centre;
+            corners[i] = centre + new Vector2(d.X * cos + d.Y * sin, -d.X * sin + d.Y * cos);
+        }
+        points[0] = new Vector2(texUv.x, texUv.y);
+        points[1] = new Vector2(texUv.xMax, texUv.y);
+        points[2] = new Vector2(texUv.xMax, texUv.yMax);
+        points[3] = new Vector2(texUv.x, texUv.yMax);
+        context.Graphics.DrawImageQuad(corners, tex.contentPath, points, c);
+    }
+
+    // The element's own turn about z in radians (its parents' turns are not drawn); 0 when upright.
+    private float OwnTurn()
+    {
+        Quaternion q = transform.localRotation;
+        if (MathF.Abs(q.Z) < 1e-4f) return 0f;
+        return 2f * MathF.Atan2(q.Z, q.W);
     }
 }

@@ -1,12 +1,16 @@
 using System.Globalization;
 using System.Numerics;
 using Jianghu.Engine.Audio;
+using Jianghu.Engine.Animation;
 using Jianghu.Engine.Core;
+using Jianghu.Engine.Packages.Dialogue;
 using Jianghu.Engine.Packages.Tween;
 using Jianghu.Engine.UI;
 using Jianghu.Game.Combat.Player;
 using Jianghu.Game.Core;
 using Jianghu.Game.Items;
+using Jianghu.Game.Quests;
+using Jianghu.Game.Town;
 
 namespace Jianghu.Game.UI;
 
@@ -83,6 +87,12 @@ public class PanelConut : Component
         foreach (GameObject row in TimeObj) Destroy(row);
         TimeObj.Clear();
         Destroy(gameObject, 0.1f);
+        // A vendor protection's reward: the vendor thanks the player and, once the loop is free again, offers the wheel.
+        if (Lunpan && MyQuestHub.Instance?.VendorNPC is { } vendor && vendor != null)
+        {
+            vendor.GetComponentInChildren<Animator>()?.Play("Thankful");
+            if (QuestStateLog.GetQuestState("Protectloop") == QuestState.Unassigned) vendor.GetComponent<NpcBlacksmith>()?.LoadLunpan();
+        }
     }
 
     /// <summary>Closes the panel: the game view comes back and the panel goes.</summary>
