@@ -5,11 +5,21 @@ using RL = Raylib_cs.Raylib;
 
 namespace Jianghu.Engine.Raylib;
 
-/// <summary>Keyboard, mouse and typed text from the window.</summary>
+/// <summary>Keyboard, mouse, the first game pad and typed text from the window.</summary>
 public sealed class RaylibInput : IInput
 {
     private static readonly (KeyCode code, KeyboardKey key)[] _keys = BuildKeyTable();
     private static readonly Dictionary<KeyboardKey, KeyCode> _byKey = _keys.ToDictionary(k => k.key, k => k.code);
+
+    private static readonly (KeyCode code, GamepadButton button)[] _pad =
+    [
+        (KeyCode.PadA, GamepadButton.RightFaceDown), (KeyCode.PadB, GamepadButton.RightFaceRight),
+        (KeyCode.PadX, GamepadButton.RightFaceLeft), (KeyCode.PadY, GamepadButton.RightFaceUp),
+        (KeyCode.PadLeftShoulder, GamepadButton.LeftTrigger1), (KeyCode.PadRightShoulder, GamepadButton.RightTrigger1),
+        (KeyCode.PadBack, GamepadButton.MiddleLeft), (KeyCode.PadStart, GamepadButton.MiddleRight),
+        (KeyCode.PadUp, GamepadButton.LeftFaceUp), (KeyCode.PadDown, GamepadButton.LeftFaceDown),
+        (KeyCode.PadLeft, GamepadButton.LeftFaceLeft), (KeyCode.PadRight, GamepadButton.LeftFaceRight),
+    ];
 
     private CursorLockMode _lock;
 
@@ -37,6 +47,14 @@ public sealed class RaylibInput : IInput
         {
             state.MouseHeld[i] = RL.IsMouseButtonDown(buttons[i]);
             state.MousePressed[i] = RL.IsMouseButtonPressed(buttons[i]);
+        }
+        if (RL.IsGamepadAvailable(0))
+        {
+            foreach ((KeyCode code, GamepadButton button) in _pad)
+            {
+                if (RL.IsGamepadButtonDown(0, button))
+                    state.KeysHeld.Add(code);
+            }
         }
         state.MousePosition = RL.GetMousePosition();
         state.ScrollDelta = RL.GetMouseWheelMoveV();

@@ -118,4 +118,18 @@ public enum KeyCode
     Mouse4 = 327,
     Mouse5 = 328,
     Mouse6 = 329,
+
+    // The first game pad's buttons, read through the backend when a pad is present.
+    PadA = 330,
+    PadB = 331,
+    PadX = 332,
+    PadY = 333,
+    PadLeftShoulder = 334,
+    PadRightShoulder = 335,
+    PadBack = 336,
+    PadStart = 337,
+    PadUp = 338,
+    PadDown = 339,
+    PadLeft = 340,
+    PadRight = 341,
 }

@@ -132,7 +132,7 @@ public partial class ServerManager
         {
             // Anyone on the way could have written this reply, whatever its code: nothing is granted or refused.
             Debug.Log("signfalse");
-            if (path == BuyPath) ReleaseHeld(asker);
+            if (path is BuyPath or EquipSyncPath) ReleaseHeld(asker);
             return true;
         }
         if (result.code != 0)
@@ -143,6 +143,7 @@ public partial class ServerManager
                 if (asker.GetComponent("VendorBuyMenu") is { } vendor) Call(vendor, "BuyFailed");
                 if (asker.GetComponent("VendorUI") is { } simple) Call(simple, "BuyFailed");
             }
+            if (path == EquipSyncPath && asker != null && asker.GetComponent("UI_CaiLiao") is { } panel) Call(panel, "SyncFailed", data);
             if (result.code == WipeCode) Wipe(reply);
             return true;
         }
@@ -173,6 +174,8 @@ public partial class ServerManager
                     EventCenter_New.Broadcast(EventCenterType.Video, coins);
                     break;
                 case EquipSyncPath when asker != null:
+                    // The claimed units go into the bag only now that the server has taken the claim.
+                    if (Called(asker, "UI_CaiLiao", "SyncSucceeded", data) is { } claimed) return claimed;
                     if (Called(asker, "UI_CaiLiao", "ButtonClick") is { } problem) return problem;
                     break;
             }
@@ -191,8 +194,8 @@ public partial class ServerManager
         }
     }
 
-    private static string? Called(GameObject asker, string componentName, string methodName) =>
-        asker.GetComponent(componentName) is { } target ? Called(target, methodName) : $"{Describe(asker)} has no {componentName}";
+    private static string? Called(GameObject asker, string componentName, string methodName, params object?[] args) =>
+        asker.GetComponent(componentName) is { } target ? Called(target, methodName, args) : $"{Describe(asker)} has no {componentName}";
 
     /// <summary>The progress upload is confirmed: the character's isfinish lets a waiting scene change go on.</summary>
     private static string? SetFinished(GameObject asker)

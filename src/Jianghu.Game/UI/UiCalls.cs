@@ -20,6 +20,9 @@ public class UiCalls : Component
         window?.Close();
     }
 
+    /// <summary>Gives the game UI and the player's input back after a window that hid them.</summary>
+    public void ShowAllUI() => MyGameManager.instance?.ShowAllUI();
+
     /// <summary>A toast of <paramref name="text"/> as it stands.</summary>
     public void ShowToast(string text) => MyDebug.Toast(text);
 }

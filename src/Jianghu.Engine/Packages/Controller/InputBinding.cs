@@ -1,21 +1,60 @@
 using System.Diagnostics.CodeAnalysis;
+using Jianghu.Engine.Input;
 using Jianghu.Engine.Packages.Touch;
 using Keys = Jianghu.Engine.Input.Input;
 
 namespace Jianghu.Engine.Packages.Controller;
 
-/// <summary>One action's key; switched off with <see cref="useInput"/> (a locked jump, for example).</summary>
+/// <summary>
+/// One action's input by device: a keyboard name, a game-pad name and an on-screen (touch) button; switched off
+/// with <see cref="useInput"/> (a locked jump, for example). A name may be an axis ("HorizontalArrow",
+/// "D-Pad Horizontal"): its positive and negative keys both count as the button, and <see cref="GetAxisDown"/> tells
+/// them apart.
+/// </summary>
 [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Established name")]
 public sealed class InputBinding
 {
+    private static readonly Dictionary<string, (KeyCode[] Plus, KeyCode[] Minus)> _axes = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["Horizontal"] = ([KeyCode.D, KeyCode.RightArrow], [KeyCode.A, KeyCode.LeftArrow]),
+        ["Vertical"] = ([KeyCode.W, KeyCode.UpArrow], [KeyCode.S, KeyCode.DownArrow]),
+        ["HorizontalArrow"] = ([KeyCode.RightArrow], [KeyCode.LeftArrow]),
+        ["VerticalArrow"] = ([KeyCode.UpArrow], [KeyCode.DownArrow]),
+        ["D-Pad Horizontal"] = ([KeyCode.PadRight], [KeyCode.PadLeft]),
+        ["D-Pad Vertical"] = ([KeyCode.PadUp], [KeyCode.PadDown]),
+    };
+
+    private static readonly Dictionary<string, KeyCode> _padButtons = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["A"] = KeyCode.PadA,
+        ["B"] = KeyCode.PadB,
+        ["X"] = KeyCode.PadX,
+        ["Y"] = KeyCode.PadY,
+        ["LB"] = KeyCode.PadLeftShoulder,
+        ["RB"] = KeyCode.PadRightShoulder,
+        ["Back"] = KeyCode.PadBack,
+        ["Start"] = KeyCode.PadStart,
+    };
+
     public InputBinding()
     {
     }
 
     public InputBinding(string key) => this.key = key;
 
-    /// <summary>Key name as the input facade reads it ("space", "left shift").</summary>
+    /// <summary>An action on all three devices: keyboard, game pad and on-screen button names.</summary>
+    public InputBinding(string key, string joystick, string mobile)
+    {
+        this.key = key;
+        this.joystick = joystick;
+        mobileButton = mobile;
+    }
+
+    /// <summary>Keyboard or mouse name as the input facade reads it ("space", "left shift", "Mouse0"), or an axis.</summary>
     public string key = "";
+
+    /// <summary>Game-pad name ("A", "B", "X", "Y", "LB", "RB", "Back", "Start"), or an axis ("D-Pad Horizontal").</summary>
+    public string joystick = "";
 
     /// <summary>False: the action reads as never pressed.</summary>
     public bool useInput = true;
@@ -28,7 +67,7 @@ public sealed class InputBinding
 
     private bool _virtualDown;
 
-    public bool GetButton() => useInput && (virtualHeld || Held() || mobileButton.Length > 0 && VirtualButtons.GetButton(mobileButton));
+    public bool GetButton() => useInput && (virtualHeld || Any(Keys.GetKey) || mobileButton.Length > 0 && VirtualButtons.GetButton(mobileButton));
 
     public bool GetButtonDown()
     {
@@ -37,15 +76,40 @@ public sealed class InputBinding
             _virtualDown = false;
             return false;
         }
-        bool down = _virtualDown || key.Length > 0 && Keys.GetKeyDown(key) || mobileButton.Length > 0 && VirtualButtons.GetButtonDown(mobileButton);
+        bool down = _virtualDown || Any(Keys.GetKeyDown) || mobileButton.Length > 0 && VirtualButtons.GetButtonDown(mobileButton);
         _virtualDown = false;
         return down;
     }
 
-    public bool GetButtonUp() => useInput && key.Length > 0 && Keys.GetKeyUp(key);
+    public bool GetButtonUp() => useInput && Any(Keys.GetKeyUp);
+
+    /// <summary>1 when a positive key of the binding went down this frame, -1 for a negative one, else 0.</summary>
+    public int GetAxisDown()
+    {
+        if (!useInput) return 0;
+        int sign = 0;
+        foreach (string name in (string[])[key, joystick])
+        {
+            if (!_axes.TryGetValue(name, out (KeyCode[] Plus, KeyCode[] Minus) axis)) continue;
+            if (axis.Plus.Any(Keys.GetKeyDown)) sign++;
+            if (axis.Minus.Any(Keys.GetKeyDown)) sign--;
+        }
+        return Math.Sign(sign);
+    }
 
     /// <summary>An on-screen button's press, seen by the next <see cref="GetButtonDown"/>.</summary>
     public void PressVirtual() => _virtualDown = true;
 
-    private bool Held() => key.Length > 0 && Keys.GetKey(key);
+    /// <summary>The keys a device name stands for: an axis's keys both ways, a pad button, or a key.</summary>
+    public static IReadOnlyList<KeyCode> KeysOf(string name, bool pad)
+    {
+        if (name.Length == 0) return [];
+        if (_axes.TryGetValue(name, out (KeyCode[] Plus, KeyCode[] Minus) axis)) return [.. axis.Plus, .. axis.Minus];
+        if (pad) return _padButtons.TryGetValue(name, out KeyCode button) ? [button] : throw Unknown(name);
+        return KeyNames.TryParse(name, out KeyCode k) ? [k] : throw Unknown(name);
+    }
+
+    private bool Any(Func<KeyCode, bool> test) => KeysOf(key, false).Any(test) || KeysOf(joystick, true).Any(test);
+
+    private static ArgumentException Unknown(string name) => new($"Input name '{name}' is neither a key, a pad button nor an axis");
 }

@@ -65,6 +65,9 @@ public class ItemListWindow : Component
     /// <summary>The bag the window lists; found among the parents when not set.</summary>
     public ItemManagerBase? itemManager;
 
+    /// <summary>Items listed instead of the bag's entries (a craft window's recipes); still kept to the window's kinds.</summary>
+    public Func<IEnumerable<InventoryItem>>? entrySource;
+
     /// <summary>The window's content node, where slots go.</summary>
     public Transform Content => contentWindow ?? transform;
 
@@ -77,7 +80,7 @@ public class ItemListWindow : Component
     public void Refresh()
     {
         itemManager ??= GetComponentInParent<ItemManagerBase>(true);
-        IReadOnlyList<InventoryItem> entries = itemManager != null ? itemManager.Entries : [];
+        IReadOnlyList<InventoryItem> entries = entrySource != null ? entrySource().ToList() : itemManager != null ? itemManager.Entries : [];
         InventoryItem? selected = currentSelectedSlot != null ? currentSelectedSlot.item : null;
         foreach (ItemSlotView slot in slots)
         {

@@ -1,0 +1,17 @@
+using Jianghu.Engine.Core;
+using Jianghu.Game.Core;
+
+namespace Jianghu.Game.Items;
+
+/// <summary>The home's cooking bench: one model per unlocked tier.</summary>
+public class WorkbenchCooking : Component
+{
+    public GameObject? WorkbenchCookinglv1;
+    public GameObject? WorkbenchCookinglv2;
+
+    protected override void Start()
+    {
+        WorkbenchCookinglv1?.SetActive(GameInfo.MakeCookingOne == 1);
+        WorkbenchCookinglv2?.SetActive(GameInfo.MakeCookingTwo == 1);
+    }
+}
