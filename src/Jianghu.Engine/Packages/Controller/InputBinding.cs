@@ -69,16 +69,20 @@ public sealed class InputBinding
 
     public bool GetButton() => useInput && (virtualHeld || Any(Keys.GetKey) || mobileButton.Length > 0 && VirtualButtons.GetButton(mobileButton));
 
-    public bool GetButtonDown()
+    public bool GetButtonDown() => GetButtonDown(true);
+
+    /// <summary>The press this frame; without <paramref name="mouse"/> the mouse buttons of the binding do not count.</summary>
+    public bool GetButtonDown(bool mouse)
     {
         if (!useInput)
         {
             _virtualDown = false;
             return false;
         }
-        bool down = _virtualDown || Any(Keys.GetKeyDown) || mobileButton.Length > 0 && VirtualButtons.GetButtonDown(mobileButton);
+        Func<KeyCode, bool> down = mouse ? Keys.GetKeyDown : k => !IsMouse(k) && Keys.GetKeyDown(k);
+        bool pressed = _virtualDown || Any(down) || mobileButton.Length > 0 && VirtualButtons.GetButtonDown(mobileButton);
         _virtualDown = false;
-        return down;
+        return pressed;
     }
 
     public bool GetButtonUp() => useInput && Any(Keys.GetKeyUp);
@@ -97,7 +101,7 @@ public sealed class InputBinding
         return Math.Sign(sign);
     }
 
-    /// <summary>An on-screen button's press, seen by the next <see cref="GetButtonDown"/>.</summary>
+    /// <summary>An on-screen button's press, seen by the next <see cref="GetButtonDown()"/>.</summary>
     public void PressVirtual() => _virtualDown = true;
 
     /// <summary>The keys a device name stands for: an axis's keys both ways, a pad button, or a key.</summary>
@@ -108,6 +112,8 @@ public sealed class InputBinding
         if (pad) return _padButtons.TryGetValue(name, out KeyCode button) ? [button] : throw Unknown(name);
         return KeyNames.TryParse(name, out KeyCode k) ? [k] : throw Unknown(name);
     }
+
+    private static bool IsMouse(KeyCode key) => key is >= KeyCode.Mouse0 and <= KeyCode.Mouse6;
 
     private bool Any(Func<KeyCode, bool> test) => KeysOf(key, false).Any(test) || KeysOf(joystick, true).Any(test);
 

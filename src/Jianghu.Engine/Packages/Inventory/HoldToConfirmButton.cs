@@ -47,7 +47,9 @@ public abstract class HoldToConfirmButton : Component, IPointerDownHandler, IPoi
 
     protected override void Update()
     {
-        if (craftInput.GetButtonDown() && Interactable) StartHold();
+        // A mouse binding works as a press on the button itself (the pointer handlers): a click elsewhere on the
+        // screen must not start every hold button that is shown.
+        if (craftInput.GetButtonDown(mouse: false) && Interactable) StartHold();
         if (craftInput.GetButtonUp()) pressed = false;
     }
 

@@ -20,6 +20,9 @@ public class ItemSlotView : Component
     /// <summary>Amount text; empty for single units.</summary>
     public Text? amountText;
 
+    /// <summary>Name text (a craft list's slots); optional.</summary>
+    public Text? nameText;
+
     /// <summary>The slot's item was set or cleared.</summary>
     public event Action<ItemSlotView>? onChangeItem;
 
@@ -37,7 +40,7 @@ public class ItemSlotView : Component
     /// <summary>Empties the slot.</summary>
     public virtual void RemoveItem() => AddItem(null);
 
-    /// <summary>Redraws icon and amount from the item.</summary>
+    /// <summary>Redraws icon, name and amount from the item.</summary>
     public void UpdateDisplays()
     {
         if (itemIcon != null)
@@ -45,6 +48,7 @@ public class ItemSlotView : Component
             itemIcon.sprite = item?.icon;
             itemIcon.enabled = item != null;
         }
+        if (nameText != null) nameText.text = item == null ? "" : ItemListWindow.Localizer(item.name);
         if (amountText != null)
             amountText.text = item is { amount: > 1 } ? item.amount.ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
     }
