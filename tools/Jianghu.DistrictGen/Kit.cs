@@ -10,6 +10,9 @@ internal static class Kit
     /// <summary>Height of a house's stone base: low enough that walking into it does not climb it.</summary>
     public const float Plinth = 0.15f;
 
+    /// <summary>The physics layer of buildings: walkers behind them are out of the player's sight.</summary>
+    public const int BuildingLayer = 21;
+
     public static readonly Surface Stone = Surface.Of("stone_block", "#B8B2A8FF", 2f);
     public static readonly Surface Paving = Surface.Of("paving", "#C8C2B6FF", 3f);
     public static readonly Surface Cobble = Surface.Of("cobble", "#B0A898FF", 2.5f);
@@ -82,7 +85,7 @@ internal static class Kit
             Lantern(g, "左灯笼", -Math.Min(1.6f, w * 0.3f), h - 1.1f, -d / 2f - 0.7f);
             Lantern(g, "右灯笼", Math.Min(1.6f, w * 0.3f), h - 1.1f, -d / 2f - 0.7f);
         }
-        return g;
+        return g.OnLayer(BuildingLayer);
     }
 
     public static void Window(Node g, float x, float y, float z, float w, float h)

@@ -18,6 +18,9 @@ internal sealed class Node(string name)
 
     public Vector3 Scale { get; set; } = Vector3.One;
 
+    /// <summary>Physics layer; 0 is left out of the file.</summary>
+    public int Layer { get; set; }
+
     public IReadOnlyList<Node> Children => _children;
 
     public Node Add(Node child)
@@ -57,6 +60,8 @@ internal sealed class Node(string name)
     public JsonObject ToJson()
     {
         var o = new JsonObject { ["name"] = Name };
+        if (Layer != 0)
+            o["layer"] = Layer;
         if (Position != Vector3.Zero)
             o["position"] = Vec(Position);
         if (Rotation != Vector3.Zero)
@@ -68,6 +73,15 @@ internal sealed class Node(string name)
         if (_children.Count > 0)
             o["children"] = new JsonArray([.. _children.Select(c => (JsonNode)c.ToJson())]);
         return o;
+    }
+
+    /// <summary>Puts this node and everything under it on a layer.</summary>
+    public Node OnLayer(int layer)
+    {
+        Layer = layer;
+        foreach (Node c in _children)
+            c.OnLayer(layer);
+        return this;
     }
 
     /// <summary>Renderers under this node, itself included.</summary>

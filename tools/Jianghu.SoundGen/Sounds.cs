@@ -62,6 +62,8 @@ public static class Sounds
         ("xin", true, Heartbeat),
         ("Btn_Short4", false, s => Mix((Ring(s, [1318.5, 1975.5], 0.12, 0.04), 0.8), (Slap(s, 2500, 0.01), 0.4))),
         ("Ranking", true, Ranking),
+        // A townswoman's scream when struck (last, so the seeds of the others stay)
+        ("femaleJIAO", false, s => Grunt(s, 0.6, 560, 400, _ah)),
     ];
 
     private static float[] Thump(Synth s, double hz, double seconds, double decay) =>

@@ -78,14 +78,7 @@ public sealed class MotionDemo : Component
     }
 
     /// <summary>Root-motion walker: the clip moves the body, the agent bends the way and keeps it on the surface.</summary>
-    private void OnAnimatorMove()
-    {
-        _animator.ApplyBuiltinRootMotion();
-        Vector3 v = _animator.velocity;
-        _agent.speed = v.Length();
-        _agent.velocity = v;
-        transform.position = _agent.nextPosition;
-    }
+    private void OnAnimatorMove() => RootMotionWalker.Move(_animator, _agent);
 
     /// <summary>Animation event of the attack clips: the limb that strikes.</summary>
     public void Hit(string limb)

@@ -267,8 +267,8 @@ internal sealed class PhysicsWorld
                 }
                 if (ShapeMath.Penetration(sa.Inflate(ContactSlop), sb, out Vector3 n, out _, out Vector3 point))
                 {
-                    Vector3 va = ra != null && velocities.TryGetValue(ra, out Vector3 v1) ? v1 : Vector3.Zero;
-                    Vector3 vb = rb != null && velocities.TryGetValue(rb, out Vector3 v2) ? v2 : Vector3.Zero;
+                    Vector3 va = VelocityOf(a, ra, velocities);
+                    Vector3 vb = VelocityOf(b, rb, velocities);
                     (Collider k1, Collider k2) = Order(a, b);
                     _nextContacts[Key(a, b)] = ReferenceEquals(k1, a)
                         ? new Contact(k1, k2, false, va - vb, point, n)
@@ -277,6 +277,10 @@ internal sealed class PhysicsWorld
             }
         }
     }
+
+    // A character controller has no body: its own last move is its speed in a contact.
+    private static Vector3 VelocityOf(Collider c, Rigidbody? body, Dictionary<Rigidbody, Vector3> velocities) =>
+        body != null ? velocities.GetValueOrDefault(body) : c is CharacterController cc ? cc.velocity : Vector3.Zero;
 
     private void Report()
     {

@@ -121,6 +121,25 @@ public sealed class Camera : Component
         return new Vector3(r.x + (ndc.X + 1f) * 0.5f * r.width, r.y + (1f - ndc.Y) * 0.5f * r.height, v.Z);
     }
 
+    /// <summary>A world point in the viewport: x, y from 0 at the bottom left to 1 at the top right of the camera's
+    /// rect (outside that range off screen); z its distance in front of the camera (negative behind it).</summary>
+    public Vector3 WorldToViewportPoint(Vector3 position)
+    {
+        Vector3 v = Vector3.Transform(position, worldToCameraMatrix);
+        Vector2 ndc;
+        if (orthographic)
+        {
+            ndc = new Vector2(v.X / (orthographicSize * aspect), v.Y / orthographicSize);
+        }
+        else
+        {
+            float t = TanHalfFov;
+            float z = MathF.Abs(v.Z) < 1e-6f ? 1e-6f : v.Z;
+            ndc = new Vector2(v.X / (z * t * aspect), v.Y / (z * t));
+        }
+        return new Vector3((ndc.X + 1f) * 0.5f, (ndc.Y + 1f) * 0.5f, v.Z);
+    }
+
     /// <summary>The ray from the near plane through a screen point (pixels from the top left).</summary>
     public Ray ScreenPointToRay(Vector2 position)
     {

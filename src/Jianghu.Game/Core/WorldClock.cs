@@ -22,6 +22,9 @@ public static class WorldClock
 
     private static Action<string> _upload = UploadToServer;
 
+    /// <summary>Raised after every change of the clock, once the display has been refreshed.</summary>
+    public static event Action? changed;
+
     /// <summary>Sends one clock report's data text; the request layer by default, a test may listen instead.</summary>
     public static Action<string> Upload
     {
@@ -127,6 +130,7 @@ public static class WorldClock
     {
         Upload(uploadText);
         Refresh();
+        changed?.Invoke();
     }
 
     private static void UploadToServer(string text) =>

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Jianghu.Engine.Core;
+using Random = Jianghu.Engine.Core.Random;
+
+namespace Jianghu.Game.Town;
+
+/// <summary>A parked idler: put straight onto a standing point, or parked out of sight below the street while its
+/// point is in view, standing until its leave timer runs out (with <see cref="Passers.onlyIdleToLeave"/>).</summary>
+public sealed class Passers_OnlyIdle : NPC_StateBase
+{
+    /// <summary>Height below which the passer counts as parked.</summary>
+    public const float ParkedBelow = -900f;
+
+    public bool canUpdate;
+
+    /// <summary>Seconds to leaving.</summary>
+    public float time;
+
+    /// <summary>Seconds a parked passer waits once its point is out of view.</summary>
+    public float coolTime;
+
+    private bool _leaving;
+
+    public override void Enter(NPC target)
+    {
+        var p = (Passers)target;
+        p.GetIdlePoint();
+        if (p.agent != null) p.agent.enabled = false;
+        if (p.obstacle != null) p.obstacle.enabled = true;
+        p.transform.position = p.walk_Target;
+        p.idleAnimations(p.idleType);
+        p.ani?.SetBool("Run", false);
+        time = Random.Range(0f, 60f);
+        canUpdate = true;
+        _leaving = false;
+        if (p.checkInCamera(p.transform.position))
+        {
+            Vector3 at = p.transform.position;
+            p.transform.position = new Vector3(at.X, -1000f, at.Z);
+            coolTime = Random.Range(10f, 30f);
+        }
+    }
+
+    public override void Execute(NPC target)
+    {
+        var p = (Passers)target;
+        if (!canUpdate) return;
+        if (p.ani != null && p.ani.GetCurrentAnimatorStateInfo(0).IsName("Walk")) p.idleAnimations(p.idleType);
+        if (p.transform.position.Y <= ParkedBelow)
+        {
+            if (p.checkInCamera(p.walk_Target)) return;
+            coolTime -= Time.deltaTime;
+            if (coolTime <= 0f) p.transform.position = p.walk_Target;
+            return;
+        }
+        if (_leaving)
+        {
+            if (p.agent != null) p.agent.enabled = true;
+            canUpdate = false;
+            p.ChangeState(Passers_States.Leave);
+            return;
+        }
+        if (p.onlyIdleToLeave)
+        {
+            time -= Time.deltaTime;
+            if (time <= 0f)
+            {
+                if (p.obstacle != null) p.obstacle.enabled = false;
+                _leaving = true;
+                return;
+            }
+        }
+        if (p.transform.rotation.X != 0f)
+        {
+            Transform? spot = p.idle_Target;
+            Vector3 forward = spot?.forward ?? p.transform.forward;
+            p.FaceFlat((p.idleType == 4 && spot != null ? spot.position : p.transform.position) + forward);
+        }
+    }
+}
