@@ -1,4 +1,7 @@
+using System.Numerics;
 using Jianghu.Engine.Backend;
+using Jianghu.Engine.Core;
+using Jianghu.Engine.Physics;
 using Jianghu.Game.Core;
 using Jianghu.Game.Tests.Core;
 using Jianghu.Game.Town;
@@ -6,7 +9,8 @@ using Object = Jianghu.Engine.Core.Object;
 
 namespace Jianghu.Game.Tests.Town;
 
-/// <summary>The streets of the city and the hall street as a player finds them, by day and by night.</summary>
+/// <summary>The city and the hall street as a player finds them: crowds by day, one group at night, keepers and
+/// shutters, and a crowd that scatters from a blow.</summary>
 [Collection(GameStatics.Name)]
 public sealed class TownStreetTests
 {
@@ -16,17 +20,128 @@ public sealed class TownStreetTests
         WorldClock.Upload = _ => { };
     }
 
+    [Theory]
+    [InlineData("Level-KongCity")]
+    [InlineData("Level-WuguanjieStart")]
+    public void AtNoonPassersWalkTheStreetAndNeverStandInsideABuilding(string scene)
+    {
+        GameInfo.Hour = 12f;
+        using var host = HeadlessHost.Start(fps: 60);
+        host.LoadScene(scene);
+        host.StepFrames(10);
+        Passers_Manager m = Object.FindObjectOfType<Passers_Manager>()!;
+        Assert.Equal(m.Passers_Num * 9, m.passers.Count);
+        var start = m.passers.ToDictionary(p => p, p => p.transform.position);
+        int buildings = 1 << NPC_VisibleInCamera.BuildingLayer;
+        for (int s = 0; s < 60; s++)
+        {
+            host.StepFrames(60);
+            foreach (Passers p in m.passers.Where(p => p.gameObject.activeInHierarchy && p.transform.position.Y > -900f))
+                Assert.False(Physics.CheckSphere(p.transform.position + new Vector3(0f, 0.9f, 0f), 0.1f, buildings), $"{p.name} inside a building at {p.transform.position}");
+        }
+        int walked = m.passers.Count(p => Vector3.Distance(start[p], p.transform.position) > 5f && p.transform.position.Y > -900f);
+        Assert.True(walked > m.passers.Count / 3, $"only {walked} of {m.passers.Count} walked");
+        // Standing idlers wait at their spots (parked below the street while their spot is in view).
+        Assert.Contains(m.passers, p => p.IsIn(Passers_States.onlyIdle));
+    }
+
     [Fact]
-    public void Smoke()
+    public void ABlowScattersThePassersWithinFifteenMetres()
     {
         GameInfo.Hour = 12f;
         using var host = HeadlessHost.Start(fps: 60);
         host.LoadScene("Level-KongCity");
-        host.StepFrames(60 * 20);
+        host.StepFrames(60 * 15);
         Passers_Manager m = Object.FindObjectOfType<Passers_Manager>()!;
-        var active = m.passers.Where(p => p.gameObject.activeInHierarchy).ToList();
-        foreach (Passers p in active.Take(20))
-            Console.WriteLine($"{p.transform.GetPath()} {p.transform.position} {p.state.cur_state?.GetType().Name}");
-        Console.WriteLine($"{active.Count} of {m.passers.Count}");
+        Passers struck = m.passers.First(p => p.IsIn(Passers_States.walk) && p.gameObject.activeInHierarchy);
+        Vector3 at = struck.transform.position;
+        Passers[] near = [.. m.passers.Where(p => p != struck && p.gameObject.activeInHierarchy && FlatDistance(p.transform.position, at) < 14f &&
+            MathF.Abs(p.transform.position.Y - at.Y) < 5f)];
+        Passers[] far = [.. m.passers.Where(p => p.gameObject.activeInHierarchy && FlatDistance(p.transform.position, at) > 16f && !p.IsIn(Passers_States.escape))];
+        Assert.NotEmpty(near);
+
+        var box = new GameObject("hitBox");
+        box.transform.position = at + new Vector3(0f, 0.9f, 0.4f);
+        box.AddComponent<SphereCollider>().isTrigger = true;
+        host.StepFrames(3);
+        Assert.True(struck.IsIn(Passers_States.hit));
+        Assert.All(near, p => Assert.True(p.IsIn(Passers_States.escape), $"{p.name} did not flee"));
+        Assert.All(far, p => Assert.False(p.IsIn(Passers_States.escape), $"{p.name} fled from afar"));
+        // They run for the exits: the nearest one each.
+        Transform exits = GameObject.Find("WalkPath")!.transform.GetChild(1);
+        Assert.All(near.Where(p => p.agent!.isActiveAndEnabled), p =>
+            Assert.Contains(Enumerable.Range(0, exits.childCount), i => Vector3.Distance(exits.GetChild(i).position, p.walk_Target) < 0.01f));
     }
+
+    [Fact]
+    public void ANightVisitHasOneGroupAndTheClockSendsTheRestHome()
+    {
+        GameInfo.Hour = 23f;
+        using var host = HeadlessHost.Start(fps: 60);
+        host.LoadScene("Level-WuguanjieStart");
+        host.StepFrames(10);
+        Passers_Manager m = Object.FindObjectOfType<Passers_Manager>()!;
+        Assert.Equal(1, Enumerable.Range(1, m.Passers_Num).Count(i => m.transform.GetChild(i).gameObject.activeSelf));
+        Assert.True(m.transform.GetChild(m.Passers_Num).gameObject.activeSelf);
+
+        GameInfo.Hour = 12f;
+        host.LoadScene("Level-WuguanjieStart");
+        host.StepFrames(10);
+        m = Object.FindObjectOfType<Passers_Manager>()!;
+        // The walkers out of the player's sight would stand frozen; here all of them walk.
+        foreach (NPC_VisibleInCamera v in Object.FindObjectsOfType<NPC_VisibleInCamera>()) v.enabled = false;
+        host.StepFrames(1);
+        WorldClock.SetTime(23f);
+        Assert.All(m.passers, p => Assert.True(p.onlyIdleToLeave && p.walkToLeave_Probability == 2f));
+        // Walkers in sight go home at their next arrival; those out of sight stand frozen until seen.
+        int before = m.passers.Count(p => p.gameObject.activeInHierarchy);
+        int walkers = m.passers.Count(p => p.gameObject.activeInHierarchy && p.IsIn(Passers_States.walk));
+        host.StepFrames(60 * 90);
+        int walking = m.passers.Count(p => p.gameObject.activeInHierarchy && p.IsIn(Passers_States.walk));
+        Assert.True(walking < walkers / 2, $"{walking} of {walkers} walkers still out a minute after 23:00");
+        Assert.True(m.passers.Count(p => p.gameObject.activeInHierarchy) < before, "nobody went home");
+    }
+
+    [Fact]
+    public void KeepersWorkByDayAndAreGoneWithShuttersDownAtNine()
+    {
+        GameInfo.Hour = 12f;
+        using var host = HeadlessHost.Start(fps: 60);
+        host.LoadScene("Level-KongCity");
+        host.StepFrames(10);
+        NormalShop_NPC[] keepers = Object.FindObjectsOfType<NormalShop_NPC>();
+        Assert.Equal(2, keepers.Length);
+        Assert.All(keepers, k => Assert.True(k.IsIn(NormalShopNPC_States.working)));
+        Assert.False(GameObject.Find("kcity_药店")!.transform.GetChild(0).gameObject.activeSelf);
+        Assert.False(GameObject.Find("kcity_dianmian1")!.transform.GetChild(0).gameObject.activeSelf);
+
+        WorldClock.SetTime(20.5f);
+        host.StepFrames(60 * 6);
+        Assert.True(GameObject.Find("kcity_药店")!.transform.GetChild(0).gameObject.activeSelf);
+        Assert.True(GameObject.Find("kcity_dianmian1")!.transform.GetChild(0).gameObject.activeSelf);
+        host.StepFrames(60 * 90);
+        Assert.All(keepers, k => Assert.False(k.gameObject.activeSelf, $"{k.name} still out"));
+
+        GameInfo.Hour = 21f;
+        host.LoadScene("Level-KongCity");
+        host.StepFrames(10);
+        Assert.Empty(Object.FindObjectsOfType<NormalShop_NPC>());
+        Assert.True(GameObject.Find("kcity_药店")!.transform.GetChild(0).gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void TheLandladyStartsAtHerDeskWhenTheDistrictHasLoaded()
+    {
+        GameInfo.Hour = 12f;
+        using var host = HeadlessHost.Start(fps: 60);
+        host.LoadScene("Level-KongCity");
+        host.StepFrames(10);
+        EventCenter.Broadcast(NpcEventType.LoadingFinsh);
+        LandLady lady = Object.FindObjectOfType<LandLady>()!;
+        Assert.True(lady.IsIn(LandLady_States.cash));
+        host.StepFrames(60 * 5);
+        Assert.True(Vector3.Distance(lady.transform.position, lady.idlePoint!.position) < 0.01f);
+    }
+
+    private static float FlatDistance(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
 }
