@@ -261,6 +261,9 @@ public class CharacterStateSitting : Component
         ClothView(type);
     }
 
+    /// <summary>Closes the item picker without a choice (its close button).</summary>
+    public void ClosePicker() => Picker()?.gameObject.SetActive(false);
+
     /// <summary>Shows the view of the clothing slot equipped last, through its button of the view buttons.</summary>
     public void ChangeItem()
     {

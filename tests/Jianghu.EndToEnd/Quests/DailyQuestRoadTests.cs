@@ -35,7 +35,6 @@ public sealed class DailyQuestRoadTests() : ServerRoad("daily")
             Assert.True(await first.RunUntil(() => QuestManager.instance != null), "a daily set drawn");
             QuestManager.Quest quest = QuestManager.instance!.quests.First(q => q.goal == QuestManager.QuestGoals.打败敌人);
             (index, reward) = (quest.index, quest.rewards);
-            potions = bag.GetAllAmount((int)reward.type);
             Assert.False(GameRun.Shown(RedDot));
 
             // The training yard's thugs, beaten one by one.
@@ -47,6 +46,8 @@ public sealed class DailyQuestRoadTests() : ServerRoad("daily")
                 first.Host.StepFrames(2);
             }
             Assert.True(await first.RunUntil(() => QuestManager.GetQuestValue(index) == quest.maxValue), "the quest's bar full");
+            // Counted after the fights: a beaten thug's drop may be the reward's own item.
+            potions = bag.GetAllAmount((int)reward.type);
             Assert.True(GameRun.Shown(RedDot), "the red dot waits for the claim");
 
             // The board's button opens the window; the row is claimable, the claim bursts into the bag.

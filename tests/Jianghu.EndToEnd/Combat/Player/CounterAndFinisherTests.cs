@@ -53,14 +53,18 @@ public sealed class CounterAndFinisherTests : DistrictFight
         StandBefore(thug, 1.9f);
         Assert.True(await Run.RunUntil(() => ExecutionHelper.executionList.Contains(thug), 1), "a candidate at 1.9 m");
         Assert.True(await Run.RunUntil(() => GameRun.Shown(Hud + "Execute/ExecuteFace"), 1), "the execute face shows");
-        // Read before the move: on a slow machine its first step may land before the next check.
-        float before = thug.healthController!.currentHealth;
+        // Counted as they land: the thug's health grows back while the move runs.
+        int dealt = 0;
+        thug.healthController!.onReceiveDamage += hit =>
+        {
+            if (hit.sender == Hero.transform) dealt += hit.damageValue;
+        };
         Run.TapKey(KeyCode.E);
         Assert.True(helper.isInExecution);
         Animator ani = Hero.GetComponent<Animator>()!;
         Assert.True(await Run.RunUntil(() => ani.GetCurrentAnimatorStateInfo(7).IsName("FinisherAttacker"), 5), "the finisher plays");
         Assert.True(await Run.RunUntil(() => !helper.isInExecution, 8), "the move ends");
-        Assert.True(thug.healthController.currentHealth < before, "its steps dealt damage");
+        Assert.True(dealt > 0, "its steps dealt damage");
         Assert.False(thug.GetComponent<CounterattackEnemy>()!.inAttack);
         Run.Host.AssertNoErrors();
     }
