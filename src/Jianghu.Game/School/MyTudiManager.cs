@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Jianghu.Engine.Animation;
 using Jianghu.Engine.Core;
+using Jianghu.Engine.Data;
 using Jianghu.Engine.Navigation;
 using Jianghu.Engine.Rendering;
 using Jianghu.Game.Combat.Encounters;
@@ -160,6 +161,11 @@ public class MyTudiManager : Component
             yield break;
         }
         bool first = !fristCreate;
+        if (first && string.IsNullOrEmpty(PrefsStore.GetString("token")))
+        {
+            // Nobody is logged in (a district opened without the title): no roster to ask for yet.
+            yield break;
+        }
         if (first)
         {
             TudiSaveData[] before = save.datas;
