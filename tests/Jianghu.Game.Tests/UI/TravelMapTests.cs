@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jianghu.Engine.Audio;
 using Jianghu.Engine.Backend;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Input;
@@ -40,6 +41,7 @@ public sealed class TravelMapTests
         player.transform.position = taxi.transform.Find("乘车")!.position;
         Assert.True(host.StepUntil(() => runner.cloneActionButton.Count == 1, 30), "taxi button");
         devices.Input.Tap(KeyCode.G);
+        Assert.True(host.StepUntil(() => AudioHub.IsPlaying("Motourcar"), 30), "the engine starts as the car's boarding state begins");
         Assert.True(host.StepUntil(() => taxi.map != null, 4 * 60), "map opened");
         Assert.True(MyPlayer.instance!.isZuoche);
         host.StepFrames(2);

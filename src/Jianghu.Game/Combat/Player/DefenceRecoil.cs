@@ -28,6 +28,9 @@ public sealed class DefenceRecoil : AnimStateCallback
 
     static DefenceRecoil() => FrameLoop.OnReset(() => defenceEffects = null);
 
+    /// <summary>Plays the weapon's defence effects, as an armed block does.</summary>
+    public static void PlayDefenceEffects(MeleeWeapon weapon) => defenceEffects?.Invoke(weapon);
+
     public override void OnStateEnter(Animator animator, AnimatorStateInfo stateInfo, int layerIndex)
     {
         ArgumentNullException.ThrowIfNull(animator);

@@ -5,6 +5,7 @@ using Jianghu.Engine.Input;
 using Jianghu.Engine.Packages.Controller;
 using Jianghu.Game.Combat.Enemies;
 using Jianghu.Game.Combat.Player;
+using Jianghu.Game.Core;
 using Jianghu.Game.Tests.Combat.Enemies;
 using Jianghu.Game.Tests.Core;
 
@@ -96,4 +97,45 @@ public class CounterAndRecoilTests(GameStatics statics)
         Assert.Contains("Wood_Hit", sounds);
         Assert.DoesNotContain("格挡", sounds);
     }
+
+    [Fact]
+    public void AnEnemysBlockSoundsOnlyWithARightHandWeaponAgainstThePlayer()
+    {
+        using var world = new CombatWorld(statics);
+        MyCharacter player = world.SpawnPlayer(Vector3.Zero);
+        MyEnemy thug = world.SpawnThug("Thug", new Vector3(0, 0, 2), 180f);
+        world.Host.StepFrames(1);
+        var sounds = new List<string>();
+        CombatSounds.played += (s, _) => sounds.Add(s);
+        var block = new MyPlaySound { DefenceBlack = true, enterSoundGroup = "格挡" };
+        Animator ani = thug.GetComponent<Animator>()!;
+        AiController ai = thug.GetComponent<AiController>()!;
+
+        ai.SetCurrentTarget(player.transform);
+        block.OnStateEnter(ani, default, 0);
+        Assert.Empty(sounds);   // bare hands
+
+        var staff = new GameObject("Staff");
+        MeleeWeapon weapon = staff.AddComponent<MeleeWeapon>();
+        weapon.attackID = 3;
+        world.Host.StepFrames(1);
+        staff.transform.SetParent(thug.GetComponent<Body>()!.GetBone(BodyHitZone.RightArm), false);
+        thug.GetComponent<MeleeLoadout>()!.InitInout();
+        ai.SetCurrentTarget(null);
+        block.OnStateEnter(ani, default, 0);
+        Assert.Empty(sounds);   // not on the player
+
+        ai.SetCurrentTarget(player.transform);
+        block.OnStateEnter(ani, default, 0);
+        weapon.attackID = 1;
+        block.OnStateEnter(ani, default, 0);
+        Assert.Equal(["Wood_Hit", "格挡"], sounds);
+
+        // Without the block flag the state's own group plays, whoever the animator is.
+        sounds.Clear();
+        new MyPlaySound { enterSoundGroup = "出拳" }.OnStateEnter(player.GetComponent<Animator>()!, default, 0);
+        new MyPlaySound().OnStateEnter(player.GetComponent<Animator>()!, default, 0);
+        Assert.Equal(["出拳"], sounds);
+    }
 }
+
