@@ -17,7 +17,7 @@ public static class CommandLine
           --windowed          a window (the default)
           --no-audio          keep the sound device closed
           --hour H            start the world clock at hour H (0 to 24)
-          --dev               developer aids (H removes bag items)
+          --dev               developer aids (H removes bag items, F4 a fly camera)
           --help, -h          show this help
         """;
 

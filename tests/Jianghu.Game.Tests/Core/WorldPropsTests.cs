@@ -109,5 +109,44 @@ public sealed class WorldPropsTests
         Assert.Equal(left, bag.items.Count(i => i.id == 2));
         Assert.Equal(dev, !bag.items.Exists(i => i.id == 2 && i.level == 1));
     }
+
+    [Fact]
+    public void TheDevelopersFlyCameraTakesOverTheViewMovesAndGivesItBack()
+    {
+        using var host = HeadlessHost.Start(fps: 60);
+        HeadlessDevices devices = HeadlessDevices.Install(host);
+        DebuglogTest.Enabled = true;
+        host.LoadScene("Level-WuguanjieStart");
+        host.StepFrames(10);
+        Flythrough fly = Jianghu.Engine.Core.Object.FindObjectOfType<Flythrough>()!;
+        Camera flyCamera = fly.mycamera!;
+        Assert.False(flyCamera.enabled, "off until asked for");
+
+        devices.Input.Tap(Flythrough.ToggleKey);
+        host.StepFrames(2);
+        Assert.True(flyCamera.enabled);
+        Assert.Equal(CursorLockMode.Confined, Cursor.lockState);
+        Assert.Equal(Camera.allCameras[^1], flyCamera);   // drawn over the game's view
+        Vector3 start = fly.transform.position;
+        devices.Input.Press(KeyCode.W);
+        devices.Input.Press(KeyCode.LeftShift);
+        devices.Input.Press(KeyCode.V);
+        host.StepFrames(10);
+        devices.Input.Release(KeyCode.W);
+        devices.Input.Release(KeyCode.LeftShift);
+        devices.Input.Release(KeyCode.V);
+        float ahead = Vector3.Dot(fly.transform.position - start, fly.transform.forward);
+        Assert.InRange(ahead, 0.05f, 10 * fly.runSpeed + 0.01f);
+        Assert.InRange(flyCamera.fieldOfView, 60f - 10 * 0.3f - 0.01f, 60f - 8 * 0.3f);
+        devices.Input.Press(KeyCode.N);
+        host.StepFrames(2);
+        devices.Input.Release(KeyCode.N);
+        Assert.Equal(60f, flyCamera.fieldOfView);
+
+        devices.Input.Tap(Flythrough.ToggleKey);
+        host.StepFrames(2);
+        Assert.False(flyCamera.enabled);
+        Assert.Equal(CursorLockMode.None, Cursor.lockState);
+    }
 }
 
