@@ -95,7 +95,11 @@ public sealed class EventSystem : Component
         GameObject? over = UISystem.Raycast(pos)?.gameObject;
         data.pointerCurrentRaycast = over;
 
-        if (PlayerInput.GetMouseButtonDown(0)) Press(data, over);
+        if (PlayerInput.GetMouseButtonDown(0))
+        {
+            Press(data, over);
+            PressWorld(pos);
+        }
         HandleEnterExit(data, over);
         Drag(data);
         if (PlayerInput.GetMouseButtonUp(0)) Release(data, over);
@@ -107,6 +111,15 @@ public sealed class EventSystem : Component
             ExecuteEvents.ExecuteHierarchy<IScrollHandler>(over, h => h.OnScroll(data));
             data.scrollDelta = Vector2.Zero;
         }
+    }
+
+    // A press also reaches the collider under the pointer, as "OnMouseDown" on its object, whatever UI lies over it.
+    private static void PressWorld(Vector2 pos)
+    {
+        if (Rendering.Camera.main is not { } camera) return;
+        Rendering.Ray ray = camera.ScreenPointToRay(pos);
+        if (Physics.Physics.Raycast(ray.origin, ray.direction, out Physics.RaycastHit hit, camera.farClipPlane) && hit.collider != null)
+            hit.collider.gameObject.SendMessage("OnMouseDown", null, SendMessageOptions.DontRequireReceiver);
     }
 
     private void Press(PointerEventData data, GameObject? over)

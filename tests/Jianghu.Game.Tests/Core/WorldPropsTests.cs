@@ -148,5 +148,34 @@ public sealed class WorldPropsTests
         Assert.False(flyCamera.enabled);
         Assert.Equal(CursorLockMode.None, Cursor.lockState);
     }
+
+    [Fact]
+    public void ClickingTheYardsWorkSpotSparksOnItAMomentLater()
+    {
+        using var host = HeadlessHost.Start(fps: 60);
+        HeadlessDevices devices = HeadlessDevices.Install(host);
+        host.LoadScene("Level-WuguanjieStart");
+        host.StepFrames(10);
+        GameObject spot = GameObject.Find("练功点")!;
+        PlayFX fx = spot.GetComponent<PlayFX>()!;
+        GameObject.FindWithTag("Player")!.transform.position = new Vector3(0, 0, -30);
+        host.StepFrames(2);
+        Transform camera = Camera.main!.transform;
+        Vector2 ClickPoint()
+        {
+            // The view is set after the frame, so the next frame's press sees it.
+            camera.position = spot.transform.position + new Vector3(-4f, 2f, -4f);
+            camera.LookAt(spot.transform.position + new Vector3(0, 1f, 0));
+            Vector3 p = Camera.main!.WorldToScreenPoint(spot.transform.position + new Vector3(0, 1f, 0));
+            return new Vector2(p.X, p.Y);
+        }
+        int Sparks() => Jianghu.Engine.Core.Object.FindObjectsOfType<Jianghu.Engine.Packages.Effects.HitBurst>().Length;
+
+        devices.Input.Click(ClickPoint());   // the camera pad lies over it: the world is clicked all the same
+        host.StepFrames(6);
+        Assert.Equal(0, Sparks());   // not before 0.2 s
+        Assert.True(host.StepUntil(() => Sparks() > 0, 30), "spark");
+        Assert.Equal(fx.effectPos, Jianghu.Engine.Core.Object.FindObjectOfType<Jianghu.Engine.Packages.Effects.HitBurst>()!.transform.position);
+    }
 }
 
