@@ -39,7 +39,10 @@ public class MuZhuang : Component
     protected override void Start()
     {
         HealthController = GetComponent<HealthComponent>();
-        if (HealthController != null && PrefsStore.HasKey(name)) HealthController.currentHealth = PrefsStore.GetFloat(name);
+        if (HealthController == null) return;
+        if (PrefsStore.HasKey(name)) HealthController.currentHealth = PrefsStore.GetFloat(name);
+        // Every hit that reaches the dummy wears it by one, whatever its damage.
+        HealthController.onReceiveDamage += _ => OnHit();
     }
 
     protected override void OnDestroy()

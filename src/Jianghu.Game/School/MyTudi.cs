@@ -218,12 +218,12 @@ public class MyTudi : Component, ITudiWeapon
     /// <summary>The next training variant; without a dummy the training ends.</summary>
     public void RandomPlayTrainAni()
     {
-        if (mTarget == null)
+        if (!Claimed())
         {
             myTime = 0f;
             return;
         }
-        int set = mTarget.muZhuangType == MuZhuangType.punch ? saveData.punchtype : TrainSet(RightWeapon()?.attackID ?? 0);
+        int set = mTarget!.muZhuangType == MuZhuangType.punch ? saveData.punchtype : TrainSet(RightWeapon()?.attackID ?? 0);
         int variants = set >= 0 && set < aniNum.Length ? aniNum[set] : 1;
         int variant = Random.Range(0, Math.Max(1, variants));
         Vector3 at = mTarget.transform.position with { Y = transform.position.Y };
@@ -235,7 +235,7 @@ public class MyTudi : Component, ITudiWeapon
 
     public void SetTrainAniFloat(float value)
     {
-        if (mTarget == null) return;
+        if (!Claimed()) return;
         SetAnimatorFloat("VerticalVelocity", 0f);
         SetAnimatorBool("canPunch", false);
         SetAnimatorFloat("PunchNum", value);
@@ -246,12 +246,12 @@ public class MyTudi : Component, ITudiWeapon
     /// <summary>A training hit: the dummy's experience into the skill it trains, and one wear on the dummy.</summary>
     public void AddAtackExp()
     {
-        if (mTarget == null)
+        if (!Claimed())
         {
             myTime = 0f;
             return;
         }
-        switch (mTarget.muZhuangType)
+        switch (mTarget!.muZhuangType)
         {
             case MuZhuangType.shoot:
                 saveData.shootexp += mTarget.muZhuangExp;
@@ -447,6 +447,9 @@ public class MyTudi : Component, ITudiWeapon
     public void run_ghost()
     {
     }
+
+    // The dummy is kept after training ends (freed, not forgotten); only one still held counts as claimed.
+    private bool Claimed() => mTarget != null && mTarget.hadTudi;
 
     private void UploadRecord()
     {

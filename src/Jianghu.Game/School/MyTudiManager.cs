@@ -124,12 +124,15 @@ public class MyTudiManager : Component
         return dataSo[Math.Clamp(skillSum / 3 - 1, 0, dataSo.Length - 1)];
     }
 
-    /// <summary>A navigation-surface point near the centre; the centre itself after 30 misses.</summary>
+    /// <summary>A navigation-surface point within range of the centre; the centre itself after 30 misses.</summary>
     public Vector3 GetNavMeshPosition(Vector3 center, float range)
     {
         for (int i = 0; i < 30; i++)
         {
-            if (NavMesh.SamplePosition(center + Random.insideUnitSphere * range, out NavMeshHit hit, 1f, NavMesh.AllAreas)) return hit.position;
+            if (!NavMesh.SamplePosition(center + Random.insideUnitSphere * range, out NavMeshHit hit, 1f, NavMesh.AllAreas)) continue;
+            // The sample may land up to a metre off; a point farther than the range counts as a miss.
+            Vector3 off = hit.position - center;
+            if (off.X * off.X + off.Z * off.Z <= range * range) return hit.position;
         }
         return center;
     }
