@@ -217,6 +217,11 @@ public sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
 
     public Vector2 MeasureText(string text, float size, string? font = null) => _text.Measure(text, size, font);
 
+    public void UpdateTexture(string texturePath, int width, int height, ReadOnlySpan<byte> rgba) =>
+        _textures.Upload(texturePath, width, height, rgba);
+
+    public void ReleaseTexture(string texturePath) => _textures.Release(texturePath);
+
     public bool TryGetTextureSize(string texturePath, out Vector2 size)
     {
         if (_textures.Get(texturePath) is { } texture)

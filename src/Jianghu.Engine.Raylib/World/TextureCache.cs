@@ -8,9 +8,12 @@ namespace Jianghu.Engine.Raylib.World;
 internal sealed class TextureCache(Func<string, string?> resolve) : IDisposable
 {
     private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Texture2D> _uploaded = new(StringComparer.Ordinal);
 
     public Texture2D? Get(string path)
     {
+        if (_uploaded.TryGetValue(path, out Texture2D live))
+            return live;
         if (_textures.TryGetValue(path, out Texture2D? cached))
             return cached;
         Texture2D? texture = null;
@@ -50,8 +53,45 @@ internal sealed class TextureCache(Func<string, string?> resolve) : IDisposable
         return texture;
     }
 
+    /// <summary>Replaces the pixels under a path with RGBA bytes; a new size makes a new texture.</summary>
+    public unsafe void Upload(string path, int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        if (rgba.Length < width * height * 4)
+            throw new ArgumentException($"texture {path}: {rgba.Length} bytes for {width}x{height} pixels");
+        fixed (byte* pixels = rgba)
+        {
+            if (_uploaded.TryGetValue(path, out Texture2D texture) && texture.Width == width && texture.Height == height)
+            {
+                RL.UpdateTexture(texture, pixels);
+                return;
+            }
+            if (_uploaded.Remove(path, out Texture2D old))
+                RL.UnloadTexture(old);
+            var image = new Image
+            {
+                Data = pixels,
+                Width = width,
+                Height = height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            Texture2D made = RL.LoadTextureFromImage(image);
+            RL.SetTextureFilter(made, TextureFilter.Bilinear);
+            _uploaded[path] = made;
+        }
+    }
+
+    public void Release(string path)
+    {
+        if (_uploaded.Remove(path, out Texture2D old))
+            RL.UnloadTexture(old);
+    }
+
     public void Dispose()
     {
+        foreach (Texture2D texture in _uploaded.Values)
+            RL.UnloadTexture(texture);
+        _uploaded.Clear();
         foreach (Texture2D? texture in _textures.Values)
         {
             if (texture is { } t)

@@ -13,6 +13,7 @@ public sealed class HeadlessGraphics : IGraphics
     private int _meshesThisFrame;
     private int _instancedThisFrame;
     private int _skinnedThisFrame;
+    private readonly Dictionary<string, Vector2> _uploaded = new(StringComparer.Ordinal);
 
     public HeadlessGraphics(int width = 1280, int height = 720, Func<string, string?>? resolve = null)
     {
@@ -39,6 +40,9 @@ public sealed class HeadlessGraphics : IGraphics
 
     /// <summary>Skinned meshes drawn in the last finished frame.</summary>
     public int SkinnedDraws { get; private set; }
+
+    /// <summary>Pixel uploads through <see cref="UpdateTexture"/> so far.</summary>
+    public int TextureUploads { get; private set; }
 
     public void BeginFrame(Color clear) => _meshesThisFrame = _instancedThisFrame = _skinnedThisFrame = 0;
 
@@ -94,8 +98,20 @@ public sealed class HeadlessGraphics : IGraphics
 
     public Vector2 MeasureText(string text, float size, string? font = null) => Measure(text, size);
 
+    public void UpdateTexture(string texturePath, int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        if (rgba.Length < width * height * 4)
+            throw new ArgumentException($"texture {texturePath}: {rgba.Length} bytes for {width}x{height} pixels");
+        _uploaded[texturePath] = new Vector2(width, height);
+        TextureUploads++;
+    }
+
+    public void ReleaseTexture(string texturePath) => _uploaded.Remove(texturePath);
+
     public bool TryGetTextureSize(string texturePath, out Vector2 size)
     {
+        if (_uploaded.TryGetValue(texturePath, out size))
+            return true;
         size = Vector2.Zero;
         string? file = Resolve(texturePath);
         if (file == null)

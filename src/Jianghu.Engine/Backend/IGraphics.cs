@@ -65,6 +65,18 @@ public interface IGraphics
     /// <summary>Width of the widest line and height of all lines of the text at the size.</summary>
     Vector2 MeasureText(string text, float size, string? font = null);
 
+    /// <summary>Puts pixels under a texture path that <see cref="DrawImage"/> then draws instead of a file: RGBA bytes,
+    /// <paramref name="width"/> × <paramref name="height"/> × 4, rows from the top. A later call with the same path
+    /// replaces them (video frames). Graphics that draw nothing may leave it out.</summary>
+    void UpdateTexture(string texturePath, int width, int height, ReadOnlySpan<byte> rgba)
+    {
+    }
+
+    /// <summary>Forgets the pixels put under the path by <see cref="UpdateTexture"/>.</summary>
+    void ReleaseTexture(string texturePath)
+    {
+    }
+
     /// <summary>Pixel size of a texture, or false when it cannot be read.</summary>
     bool TryGetTextureSize(string texturePath, out Vector2 size);
 

@@ -5,7 +5,7 @@ namespace Jianghu.Engine.Core;
 
 /// <summary>
 /// Loads content by resource path: templates from content/templates/PATH.json, everything else from
-/// content/resources/PATH.EXT (data assets and text files by type, PNG images as textures and sprites).
+/// content/resources/PATH.EXT (data assets and text files by type, PNG images as textures and sprites, video files as clips).
 /// A missing resource is null; a damaged one throws a load error naming the file; a path leaving content/ is refused.
 /// </summary>
 public static class Resources
@@ -44,6 +44,7 @@ public static class Resources
             _ when type == typeof(TextAsset) => LoadText(path),
             _ when type == typeof(Texture2D) => LoadTexture(path),
             _ when type == typeof(Sprite) => LoadTexture(path) is { } tex ? Sprite.Create(tex) : null,
+            _ when type == typeof(Rendering.VideoClip) => LoadVideo(path),
             _ when type == typeof(Object) => Load(path),
             _ => null,
         };
@@ -152,6 +153,17 @@ public static class Resources
             if (!File.Exists(full)) continue;
             (int w, int h) = Texture2D.ReadPngSize(full);
             return new Texture2D(relative, w, h);
+        }
+        return null;
+    }
+
+    private static Rendering.VideoClip? LoadVideo(string path)
+    {
+        foreach (string ext in Rendering.VideoClip.Extensions)
+        {
+            string relative = $"{ResourceFolder}/{path}{ext}";
+            string full = ContentFolder.Resolve(relative);
+            if (File.Exists(full)) return new Rendering.VideoClip(relative, full);
         }
         return null;
     }
