@@ -2,7 +2,7 @@ using Jianghu.TextureGen;
 using Jianghu.Tools;
 
 // Writes the world's textures into content/textures: surfaces that tile (tinted by their materials) and the
-// name boards of the districts, halls and shops. Run again after changing a generator; the PNGs are checked in.
+// name boards of the districts, halls and shops; and the opening's pictures into content/resources/UI/Opening. Run again after changing a generator; the PNGs are checked in.
 string content = args.Length > 0 ? args[0] : FindContent();
 string output = Path.Combine(content, "textures");
 const int Size = 256;
@@ -17,6 +17,12 @@ foreach (string text in SignPainter.Texts)
 {
     Write(Path.Combine(output, "signs", text + ".png"), signs.Paint(text));
     Console.WriteLine($"textures/signs/{text}.png");
+}
+
+foreach ((string name, Func<Canvas> make) in OpeningPainter.All())
+{
+    Write(Path.Combine(content, "resources", "UI", "Opening", name + ".png"), make());
+    Console.WriteLine($"resources/UI/Opening/{name}.png");
 }
 
 static void Write(string path, Canvas image)

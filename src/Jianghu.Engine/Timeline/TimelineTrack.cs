@@ -13,4 +13,7 @@ public sealed class TimelineTrack
     public GameObject? target;
 
     public List<TimelineClip> clips = new();
+
+    /// <summary>Playable tracks: the track type, derived from <see cref="PlayableTrack"/>.</summary>
+    public PlayableTrack? asset;
 }

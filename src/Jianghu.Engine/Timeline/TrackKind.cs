@@ -11,4 +11,11 @@ public enum TrackKind
 
     /// <summary>At a clip's start its bound calls run.</summary>
     Signal = 2,
+
+    /// <summary>A track type of its own (<see cref="TimelineTrack.asset"/>): its mixer gets every clip's weight
+    /// and the bound target each processed frame.</summary>
+    Playable = 3,
+
+    /// <summary>A clip's sound group plays from its start (at the target's position when there is one).</summary>
+    Audio = 4,
 }

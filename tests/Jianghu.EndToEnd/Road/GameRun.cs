@@ -86,6 +86,7 @@ public sealed class GameRun : IDisposable
         Assert.False(Shown("MainMenu/Win_MenuPanel/Plan_登录面板"));
 
         Click("MainMenu/Win_MenuPanel/Btn_开始");
+        await PlayOpening();
         Assert.True(await RunUntil(() => Shown("Loading/Btn_任意键")), "any-key gate after the bar");
         Assert.Equal("100%", Find("Loading/百分比")!.GetComponent<Text>()!.text);
         Host.StepFrames(30);
@@ -97,6 +98,18 @@ public sealed class GameRun : IDisposable
         Assert.Equal("Level-WuguanjieStart", ActiveScene);
         Assert.NotNull(Find("Player"));
         Assert.NotNull(Find("skydome"));
+    }
+
+    /// <summary>The new game's opening: its pictures and subtitles run, the pointer held opens the envelope and the
+    /// letter's button starts the first district.</summary>
+    public async Task PlayOpening()
+    {
+        Assert.True(await RunUntil(() => Shown("MainMenu/开场/字幕")), "opening subtitles");
+        Assert.True(await RunUntil(() => Shown("信封/信封")), "the envelope after the opening camera");
+        Devices.Input.PressMouse(0);
+        Assert.True(await RunUntil(() => Shown("信封/信件")), "the letter after holding the pointer");
+        Devices.Input.ReleaseMouse(0);
+        Click("信封/信件/Btn_启程");
     }
 
     /// <summary>Clicks the button at a path from a root object, where the player would.</summary>
