@@ -5,6 +5,7 @@ using Jianghu.Engine.Native;
 using Jianghu.Engine.Animation;
 using Jianghu.Engine.Packages.Dialogue;
 using Jianghu.Engine.Packages.Quest;
+using Jianghu.Engine.Rendering;
 using Jianghu.Engine.UI;
 using Jianghu.Game.Combat.Player;
 using Jianghu.Game.Core;
@@ -69,6 +70,12 @@ public partial class MyQuestHub : Component
 
     /// <summary>The journal window that <see cref="ToggleJournalUI"/> opens and closes; may be unset.</summary>
     public JournalWindow? Journal;
+
+    /// <summary>The tutorial video player; its parent holds the title "Text", its grandparent is the panel.</summary>
+    public VideoPlayer? VideoPlayer;
+
+    /// <summary>The tutorial title label, found on each play.</summary>
+    public Text? TutorialName;
 
     static MyQuestHub()
     {
@@ -169,15 +176,34 @@ public partial class MyQuestHub : Component
         popup.GetComponent<ImageDisplay>()?.showImage(text, sprite);
     }
 
-    /// <summary>Plays a tutorial clip: its title shows the translated name.</summary>
+    /// <summary>Plays a tutorial clip: the panel is shown, its title translated; a clip that cannot play closes it.</summary>
     public void PlayTutorial(string tutorialName, string path)
     {
-        // TODO: the engine has no video player; the clip at the path is not played and only the title is logged.
-        Debug.Log($"{name}: tutorial {ChangeLanguage.GetChangeLanguage(tutorialName)} ({path}) has no video player, skipped");
+        if (VideoPlayer == null)
+        {
+            Debug.LogWarning($"{name}: no tutorial video player for {path}, skipped");
+            return;
+        }
+        Transform? window = VideoPlayer.transform.parent;
+        TutorialName = window?.Find("Text")?.GetComponent<Text>();
+        GameObject? panel = window?.parent?.gameObject;
+        if (panel != null && !panel.activeSelf) panel.SetActive(true);
+        if (TutorialName != null) TutorialName.text = ChangeLanguage.GetChangeLanguage(tutorialName);
+        VideoPlayer.errorReceived -= CloseBrokenVideo;
+        VideoPlayer.errorReceived += CloseBrokenVideo;
+        VideoPlayer.clip = string.IsNullOrEmpty(path) ? null : Resources.Load<VideoClip>(path);
+        VideoPlayer.Play();
     }
 
     /// <summary>Time runs again after a tutorial.</summary>
     public void OnCloseVideo() => Time.timeScale = 1f;
+
+    // The player has logged the clip's path; the panel closes and time runs.
+    private void CloseBrokenVideo(VideoPlayer player, string reason)
+    {
+        player.transform.parent?.parent?.gameObject.SetActive(false);
+        OnCloseVideo();
+    }
 
     public void StartFighting()
     {

@@ -4,6 +4,7 @@ using Jianghu.Engine.Packages.Controller;
 using Jianghu.Engine.Packages.Effects;
 using Jianghu.Engine.Packages.Quest;
 using Jianghu.Engine.Packages.Touch;
+using Jianghu.Engine.Packages.Tutorial;
 using Jianghu.Engine.Rendering;
 using Jianghu.Game.Quests;
 
@@ -83,7 +84,11 @@ public partial class MyPlayer
         if (stick != null) stick.dynamicPosition = PrefsStore.GetInt("yaogan") == 1;
     }
 
-    private void PlayTutorialStage(int stage, int index) => Skipped($"tutorial stage {stage} object {index}");
+    private void PlayTutorialStage(int stage, int index)
+    {
+        if (TutorialOverlay.Instance is { } overlay) overlay.PlayTutorial(stage, index);
+        else Skipped($"tutorial overlay for stage {stage} object {index}");
+    }
 
     private void SendQuestMessage(string text)
     {
