@@ -1,6 +1,8 @@
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Data;
 using Jianghu.Engine.Packages.Dialogue;
+using Jianghu.Game.Combat.Player;
+using Jianghu.Game.Quests;
 
 namespace Jianghu.Game.Core;
 
@@ -21,6 +23,12 @@ public class BenginSceneManager : Component
     public void SaveBengin()
     {
         PrefsStore.SetInt("Bengin", 1);
-        // TODO: add the NPC "女儿" with text "1" to the NPC book once the talk bridge exists.
+        if (MyPlayer.instance?.GetComponent<TalkManager>() is not { } talk)
+        {
+            Debug.LogWarning($"{name}: no conversation bridge on the player, the daughter is not entered in the NPC book");
+            return;
+        }
+        talk.Add_NpcInfo("女儿");
+        talk.Add_Npc_Text("女儿", "1");
     }
 }

@@ -1,14 +1,21 @@
 using System.Globalization;
 using Jianghu.Engine.Core;
+using Jianghu.Engine.Data;
 using Jianghu.Engine.Packages.Dialogue;
+using Jianghu.Game.Combat.Player;
 using Jianghu.Game.Core;
+using Jianghu.Game.Items;
+using Jianghu.Game.Online;
 using Jianghu.Game.School;
+using Jianghu.Game.Town;
+using Jianghu.Game.UI;
 
 namespace Jianghu.Game.Quests;
 
 /// <summary>
-/// The conversation bridge on the player: functions the conversation scripts call by name, here those that ask
-/// about and command the apprentice (tudi) being talked to. They exist while the component is enabled.
+/// The conversation bridge on the player: functions the conversation scripts call by name to ask about and command
+/// the apprentice (tudi) being talked to, enter people and facts into the NPC book, ask whether a hall may still be
+/// challenged today and take items out of the bag. They exist while the component is enabled.
 /// </summary>
 public class TalkManager : Component
 {
@@ -17,6 +24,9 @@ public class TalkManager : Component
 
     /// <summary>The NPC being talked to.</summary>
     public Transform? talkNpc;
+
+    /// <summary>The NPC book window the book functions write to.</summary>
+    public UI_NPC_Information? ui_NPC_Information;
 
     // Registration order; a later registration under one name replaces the earlier.
     private readonly List<(string Name, Delegate Function)> _functions = [];
@@ -28,6 +38,10 @@ public class TalkManager : Component
         _functions.Add(("TudiFSMSet", (Action<string>)TudiFSMSet));
         _functions.Add(("TudiEndTalk", (Action)TudiEndTalk));
         _functions.Add(("TudiSetMuZhuang", (Action<string>)TudiSetMuZhuang));
+        _functions.Add(("Add_NpcInfo", (Action<string>)Add_NpcInfo));
+        _functions.Add(("Add_Npc_Text", (Action<string, string>)Add_Npc_Text));
+        _functions.Add(("WuGuanFight", (Func<string, bool>)WuGuanFight));
+        _functions.Add(("RemoveItemsId", (Action<double>)RemoveItemsId));
         _functions.Add(("TudiShouFeiBool", (Func<bool>)TudiShouFeiBool));
         _functions.Add(("TudiShoufei", (Action)TudiShoufei));
     }
@@ -36,6 +50,8 @@ public class TalkManager : Component
     {
         foreach ((string name, Delegate function) in _functions) DialogueLuaHost.RegisterFunction(name, function);
     }
+
+    protected override void Start() => FindBook();
 
     protected override void OnDisable()
     {
@@ -74,17 +90,69 @@ public class TalkManager : Component
     /// <summary>"TudiEndTalk": the apprentice's conversation is over.</summary>
     public void TudiEndTalk() => Current("TudiEndTalk")?.EndTalk();
 
-    /// <summary>"TudiSetMuZhuang": sends the apprentice to a free dummy that fits it; empty text reads as 0.</summary>
+    /// <summary>"TudiSetMuZhuang": sends the apprentice to a free dummy that fits it; empty text or no number reads as 0.</summary>
     public void TudiSetMuZhuang(string value)
     {
         if (Current("TudiSetMuZhuang") is not { } t) return;
-        string text = string.IsNullOrEmpty(value) ? "0" : value;
-        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int number))
+        if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int number)) number = 0;
+        t.FindMuZhuang(number);
+    }
+
+    /// <summary>"Add_NpcInfo": enters a named NPC into the book once.</summary>
+    public void Add_NpcInfo(string npcName)
+    {
+        FindBook();
+        if (!Enum.IsDefined(typeof(npc_Information_NameAndAge), npcName ?? "")) return;
+        if (ui_NPC_Information == null || ui_NPC_Information.datas.Exists(d => d.npc_Name == npcName)) return;
+        NPC_Information_Data record = NewRecord(npcName!, []);
+        ui_NPC_Information.datas.Add(record);
+        Upload(record);
+    }
+
+    /// <summary>"Add_Npc_Text": adds the fact ids n and n+1 to an NPC's record, entering the NPC when new.</summary>
+    public void Add_Npc_Text(string npcName, string index)
+    {
+        FindBook();
+        if (!int.TryParse(index, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n)) return;
+        if (!Enum.IsDefined(typeof(npc_Information_NameAndAge), npcName ?? "") || ui_NPC_Information?.datas is not { } datas) return;
+        NPC_Information_Data? record = datas.Find(d => d.npc_Name == npcName);
+        if (record == null)
         {
-            Debug.LogWarning($"{name}: TudiSetMuZhuang with \"{value}\", no whole number, skipped");
+            record = NewRecord(npcName!, [n, n + 1]);
+            datas.Add(record);
+            Upload(record);
             return;
         }
-        t.FindMuZhuang(number);
+        if (record.fieldsID.Contains(n)) return;
+        record.fieldsID.Add(n);
+        record.fieldsID.Add(n + 1);
+        PrefsStore.SetInt(record.npc_Name, 1);
+        record.status = 2;
+        record.name = record.npc_Name;
+        record.favorability = record.Favorability;
+        record.fieldsid = JoinIds(record.fieldsID);
+        Upload(record);
+    }
+
+    /// <summary>"WuGuanFight": true while the hall may still be challenged today (fewer than 3 wins on this game day).</summary>
+    public bool WuGuanFight(string hallId)
+    {
+        string day = "WuGuan" + hallId, count = day + "count";
+        return !PrefsStore.HasKey(day) || PrefsStore.GetInt(day) < GameInfo.Day
+            || !PrefsStore.HasKey(count) || PrefsStore.GetInt(count) < 3;
+    }
+
+    /// <summary>"RemoveItemsId": destroys every stack of the item with that id in one go.</summary>
+    public void RemoveItemsId(double id)
+    {
+        InventoryManager? bag = MyCharacter.instance?.vItemManager;
+        if (bag == null)
+        {
+            Debug.LogWarning($"{name}: RemoveItemsId {id} without the player's bag, skipped");
+            return;
+        }
+        List<ItemRecord> listed = bag.items.Where(i => i.id == id).ToList();
+        if (listed.Count > 0) bag.DestroyListItems(listed);
     }
 
     /// <summary>"TudiShouFeiBool": today's fee is due.</summary>
@@ -92,6 +160,38 @@ public class TalkManager : Component
 
     /// <summary>"TudiShoufei": collects the fee through the server's play day.</summary>
     public void TudiShoufei() => Current("TudiShoufei")?.Shoufei();
+
+    private void FindBook()
+    {
+        if (ui_NPC_Information == null && MyUiContoller.instance != null)
+            ui_NPC_Information = MyUiContoller.instance.transform.Find(MyUiContoller.NpcBookPath)?.GetComponent<UI_NPC_Information>();
+    }
+
+    private static NPC_Information_Data NewRecord(string npcName, List<int> fields)
+    {
+        int age = (int)Enum.Parse<npc_Information_NameAndAge>(npcName);
+        PrefsStore.SetInt(npcName, 1);
+        return new NPC_Information_Data
+        {
+            npc_Name = npcName,
+            npc_Age = age.ToString(CultureInfo.InvariantCulture),
+            Favorability = 0,
+            fieldsID = fields,
+            name = npcName,
+            favorability = 0,
+            fieldsid = JoinIds(fields),
+            status = 1,
+        };
+    }
+
+    private static string JoinIds(List<int> ids) => string.Join(",", ids.Select(i => i.ToString(CultureInfo.InvariantCulture)));
+
+    // The request layer runs the upload, so it outlives the bridge.
+    private static void Upload(NPC_Information_Data record)
+    {
+        var upload = new NPC_Server { name = record.npc_Name, fieldsid = record.fieldsid ?? "", favorability = record.favorability, status = record.status };
+        ServerManager.Instance.Updata(RecordJson.ToJson(new[] { upload }), "/android/npc/dealtion", null, WWWInputType.Null);
+    }
 
     private MyTudi? Current(string function)
     {
