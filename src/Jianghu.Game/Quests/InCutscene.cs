@@ -88,6 +88,8 @@ public class InCutscene : Component
 
     public void Skip()
     {
+        // A skip during slow motion must not leave the game slowed.
+        Time.timeScale = 1f;
         SkipEvent.Invoke();
         MyGameManager.instance?.ShowAllUI();
         if (FollowedCamera() is { } camera) camera.enabled = true;

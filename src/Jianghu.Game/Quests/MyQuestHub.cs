@@ -192,6 +192,12 @@ public partial class MyQuestHub : Component
         VideoPlayer.errorReceived -= CloseBrokenVideo;
         VideoPlayer.errorReceived += CloseBrokenVideo;
         VideoPlayer.clip = string.IsNullOrEmpty(path) ? null : Resources.Load<VideoClip>(path);
+        if (VideoPlayer.clip == null)
+        {
+            Debug.LogWarning($"{name}: no tutorial video at {path}, closed");
+            CloseBrokenVideo(VideoPlayer, "no clip");
+            return;
+        }
         VideoPlayer.Play();
     }
 
