@@ -19,6 +19,7 @@ public static class GameBoot
         if (host.Options.Hour is { } hour)
             Jianghu.Game.Core.GameInfo.Hour = hour;
         Jianghu.Game.Core.DebuglogTest.Enabled = host.Options.Dev;
+        Jianghu.Game.Core.GameInfo.isTest = host.Options.Dev;
         if (host.Options.Scene is { } name)
             SceneManager.LoadScene(name);
         else if (SceneManager.sceneCountInBuildSettings > 0)

@@ -37,6 +37,9 @@ public partial class GameInfo : Component
     /// <summary>1 when the player has bought the removal of adverts.</summary>
     public static int isAdvertisement { get; set; }
 
+    /// <summary>A development run: the quest test tools answer their keys (the desktop's --dev).</summary>
+    public static bool isTest { get; set; }
+
     public static string? username { get; set; }
 
     public static string? iconUrl { get; set; }
