@@ -7,7 +7,6 @@ using Jianghu.Engine.Rendering;
 using Jianghu.Engine.UI;
 using Jianghu.EndToEnd.Online;
 using Jianghu.EndToEnd.Road;
-using Object = Jianghu.Engine.Core.Object;
 
 namespace Jianghu.EndToEnd.Quests;
 
