@@ -10,6 +10,7 @@ internal static class AnimationEventDispatcher
     private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> _methods = new();
+    private static readonly ConcurrentDictionary<Type, Action<Component>?> _moves = new();
 
     /// <summary>Calls the event's method on every component that has it; false when none has.</summary>
     public static bool Dispatch(GameObject target, AnimationEvent e)
@@ -43,13 +44,17 @@ internal static class AnimationEventDispatcher
     public static bool CallAnimatorMove(GameObject target)
     {
         bool any = false;
-        foreach (Component c in target.GetComponents<Component>())
+        IReadOnlyList<Component> components = target.Components;
+        // A handler may add or remove components: walk a count taken first, and skip what went.
+        for (int i = 0, n = components.Count; i < n && i < components.Count; i++)
         {
-            MethodInfo? m = _methods.GetOrAdd((c.GetType(), "OnAnimatorMove"), static key => key.Item1.GetMethod(key.Item2, Flags, Type.EmptyTypes));
-            if (m != null)
+            Component c = components[i];
+            Action<Component>? move = _moves.GetOrAdd(c.GetType(), static type =>
+                type.GetMethod("OnAnimatorMove", Flags, Type.EmptyTypes) is { } m ? x => m.Invoke(x, null) : null);
+            if (move != null)
             {
                 any = true;
-                FrameLoop.Call(c, x => m.Invoke(x, null));
+                FrameLoop.Call(c, move);
             }
         }
         return any;

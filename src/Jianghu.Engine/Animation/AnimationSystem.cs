@@ -10,6 +10,7 @@ internal sealed class AnimationSystem
 
     private readonly List<Animator> _animators = [];
     private readonly List<MultiAimConstraint> _constraints = [];
+    private readonly List<Animator> _snapshot = [];
 
     private readonly Action<Component> _tick;
     private readonly Action<Component> _aim = static c => ((MultiAimConstraint)c).Apply();
@@ -38,13 +39,17 @@ internal sealed class AnimationSystem
     {
         _dt = Time.deltaTime;
         _real = Time.unscaledDeltaTime;
-        foreach (Animator a in _animators.ToArray())
+        // A snapshot, reused: ticks may enable or disable animators.
+        _snapshot.Clear();
+        _snapshot.AddRange(_animators);
+        foreach (Animator a in _snapshot)
         {
             if (a.isActiveAndEnabled)
             {
                 FrameLoop.Call(a, _tick);
             }
         }
+        _snapshot.Clear();
         foreach (MultiAimConstraint c in _constraints.ToArray())
         {
             if (c.isActiveAndEnabled)

@@ -24,6 +24,11 @@ public sealed partial class Animator : Component
     /// <summary>Move the object by the clips' root motion (unless a component takes it in OnAnimatorMove).</summary>
     public bool applyRootMotion;
 
+    /// <summary>What the animator skips while its body is out of every view: crowds far off cost little.</summary>
+    public AnimatorCullingMode cullingMode = AnimatorCullingMode.AlwaysAnimate;
+
+    private Rendering.Renderer[] _renderers = [];
+
     private AnimatorController? _controller;
     private bool _built;
     private readonly HashSet<string> _warned = [];
@@ -268,6 +273,24 @@ public sealed partial class Animator : Component
     {
         _bones.Clear();
         BindBones();
+        _renderers = GetComponentsInChildren<Rendering.Renderer>(true);
+    }
+
+    // A body without renderers (posed for its joints alone) always counts as seen.
+    private bool Seen()
+    {
+        if (_renderers.Length == 0)
+        {
+            return true;
+        }
+        foreach (Rendering.Renderer r in _renderers)
+        {
+            if (r.isVisible)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>Back to the controller's defaults: parameters, default states, rest pose.</summary>
@@ -288,6 +311,11 @@ public sealed partial class Animator : Component
         {
             return;
         }
+        bool seen = cullingMode == AnimatorCullingMode.AlwaysAnimate || Seen();
+        if (!seen && cullingMode == AnimatorCullingMode.CullCompletely)
+        {
+            return;
+        }
         _tick++;
         float frame = updateMode == AnimatorUpdateMode.UnscaledTime ? unscaledDelta : scaledDelta;
         float dt = frame * speed;
@@ -295,7 +323,10 @@ public sealed partial class Animator : Component
         {
             StepLayer(layer, dt);
         }
-        EvaluatePose();
+        if (seen)
+        {
+            EvaluatePose();
+        }
         (Vector3 localDelta, float yaw) = _layers.Count > 0 ? RootMotionOf(_layers[0]) : (Vector3.Zero, 0f);
         foreach (LayerRuntime layer in _layers)
         {
@@ -309,7 +340,10 @@ public sealed partial class Animator : Component
 
         RunCallbacks();
         MoveRoot();
-        ApplyLook();
+        if (seen)
+        {
+            ApplyLook();
+        }
         RaiseEvents();
     }
 

@@ -210,8 +210,20 @@ public sealed class GameObject : Object
         EnumerateInChildren<T>(includeInactive).ToArray();
 
     /// <summary>The first T on this object or its parents.</summary>
-    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class =>
-        EnumerateInParent<T>(includeInactive).FirstOrDefault();
+    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class
+    {
+        // Walked without an iterator: the physics asks this of every collider every step.
+        for (Transform? t = transform; t is not null; t = t.parent)
+        {
+            if (!includeInactive && !t.gameObject.activeInHierarchy) continue;
+            List<Component> components = t.gameObject._components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is T found && !components[i].IsDestroyed) return found;
+            }
+        }
+        return null;
+    }
 
     /// <summary>Every T on this object and its parents, nearest first.</summary>
     public T[] GetComponentsInParent<T>(bool includeInactive = false) where T : class =>

@@ -216,7 +216,7 @@ public sealed class NavMeshAgent : Component
     }
 
     /// <summary>Works out the wanted velocity, with the give-way rules against other agents and obstacles.</summary>
-    internal void Steer(float dt, NavMeshAgent[] agents, IReadOnlyList<NavMeshObstacle> obstacles)
+    internal void Steer(float dt, List<NavMeshAgent> agents, IReadOnlyList<NavMeshObstacle> obstacles)
     {
         _ = dt;
         Place();
@@ -317,7 +317,7 @@ public sealed class NavMeshAgent : Component
         transform.rotation = angle <= step || angle < 1e-5f ? want : Quaternion.Slerp(now, want, step / angle);
     }
 
-    private void Avoid(Vector3 dir, NavMeshAgent[] agents, IReadOnlyList<NavMeshObstacle> obstacles)
+    private void Avoid(Vector3 dir, List<NavMeshAgent> agents, IReadOnlyList<NavMeshObstacle> obstacles)
     {
         float look = MathF.Max(radius * 2f, speed * 0.6f);
         foreach (NavMeshAgent other in agents)
@@ -334,8 +334,9 @@ public sealed class NavMeshAgent : Component
             }
             AvoidPoint(other._nextPosition, other.radius, dir, look, rank < 0);
         }
-        foreach (NavMeshObstacle o in obstacles)
+        for (int i = 0; i < obstacles.Count; i++)
         {
+            NavMeshObstacle o = obstacles[i];
             if (o.isActiveAndEnabled && !o.isCarving)
             {
                 AvoidPoint(o.transform.TransformPoint(o.center), o.AvoidRadius, dir, look, true);

@@ -57,24 +57,44 @@ internal sealed class NavigationSystem
         }
     }
 
+    // Reused every frame, so a steady frame allocates nothing here.
+    private readonly List<NavMeshObstacle> _stepObstacles = [];
+    private readonly List<NavMeshAgent> _active = [];
+    private float _dt;
+    private Action<Component>? _stepObstacle;
+    private Action<Component>? _steer;
+    private Action<Component>? _move;
+
     private void Step()
     {
-        float dt = Time.deltaTime;
-        foreach (NavMeshObstacle o in _obstacles.ToArray())
+        _dt = Time.deltaTime;
+        _stepObstacle ??= x => ((NavMeshObstacle)x).Step(_dt, _surfaces);
+        _steer ??= x => ((NavMeshAgent)x).Steer(_dt, _active, _obstacles);
+        _move ??= x => ((NavMeshAgent)x).Move(_dt);
+        _stepObstacles.Clear();
+        _stepObstacles.AddRange(_obstacles);
+        foreach (NavMeshObstacle o in _stepObstacles)
         {
             if (o.isActiveAndEnabled)
             {
-                FrameLoop.Call(o, x => ((NavMeshObstacle)x).Step(dt, _surfaces));
+                FrameLoop.Call(o, _stepObstacle);
             }
         }
-        NavMeshAgent[] agents = _agents.Where(a => a.isActiveAndEnabled).ToArray();
-        foreach (NavMeshAgent a in agents)
+        _active.Clear();
+        foreach (NavMeshAgent a in _agents)
         {
-            FrameLoop.Call(a, x => ((NavMeshAgent)x).Steer(dt, agents, _obstacles));
+            if (a.isActiveAndEnabled)
+            {
+                _active.Add(a);
+            }
         }
-        foreach (NavMeshAgent a in agents)
+        for (int i = 0; i < _active.Count; i++)
         {
-            FrameLoop.Call(a, x => ((NavMeshAgent)x).Move(dt));
+            FrameLoop.Call(_active[i], _steer);
+        }
+        for (int i = 0; i < _active.Count; i++)
+        {
+            FrameLoop.Call(_active[i], _move);
         }
     }
 }

@@ -20,7 +20,12 @@ internal sealed class ColliderIndex
     private readonly List<Entry> _wide = [];
     private readonly Dictionary<(int, int), List<Entry>> _cells = [];
     private readonly Dictionary<Rigidbody, List<Entry>> _byBody = new(ReferenceEqualityComparer.Instance);
+    // Entries are kept per collider and refilled by each rebuild, so a steady world allocates none.
+    private readonly Dictionary<Collider, Entry> _byCollider = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Collider> _gone = [];
     private int _mark;
+    private int _layerMask = -1;
+    private int _build;
     private bool _refreshAll;
 
     public IReadOnlyList<Entry> Entries => _entries;
@@ -38,6 +43,7 @@ internal sealed class ColliderIndex
             list.Clear();
         }
         Vector3 worldMin = new(float.PositiveInfinity), worldMax = new(float.NegativeInfinity);
+        _build++;
         foreach (Collider c in colliders)
         {
             if (c == null || !c.isActiveAndEnabled)
@@ -45,7 +51,11 @@ internal sealed class ColliderIndex
                 continue;
             }
             Rigidbody? body = c.attachedRigidbody;
-            var e = new Entry(c, body, c is CharacterController || body != null, c.gameObject.layer, c.GetInstanceID());
+            if (!_byCollider.TryGetValue(c, out Entry? e))
+            {
+                _byCollider[c] = e = new Entry(c);
+            }
+            e.Fill(body, c is CharacterController || body != null, c.gameObject.layer, c.GetInstanceID(), _build);
             e.Refresh();
             _entries.Add(e);
             worldMin = Vector3.Min(worldMin, e.Min);
@@ -77,6 +87,21 @@ internal sealed class ColliderIndex
             }
         }
         World = (worldMin, worldMax);
+        if (_byCollider.Count > _entries.Count * 2 + 64)
+        {
+            _gone.Clear();
+            foreach ((Collider c, Entry e) in _byCollider)
+            {
+                if (e.Build != _build)
+                {
+                    _gone.Add(c);
+                }
+            }
+            foreach (Collider c in _gone)
+            {
+                _byCollider.Remove(c);
+            }
+        }
     }
 
     /// <summary>The colliders carried by a rigid body.</summary>
@@ -86,9 +111,10 @@ internal sealed class ColliderIndex
     /// Entries whose bounds meet the box. Moving ones are looked at again first; with refreshAll every candidate
     /// is, for queries made after objects moved during the frame.
     /// </summary>
-    public void Query(Vector3 min, Vector3 max, List<Entry> into, bool refreshAll = false)
+    public void Query(Vector3 min, Vector3 max, List<Entry> into, bool refreshAll = false, int layerMask = -1)
     {
         _refreshAll = refreshAll;
+        _layerMask = layerMask;
         into.Clear();
         _mark++;
         foreach (Entry e in _wide)
@@ -118,6 +144,11 @@ internal sealed class ColliderIndex
             return;
         }
         e.Mark = _mark;
+        // Outside the query's layers: not even looked at again.
+        if ((_layerMask & (1 << e.Layer)) == 0)
+        {
+            return;
+        }
         if (e.Moving || _refreshAll)
         {
             e.Refresh();
@@ -134,19 +165,31 @@ internal sealed class ColliderIndex
         (int)MathF.Floor((max.X + pad) / CellSize), (int)MathF.Floor((max.Z + pad) / CellSize));
 
     /// <summary>One collider as filed: what carries it and its shape when last looked at.</summary>
-    internal sealed class Entry(Collider collider, Rigidbody? body, bool moving, int layer, int id)
+    internal sealed class Entry(Collider collider)
     {
         public Collider Collider { get; } = collider;
 
-        public Rigidbody? Body { get; } = body;
+        public Rigidbody? Body { get; private set; }
 
-        public bool Moving { get; } = moving;
+        public bool Moving { get; private set; }
 
         public bool Trigger => Collider.isTrigger;
 
-        public int Layer { get; } = layer;
+        public int Layer { get; private set; }
 
-        public int Id { get; } = id;
+        public int Id { get; private set; }
+
+        /// <summary>The rebuild that last filed it.</summary>
+        public int Build { get; private set; }
+
+        public void Fill(Rigidbody? body, bool moving, int layer, int id, int build)
+        {
+            Body = body;
+            Moving = moving;
+            Layer = layer;
+            Id = id;
+            Build = build;
+        }
 
         public WorldShape Shape { get; private set; }
 

@@ -146,14 +146,17 @@ public static partial class Physics
     {
     }
 
+    [ThreadStatic]
+    private static List<ColliderIndex.Entry>? _near;
+
     internal static bool IsPairIgnored(Collider a, Collider b) => _ignoredPairs.Count > 0 && _ignoredPairs.Contains(PairKey(a, b));
 
     /// <summary>Colliders near a box in the mask with their current shapes, triggers as the query asks.</summary>
     private static List<(Collider Collider, WorldShape Shape)> Candidates(Vector3 min, Vector3 max, int layerMask, QueryTriggerInteraction q)
     {
         bool triggers = q == QueryTriggerInteraction.Collide || (q == QueryTriggerInteraction.UseGlobal && queriesHitTriggers);
-        var near = new List<ColliderIndex.Entry>();
-        PhysicsWorld.Current.Near(min, max, near);
+        List<ColliderIndex.Entry> near = _near ??= [];
+        PhysicsWorld.Current.Near(min, max, near, layerMask);
         var found = new List<(Collider, WorldShape)>(near.Count);
         foreach (ColliderIndex.Entry e in near)
         {

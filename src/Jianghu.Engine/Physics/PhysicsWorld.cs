@@ -15,7 +15,7 @@ internal sealed class PhysicsWorld
 
     private const BindingFlags MessageFlags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
-    private static readonly Dictionary<(Type, string, Type), MethodInfo?> _messages = [];
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, string, Type), MethodInfo?> _messages = new();
 
     private readonly List<Collider> _colliders = [];
     private readonly List<Rigidbody> _bodies = [];
@@ -85,10 +85,10 @@ internal sealed class PhysicsWorld
     }
 
     /// <summary>Colliders whose current bounds meet a box, for queries.</summary>
-    public void Near(Vector3 min, Vector3 max, List<ColliderIndex.Entry> into)
+    public void Near(Vector3 min, Vector3 max, List<ColliderIndex.Entry> into, int layerMask = -1)
     {
         EnsureIndex();
-        _index.Query(min, max, into, refreshAll: true);
+        _index.Query(min, max, into, refreshAll: true, layerMask);
     }
 
     /// <summary>How far a ray can go before it leaves everything filed (0 when it never meets the filed bounds).</summary>
@@ -144,12 +144,20 @@ internal sealed class PhysicsWorld
         _indexFrame = Time.frameCount;
     }
 
+    // Reused by every step.
+    private readonly Dictionary<Rigidbody, Vector3> _before = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Rigidbody> _stepBodies = [];
+    private readonly List<ColliderIndex.Entry> _contactNear = [];
+
     private void Step()
     {
         float dt = Time.fixedDeltaTime;
         Vector3 gravity = Physics.gravity;
-        var before = new Dictionary<Rigidbody, Vector3>(ReferenceEqualityComparer.Instance);
-        foreach (Rigidbody b in _bodies.ToArray())
+        Dictionary<Rigidbody, Vector3> before = _before;
+        before.Clear();
+        _stepBodies.Clear();
+        _stepBodies.AddRange(_bodies);
+        foreach (Rigidbody b in _stepBodies)
         {
             if (b == null || !b.isActiveAndEnabled)
             {
@@ -166,7 +174,8 @@ internal sealed class PhysicsWorld
         _indexFrame = Time.frameCount;
         foreach (Rigidbody b in before.Keys)
         {
-            if (!b.isKinematic && !b.IsSleeping())
+            // A body frozen in place is never pushed out of anything.
+            if (!b.isKinematic && !b.IsSleeping() && !b.PositionFrozen)
             {
                 bool supported = ResolveBody(b);
                 b.UpdateSleep(dt, supported);
@@ -228,7 +237,7 @@ internal sealed class PhysicsWorld
     private void FindContacts(Dictionary<Rigidbody, Vector3> velocities)
     {
         _nextContacts.Clear();
-        var near = new List<ColliderIndex.Entry>();
+        List<ColliderIndex.Entry> near = _contactNear;
         foreach (ColliderIndex.Entry ea in _index.Entries)
         {
             if (!ea.Moving)
@@ -324,8 +333,50 @@ internal sealed class PhysicsWorld
             Deliver(c.B, message, typeof(Collider), c.A);
             return;
         }
-        Deliver(c.A, message, typeof(Collision), new Collision(c.B, c.RelativeVelocity, [new ContactPoint(c.Point, c.Normal, 0f, c.A, c.B)]));
-        Deliver(c.B, message, typeof(Collision), new Collision(c.A, -c.RelativeVelocity, [new ContactPoint(c.Point, -c.Normal, 0f, c.B, c.A)]));
+        // A crowd standing on the ground touches it every step: build the report only for a side that listens.
+        if (Wants(c.A, message, typeof(Collision)))
+            Deliver(c.A, message, typeof(Collision), new Collision(c.B, c.RelativeVelocity, [new ContactPoint(c.Point, c.Normal, 0f, c.A, c.B)]));
+        if (Wants(c.B, message, typeof(Collision)))
+            Deliver(c.B, message, typeof(Collision), new Collision(c.A, -c.RelativeVelocity, [new ContactPoint(c.Point, -c.Normal, 0f, c.B, c.A)]));
+    }
+
+    /// <summary>Whether the collider's object, or its rigid body's, has a component with a handler for the message.</summary>
+    private static bool Wants(Collider receiver, string message, Type argType)
+    {
+        if (receiver.IsDestroyed)
+        {
+            return false;
+        }
+        GameObject go = receiver.gameObject;
+        if (Handles(go, message, argType))
+        {
+            return true;
+        }
+        Rigidbody? body = receiver.attachedRigidbody;
+        return body != null && body.gameObject != go && Handles(body.gameObject, message, argType);
+    }
+
+    private static bool Handles(GameObject go, string message, Type argType)
+    {
+        if (!go.activeInHierarchy)
+        {
+            return false;
+        }
+        IReadOnlyList<Component> components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (Handler(components[i].GetType(), message, argType) != null)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static MethodInfo? Handler(Type type, string message, Type argType)
+    {
+        return _messages.GetOrAdd((type, message, argType), static key =>
+            key.Item1.GetMethod(key.Item2, MessageFlags, [key.Item3]) ?? key.Item1.GetMethod(key.Item2, MessageFlags, Type.EmptyTypes));
     }
 
     /// <summary>Calls the message on the collider's object and, when different, on its rigid body's object.</summary>
@@ -352,16 +403,7 @@ internal sealed class PhysicsWorld
         }
         foreach (Component c in go.GetComponents<Component>())
         {
-            MethodInfo? m;
-            lock (_messages)
-            {
-                (Type, string, Type) key = (c.GetType(), message, argType);
-                if (!_messages.TryGetValue(key, out m))
-                {
-                    m = c.GetType().GetMethod(message, MessageFlags, [argType]) ?? c.GetType().GetMethod(message, MessageFlags, Type.EmptyTypes);
-                    _messages[key] = m;
-                }
-            }
+            MethodInfo? m = Handler(c.GetType(), message, argType);
             if (m != null)
             {
                 object?[] args = m.GetParameters().Length == 0 ? [] : [arg];

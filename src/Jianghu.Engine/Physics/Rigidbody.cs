@@ -25,6 +25,9 @@ public sealed class Rigidbody : Component
 
     public RigidbodyConstraints constraints;
 
+    /// <summary>Frozen on all three axes: nothing moves it.</summary>
+    internal bool PositionFrozen => (constraints & RigidbodyConstraints.FreezePosition) == RigidbodyConstraints.FreezePosition;
+
     public bool detectCollisions = true;
 
     public float sleepThreshold = DefaultSleepThreshold;

@@ -44,6 +44,12 @@ public abstract class Renderer : Component
     /// <summary>The mesh this renderer draws, or null when it has none.</summary>
     public Mesh? DrawnMesh => primitive == PrimitiveType.Mesh ? mesh : PrimitiveMeshes.Get(primitive);
 
+    /// <summary>Whether a camera drew it in this frame or the last (it passed the view's culling).</summary>
+    public bool isVisible => isActiveAndEnabled && LastDrawnFrame >= Time.frameCount - 1;
+
+    /// <summary>The frame a world pass last drew it.</summary>
+    internal int LastDrawnFrame = -10;
+
     /// <summary>Renderers that are enabled on active objects.</summary>
     internal static IReadOnlyList<Renderer> Enabled => _enabled;
 

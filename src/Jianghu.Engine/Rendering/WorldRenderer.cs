@@ -212,6 +212,7 @@ public static class WorldRenderer
             Vector3 v = Vector3.Transform(worldCentre, toView);
             if (!camera.orthographic && OutsideFrustum(v, radius, tan, aspect, camera.nearClipPlane, farPlane))
                 continue;
+            r.LastDrawnFrame = Time.frameCount;
             float distance = Vector3.Distance(worldCentre, eye);
             // How much of the screen's half height the object covers decides its level of detail.
             float cover = camera.orthographic ? 1f : radius * detail / MathF.Max(distance * tan, 0.001f);
