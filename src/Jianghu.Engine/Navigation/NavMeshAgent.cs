@@ -246,7 +246,9 @@ public sealed class NavMeshAgent : Component
         }
         AdvanceCorners();
         float left = remainingDistance;
-        if (left <= stoppingDistance + 1e-3f)
+        // A braking agent only nears its stop, so it rests within a hair of it; a steered one (root motion) walks
+        // at its clip's pace until it is inside.
+        if (left <= stoppingDistance + (updatePosition ? 1e-3f : 0f))
         {
             return;
         }
@@ -290,6 +292,13 @@ public sealed class NavMeshAgent : Component
         Vector3 from = _nextPosition;
         Vector3 to = from + velocity * dt;
         _nextPosition = _grid.Clamp(from, to);
+        if (Flat(_nextPosition - from).LengthSquared() < 1e-10f && Flat(velocity).LengthSquared() > 1e-6f)
+        {
+            // Pressed against a blocked cell (avoidance pushed it there): slide along whichever axis is free.
+            Vector3 alongX = _grid.Clamp(from, from + new Vector3(velocity.X * dt, 0f, 0f));
+            Vector3 alongZ = _grid.Clamp(from, from + new Vector3(0f, 0f, velocity.Z * dt));
+            _nextPosition = Flat(alongX - from).LengthSquared() >= Flat(alongZ - from).LengthSquared() ? alongX : alongZ;
+        }
         if (updatePosition)
         {
             transform.position = _nextPosition + new Vector3(0f, baseOffset, 0f);

@@ -98,7 +98,7 @@ public sealed class TownStreetTests
         int walkers = m.passers.Count(p => p.gameObject.activeInHierarchy && p.IsIn(Passers_States.walk));
         host.StepFrames(60 * 90);
         int walking = m.passers.Count(p => p.gameObject.activeInHierarchy && p.IsIn(Passers_States.walk));
-        Assert.True(walking < walkers / 2, $"{walking} of {walkers} walkers still out a minute after 23:00");
+        Assert.True(walking <= 2, $"{walking} of {walkers} walkers still out a minute after 23:00");
         Assert.True(m.passers.Count(p => p.gameObject.activeInHierarchy) < before, "nobody went home");
     }
 
