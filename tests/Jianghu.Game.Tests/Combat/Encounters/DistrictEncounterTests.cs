@@ -14,13 +14,7 @@ public sealed class DistrictEncounterTests(GameStatics statics)
     [Fact]
     public void WalkingIntoTheAlleyOfTheFirstDistrictSpawnsTheStagesGangOnce()
     {
-        statics.Reset();
-        QuestStateLog.Reset();
-        using HeadlessHost host = HeadlessHost.Start(60);
-        HeadlessDevices.Install(host);
-        TypeRegistry.AddAssembly(typeof(EmenyPass).Assembly);
-        MyPlayer.instance = null;
-        host.LoadScene("Level-WuguanjieStart");
+        using HeadlessHost host = StartDistrict();
         host.StepFrames(2);
         AeraEnemyControl area = GameObject.Find("胡同遭遇")!.GetComponent<AeraEnemyControl>()!;
         Transform player = GameObject.FindWithTag("Player")!.transform;
@@ -42,13 +36,7 @@ public sealed class DistrictEncounterTests(GameStatics statics)
     [Fact]
     public void TheCrossStreetAmbushWaitsAtItsPointsAndFightsOnceItsTalkEnds()
     {
-        statics.Reset();
-        QuestStateLog.Reset();
-        using HeadlessHost host = HeadlessHost.Start(60);
-        HeadlessDevices.Install(host);
-        TypeRegistry.AddAssembly(typeof(EmenyPass).Assembly);
-        MyPlayer.instance = null;
-        host.LoadScene("Level-WuguanjieStart");
+        using HeadlessHost host = StartDistrict();
         GameObject ambush = GameObject.Find("横街埋伏")!;
         EmenyPass group = ambush.GetComponent<EmenyPass>()!;
         Assert.False(group.enabled);
@@ -70,5 +58,16 @@ public sealed class DistrictEncounterTests(GameStatics statics)
         host.StepFrames(2);
         Assert.True(group.attacking, "the talk's end sets them on the player");
     }
-}
 
+    private HeadlessHost StartDistrict()
+    {
+        statics.Reset();
+        QuestStateLog.Reset();
+        HeadlessHost host = HeadlessHost.Start(60);
+        HeadlessDevices.Install(host);
+        TypeRegistry.AddAssembly(typeof(EmenyPass).Assembly);
+        MyPlayer.instance = null;
+        host.LoadScene("Level-WuguanjieStart");
+        return host;
+    }
+}
