@@ -102,4 +102,30 @@ public sealed class EffectsTests
         Assert.Equal(CameraShakePreset.Kick, CameraShakePreset.Find("kick"));
         Assert.Null(CameraShakePreset.Find(""));
     }
+
+    [Fact]
+    public void AHitFlashFadesBackToTheBodysOwnTintAndAHighlightOverItKeepsThatTint()
+    {
+        using var host = HeadlessHost.Start(60);
+        var fighter = new GameObject("Fighter", typeof(Jianghu.Engine.Animation.Body), typeof(OutlineHighlighter));
+        var body = fighter.GetComponent<Jianghu.Engine.Animation.Body>()!;
+        OutlineHighlighter outline = fighter.GetComponent<OutlineHighlighter>()!;
+        host.StepFrames(1);
+        Color own = body.tint;
+
+        outline.HitFlash(new Color(1f, 0f, 0f, 1f), 0.5f, 2f);
+        Assert.Equal(0.5f, body.tint.g, 3);
+        host.StepFrames(60);
+        Assert.InRange(body.tint.g, 0.7f, 0.8f);   // half-way out
+        host.StepFrames(61);
+        Assert.False(outline.isFlashing);
+        Assert.Equal(own, body.tint);
+
+        outline.HitFlash(new Color(1f, 0f, 0f, 1f), 0.5f, 2f);
+        outline.SetHighlight(true);
+        outline.SetHighlight(false);
+        host.StepFrames(125);
+        Assert.Equal(own, body.tint);
+    }
 }
+
