@@ -61,6 +61,16 @@ public class UI_CaiLiao : Component
             tab.Type.ToString(CultureInfo.InvariantCulture)));
     }
 
+    /// <summary>Shows one tab ("Pant秘籍", "Pant宝石", "Pant材料"), hides the others and loads it (the tab buttons).</summary>
+    public void ShowTab(string tab)
+    {
+        foreach ((string name, _, _) in _tabs)
+        {
+            if (transform.Find(name) is { } node) node.gameObject.SetActive(name == tab);
+        }
+        ButtonClick();
+    }
+
     /// <summary>The shown tab's cards from the server.</summary>
     public void InitUI(CaiLiaoInfo[]? records)
     {
