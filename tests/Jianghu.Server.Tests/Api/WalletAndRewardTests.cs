@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Jianghu.Protocol;
 
 namespace Jianghu.Server.Tests.Api;
 
@@ -112,6 +113,25 @@ public sealed class WalletAndRewardTests : IAsyncLifetime
         _server.Time.Advance(TimeSpan.FromMinutes(89));
         await Client.OkAsync(token, "/adplace/play", ("market", 3), ("place", 2));
         await Client.OkAsync(token, "/equip/sync", ("type", 3), ("id", 57));
+    }
+
+    [Fact]
+    public async Task AClaimSentAgainGetsItsFirstReplyAndSpendsNoSecondTicket()
+    {
+        string token = await _server.NewPlayerAsync();
+        await Client.OkAsync(token, "/adplace/play", ("market", 3), ("place", 2));
+        await Client.OkAsync(token, "/adplace/play", ("market", 3), ("place", 2));
+        SealedRequest claim = Client.Seal(GameClient.With(token).Add("type", 3).Add("id", 57));
+
+        (string first, ResultData reply) = await Client.SendAsync("/equip/sync", claim);
+        (string again, _) = await Client.SendAsync("/equip/sync", claim);
+
+        Assert.Equal(0, reply.code);
+        Assert.Equal(first, again);
+        // The second ticket is still open for another card; the first card is cooling down whatever pays for it.
+        await Client.OkAsync(token, "/equip/sync", ("type", 1), ("id", 12));
+        await Client.OkAsync(token, "/adplace/play", ("market", 3), ("place", 2));
+        Assert.Equal(1033, (await Client.CallAsync(token, "/equip/sync", ("type", 3), ("id", 57))).code);
     }
 
     [Fact]
