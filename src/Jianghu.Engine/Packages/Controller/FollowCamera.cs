@@ -76,6 +76,8 @@ public sealed class FollowCamera : Component
     /// <summary>The camera does not orbit while set.</summary>
     public bool lockCamera;
 
+    // The player's own set-up, kept while another state is on and given back with the first state.
+    private (float Distance, float Height, float Pitch, float X, float Y)? _home;
     private Vector3 _focus;
     private bool _placed;
     private float _sinceOrbit;
@@ -129,7 +131,8 @@ public sealed class FollowCamera : Component
     }
 
     /// <summary>Switches to the named state (distance, height, tilt, sensitivity); an unknown name keeps the current
-    /// one and says so.</summary>
+    /// one and says so. Back in the first state the camera takes the set-up it had when it left it (the player's
+    /// distance and sensitivities), not the state's numbers; asking for it while there changes nothing.</summary>
     public void ChangeState(string stateName)
     {
         CameraState? state = states.Find(s => s.name == stateName);
@@ -138,7 +141,16 @@ public sealed class FollowCamera : Component
             Debug.LogWarning($"{gameObject.name}: no camera state {stateName}, kept {currentStateName}");
             return;
         }
+        bool home = state == states[0], atHome = currentStateName == states[0].name;
+        if (home && atHome) return;
+        if (atHome) _home = (distance, height, pitch, xMouseSensitivity, yMouseSensitivity);
         currentStateName = state.name;
+        if (home && _home is { } own)
+        {
+            (distance, height, pitch, xMouseSensitivity, yMouseSensitivity) = own;
+            _home = null;
+            return;
+        }
         distance = state.distance;
         height = state.height;
         pitch = Math.Clamp(state.pitch, minPitch, maxPitch);

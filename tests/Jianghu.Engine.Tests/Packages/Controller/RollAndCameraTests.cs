@@ -127,6 +127,23 @@ public sealed class RollAndCameraTests : IDisposable
         Assert.Contains(_host.Log.Entries, e => e.Message.Contains("no camera state Nowhere", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void BackInTheFirstStateTheCameraHasThePlayersOwnSetUpAgain()
+    {
+        _camera.states.Add(new CameraState { name = "Strafing", distance = 5f, height = 1.6f, pitch = 16f });
+        _camera.states.Add(new CameraState { name = "Execution", distance = 3f, height = 1.2f, pitch = 8f });
+        _camera.distance = 8f;   // the player's distance and sensitivity from the settings
+        _camera.xMouseSensitivity = 55f;
+        _camera.pitch = 30f;
+        _camera.ChangeState("Strafing");
+        _camera.ChangeState("Execution");
+        Assert.Equal(3f, _camera.distance);
+        _camera.ChangeState(_camera.states[0].name);
+        Assert.Equal((8f, 55f, 30f), (_camera.distance, _camera.xMouseSensitivity, _camera.pitch));
+        _camera.ChangeState(_camera.states[0].name);   // already there: nothing changes
+        Assert.Equal(8f, _camera.distance);
+    }
+
     private static void Block(Vector3 at, Vector3 size)
     {
         var go = new GameObject("Block");
