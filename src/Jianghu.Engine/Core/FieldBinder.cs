@@ -72,6 +72,7 @@ internal static class FieldBinder
             if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return ConvertList(node, type, jp, ctx);
             if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Dictionary<,>) && type.GetGenericArguments()[0] == typeof(string))
                 return ConvertDictionary(node, type, jp, ctx);
+            if (node is JsonObject derived && IsDerivedForm(derived, type)) return ConvertDerived(derived, type, jp, ctx);
             if (node is JsonObject obj && !type.IsAbstract && !type.IsInterface && type != typeof(object))
                 return ConvertPlain(obj, type, jp, ctx);
             if (node is JsonObject typed && type.IsAbstract && typed.ContainsKey("type")) return ConvertDerived(typed, type, jp, ctx);
@@ -221,6 +222,11 @@ internal static class FieldBinder
         }
         return dict;
     }
+
+    // A base class others derive from may also be given in the derived form: {"type": ..., "fields": {...}} only.
+    private static bool IsDerivedForm(JsonObject obj, Type type) =>
+        !type.IsAbstract && !type.IsSealed && type.IsClass && obj.Count == 2 && obj.ContainsKey("type") && obj["fields"] is JsonObject
+        && obj["type"] is JsonValue value && value.TryGetValue(out string? _);
 
     // An abstract plain class is given as {"type": name, "fields": {...}} naming a class derived from it.
     private static object ConvertDerived(JsonObject obj, Type type, string jp, ContentContext ctx)

@@ -6,6 +6,8 @@ namespace Jianghu.Engine.Core;
 /// </summary>
 public static class WallClock
 {
+    static WallClock() => FrameLoop.OnReset(() => Clock = TimeProvider.System);
+
     /// <summary>The source of the date and time; the system's unless a host or test sets another.</summary>
     public static TimeProvider Clock { get; set; } = TimeProvider.System;
 

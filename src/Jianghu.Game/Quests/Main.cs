@@ -25,6 +25,12 @@ public class Main : Component
     /// <summary>The set templates; each carries a <see cref="QuestManager"/>.</summary>
     public ObjectTemplate[] questManager = [];
 
+    /// <summary>The kit's daily-rewards window; nothing opens it.</summary>
+    public DailyRewardsWindow? DailyRewardsWindow;
+
+    /// <summary>The kit's spin wheel; nothing opens it.</summary>
+    public SpinWheelController? SpinWheelWindow;
+
     /// <summary>The red dot.</summary>
     public GameObject? ShopImage;
 

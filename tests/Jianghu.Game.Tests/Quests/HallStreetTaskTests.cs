@@ -120,12 +120,20 @@ public sealed class HallStreetTaskTests
         TaskItem toast = GameObject.Find("TaskDisplay")!.GetComponentInChildren<TaskItem>()!;
         Assert.Equal(("获得任务", "-清理杂货铺"), (toast.HeadingText!.text, toast.BodyText!.text));
 
-        // One rat-gang group (the loop has no stored size); beaten, the grocer waits for the player.
+        // The offer was generated worth 1 to 3 points: that many rat-gang groups come, and only beating them all
+        // sends the player back to the grocer.
+        int size = grocer.GetComponent<QuestGenerator>()!.Points;
+        Assert.InRange(size, 1, 3);
+        Assert.Equal(size, PrefsStore.GetInt("ZaHuoPuLoop"));
         host.StepFrames(40);
         EmenyPass[] gangs = GameObject.Find("老鼠帮Spawner")!.GetComponentsInChildren<EmenyPass>();
-        EmenyPass gang = Assert.Single(gangs);
-        foreach (AiController thug in gang.Enemys.ToArray()) thug.TakeDamage(new DamageInfo(100000));
-        host.StepFrames(5);
+        Assert.Equal(size, gangs.Length);
+        for (int g = 0; g < gangs.Length; g++)
+        {
+            Assert.NotEqual(QuestState.ReturnToNPC, QuestStateLog.GetQuestState("ZaHuoPuLoop"));
+            foreach (AiController thug in gangs[g].Enemys.ToArray()) thug.TakeDamage(new DamageInfo(100000));
+            host.StepFrames(5);
+        }
         Assert.Equal(QuestState.ReturnToNPC, QuestStateLog.GetQuestState("ZaHuoPuLoop"));
 
         Talk(host, devices, player, grocer);

@@ -1,6 +1,7 @@
 using Jianghu.Engine.Data;
 using Jianghu.Engine.Packages.Dialogue;
 using Jianghu.Engine.Packages.Quest;
+using Jianghu.Game.Core;
 using Jianghu.Game.Quests;
 using Jianghu.Game.Tests.Core;
 using Jianghu.Game.Tests.UI;
@@ -99,5 +100,63 @@ public sealed class QuestLoopTests(GameStatics statics)
         if (key != null) Assert.Equal(points, PrefsStore.GetInt(key));
         Assert.False(PrefsStore.HasKey("ZaHuoPuLoop"));
         Assert.True(world.Host.Log.Contains("quest" + quest + "奖励的数量是points" + points));
+    }
+
+    [Theory]
+    [InlineData(2, 2, "ZaHuoPuLoop")]
+    [InlineData(3, 3, "ZaHuoPuLoop")]
+    public void TheGeneratorsOfferIsWorthItsPointsInItemsAndExperienceAndStaysUntilTaken(int min, int max, string loop)
+    {
+        using GameUiWorld world = GameUiWorld.Start(statics);
+        QuestLoops.Install();
+        var run = new Loop(world, "-杂货店");
+        run.Giver.questList.Add(run.Asset);
+        QuestGenerator generator = run.Giver.gameObject.AddComponent<QuestGenerator>();
+        generator.template = run.Asset;
+        (generator.minPoints, generator.maxPoints, generator.countByPoints) = (min, max, true);
+        generator.rewardRules = [new ItemRewardRule { m_items = [new() { itemID = 0, description = "馒头" }] }, new XpRewardRule()];
+
+        generator.Refresh(run.Giver, run.Journal);
+        QuestDef offer = Assert.Single(run.Giver.questList);
+        Assert.NotSame(run.Asset, offer);
+        Assert.True(offer.isProcedurallyGenerated);
+        Assert.Equal(min, PrefsStore.GetInt(loop));                       // the loop's size for its spawner
+        Assert.Equal(min, offer.Steps[0].Conditions[0].RequiredCount);     // one beaten group per point
+        QuestItemGrantAction grant = Assert.Single(offer.SuccessActions.OfType<QuestItemGrantAction>());
+        Assert.Contains(grant.amount, new[] { min, 2 * min });            // one or two times the points
+        Assert.Equal(["馒头", grant.amount + " XP"], offer.OfferContents.Select(c => c.Text));
+        Assert.Equal(grant.amount, Assert.Single(offer.SuccessActions.OfType<QuestMessageAction>()).value);
+
+        // Shown again before it is taken: the same offer; taken and done, the next offer is drawn afresh.
+        generator.Refresh(run.Giver, run.Journal);
+        Assert.Same(offer, Assert.Single(run.Giver.questList));
+        run.Giver.OnAcceptQuest(offer);
+        generator.Refresh(run.Giver, run.Journal);
+        Assert.Same(offer, Assert.Single(run.Giver.questList));           // not while the loop runs
+        run.Journal.FindQuest(offer.id)!.SetState(QuestRunState.Successful);
+        QuestStateLog.SetQuestState(loop, QuestState.Unassigned);
+        generator.Refresh(run.Giver, run.Journal);
+        Assert.Same(offer, Assert.Single(run.Giver.questList));           // not again on the day it was taken
+        GameInfo.Day++;
+        generator.Refresh(run.Giver, run.Journal);
+        Assert.NotSame(offer, Assert.Single(run.Giver.questList));
+    }
+
+    [Theory]
+    [InlineData(false, 0, 9)]   // the generator's points
+    [InlineData(true, 5, 5)]    // custom base points
+    [InlineData(true, 0, 0)]    // an amount below 1 stops the rule at 0
+    public void TheItemRuleGivesOneOrTwoTimesItsBase(bool custom, int canst, int basePoints)
+    {
+        using GameUiWorld world = GameUiWorld.Start(statics);
+        QuestDef quest = LoopQuest("普通任务");
+        var rule = new ItemRewardRule { isCustomPoint = custom, canstPoints = canst, m_items = [new() { itemID = 7, description = "剑" }, new() { itemID = 2, description = "血瓶" }] };
+
+        int left = rule.DetermineReward(9, quest);
+
+        int[] amounts = [.. quest.SuccessActions.OfType<QuestItemGrantAction>().Select(a => a.amount)];
+        Assert.All(amounts, a => Assert.Contains(a, new[] { basePoints, 2 * basePoints }));
+        Assert.Equal(basePoints < 1 ? [2] : [2, 7], quest.SuccessActions.OfType<QuestItemGrantAction>().Select(a => a.itemID));   // the last item first; a 0 stops the rule
+        Assert.Equal(basePoints < 1 ? 0 : amounts[^1], left);
     }
 }

@@ -52,6 +52,9 @@ public sealed class QuestDef : DataAsset
     /// <summary>How often the quest has been accepted.</summary>
     public int timesAccepted;
 
+    /// <summary>Made by a quest generator rather than authored.</summary>
+    public bool isProcedurallyGenerated;
+
     /// <summary>How often the quest may be taken; 0 for no limit.</summary>
     public int maxTimes;
 
@@ -96,6 +99,7 @@ public sealed class QuestDef : DataAsset
             rememberIfAbandoned = rememberIfAbandoned,
             repeatable = repeatable,
             maxTimes = maxTimes,
+            isProcedurallyGenerated = isProcedurallyGenerated,
             icon = icon,
             questGiverId = questGiverId,
         };

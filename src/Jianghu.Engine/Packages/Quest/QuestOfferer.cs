@@ -65,6 +65,7 @@ public class QuestOfferer : Component
             return;
         }
         Close();
+        foreach (QuestGenerator generator in GetComponents<QuestGenerator>()) generator.Refresh(this, journal);
         // Showing an active quest may hand it in, so the lists are taken after.
         foreach (QuestDef quest in ActiveQuests(journal)) ShowActiveQuest(quest);
         _panel = BuildPanel(journal, OfferableQuests(journal), ActiveQuests(journal));
@@ -92,6 +93,7 @@ public class QuestOfferer : Component
         clone.questerId = journal.id;
         clone.questerName = journal.displayName;
         clone.timesAccepted = (journal.FindQuest(quest.id)?.timesAccepted ?? 0) + 1;
+        foreach (QuestGenerator generator in GetComponents<QuestGenerator>()) generator.Accepted(quest);
         journal.deletedStaticQuests.Remove(clone.id);
         journal.AddQuest(clone);
         clone.SetState(QuestRunState.Active);
