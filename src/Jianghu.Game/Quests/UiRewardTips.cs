@@ -14,6 +14,8 @@ public class UiRewardTips : Component
     public Transform? preat;
     public Animator? ani;
 
+    private readonly HashSet<UI_AwardSlot> _made = [];
+
     protected override void Awake() => ani = GetComponent<Animator>();
 
     /// <summary>Lays out one slot per award of <see cref="AwardSlotList"/>.</summary>
@@ -32,6 +34,8 @@ public class UiRewardTips : Component
             slot.transform.localRotation = Quaternion.Identity;
             slot.transform.localScale = Vector3.One;
             AwardSlotList[i] = slot;
+            _made.Add(slot);
+            slot.gameObject.SetActive(true);
             slot.DisplsyInfo();
         }
     }
@@ -47,8 +51,10 @@ public class UiRewardTips : Component
     {
         foreach (UI_AwardSlot slot in AwardSlotList)
         {
-            if (slot != null && slot.gameObject.activeSelf) Destroy(slot.gameObject);
+            // A caller's plain record was never laid out and has no object of its own.
+            if (slot != null && _made.Contains(slot) && slot.gameObject.activeSelf) Destroy(slot.gameObject);
         }
+        _made.Clear();
         gameObject.SetActive(false);
     }
 }
