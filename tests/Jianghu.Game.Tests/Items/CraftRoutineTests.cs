@@ -204,6 +204,33 @@ public sealed class CraftRoutineTests(GameStatics statics)
         Assert.Equal(1, bench.Bag.GetAllAmount(Staff));
     }
 
+    [Fact]
+    public void TheDummyWindowShowsItsRewardAtItsRootAndClosingGivesTheGameViewBack()
+    {
+        using var bench = new Bench(statics, (Dummy, ItemKind.Builder, [(Wood, 2)], 80));
+        bench.Give(Wood, 2);
+        bench.World.Host.Spawn("GameManager").AddComponent<MyGameManager>();
+        bench.World.Host.StepFrames(1);
+        bench.World.Host.Spawn("木桩台").AddComponent<Jianghu.Game.Town.ObjInterguison>().LoadJutai();
+        bench.World.Host.StepFrames(2);
+        Assert.True(bench.World.Ui.isBlur, "the station hid the game UI");
+        Transform root = bench.World.Ui.CaftWindow!.Find("ItemCraftJutai")!;
+        var window = root.Find("ItemCraftJutai")!.GetComponent<CraftWindow>()!;
+        Assert.True(window.isJutai);
+        Assert.Same(root.Find("奖励")!.gameObject, window.jl);
+
+        window.CreateCurrentItem();
+        bench.World.Host.StepFrames(4);
+        Assert.Equal(1, bench.Bag.GetAllAmount(Dummy));
+        Assert.True(window.jl!.activeInHierarchy);
+        Assert.Contains("taskTwoZ0muzhuang:1", bench.Heard);
+
+        root.GetComponent<ItemCraftJutai>()!.OnCloseCraftWindow();
+        bench.World.Host.StepFrames(3);
+        Assert.Null(bench.World.Ui.CaftWindow!.Find("ItemCraftJutai"));
+        Assert.False(bench.World.Ui.isBlur);
+    }
+
     private static string[] Counts(Bench bench) =>
         bench.Window.itemToCraftDisplay!.rows.Select(r => r.transform.Find("Count")!.GetComponent<Text>()!.text).ToArray();
 }
