@@ -231,6 +231,33 @@ public sealed class CraftRoutineTests(GameStatics statics)
         Assert.False(bench.World.Ui.isBlur);
     }
 
+    [Fact]
+    public void ThePlainListTakesTheIngredientsAndAddsTheProductWithNothingElse()
+    {
+        using var bench = new Bench(statics, (Staff, ItemKind.MeleeWeapon, [(Wood, 2), (Blueprint, 1)], 40));
+        bench.Give(Wood, 2);
+        bench.Give(Blueprint, 1);
+        var listObject = new GameObject("PlainList");
+        listObject.transform.SetParent(bench.World.Player.transform, false);
+        ItemListWindow items = listObject.AddComponent<ItemListWindow>();
+        items.supportedItems = [(int)ItemKind.MeleeWeapon];
+        items.slotPrefab = Resources.Load<ObjectTemplate>("UI/CraftSlot");
+        vItemsCraftDisplayMy plain = listObject.AddComponent<vItemsCraftDisplayMy>();
+        plain.itemWindow = items;
+        bench.World.Host.StepFrames(1);
+        int cxp = GameInfo.Cxp;
+
+        plain.OnSubmit(items.slots.Single());
+        plain.CreateCurrentItem();
+        bench.World.Host.StepFrames(5);
+
+        Assert.Equal((1, 0, 1), (bench.Bag.GetAllAmount(Staff), bench.Bag.GetAllAmount(Wood), bench.Bag.GetAllAmount(Blueprint)));
+        Assert.Equal(3, bench.World.Host.Log.Messages.Count(m => m.StartsWith("删除的物体是：", StringComparison.Ordinal)));
+        Assert.Equal(cxp, GameInfo.Cxp);
+        Assert.Empty(bench.Heard);
+        Assert.Equal(3, vItemsCraftDisplayMy.AmountTotal(bench.Bag.itemListData!.items[Staff].itemsToCraft));
+    }
+
     private static string[] Counts(Bench bench) =>
         bench.Window.itemToCraftDisplay!.rows.Select(r => r.transform.Find("Count")!.GetComponent<Text>()!.text).ToArray();
 }
