@@ -1,15 +1,12 @@
 using System.Numerics;
 using System.Text.Json;
 using Jianghu.Engine.Core;
-using Jianghu.Engine.Data;
 using Jianghu.Engine.Input;
 using Jianghu.Engine.UI;
 using Jianghu.EndToEnd.Online;
 using Jianghu.EndToEnd.Road;
 using Jianghu.Game.Core;
 using Jianghu.Game.Items;
-using Jianghu.Game.Online;
-using Jianghu.Protocol;
 using Object = Jianghu.Engine.Core.Object;
 
 namespace Jianghu.EndToEnd.Items;
@@ -143,24 +140,8 @@ public sealed class CraftRoadTests() : ServerRoad("craft")
     }
 
     private Task<bool> ServerRecord(GameRun run, Func<JsonElement, bool> condition) =>
-        ServerHas(run, "/android/gamer/info", data => data.Length > 0 && condition(JsonDocument.Parse(data).RootElement));
+        ServerAnswers(run, "/android/gamer/info", data => data.Length > 0 && condition(JsonDocument.Parse(data).RootElement));
 
     private Task<bool> ServerBag(GameRun run, Func<int[], bool> condition) =>
-        ServerHas(run, "/android/goods/info", data => condition(data.Length == 0 ? [] :
-            JsonDocument.Parse(data).RootElement.EnumerateArray().Select(e => e.GetProperty("gId").GetInt32()).ToArray()));
-
-    /// <summary>Steps the game while asking the server, until its answer meets the condition.</summary>
-    private async Task<bool> ServerHas(GameRun run, string path, Func<string, bool> condition)
-    {
-        using var http = new HttpClient();
-        for (int attempt = 0; attempt < 300; attempt++)
-        {
-            RequestEnvelope envelope = RequestEnvelope.Create(new FieldMap().Add("token", PrefsStore.GetString("token")).Add("os", 1));
-            using HttpResponseMessage response = await http.PostAsync(Server.BaseAddress + path, new FormUrlEncodedContent(envelope.FormFields));
-            OpenedReply reply = envelope.OpenReply(await response.Content.ReadAsStringAsync());
-            if (reply.IsVerified && condition(reply.Result!.data)) return true;
-            await run.RunUntil(() => false, 0.2);
-        }
-        return false;
-    }
+        ServerHas(run, bag => condition(bag.Select(i => i.gId).ToArray()));
 }

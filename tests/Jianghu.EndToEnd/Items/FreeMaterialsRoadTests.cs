@@ -3,47 +3,19 @@ using Jianghu.EndToEnd.Online;
 using Jianghu.EndToEnd.Road;
 using Jianghu.Game.Core;
 using Jianghu.Game.Items;
-using Jianghu.Server.Hosting;
 using Object = Jianghu.Engine.Core.Object;
 
 namespace Jianghu.EndToEnd.Items;
 
 /// <summary>The shop's free materials as a player claims them, against the real server with its shipped cards.</summary>
 [Collection(OnlineGame.Collection)]
-public sealed class FreeMaterialsRoadTests : IAsyncLifetime
+public sealed class FreeMaterialsRoadTests() : ServerRoad("materials", shipped: true)
 {
     private const string Ui = "Player/GameUI/UiContoller";
     private const string Page = "Shoping/7Day";
     private const string Panel = Page + "/ImageRed";
     private const string Crocodile = Panel + "/Pant材料/Panel鳄鱼皮";
     private const int CrocodileSkin = 57;
-
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "jianghu-materials-" + Guid.NewGuid().ToString("N"));
-    private RunningGameServer _server = null!;
-
-    public async Task InitializeAsync()
-    {
-        // The shipped settings carry the cards and their cool-downs.
-        var folder = new DirectoryInfo(AppContext.BaseDirectory);
-        while (folder is not null && !File.Exists(Path.Combine(folder.FullName, "Jianghu.slnx"))) folder = folder.Parent;
-        ServerSettings settings = ServerConfiguration.Settings(ServerConfiguration.Build(Path.Combine(folder!.FullName, "src", "Jianghu.Server"), []));
-        settings.Port = 0;
-        settings.DataFolder = Path.Combine(_root, "server");
-        _server = await GameServer.StartAsync(new GameServerOptions { Settings = settings, Logging = _ => { } });
-    }
-
-    public async Task DisposeAsync()
-    {
-        await _server.DisposeAsync();
-        try
-        {
-            Directory.Delete(_root, recursive: true);
-        }
-        catch (IOException)
-        {
-            // The store may still be closing its file; the folder is in the temp folder.
-        }
-    }
 
     [Fact]
     public void TheCooldownTextReadsBothFormsWithItsUnits()
@@ -57,7 +29,7 @@ public sealed class FreeMaterialsRoadTests : IAsyncLifetime
     public async Task AClaimAfterTheAdvertAddsTheCardsUnitsOnceTheServerTookItAndASecondInsideTheCooldownGetsNothing()
     {
         MiniSave.DirPath = "";
-        using GameRun run = GameRun.Boot(Path.Combine(_root, "game"), _server);
+        using GameRun run = GameRun.Boot(GameFolder, Server);
         await run.NewGameAsGuest();
         InventoryManager bag = Object.FindObjectOfType<InventoryManager>()!;
         Assert.True(await run.RunUntil(() => bag.items.Count == 5), "the start items");

@@ -6,8 +6,11 @@ using Jianghu.Server.Hosting;
 
 namespace Jianghu.EndToEnd.Road;
 
-/// <summary>A real server on a temporary folder for one test class, and the game's data folder beside it.</summary>
-public abstract class ServerRoad(string name) : IAsyncLifetime
+/// <summary>
+/// A real server on a temporary folder for one test class, and the game's data folder beside it; with
+/// <paramref name="shipped"/> the server runs on the shipped settings (cards, stock lists and the like).
+/// </summary>
+public abstract class ServerRoad(string name, bool shipped = false) : IAsyncLifetime
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), $"jianghu-{name}-" + Guid.NewGuid().ToString("N"));
 
@@ -17,27 +20,37 @@ public abstract class ServerRoad(string name) : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        Server = await GameServer.StartAsync(new GameServerOptions
-        {
-            Settings = new ServerSettings { Port = 0, DataFolder = Path.Combine(_root, "server") },
-            Logging = _ => { },
-        });
+        ServerSettings settings = shipped ? ShippedSettings() : new ServerSettings();
+        settings.Port = 0;
+        settings.DataFolder = Path.Combine(_root, "server");
+        Server = await GameServer.StartAsync(new GameServerOptions { Settings = settings, Logging = _ => { } });
     }
 
     /// <summary>Steps the game while asking the server for the bag, until the bag it holds meets the condition.</summary>
-    protected async Task<bool> ServerHas(GameRun run, Func<MyItemReference[], bool> condition)
+    protected Task<bool> ServerHas(GameRun run, Func<MyItemReference[], bool> condition) =>
+        ServerAnswers(run, "/android/goods/info", data => condition(data.Length == 0 ? [] : MyJson.FromJson<MyItemReference[]>(data) ?? []));
+
+    /// <summary>Steps the game while asking the server a read path for the player, until its data meets the condition.</summary>
+    protected async Task<bool> ServerAnswers(GameRun run, string path, Func<string, bool> condition)
     {
         using var http = new HttpClient();
         for (int attempt = 0; attempt < 300; attempt++)
         {
             RequestEnvelope envelope = RequestEnvelope.Create(new FieldMap().Add("token", PrefsStore.GetString("token")).Add("os", 1));
-            using HttpResponseMessage response = await http.PostAsync(Server.BaseAddress + "/android/goods/info", new FormUrlEncodedContent(envelope.FormFields));
+            using HttpResponseMessage response = await http.PostAsync(Server.BaseAddress + path, new FormUrlEncodedContent(envelope.FormFields));
             OpenedReply reply = envelope.OpenReply(await response.Content.ReadAsStringAsync());
-            string data = reply.IsVerified ? reply.Result!.data : "";
-            if (condition(data.Length == 0 ? [] : MyJson.FromJson<MyItemReference[]>(data) ?? [])) return true;
+            if (condition(reply.IsVerified ? reply.Result!.data : "")) return true;
             await run.RunUntil(() => false, 0.2);
         }
         return false;
+    }
+
+    private static ServerSettings ShippedSettings()
+    {
+        var folder = new DirectoryInfo(AppContext.BaseDirectory);
+        while (folder is not null && !File.Exists(Path.Combine(folder.FullName, "Jianghu.slnx"))) folder = folder.Parent;
+        string server = Path.Combine(folder?.FullName ?? throw new InvalidOperationException("no Jianghu.slnx above " + AppContext.BaseDirectory), "src", "Jianghu.Server");
+        return ServerConfiguration.Settings(ServerConfiguration.Build(server, []));
     }
 
     public async Task DisposeAsync()
