@@ -93,6 +93,12 @@ public sealed class CraftRoutineTests(GameStatics statics)
         bench.Select(Staff);
         bench.SetAmount(3);
         Assert.Equal(["7/6", "1/1"], Counts(bench));
+        // A row shows its ingredient's details; only a blueprint offers the way to the shop.
+        Transform get = bench.Window.itemToCraftDisplay!.transform.Find("DetalPane/Btn_GET")!;
+        bench.Window.itemToCraftDisplay.rows[1].GetComponent<Button>()!.onClick.Invoke();
+        Assert.True(get.gameObject.activeSelf);
+        bench.Window.itemToCraftDisplay.rows[0].GetComponent<Button>()!.onClick.Invoke();
+        Assert.False(get.gameObject.activeSelf);
 
         bench.Window.CreateCurrentItem();
         var woodByFrame = new List<int>();
