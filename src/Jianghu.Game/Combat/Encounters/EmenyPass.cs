@@ -1,6 +1,7 @@
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Packages.Controller;
 using Jianghu.Engine.Packages.Dialogue;
+using Jianghu.Engine.Packages.Tutorial;
 using Jianghu.Engine.UI;
 using Jianghu.Game.Combat.Player;
 using Jianghu.Game.Core;
@@ -194,7 +195,11 @@ public class EmenyPass : AiAttackGroup
     }
 
     /// <summary>Plays the tutorial stage of this group.</summary>
-    public void PlayTutorial() => Debug.Log($"{name}: no tutorial overlay, stage {StageIndex} object {ObjectIndex} skipped");
+    public void PlayTutorial()
+    {
+        if (TutorialOverlay.Instance is { } overlay) overlay.PlayTutorial(StageIndex, ObjectIndex);
+        else Debug.Log($"{name}: no tutorial overlay, stage {StageIndex} object {ObjectIndex} skipped");
+    }
 
     /// <summary>The avatar's tutorial hook, which does nothing.</summary>
     public void PlayTutorialInPlayer() => MyPlayer.instance?.PlayTurorial(StageIndex, ObjectIndex);
