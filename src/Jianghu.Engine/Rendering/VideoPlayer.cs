@@ -81,10 +81,12 @@ public sealed class VideoPlayer : Component
             Fail(failure);
             return;
         }
+        // The clip's clock waits while ffmpeg starts, so the first frames are not skipped.
+        if (frame < 0 && decoder.Frames.Count == 0 && !decoder.Finished) return;
         _time += Time.unscaledDeltaTime;
         long due = (long)Math.Floor(_time * frameRate);
         byte[]? newest = null;
-        // A slow decoder shows frames late rather than dropping them.
+        // Frames behind the clock are passed over (counted, not drawn), so the clip keeps its length.
         while (frame < due && decoder.Frames.TryTake(out byte[]? next))
         {
             newest = next;
@@ -201,12 +203,13 @@ public sealed class VideoPlayer : Component
     private sealed class Decoder : IDisposable
     {
         private readonly CancellationTokenSource _cancel = new();
+        private readonly FrameSink _sink;
         private volatile bool _finished;
         private volatile string? _failure;
 
         public Decoder(string path, int width, int height, double rate)
         {
-            var sink = new FrameSink(width * height * 4, Frames, _cancel.Token);
+            var sink = _sink = new FrameSink(width * height * 4, Frames, _cancel.Token);
             string fps = rate.ToString("0.###", CultureInfo.InvariantCulture);
             Task.Run(() =>
             {
@@ -234,7 +237,8 @@ public sealed class VideoPlayer : Component
 
         public BlockingCollection<byte[]> Frames { get; } = new(QueuedFrames);
 
-        public bool Finished => _finished;
+        // The wrapper can return before the pipe's reader has queued its last frames.
+        public bool Finished => _finished && (_sink.Done || !_sink.Started);
 
         public string? Failure => _failure;
 
@@ -243,7 +247,29 @@ public sealed class VideoPlayer : Component
 
     private sealed class FrameSink(int frameBytes, BlockingCollection<byte[]> frames, CancellationToken stop) : IPipeSink
     {
+        private volatile bool _started;
+        private volatile bool _done;
+
+        public bool Started => _started;
+
+        public bool Done => _done;
+
         public async Task ReadAsync(Stream inputStream, CancellationToken cancellationToken)
+        {
+            _started = true;
+            try
+            {
+                await ReadFrames(inputStream, cancellationToken).ConfigureAwait(false);
+            }
+            finally
+            {
+                _done = true;
+            }
+        }
+
+        public string GetStreamArguments() => "-f rawvideo";
+
+        private async Task ReadFrames(Stream inputStream, CancellationToken cancellationToken)
         {
             using var both = CancellationTokenSource.CreateLinkedTokenSource(stop, cancellationToken);
             while (true)
@@ -256,10 +282,10 @@ public sealed class VideoPlayer : Component
                     if (read == 0) return;
                     filled += read;
                 }
-                frames.Add(buffer, both.Token);
+                // ffmpeg may have exited while the queue was full: the wrapper then cancels its token, but the
+                // frames already read still go to the queue; only a stop of the player ends the wait.
+                frames.Add(buffer, stop);
             }
         }
-
-        public string GetStreamArguments() => "-f rawvideo";
     }
 }

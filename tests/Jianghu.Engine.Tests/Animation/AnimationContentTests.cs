@@ -28,7 +28,7 @@ public sealed class AnimationContentTests : IDisposable
         var bodyParts = AnimationLibrary.Names("bodies")
             .ToDictionary(b => b, b => AnimationLibrary.GetBody(b)!.parts.Select(p => p.name).ToHashSet());
         Assert.Equal(16, bodyParts["Humanoid"].Count);
-        var bodyOf = new Dictionary<string, string> { ["Humanoid"] = "Humanoid", ["Quadruped"] = "Dog" };
+        var bodyOf = new Dictionary<string, string> { ["Humanoid"] = "Humanoid", ["Quadruped"] = "Dog", ["Envelope"] = "Envelope" };
         // A prop's controller moves the prop's own children: its parts are the names in its template.
         bodyParts["Chuzuche"] = TemplateNames("templates/SystemPrefabs/Chuzuche.json");
         bodyOf["Chuzuche"] = "Chuzuche";

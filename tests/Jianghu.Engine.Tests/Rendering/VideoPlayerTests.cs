@@ -69,8 +69,8 @@ public sealed class VideoPlayerTests : IDisposable
         player.Play();
         Assert.True(player.isPlaying);
         Assert.Equal(10d, player.frameRate, 3);
-        Assert.True(StepUntil(host, () => player.frame >= 1), "first frames decoded");
-        Assert.True(player.frame < 6, $"frame {player.frame} in the red half");
+        Assert.True(StepUntil(host, () => player.frame >= 0), "first frame decoded");
+        Assert.Equal(0, player.frame);
         Color red = player.GetPixel(5, 5);
         Assert.True(red.r > 0.9f && red.b < 0.1f, $"red pixel, got {red}");
         Assert.NotNull(screen.sprite);
