@@ -3,6 +3,7 @@ using Jianghu.Engine.Core;
 using Jianghu.Engine.Data;
 using Jianghu.Engine.Packages.Dialogue;
 using Jianghu.Game.Core;
+using Jianghu.Game.Items;
 using Jianghu.Game.Quests;
 using Jianghu.Game.School;
 using Jianghu.Game.Tests.Core;
@@ -127,6 +128,24 @@ public sealed class TalkManagerTests
         Assert.Equal("10", book.datas[0].npc_Age);
         Assert.Equal(1, PrefsStore.GetInt("女儿"));
         Assert.False(PrefsStore.HasKey("王婶"));
+    }
+
+    [Theory]
+    [InlineData("RemoveItemsId(27)", new[] { 5 })]
+    [InlineData("RemoveItemsId(27.5)", new[] { 27, 27, 5 })]
+    public void RemovingAnItemIdTakesEveryStackOfItFromTheBag(string script, int[] left)
+    {
+        using var host = HeadlessHost.Start(fps: 60);
+        HeadlessDevices.Install(host);
+        host.LoadScene("Level-WuguanjieStart");
+        host.StepFrames(30);
+        InventoryManager bag = Jianghu.Game.Combat.Player.MyCharacter.instance!.vItemManager!;
+        bag.items.Clear();
+        bag.items.AddRange([new ItemRecord { id = 27, amount = 3, level = 11 }, new ItemRecord { id = 5, amount = 1, level = 12 }, new ItemRecord { id = 27, amount = 2, level = 13 }]);
+
+        Assert.True(DialogueLuaHost.Run(script));
+        Assert.Equal(left.Order(), bag.items.Select(i => i.id).Order());
+        host.Log.Clear();
     }
 
     private static (TalkManager, MyTudi) World()
