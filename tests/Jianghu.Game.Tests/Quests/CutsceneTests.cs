@@ -7,6 +7,7 @@ using Jianghu.Engine.Packages.Sky;
 using Jianghu.Engine.Rendering;
 using Jianghu.Engine.UI;
 using Jianghu.Game.Combat.Player;
+using Jianghu.Game.Core;
 using Jianghu.Game.Quests;
 using Jianghu.Game.Tests.Core;
 using Jianghu.Game.UI;
@@ -14,8 +15,8 @@ using Object = Jianghu.Engine.Core.Object;
 
 namespace Jianghu.Game.Tests.Quests;
 
-/// <summary>The monk's cutscene in the city: made once by its trigger, the player locked and the UI hidden while it
-/// runs with its subtitles, ended by its timeline or skipped to its end states.</summary>
+/// <summary>The city's cutscenes: the monk's, made once by its trigger, the player locked and the UI hidden while it
+/// runs with its subtitles, ended by its timeline or skipped to its end states; the taxi's arrival on the tea-house step.</summary>
 [Collection(GameStatics.Name)]
 public sealed class CutsceneTests
 {
@@ -39,7 +40,9 @@ public sealed class CutsceneTests
         return (host, GameObject.FindWithTag("Player")!, trigger);
     }
 
-    private static InCutscene[] Cutscenes() => Object.FindObjectsOfType<InCutscene>(includeInactive: true);
+    // The monk's cutscenes; the city's taxi arrival waits in the scene beside them.
+    private static InCutscene[] Cutscenes() =>
+        Object.FindObjectsOfType<InCutscene>(includeInactive: true).Where(c => c.name.StartsWith("花和尚现身", StringComparison.Ordinal)).ToArray();
 
     [Fact]
     public void TheTriggerMakesOneCutsceneThatLocksThePlayerShowsSubtitlesAndGivesTheGameBackAtItsEnd()
@@ -110,5 +113,32 @@ public sealed class CutsceneTests
         Assert.True(MyUiContoller.instance!.isBlur);
         Assert.True(FollowCamera.instance!.GetComponentInChildren<Camera>()!.enabled);
         Assert.Empty(Cutscenes());
+    }
+
+    [Fact]
+    public void LeavingTheTaxiOnTheTeaHouseStepPlaysTheArrivalAndGivesTheGameBack()
+    {
+        using var host = HeadlessHost.Start(fps: 60);
+        HeadlessDevices.Install(host);
+        host.LoadScene("Level-KongCity");
+        host.StepFrames(90);
+        GameObject arrival = GameObject.Find("出租车到站")!;
+        Assert.False(arrival.transform.Find("字幕")!.gameObject.activeSelf);
+        Assert.False(MyPlayer.instance!.InputLocked);
+
+        // Off the story step the arrival stays still.
+        EventCenter.Broadcast(NpcEventType.DownCar, "downcar");
+        host.StepFrames(5);
+        Assert.False(arrival.GetComponent<Jianghu.Engine.Timeline.TimelinePlayer>()!.isPlaying);
+
+        QuestStateLog.SetQuestState("13茶馆ParOne", QuestState.Active);
+        EventCenter.Broadcast(NpcEventType.DownCar, "downcar");
+        host.StepFrames(60);
+        Assert.True(MyPlayer.instance.InputLocked);
+        Assert.True(MyUiContoller.instance!.isBlur);
+        Assert.Equal("司机：城里到了，茶馆就在前头。", arrival.transform.Find("字幕/Text")!.GetComponent<Text>()!.text);
+        Assert.True(host.StepUntil(() => arrival == null, 600), "the arrival ends and goes");
+        Assert.False(MyPlayer.instance.InputLocked);
+        Assert.False(MyUiContoller.instance.isBlur);
     }
 }
