@@ -30,9 +30,13 @@ public class UI_CaiLiao : Component
     /// <summary>The card being claimed.</summary>
     public CaiLiaoInfo? currentInfo;
 
-    // Claims sent and not yet answered, by their upload text "type,id".
-    private readonly Dictionary<string, CaiLiaoInfo> _pending = new();
+    // Claims sent and not yet answered, by their upload text "type,id"; kept past the panel, whose shop may close
+    // before the answer comes.
+    private static readonly Dictionary<string, CaiLiaoInfo> _pending = new();
+
     private bool _listening;
+
+    static UI_CaiLiao() => FrameLoop.OnReset(_pending.Clear);
 
     protected override void OnEnable()
     {
@@ -94,7 +98,8 @@ public class UI_CaiLiao : Component
         ShowPopup(info);
         string claim = info.type.ToString(CultureInfo.InvariantCulture) + "," + info.id.ToString(CultureInfo.InvariantCulture);
         _pending[claim] = info;
-        StartRoutine(ServerManager.Instance.WWWUp(claim, "/equip/sync", gameObject, WWWInputType.Null));
+        // On the request layer, so the claim is answered even when the shop closes first.
+        ServerManager.Instance.Updata(claim, "/equip/sync", gameObject, WWWInputType.Null);
     }
 
     /// <summary>The advert failed (the native layer sends "F").</summary>
@@ -105,23 +110,32 @@ public class UI_CaiLiao : Component
     }
 
     /// <summary>The server took the claim <paramref name="claim"/> ("type,id"): its units go into the bag.</summary>
-    public void SyncSucceeded(string claim)
+    public void SyncSucceeded(string claim) => Claimed(claim);
+
+    /// <summary>The server refused the claim: nothing is added.</summary>
+    public void SyncFailed(string claim)
+    {
+        ShowPaying(false);
+        Refused(claim);
+    }
+
+    /// <summary>A claim the server took, whether or not its panel is still there.</summary>
+    public static void Claimed(string claim)
     {
         if (!_pending.Remove(claim, out CaiLiaoInfo? info)) return;
         InventoryManager? bag = MyCharacter.instance?.vItemManager ?? FindObjectOfType<InventoryManager>();
         if (bag == null)
         {
-            Debug.LogWarning($"{name}: no bag for the claimed {info.id}, skipped");
+            Debug.LogWarning($"UI_CaiLiao: no bag for the claimed {info.id}, skipped");
             return;
         }
         bag.AddItem(new ItemGrant(info.id) { amount = info.count }, false);
     }
 
-    /// <summary>The server refused the claim: nothing is added.</summary>
-    public void SyncFailed(string claim)
+    /// <summary>A claim the server refused, whether or not its panel is still there.</summary>
+    public static void Refused(string claim)
     {
         _pending.Remove(claim);
-        ShowPaying(false);
         GameInfo.ShowAlert(FailedText);
     }
 

@@ -143,7 +143,11 @@ public partial class ServerManager
                 if (asker.GetComponent("VendorBuyMenu") is { } vendor) Call(vendor, "BuyFailed");
                 if (asker.GetComponent("VendorUI") is { } simple) Call(simple, "BuyFailed");
             }
-            if (path == EquipSyncPath && asker != null && asker.GetComponent("UI_CaiLiao") is { } panel) Call(panel, "SyncFailed", data);
+            if (path == EquipSyncPath)
+            {
+                if (asker != null && asker.GetComponent("UI_CaiLiao") is { } panel) Call(panel, "SyncFailed", data);
+                else Items.UI_CaiLiao.Refused(data);
+            }
             if (result.code == WipeCode) Wipe(reply);
             return true;
         }
@@ -173,7 +177,11 @@ public partial class ServerManager
                         return $"advert reward \"{result.data}\" is not a number";
                     EventCenter_New.Broadcast(EventCenterType.Video, coins);
                     break;
-                case EquipSyncPath when asker != null:
+                case EquipSyncPath when asker == null:
+                    // The shop closed before the answer: the units still go into the bag.
+                    Items.UI_CaiLiao.Claimed(data);
+                    break;
+                case EquipSyncPath:
                     // The claimed units go into the bag only now that the server has taken the claim.
                     if (Called(asker, "UI_CaiLiao", "SyncSucceeded", data) is { } claimed) return claimed;
                     if (Called(asker, "UI_CaiLiao", "ButtonClick") is { } problem) return problem;

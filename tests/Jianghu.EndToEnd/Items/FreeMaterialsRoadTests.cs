@@ -68,6 +68,27 @@ public sealed class FreeMaterialsRoadTests() : ServerRoad("materials", shipped: 
         run.Host.AssertNoErrors();
     }
 
+    [Fact]
+    public async Task AShopClosedBeforeTheServerAnswersStillGetsTheClaimIntoTheBag()
+    {
+        MiniSave.DirPath = "";
+        using GameRun run = GameRun.Boot(GameFolder, Server);
+        await run.NewGameAsGuest();
+        InventoryManager bag = Object.FindObjectOfType<InventoryManager>()!;
+        Assert.True(await run.RunUntil(() => bag.items.Count == 5), "the start items");
+        run.Click(Ui + "/Panel-主菜单/Btn_商城");
+        Assert.True(await run.RunUntil(() => GameRun.Shown("Shoping/Btn_每日悬赏")), "the shop");
+        run.Click("Shoping/Btn_每日悬赏");
+        run.Click(Panel + "/LeftMenu (1)/Btn_材料");
+        Assert.True(await run.RunUntil(() => Claim().interactable), "the materials' cards");
+
+        run.Click(Crocodile + "/Button");
+        Assert.True(await run.RunUntil(() => GameRun.Shown("Shoping/Pop-ups-VideoSuccess(Clone)")), "the advert watched");
+        Object.DestroyImmediate(GameRun.Find("Shoping")!);
+        Assert.True(await run.RunUntil(() => bag.GetAllAmount(CrocodileSkin) == 2), "the units without the shop");
+        run.Host.AssertNoErrors();
+    }
+
     private static Button Claim() => GameRun.Find(Crocodile + "/Button")!.GetComponent<Button>()!;
 
     private static string Text(string path) => GameRun.Find(path)?.GetComponent<Text>()?.text ?? "";

@@ -118,8 +118,8 @@ public sealed class CraftRoutineTests(GameStatics statics)
         Assert.Equal(("成品22", "3"), (reward.transform.Find("name")!.GetComponent<Text>()!.text, reward.transform.Find("amoont")!.GetComponent<Text>()!.text));
         Assert.Equal(["1/6", "1/1"], Counts(bench));
         Assert.False(bench.Window.craftButton!.interactable);
-        // The quest hub's own save fetch finds no key pair headless; nothing else may fail.
-        Assert.DoesNotContain(bench.World.Host.Log.Errors, e => !e.Message.Contains("key pair"));
+        // The quest hub's own save fetch has no server here; nothing else may fail.
+        Assert.DoesNotContain(bench.World.Host.Log.Errors, e => !e.Message.StartsWith("ServerManager: request not sent", StringComparison.Ordinal));
     }
 
     [Fact]
