@@ -13,6 +13,9 @@ public sealed class ButtonRowSelector : Component
     /// <summary>The row's buttons in index order.</summary>
     public List<Button> buttons = new();
 
+    /// <summary>The button selected when the row wakes; -1 selects none.</summary>
+    public int startIndex = -1;
+
     /// <summary>Optional pages, parallel to the buttons: only the selected one is shown.</summary>
     public List<GameObject> pages = new();
 
@@ -39,7 +42,8 @@ public sealed class ButtonRowSelector : Component
             _clicks.Add(click);
             buttons[i].onClick.AddListener(click);
         }
-        Paint();
+        if (startIndex >= 0) SetIndexWithoutNotify(startIndex);
+        else Paint();
     }
 
     protected override void OnDestroy()
