@@ -21,11 +21,21 @@ public static class GameBoot
         Jianghu.Game.Core.DebuglogTest.Enabled = host.Options.Dev;
         Jianghu.Game.Core.GameInfo.isTest = host.Options.Dev;
         if (host.Options.Scene is { } name)
+        {
+            // Opened straight at a scene, the boot scene's key pair is missing; an account logged in before still
+            // needs one to sign its requests.
+            if (Jianghu.Engine.Data.PrefsStore.HasKey("token"))
+                Jianghu.Game.Online.RSA.instrance.Init();
             SceneManager.LoadScene(name);
+        }
         else if (SceneManager.sceneCountInBuildSettings > 0)
+        {
             SceneManager.LoadScene(0);
+        }
         else
+        {
             Debug.LogWarning("the build list is empty: no scene to open");
+        }
     }
 
     /// <summary>Makes the game's component types known to scene and template files.</summary>

@@ -192,6 +192,7 @@ public class MyTudiManager : Component
         }
         if (!isHoom)
         {
+            if (first) Debug.Log($"{name}: {tudiList.Count} apprentices follow the player");
             fristCreate = true;
             yield break;
         }
@@ -221,6 +222,7 @@ public class MyTudiManager : Component
                 }
             }
         }
+        int candidates = 0;
         if (first && newTudiNum > 0 && waitPos != null)
         {
             for (int i = 0; i < 4 && i < newTudiNum; i++)
@@ -233,8 +235,10 @@ public class MyTudiManager : Component
                 record.status = 1;
                 candidate.saveData = record;
                 record.name = candidate.iconAndName?.Name ?? "";
+                candidates++;
             }
         }
+        if (first) Debug.Log($"{name}: {tudiList.Count} apprentices at the school, {candidates} candidates waiting");
         fristCreate = true;
     }
 

@@ -1,0 +1,135 @@
+using System.Diagnostics;
+using Jianghu.Engine.Data;
+using Jianghu.EndToEnd.Online;
+using Jianghu.EndToEnd.Road;
+using Jianghu.Game.Combat.Player;
+using Jianghu.Game.Core;
+using Jianghu.Server.Api.Paths;
+using Jianghu.Server.Hosting;
+using Jianghu.Server.Rules;
+using Jianghu.Server.Storage;
+using Microsoft.Extensions.DependencyInjection;
+using Object = Jianghu.Engine.Core.Object;
+
+namespace Jianghu.EndToEnd.School;
+
+/// <summary>The school in the desktop window under a virtual display, on a roster a guest's account holds.</summary>
+[Collection(OnlineGame.Collection)]
+public sealed class SchoolWindowTests : IAsyncLifetime
+{
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "jianghu-school-window-" + Guid.NewGuid().ToString("N"));
+
+    private string GameFolder => Path.Combine(_root, "Jianghu");
+
+    public Task InitializeAsync() => Task.CompletedTask;
+
+    public Task DisposeAsync()
+    {
+        try
+        {
+            Directory.Delete(_root, recursive: true);
+        }
+        catch (IOException)
+        {
+            // The window's store may still be closing its file; the folder is in the temp folder.
+        }
+        return Task.CompletedTask;
+    }
+
+    [Fact]
+    public async Task TheWindowShowsTheSchoolsApprenticesAndAFollowerInTheHallStreet()
+    {
+        // The account the window's own server will open: levels 4 and 4, one apprentice at home, one following.
+        await using (RunningGameServer server = await GameServer.StartAsync(new GameServerOptions
+        {
+            Settings = new ServerSettings { Port = 0, DataFolder = GameFolder + ".Server" },
+            Logging = _ => { },
+        }))
+        {
+            MiniSave.DirPath = "";
+            using GameRun run = GameRun.Boot(GameFolder, server);
+            await run.NewGameAsGuest();
+            MyCharacter hero = Object.FindObjectOfType<MyCharacter>()!;
+            Assert.True(await run.RunUntil(() => hero.isInitFinsh));
+            hero.currentWlvLevel = 4;
+            hero.currentFlvLevel = 4;
+            hero.isfinish = false;
+            hero.SaveGameDataOnly();
+            Assert.True(await run.RunUntil(() => hero.isfinish), "levels uploaded");
+            await SeedAsync(server, PrefsStore.GetString("token"),
+                Record(1, "陈小虎", isfollow: 0, modeltype: 1, hair: 2, up: 0, low: 3),
+                Record(2, "林阿福", isfollow: 1, modeltype: 4, hair: -1, up: 1, low: -1));
+        }
+
+        // At home at noon: the one who stays comes to the school, the follower stands by the player.
+        string home = Path.Combine(_root, "home.png");
+        string output = Window("--scene", "Level-RoorHome", "--hour", "12", "--screenshot", home, "--frames", "900", "--no-audio");
+        Assert.True(output.Contains("TudiManager: 2 apprentices at the school", StringComparison.Ordinal), output);
+        Assert.True(new FileInfo(home).Length > 10_000, "no screenshot of the school");
+
+        // In the hall street the follower stands beside the player.
+        string street = Path.Combine(_root, "street.png");
+        output = Window("--scene", "Level-Wuguanjie", "--hour", "12", "--screenshot", street, "--frames", "420", "--no-audio");
+        Assert.True(output.Contains("TudiManager: 1 apprentices follow the player", StringComparison.Ordinal), output);
+        Assert.True(new FileInfo(street).Length > 10_000, "no screenshot of the hall street");
+        string keep = Environment.GetEnvironmentVariable("JIANGHU_KEEP_SCREENSHOTS") ?? "";
+        if (keep.Length > 0)
+        {
+            File.Copy(home, Path.Combine(keep, "school-home.png"), true);
+            File.Copy(street, Path.Combine(keep, "school-street.png"), true);
+        }
+    }
+
+    private string Window(params string[] args)
+    {
+        string configuration = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name;
+        string root = RepositoryRoot();
+        string program = Path.Combine(root, "src", "Jianghu.Desktop", "bin", configuration, "net10.0", "Jianghu.Desktop.dll");
+        Assert.True(File.Exists(program), $"desktop program not built at {program}");
+        var start = new ProcessStartInfo("xvfb-run", ["-a", "-s", "-screen 0 1280x720x24", "dotnet", program, .. args])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.Environment["JIANGHU_DATA"] = GameFolder;
+        start.Environment["JIANGHU_CONTENT"] = Path.Combine(root, "content");
+        using Process process = Process.Start(start)!;
+        Task<string> stdout = process.StandardOutput.ReadToEndAsync();
+        Task<string> stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(3)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("the window did not close within 3 minutes");
+        }
+        string output = stdout.Result + stderr.Result;
+        Assert.True(process.ExitCode == 0, $"the window exited with {process.ExitCode}:\n{output}");
+        // Opened straight at a scene, the window's first requests go out before its key pair is made, and wait.
+        string[] errors = [.. output.Split('\n').Where(l => l.StartsWith("Error:", StringComparison.Ordinal) && !l.Contains("key pair is not ready", StringComparison.Ordinal))];
+        Assert.True(errors.Length == 0, string.Join("\n", errors));
+        return output;
+    }
+
+    private static string Record(int id, string name, int isfollow, int modeltype, int hair, int up, int low) =>
+        $$"""{"tId":{{id}},"status":0,"name":"{{name}}","isfollow":{{isfollow}},"hp":150,"weapon":"","allpaymoney":0,"tudipayday":0,"tudiLv":3,"tudiExp":0,"punchtype":0,"punchlv":1,"punchexp":0,"swordlv":1,"swordexp":0,"knifelv":1,"knifeexp":0,"gunlv":1,"gunexp":0,"shootlv":1,"shootexp":0,"modeltype":{{modeltype}},"hair":{{hair}},"upbodyindex":{{up}},"lowbodyindex":{{low}},"modelyey1":-1,"modelkey2":-1,"modelkey3":-1,"modelkey4":-1}""";
+
+    private static Task SeedAsync(RunningGameServer server, string token, params string[] records) =>
+        server.Services.GetRequiredService<IGameStore>().RunAsync(async session =>
+        {
+            TokenRow row = await session.FindTokenAsync(Secrets.Hash(AccountPaths.TokenLabel, token))
+                ?? throw new InvalidOperationException("the game's token is unknown to the server");
+            foreach (string record in records)
+            {
+                string id = System.Text.Json.JsonDocument.Parse(record).RootElement.GetProperty("tId").GetInt32().ToString(System.Globalization.CultureInfo.InvariantCulture);
+                await session.UpsertRowAsync(row.AccountId, RowKind.Tudi, id, record);
+            }
+            return 0;
+        }, CancellationToken.None);
+
+    private static string RepositoryRoot()
+    {
+        var folder = new DirectoryInfo(AppContext.BaseDirectory);
+        while (folder != null && !File.Exists(Path.Combine(folder.FullName, "Jianghu.slnx"))) folder = folder.Parent;
+        return folder?.FullName ?? throw new InvalidOperationException("no repository root above the tests");
+    }
+}
