@@ -63,13 +63,13 @@ public sealed class SchoolWindowTests : IAsyncLifetime
 
         // At home at noon: the one who stays comes to the school, the follower stands by the player.
         string home = Path.Combine(_root, "home.png");
-        string output = Window("--scene", "Level-RoorHome", "--hour", "12", "--screenshot", home, "--frames", "900", "--no-audio");
+        string output = Window("--scene", "Level-RoorHome", "--hour", "12", "--screenshot", home, "--frames", "600", "--no-audio");
         Assert.True(output.Contains("TudiManager: 2 apprentices at the school", StringComparison.Ordinal), output);
         Assert.True(new FileInfo(home).Length > 10_000, "no screenshot of the school");
 
         // In the hall street the follower stands beside the player.
         string street = Path.Combine(_root, "street.png");
-        output = Window("--scene", "Level-Wuguanjie", "--hour", "12", "--screenshot", street, "--frames", "420", "--no-audio");
+        output = Window("--scene", "Level-Wuguanjie", "--hour", "12", "--screenshot", street, "--frames", "300", "--no-audio");
         Assert.True(output.Contains("TudiManager: 1 apprentices follow the player", StringComparison.Ordinal), output);
         Assert.True(new FileInfo(street).Length > 10_000, "no screenshot of the hall street");
         string keep = Environment.GetEnvironmentVariable("JIANGHU_KEEP_SCREENSHOTS") ?? "";

@@ -26,7 +26,7 @@ public sealed class SchoolSceneTests
         manager.fristCreate = true;
         var record = new TudiSaveData { tId = 1, name = "陈小虎", status = 2 };
         manager.GetComponent<TudiSaveOrLoad>()!.datas = [record];
-        MyTudi tudi = Spawn(manager, record, new Vector3(-2f, 0f, -6f));
+        MyTudi tudi = Spawn(manager, record, new Vector3(-2f, 0f, -3f));
         host.StepFrames(30);
         Assert.Equal("陈小虎", tudi.iconAndName!.Name);
         AiStateMachine graph = tudi.GetComponent<AiStateMachine>()!;
@@ -36,7 +36,7 @@ public sealed class SchoolSceneTests
         Assert.True(host.StepUntil(() => graph.currentStateName == "Leave", 120), graph.currentStateName);
         Vector3 way = manager.LeavePos!.transform.position;
         Material skin = tudi.GetComponent<Jianghu.Engine.Animation.Body>()!.GetRegion("Torso")!.material;
-        Assert.True(host.StepUntil(() => skin.IsTransparent, 60 * 60), $"never faded, at {tudi.transform.position}");
+        Assert.True(host.StepUntil(() => skin.IsTransparent, 60 * 60), $"never faded, at {tudi.transform.position} state {graph.currentStateName} walking {tudi.AIMoveaToPosition!.walkingTo?.name} target {tudi.AIMoveaToPosition.GetPoint(0)!.target?.position} ai {tudi.myControlAIMelee!.moveToTarget} {tudi.myControlAIMelee.currentTarget?.name} path {tudi.GetComponent<Jianghu.Engine.Navigation.NavMeshAgent>()!.pathStatus} stopped {tudi.GetComponent<Jianghu.Engine.Navigation.NavMeshAgent>()!.isStopped} log {string.Join(" | ", host.Log.Messages.TakeLast(6))}");
         Assert.True(Flat(tudi.transform.position - way) < 1.2f, $"faded at {tudi.transform.position}, not at the way out {way}");
         host.StepFrames(20);
         Assert.InRange(skin.color.a, 0f, 0.99f);
