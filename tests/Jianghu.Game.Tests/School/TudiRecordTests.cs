@@ -184,6 +184,32 @@ public sealed class TudiRecordTests
         }
     }
 
+    [Fact]
+    public void HealthIsSavedAfterAFightAtMostOnceAMinute()
+    {
+        using var host = HeadlessHost.Start(fps: 60);
+        (MyTudi tudi, _) = TudiAtDummy(host, MuZhuangType.punch);
+        var graph = tudi.GetComponent<Jianghu.Engine.Packages.Behaviour.AiStateMachine>()!;
+        tudi.myControlAIMelee!.ChangeHealth(77);
+        graph.StartFSM();
+
+        graph.ChangeState("Chase");
+        graph.ChangeState("Idle");
+        Assert.Equal((77, 2, 60f), (tudi.saveData.hp, tudi.saveData.status, tudi.saveTime));
+
+        tudi.saveData.status = 0;
+        tudi.myControlAIMelee.ChangeHealth(50);
+        graph.ChangeState("Chase");
+        graph.ChangeState("Idle");
+        Assert.Equal((77, 0), (tudi.saveData.hp, tudi.saveData.status));
+
+        tudi.isSaveData = false;
+        tudi.saveTime = 0f;
+        graph.ChangeState("Combat");
+        graph.ChangeState("Idle");
+        Assert.Equal((77, 0), (tudi.saveData.hp, tudi.saveData.status));
+    }
+
     [Theory]
     [InlineData(20f, true)]
     [InlineData(24f, true)]
