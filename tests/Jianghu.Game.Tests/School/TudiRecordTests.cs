@@ -185,6 +185,23 @@ public sealed class TudiRecordTests
     }
 
     [Fact]
+    public void TheFeeIsTheLevelAtMostFiveOncePerPlayDay()
+    {
+        using var host = HeadlessHost.Start(fps: 60);
+        (MyTudi tudi, _) = TudiAtDummy(host, MuZhuangType.punch);
+        Jianghu.Game.Items.InventoryManager bag = Jianghu.Game.Combat.Player.MyCharacter.instance!.vItemManager!;
+        int coins = bag.GetAllAmount(MyTudi.FeeItem);
+        tudi.saveData.tudiLv = 7;
+
+        tudi.ShoufeiReback(3);
+        tudi.ShoufeiReback(3);
+        Assert.Equal((coins + 5, 3, 2), (bag.GetAllAmount(MyTudi.FeeItem), tudi.saveData.tudipayday, tudi.saveData.status));
+        tudi.saveData.tudiLv = 2;
+        tudi.ShoufeiReback(4);
+        Assert.Equal(coins + 7, bag.GetAllAmount(MyTudi.FeeItem));
+    }
+
+    [Fact]
     public void HealthIsSavedAfterAFightAtMostOnceAMinute()
     {
         using var host = HeadlessHost.Start(fps: 60);
