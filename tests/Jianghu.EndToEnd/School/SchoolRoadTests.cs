@@ -123,6 +123,51 @@ public sealed class SchoolRoadTests() : ServerRoad("school")
         second.Host.AssertNoErrors();
     }
 
+    [Theory]
+    [InlineData(2, 4)]
+    [InlineData(3, 4)]
+    [InlineData(4, 0)]
+    public async Task CandidatesFillTheFreePlacesAtMostFourAMetreApart(int roster, int waiting)
+    {
+        MiniSave.DirPath = "";
+        using GameRun run = GameRun.Boot(GameFolder, Server);
+        await run.NewGameAsGuest();
+        _token = PrefsStore.GetString("token");
+        MyCharacter hero = Object.FindObjectOfType<MyCharacter>()!;
+        Assert.True(await run.RunUntil(() => hero.isInitFinsh));
+        // Levels 9 and 30: 4 + 10 places.
+        (hero.currentWlvLevel, hero.currentFlvLevel) = (9, 30);
+        GameInfo.Hour = 12f;
+        hero.isfinish = false;
+        hero.SaveGameDataOnly();
+        Assert.True(await run.RunUntil(() => hero.isfinish), "levels uploaded");
+        await SeedAsync(roster);
+
+        await GoThrough(run, "出入口/自家武馆", "Level-RoorHome");
+        Assert.True(await run.RunUntil(() => MyTudiManager._instance is { fristCreate: true }), "the school's first run");
+        MyTudiManager school = MyTudiManager._instance!;
+        MyTudi[] candidates = [.. school.GetComponentsInChildren<MyTudi>().Where(t => t.saveData.tId < 0)];
+        Assert.Equal(waiting, candidates.Length);
+        Assert.Equal(roster, school.tudiList.Count);
+        Vector3 wait = school.waitPos!.transform.position;
+        Assert.Equal(Enumerable.Range(0, waiting).Select(i => (float)i), candidates.Select(c => MathF.Round(c.transform.position.X - wait.X, 2)));
+        Assert.All(candidates, c => Assert.False(c.yaodai!.activeSelf));
+        run.Host.AssertNoErrors();
+    }
+
+    private Task SeedAsync(int count) =>
+        Server.Services.GetRequiredService<IGameStore>().RunAsync(async session =>
+        {
+            TokenRow token = await session.FindTokenAsync(Secrets.Hash(AccountPaths.TokenLabel, _token))
+                ?? throw new InvalidOperationException("the game's token is unknown to the server");
+            for (int id = 1; id <= count; id++)
+            {
+                string key = id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                await session.UpsertRowAsync(token.AccountId, RowKind.Tudi, key, $$"""{"tId":{{id}},"status":0,"name":"徒{{key}}","isfollow":0,"tudiLv":3}""");
+            }
+            return 0;
+        }, CancellationToken.None);
+
     private static async Task<MyTudi> Follower(GameRun run, string name)
     {
         Assert.True(await run.RunUntil(() => MyTudiManager._instance is { fristCreate: true, isHoom: false }), "the district's roster run");
