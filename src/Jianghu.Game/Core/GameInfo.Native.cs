@@ -78,9 +78,16 @@ public partial class GameInfo
     public static bool HasChannelLogin(MyPlatform channel) => channel is MyPlatform.TapTap or MyPlatform.haoyou or MyPlatform.vivo
         or MyPlatform.oppo or MyPlatform.yingYongBao or MyPlatform._4399 or MyPlatform.xiaomi;
 
+    /// <summary>
+    /// True from a login's record fetch until its reply is read: a game started meanwhile would play, and save, a
+    /// record of zeros.
+    /// </summary>
+    public static bool GamerLoading { get; set; }
+
     /// <summary>Fetches the player record and the game clock after a login.</summary>
     public void onGetGamer()
     {
+        GamerLoading = true;
         StartRoutine(ServerManager.Instance.WWWGetGamer(this));
         StartRoutine(ServerManager.Instance.WWWLoad("/android/gamer/gtime", gameObject, WWWInputType.loadTime));
     }
@@ -126,6 +133,7 @@ public partial class GameInfo
         MakeCookingTwo = Int(record, "makecookingtwo");
         MakeClothOne = Int(record, "makeclothone");
         MakeDrugOne = Int(record, "makedrugone");
+        GamerLoading = false;
         UiBridge.Alert("获取数据成功");
         MainMenu? menu = Menu;
         if (menu != null && menu.LoadingObj != null) menu.LoadingObj.SetActive(false);

@@ -157,8 +157,17 @@ public class MainMenu : Component
         yield return null;
     }
 
-    public void ContinueGame() =>
+    public void ContinueGame()
+    {
+        if (GameInfo.GamerLoading) return;
         LoadScene(PrefsStore.HasKey("LastScene") ? PrefsStore.GetString("LastScene") : FirstSceneWithoutSave);
+    }
+
+    protected override void Update()
+    {
+        // The start waits for the logged-in player's record.
+        if (NewGame != null && NewGame.GetComponentInParent<Button>(includeInactive: true) is { } start) start.interactable = !GameInfo.GamerLoading;
+    }
 
     public void LoadFistScene()
     {
