@@ -13,6 +13,9 @@ namespace Jianghu.Bench.Server;
 /// </summary>
 public sealed class ExactlyOnceRun(HttpClient http, string serverPublicKey, int clients, int requests, int accounts, TimeSpan limit)
 {
+    /// <summary>The bench server's vendor: item 0 at one coin.</summary>
+    public const string Vendor = "bench";
+
     private const int StartCoins = 1_000_000;
 
     private readonly RsaKeyPair _keys = RsaKeys.Generate();
@@ -33,7 +36,8 @@ public sealed class ExactlyOnceRun(HttpClient http, string serverPublicKey, int 
             int account = n % accounts;
             (string path, FieldMap fields, Effect effect) = (n % 10) switch
             {
-                0 or 5 => ("/buy/things", Fields(tokens[account]).Add("count", 1), Effect.Coin),
+                0 or 5 => ("/buy/things", Fields(tokens[account]).Add("count", 1).Add("vendor", Vendor).Add("id", 0).Add("amount", 1)
+                    .Add("opid", Guid.NewGuid().ToString()), Effect.Coin),
                 1 or 6 => ("/android/goods/dealtion", Fields(tokens[account]).Add("data",
                     $$"""[{"gId":{{n + 1}},"amount":1,"durability":"","currentprogress":"","attributes":"","level":0,"status":1}]"""), Effect.Item),
                 2 or 7 => ("/android/gamer/info", Fields(tokens[account]), Effect.None),

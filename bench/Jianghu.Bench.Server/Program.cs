@@ -52,6 +52,7 @@ foreach ((string store, string? connection) in stores)
         {
             DataFolder = folder, Port = 0, Store = store, ConnectionString = connection, NewGuestsPerAddressPerHour = 0,
             Adverts = new AdvertSettings { CoinsPerReward = 1_000_000, DailyRewards = 1000, DailyPlays = 1000 },
+            Vendors = [new VendorSetting { Name = ExactlyOnceRun.Vendor, Items = [new VendorItemSetting { ItemId = 0, Price = 1 }] }],
         };
         RunningGameServer server = await GameServer.StartAsync(new GameServerOptions
         {

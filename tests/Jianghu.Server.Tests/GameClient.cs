@@ -41,6 +41,17 @@ public sealed class GameClient(HttpClient http, string serverPublicKey)
     /// <summary>Fields of a request with a token: token, os, then the path's own.</summary>
     public static FieldMap With(string token) => new FieldMap().Add("token", token).Add("os", 1);
 
+    /// <summary>The vendor the test settings stock with one item at one coin a unit.</summary>
+    public const string UnitVendor = "Test_Unit";
+
+    /// <summary>A purchase of <paramref name="count"/> coins at the unit vendor, with an operation id of its own.</summary>
+    public static FieldMap Purchase(string token, int count) => With(token).Add("count", count).Add("vendor", UnitVendor)
+        .Add("id", 0).Add("amount", count).Add("opid", Guid.NewGuid().ToString());
+
+    /// <summary>The purchase members after token and os, for <see cref="CallAsync"/>.</summary>
+    public static (string Key, object Value)[] PurchaseOf(int count) =>
+        [("count", count), ("vendor", UnitVendor), ("id", 0), ("amount", count), ("opid", Guid.NewGuid().ToString())];
+
     /// <summary>Sends a path's own fields after token and os.</summary>
     public Task<ResultData> CallAsync(string token, string path, params (string Key, object Value)[] fields)
     {

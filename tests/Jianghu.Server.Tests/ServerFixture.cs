@@ -96,10 +96,19 @@ public class ServerFixture : IAsyncLifetime
             new NoticeSetting { Id = 7, Language = 1, Type = "0", Title = "开服公告", Body = "第一行\n<script>alert(1)</script>" },
             new NoticeSetting { Id = 8, Language = 2, Type = "1", Title = "Event", Body = "Hello" },
         ];
-        settings.Vendors =
+        settings.Vendors.AddRange(
         [
             new VendorSetting { Name = "Vendor_Test", Items = [new VendorItemSetting { ItemId = 2, Price = 25 }, new VendorItemSetting { ItemId = 7, Price = 50 }] },
-        ];
+            new VendorSetting
+            {
+                Name = "mall",
+                Items =
+                [
+                    new VendorItemSetting { ItemId = 2, Price = 20 },
+                    new VendorItemSetting { ItemId = 190, Price = 60, OneTime = true },
+                ],
+            },
+        ]);
         settings.Materials =
         [
             new MaterialSetting { Id = 57, Type = 3, Count = 2, CooldownMinutes = 90 },

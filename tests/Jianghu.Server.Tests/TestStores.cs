@@ -27,6 +27,8 @@ public static class TestStores
     public static async Task<ServerSettings> FreshSettingsAsync(string kind, string dataFolder)
     {
         var settings = new ServerSettings { DataFolder = dataFolder, Port = 0, Store = kind };
+        // One coin a unit, so a purchase of any total is one line.
+        settings.Vendors.Add(new VendorSetting { Name = GameClient.UnitVendor, Items = [new VendorItemSetting { ItemId = 0, Price = 1 }] });
         if (kind == Postgres)
             settings.ConnectionString = await NewSchemaAsync();
         return settings;

@@ -17,6 +17,7 @@ import secrets
 import string
 import sys
 import threading
+import uuid
 import urllib.parse
 import urllib.request
 
@@ -134,7 +135,11 @@ def main():
     coins = money(client, token)
     checks.check("the reward is in the wallet", coins == int(reward["data"]), coins)
 
-    buy = client.seal([("token", token), ("os", 1), ("count", 1)])
+    # The test server's unit vendor sells item 0 at one coin; every purchase carries its own operation id.
+    def purchase():
+        return [("token", token), ("os", 1), ("count", 1), ("vendor", "Test_Unit"), ("id", 0), ("amount", 1), ("opid", str(uuid.uuid4()))]
+
+    buy = client.seal(purchase())
     bodies = []
 
     def send_buy():
@@ -149,7 +154,7 @@ def main():
     checks.check("five copies of one purchase, four at once, get one body", len(bodies) == 5 and len(set(bodies)) == 1)
     checks.check("and are paid once", money(client, token) == coins - 1)
 
-    client.call("/buy/things", [("token", token), ("os", 1), ("count", 1)])
+    client.call("/buy/things", purchase())
     checks.check("the same purchase sealed anew is a new purchase", money(client, token) == coins - 2)
 
     read = client.seal([("token", token), ("os", 1)])

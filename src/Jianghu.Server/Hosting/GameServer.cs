@@ -1,6 +1,8 @@
 using System.Net;
 using Jianghu.Server.Api;
 using Jianghu.Server.Api.Paths;
+using Jianghu.Server.Channels;
+using Jianghu.Server.Payments;
 using Jianghu.Server.Storage;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
@@ -25,8 +27,14 @@ public static class GameServer
                 $"Server:Address {settings.Address} is reachable from other machines: set Server:CertificatePath (HTTPS), "
                 + "or Server:PlainHttpBehindProxy when a reverse proxy in front terminates TLS");
         }
+        if (settings.LocalStore && !IPAddress.IsLoopback(listenAddress))
+        {
+            throw new InvalidOperationException(
+                $"Server:LocalStore grants purchases and channel logins without a real store: it runs on a loopback address only, not on {settings.Address}");
+        }
         string dataFolder = DataFolders.Resolve(settings.DataFolder);
         ServerKeyFiles keys = ServerKeyFiles.LoadOrCreate(dataFolder);
+        byte[]? localKey = settings.LocalStore ? LocalStoreKey.LoadOrCreate(dataFolder) : null;
         string statePath = ServerStateFile.EnsureExists(dataFolder);
 
         WebApplicationBuilder builder = WebApplication.CreateBuilder(new WebApplicationOptions
@@ -63,10 +71,12 @@ public static class GameServer
         builder.Services.AddSingleton(options.Time);
         builder.Services.AddSingleton(store);
         builder.Services.AddSingleton(new ServerEnvelope(keys.PrivateKey));
-        if (options.PurchaseVerifier is not null)
-            builder.Services.AddSingleton(options.PurchaseVerifier);
-        if (options.ChannelVerifier is not null)
-            builder.Services.AddSingleton(options.ChannelVerifier);
+        IPurchaseVerifier? purchases = options.PurchaseVerifier ?? (localKey is null ? null : new LocalPurchaseVerifier(localKey));
+        IChannelVerifier? channels = options.ChannelVerifier ?? (localKey is null ? null : new LocalChannelVerifier(localKey));
+        if (purchases is not null)
+            builder.Services.AddSingleton(purchases);
+        if (channels is not null)
+            builder.Services.AddSingleton(channels);
         builder.Services.AddSingleton<ApiEndpoint>();
         builder.Services.AddSingleton(services => new StoreReadiness(store, services.GetRequiredService<ILoggerFactory>().CreateLogger<StoreReadiness>()));
 
@@ -89,7 +99,9 @@ public static class GameServer
         string bound = app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>().Addresses.First();
         var address = new Uri(bound.TrimEnd('/'));
         app.Logger.LogInformation("Game server on {Address}, {Store} store, data folder {DataFolder}", address, store.Kind, dataFolder);
-        return new RunningGameServer(app, store, readiness, address, dataFolder, keys);
+        if (localKey is not null)
+            app.Logger.LogWarning("Local test store on: purchases and channel logins are sealed with the key in the data folder");
+        return new RunningGameServer(app, store, readiness, address, dataFolder, keys, localKey);
     }
 
     /// <summary>The store the settings name; SQLite in the data folder by default.</summary>

@@ -9,8 +9,9 @@ public sealed class RunningGameServer : IAsyncDisposable
     private readonly IGameStore _store;
     private readonly StoreReadiness _readiness;
 
-    internal RunningGameServer(WebApplication app, IGameStore store, StoreReadiness readiness, Uri address, string dataFolder, ServerKeyFiles keys)
+    internal RunningGameServer(WebApplication app, IGameStore store, StoreReadiness readiness, Uri address, string dataFolder, ServerKeyFiles keys, byte[]? localStoreKey)
     {
+        LocalStoreKey = localStoreKey;
         _app = app;
         _store = store;
         _readiness = readiness;
@@ -36,6 +37,9 @@ public sealed class RunningGameServer : IAsyncDisposable
     public string PublicKeyPath { get; }
 
     public string StoreKind { get; }
+
+    /// <summary>The local test store's key when it is on, for the desktop's native layer on the same machine; else null.</summary>
+    public byte[]? LocalStoreKey { get; }
 
     public IServiceProvider Services => _app.Services;
 

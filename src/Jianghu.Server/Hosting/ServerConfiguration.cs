@@ -5,12 +5,15 @@ public static class ServerConfiguration
 {
     public const string EnvironmentPrefix = "JIANGHU_";
 
+    /// <summary>The switch that turns the local test store on (Server:LocalStore).</summary>
+    public const string LocalStoreOption = "--local-store";
+
     public static IConfiguration Build(string folder, string[] args) => new ConfigurationBuilder()
         .SetBasePath(folder)
         .AddJsonFile("appsettings.json", optional: true)
         .AddEnvironmentVariables()
         .AddEnvironmentVariables(EnvironmentPrefix)
-        .AddCommandLine(args)
+        .AddCommandLine(args.Select(a => a == LocalStoreOption ? "--Server:LocalStore=true" : a).ToArray())
         .Build();
 
     /// <summary>The "Server" section; defaults where it says nothing.</summary>

@@ -77,6 +77,12 @@ public sealed class ServerSettings
 
     public int RankSize { get; set; } = 100;
 
+    /// <summary>
+    /// The local test store and channel: purchases and channel logins sealed with a key made in the data folder.
+    /// Loopback only; off by default.
+    /// </summary>
+    public bool LocalStore { get; set; }
+
     /// <summary>Refuses settings the server cannot keep its word with; thrown at start.</summary>
     public void Validate()
     {
@@ -213,4 +219,7 @@ public sealed class VendorItemSetting
     public int ItemId { get; set; }
 
     public int Price { get; set; }
+
+    /// <summary>Sold once: one unit, and never while the stored bag holds one.</summary>
+    public bool OneTime { get; set; }
 }

@@ -13,6 +13,7 @@ public static class RowKind
     public const string Material = "material";
     public const string Redeemed = "redeemed";
     public const string AdvertTicket = "adticket";
+    public const string AdvertClaim = "adclaim";
     public const string Order = "order";
     public const string Blueprint = "blueprint";
 }

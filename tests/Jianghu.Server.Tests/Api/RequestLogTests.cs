@@ -23,7 +23,7 @@ public sealed class RequestLogTests : IAsyncLifetime
     {
         ServerFixture server = _stores.On(kind);
         string token = await RichPlayerAsync(server);
-        SealedRequest buy = server.Client.Seal(GameClient.With(token).Add("count", 2));
+        SealedRequest buy = server.Client.Seal(GameClient.Purchase(token, 2));
 
         (string first, ResultData firstReply) = await server.Client.SendAsync("/buy/things", buy);
         (string again, _) = await server.Client.SendAsync("/buy/things", buy);
@@ -32,7 +32,7 @@ public sealed class RequestLogTests : IAsyncLifetime
         Assert.Equal(first, again);
         Assert.Equal(5, await MoneyAsync(server, token));
 
-        await server.Client.OkAsync(token, "/buy/things", ("count", 2));
+        await server.Client.OkAsync(token, "/buy/things", GameClient.PurchaseOf(2));
         Assert.Equal(3, await MoneyAsync(server, token));
     }
 
@@ -42,7 +42,7 @@ public sealed class RequestLogTests : IAsyncLifetime
     {
         ServerFixture server = _stores.On(kind);
         string token = await RichPlayerAsync(server);
-        SealedRequest buy = server.Client.Seal(GameClient.With(token).Add("count", 3));
+        SealedRequest buy = server.Client.Seal(GameClient.Purchase(token, 3));
 
         (string Body, ResultData Result)[] replies = await Task.WhenAll(Enumerable.Range(0, 8).Select(_ => server.Client.SendAsync("/buy/things", buy)));
 
@@ -57,7 +57,7 @@ public sealed class RequestLogTests : IAsyncLifetime
     {
         ServerFixture server = _stores.On(kind);
         string token = await RichPlayerAsync(server);
-        SealedRequest buy = server.Client.Seal(GameClient.With(token).Add("count", 1));
+        SealedRequest buy = server.Client.Seal(GameClient.Purchase(token, 1));
         await server.Client.SendAsync("/buy/things", buy);
 
         server.Time.Advance(TimeSpan.FromHours(25));

@@ -87,6 +87,12 @@ public sealed class VendorBuyTests(BothStoresFixture servers) : IClassFixture<Bo
     [InlineData("Vendor_Test", 25025, 2, 1001, 1001)]  // amounts outside 1..1000
     [InlineData("Vendor_Test", 1, 2, 0, 1001)]
     [InlineData("Vendor_Test", 25, 2, -1, 1001)]
+    [InlineData("mall", 40, 2, 2, 0)]                 // the coin mall is a vendor like the others
+    [InlineData("mall", 25, 2, 1, 1001)]
+    [InlineData("mall", 0, 2, 0, 1001)]
+    [InlineData("mall", 20020, 2, 1001, 1001)]
+    [InlineData("mall", 25, 7, 1, 1032)]
+    [InlineData("mall", 120, 190, 2, 1034)]           // a one-time item is sold one at a time
     public async Task TheServerPricesTheItemFromItsOwnStockList(string vendor, int count, int item, int amount, int code)
     {
         ServerFixture server = servers.On(TestStores.Sqlite);
@@ -98,6 +104,27 @@ public sealed class VendorBuyTests(BothStoresFixture servers) : IClassFixture<Bo
 
         Assert.Equal(code, reply.code);
         Assert.Equal(code == 0 ? 100_000 - count : 100_000, (await Wallet(server, token)).VirtualCoin);
+    }
+
+    [Theory]
+    [MemberData(nameof(TestStores.Kinds), MemberType = typeof(TestStores))]
+    public async Task AOneTimeMallItemIsRefusedOnceTheStoredBagHoldsItAndACountAloneIsRefused(string kind)
+    {
+        ServerFixture server = servers.On(kind);
+        string token = await server.NewPlayerAsync();
+        await server.SetWalletAsync(token, 0, 500);
+        string op = Guid.NewGuid().ToString();
+
+        Assert.Equal(0, (await Mall(server, token, 60, 190, op)).code);
+        Assert.Equal(0, (await Mall(server, token, 60, 190, op)).code);   // the same purchase again, resealed
+        Assert.Equal((0, 440), await Wallet(server, token));
+        // Not in the bag yet (the game adds it after the reply): a second one can still be sold.
+        string bag = """[{"gId":190,"amount":1,"durability":"0","currentprogress":"0","attributes":"","level":77,"status":1}]""";
+        await server.Client.OkAsync(token, "/android/goods/dealtion", ("data", bag));
+
+        Assert.Equal(1034, (await Mall(server, token, 60, 190, Guid.NewGuid().ToString())).code);
+        Assert.Equal(1001, (await server.Client.CallAsync(token, Path, ("count", 20))).code);
+        Assert.Equal((0, 440), await Wallet(server, token));
     }
 
     [Fact]
@@ -112,6 +139,9 @@ public sealed class VendorBuyTests(BothStoresFixture servers) : IClassFixture<Bo
             ("count", 25), ("vendor", "Vendor_Test"), ("id", 2), ("amount", 1), ("opid", "not-a-guid"))).code);
         Assert.Equal((0, 100), await Wallet(server, token));
     }
+
+    private static Task<ResultData> Mall(ServerFixture server, string token, int count, int item, string op) =>
+        server.Client.CallAsync(token, Path, ("count", count), ("vendor", "mall"), ("id", item), ("amount", 1), ("opid", op));
 
     private static Task<ResultData> Buy(ServerFixture server, string token, int count, int item, int amount, string op) =>
         server.Client.CallAsync(token, Path, ("count", count), ("vendor", "Vendor_Test"), ("id", item), ("amount", amount), ("opid", op));

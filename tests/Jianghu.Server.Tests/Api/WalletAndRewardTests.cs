@@ -22,6 +22,7 @@ public sealed class WalletAndRewardTests : IAsyncLifetime
 
         Assert.Equal("""{"type":2}""", await Client.OkAsync(token, "/adplace/play", ("market", 3)));
         Assert.Equal("7", await Client.OkAsync(token, "/adplace/mireword", ("market", 3)));
+        _server.Time.Advance(TimeSpan.FromSeconds(61));
         Assert.Equal(1001, (await Reward(token)).code);
 
         await Client.OkAsync(token, "/adplace/play", ("market", 3));
@@ -29,6 +30,39 @@ public sealed class WalletAndRewardTests : IAsyncLifetime
         Assert.Equal(1001, (await Reward(token)).code);
 
         Assert.Equal(7, await WalletAsync(token, "money"));
+    }
+
+    [Fact]
+    public async Task AVideoRewardReportedAgainSoonAfterGetsItsCountAndPaysNothing()
+    {
+        string token = await _server.NewPlayerAsync();
+        await Client.OkAsync(token, "/adplace/play", ("market", 3), ("place", 1));
+        Assert.Equal("7", await Client.OkAsync(token, "/adplace/mireword", ("market", 3)));
+
+        _server.Time.Advance(TimeSpan.FromSeconds(50));
+        Assert.Equal("7", await Client.OkAsync(token, "/adplace/mireword", ("market", 3)));
+        Assert.Equal(7, await WalletAsync(token, "money"));
+
+        _server.Time.Advance(TimeSpan.FromSeconds(20));
+        Assert.Equal(1001, (await Reward(token)).code);
+        // A place-2 ticket (the materials chest) pays no video coins.
+        await Client.OkAsync(token, "/adplace/play", ("market", 3), ("place", 2));
+        Assert.Equal(1001, (await Reward(token)).code);
+        Assert.Equal(7, await WalletAsync(token, "money"));
+    }
+
+    [Fact]
+    public async Task ARedeemRetryGetsItsItemsAgainWhileANewRequestIsRefused()
+    {
+        string token = await _server.NewPlayerAsync();
+        Jianghu.Protocol.SealedRequest redeem = Client.Seal(GameClient.With(token).Add("code", "SPRING"));
+
+        (string first, Jianghu.Protocol.ResultData reply) = await Client.SendAsync("/redeem/convert", redeem);
+        (string again, _) = await Client.SendAsync("/redeem/convert", redeem);
+
+        Assert.Equal("""[{"num":3,"rtid":14},{"num":1,"rtid":76}]""", reply.data);
+        Assert.Equal(first, again);
+        Assert.Equal(1025, (await Client.CallAsync(token, "/redeem/convert", ("code", "SPRING"))).code);
     }
 
     [Fact]
@@ -60,13 +94,13 @@ public sealed class WalletAndRewardTests : IAsyncLifetime
         await Client.OkAsync(token, "/redeem/convert", ("code", "SPRING"));  // grants items, not coins
 
         foreach (int refused in new[] { 0, -5, 8 })
-            Assert.NotEqual(0, (await Client.CallAsync(token, "/buy/things", ("count", refused))).code);
-        await Client.OkAsync(token, "/buy/things", ("count", 5));
+            Assert.NotEqual(0, (await Client.CallAsync(token, "/buy/things", GameClient.PurchaseOf(refused))).code);
+        await Client.OkAsync(token, "/buy/things", GameClient.PurchaseOf(5));
 
         Assert.Equal(2, await WalletAsync(token, "money"));
         Assert.Equal(0, await WalletAsync(token, "virtualcoin"));
-        Assert.Equal(1030, (await Client.CallAsync(token, "/buy/things", ("count", 3))).code);
-        await Client.OkAsync(token, "/buy/things", ("count", 2));
+        Assert.Equal(1030, (await Client.CallAsync(token, "/buy/things", GameClient.PurchaseOf(3))).code);
+        await Client.OkAsync(token, "/buy/things", GameClient.PurchaseOf(2));
         Assert.Equal(0, await WalletAsync(token, "money"));
     }
 

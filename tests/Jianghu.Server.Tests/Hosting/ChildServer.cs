@@ -86,6 +86,10 @@ public sealed partial class ChildServer : IAsyncDisposable
         yield return "--Server:ConnectionString=" + (_settings.ConnectionString ?? "");
         yield return "--Server:NewGuestsPerAddressPerHour=0";
         yield return "--Server:Adverts:CoinsPerReward=1000";
+        // The unit vendor of the test settings, after the shipped vendors.
+        yield return "--Server:Vendors:50:Name=" + GameClient.UnitVendor;
+        yield return "--Server:Vendors:50:Items:0:ItemId=0";
+        yield return "--Server:Vendors:50:Items:0:Price=1";
         yield return "--Server:Fault=" + (fault ?? "");
     }
 

@@ -62,7 +62,7 @@ public sealed class CrashTests : IDisposable
 
         for (int i = 0; i < 50; i++)
         {
-            SealedRequest buy = i == 0 ? first : Client(server).Seal(GameClient.With(token).Add("count", Price));
+            SealedRequest buy = i == 0 ? first : Client(server).Seal(GameClient.Purchase(token, Price));
             if (i % 6 == 2)
             {
                 // Killed while the purchase is on its way: it may or may not have reached the commit.
@@ -93,7 +93,7 @@ public sealed class CrashTests : IDisposable
         await client.OkAsync(token, "/adplace/play", ("market", 3), ("place", 1));
         await client.OkAsync(token, "/adplace/mireword", ("market", 3));
         Assert.Equal(Start, await MoneyAsync(server, token));
-        return (token, client.Seal(GameClient.With(token).Add("count", Price)));
+        return (token, client.Seal(GameClient.Purchase(token, Price)));
     }
 
     private static Task<(string Body, ResultData Result)> SendAsync(ChildServer server, SealedRequest request) =>

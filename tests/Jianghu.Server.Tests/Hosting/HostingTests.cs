@@ -51,9 +51,9 @@ public sealed class HostingTests : IDisposable
         await a.OkAsync(token, "/adplace/play", ("market", 3), ("place", 1));
         await b.OkAsync(token, "/adplace/mireword", ("market", 3));
 
-        Jianghu.Protocol.SealedRequest together = a.Seal(GameClient.With(token).Add("count", 1));
+        Jianghu.Protocol.SealedRequest together = a.Seal(GameClient.Purchase(token, 1));
         var copies = await Task.WhenAll(Enumerable.Range(0, 6).Select(i => (i % 2 == 0 ? a : b).SendAsync("/buy/things", together)));
-        Jianghu.Protocol.SealedRequest after = a.Seal(GameClient.With(token).Add("count", 1));
+        Jianghu.Protocol.SealedRequest after = a.Seal(GameClient.Purchase(token, 1));
         (string onFirst, _) = await a.SendAsync("/buy/things", after);
         (string onSecond, _) = await b.SendAsync("/buy/things", after);
 

@@ -60,6 +60,26 @@ public sealed class ServerConfigurationTests
     }
 
     [Fact]
+    public void TheMallSellsAtTheItemsBuyPriceAndOneTimeItemsOneAtATime()
+    {
+        string root = RepositoryRoot();
+        ServerSettings settings = ServerConfiguration.Settings(ServerConfiguration.Build(Path.Combine(root, "src", "Jianghu.Server"), []));
+        using JsonDocument catalogue = JsonDocument.Parse(File.ReadAllText(Path.Combine(root, "content", "resources", "Items", "ItemCatalog.json")));
+        Dictionary<int, JsonElement> records = catalogue.RootElement.GetProperty("fields").GetProperty("items").EnumerateArray()
+            .ToDictionary(record => record.GetProperty("id").GetInt32());
+        int[] oneTimeIds = [69, 99, 100, 101, 102, 103, 168, 169, 170, 190];
+
+        VendorSetting mall = settings.Vendors.Single(vendor => vendor.Name == "mall");
+        foreach (VendorItemSetting item in mall.Items)
+        {
+            JsonElement record = records[item.ItemId];
+            Assert.Equal(record.GetProperty("Buy").GetInt32(), item.Price);
+            bool oneTime = record.GetProperty("type").GetString() == "Drawing" || oneTimeIds.Contains(item.ItemId);
+            Assert.True(oneTime == item.OneTime, $"mall item {item.ItemId}: one-time {item.OneTime}, the game says {oneTime}");
+        }
+    }
+
+    [Fact]
     public void EveryVendorInTheDistrictsSellsWhatTheServerStocksForIt()
     {
         string root = RepositoryRoot();

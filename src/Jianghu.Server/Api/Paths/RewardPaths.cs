@@ -80,6 +80,11 @@ public static class RewardPaths
         }));
     }
 
+    /// <summary>How long after a paid video-coin claim a repeat without a ticket still gets its count.</summary>
+    public const int RepeatClaimSeconds = 60;
+
+    private const string LastClaimKey = "last";
+
     /// <summary>/adplace/mireword: video coins, only against an open ticket and within the daily cap.</summary>
     public static async Task<ApiReply> AdvertReward(ApiContext context)
     {
@@ -88,13 +93,20 @@ public static class RewardPaths
         StartAdvertDay(context);
         StoredRow? ticket = await OldestTicketAsync(context, ShopCoinsPlace);
         if (ticket is null)
+        {
+            // The same reward reported again (a new envelope for one watched advert): it gets the paid count, once more nothing.
+            string? last = await context.Store.GetRowAsync(account.Id, RowKind.AdvertClaim, LastClaimKey);
+            if (last?.Split(',') is [string at, string paid] && context.NowSeconds - long.Parse(at, CultureInfo.InvariantCulture) <= RepeatClaimSeconds)
+                return ApiReply.Ok(paid);
             return ApiReply.Refuse(ResultCodes.Refused, "没有可以领取的广告奖励");
+        }
         if (account.AdvertRewards >= rules.DailyRewards)
             return ApiReply.Refuse(ResultCodes.Refused, "今日视频币已达上限");
         await context.Store.DeleteRowAsync(account.Id, RowKind.AdvertTicket, ticket.Key);
         account.AdvertRewards++;
         account.Money += rules.CoinsPerReward;
         await context.SaveAccountAsync();
+        await context.Store.UpsertRowAsync(account.Id, RowKind.AdvertClaim, LastClaimKey, string.Create(CultureInfo.InvariantCulture, $"{context.NowSeconds},{rules.CoinsPerReward}"));
         return ApiReply.Ok(rules.CoinsPerReward.ToString(CultureInfo.InvariantCulture));
     }
 

@@ -19,23 +19,18 @@ public static class ShopPaths
     private const string VendorOperationPrefix = "buy:";
 
     /// <summary>
-    /// /buy/things: pays a price in coins, video coins first. A vendor purchase names the vendor, the item, the
-    /// amount and its operation id; the server prices it from its own stock list and pays each operation once.
-    /// The coin mall sends the total alone.
+    /// /buy/things: pays a price in coins, video coins first. Every purchase names the vendor (the coin mall is the
+    /// vendor "mall"), the item, the amount and its operation id; the server prices it from its own stock list and
+    /// pays each operation once.
     /// </summary>
     public static async Task<ApiReply> Buy(ApiContext context)
     {
         int count = context.RequireInt("count", int.MinValue, int.MaxValue);
-        AccountRow account = context.Account;
         if (count <= 0)
             return ApiReply.Refuse(ResultCodes.Refused, "购买数量错误");
-        if (context.Request.Has("vendor"))
-            return await BuyAtVendor(context, count);
-        if (count > (long)account.Money + account.VirtualCoin)
-            return ApiReply.Refuse(ResultCodes.NotEnoughCoins, "余额不足");
-        Pay(account, count);
-        await context.SaveAccountAsync();
-        return ApiReply.Ok();
+        if (!context.Request.Has("vendor"))
+            return ApiReply.Refuse(ResultCodes.Refused, "缺少商人与货物");
+        return await BuyAtVendor(context, count);
     }
 
     private static async Task<ApiReply> BuyAtVendor(ApiContext context, int count)
@@ -55,18 +50,30 @@ public static class ShopPaths
             return ApiReply.Refuse(ResultCodes.NotFound, "商人没有这件货物");
         if (count != (long)stocked.Price * amount)
             return ApiReply.Refuse(ResultCodes.Refused, "价格不符");
+        if (stocked.OneTime && amount != 1)
+            return ApiReply.Refuse(ResultCodes.AlreadyOwned, "这件物品只能买一件");
 
         AccountRow account = context.Account;
         long forgetBefore = context.NowSeconds - (long)OperationGate.Kept.TotalSeconds;
         // A re-sealed copy of a purchase already paid answers as it did, paying nothing.
         if (!await context.Store.RecordOperationAsync(account.Id, VendorOperationPrefix + opid.ToLowerInvariant(), context.NowSeconds, forgetBefore))
             return ApiReply.Ok();
+        // Thrown, so the operation id is not kept: a later copy is judged afresh.
+        if (stocked.OneTime && await OwnsAsync(context, itemId))
+            throw new ApiException(ResultCodes.AlreadyOwned, "已经拥有这件物品");
         if (count > (long)account.Money + account.VirtualCoin)
-            // Thrown, so the operation id is not kept: a later copy is judged afresh.
             throw new ApiException(ResultCodes.NotEnoughCoins, "余额不足");
         Pay(account, count);
         await context.SaveAccountAsync();
         return ApiReply.Ok();
+    }
+
+    /// <summary>True when the stored bag holds an entry of the item.</summary>
+    private static async Task<bool> OwnsAsync(ApiContext context, int itemId)
+    {
+        string prefix = itemId.ToString(System.Globalization.CultureInfo.InvariantCulture) + ":";
+        IReadOnlyList<StoredRow> bag = await context.Store.ListRowsAsync(context.Account.Id, RowKind.Item);
+        return bag.Any(row => row.Key.StartsWith(prefix, StringComparison.Ordinal));
     }
 
     private static void Pay(AccountRow account, int count)
