@@ -60,11 +60,11 @@ public static class Program
             }
             else
             {
-                embedded = StartEmbedded();
+                embedded = StartEmbedded(server.LocalStore);
                 ServerManager.BaseAddress = embedded.BaseAddress;
                 ServerPublicKeySetting.Value = embedded.PublicKey;
             }
-            return RunWindow(options);
+            return RunWindow(options, embedded?.LocalStoreKey is { } key ? new LocalStoreSigner(key) : null);
         }
         catch (Exception e) when (e is ContentLoadException or IOException)
         {
@@ -87,9 +87,10 @@ public static class Program
     /// The game server on a free loopback port, its data folder beside the game's; the rest of its settings (goods,
     /// notices, adverts, codes) come from the server's own settings file copied beside the program.
     /// </summary>
-    public static RunningGameServer StartEmbedded()
+    public static RunningGameServer StartEmbedded(bool localStore = false)
     {
         ServerSettings settings = ServerConfiguration.Settings(ServerConfiguration.Build(AppContext.BaseDirectory, []));
+        settings.LocalStore |= localStore;
         settings.Address = "127.0.0.1";
         settings.Port = 0;
         settings.DataFolder = ServerChoice.EmbeddedFolderFor(Application.persistentDataPath);
@@ -106,13 +107,14 @@ public static class Program
         "Jianghu: the game in a window, with its own server in-process.\n"
         + "usage: dotnet run --project src/Jianghu.Desktop -- [options]\n\n"
         + CommandLine.Usage + "\n"
-        + $"  {ServerChoice.Option} URL        play against the server at this address (its key in {ServerPublicKeySetting.EnvironmentVariable})\n\n"
+        + $"  {ServerChoice.Option} URL        play against the server at this address (its key in {ServerPublicKeySetting.EnvironmentVariable})\n"
+        + $"  {ServerChoice.LocalStoreOption}        sell and log in through the embedded server's local test store\n\n"
         + $"exit codes: 0 closed normally, 1 content or file error, {BadArguments} bad arguments, {NoWindow} no window (no display or missing libraries)";
 
-    private static int RunWindow(DesktopOptions options)
+    private static int RunWindow(DesktopOptions options, ILocalStore? localStore)
     {
         using var host = new DesktopHost(options);
-        NativeLayer.Current = new NativeHost(NativeHost.DeviceIdFileFor(Application.persistentDataPath), host.Loop);
+        NativeLayer.Current = new NativeHost(NativeHost.DeviceIdFileFor(Application.persistentDataPath), host.Loop) { LocalStore = localStore };
         return host.Run(GameBoot.Start);
     }
 }

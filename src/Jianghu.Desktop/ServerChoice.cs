@@ -1,9 +1,12 @@
 namespace Jianghu.Desktop;
 
 /// <summary>Which game server the program talks to: the one it embeds, or a remote one given by "--server URL".</summary>
-public sealed record ServerChoice(string? RemoteAddress)
+public sealed record ServerChoice(string? RemoteAddress, bool LocalStore = false)
 {
     public const string Option = "--server";
+
+    /// <summary>Runs the embedded server with the local test store, and sells through it.</summary>
+    public const string LocalStoreOption = "--local-store";
 
     /// <summary>The folder the embedded server keeps its keys and store in: a sibling of the game's data folder,
     /// so a logout wipe of the game's folder leaves the accounts.</summary>
@@ -20,8 +23,14 @@ public sealed record ServerChoice(string? RemoteAddress)
     {
         rest = [];
         string? remote = null;
+        bool localStore = false;
         for (int i = 0; i < args.Count; i++)
         {
+            if (args[i] == LocalStoreOption)
+            {
+                localStore = true;
+                continue;
+            }
             if (args[i] != Option)
             {
                 rest.Add(args[i]);
@@ -34,6 +43,8 @@ public sealed record ServerChoice(string? RemoteAddress)
                 throw new ArgumentException($"option '{Option}' needs an http or https address, not '{address}'");
             remote = uri.GetLeftPart(UriPartial.Authority);
         }
-        return new ServerChoice(remote);
+        if (localStore && remote is not null)
+            throw new ArgumentException($"option '{LocalStoreOption}' runs the embedded server's test store; it does not go with '{Option}'");
+        return new ServerChoice(remote, localStore);
     }
 }

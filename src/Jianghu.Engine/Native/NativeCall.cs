@@ -50,6 +50,9 @@ public static class NativeCall
     /// <summary>Answer: a purchase failed, with a message.</summary>
     public const string PayF = "payf";
 
+    /// <summary>Answer: a store purchase went through; its receipt JSON (purchaseToken, transactionId, orderId).</summary>
+    public const string PaysByGoogle = "paysByGoogle";
+
     internal static int IntArg(object?[] args, int index) =>
         index < args.Length ? Convert.ToInt32(args[index], CultureInfo.InvariantCulture) : 0;
 

@@ -19,10 +19,14 @@ public sealed class NativeHost : INativeHost, IDisposable
     /// <summary>Sent with "payf": the desktop has no store.</summary>
     public const string NoStoreText = "电脑版没有应用商店，暂时无法购买";
 
+    /// <summary>Sent with "payf" when the player cancels at the local test store.</summary>
+    public const string CancelledText = "已取消购买";
+
     private readonly string _deviceIdFile;
     private readonly NativeAnswerQueue _answers;
     private string? _deviceId;
     private NativeAdvertOverlay? _advert;
+    private NativeStoreDialog? _store;
 
     /// <summary>A host keeping its device id in <paramref name="deviceIdFile"/>, answering on <paramref name="loop"/>.</summary>
     public NativeHost(string deviceIdFile, FrameLoop? loop = null)
@@ -40,6 +44,12 @@ public sealed class NativeHost : INativeHost, IDisposable
 
     /// <summary>The advert on screen, or null.</summary>
     public NativeAdvertOverlay? Advert => _advert;
+
+    /// <summary>The local test store, when the server beside the game runs one; purchases and channel logins go through it.</summary>
+    public ILocalStore? LocalStore { get; set; }
+
+    /// <summary>The local store's purchase sheet on screen, or null.</summary>
+    public NativeStoreDialog? StoreDialog => _store;
 
     /// <summary>
     /// The device id file for a persistent data folder: its sibling, so wiping the data folder on logout keeps
@@ -61,13 +71,13 @@ public sealed class NativeHost : INativeHost, IDisposable
                 DeviceId();
                 break;
             case NativeCall.Lg:
-                _answers.Post(NativeCall.LoginF, NoChannelLoginText);
+                ChannelLogin(NativeCall.IntArg(args, 0));
                 break;
             case NativeCall.Sad:
                 ShowAdvert(NativeCall.IntArg(args, 0));
                 break;
             case NativeCall.Pay:
-                _answers.Post(NativeCall.PayF, NoStoreText);
+                Pay(NativeCall.TextArg(args, 0), NativeCall.TextArg(args, 1));
                 break;
             case NativeCall.Sys:
             case NativeCall.PlatformPf:
@@ -96,6 +106,8 @@ public sealed class NativeHost : INativeHost, IDisposable
         _answers.Dispose();
         if (_advert != null)
             Object.Destroy(_advert.gameObject);
+        if (_store != null)
+            Object.Destroy(_store.gameObject);
     }
 
     /// <summary>The device id: read from its file, or made once and written there.</summary>
@@ -159,6 +171,65 @@ public sealed class NativeHost : INativeHost, IDisposable
                 _answers.Post(NativeCall.RewordS, RewardText(placement));
             else
                 _answers.Post(NativeCall.RewordF, failed);
+        });
+    }
+
+    /// <summary>The local store's channel accounts: QQ (1), WeChat (2) and Google (4), one per device each.</summary>
+    private void ChannelLogin(int code)
+    {
+        string? channel = code switch { 1 => "QQ", 2 => "微信", 4 => "Google", _ => null };
+        if (LocalStore is not { } store || channel is null)
+        {
+            _answers.Post(NativeCall.LoginF, NoChannelLoginText);
+            return;
+        }
+        string device = DeviceId();
+        string openId = "local" + code.ToString(CultureInfo.InvariantCulture) + "-" + device;
+        var result = new System.Text.Json.Nodes.JsonObject
+        {
+            ["name"] = channel + "玩家" + device[^4..],
+            ["icon"] = "",
+            ["openId"] = openId,
+            ["platform"] = code,
+            ["session"] = store.Session(code, openId),
+            ["type"] = 0,
+        };
+        _answers.Post(NativeCall.Login, result.ToJsonString());
+    }
+
+    /// <summary>Without a store the purchase fails; with the local one the player confirms or cancels on its sheet.</summary>
+    private void Pay(string productId, string orderId)
+    {
+        if (LocalStore is not { } store)
+        {
+            _answers.Post(NativeCall.PayF, NoStoreText);
+            return;
+        }
+        if (_store != null)
+        {
+            Debug.LogWarning($"Purchase of {productId} asked for while another is open, refused");
+            _answers.Post(NativeCall.PayF, CancelledText);
+            return;
+        }
+        var sheet = new GameObject("NativeStore");
+        Object.DontDestroyOnLoad(sheet);
+        _store = sheet.AddComponent<NativeStoreDialog>();
+        _store.Begin(productId, confirmed =>
+        {
+            _store = null;
+            if (!confirmed)
+            {
+                _answers.Post(NativeCall.PayF, CancelledText);
+                return;
+            }
+            string transactionId = "local-" + Guid.NewGuid().ToString("N");
+            var receipt = new System.Text.Json.Nodes.JsonObject
+            {
+                ["purchaseToken"] = store.Receipt(productId, transactionId, orderId),
+                ["transactionId"] = transactionId,
+                ["orderId"] = orderId,
+            };
+            _answers.Post(NativeCall.PaysByGoogle, receipt.ToJsonString());
         });
     }
 

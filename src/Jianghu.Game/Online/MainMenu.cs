@@ -225,6 +225,14 @@ public class MainMenu : Component
     {
         if (!PrefsStore.HasKey("token")) return;
         if (accessName != null && !string.IsNullOrEmpty(GameInfo.username)) accessName.text = GameInfo.username;
+        if (!string.IsNullOrEmpty(GameInfo.iconUrl)) StartRoutine(LoadIcon(GameInfo.iconUrl));
+    }
+
+    /// <summary>Downloads the account picture into <see cref="icon"/>; a failed download keeps the picture it has.</summary>
+    public IEnumerator LoadIcon(string url)
+    {
+        if (icon == null) yield break;
+        yield return ImageLoader.Load(url, icon.transform);
     }
 
     public void Callsys(int t) => NativeLayer.Call(NativeCall.Sys, t);
