@@ -207,7 +207,7 @@ public partial class ServerManager
             if (asker.GetComponent(name) is not { } holder) continue;
             held = true;
             ShowChild(holder, "Paying", false);
-            if (name is "VendorBuyMenu" or "VendorUI") Call(holder, "Release");
+            if (name is "VendorBuyMenu" or "VendorUI" or "MainMenuStore") Call(holder, "Release");
         }
         if (FindInScene("Payment") is { } shop) ShowChild(shop, "Paying", false);
         if (held) UiBridge.Tip(5);

@@ -65,6 +65,19 @@ public partial class ServerManager
         }
     }
 
+    /// <summary>
+    /// A post with the caller's own envelope (the coin mall's purchase without a player): not counted, not retried;
+    /// a transport failure is only logged, an unreadable reply shows the network overlay. The answer gets the reply
+    /// (null after a failure) and whether its signature holds.
+    /// </summary>
+    public IEnumerator WWWOwnPost(string path, FieldMap fields, Action<ResultData?, bool> answer)
+    {
+        RequestAttempt attempt = Instance.Begin(false);
+        var outcome = new Exchanged();
+        yield return Exchange(attempt, path, fields, OnTransportFailure.Log, CheckNetworkText, CheckNetworkText, outcome, null);
+        answer(outcome.Result, outcome.Reply?.IsVerified == true);
+    }
+
     /// <summary>Set when a routine's last attempt has ended.</summary>
     private sealed class Finished
     {
