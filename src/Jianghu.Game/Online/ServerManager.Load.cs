@@ -159,7 +159,7 @@ public partial class ServerManager
         {
             // Anyone on the way could have written this reply, whatever its code: nothing is granted or refused.
             Debug.Log("signfalse");
-            if (type == WWWInputType.GuangGaoCheck) ReleaseHeld(asker);
+            if (type is WWWInputType.GuangGaoCheck or WWWInputType.UI_Convert) ReleaseHeld(asker);
             return true;
         }
         if (result.code != 0)
@@ -202,12 +202,12 @@ public partial class ServerManager
     {
         if (asker == null) return;
         bool held = false;
-        foreach (string name in (string[])["MainMenuStore", "VendorBuyMenu", "VendorUI", "Payment"])
+        foreach (string name in (string[])["MainMenuStore", "VendorBuyMenu", "VendorUI", "Payment", "UI_Convert"])
         {
             if (asker.GetComponent(name) is not { } holder) continue;
             held = true;
             ShowChild(holder, "Paying", false);
-            if (name is "VendorBuyMenu" or "VendorUI" or "MainMenuStore") Call(holder, "Release");
+            if (name is "VendorBuyMenu" or "VendorUI" or "MainMenuStore" or "UI_Convert") Call(holder, "Release");
         }
         if (FindInScene("Payment") is { } shop) ShowChild(shop, "Paying", false);
         if (held) UiBridge.Tip(5);

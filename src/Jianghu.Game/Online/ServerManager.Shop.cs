@@ -1,6 +1,9 @@
 using System.Collections;
 using System.Text.Json;
 using Jianghu.Engine.Core;
+using Jianghu.Engine.Data;
+using Jianghu.Game.Core;
+using Jianghu.Game.UI;
 using Jianghu.Protocol;
 
 namespace Jianghu.Game.Online;
@@ -62,6 +65,54 @@ public partial class ServerManager
         catch (Exception e) when (e is JsonException or FormatException)
         {
             DedicatedDecodeFailed(e, DecodeFailedText);
+        }
+    }
+
+    /// <summary>
+    /// The notice list: "/gonggao/info" with the stored language (1 when none is chosen), no token; not counted and
+    /// never retried. A verified non-empty list replaces the board's notices; the overlay goes when it ends.
+    /// </summary>
+    public IEnumerator WWWNotice(SeverNotice board)
+    {
+        RequestAttempt attempt = Instance.Begin(false);
+        int language = PrefsStore.HasKey(ChangeLanguage.LanguageKey) ? PrefsStore.GetInt(ChangeLanguage.LanguageKey) : 1;
+        FieldMap fields = new FieldMap().Add("os", GameInfo.os).Add("language", language);
+        var outcome = new Exchanged();
+        yield return Exchange(attempt, "/gonggao/info", fields, OnTransportFailure.Overlay, LoginTransportText, DecodeFailedText, outcome, null);
+        if (outcome.Failed)
+        {
+            // Nothing retries the list: the overlay the failure raised goes with the routine.
+            yield return new WaitForSecondsRealtime(RetrySeconds);
+            NetLoadingCanvas.Remove();
+        }
+        if (outcome.Result is not { } result) yield break;
+        if (result.code != 0 && !outcome.Reply!.IsVerified)
+        {
+            Debug.Log("signfalse");
+            yield break;
+        }
+        switch (result.code)
+        {
+            case 0:
+                if (!outcome.Reply!.IsVerified || result.data.Length == 0 || board == null) yield break;
+                try
+                {
+                    board.Noticedatas = MyJson.FromJson<GGdata[]>(result.data) ?? board.Noticedatas;
+                }
+                catch (JsonException e)
+                {
+                    DedicatedDecodeFailed(e, DecodeFailedText);
+                }
+                break;
+            case 1007:
+                UiBridge.Alert("设备号已经过期请从新登录");
+                break;
+            case 1008:
+                UiBridge.Alert("您设备在其它地方登录请从新登录");
+                break;
+            default:
+                UiBridge.Alert("登录失败");
+                break;
         }
     }
 
