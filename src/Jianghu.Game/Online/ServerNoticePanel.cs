@@ -30,6 +30,8 @@ public class ServerNoticePanel : Component
     /// <summary>The panel's own view.</summary>
     public GameObject? UI;
 
+    private bool _hidMenu;
+
     /// <summary>The state the last check found: null while it runs or when the file could not be read.</summary>
     public bool? IsOpen { get; private set; }
 
@@ -110,20 +112,25 @@ public class ServerNoticePanel : Component
             else Show(UnreadableText);
             yield break;
         }
-        if (fromClose || announcement.Trim().Length == 0) Hide();
-        else Show(announcement);
+        if (fromClose) Hide();
+        // An open service with nothing to announce leaves the title as it is.
+        else if (announcement.Trim().Length > 0) Show(announcement);
     }
 
     private void Show(string message)
     {
         if (text != null) text.text = message;
         if (UI != null) UI.SetActive(true);
-        if (MainScreelnPanel != null) MainScreelnPanel.SetActive(false);
+        if (MainScreelnPanel == null || !MainScreelnPanel.activeSelf) return;
+        MainScreelnPanel.SetActive(false);
+        _hidMenu = true;
     }
 
+    // The menu comes back only if the panel hid it (the first run's language page hides it too).
     private void Hide()
     {
-        if (MainScreelnPanel != null) MainScreelnPanel.SetActive(true);
+        if (MainScreelnPanel != null && _hidMenu) MainScreelnPanel.SetActive(true);
+        _hidMenu = false;
         if (UI != null) UI.SetActive(false);
     }
 
