@@ -38,7 +38,10 @@ public class ServerNoticePanel : Component
     /// <summary>True while a check runs.</summary>
     public bool Checking { get; private set; }
 
-    /// <summary>The storage host of the state file, with a trailing slash; empty: the game server.</summary>
+    /// <summary>The environment variable naming the storage host (with a trailing slash); unset: the game server.</summary>
+    public const string StorageHostVariable = "JIANGHU_STORAGE_HOST";
+
+    /// <summary>The storage host of the state file, with a trailing slash; empty: the variable, else the game server.</summary>
     public static string StorageHost { get; set; } = "";
 
     /// <summary>The business contact number in the maintenance and no-network messages.</summary>
@@ -86,7 +89,9 @@ public class ServerNoticePanel : Component
     private string Address()
     {
         if (!string.IsNullOrEmpty(serverTextUrl)) return serverTextUrl;
-        string host = string.IsNullOrEmpty(StorageHost) ? ServerManager.BaseAddress + "/" : StorageHost;
+        string host = !string.IsNullOrEmpty(StorageHost) ? StorageHost
+            : Environment.GetEnvironmentVariable(StorageHostVariable)?.Trim() is { Length: > 0 } configured ? configured
+            : ServerManager.BaseAddress + "/";
         return host + StateFilePath;
     }
 

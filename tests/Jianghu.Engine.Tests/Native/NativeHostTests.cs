@@ -166,4 +166,67 @@ public sealed class NativeHostTests : IDisposable
 
         Assert.Null(NativeLayer.Call<string>(NativeCall.GetOaid));
     }
+
+    [Fact]
+    public void WithoutAStoreAPurchaseFailsAndWithTheLocalOneTheSheetConfirmsOrCancels()
+    {
+        _native.Call(NativeCall.Pay, "coins_60", "order-1");
+        _host.StepFrames(1);
+        Assert.Equal([("payf", NativeHost.NoStoreText)], _receiver.Got.Select(g => (g.Answer, g.Text)));
+        _receiver.Got.Clear();
+
+        _native.LocalStore = new FakeStore();
+        _native.Call(NativeCall.Pay, "coins_60", "order-1");
+        _native.Call(NativeCall.Pay, "coins_300", "order-2");   // one sheet at a time
+        _host.StepFrames(1);
+        Assert.Equal("coins_60", _native.StoreDialog!.ProductId);
+        Assert.NotNull(GameObject.Find("NativeStore/Sheet/Btn_Confirm"));
+        Assert.Equal([("payf", NativeHost.CancelledText)], _receiver.Got.Select(g => (g.Answer, g.Text)));
+
+        _native.StoreDialog.Confirm();
+        _host.StepFrames(2);
+        (string answer, string? receipt, _) = _receiver.Got[1];
+        Assert.Equal("paysByGoogle", answer);
+        using var json = System.Text.Json.JsonDocument.Parse(receipt!);
+        string transaction = json.RootElement.GetProperty("transactionId").GetString()!;
+        Assert.Equal("order-1", json.RootElement.GetProperty("orderId").GetString());
+        Assert.Equal("coins_60|" + transaction + "|order-1", json.RootElement.GetProperty("purchaseToken").GetString());
+        Assert.Null(GameObject.Find("NativeStore"));
+
+        _native.Call(NativeCall.Pay, "coins_60", "order-3");
+        _host.StepFrames(1);
+        _native.StoreDialog!.Cancel();
+        _host.StepFrames(1);
+        Assert.Equal(("payf", NativeHost.CancelledText), (_receiver.Got[2].Answer, _receiver.Got[2].Text));
+    }
+
+    [Theory]
+    [InlineData(1, "QQ玩家")]
+    [InlineData(2, "微信玩家")]
+    [InlineData(4, "Google玩家")]
+    public void TheLocalStoreLogsInALocalChannelAccountPerDevice(int code, string name)
+    {
+        _native.LocalStore = new FakeStore();
+
+        _native.Call(NativeCall.Lg, code);
+        _native.Call(NativeCall.Lg, 3);   // no local account on this channel
+        _host.StepFrames(1);
+
+        Assert.Equal("login", _receiver.Got[0].Answer);
+        using var json = System.Text.Json.JsonDocument.Parse(_receiver.Got[0].Text!);
+        string openId = json.RootElement.GetProperty("openId").GetString()!;
+        Assert.Equal("local" + code + "-" + _native.DeviceId(), openId);
+        Assert.StartsWith(name, json.RootElement.GetProperty("name").GetString(), StringComparison.Ordinal);
+        Assert.Equal(code, json.RootElement.GetProperty("platform").GetInt32());
+        Assert.Equal(code + "|" + openId, json.RootElement.GetProperty("session").GetString());
+        Assert.Equal(0, json.RootElement.GetProperty("type").GetInt32());
+        Assert.Equal(("loginf", NativeHost.NoChannelLoginText), (_receiver.Got[1].Answer, _receiver.Got[1].Text));
+    }
+
+    private sealed class FakeStore : ILocalStore
+    {
+        public string Receipt(string productId, string transactionId, string orderId) => productId + "|" + transactionId + "|" + orderId;
+
+        public string Session(int platform, string openId) => platform + "|" + openId;
+    }
 }

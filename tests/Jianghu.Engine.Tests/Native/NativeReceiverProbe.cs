@@ -19,6 +19,8 @@ public sealed class NativeReceiverProbe : Component
 
     public void login(string text) => Record(nameof(login), text);
 
+    public void paysByGoogle(string text) => Record(nameof(paysByGoogle), text);
+
     public void accoutLogout() => Record(nameof(accoutLogout), null);
 
     private void Record(string answer, string? text) => Got.Add((answer, text, Time.frameCount));
