@@ -259,7 +259,7 @@ public sealed class VideoPlayer : Component
             _started = true;
             try
             {
-                await ReadFrames(inputStream, cancellationToken).ConfigureAwait(false);
+                await ReadFrames(inputStream).ConfigureAwait(false);
             }
             finally
             {
@@ -269,21 +269,20 @@ public sealed class VideoPlayer : Component
 
         public string GetStreamArguments() => "-f rawvideo";
 
-        private async Task ReadFrames(Stream inputStream, CancellationToken cancellationToken)
+        // The wrapper cancels its own token once ffmpeg has exited, while the pipe may still hold the last frames;
+        // only a stop of the player ends the reading before the pipe's end.
+        private async Task ReadFrames(Stream inputStream)
         {
-            using var both = CancellationTokenSource.CreateLinkedTokenSource(stop, cancellationToken);
             while (true)
             {
                 byte[] buffer = new byte[frameBytes];
                 int filled = 0;
                 while (filled < frameBytes)
                 {
-                    int read = await inputStream.ReadAsync(buffer.AsMemory(filled), both.Token).ConfigureAwait(false);
+                    int read = await inputStream.ReadAsync(buffer.AsMemory(filled), stop).ConfigureAwait(false);
                     if (read == 0) return;
                     filled += read;
                 }
-                // ffmpeg may have exited while the queue was full: the wrapper then cancels its token, but the
-                // frames already read still go to the queue; only a stop of the player ends the wait.
                 frames.Add(buffer, stop);
             }
         }
