@@ -292,9 +292,10 @@ public sealed class NavMeshAgent : Component
         Vector3 from = _nextPosition;
         Vector3 to = from + velocity * dt;
         _nextPosition = _grid.Clamp(from, to);
-        if (Flat(_nextPosition - from).LengthSquared() < 1e-10f && Flat(velocity).LengthSquared() > 1e-6f)
+        if (!updatePosition && Flat(_nextPosition - from).LengthSquared() < 1e-10f && Flat(velocity).LengthSquared() > 1e-6f)
         {
-            // Pressed against a blocked cell (avoidance pushed it there): slide along whichever axis is free.
+            // A root-motion walker pressed against a blocked cell (avoidance pushed it there) slides along whichever
+            // axis is free rather than treading on the spot.
             Vector3 alongX = _grid.Clamp(from, from + new Vector3(velocity.X * dt, 0f, 0f));
             Vector3 alongZ = _grid.Clamp(from, from + new Vector3(0f, 0f, velocity.Z * dt));
             _nextPosition = Flat(alongX - from).LengthSquared() >= Flat(alongZ - from).LengthSquared() ? alongX : alongZ;

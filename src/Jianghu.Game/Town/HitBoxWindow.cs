@@ -6,10 +6,17 @@ namespace Jianghu.Game.Town;
 
 /// <summary>
 /// The player's striking box ("hitBox", a trigger in front of the body): on while one of the player's blows has its
-/// hit window open, so the townsfolk it touches feel the blow.
+/// hit window open, so the passers-by it touches feel the blow. It meets nothing but passers, so the player's other
+/// triggers (pick-ups, doors, finishing moves) never see it come and go.
 /// </summary>
 public sealed class HitBoxWindow : Component
 {
+    /// <summary>The physics layer of passers-by.</summary>
+    public const string PassersLayer = "Passers";
+
+    /// <summary>The physics layer of the striking box.</summary>
+    public const string HitBoxLayer = "HitBox";
+
     private Collider? _box;
     private BodyHitZone? _zone;
     private MeleeLoadout? _loadout;
@@ -25,6 +32,19 @@ public sealed class HitBoxWindow : Component
             return;
         }
         _box.enabled = false;
+        int box = LayerMask.NameToLayer(HitBoxLayer), passers = LayerMask.NameToLayer(PassersLayer);
+        if (box < 0 || passers < 0)
+        {
+            Debug.LogWarning($"{transform.GetPath()}: no layers {HitBoxLayer} and {PassersLayer}, the box meets everything");
+        }
+        else
+        {
+            gameObject.layer = box;
+            for (int layer = 0; layer < 32; layer++)
+            {
+                if (layer != passers) Physics.IgnoreLayerCollision(box, layer);
+            }
+        }
         if (GetComponentInParent<CharacterController>() is { } body) Physics.IgnoreCollision(body, _box);
     }
 
