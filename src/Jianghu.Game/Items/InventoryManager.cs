@@ -144,8 +144,9 @@ public partial class InventoryManager : ItemManagerBase
     /// <summary>Destroys the whole entry.</summary>
     public void DestroyItem(ItemRecord item) => DestroyItem(item, item.amount);
 
-    /// <summary>Removes each listed entry (matched by id and instance tag) whole; one deletion upload.</summary>
-    public void DestroyListItems(List<ItemRecord> listed)
+    /// <summary>Removes each listed entry (matched by id and instance tag) whole; one deletion upload unless the
+    /// caller posts the deletion itself (<paramref name="post"/> false).</summary>
+    public void DestroyListItems(List<ItemRecord> listed, bool post = true)
     {
         var removed = new List<ItemRecord>();
         foreach (ItemRecord wanted in listed)
@@ -159,7 +160,7 @@ public partial class InventoryManager : ItemManagerBase
             removed.Add(entry);
         }
         UpdateInventory();
-        PostRemoval(removed);
+        if (post) PostRemoval(removed);
     }
 
     /// <summary>Drops units of the entry: its drop object appears at the holder and carries them as its grant.</summary>

@@ -111,6 +111,10 @@ public class vLoadInventoryItemsExample : Component
     public IEnumerator SaveItems(ItemRecord[] entries) =>
         ServerManager.Instance.WWWUp(MyJson.ToJson(entries.Select(ToWire).ToArray()), ChangePath, null, WWWInputType.Null);
 
+    /// <summary>Uploads wire records (changes and deletions mixed) as one change request.</summary>
+    public IEnumerator SaveWire(MyItemReference[] records) =>
+        ServerManager.Instance.WWWUp(MyJson.ToJson(records), ChangePath, null, WWWInputType.Null);
+
     /// <summary>Uploads the deletion of the entries in one request.</summary>
     public IEnumerator RemoveItem(ItemRecord[] entries)
     {

@@ -1,0 +1,145 @@
+using Jianghu.Engine.Animation;
+using Jianghu.Engine.Core;
+using Jianghu.Engine.Packages.Controller;
+using Jianghu.Engine.Packages.Inventory;
+using Jianghu.Engine.UI;
+using Jianghu.Game.Combat.Player;
+using Jianghu.Game.Core;
+using Jianghu.Game.Items;
+using Jianghu.Game.UI;
+
+namespace Jianghu.Game.Combat.Skills;
+
+/// <summary>
+/// The skills tab: the weapon skill area of the right-hand weapon, the move picker and the skill library, each
+/// opening the training panel for its selected move once the player's level allows it.
+/// </summary>
+public class SkillTreeManage : Component
+{
+    public const string TreePath = "EquipmentWindowE/Equipment技能树";
+    public const string AreaPath = TreePath + "/EquipAreaWindow/";
+    public const string PickerPath = "EquipmentWindowE/ShooterMeleePickerWindow";
+
+    public MeleeWeapon? attackInput;
+    public Transform? EquipMentArea_空拳;
+    public Transform? EquipMentArea_剑;
+    public Transform? EquipMentArea_匕首;
+    public Transform? EquipMentArea_棍法;
+    public Transform? EquipMentArea_刀;
+    public GameObject? close;
+    public ScreenFader? Bontonbtn;
+    public Button? Btn_xl_zhuangzai;
+    public Button? Btn_xl_Ku;
+    public Button? Btn_Backl_Ku;
+    public PanelXiulian? Panel_xiulian;
+    public GameObject? Panel_PickerWindow;
+    public Animator? CharacterMoveBGmageAni;
+    public SkillTreeUpgrade? skillTreeUpgrade;
+    public Animator? ExpVuleRightPnaelAnimator;
+    public ScreenFader? PanltSkillTree;
+    public ItemListWindow? itemListWindow;
+
+    protected override void Awake()
+    {
+        Panel_xiulian ??= transform.Find("Panel_修炼")?.GetComponent<PanelXiulian>();
+        skillTreeUpgrade ??= transform.Find("Panel_修炼/EquipMentArea_修炼")?.GetComponent<SkillTreeUpgrade>();
+        itemListWindow ??= transform.Find(PickerPath)?.GetComponent<ItemListWindow>();
+        Panel_PickerWindow ??= itemListWindow?.gameObject;
+        PanltSkillTree ??= transform.Find(TreePath)?.GetComponent<ScreenFader>();
+        ExpVuleRightPnaelAnimator ??= transform.Find("Item技能库")?.GetComponent<Animator>();
+        CharacterMoveBGmageAni ??= transform.parent?.Find("CharacterMoveBGmage")?.GetComponent<Animator>();
+        Btn_xl_zhuangzai ??= transform.Find(PickerPath + "/Description/Button修炼")?.GetComponent<Button>();
+        Btn_xl_Ku ??= transform.Find("Item技能库/Button修炼")?.GetComponent<Button>();
+        Btn_Backl_Ku ??= transform.Find("Item技能库/Button返回")?.GetComponent<Button>();
+        Btn_xl_zhuangzai?.onClick.AddListener(OnClickByZhuangz);
+        Btn_xl_Ku?.onClick.AddListener(OnClickByXiulianku);
+        Btn_Backl_Ku?.onClick.AddListener(OnClickByBackXiulianku);
+    }
+
+    protected override void OnEnable() => Inti();
+
+    /// <summary>The skill area name shown for a right-hand weapon's attack id; null keeps the areas as they are.</summary>
+    public static string? AreaFor(MeleeWeapon? weapon) => weapon == null ? "EquipMentArea_空拳" : weapon.attackID switch
+    {
+        1 => "EquipMentArea_刀",
+        3 => "EquipMentArea_棍法",
+        5 => "EquipMentArea_匕首",
+        6 => "EquipMentArea_剑",
+        _ => null,
+    };
+
+    /// <summary>Shows the skill area of the right-hand weapon.</summary>
+    public void Inti()
+    {
+        attackInput = MyPlayer.instance?.GetComponent<MeleeLoadout>()?.rightWeapon;
+        if (transform.childCount > 3)
+            transform.GetChild(3).gameObject.SetActive(SceneManager.GetActiveScene().name != "Level-RoorHome");
+        EquipMentArea_空拳 ??= transform.Find(AreaPath + "EquipMentArea_空拳");
+        EquipMentArea_剑 ??= transform.Find(AreaPath + "EquipMentArea_剑");
+        EquipMentArea_匕首 ??= transform.Find(AreaPath + "EquipMentArea_匕首");
+        EquipMentArea_棍法 ??= transform.Find(AreaPath + "EquipMentArea_棍法");
+        EquipMentArea_刀 ??= transform.Find(AreaPath + "EquipMentArea_刀");
+        if (AreaFor(attackInput) is not { } shown) return;
+        foreach (Transform? area in new[] { EquipMentArea_空拳, EquipMentArea_剑, EquipMentArea_匕首, EquipMentArea_棍法, EquipMentArea_刀 })
+            area?.gameObject.SetActive(area.name == shown);
+    }
+
+    /// <summary>True when the player's level reaches the move's; otherwise tip 13 with the level needed.</summary>
+    public static bool LevelAllows(ItemRecord? move)
+    {
+        if (move == null) return false;
+        if (GameInfo.Lv >= move.PlayerLv) return true;
+        MyUiContoller.instance?.SimpleTipsShow(13, move.PlayerLv.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return false;
+    }
+
+    /// <summary>The picker's train button.</summary>
+    public void OnClickByZhuangz()
+    {
+        if (Panel_xiulian != null) Panel_xiulian.isSkillKu = false;
+        Debug.Log("aback");
+        if (!LevelAllows(UpdateSlot())) return;
+        if (skillTreeUpgrade != null) skillTreeUpgrade.ItemWindow = itemListWindow;
+        Panel_PickerWindow?.transform.Find("PickLeftPant")?.gameObject.SetActive(false);
+        Panel_xiulian?.gameObject.SetActive(true);
+        CharacterMoveBGmageAni?.Play("CharacterZoomIn");
+        PanltSkillTree?.FadeOut();
+    }
+
+    /// <summary>The library's train button.</summary>
+    public void OnClickByXiulianku()
+    {
+        ItemListWindow? window = Btn_xl_Ku?.GetComponent<XiulianButtion>()?.ItemWindow;
+        if (skillTreeUpgrade != null) skillTreeUpgrade.ItemWindow = window;
+        if (!LevelAllows(window?.currentSelectedSlot?.item as ItemRecord)) return;
+        Panel_xiulian?.gameObject.SetActive(true);
+        transform.Find("Item技能库/Scroll View")?.gameObject.SetActive(false);
+        CharacterMoveBGmageAni?.Play("CharacterZoomIn");
+        Btn_xl_Ku?.gameObject.SetActive(false);
+        Btn_Backl_Ku?.gameObject.SetActive(false);
+        if (Panel_xiulian != null) Panel_xiulian.isSkillKu = true;
+    }
+
+    /// <summary>The library's back button.</summary>
+    public void OnClickByBackXiulianku()
+    {
+        Debug.Log("back");
+        ExpVuleRightPnaelAnimator?.Play("UI-SkillTreeXiulianInBack");
+        CharacterMoveBGmageAni?.Play("CharacterMoveRightRever");
+        transform.Find("Item技能库/Scroll View")?.gameObject.SetActive(true);
+        PanltSkillTree?.FadeIn();
+    }
+
+    /// <summary>Slides the library in.</summary>
+    public void PlayXiulian()
+    {
+        if (ExpVuleRightPnaelAnimator != null && ExpVuleRightPnaelAnimator.GetCurrentAnimatorStateInfo(0).IsName("UI-SkillTreeXiulianIn")) return;
+        ExpVuleRightPnaelAnimator?.Play("UI-SkillTreeXiulianIn");
+        PanltSkillTree?.FadeOut();
+        close?.SetActive(false);
+        Bontonbtn?.FadeOut();
+    }
+
+    /// <summary>The picker's selected move.</summary>
+    public ItemRecord? UpdateSlot() => itemListWindow?.currentSelectedSlot?.item as ItemRecord;
+}
