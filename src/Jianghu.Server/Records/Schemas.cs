@@ -48,7 +48,7 @@ public static class Schemas
     /// <summary>An NPC book entry (NPC_Server), keyed by name.</summary>
     public static readonly RecordSchema Npc = new(
         RecordField.Text("name", 64), RecordField.Text("fieldsid", 1024), RecordField.Int("favorability", -Big, Big),
-        RecordField.Int("status", 0, 2));
+        RecordField.Int("status", -Big, Big));
 
     /// <summary>A home layout (SceneData), keyed by jidiid; jidiinfo is the layout JSON as text.</summary>
     public static readonly RecordSchema Scene = new(RecordField.Text("jidiid", 128), RecordField.Text("jidiinfo", 512 * 1024));
@@ -62,5 +62,5 @@ public static class Schemas
     /// <summary>An achievement's progress (Achievements_Server), keyed by aid.</summary>
     public static readonly RecordSchema Achievement = new(
         RecordField.Int("aid", 0, Big), RecordField.Int("amount", -Big, Big), RecordField.Int("complete", -Big, Big),
-        RecordField.Int("status", 0, 2));
+        RecordField.Int("status", -Big, Big));
 }

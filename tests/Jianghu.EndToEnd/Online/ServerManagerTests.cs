@@ -117,10 +117,10 @@ public sealed class ServerManagerTests
         badge.SetActive(false);
         ui.AddComponent<UI_WarnTip>();
 
-        ServerManager.Instance.Updata("""[{"name":"王婶","fieldsid":"1","favorability":0,"status":1}]""", "/android/npc/dealtion", null, WWWInputType.Null);
+        ServerManager.Instance.Updata("""[{"name":"燕","fieldsid":"1","favorability":0,"status":1}]""", "/android/npc/dealtion", null, WWWInputType.Null);
 
         Assert.True(await game.RunUntilAsync(() => badge.activeSelf));
-        Assert.Equal(1, PrefsStore.GetInt("NPC王婶"));
+        Assert.Equal(1, PrefsStore.GetInt("NPC燕"));
         Assert.Equal(1, PrefsStore.GetInt("NPC_Warn"));
         game.Host.AssertNoErrors();
     }

@@ -164,14 +164,38 @@ public sealed class RecordTests(BothStoresFixture servers) : IClassFixture<BothS
         Assert.Equal([1], after.RootElement.EnumerateArray().Select(r => r.GetProperty("tId").GetInt32()));
     }
 
-    [Fact]
-    public async Task TheNpcBookUpsertsByName()
+    [Theory]
+    [MemberData(nameof(TestStores.Kinds), MemberType = typeof(TestStores))]
+    public async Task TheNpcBookKeepsOneRowPerNameThroughRetriesAndChanges(string kind)
+    {
+        (GameClient client, string token) = await PlayerOn(kind);
+        const string first = """[{"name":"燕","fieldsid":"12,13","favorability":5,"status":1}]""";
+        await client.OkAsync(token, "/android/npc/dealtion", ("data", first));
+        await client.OkAsync(token, "/android/npc/dealtion", ("data", first));
+        await client.OkAsync(token, "/android/npc/dealtion", ("data", """[{"name":"小青","fieldsid":"","favorability":0,"status":1}]"""));
+        await client.OkAsync(token, "/android/npc/dealtion", ("data", """[{"name":"燕","fieldsid":"12,13,20,21","favorability":99,"status":2}]"""));
+
+        Assert.Equal("""[{"name":"燕","fieldsid":"12,13,20,21","favorability":99,"status":2},{"name":"小青","fieldsid":"","favorability":0,"status":1}]""",
+            await client.OkAsync(token, "/android/npc/info"));
+    }
+
+    [Theory]
+    [InlineData("""[{"name":"王掌柜","fieldsid":"1","favorability":5,"status":1}]""")]
+    [InlineData("""[{"name":"","fieldsid":"1","favorability":5,"status":1}]""")]
+    [InlineData("""[{"name":"燕","fieldsid":"12, 13","favorability":5,"status":1}]""")]
+    [InlineData("""[{"name":"燕","fieldsid":"x,13","favorability":5,"status":1}]""")]
+    [InlineData("""[{"name":"燕","fieldsid":"12,","favorability":5,"status":1}]""")]
+    [InlineData("""[{"name":"燕","fieldsid":"-12","favorability":5,"status":1}]""")]
+    [InlineData("""[{"name":"燕","fieldsid":"12","favorability":-1,"status":1}]""")]
+    [InlineData("""[{"name":"燕","fieldsid":"12","favorability":100,"status":1}]""")]
+    [InlineData("""[{"name":"燕","fieldsid":"12","favorability":5,"status":0}]""")]
+    [InlineData("""[{"name":"燕","fieldsid":"12","favorability":5,"status":3}]""")]
+    [InlineData("""[{"name":"小青","fieldsid":"1","favorability":1,"status":1},{"name":"王掌柜","fieldsid":"1","favorability":5,"status":1}]""")]
+    public async Task AnNpcUploadOutsideTheBookIsRefusedAndStoresNothing(string data)
     {
         (GameClient client, string token) = await PlayerOn(TestStores.Sqlite);
-        await client.OkAsync(token, "/android/npc/dealtion", ("data", """[{"name":"王掌柜","fieldsid":"1","favorability":5,"status":1}]"""));
-        await client.OkAsync(token, "/android/npc/dealtion", ("data", """[{"name":"王掌柜","fieldsid":"1,2","favorability":9,"status":2}]"""));
-
-        Assert.Equal("""[{"name":"王掌柜","fieldsid":"1,2","favorability":9,"status":2}]""", await client.OkAsync(token, "/android/npc/info"));
+        Assert.Equal(1001, (await client.CallAsync(token, "/android/npc/dealtion", ("data", data))).code);
+        Assert.Equal("", await client.OkAsync(token, "/android/npc/info"));
     }
 
     [Theory]

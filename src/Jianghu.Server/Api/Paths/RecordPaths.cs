@@ -133,17 +133,22 @@ public static class RecordPaths
     /// <summary>/android/npc/info: the NPC book.</summary>
     public static Task<ApiReply> NpcList(ApiContext context) => ListAsync(context, RowKind.Npc);
 
-    /// <summary>/android/npc/dealtion: upsert by name.</summary>
+    /// <summary>
+    /// /android/npc/dealtion: upsert by name. Every record is checked before any is stored: one of the book's
+    /// townspeople, fact ids as digits and commas, hearts 0..99, state 1 (new) or 2 (changed).
+    /// </summary>
     public static async Task<ApiReply> NpcChange(ApiContext context)
     {
+        var npcs = new List<RecordValues>();
         foreach (JsonElement element in context.RequireDataArray())
         {
             RecordValues npc = Read(Schemas.Npc, element, "人物");
-            string name = npc.Text("name");
-            if (name.Length == 0)
-                throw ApiException.Refused("人物名称为空");
-            await UpsertCappedAsync(context, RowKind.Npc, name, npc.ToJson());
+            if (NpcRules.Problem(npc) is { } problem)
+                throw ApiException.Refused(problem);
+            npcs.Add(npc);
         }
+        foreach (RecordValues npc in npcs)
+            await UpsertCappedAsync(context, RowKind.Npc, npc.Text("name"), npc.ToJson());
         return ApiReply.Ok();
     }
 
