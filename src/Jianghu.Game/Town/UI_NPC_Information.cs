@@ -38,96 +38,195 @@ public class UI_NPC_Information : Component
     /// <summary>The met NPCs, rebuilt on every load.</summary>
     public List<NPC_Information_Data> datas = new();
 
+    /// <summary>Where the portraits are, each named by the NPC's <see cref="npc_icon_path"/> member.</summary>
+    public const string PortraitPath = "UI/ChaIcon/";
+
+    private const int PortraitChild = 1;
+    private const int NameChild = 2;
+    private const int AgeChild = 3;
+    private const int HeartsChild = 4;
+    private const int MarkChild = 5;
+    private const int FactTitleChild = 1;
+    private const int FactTextChild = 2;
+
+    protected override void OnEnable() => ShowClick();
+
+    protected override void OnDisable()
+    {
+        foreach (GameObject card in npcButton) card.SetActive(false);
+        foreach (GameObject entry in infoList) entry.SetActive(false);
+    }
+
     /// <summary>(Re)loads the met NPCs and builds the cards.</summary>
     public void ShowClick()
     {
         if (MyUiContoller.instance != null && MyUiContoller.instance.UIPlayerPrefs)
         {
-            LoadNpcInfo(MiniSave.Load<NPC_Information_Data[]>(LocalKey));
+            LoadNpcInfo(MiniSave.HasKey(LocalKey) ? MiniSave.Load<NPC_Information_Data[]>(LocalKey) : null);
             return;
         }
         StartRoutine(ServerManager.Instance.WWWLoad("/android/npc/info", gameObject, WWWInputType.UI_NPC_Information_load));
     }
 
-    /// <summary>The met NPCs from the server or the local file; none gives an empty book.</summary>
+    /// <summary>
+    /// The met NPCs from the server or the local file, read from their wire fields; a name outside the book is
+    /// skipped. None leaves the cards as the last close left them.
+    /// </summary>
     public void LoadNpcInfo(NPC_Information_Data[]? loaded)
     {
-        datas = loaded?.Where(d => d != null).ToList() ?? new List<NPC_Information_Data>();
-        BuildCards();
-    }
-
-    /// <summary>Uploads one entry as a one-record array.</summary>
-    public void SaveData(NPC_Information_Data entry)
-    {
-        var record = new NPC_Server
+        datas = new List<NPC_Information_Data>();
+        if (loaded == null) return;
+        foreach (NPC_Information_Data? stored in loaded)
         {
-            name = entry.npc_Name,
-            fieldsid = string.Join(",", entry.fieldsID.Select(i => i.ToString(CultureInfo.InvariantCulture))),
-            favorability = entry.Favorability,
-            status = entry.status,
-        };
-        StartRoutine(ServerManager.Instance.WWWUp(MyJson.ToJson(new[] { record }), "/android/npc/dealtion", null, WWWInputType.Null));
+            if (stored == null) continue;
+            string name = stored.name ?? "";
+            if (!Enum.GetNames<npc_Information_NameAndAge>().Contains(name))
+            {
+                Debug.Log("NPC book: unknown name " + name);
+                continue;
+            }
+            datas.Add(new NPC_Information_Data
+            {
+                npc_Name = name,
+                npc_Age = ((int)Enum.Parse<npc_Information_NameAndAge>(name)).ToString(CultureInfo.InvariantCulture),
+                Favorability = stored.favorability,
+                fieldsID = FactIds(stored.fieldsid ?? ""),
+            });
+        }
+        ShowButton();
     }
 
-    /// <summary>A card was clicked: its news is seen; a marked card counts one fewer new entry on the apprentice button.</summary>
-    public void OnCardClick(string npcName)
+    /// <summary>
+    /// The fact ids of a wire text: decimal pieces split at ",", a text of 2 characters or fewer holding none; a
+    /// bad piece is skipped, and so is a last id without its pair.
+    /// </summary>
+    public static List<int> FactIds(string fieldsid)
     {
-        // Only a marked card was counted, so a seen card clicked again must not push the count below the unseen ones.
-        if (PrefsStore.GetInt("NPC" + npcName) > 0)
-            PrefsStore.SetInt("NPC_Warn", Math.Max(0, PrefsStore.GetInt("NPC_Warn") - 1));
-        PrefsStore.SetInt("NPC" + npcName, 0);
-        int index = datas.FindIndex(d => d.npc_Name == npcName);
-        if (index >= 0 && index < npcButton.Count) SetNewMark(npcButton[index], false);
-        UI_WarnTip? badges = MyUiContoller.instance == null ? null : MyUiContoller.instance.GetComponent<UI_WarnTip>();
-        badges?.Achievements();
+        var ids = new List<int>();
+        if (fieldsid.Length <= 2) return ids;
+        foreach (string piece in fieldsid.Split(','))
+        {
+            if (int.TryParse(piece, NumberStyles.None, CultureInfo.InvariantCulture, out int id)) ids.Add(id);
+        }
+        if (ids.Count % 2 == 1) ids.RemoveAt(ids.Count - 1);
+        return ids;
     }
 
-    private void BuildCards()
+    /// <summary>One card per met NPC: portrait, name, age, hearts and the new-mark.</summary>
+    public void ShowButton()
     {
         if (leftInfo == null) return;
         for (int i = 0; i < datas.Count; i++)
         {
-            if (i >= npcButton.Count) npcButton.Add(Instantiate(leftInfo, leftInfo.transform.parent));
-            GameObject card = npcButton[i];
             NPC_Information_Data npc = datas[i];
-            card.name = npc.npc_Name;
-            card.SetActive(true);
-            SetText(card.transform, 2, ChangeLanguage.GetChangeLanguage(npc.npc_Name));
-            SetText(card.transform, 3, npc.npc_Age);
-            SetHearts(card.transform, npc.Favorability);
-            SetNewMark(card, PrefsStore.GetInt("NPC" + npc.npc_Name) > 0);
-            Button? button = card.GetComponent<Button>();
-            if (button != null)
+            GameObject card = i < npcButton.Count ? npcButton[i] : Instantiate(leftInfo, leftInfo.transform.parent);
+            Text? nameText = HolderText(card.transform, NameChild);
+            if (nameText == null || nameText.text != npc.npc_Name)
             {
-                string picked = npc.npc_Name;
-                button.onClick.RemoveAllListeners();
-                button.onClick.AddListener(() => OnCardClick(picked));
+                card.name = npc.npc_Name;
+                SetPortrait(card.transform, npc.npc_Age);
+                if (nameText != null) nameText.text = npc.npc_Name;
+                if (HolderText(card.transform, AgeChild) is { } ageText) ageText.text = npc.npc_Age;
             }
+            SetHearts(card.transform, npc.Favorability);
+            // A reused card may carry another person's mark, so the mark follows this person's key.
+            SetNewMark(card, PrefsStore.GetInt(MarkKey(npc.npc_Name)) > 0);
+            if (card.GetComponent<Button>() is { } button)
+            {
+                button.onClick.RemoveAllListeners();
+                button.onClick.AddListener(() => clickListener(card));
+            }
+            card.SetActive(true);
+            if (!npcButton.Contains(card)) npcButton.Add(card);
         }
-        for (int i = datas.Count; i < npcButton.Count; i++) npcButton[i].SetActive(false);
     }
 
-    private static void SetText(Transform card, int holder, string text)
+    /// <summary>The clicked card's person is seen; their learnt facts fill the fact entries.</summary>
+    public void clickListener(GameObject card)
     {
-        if (card.childCount <= holder || card.GetChild(holder).childCount == 0) return;
-        Text? label = card.GetChild(holder).GetChild(0).GetComponent<Text>();
-        if (label != null) label.text = text;
+        string shown = HolderText(card.transform, NameChild)?.text ?? card.name;
+        NPC_Information_Data? npc = datas.LastOrDefault(d => d.npc_Name == shown);
+        if (npc == null) return;
+        SetNewMark(card, false);
+        string key = MarkKey(npc.npc_Name);
+        if (PrefsStore.GetInt(key) > 0)
+        {
+            PrefsStore.SetInt(key, 0);
+            PrefsStore.SetInt("NPC_Warn", Math.Max(0, PrefsStore.GetInt("NPC_Warn") - 1));
+        }
+        UI_WarnTip? badges = MyUiContoller.instance == null ? null : MyUiContoller.instance.GetComponent<UI_WarnTip>();
+        badges?.Achievements();
+
+        // The last person's facts must not stay under this one's.
+        foreach (GameObject stale in infoList) stale.SetActive(false);
+        if (npc.fieldsID.Count == 0 || rightInfo == null) return;
+        if (textField == null)
+        {
+            Debug.LogError("缺少文本文件，需要将文本文件拖拽到组件里，GameObject名字name为：" + gameObject.name);
+            return;
+        }
+        for (int k = 0; k + 1 < npc.fieldsID.Count; k += 2)
+        {
+            int slot = k / 2;
+            GameObject entry = slot < infoList.Count ? infoList[slot] : Instantiate(rightInfo, rightInfo.transform.parent);
+            int title = npc.fieldsID[k];
+            int text = npc.fieldsID[k + 1];
+            if (HasField(title) && HasField(text))
+            {
+                SetChildText(entry.transform, FactTitleChild, textField.GetFieldTextForLanguage(title, 0));
+                SetChildText(entry.transform, FactTextChild, textField.GetFieldTextForLanguage(text, 0));
+            }
+            entry.SetActive(true);
+            if (!infoList.Contains(entry)) infoList.Add(entry);
+        }
+    }
+
+    /// <summary>The preference that marks a person's unseen news in the book.</summary>
+    public static string MarkKey(string npcName) => "NPC" + npcName;
+
+    /// <summary>Uploads one entry as a one-record array.</summary>
+    public void SaveData(NPC_Information_Data entry, string path = "/android/npc/dealtion")
+    {
+        entry.name = entry.npc_Name;
+        entry.favorability = entry.Favorability;
+        entry.fieldsid = string.Join(",", entry.fieldsID.Select(i => i.ToString(CultureInfo.InvariantCulture)));
+        var record = new NPC_Server { name = entry.name, fieldsid = entry.fieldsid, favorability = entry.favorability, status = entry.status };
+        StartRoutine(ServerManager.Instance.WWWUp(MyJson.ToJson(new[] { record }), path, null, WWWInputType.Null));
+    }
+
+    private bool HasField(int id) => textField!.Fields.Exists(f => f.Id == id);
+
+    private static void SetPortrait(Transform card, string age)
+    {
+        if (card.childCount <= PortraitChild || card.GetChild(PortraitChild).GetComponent<Image>() is not { } portrait) return;
+        if (!int.TryParse(age, NumberStyles.None, CultureInfo.InvariantCulture, out int value) || !Enum.IsDefined((npc_icon_path)value)) return;
+        Sprite? sprite = Resources.Load<Sprite>(PortraitPath + (npc_icon_path)value);
+        if (sprite == null) return;
+        portrait.sprite = sprite;
+        portrait.color = Color.white;
+    }
+
+    private static Text? HolderText(Transform card, int holder) =>
+        card.childCount <= holder || card.GetChild(holder).childCount == 0 ? null : card.GetChild(holder).GetChild(0).GetComponent<Text>();
+
+    private static void SetChildText(Transform entry, int child, string text)
+    {
+        if (entry.childCount > child && entry.GetChild(child).GetComponent<Text>() is { } label) label.text = text;
     }
 
     private void SetHearts(Transform card, int hearts)
     {
-        if (card.childCount <= 4) return;
-        Transform row = card.GetChild(4);
-        for (int i = 0; i < row.childCount; i++)
+        if (card.childCount <= HeartsChild) return;
+        Transform row = card.GetChild(HeartsChild);
+        for (int i = 0; i < MaxHealth && i < row.childCount; i++)
         {
             Transform slot = row.GetChild(i);
-            slot.gameObject.SetActive(i < MaxHealth);
             if (slot.childCount > 0) slot.GetChild(0).gameObject.SetActive(i < hearts);
         }
     }
 
     private static void SetNewMark(GameObject card, bool shown)
     {
-        if (card.transform.childCount > 5) card.transform.GetChild(5).gameObject.SetActive(shown);
+        if (card.transform.childCount > MarkChild) card.transform.GetChild(MarkChild).gameObject.SetActive(shown);
     }
 }
