@@ -32,6 +32,7 @@ public class BaseVendorMenu : Component
     public ItemUI? confirmItemUI;
     public ChatBubble? confirmChatBubble;
     public ChatBubble? generalChatBubble;
+    public Tooltip? tooltip;
 
     public float textSpeed = 0.05f;
     public string inefficientMsg = "你没有足够的钱.";
@@ -56,6 +57,7 @@ public class BaseVendorMenu : Component
         totalText ??= transform.Find("Amount Menu/total text")?.GetComponent<Text>();
         amountItemUI ??= transform.Find("Amount Menu/item")?.GetComponent<ItemUI>();
         generalChatBubble ??= transform.Find("Bubble")?.GetComponent<ChatBubble>();
+        tooltip ??= transform.Find("Tooltip")?.GetComponent<Tooltip>();
         Wire("Amount Menu/buttons/increase", IncreaseAmount);
         Wire("Amount Menu/buttons/decrease", DecreaseAmount);
         Wire(OkayButtonPath, Confirm);

@@ -5,7 +5,8 @@ using Jianghu.Engine.UI;
 namespace Brastel;
 
 /// <summary>One row of a vendor menu: the item's icon and name and its price.</summary>
-public class VendorItem : Component, ISubmitHandler, IPointerClickHandler
+public class VendorItem : Component, ISubmitHandler, IPointerClickHandler, ISelectHandler, IDeselectHandler, IPointerEnterHandler,
+    IPointerExitHandler
 {
     public Image? itemIcon;
     public Text? itemName;
@@ -45,9 +46,25 @@ public class VendorItem : Component, ISubmitHandler, IPointerClickHandler
 
     public void OnPointerClick(PointerEventData eventData) => Choose();
 
+    public void OnSelect(BaseEventData eventData) => ShowTooltip();
+
+    public void OnPointerEnter(PointerEventData eventData) => ShowTooltip();
+
+    public void OnDeselect(BaseEventData eventData) => baseVendorMenu?.tooltip?.SetVisable(false);
+
+    public void OnPointerExit(PointerEventData eventData) => baseVendorMenu?.tooltip?.SetVisable(false);
+
+    private void ShowTooltip()
+    {
+        if (baseVendorMenu?.tooltip is not { } tooltip) return;
+        tooltip.SetVisable(true);
+        tooltip.Repaint(itemId, baseVendorMenu);
+    }
+
     private void Choose()
     {
         if (baseVendorMenu == null) return;
+        baseVendorMenu.tooltip?.SetVisable(false);
         baseVendorMenu.itemId = itemId;
         baseVendorMenu.ToAmountMenu();
     }
