@@ -87,9 +87,17 @@ public sealed class VendorRoadTests : IAsyncLifetime
             Assert.Equal(["馒头", "烤鱼", "血瓶"], Enumerable.Range(0, 3).Select(k => rows.GetChild(k).Find("name")!.GetComponent<Text>()!.text));
             Assert.Equal("20", rows.GetChild(2).Find("price")!.GetComponent<Text>()!.text);
 
+            // Pointing at a row shows its tooltip; choosing it hides the tooltip.
+            first.Devices.Input.MousePosition = rows.GetChild(2).GetComponent<RectTransform>()!.screenRect.center;
+            Assert.True(await first.RunUntil(() => GameRun.Shown(Buy + "/Tooltip") && Text(Buy + "/Tooltip/Text").Contains("血瓶")),
+                $"the row's tooltip: shown {GameRun.Shown(Buy + "/Tooltip")}, text {Text(Buy + "/Tooltip/Text")}");
+            Assert.StartsWith("<color=#C38000><size=12>血瓶</size></color>\n", Text(Buy + "/Tooltip/Text"));
+            Assert.EndsWith("\n价格:<color=yellow>20 <size=9>金币</size></color>", Text(Buy + "/Tooltip/Text"));
+
             // Three potions cost 60: the preview pays 30 video coins and 30 bought ones.
             ClickAt(first, rows.GetChild(2));
             Assert.True(GameRun.Shown(Buy + "/Amount Menu"));
+            Assert.False(GameRun.Shown(Buy + "/Tooltip"));
             first.Click(Buy + "/Amount Menu/buttons/increase");
             first.Click(Buy + "/Amount Menu/buttons/increase");
             Assert.Equal("60", Text(Buy + "/Amount Menu/total text"));

@@ -23,7 +23,8 @@ public class Tooltip : Component
         itemListDataWrapper ??= GetComponentInParent<Vendor>(true)?.itemListDataWrapper;
     }
 
-    public void SetVisable(bool visible) => menu?.SetActive(visible);
+    // The panel starts hidden, so this can come before Awake.
+    public void SetVisable(bool visible) => (menu ?? gameObject).SetActive(visible);
 
     /// <summary>Writes the text for catalogue position <paramref name="id"/> as shown in <paramref name="vendorMenu"/>.</summary>
     public void Repaint(int id, BaseVendorMenu vendorMenu)
