@@ -20,17 +20,17 @@ public sealed class VendorPartsTests(GameStatics statics)
     };
 
     [Theory]
-    [InlineData(null, "价格:")]
-    [InlineData(1, "价格:")]
-    [InlineData(2, "Price:")]
-    [InlineData(3, "価格:")]
-    [InlineData(4, "價格:")]
-    [InlineData(5, "가격:")]
-    [InlineData(6, "Prix:")]
-    [InlineData(7, "Preis:")]
-    [InlineData(8, "Nguồn:")]
-    [InlineData(9, "价格:")]
-    public void TheBuyPriceLineFollowsTheStoredLanguage(int? language, string label)
+    [InlineData(null, "价格:", "生命")]
+    [InlineData(1, "价格:", "生命")]
+    [InlineData(2, "Price:", "Health")]
+    [InlineData(3, "価格:", "Health")]
+    [InlineData(4, "價格:", "Health")]
+    [InlineData(5, "가격:", "Health")]
+    [InlineData(6, "Prix:", "Health")]
+    [InlineData(7, "Preis:", "Health")]
+    [InlineData(8, "Nguồn:", "Health")]
+    [InlineData(9, "价格:", "Health")]
+    public void TheStatNamesAndThePriceLabelFollowTheStoredLanguage(int? language, string label, string stat)
     {
         statics.Reset();
         using var host = HeadlessHost.Start();
@@ -41,6 +41,7 @@ public sealed class VendorPartsTests(GameStatics statics)
 
         string text = Tooltip.Text(_potion, price, buy, "金币");
 
+        Assert.Contains("\n" + stat + ": 50\n", text);
         Assert.EndsWith("\n" + label + "<color=yellow>20 <size=9>金币</size></color>", text);
     }
 
@@ -56,7 +57,7 @@ public sealed class VendorPartsTests(GameStatics statics)
         var price = new vItemRef("血瓶", 2, null, 0, false, sellValue: 8, buyValue: 20);
         var sword = new ItemRecord { id = 9, name = "铁剑", type = ItemKind.MeleeWeapon, description = "一把剑" };
 
-        Assert.Equal("<color=#C38000><size=12>血瓶</size></color>\nHealth: 50\n<color=green><size=9>Use:回复生命</size></color>\n"
+        Assert.Equal("<color=#C38000><size=12>血瓶</size></color>\n生命: 50\n<color=green><size=9>Use:回复生命</size></color>\n"
             + "价格:<color=yellow>20 <size=9>金币</size></color>", Tooltip.Text(_potion, price, buy, "金币"));
         Assert.Equal("<color=#C38000><size=12>铁剑</size></color>\n<color=#B7A583><size=9>一把剑</size></color>\n"
             + "Sell Price: <color=yellow>8 <size=9>金币</size></color>", Tooltip.Text(sword, price, sell, "金币"));
