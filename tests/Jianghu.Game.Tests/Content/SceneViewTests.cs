@@ -4,7 +4,11 @@ using Jianghu.Engine.Core;
 using Jianghu.Engine.Physics;
 using Jianghu.Engine.Rendering;
 using Jianghu.Game.Core;
+using Jianghu.Game.School;
 using Jianghu.Game.Tests.Core;
+using Jianghu.Game.UI;
+using Jianghu.Engine.UI;
+using Object = Jianghu.Engine.Core.Object;
 
 namespace Jianghu.Game.Tests.Content;
 
@@ -75,7 +79,13 @@ public sealed class SceneViewTests
         GameObject player = GameObject.FindWithTag("Player")!;
         player.transform.position = doorway.transform.position + new Vector3(0f, 0.1f, 0f);
         host.StepFrames(5);
+        MyUiContoller.instance!.UIPlayerPrefs = true;
         devices.Input.Tap(Jianghu.Engine.Input.KeyCode.G);
+        // The door opens the hall's challenge panel; level 1 alone leads in.
+        Assert.True(host.StepUntil(() => Object.FindObjectOfType<UI_WuGuan>() is { data: not null }, 300), $"{door} opened no challenge panel");
+        UI_WuGuan panel = Object.FindObjectOfType<UI_WuGuan>()!;
+        host.StepFrames(2);
+        devices.Input.Click(panel.transform.Find("Panlt单独/Scroll View/Viewport/Content/Card1/Root/Btn_Go")!.GetComponent<RectTransform>()!.screenRect.center);
         Assert.True(host.StepUntil(() => SceneManager.GetActiveScene().name == hall, 600), $"{door} did not lead to {hall}");
         host.StepFrames(90);
 

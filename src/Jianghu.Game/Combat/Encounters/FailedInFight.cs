@@ -94,10 +94,14 @@ public class FailedInFight : Component
     }
 
     /// <summary>Takes the weapon away for a bare-handed ring fight.</summary>
-    public void Unhand() => SetWeaponSlots(false);
+    public void Unhand()
+    {
+        HallWeaponSlots.Disarm();
+        HallWeaponSlots.Lock(true);
+    }
 
     /// <summary>Gives the weapon slots back.</summary>
-    public void wind() => SetWeaponSlots(true);
+    public void wind() => HallWeaponSlots.Lock(false);
 
     /// <summary>Reports the daily goal 打赢擂台.</summary>
     public void eventDayMess() => QuestManager.Report(QuestManager.QuestGoals.打赢擂台);
@@ -113,6 +117,4 @@ public class FailedInFight : Component
         _player.onDead += OnDath;
         _player.onReceiveDamage += Damage;
     }
-
-    private void SetWeaponSlots(bool open) => Debug.Log($"{name}: no weapon button and bag loader, weapon slots {(open ? "given back" : "kept")}");
 }

@@ -38,7 +38,7 @@ public sealed class ContestTests(GameStatics statics)
         world.StepSeconds(0.6f);
 
         Assert.Equal("win", panel.Outcome);
-        Assert.Equal((pve, peve, eve), (panel.wuGuan.pve, panel.wuGuan.peve, panel.wuGuan.eve));
+        Assert.Equal((pve, peve, eve), (panel.wuguan.Progress(0), panel.wuguan.Progress(1), panel.wuguan.Progress(2)));
         Assert.Equal(wxpBefore + 50, player.currentWxp);
 
         EventCenter.Broadcast(NpcEventType.WuGuanFight);
@@ -78,7 +78,7 @@ public sealed class ContestTests(GameStatics statics)
         Assert.Equal("time", panel.Outcome);
         Assert.All(group.Enemys, ai => Assert.Empty(ai.detectionTags));
         contest.jiesuan();
-        Assert.Equal(0, panel.wuGuan.pve);
+        Assert.Equal(0, panel.wuguan.Progress(0));
         Assert.Equal(wxpBefore, player.currentWxp);
     }
 
@@ -95,7 +95,7 @@ public sealed class ContestTests(GameStatics statics)
         Object.Destroy(contest.gameObject);
         world.Host.StepFrames(1);
         Assert.Equal("win", panel.Outcome);
-        Assert.Equal(3, panel.wuGuan.pve);
+        Assert.Equal(3, panel.wuguan.Progress(0));
     }
 
     [Fact]
@@ -162,8 +162,8 @@ public sealed class ContestTests(GameStatics statics)
         go.transform.SetParent(ui.transform, false);
         WuGuanFight panel = go.AddComponent<WuGuanFight>();
         panel.index = mode;
-        panel.level = new WuGuanLevel { id = 3, wxp = 50, pxp = 20, time = 60f };
-        panel.wuGuan = new WuGuan { id = 1 };
+        panel.level = new WuGuanLevel { id = 3, wxp = 50, time = 60f };
+        panel.wuguan = new WuGuan { id = 1 };
         return panel;
     }
 

@@ -55,9 +55,11 @@ public sealed class RingSceneTests : IDisposable
 
         foreach (AiController fighter in ring.Enemys.ToArray()) fighter.TakeDamage(new DamageInfo(100000));
         Assert.True(_host.StepUntil(() => panel.Outcome == "win", 300), "the win was never settled");
-        Assert.Equal(1, panel.wuGuan.pve);
+        Assert.Equal(1, panel.wuguan.Progress(0));
         Assert.Equal(wxp + 80, player.currentWxp);
-        Assert.Equal("胜利", panel.resultText!.text);
+        Transform result = panel.transform.GetChild(0);
+        Assert.True(result.gameObject.activeSelf, "the result panel shows");
+        Assert.Equal("+80", result.Find("Scroll View/Wxp")!.GetChild(0).GetComponent<Text>()!.text);
         // No server in this test: the hall record and progress uploads are refused unsigned, nothing else fails.
         Assert.All(_host.Log.Errors, e => Assert.StartsWith("ServerManager: request not sent", e.Message));
     }
