@@ -233,6 +233,8 @@ public class UI_WuGuan : Component
             return;
         }
         _started = true;
+        // The challenge lives under the player: the player goes along into the hall.
+        MyPlayer.instance?.DontDestroy();
         if (card.Find("Root/Btn_Go")?.GetComponent<Button>() is { } go) go.interactable = false;
         ObjectTemplate? template = Resources.Load<ObjectTemplate>(WuGuanFight.TemplatePath);
         if (template != null)

@@ -88,6 +88,7 @@ public sealed class SceneViewTests
         devices.Input.Click(panel.transform.Find("Panlt单独/Scroll View/Viewport/Content/Card1/Root/Btn_Go")!.GetComponent<RectTransform>()!.screenRect.center);
         Assert.True(host.StepUntil(() => SceneManager.GetActiveScene().name == hall, 600), $"{door} did not lead to {hall}");
         host.StepFrames(90);
+        Assert.True(Jianghu.Game.Combat.Encounters.WuGuanFight.Running() is { startFight: true, enemy: not null }, $"{hall}: the challenge did not spawn its encounter");
 
         Camera camera = Camera.main!;
         player = GameObject.FindWithTag("Player")!;

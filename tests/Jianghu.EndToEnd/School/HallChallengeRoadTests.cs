@@ -1,0 +1,81 @@
+using System.Numerics;
+using Jianghu.Engine.Core;
+using Jianghu.Engine.Input;
+using Jianghu.Engine.Packages.Controller;
+using Jianghu.Engine.UI;
+using Jianghu.EndToEnd.Online;
+using Jianghu.EndToEnd.Road;
+using Jianghu.Game.Combat.Encounters;
+using Jianghu.Game.Combat.Player;
+using Jianghu.Game.Core;
+using Jianghu.Game.Items;
+using Jianghu.Game.School;
+using Object = Jianghu.Engine.Core.Object;
+
+namespace Jianghu.EndToEnd.School;
+
+/// <summary>A new guest challenges the Wing Chun hall from the hall street against the real server, wins level 1 and goes back out.</summary>
+[Collection(OnlineGame.Collection)]
+public sealed class HallChallengeRoadTests() : ServerRoad("halls")
+{
+    private const string Panel = "Player/GameUI/UiContoller/CaftWindow工作台/Panel_fight";
+
+    [Fact]
+    public async Task AGuestWinsTheFirstLevelOfAHallAndLeavesAnHourLater()
+    {
+        using GameRun run = GameRun.Boot(GameFolder, Server);
+        await run.NewGameAsGuest();
+        MyCharacter hero = Object.FindObjectOfType<MyCharacter>()!;
+        Assert.True(await run.RunUntil(() => hero.isInitFinsh), "player character started");
+
+        // At the hall's door G opens its challenge panel: a first visit shows nothing won.
+        GameObject door = GameRun.Find("出入口/踢馆门_咏春馆")!;
+        GameRun.Find("Player")!.transform.position = door.transform.position + new Vector3(0f, 0.1f, 0f);
+        run.Host.StepFrames(5);
+        run.TapKey(KeyCode.G);
+        Assert.True(await run.RunUntil(() => GameRun.Find(Panel)?.GetComponent<UI_WuGuan>() is { data: not null }), "the hall's record");
+        UI_WuGuan panel = GameRun.Find(Panel)!.GetComponent<UI_WuGuan>()!;
+        Assert.Equal("Level-WuguanjieStart", GameRun.ActiveScene);
+        run.Host.StepFrames(2);
+        for (int mode = 0; mode < 3; mode++)
+            Assert.Equal("0.00%", panel.transform.Find($"StartSelect/Btn_模式{mode}/Image (1)/Text_%")!.GetComponent<Text>()!.text);
+        Assert.True(GameRun.Shown(Panel + "/Panlt单独/Scroll View/Viewport/Content/Card2/Root/Lock"), "level 2 locked");
+        Assert.True(await ServerAnswers(run, "/wuguan/infos", data => data.Contains("\"id\":1", StringComparison.Ordinal)), "the record was created");
+
+        // Level 1 alone: into the hall, one player, the encounter's fighters.
+        Assert.Equal("Level-WuguanjieStart", GameRun.ActiveScene);
+        Assert.Null(Object.FindObjectOfType<WuGuanFight>(true));
+        float hour = GameInfo.Hour;
+        int wxp = hero.currentWxp;
+        run.Click(Panel + "/Panlt单独/Scroll View/Viewport/Content/Card1/Root/Btn_Go");
+        Assert.True(await run.RunUntil(() => GameRun.ActiveScene == "Level-YongChun" && GameRun.Find("Hall_1_0_1(Clone)") != null), $"into the hall: {GameRun.ActiveScene}, {WuGuanFight.Running()?.startFight}, " + string.Join(",", Object.FindObjectsOfType<WuGuanFight>(true).Select(f => f.transform.parent?.name + "/" + f.name + ":" + f.gameObject.scene.name)) + " players " + string.Join(",", Object.FindObjectsOfType<MyPlayer>(true).Select(p => p.gameObject.scene.name)) + " | " + string.Join(" | ", run.Host.Log.Entries.Where(e => e.Type != LogType.Log).TakeLast(12).Select(e => e.Message)));
+        Assert.Single(Object.FindObjectsOfType<MyPlayer>());
+        WuGuanFight fight = WuGuanFight.Running()!;
+        Assert.True(await run.RunUntil(() => fight.isStart), "the fight starts");
+
+        EmenyPass fighters = GameRun.Find("Hall_1_0_1(Clone)")!.GetComponent<EmenyPass>()!;
+        run.TapKey(KeyCode.J);
+        foreach (AiController fighter in fighters.Enemys.ToArray()) fighter.TakeDamage(new DamageInfo(100000));
+        Assert.True(await run.RunUntil(() => fight.Outcome == "win"), "the win is settled");
+        Transform result = fight.transform.GetChild(0);
+        Assert.True(result.gameObject.activeInHierarchy);
+        Assert.Equal("+40", result.Find("Scroll View/Wxp")!.GetChild(0).GetComponent<Text>()!.text);
+        Assert.Equal(wxp + 40, hero.currentWxp);
+        Assert.True(await run.RunUntil(() => fight.Rows.Count == 1), "the reward row");
+        Assert.True(hero.GetComponent<InventoryManager>()!.ContainItem(3, 1), "the bun in the bag");
+        Assert.True(await ServerHas(run, items => items.Any(i => i.gId == 3)), "the bun on the server");
+        Assert.True(await ServerAnswers(run, "/wuguan/infos", data => data.Contains("\"pve\":\"1\"", StringComparison.Ordinal)), "level 1 stored");
+
+        // "Btn_再逛逛": back on the hall street an hour later, the challenge gone.
+        run.Click("Player/GameUI/UiContoller/CaftWindow工作台/Panel_CONUT(Clone)/Panel_CONUT/Btn_再逛逛");
+        Assert.True(await run.RunUntil(() =>
+        {
+            if (GameRun.Shown("Loading/Btn_任意键")) run.Devices.Input.Tap(KeyCode.Space);
+            return GameRun.ActiveScene == "Level-Wuguanjie" && GameRun.Find("Loading") == null && GameRun.Find("Player") != null;
+        }), "back on the hall street");
+        Assert.Equal(hour + 1f, GameInfo.Hour, 2);
+        Assert.Null(WuGuanFight.Running());
+        Assert.Single(Object.FindObjectsOfType<MyPlayer>());
+        run.Host.AssertNoErrors();
+    }
+}
