@@ -16,7 +16,7 @@ public sealed class TransitionPointTests
     }
 
     [Fact]
-    public void GInTheHallDoorTakesThePlayerIntoTheHall()
+    public void GInTheOwnHallsDoorwayTakesThePlayerHome()
     {
         using var host = HeadlessHost.Start(fps: 60);
         HeadlessDevices devices = HeadlessDevices.Install(host);
@@ -26,13 +26,13 @@ public sealed class TransitionPointTests
         host.StepFrames(30);
         Assert.Equal("Level-WuguanjieStart", SceneManager.GetActiveScene().name);
 
-        GameObject door = GameObject.Find("出入口")!.transform.Find("踢馆门_咏春馆")!.gameObject;
+        GameObject door = GameObject.Find("出入口")!.transform.Find("自家武馆")!.gameObject;
         GameObject player = GameObject.FindWithTag("Player")!;
         player.transform.position = door.transform.position + new Vector3(0, 0.1f, 0);
         host.StepFrames(5);
         Assert.True(door.GetComponent<TransitionPoint>()!.canTrans, "player inside the door");
         devices.Input.Tap(KeyCode.G);
-        Assert.True(host.StepUntil(() => SceneManager.GetActiveScene().name == "Level-YongChun", 120), "hall loaded");
+        Assert.True(host.StepUntil(() => SceneManager.GetActiveScene().name == "Level-RoorHome", 120), "home loaded");
     }
 
     [Fact]
