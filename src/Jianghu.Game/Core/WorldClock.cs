@@ -63,19 +63,28 @@ public static class WorldClock
         Changed("1");
     }
 
-    /// <summary>Sleeping in the home bed: twelve hours on, a new day past 24; the story's first sleep wakes at 9 on day 1.</summary>
+    /// <summary>The story's first night at home: the homecoming quest is under way.</summary>
+    public static bool IsFirstNight => QuestStateLog.GetQuestState("task5GoHome") == QuestState.Active;
+
+    /// <summary>
+    /// Sleeping in the home bed: twelve hours on, a new day past 24, the sky set to the new hour. The story's first
+    /// sleep wakes at 9 on day 1 and reports that hour itself, as the server's sleep report would add twelve.
+    /// </summary>
     public static void Sleep()
     {
-        if (QuestStateLog.GetQuestState("task5GoHome") == QuestState.Active)
+        string report = "3";
+        if (IsFirstNight)
         {
             GameInfo.Hour = 9f;
             GameInfo.Day = 1;
+            report = "4,9";
         }
         else
         {
             AddHoursWithDay(SleepHours);
         }
-        Changed("3");
+        if (DaySky.Current?.Clock is { } sky) sky.Hour = GameInfo.Hour;
+        Changed(report);
     }
 
     /// <summary>Runs the sky through a night (when there is a sky), then sleeps and calls <paramref name="done"/>.</summary>

@@ -99,7 +99,7 @@ public sealed class WorldClockTests : IDisposable
 
         Assert.Equal(9f, GameInfo.Hour);
         Assert.Equal(1, GameInfo.Day);
-        Assert.Equal(["4,21", "3"], _uploads);
+        Assert.Equal(["4,21", "4,9"], _uploads);
         Assert.Equal(["TimeNight", "TimeDay"], _events); // no display: the clock broadcasts itself
     }
 

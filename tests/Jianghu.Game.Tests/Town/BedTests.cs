@@ -1,0 +1,67 @@
+using Jianghu.Engine.Backend;
+using Jianghu.Engine.Core;
+using Jianghu.Engine.Packages.Controller;
+using Jianghu.Engine.Packages.Dialogue;
+using Jianghu.Engine.Packages.Sky;
+using Jianghu.Game.Combat.Player;
+using Jianghu.Game.Core;
+using Jianghu.Game.Tests.Core;
+
+namespace Jianghu.Game.Tests.Town;
+
+/// <summary>The bed at home, headless: the player uses it and the night passes.</summary>
+[Collection(GameStatics.Name)]
+public sealed class BedTests : IDisposable
+{
+    private readonly List<string> _uploads = [];
+
+    public BedTests(GameStatics statics)
+    {
+        statics.Reset();
+        WorldClock.Upload = _uploads.Add;
+    }
+
+    public void Dispose() => WorldClock.Upload = null!;
+
+    [Theory]
+    // hour and day going to bed, first night → hour and day on waking (-1: no sleep), report
+    [InlineData(6.5f, 3, false, 18.5f, 3, "3")]
+    [InlineData(6.51f, 3, false, -1f, 3, "")]
+    [InlineData(18.99f, 3, false, -1f, 3, "")]
+    [InlineData(19f, 3, false, 7f, 4, "3")]
+    [InlineData(24f, 3, false, 12f, 4, "3")]
+    [InlineData(22f, 3, false, 10f, 4, "3")]
+    [InlineData(2f, 3, false, 14f, 3, "3")]
+    [InlineData(21f, 6, true, 9f, 1, "4,9")]
+    public void ANightInTheHomeBed(float hour, int day, bool firstNight, float wakeHour, int wakeDay, string report)
+    {
+        using var host = HeadlessHost.Start(fps: 60);
+        host.LoadScene("Level-RoorHome");
+        host.StepFrames(5);
+        if (firstNight) QuestStateLog.SetQuestState("task5GoHome", QuestState.Active);
+        GameInfo.Hour = hour;
+        GameInfo.Day = day;
+        if (DaySky.Current?.Clock is { } sky) sky.Hour = hour;
+        HealthComponent health = MyCharacter.instance!.healthController!;
+        health.currentHealth = health.MaxHealth / 2f;
+
+        GameObject.Find("床")!.GetComponent<ActionTrigger>()!.OnPressActionInput.Invoke();
+
+        if (wakeHour < 0f)
+        {
+            host.StepFrames(60);
+            Assert.Contains("睡不着", AlertPanel.Current?.Shown ?? string.Join("|", host.Log.Messages), StringComparison.Ordinal);
+            Assert.Equal((hour, day), (GameInfo.Hour, GameInfo.Day));
+            Assert.Empty(_uploads);
+            return;
+        }
+        Assert.True(host.StepUntil(() => _uploads.Count > 0, 60 * 30), "never woke");
+        Assert.Equal(wakeHour, GameInfo.Hour, 3);
+        Assert.Equal(wakeDay, GameInfo.Day);
+        Assert.Equal([report], _uploads);
+        Assert.Equal(health.MaxHealth, health.currentHealth);
+        if (DaySky.Current?.Clock is { } after) Assert.Equal(wakeHour, after.Hour, 2);
+        Assert.Equal(firstNight ? QuestState.Success : QuestState.Unassigned, QuestStateLog.GetQuestState("task5GoHome"));
+        Assert.Equal(firstNight ? QuestState.Active : QuestState.Unassigned, QuestStateLog.GetQuestState("yan"));
+    }
+}
