@@ -56,6 +56,26 @@ public sealed class EventRoutingTests
     }
 
     [Fact]
+    public void AListsFirstSelectableIsSelectedWhenTheListIsShownAgain()
+    {
+        using var world = new UIWorld();
+        Canvas canvas = world.Canvas("Canvas");
+        RectTransform list = UIWorld.Rect("List", canvas.transform, new Vector2(400, 300));
+        Button first = UIWorld.Button("Row0", list, new Vector2(100, 50), new Vector2(0, 50));
+        Button other = UIWorld.Button("Row1", list, new Vector2(100, 50), new Vector2(0, -50));
+        FirstSelectableHint hint = list.gameObject.AddComponent<FirstSelectableHint>();
+        world.Step();
+
+        hint.SetFirstSelectable(first);
+        Assert.Equal(first.gameObject, world.EventSystem.currentSelectedGameObject);
+        world.Click(_centre + new Vector2(0, 50));   // the lower row, screen y grows downwards
+        Assert.Equal(other.gameObject, world.EventSystem.currentSelectedGameObject);
+        list.gameObject.SetActive(false);
+        list.gameObject.SetActive(true);
+        Assert.Equal(first.gameObject, world.EventSystem.currentSelectedGameObject);
+    }
+
+    [Fact]
     public void EnterAndExitReachEveryObjectUnderThePointer()
     {
         using var world = new UIWorld();

@@ -109,7 +109,10 @@ public class BaseVendorMenu : Component
     public virtual void SetSelectable(GameObject row)
     {
         // The first row is where keyboard and pad navigation starts.
-        row.GetComponent<Selectable>()?.Select();
+        if (vendorItemListContainer == null) return;
+        FirstSelectableHint hint = vendorItemListContainer.GetComponent<FirstSelectableHint>()
+            ?? vendorItemListContainer.gameObject.AddComponent<FirstSelectableHint>();
+        hint.SetFirstSelectable(row.GetComponent<Selectable>());
     }
 
     public virtual void Confirm()
