@@ -35,6 +35,7 @@ public partial class ServerManager
         if (path == NpcPath && LocalNpcBook())
         {
             SaveNpcLocally(data);
+            NpcBookConfirmed(data);
             yield break;
         }
 

@@ -29,7 +29,6 @@ public sealed class NPC_Information_ForQuest : QuestStepAction
         {
             if (!record.fieldsID.Contains(field)) record.fieldsID.Add(field);
         }
-        PrefsStore.SetInt(record.npc_Name, 1);
         var upload = new NPC_Server
         {
             status = 2,

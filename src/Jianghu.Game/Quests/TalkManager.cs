@@ -126,7 +126,6 @@ public class TalkManager : Component
         if (record.fieldsID.Contains(n)) return;
         record.fieldsID.Add(n);
         record.fieldsID.Add(n + 1);
-        PrefsStore.SetInt(record.npc_Name, 1);
         record.status = 2;
         record.name = record.npc_Name;
         record.favorability = record.Favorability;
@@ -170,7 +169,6 @@ public class TalkManager : Component
     private static NPC_Information_Data NewRecord(string npcName, List<int> fields)
     {
         int age = (int)Enum.Parse<npc_Information_NameAndAge>(npcName);
-        PrefsStore.SetInt(npcName, 1);
         return new NPC_Information_Data
         {
             npc_Name = npcName,

@@ -126,8 +126,9 @@ public sealed class TalkManagerTests
             if (uploaded) Assert.Equal(fields, MiniSave.Load<NPC_Information_Data[]>(UI_NPC_Information.LocalKey).Single().fieldsid);
         }
         Assert.Equal("10", book.datas[0].npc_Age);
-        Assert.Equal(1, PrefsStore.GetInt("女儿"));
-        Assert.False(PrefsStore.HasKey("王婶"));
+        // The book's mark key, never the bare name, which scene objects use for their own keys.
+        Assert.Equal((1, false), (PrefsStore.GetInt("NPC女儿"), PrefsStore.HasKey("女儿")));
+        Assert.False(PrefsStore.HasKey("NPC王婶"));
     }
 
     [Theory]
