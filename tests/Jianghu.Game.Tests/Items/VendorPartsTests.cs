@@ -1,7 +1,9 @@
+using System.Numerics;
 using Brastel;
 using Jianghu.Engine.Backend;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Data;
+using Jianghu.Engine.Physics;
 using Jianghu.Game.Items;
 using Jianghu.Game.Tests.Core;
 
@@ -115,5 +117,37 @@ public sealed class VendorPartsTests(GameStatics statics)
         Assert.Equal(0, fired);
         host.StepFrames(10);
         Assert.Equal(1, fired);
+    }
+}
+
+[Collection(GameStatics.Name)]
+public sealed class StallSpawnerTests(GameStatics statics)
+{
+    [Fact]
+    public void ThePickUpIsMadeAgainASecondAfterThePlayerWalksOffTakenOrNot()
+    {
+        statics.Reset();
+        using var host = HeadlessHost.Start(fps: 60);
+        GameObject stall = host.Spawn("摊边拾取");
+        BoxCollider area = stall.AddComponent<BoxCollider>();
+        area.isTrigger = true;
+        area.size = new Vector3(2.6f, 2f, 2.6f);
+        SimpleItemSpawner spawner = stall.AddComponent<SimpleItemSpawner>();
+        spawner.spawnItem = Resources.Load<ObjectTemplate>("Items/StallPickup");
+        var player = new GameObject("Player") { tag = "Player" };
+        player.AddComponent<BoxCollider>();
+        player.AddComponent<Rigidbody>().isKinematic = true;
+        host.StepFrames(3);
+        GameObject first = spawner.item!;
+        Assert.Equal(stall.transform, first.transform.parent);
+
+        player.transform.position = new Vector3(10f, 0f, 0f);
+        host.StepFrames(30);
+        Assert.Same(first, spawner.item);
+        host.StepFrames(45);
+        Assert.NotSame(first, spawner.item);
+        Assert.True(first == null);   // destroyed
+        Assert.True(spawner.item != null);
+        Assert.Equal(Vector3.Zero, spawner.item!.transform.position);
     }
 }
