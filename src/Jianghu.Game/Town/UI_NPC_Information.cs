@@ -191,7 +191,8 @@ public class UI_NPC_Information : Component
         entry.favorability = entry.Favorability;
         entry.fieldsid = string.Join(",", entry.fieldsID.Select(i => i.ToString(CultureInfo.InvariantCulture)));
         var record = new NPC_Server { name = entry.name, fieldsid = entry.fieldsid, favorability = entry.favorability, status = entry.status };
-        StartRoutine(ServerManager.Instance.WWWUp(MyJson.ToJson(new[] { record }), path, null, WWWInputType.Null));
+        // Sent by the request layer, so it goes out while the book is closed as well.
+        ServerManager.Instance.Updata(MyJson.ToJson(new[] { record }), path, null, WWWInputType.Null);
     }
 
     private bool HasField(int id) => textField!.Fields.Exists(f => f.Id == id);
