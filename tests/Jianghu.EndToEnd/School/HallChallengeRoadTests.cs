@@ -21,7 +21,7 @@ public sealed class HallChallengeRoadTests() : ServerRoad("halls")
     private const string Panel = "Player/GameUI/UiContoller/CaftWindow工作台/Panel_fight";
 
     [Fact]
-    public async Task AGuestWinsTheFirstLevelOfAHallAndLeavesAnHourLater()
+    public async Task AGuestWinsTheFirstLevelOfAHallLeavesAnHourLaterAndLosesTheSecond()
     {
         using GameRun run = GameRun.Boot(GameFolder, Server);
         await run.NewGameAsGuest();
@@ -76,6 +76,26 @@ public sealed class HallChallengeRoadTests() : ServerRoad("halls")
         Assert.Equal(hour + 1f, GameInfo.Hour, 2);
         Assert.Null(WuGuanFight.Running());
         Assert.Single(Object.FindObjectsOfType<MyPlayer>());
+
+        // Again at the door: a third of the solo levels won, level 2 open; dying in it costs a tenth of its 80.
+        door = GameRun.Find("出入口/踢馆门_咏春馆")!;
+        GameRun.Find("Player")!.transform.position = door.transform.position + new Vector3(0f, 0.1f, 0f);
+        run.Host.StepFrames(5);
+        run.TapKey(KeyCode.G);
+        Assert.True(await run.RunUntil(() => GameRun.Find(Panel)?.GetComponent<UI_WuGuan>() is { data: not null }), "the hall's record again");
+        run.Host.StepFrames(2);
+        Assert.Equal("33.33%", GameRun.Find(Panel + "/StartSelect/Btn_模式0/Image (1)/Text_%")!.GetComponent<Text>()!.text);
+        Assert.False(GameRun.Shown(Panel + "/Panlt单独/Scroll View/Viewport/Content/Card2/Root/Lock"));
+        run.Click(Panel + "/Panlt单独/Scroll View/Viewport/Content/Card2/Root/Btn_Go");
+        Assert.True(await run.RunUntil(() => WuGuanFight.Running() is { isStart: true }), "the second fight starts");
+        fight = WuGuanFight.Running()!;
+        wxp = hero.currentWxp;
+        hero.healthController!.TakeDamage(new DamageInfo(100000));
+        Assert.True(await run.RunUntil(() => fight.transform.GetChild(0).gameObject.activeInHierarchy), "the lose view");
+        Assert.Equal("player", fight.Outcome);
+        Assert.Equal("-8", fight.transform.GetChild(0).Find("Scroll View/Wxp")!.GetChild(0).GetComponent<Text>()!.text);
+        Assert.Equal(wxp - 8, hero.currentWxp);
+        Assert.True(await ServerAnswers(run, "/wuguan/infos", data => data.Contains("\"pve\":\"1\"", StringComparison.Ordinal)), "progress kept");
         run.Host.AssertNoErrors();
     }
 }
