@@ -105,39 +105,28 @@ public sealed class Camera : Component
     /// (negative behind it).</summary>
     public Vector3 WorldToScreenPoint(Vector3 position)
     {
-        Vector3 v = Vector3.Transform(position, worldToCameraMatrix);
-        Vector2 ndc;
-        if (orthographic)
-        {
-            ndc = new Vector2(v.X / (orthographicSize * aspect), v.Y / orthographicSize);
-        }
-        else
-        {
-            float t = TanHalfFov;
-            float z = MathF.Abs(v.Z) < 1e-6f ? 1e-6f : v.Z;
-            ndc = new Vector2(v.X / (z * t * aspect), v.Y / (z * t));
-        }
+        (Vector2 ndc, float depth) = WorldToClip(position);
         Rect r = pixelRect;
-        return new Vector3(r.x + (ndc.X + 1f) * 0.5f * r.width, r.y + (1f - ndc.Y) * 0.5f * r.height, v.Z);
+        return new Vector3(r.x + (ndc.X + 1f) * 0.5f * r.width, r.y + (1f - ndc.Y) * 0.5f * r.height, depth);
     }
 
     /// <summary>A world point in the viewport: x, y from 0 at the bottom left to 1 at the top right of the camera's
     /// rect (outside that range off screen); z its distance in front of the camera (negative behind it).</summary>
     public Vector3 WorldToViewportPoint(Vector3 position)
     {
+        (Vector2 ndc, float depth) = WorldToClip(position);
+        return new Vector3((ndc.X + 1f) * 0.5f, (ndc.Y + 1f) * 0.5f, depth);
+    }
+
+    // Normalised device x, y (-1..1 across the view) and the distance in front of the camera.
+    private (Vector2 Ndc, float Depth) WorldToClip(Vector3 position)
+    {
         Vector3 v = Vector3.Transform(position, worldToCameraMatrix);
-        Vector2 ndc;
         if (orthographic)
-        {
-            ndc = new Vector2(v.X / (orthographicSize * aspect), v.Y / orthographicSize);
-        }
-        else
-        {
-            float t = TanHalfFov;
-            float z = MathF.Abs(v.Z) < 1e-6f ? 1e-6f : v.Z;
-            ndc = new Vector2(v.X / (z * t * aspect), v.Y / (z * t));
-        }
-        return new Vector3((ndc.X + 1f) * 0.5f, (ndc.Y + 1f) * 0.5f, v.Z);
+            return (new Vector2(v.X / (orthographicSize * aspect), v.Y / orthographicSize), v.Z);
+        float t = TanHalfFov;
+        float z = MathF.Abs(v.Z) < 1e-6f ? 1e-6f : v.Z;
+        return (new Vector2(v.X / (z * t * aspect), v.Y / (z * t)), v.Z);
     }
 
     /// <summary>The ray from the near plane through a screen point (pixels from the top left).</summary>
