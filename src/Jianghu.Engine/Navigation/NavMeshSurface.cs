@@ -186,6 +186,9 @@ public sealed class NavMeshSurface : Component
     /// <summary>Rebuilds after pieces were placed or removed.</summary>
     public void UpdateNavMesh() => BuildNavMesh();
 
+    /// <summary>Rebuilds from the colliders now in the scene; the next path request sees the change.</summary>
+    public void UpdateMeshData() => BuildNavMesh();
+
     public void UpdateNavMesh(object? data)
     {
         _ = data;

@@ -27,7 +27,7 @@ public partial class ServerManager
                 WWWInputType.UI_NPC_Information_load => CallParsed(asker, "UI_NPC_Information", "LoadNpcInfo", data),
                 WWWInputType.UI_WuGuan_load => CallParsed(asker, "UI_WuGuan", "LoadWuGuan", data),
                 WWWInputType.GameData => CallOn(asker, "MyQuestHub", "WriteStringToFile", data),
-                WWWInputType.SceneObjectManager => CallSceneElement(asker, data),
+                WWWInputType.SceneObjectManager => CallParsed(asker, "SceneObjectManager", "WWWLoadAll", data),
                 WWWInputType.UI_PlayerWuGuanLoad => CallParsed(asker, "UI_WgVisualization", "InitUI", data),
                 WWWInputType.Achievements => CallParsed(asker, "UI_Achievements", "InitUI", data),
                 WWWInputType.PlayerAchievements => CallParsed(asker, "PlayerAchievementsData", "SetAchievementsData", data),
@@ -86,24 +86,6 @@ public partial class ServerManager
         return null;
     }
 
-    /// <summary>The home-base objects take their own record: element SceneIndex - 1 of the array.</summary>
-    private static string? CallSceneElement(GameObject? asker, string data)
-    {
-        if (Find(asker, "SceneObjectManager", "WWWLoad", out Component? target, out MethodInfo? method) is { } problem) return problem;
-        Type element = method!.GetParameters()[0].ParameterType;
-        object? value = null;
-        if (data.Length > 0)
-        {
-            var records = (Array?)Parse(element.MakeArrayType(), data);
-            int index = ReadIndex(target!) - 1;
-            if (records is null || index < 0 || index >= records.Length)
-                return $"home-base records have no element {index} for {Describe(asker)}";
-            value = records.GetValue(index);
-        }
-        method.Invoke(target, [value]);
-        return null;
-    }
-
     private static string? CallAdvertAnswer(GameObject? asker, int type)
     {
         Component? target = asker == null ? null : asker.GetComponent("Payment") ?? asker.GetComponent("DeahCanvas");
@@ -130,14 +112,6 @@ public partial class ServerManager
     {
         using var doc = JsonDocument.Parse(data);
         return doc.RootElement.GetProperty(member).GetInt32();
-    }
-
-    private static int ReadIndex(Component target)
-    {
-        const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-        object? value = target.GetType().GetField("SceneIndex", Flags)?.GetValue(target)
-            ?? target.GetType().GetProperty("SceneIndex", Flags)?.GetValue(target);
-        return value is int i ? i : 0;
     }
 
     private static string? Find(GameObject? asker, string componentName, string methodName, out Component? target, out MethodInfo? method)

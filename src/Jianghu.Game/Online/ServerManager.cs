@@ -31,6 +31,7 @@ public partial class ServerManager : Component
         FrameLoop.OnReset(ResetStatics);
         // Slot saves reach QuestSave through the bus only once the store's hook points there.
         QuestSaveUpload.Install();
+        Items.Home.HomeLayoutServer.Install();
     }
 
     /// <summary>The request layer; creates the "ServerManager" object, kept across loads, when there is none.</summary>

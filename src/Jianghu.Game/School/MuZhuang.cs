@@ -4,6 +4,7 @@ using Jianghu.Engine.Packages.Controller;
 using Jianghu.Engine.Packages.Dialogue;
 using Jianghu.Game.Combat.Player;
 using Jianghu.Game.Items;
+using Jianghu.Game.Items.Home;
 using Jianghu.Game.Quests;
 
 namespace Jianghu.Game.School;
@@ -81,8 +82,7 @@ public class MuZhuang : Component
             bag.AddItem(new ItemGrant(ID) { amount = 2, addToEquipArea = addToEquipArea, autoEquip = autoEquip }, false);
             if (transform.childCount > 1) transform.GetChild(1).gameObject.SetActive(true);
         }
-        // TODO: take the dummy out of the saved home layout once the home-base object manager exists; until then
-        // a dismantled scene dummy comes back with the scene.
+        SceneObjectManager.Instance?.Remove(gameObject);
         Destroy(gameObject, 0.5f);
     }
 

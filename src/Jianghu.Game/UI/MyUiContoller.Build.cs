@@ -1,3 +1,4 @@
+using Jianghu.Engine.Packages.Building;
 using Jianghu.Engine.Packages.NavMarkers;
 using Jianghu.Game.Combat.Player;
 
@@ -26,8 +27,9 @@ public partial class MyUiContoller
     /// <summary>Leaves build mode: the controls come back and the home layout is saved.</summary>
     public void OnExitBuilMode()
     {
-        // TODO: the "BuildFinsh" animation and the layout upload (the building saver's ForceSave) come with the
-        // avatar and the building package.
+        // TODO: the "BuildFinsh" animation needs the avatar's animator.
+        BuildPlacer.Instance?.ChangeMode(BuildMode.NONE);
+        FindObjectOfType<BaseLayoutSaver>()?.ForceSave();
         MyPlayer? player = MyPlayer.instance;
         if (player != null && player.drawing != null) player.drawing.SetActive(false);
         foreach (string path in _buildHidden) SetChildActive(transform, path, true);

@@ -16,6 +16,8 @@ public sealed class ReplyDispatchTests
         { WWWInputType.UI_WuGuan_load, "", "3", "null" },
         { WWWInputType.UI_WuGuan_load, """{"id":3,"pve":"5"}""", "3", "3:5" },
         { WWWInputType.SceneObjectManager, """[{"id":1,"pve":"a"},{"id":2,"pve":"b"}]""", "", "2:b" },
+        { WWWInputType.SceneObjectManager, """[{"id":2,"pve":"b"},{"id":1,"pve":"a"}]""", "", "2:b" },
+        { WWWInputType.SceneObjectManager, """[{"id":1,"pve":"a"}]""", "", "null" },
         { WWWInputType.GuangGaoCheck, """{"type":2}""", "22,1", "advert 2" },
         { WWWInputType.ShouFei, """{"hour":9.5,"playday":4}""", "", "fee day 4" },
         { WWWInputType.DailyClick, "", "", "signed 1 by day button" },
@@ -41,7 +43,6 @@ public sealed class ReplyDispatchTests
     [Theory]
     [InlineData(WWWInputType.ShouFei, "")]
     [InlineData(WWWInputType.GuangGaoCheck, "")]
-    [InlineData(WWWInputType.SceneObjectManager, """[{"id":1,"pve":"a"}]""")]
     [InlineData(WWWInputType.UI_WuGuan_load, "[1,2")]
     public async Task DataTheHandlerCannotTakeIsADecodeFailure(WWWInputType type, string reply)
     {
@@ -137,7 +138,9 @@ public sealed class ReplyDispatchTests
     {
         public int SceneIndex = 2;
 
-        public void WWWLoad(Hall? record) => Got = record is null ? "null" : $"{record.id}:{record.pve}";
+        // Picks its own record by id, as the game's manager does.
+        public void WWWLoadAll(Hall[]? records) =>
+            Got = records?.FirstOrDefault(r => r.id == SceneIndex) is { } record ? $"{record.id}:{record.pve}" : "null";
     }
 
     public sealed class Payment : Probe

@@ -1,5 +1,6 @@
 using System.Collections;
 using Jianghu.Engine.Core;
+using Jianghu.Engine.Packages.Building;
 using Jianghu.Engine.Data;
 using Jianghu.Engine.Packages.Quest;
 using Jianghu.Game.Core;
@@ -109,8 +110,13 @@ public partial class MyCharacter
     /// <summary>Starts the home layout's forced load when a layout saver exists.</summary>
     public void LoadBuild()
     {
-        // TODO: the home-layout saver's ForceLoad once the building package exists.
-        Debug.Log($"{name}: no home layout saver, nothing loaded");
+        BaseLayoutSaver? saver = FindObjectOfType<BaseLayoutSaver>();
+        if (saver == null)
+        {
+            Debug.Log($"{name}: no home layout saver, nothing loaded");
+            return;
+        }
+        saver.ForceLoad();
     }
 
     private static PlayerUpdataData BuildUpload() => new()
