@@ -64,7 +64,8 @@ public class BuildPlacer : Component
         if (Input.Input.GetKeyDown(KeyCode.R)) Rotate();
         if (Camera.main is not { } camera) return;
         Ray ray = camera.ScreenPointToRay(Input.Input.mousePosition);
-        bool click = Input.Input.GetMouseButtonDown(0);
+        // A click on the HUD is not a click into the world.
+        bool click = Input.Input.GetMouseButtonDown(0) && UI.EventSystem.current?.IsPointerOverGameObject() != true;
         switch (CurrentMode)
         {
             case BuildMode.PLACE:

@@ -64,6 +64,22 @@ public class BuildMenu : Component
 
     public static ItemRecord? GetItemName(int id) => Bag?.GetItem(id) ?? Bag?.itemListData?.GetById(id);
 
+    /// <summary>Shows the menu with fresh counts.</summary>
+    public void Open()
+    {
+        bool first = !gameObject.activeSelf;
+        gameObject.SetActive(true);
+        m_IsOpened = true;
+        if (first && _manager != null) ChangeCategory(m_CategoryIndex);
+    }
+
+    public void Close()
+    {
+        m_IsOpened = false;
+        BuildPlacer.Instance?.ChangeMode(BuildMode.NONE);
+        gameObject.SetActive(false);
+    }
+
     public void Inli()
     {
         for (int i = 0; i < m_Categories.Count; i++)
