@@ -24,6 +24,8 @@ public static class Sounds
         // Blocks and weapons
         ("格挡", false, s => Mix((Ring(s, [620, 1130, 1710], 0.3, 0.06), 0.8), (Slap(s, 1800, 0.03), 0.7))),
         ("Wood_Hit", false, s => Mix((Ring(s, [480, 760, 1190], 0.2, 0.035), 1), (Slap(s, 1000, 0.02), 0.5))),
+        // A building piece set down
+        ("放置", false, s => Mix((Thump(s, 90, 0.3, 0.08), 1), (Ring(s, [360, 540], 0.15, 0.03), 0.4))),
         ("Hit匕首", false, s => Mix((Swish(s, 0.18, 1800, 5200), 0.6), (Crack(s, 3200, 0.03), 0.7), (Wet(s), 0.4))),
         ("Hit剑处决", false, s => Mix((Ring(s, [2210, 3320, 4870, 6100], 0.9, 0.25), 0.45), (Swish(s, 0.25, 1200, 4000), 0.5), (Thump(s, 90, 0.3, 0.08), 0.7))),
         // Voices: male low, female high
