@@ -75,6 +75,9 @@ public sealed class EventSystem : Component
     /// <summary>True while the pointer is over an element that takes it.</summary>
     public bool IsPointerOverGameObject() => _pointer?.pointerCurrentRaycast != null;
 
+    /// <summary>The element under the pointer that takes it, or null.</summary>
+    public GameObject? PointerOver => _pointer?.pointerCurrentRaycast;
+
     /// <summary>Handles this frame's pointer and keys; the UI system calls it once per frame after input is read.</summary>
     public void Process()
     {

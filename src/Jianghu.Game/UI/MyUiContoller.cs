@@ -90,6 +90,7 @@ public partial class MyUiContoller : Component
         PantChengjiu ??= transform.Find("BuilderUI/Pant_成就");
         QuestPeopleUI ??= transform.Find("Quest People UI");
         BtnBuil ??= transform.Find("BuilderUI/Btn_建造");
+        HideBuildBtn();
     }
 
     /// <summary>The opening half of the panel protocol, for a window the caller does not name.</summary>

@@ -64,8 +64,8 @@ public class BuildPlacer : Component
         if (Input.Input.GetKeyDown(KeyCode.R)) Rotate();
         if (Camera.main is not { } camera) return;
         Ray ray = camera.ScreenPointToRay(Input.Input.mousePosition);
-        // A click on the HUD is not a click into the world.
-        bool click = Input.Input.GetMouseButtonDown(0) && UI.EventSystem.current?.IsPointerOverGameObject() != true;
+        // A click on a HUD button is not a click into the world (the camera pad under it all is).
+        bool click = Input.Input.GetMouseButtonDown(0) && UI.EventSystem.current?.PointerOver?.GetComponentInParent<UI.Selectable>() == null;
         switch (CurrentMode)
         {
             case BuildMode.PLACE:
@@ -84,7 +84,7 @@ public class BuildPlacer : Component
     public bool MovePreview(Ray ray)
     {
         if (SelectedBuildingPart == null || BuildManager.Instance is not { } manager) return false;
-        if (!Physics.Physics.Raycast(ray, out RaycastHit hit, RayDistance) || hit.normal.Y < 0.5f) return false;
+        if (WorldHit(ray) is not { } hit || hit.normal.Y < 0.5f) return false;
         if (CurrentPreview == null)
         {
             CurrentPreview = manager.Make(SelectedBuildingPart, hit.point, new Vector3(0f, _turn, 0f), Vector3.One, BuildPieceState.PREVIEW);
@@ -117,10 +117,20 @@ public class BuildPlacer : Component
         CurrentMode = BuildMode.PLACE;
     }
 
-    private BuildPiece? PieceUnder(Ray ray) =>
-        Physics.Physics.Raycast(ray, out RaycastHit hit, RayDistance) && hit.collider != null
-            ? hit.collider.GetComponentInParent<BuildPiece>()
-            : null;
+    private BuildPiece? PieceUnder(Ray ray) => WorldHit(ray)?.collider?.GetComponentInParent<BuildPiece>();
+
+    // The nearest solid the ray meets, past triggers, walkers and the preview itself.
+    private RaycastHit? WorldHit(Ray ray)
+    {
+        foreach (RaycastHit hit in Physics.Physics.RaycastAll(ray, RayDistance, Physics.Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)
+                     .OrderBy(h => h.distance))
+        {
+            if (hit.collider == null || hit.collider.GetComponentInParent<CharacterController>() != null) continue;
+            if (CurrentPreview != null && hit.collider.transform.IsChildOf(CurrentPreview.transform)) continue;
+            return hit;
+        }
+        return null;
+    }
 
     private void ClearPreview()
     {

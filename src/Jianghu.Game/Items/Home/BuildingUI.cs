@@ -21,7 +21,7 @@ public class BuildingUI : Component
         BuildCirle = transform.Find("UI_创建/BuildCirle");
         Cirle = transform.Find("UI_创建/BuildCirle/Cirle");
         // The home's build button in the game UI opens build mode here.
-        if (MyUiContoller.instance?.BtnBuil?.GetComponent<Button>() is { } open) open.onClick.AddListener(OnOpenBuild);
+        if (MyUiContoller.instance?.transform.Find("BuilderUI/Btn_建造")?.GetComponent<Button>() is { } open) open.onClick.AddListener(OnOpenBuild);
     }
 
     public void OnOpenBuild()

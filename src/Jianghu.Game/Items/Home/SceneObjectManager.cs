@@ -4,6 +4,7 @@ using Jianghu.Engine.Data;
 using Jianghu.Engine.Packages.Building;
 using Jianghu.Game.Core;
 using Jianghu.Game.Online;
+using Jianghu.Game.Quests;
 using Jianghu.Game.School;
 
 namespace Jianghu.Game.Items.Home;
@@ -30,7 +31,12 @@ public class SceneObjectManager : Component
 
     public List<GameObject> GameobjectNo = [];
 
-    static SceneObjectManager() => FrameLoop.OnReset(() => _instance = null);
+    static SceneObjectManager()
+    {
+        FrameLoop.OnReset(() => _instance = null);
+        // A home's saver starts after every Awake, so the building package talks to the server by then.
+        HomeLayoutServer.Install();
+    }
 
     protected override void Awake()
     {
@@ -43,8 +49,10 @@ public class SceneObjectManager : Component
         if (_instance == this) _instance = null;
     }
 
-    protected override void Start() =>
-        StartRoutine(ServerManager.Instance.WWWLoad("/android/jidi/info", gameObject, WWWInputType.SceneObjectManager));
+    protected override void Start()
+    {
+        if (PlayerAchievementsData.LoggedIn) StartRoutine(ServerManager.Instance.WWWLoad("/android/jidi/info", gameObject, WWWInputType.SceneObjectManager));
+    }
 
     /// <summary>The record id this base is stored under.</summary>
     public string RecordId => ((int)SceneIndex).ToString(System.Globalization.CultureInfo.InvariantCulture);

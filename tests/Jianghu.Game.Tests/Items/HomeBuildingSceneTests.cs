@@ -1,0 +1,144 @@
+using System.Numerics;
+using Jianghu.Engine.Backend;
+using Jianghu.Engine.Core;
+using Jianghu.Engine.Data;
+using Jianghu.Engine.Packages.Building;
+using Jianghu.Engine.Packages.Controller;
+using Jianghu.Engine.Rendering;
+using Jianghu.Engine.UI;
+using Jianghu.Game.Combat.Player;
+using Jianghu.Game.Core;
+using Jianghu.Game.Items;
+using Jianghu.Game.Items.Home;
+using Jianghu.Game.Tests.Core;
+using Jianghu.Game.UI;
+using Object = Jianghu.Engine.Core.Object;
+
+namespace Jianghu.Game.Tests.Items;
+
+/// <summary>Building and planting at home, headless: through the HUD, the bag and the plot.</summary>
+[Collection(GameStatics.Name)]
+public sealed class HomeBuildingSceneTests : IDisposable
+{
+    private const int Wall = 222;
+    private const int Seed = 223;
+
+    private readonly HeadlessHost _host;
+    private readonly HeadlessDevices _devices;
+
+    public HomeBuildingSceneTests(GameStatics statics)
+    {
+        statics.Reset();
+        _host = HeadlessHost.Start(60);
+        _devices = HeadlessDevices.Install(_host);
+        MyPlayer.instance = null;
+        _host.LoadScene("Level-RoorHome");
+        _host.StepFrames(5);
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private InventoryManager Bag => MyCharacter.instance!.vItemManager!;
+
+    private void Click(Transform button)
+    {
+        _host.StepFrames(1);
+        _devices.Input.Click(button.GetComponent<RectTransform>()!.screenRect.center);
+        _host.StepFrames(2);
+    }
+
+    [Fact]
+    public void TheBuildButtonOpensTheCircleAndTheOnlyWallInTheBagIsSetDownChargedOnce()
+    {
+        Bag.AddItem(new ItemGrant(Wall) { amount = 1 }, false);
+        Click(MyUiContoller.instance!.BtnBuil!);
+        Transform circle = GameObject.Find("HomeBuildHUD")!.transform.Find("UI_创建/BuildCirle")!;
+        Assert.True(circle.gameObject.activeInHierarchy, "the mode circle");
+
+        Click(circle.Find("Btn_放置")!);
+        BuildMenu menu = Object.FindObjectOfType<BuildMenu>()!;
+        Transform slots = menu.m_UIBuildingContainer!;
+        Assert.Equal(1, slots.childCount);
+        Assert.Equal("1", slots.GetChild(0).GetComponent<BuildMenuSlot>()!.m_UIBuildingText!.text);
+        Click(slots.GetChild(0));
+        BuildPlacer placer = BuildPlacer.Instance!;
+        Assert.Equal(BuildMode.PLACE, placer.CurrentMode);
+
+        // The pointer on the yard in front of the player: the preview snaps to the half-metre grid.
+        Vector3 spot = MyPlayer.instance!.transform.position + new Vector3(0.37f, 0f, 4.1f);
+        _devices.Input.MousePosition = ToScreen(spot);
+        _host.StepFrames(3);
+        BuildPiece preview = placer.CurrentPreview!;
+        Assert.Equal(BuildPieceState.PREVIEW, preview.State);
+        Assert.Equal(0f, preview.transform.position.X * 2f % 1f, 3);
+        Assert.Equal(1, Bag.GetAllAmount(Wall));
+
+        _devices.Input.Click(ToScreen(spot));
+        _host.StepFrames(3);
+        Assert.Equal(BuildPieceState.PLACED, preview.State);
+        Assert.Equal(0, Bag.GetAllAmount(Wall));
+        Assert.Equal(BuildMode.NONE, placer.CurrentMode);
+        Assert.True(_host.Log.Contains("背包里这个物品用完了"));
+        _host.StepFrames(2);
+        Assert.Equal(0, slots.Cast<Transform>().Count(t => t.gameObject.activeSelf));
+        Assert.Single(BuildManager.Instance!.CachedPieces);
+    }
+
+    private static Vector2 ToScreen(Vector3 world)
+    {
+        Vector3 p = Camera.main!.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    [Fact]
+    public void TheSeededPlayerPlantsThreeCabbagesThatJoinTheHomeObjectsAndTheEmptyHandedOneIsToldOncePerStay()
+    {
+        GameObject plot = GameObject.Find("菜地")!;
+        PlantingConditions conditions = plot.GetComponent<PlantingConditions>()!;
+        ActionTrigger trigger = plot.GetComponent<ActionTrigger>()!;
+        Transform player = MyPlayer.instance!.transform;
+        Vector3 away = player.position;
+
+        void Visit()
+        {
+            player.position = plot.transform.position;
+            _host.StepFrames(4);
+            player.position = away;
+            _host.StepFrames(4);
+        }
+
+        Visit();
+        Visit();
+        Assert.Equal(2, _host.Log.Messages.Count(m => m == "没有种子"));
+        Assert.False(trigger.enabled);
+
+        Bag.AddItem(new ItemGrant(Seed) { amount = 1 }, false);
+        player.position = plot.transform.position;
+        _host.StepFrames(4);
+        Assert.True(trigger.enabled, "the plot's action comes on with a seed");
+        trigger.OnPressActionInput.Invoke();
+        _host.StepFrames(2);
+
+        GameObject[] plants = [.. SceneObjectManager.Instance!.GameobjectNo];
+        Assert.Equal(3, plants.Length);
+        Assert.All(plants, p => Assert.Equal("Plant_Cabbage", p.name));
+        Assert.True(conditions.isPinting);
+        Assert.Equal(1, PrefsStore.GetInt("菜地"));
+    }
+
+    [Theory]
+    [InlineData(4, 2)]
+    [InlineData(5, 2)]
+    [InlineData(6, 3)]
+    [InlineData(9, 3)]
+    public void APlantShowsItsStageByTheDaysSinceItsKindWasFirstPlanted(int today, int stage)
+    {
+        PrefsStore.SetInt("Plant_Cabbage", 4);
+        GameInfo.Day = today;
+        GameObject plant = Object.Instantiate(Resources.Load<ObjectTemplate>("BuilderItems/Plant_Cabbage")!);
+        plant.name = "Plant_Cabbage";
+        _host.StepFrames(2);
+        int shown = Enumerable.Range(0, 3).Single(i => plant.transform.GetChild(i).gameObject.activeSelf) + 1;
+        Assert.Equal(stage, shown);
+    }
+}
