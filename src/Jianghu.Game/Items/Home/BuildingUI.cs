@@ -27,6 +27,7 @@ public class BuildingUI : Component
     public void OnOpenBuild()
     {
         HideAttackUI();
+        BuildIcon?.gameObject.SetActive(true);
         if (BuildCirle == null) return;
         BuildCirle.gameObject.SetActive(true);
         BuildCirle.GetComponent<ScreenFader>()?.FadeIn();
@@ -38,6 +39,7 @@ public class BuildingUI : Component
     {
         FindObjectOfType<BuildMenu>(true)?.Close();
         MyUiContoller.instance?.OnExitBuilMode();
+        BuildIcon?.gameObject.SetActive(false);
         if (BuildCirle != null) BuildCirle.gameObject.SetActive(false);
     }
 
