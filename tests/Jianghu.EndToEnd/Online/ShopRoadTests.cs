@@ -13,38 +13,14 @@ namespace Jianghu.EndToEnd.Online;
 
 /// <summary>The shop window as a player meets it from the game menu, against the real server with its shipped settings.</summary>
 [Collection(OnlineGame.Collection)]
-public sealed class ShopRoadTests : IAsyncLifetime
+public sealed class ShopRoadTests() : ShippedServerRoad("shop")
 {
     private const string Ui = "Player/GameUI/UiContoller";
     private const string Shop = "Shoping";
 
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "jianghu-shop-" + Guid.NewGuid().ToString("N"));
-
-    private RunningGameServer Server { get; set; } = null!;
-
-    private string GameFolder => Path.Combine(_root, "game");
-
-    public async Task InitializeAsync()
+    protected override void Configure(ServerSettings settings)
     {
-        string folder = Path.Combine(RepositoryRoot(), "src", "Jianghu.Server");
-        ServerSettings settings = ServerConfiguration.Settings(ServerConfiguration.Build(folder, []));
-        settings.Port = 0;
-        settings.DataFolder = Path.Combine(_root, "server");
         settings.LocalStore = true;
-        Server = await GameServer.StartAsync(new GameServerOptions { Settings = settings, Logging = _ => { } });
-    }
-
-    public async Task DisposeAsync()
-    {
-        await Server.DisposeAsync();
-        try
-        {
-            Directory.Delete(_root, recursive: true);
-        }
-        catch (IOException)
-        {
-            // The store may still be closing its file; the folder is in the temp folder.
-        }
     }
 
     [Fact]
@@ -181,20 +157,5 @@ public sealed class ShopRoadTests : IAsyncLifetime
             GameRun.Find(Shop + "/Top/CoinsVideo/Coins Number")!.GetComponent<Text>()!.text);
         Assert.False(GameRun.Shown(Shop + "/Paying"));
         run.Host.AssertNoErrors();
-    }
-
-    private static void ClickAt(GameRun run, Transform target)
-    {
-        run.Host.StepFrames(1);
-        run.Devices.Input.Click(target.GetComponent<RectTransform>()!.screenRect.center);
-        run.Host.StepFrames(2);
-    }
-
-    private static string RepositoryRoot()
-    {
-        var folder = new DirectoryInfo(AppContext.BaseDirectory);
-        while (folder is not null && !File.Exists(Path.Combine(folder.FullName, "Jianghu.slnx")))
-            folder = folder.Parent;
-        return folder?.FullName ?? throw new InvalidOperationException("no Jianghu.slnx above " + AppContext.BaseDirectory);
     }
 }

@@ -13,41 +13,17 @@ namespace Jianghu.EndToEnd.Online;
 
 /// <summary>The title's notice, notice board and ranking, and the redeem panel, against the real server with its shipped settings.</summary>
 [Collection(OnlineGame.Collection)]
-public sealed class TitleRoadTests : IAsyncLifetime
+public sealed class TitleRoadTests() : ShippedServerRoad("title")
 {
     private const string Menu = "MainMenu/Win_MenuPanel";
     private const string State = "MainMenu/Win_公告";
     private const string Board = "MainMenu/ServerNotice公告版";
     private const string Redeem = "Player/GameUI/UiContoller/BuilderUI/Pant_设置/Win_兑换码";
 
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "jianghu-title-" + Guid.NewGuid().ToString("N"));
-
-    private RunningGameServer Server { get; set; } = null!;
-
-    private string GameFolder => Path.Combine(_root, "game");
-
-    public async Task InitializeAsync()
+    protected override void Configure(ServerSettings settings)
     {
-        string folder = Path.Combine(RepositoryRoot(), "src", "Jianghu.Server");
-        ServerSettings settings = ServerConfiguration.Settings(ServerConfiguration.Build(folder, []));
-        settings.Port = 0;
-        settings.DataFolder = Path.Combine(_root, "server");
         settings.LocalStore = true;
         settings.RedeemCodes.Add(new RedeemCodeSetting { Code = "JIANGHU", Items = [new RedeemItemSetting { ItemId = 2, Count = 3 }, new RedeemItemSetting { ItemId = 25, Count = 1 }] });
-        Server = await GameServer.StartAsync(new GameServerOptions { Settings = settings, Logging = _ => { } });
-    }
-
-    public async Task DisposeAsync()
-    {
-        await Server.DisposeAsync();
-        try
-        {
-            Directory.Delete(_root, recursive: true);
-        }
-        catch (IOException)
-        {
-            // The store may still be closing its file; the folder is in the temp folder.
-        }
     }
 
     [Fact]
@@ -157,12 +133,4 @@ public sealed class TitleRoadTests : IAsyncLifetime
 
     private void WriteState(string state, string notice) => File.WriteAllText(ServerStateFile.PathIn(Server.DataFolder),
         $"<?xml version=\"1.0\" encoding=\"utf-8\"?>\n<ServerConfig>\n  <State>{state}</State>\n  <公告>{notice}</公告>\n</ServerConfig>\n");
-
-    private static string RepositoryRoot()
-    {
-        var folder = new DirectoryInfo(AppContext.BaseDirectory);
-        while (folder is not null && !File.Exists(Path.Combine(folder.FullName, "Jianghu.slnx")))
-            folder = folder.Parent;
-        return folder?.FullName ?? throw new InvalidOperationException("no Jianghu.slnx above " + AppContext.BaseDirectory);
-    }
 }
