@@ -1,5 +1,8 @@
 using Jianghu.Engine.Backend;
 using Jianghu.Engine.Core;
+using Jianghu.Engine.Data;
+using Jianghu.Engine.Packages.Localization;
+using Jianghu.Engine.Packages.Tween;
 using Jianghu.Engine.Packages.Dialogue;
 using Jianghu.Engine.Physics;
 using Jianghu.Engine.UI;
@@ -8,6 +11,7 @@ using Jianghu.Game.Core;
 using Jianghu.Game.Items;
 using Jianghu.Game.Online;
 using Jianghu.Game.Tests.Core;
+using Jianghu.Game.UI;
 
 using Object = Jianghu.Engine.Core.Object;
 
@@ -34,7 +38,7 @@ public sealed class ShopPanelTests(GameStatics statics)
     public void TheBuyPanelShowsTheKindTheTotalAndBothBalancesAfterPaying(int id, int money, int virtualcoin, string name,
         string kind, string videoAfter, string boughtAfter, bool buyable)
     {
-        statics.Reset();
+        Fresh();
         using HeadlessHost host = HeadlessHost.Start();
         TypeRegistry.AddAssembly(typeof(Payment).Assembly);
         GameInfo.Money = money;
@@ -53,13 +57,13 @@ public sealed class ShopPanelTests(GameStatics statics)
         Assert.Equal(videoAfter, Text(shop, Buy + "/Pnal_可制作/CoinsVideos/Coins Number (1)"));
         Assert.Equal(boughtAfter, Text(shop, Buy + "/Pnal_可制作/CoinsMeney/Coins Number (1)"));
         Assert.Equal(buyable, shop.Find(Buy + "/pnal_购买/Btn_Buy")!.GetComponent<Button>()!.interactable);
-        Assert.DoesNotContain(host.Log.Errors, e => !e.Message.Contains("key pair"));   // no keys here: the shop's lists are not sent
+        Assert.DoesNotContain(host.Log.Errors, e => !e.Message.Contains("request not sent"));   // no keys here: the shop's lists are not sent
     }
 
     [Fact]
     public void TheAmountStaysAtOneOrMoreAndTheTotalFollowsIt()
     {
-        statics.Reset();
+        Fresh();
         using HeadlessHost host = HeadlessHost.Start();
         TypeRegistry.AddAssembly(typeof(Payment).Assembly);
         GameInfo.Money = 100;
@@ -77,7 +81,7 @@ public sealed class ShopPanelTests(GameStatics statics)
         Assert.Equal(("3", "60", "40"), (Text(shop, Buy + "/pnal_购买/Image/Text"), Text(shop, Buy + "/pnal_购买/Text-total"),
             Text(shop, Buy + "/Pnal_可制作/CoinsVideos/Coins Number (1)")));
         Assert.Equal(shared, potion.amount);   // the amount is the mall's, not the catalogue record's
-        Assert.DoesNotContain(host.Log.Errors, e => !e.Message.Contains("key pair"));   // no keys here: the shop's lists are not sent
+        Assert.DoesNotContain(host.Log.Errors, e => !e.Message.Contains("request not sent"));   // no keys here: the shop's lists are not sent
     }
 
     [Fact]
@@ -109,7 +113,7 @@ public sealed class ShopPanelTests(GameStatics statics)
         Assert.Equal("57", rank.playerRankText.text);
         Assert.Equal(6, rows.childCount);
         Assert.Equal([true, false, false, false, false, false], Enumerable.Range(0, 6).Select(k => rows.GetChild(k).gameObject.activeSelf));
-        Assert.DoesNotContain(host.Log.Errors, e => !e.Message.Contains("key pair"));   // no keys here: the fetch is not sent
+        Assert.DoesNotContain(host.Log.Errors, e => !e.Message.Contains("request not sent"));   // no keys here: the fetch is not sent
     }
 
     [Theory]
@@ -161,6 +165,15 @@ public sealed class ShopPanelTests(GameStatics statics)
         player.transform.position = new System.Numerics.Vector3(20f, 0f, 0f);
         host.StepFrames(3);
         Assert.Equal(QuestState.Unassigned, QuestStateLog.GetQuestState("offvideo"));
+    }
+
+    // Texts are shown in the stored language and panels tween: a language or a tween left by another test must not count.
+    private void Fresh()
+    {
+        statics.Reset();
+        PrefsStore.DeleteKey(ChangeLanguage.LanguageKey);
+        TermTranslator.Reset();
+        TweenKit.KillAll();
     }
 
     private static string Text(Transform root, string path) => root.Find(path)!.GetComponent<Text>()!.text;
