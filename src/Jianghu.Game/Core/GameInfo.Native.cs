@@ -54,6 +54,8 @@ public partial class GameInfo
 
     public IEnumerator Ckverify()
     {
+        // A stored login is checked, then its record fetched: the start waits for both.
+        GamerLoading = PrefsStore.HasKey("token") && !HasChannelLogin(g_platform);
         yield return null;
         if (g_platform == MyPlatform.pc) yield return new WaitForSeconds(5f);
         MainMenu? menu = Menu;
@@ -79,8 +81,8 @@ public partial class GameInfo
         or MyPlatform.oppo or MyPlatform.yingYongBao or MyPlatform._4399 or MyPlatform.xiaomi;
 
     /// <summary>
-    /// True from a login's record fetch until its reply is read: a game started meanwhile would play, and save, a
-    /// record of zeros.
+    /// True from the title's check of a stored login, or a login's record fetch, until the record is read: a game
+    /// started meanwhile would play, and save, a record of zeros.
     /// </summary>
     public static bool GamerLoading { get; set; }
 

@@ -234,6 +234,7 @@ public partial class ServerManager
             return;
         }
         WipeLocal();
+        GameInfo.GamerLoading = false;
         UiBridge.Alert(alert);
         if (menu == null) return;
         if (menu.Btn_Login != null) menu.Btn_Login.SetActive(true);
