@@ -84,7 +84,9 @@ public sealed class HallStreetTaskTests() : ServerRoad("quest")
         Assert.True(await second.RunUntil(() => GameRun.Shown("MainMenu/Win_MenuPanel/Btn_登录")));
         second.Click("MainMenu/Win_MenuPanel/Btn_登录");
         second.Click("MainMenu/Win_MenuPanel/Plan_登录面板/Image/btn_游客");
-        Assert.True(await second.RunUntil(() => AlertPanel.Current?.Shown == "游戏导入成功"), "the story came back from the server");
+        // The restore's "游戏导入成功" can be replaced by the record's own alert in the same frame: wait for the story itself.
+        Assert.True(await second.RunUntil(() => QuestStateLog.GetQuestState("清理胡同") == QuestState.Success
+            && MyQuestHub.Instance?.CurrentSceneName == "Level-WuguanjieStart"), "the story came back from the server");
         Assert.Equal(QuestState.Success, QuestStateLog.GetQuestState("清理胡同"));
         Assert.Equal("Level-WuguanjieStart", MyQuestHub.Instance!.CurrentSceneName);
 
