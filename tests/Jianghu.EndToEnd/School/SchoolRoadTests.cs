@@ -78,7 +78,7 @@ public sealed class SchoolRoadTests() : ServerRoad("school")
             Choose(first, "去练功");
             await EndTalk(first);
             Assert.True(await first.RunUntil(() => tudi.mTarget == dummy, 60), "the punch dummy claimed");
-            Assert.True(await first.RunUntil(() => tudi.saveData.punchlv == 2, 240), $"fist level {tudi.saveData.punchlv}, exp {tudi.saveData.punchexp}");
+            Assert.True(await first.RunUntil(() => tudi.saveData.punchlv == 2, 240), $"fist level {tudi.saveData.punchlv}, exp {tudi.saveData.punchexp}; {Where(tudi, dummy)}");
             Assert.True(dummy.HealthController.currentHealth < fresh, "the dummy wore");
             Assert.Equal(dummy.HealthController.currentHealth, PrefsStore.GetFloat("WoodMurenzhuang"));
 
@@ -222,6 +222,16 @@ public sealed class SchoolRoadTests() : ServerRoad("school")
             using JsonDocument doc = JsonDocument.Parse(rows.Single().Body);
             return doc.RootElement.Clone();
         }, CancellationToken.None);
+
+    // What a stalled training shows: the apprentice's state, walk and distance to its dummy.
+    private static string Where(MyTudi tudi, MuZhuang dummy)
+    {
+        var fsm = tudi.GetComponent<Jianghu.Engine.Packages.Behaviour.AiStateMachine>();
+        var agent = tudi.GetComponent<Jianghu.Engine.Navigation.NavMeshAgent>();
+        return $"state '{fsm?.currentStateName}', arrived {tudi.isArrive}, train time {tudi.myTime:0.0}, target {tudi.mTarget?.name}, " +
+               $"at {tudi.transform.position}, dummy at {dummy.transform.position}, agent on mesh {agent?.isOnNavMesh}, " +
+               $"path {agent?.pathStatus} left {agent?.remainingDistance:0.00}, stopped {agent?.isStopped}, time scale {Time.timeScale}";
+    }
 
     private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
 }

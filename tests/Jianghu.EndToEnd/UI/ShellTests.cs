@@ -120,8 +120,11 @@ public sealed class ShellTests() : ServerRoad("shell")
         GameObject player = GameRun.Find("Player")!;
         player.transform.position = taxi.transform.Find("乘车")!.position;
         Assert.True(await run.RunUntil(() => player.GetComponent<ActionRunner>()!.cloneActionButton.Count == 1), "taxi button");
+        ActionRunner runner = player.GetComponent<ActionRunner>()!;
         run.TapKey(KeyCode.G);
-        Assert.True(await run.RunUntil(() => taxi.map != null), "map opened");
+        Assert.True(await run.RunUntil(() => MyPlayer.instance!.isZuoche, 20),
+            $"boarded; buttons {runner.cloneActionButton.Count}, zones {runner.registeredTriggers.Count}, runner on {runner.isActiveAndEnabled}, time scale {Time.timeScale}");
+        Assert.True(await run.RunUntil(() => taxi.map != null), $"map opened; taxi on {taxi.isActiveAndEnabled}, time scale {Time.timeScale}");
         string map = taxi.map!.name;
         run.Click(map + "/Map/武馆街");
         // The fare's reply is lost after the server took it: the retry must not take it again.
