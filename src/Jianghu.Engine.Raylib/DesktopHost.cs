@@ -77,6 +77,7 @@ public sealed class DesktopHost : IDisposable
         if (!RL.IsWindowReady())
             throw new WindowOpenException("the window could not be opened on this display");
         _windowOpen = true;
+        ClickLatch.Install();
         // Escape belongs to the game (panels close with it), not to the window.
         RL.SetExitKey(KeyboardKey.Null);
         Screen.fullScreen = _options.FullScreen;

@@ -46,7 +46,8 @@ public sealed class RaylibInput : IInput
         for (int i = 0; i < buttons.Length; i++)
         {
             state.MouseHeld[i] = RL.IsMouseButtonDown(buttons[i]);
-            state.MousePressed[i] = RL.IsMouseButtonPressed(buttons[i]);
+            // The latch is always drained, so a press it kept never counts in a later frame too.
+            state.MousePressed[i] = ClickLatch.TakePress((int)buttons[i]) | RL.IsMouseButtonPressed(buttons[i]);
         }
         if (RL.IsGamepadAvailable(0))
         {

@@ -40,6 +40,33 @@ public sealed class ShortPressWindowTests(VirtualDisplay display) : IDisposable
         Assert.Equal(0, held);
     }
 
+    [Fact]
+    public void AMouseClickShorterThanAFrameCountsAsDownAndUpOnce()
+    {
+        display.UseInThisProcess();
+        string title = "click-" + Guid.NewGuid().ToString("N")[..8];
+        using var host = new DesktopHost(new DesktopOptions { Title = title, Width = 320, Height = 200, Audio = false });
+        host.Open();
+        Time.targetFrameRate = 4;
+        int downs = 0, ups = 0, held = 0;
+        host.Loop.RegisterSystem(FramePhase.AfterLateUpdate, 0, () =>
+        {
+            if (Input.Input.GetMouseButtonDown(0)) downs++;
+            if (Input.Input.GetMouseButtonUp(0)) ups++;
+            if (Input.Input.GetMouseButton(0)) held++;
+        }, "watch the left button");
+        host.RunFrames(2);
+
+        string window = Xdotool("search", "--sync", "--name", title).Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        Xdotool("windowfocus", "--sync", window);
+        Xdotool("mousemove", "--window", window, "--sync", "160", "100");
+        host.RunFrames(1);
+        Xdotool("click", "1");
+        host.RunFrames(4);
+
+        Assert.Equal((1, 1, 0), (downs, ups, held));
+    }
+
     private static string Xdotool(params string[] args)
     {
         Process p;
