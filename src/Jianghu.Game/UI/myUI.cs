@@ -1,5 +1,6 @@
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Packages.Dialogue;
+using Jianghu.Engine.Packages.Quest;
 using Jianghu.Engine.UI;
 using Jianghu.Game.Combat.Player;
 using Jianghu.Game.Quests;
@@ -32,14 +33,45 @@ public class myUI : ResponseMenuPanel
                 Debug.Log("完成任务");
                 foreach (TaskIDS task in tasks)
                 {
-                    if (task.TaskName == response.MenuSequence) ShowCard(buttonObject, "Taskfinish", task, 0);
+                    if (task.TaskName == response.MenuSequence) ShowCard(buttonObject, "Taskfinish", Generated(task, handIn: true) ?? task, 0);
                 }
                 break;
             default:
                 if (response.MenuSequence.Length == 0) break;
-                if (Array.Find(tasks, t => t.TaskName == response.MenuSequence) is { } offered) ShowCard(buttonObject, "Task", offered, 1);
+                if (Array.Find(tasks, t => t.TaskName == response.MenuSequence) is { } offered) ShowCard(buttonObject, "Task", Generated(offered, handIn: false) ?? offered, 1);
                 break;
         }
+    }
+
+    // A task drawn anew each time by a quest generator shows what this copy gives, not its table's entry: the
+    // offer waiting (drawn now if none is) or, at the hand-in, the copy the player holds.
+    private static TaskIDS? Generated(TaskIDS task, bool handIn)
+    {
+        QuestBook? journal = QuestRegistry.GetQuestJournal();
+        if (journal == null) return null;
+        foreach (QuestGenerator generator in FindObjectsOfType<QuestGenerator>())
+        {
+            if (generator.template == null || generator.template.Title != task.TaskName) continue;
+            QuestDef? quest;
+            if (handIn)
+            {
+                quest = journal.FindQuest(generator.template.id);
+            }
+            else
+            {
+                if (generator.GetComponent<QuestOfferer>() is { } offerer) generator.Refresh(offerer, journal);
+                quest = generator.Offered;
+            }
+            if (quest is not { isProcedurallyGenerated: true }) return null;
+            return new TaskIDS
+            {
+                TaskName = task.TaskName,
+                nandu = task.nandu,
+                Wxp = quest.SuccessActions.OfType<QuestMessageAction>().Where(a => a.message == XpRewardRule.AddXpMessage).Sum(a => a.value ?? 0),
+                items = [.. quest.SuccessActions.OfType<QuestItemGrantAction>().Where(a => a.amount > 0).Select(a => new Quests.Items { itemId = a.itemID, amount = a.amount })],
+            };
+        }
+        return null;
     }
 
     private static void ShowCard(Transform button, string child, TaskIDS task, int mode)

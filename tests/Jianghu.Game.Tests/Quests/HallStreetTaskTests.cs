@@ -109,9 +109,17 @@ public sealed class HallStreetTaskTests
         GameObject grocer = GameObject.Find("杂货铺老板")!;
         QuestOfferer offerer = grocer.GetComponent<QuestOfferer>()!;
 
-        // The talk ends in the grocer's offer; accepting starts the loop.
+        // The talk ends in the grocer's offer; its card shows what this drawing of the loop pays, not the task
+        // table's fixed 30 experience; accepting starts the loop.
         Talk(host, devices, player, grocer);
-        devices.Input.Tap(KeyCode.Space);
+        ConversationView view = Object.FindObjectOfType<ConversationView>()!;
+        Transform card = view.ResponseButtons[0].transform.Find("Task")!;
+        Assert.True(card.gameObject.activeSelf);
+        Assert.Equal("清理杂货铺", card.Find("Name/Text")!.GetComponent<Text>()!.text);
+        string[] promised = Values(card);
+        Assert.Equal(2, promised.Length);
+        Assert.All(promised, v => Assert.InRange(int.Parse(v, System.Globalization.CultureInfo.InvariantCulture), 1, 6));
+        devices.Input.Tap(KeyCode.Alpha1);
         host.StepFrames(2);
         Assert.NotNull(offerer.Panel);
         Click(host, devices, offerer.Panel!.transform.Find("Window/Accept")!);
@@ -136,9 +144,18 @@ public sealed class HallStreetTaskTests
         }
         Assert.Equal(QuestState.ReturnToNPC, QuestStateLog.GetQuestState("ZaHuoPuLoop"));
 
+        // The hand-in's card lists the same reward, and the bag gets that many buns.
+        InventoryManager bag = player.GetComponent<InventoryManager>()!;
+        int buns = bag.GetAllAmount(0);
         Talk(host, devices, player, grocer);
+        Transform handIn = view.ResponseButtons[0].transform.Find("Taskfinish")!;
+        Assert.True(handIn.gameObject.activeSelf);
+        Assert.Equal(promised, Values(handIn));
+        devices.Input.Tap(KeyCode.Alpha1);
+        host.StepFrames(2);
         devices.Input.Tap(KeyCode.Space);
         host.StepFrames(30);
+        Assert.Equal(buns + int.Parse(promised[1], System.Globalization.CultureInfo.InvariantCulture), bag.GetAllAmount(0));
         Assert.Equal(QuestState.Unassigned, QuestStateLog.GetQuestState("ZaHuoPuLoop"));
         Assert.Equal(QuestRunState.Successful, QuestRegistry.GetQuestJournal()!.FindQuest("-清理杂货铺")!.state);
         Assert.NotNull(Object.FindObjectOfType<PanelConut>());
