@@ -89,4 +89,26 @@ public sealed class PrizeWheelTests(GameStatics statics)
             Assert.Null(Object.FindObjectOfType<Demo>());
         }
     }
+
+    [Fact]
+    public void EverySliceShowsWhatItGivesAndTheEmptyOneSaysSo()
+    {
+        (GameUiWorld world, _, _, _) = World(statics);
+        using (world)
+        {
+            GameObject root = Object.Instantiate(Resources.Load<ObjectTemplate>("UI/Lunpan")!);
+            PrizeWheel wheel = root.GetComponentInChildren<PrizeWheel>()!;
+            world.Host.StepFrames(2);
+
+            Transform pieces = root.transform.Find("Wheel/Pieces")!;
+            foreach (PrizeWheel.Piece piece in wheel.wheelPieces)
+            {
+                Transform marker = pieces.Find($"Piece {piece.Index}")!;
+                Transform caption = marker.Find("Caption")!;
+                bool shown = marker.Find("Icon")!.gameObject.activeSelf || caption.gameObject.activeSelf;
+                Assert.True(shown, $"slice {piece.Index} ({piece.Label}) shows nothing");
+                if (piece.Label == "Null") Assert.Equal("谢谢参与", caption.GetComponent<Jianghu.Engine.UI.Text>()!.text);
+            }
+        }
+    }
 }

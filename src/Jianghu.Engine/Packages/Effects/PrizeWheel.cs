@@ -27,6 +27,9 @@ public sealed class PrizeWheel : Component
         /// <summary>The weight of the piece in a spin, in percent.</summary>
         public float Chance = 10f;
 
+        /// <summary>Words the slice shows in its marker's "Caption" text (a slice with no prize would look empty).</summary>
+        public string Caption = "";
+
         /// <summary>The piece's position on the wheel, set when the wheel starts.</summary>
         public int Index;
     }
@@ -80,6 +83,11 @@ public sealed class PrizeWheel : Component
             }
             if (marker.transform.Find("Amount")?.GetComponent<Text>() is { } amount)
                 amount.text = piece.Amount > 0 ? "×" + piece.Amount.ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
+            if (marker.transform.Find("Caption")?.GetComponent<Text>() is { } caption)
+            {
+                caption.text = piece.Caption;
+                caption.gameObject.SetActive(piece.Caption.Length > 0);
+            }
             marker.SetActive(true);
             _markers.Add((RectTransform)marker.transform);
         }
