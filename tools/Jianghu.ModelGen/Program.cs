@@ -23,10 +23,56 @@ foreach (Palette palette in Palette.All)
 }
 string model = WriteHumanoid(content, "Humanoid", "townsfolk");
 Console.WriteLine($"wrote {model} and {Palette.All.Length} palettes");
+// Animals are drawn in flat colours: body, snout or nose, hooves or paws, tusks.
+Console.WriteLine("wrote " + WriteQuadruped(content, "Boar", tusks: true,
+    [new(0.3f, 0.23f, 0.18f), new(0.5f, 0.38f, 0.34f), new(0.13f, 0.11f, 0.09f), new(0.9f, 0.86f, 0.76f)]));
+Console.WriteLine("wrote " + WriteQuadruped(content, "Dog", tusks: false,
+    [new(0.62f, 0.46f, 0.3f), new(0.1f, 0.08f, 0.08f), new(0.5f, 0.36f, 0.24f), new(0.9f, 0.86f, 0.76f)]));
 
 static string WriteHumanoid(string content, string kind, string defaultPalette)
 {
-    BodyDefinition body = AnimationLibrary.GetBody(kind) ?? throw new InvalidOperationException($"no body definition {kind}");
+    (ModelRoot root, Node top, Skin skin, Dictionary<string, int> index, Dictionary<string, Vector3> rest) = Skeleton(kind, out _);
+    var materials = new Dictionary<string, Material>();
+    foreach (string region in HumanoidShape.Regions)
+    {
+        string texture = $"textures/characters/{defaultPalette}/{region.ToLowerInvariant()}";
+        Image image = root.CreateImage(texture);
+        image.Content = new MemoryImage(File.ReadAllBytes(Path.Combine(content, texture + ".png")));
+        Material m = root.CreateMaterial(region);
+        m.InitializePBRMetallicRoughness();
+        m.FindChannel("BaseColor")!.Value.SetTexture(0, image, null, TextureWrapMode.REPEAT, TextureWrapMode.CLAMP_TO_EDGE,
+            TextureMipMapFilter.LINEAR_MIPMAP_LINEAR, TextureInterpolationFilter.LINEAR);
+        m.FindChannel("MetallicRoughness")!.Value.SetFactor("MetallicFactor", 0f);
+        materials[region] = m;
+    }
+    // Level 0 up close, level 1 (half the ring segments) further away.
+    foreach ((string suffix, int segments) in (ReadOnlySpan<(string, int)>)[("", 16), ("_LOD1", 8)])
+        AddMesh(root, top, skin, kind + suffix, HumanoidShape.Regions, HumanoidShape.Build(n => index[n], n => rest[n], segments), materials);
+    return Save(root, content, kind);
+}
+
+static string WriteQuadruped(string content, string kind, bool tusks, Vector3[] colours)
+{
+    (ModelRoot root, Node top, Skin skin, Dictionary<string, int> index, Dictionary<string, Vector3> rest) = Skeleton(kind, out BodyDefinition body);
+    var materials = new Dictionary<string, Material>();
+    for (int r = 0; r < QuadrupedShape.Regions.Length; r++)
+    {
+        Material m = root.CreateMaterial(QuadrupedShape.Regions[r]);
+        m.InitializePBRMetallicRoughness();
+        MaterialChannel colour = m.FindChannel("BaseColor")!.Value;
+        colour.Parameters.Single(p => p.Name == "RGBA").Value = new Vector4(colours[r], 1f);
+        m.FindChannel("MetallicRoughness")!.Value.SetFactor("MetallicFactor", 0f);
+        materials[QuadrupedShape.Regions[r]] = m;
+    }
+    string[] regions = tusks ? QuadrupedShape.Regions : [.. QuadrupedShape.Regions.Where(r => r != "Tusks")];
+    foreach ((string suffix, int segments) in (ReadOnlySpan<(string, int)>)[("", 16), ("_LOD1", 8)])
+        AddMesh(root, top, skin, kind + suffix, regions, QuadrupedShape.Build(body, n => index[n], n => rest[n], segments, tusks), materials);
+    return Save(root, content, kind);
+}
+
+static (ModelRoot, Node, Skin, Dictionary<string, int>, Dictionary<string, Vector3>) Skeleton(string kind, out BodyDefinition body)
+{
+    body = AnimationLibrary.GetBody(kind) ?? throw new InvalidOperationException($"no body definition {kind}");
     var index = new Dictionary<string, int>();
     var rest = new Dictionary<string, Vector3>();
     foreach (BodyPartDefinition p in body.parts)
@@ -50,35 +96,23 @@ static string WriteHumanoid(string content, string kind, string defaultPalette)
     }
     Skin skin = root.CreateSkin(kind);
     skin.BindJoints([.. body.parts.Select(p => (nodes[p.name], Matrix4x4.CreateTranslation(-Mirror(rest[p.name]))))]);
+    return (root, top, skin, index, rest);
+}
 
-    var materials = new Dictionary<string, Material>();
-    foreach (string region in HumanoidShape.Regions)
-    {
-        string texture = $"textures/characters/{defaultPalette}/{region.ToLowerInvariant()}";
-        Image image = root.CreateImage(texture);
-        image.Content = new MemoryImage(File.ReadAllBytes(Path.Combine(content, texture + ".png")));
-        Material m = root.CreateMaterial(region);
-        m.InitializePBRMetallicRoughness();
-        m.FindChannel("BaseColor")!.Value.SetTexture(0, image, null, TextureWrapMode.REPEAT, TextureWrapMode.CLAMP_TO_EDGE,
-            TextureMipMapFilter.LINEAR_MIPMAP_LINEAR, TextureInterpolationFilter.LINEAR);
-        m.FindChannel("MetallicRoughness")!.Value.SetFactor("MetallicFactor", 0f);
-        materials[region] = m;
-    }
+static void AddMesh(ModelRoot root, Node top, Skin skin, string name, string[] regions, Dictionary<string, MeshPiece> pieces, Dictionary<string, Material> materials)
+{
+    MeshPiece[] ordered = [.. regions.Select(r => pieces[r])];
+    Vector3[][] normals = MeshPiece.Normals(ordered);
+    Mesh mesh = root.CreateMesh(name);
+    for (int r = 0; r < ordered.Length; r++)
+        AddPrimitive(root, mesh, ordered[r], normals[r], materials[regions[r]]);
+    Node holder = top.CreateNode(name + "_Skin");
+    holder.Mesh = mesh;
+    holder.Skin = skin;
+}
 
-    // Level 0 up close, level 1 (half the ring segments) further away.
-    foreach ((string suffix, int segments) in (ReadOnlySpan<(string, int)>)[("", 16), ("_LOD1", 8)])
-    {
-        Dictionary<string, MeshPiece> pieces = HumanoidShape.Build(n => index[n], n => rest[n], segments);
-        MeshPiece[] ordered = [.. HumanoidShape.Regions.Select(r => pieces[r])];
-        Vector3[][] normals = MeshPiece.Normals(ordered);
-        Mesh mesh = root.CreateMesh(kind + suffix);
-        for (int r = 0; r < ordered.Length; r++)
-            AddPrimitive(root, mesh, ordered[r], normals[r], materials[HumanoidShape.Regions[r]]);
-        Node holder = top.CreateNode(kind + suffix + "_Skin");
-        holder.Mesh = mesh;
-        holder.Skin = skin;
-    }
-
+static string Save(ModelRoot root, string content, string kind)
+{
     string path = Path.Combine(content, "models", kind + ".glb");
     Directory.CreateDirectory(Path.GetDirectoryName(path)!);
     root.SaveGLB(path);

@@ -66,6 +66,7 @@ public static class Sounds
         ("Ranking", true, Ranking),
         // A townswoman's scream when struck (last, so the seeds of the others stay)
         ("femaleJIAO", false, s => Grunt(s, 0.6, 560, 400, _ah)),
+        ("Footstepdongwu", false, s => Mix((Thump(s, 120, 0.1, 0.03), 1), (Slap(s, 700, 0.025), 0.35))),
     ];
 
     private static float[] Thump(Synth s, double hz, double seconds, double decay) =>

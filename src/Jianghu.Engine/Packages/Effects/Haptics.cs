@@ -15,6 +15,7 @@ public static class Haptics
     public const int KEYBOARD_TAP = 3;
     public const int CLOCK_TICK = 4;
     public const int GESTURE_START = 12;
+    public const int CONFIRM = 16;
     public const int REJECT = 17;
 
     /// <summary>Vibrate even when the phone's own touch feedback is off.</summary>
