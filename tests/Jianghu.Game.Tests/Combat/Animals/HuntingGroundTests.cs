@@ -99,6 +99,50 @@ public sealed class HuntingGroundTests
     }
 
     [Fact]
+    public void AStruckBoarChargesItsHunterAndGoresHim()
+    {
+        using var host = HeadlessHost.Start(fps: 60);
+        AnimalDeath pig = LoadGround(host, 1).First(a => a.animalEnme == animal.猪);
+        GameObject player = GameObject.FindWithTag("Player")!;
+        player.transform.position = pig.transform.position + new Vector3(0f, 0f, -4f);
+        HealthComponent hunter = player.GetComponent<HealthComponent>()!;
+        host.StepFrames(30);
+        float before = hunter.currentHealth;
+        // Left alone it never comes.
+        host.StepFrames(120);
+        Assert.Equal(before, hunter.currentHealth);
+        pig.GetComponent<HealthComponent>()!.TakeDamage(new DamageInfo(1) { sender = player.transform });
+        Assert.True(host.StepUntil(() => hunter.currentHealth < before, 10 * 60), "the boar's tusks landed");
+        Assert.True(Vector3.Distance(pig.transform.position, player.transform.position) < 2.5f);
+    }
+
+    [Fact]
+    public void BareFistsFellAPig()
+    {
+        using var host = HeadlessHost.Start(fps: 60);
+        HeadlessDevices devices = HeadlessDevices.Install(host);
+        AnimalDeath pig = LoadGround(host, 1).First(a => a.animalEnme == animal.猪);
+        GameObject player = GameObject.FindWithTag("Player")!;
+        HealthComponent health = pig.GetComponent<HealthComponent>()!;
+        AvatarController hero = player.GetComponent<AvatarController>()!;
+        Animator ani = player.GetComponent<Animator>()!;
+        int landed = 0;
+        health.onReceiveDamage += hit => landed += hit.sender == player.transform ? 1 : 0;
+        for (int i = 0; i < 60 && !health.isDead; i++)
+        {
+            host.StepUntil(() => ani.GetCurrentAnimatorStateInfo(0).IsName("Locomotion") && !ani.IsInTransition(0), 120);
+            hero.currentHealth = hero.maxHealth;
+            Vector3 at = pig.transform.position + pig.transform.forward * 1.1f;
+            player.transform.position = at;
+            Vector3 to = pig.transform.position - at;
+            player.transform.rotation = Quaternion.CreateFromYawPitchRoll(MathF.Atan2(to.X, to.Z), 0f, 0f);
+            devices.Input.Tap(Jianghu.Engine.Input.KeyCode.J);
+            host.StepFrames(50);
+        }
+        Assert.True(health.isDead, $"{landed} blows landed, health {health.currentHealth}");
+    }
+
+    [Fact]
     public void ArrowsStuckInAnAnimalStayInTheWorldWhenItIsRemoved()
     {
         using var host = HeadlessHost.Start(fps: 60);

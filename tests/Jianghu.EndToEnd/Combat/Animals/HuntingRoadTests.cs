@@ -1,0 +1,145 @@
+using System.Numerics;
+using Jianghu.EndToEnd.Online;
+using Jianghu.EndToEnd.Road;
+using Jianghu.Engine.Animation;
+using Jianghu.Engine.Core;
+using Jianghu.Engine.Input;
+using Jianghu.Engine.Packages.Controller;
+using Jianghu.Engine.Packages.Dialogue;
+using Jianghu.Engine.Packages.Inventory;
+using Jianghu.Engine.Packages.Quest;
+using Jianghu.Game.Combat.Animals;
+using Jianghu.Game.Combat.Encounters;
+using Jianghu.Game.Combat.Player;
+using Jianghu.Game.Core;
+using Jianghu.Game.Items;
+using Jianghu.Game.Town;
+using Jianghu.Game.UI;
+using Object = Jianghu.Engine.Core.Object;
+
+namespace Jianghu.EndToEnd.Combat.Animals;
+
+/// <summary>A new guest rides to the hunting ground, fells a pig with bare fists and takes its meat, then clears the
+/// old hunter's boars and is paid, against the real server.</summary>
+[Collection(OnlineGame.Collection)]
+public sealed class HuntingRoadTests() : ServerRoad("hunt")
+{
+    private const string Ui = "Player/GameUI/UiContoller/";
+    private const int Pork = 157;
+
+    [Fact]
+    public async Task ThePigFelledWithFistsDropsMeatAndTheHuntersBoarLoopPays()
+    {
+        using GameRun run = GameRun.Boot(GameFolder, Server);
+        await run.NewGameAsGuest();
+        InventoryManager bag = Object.FindObjectOfType<InventoryManager>()!;
+        Assert.True(await run.RunUntil(() => bag.items.Count == 5), "the start items");
+
+        // The player has the fare; the story opens the hunting ground (below, once the map is up).
+        bag.AddItem(new ItemGrant(TopMenuCingShow.CopperCoinId) { amount = 40, addToEquipArea = false }, false);
+        await RideTo(run, "半山猎场");
+        Assert.Equal("Level-Mountain", GameRun.ActiveScene);
+
+        // The ground's animals; the nearest pig is felled with bare fists.
+        Transform ground = GameRun.Find("猎场")!.transform;
+        Assert.True(await run.RunUntil(() => ground.GetComponentsInChildren<AnimalDeath>().Length == 10), "ten animals on the ground");
+        MyCharacter hero = Object.FindObjectOfType<MyCharacter>()!;
+        AnimalDeath pig = ground.GetComponentsInChildren<AnimalDeath>().Where(a => a.animalEnme == animal.猪)
+            .OrderBy(a => Vector3.Distance(a.transform.position, hero.transform.position)).First();
+        HealthComponent pigHealth = pig.GetComponent<HealthComponent>()!;
+        string pigName = pig.name;
+        await Punch(run, hero, pig, pigHealth);
+        Assert.True(pigHealth.isDead);
+
+        // Its meat lies where it fell; the pick-up button puts it into the bag and the server has it.
+        Assert.True(await run.RunUntil(() => Meat() != null, 10), "the meat where the pig fell");
+        hero.transform.position = Meat()!.transform.position with { Y = 0f };
+        Assert.True(await run.RunUntil(() => PickButton() != null, 10), "the meat's pick-up button");
+        PickButton()!.Click();
+        Assert.True(await run.RunUntil(() => bag.GetAllAmount(Pork) == 1, 10), "the meat in the bag");
+        Assert.True(await ServerHas(run, items => items.Any(i => i.gId == Pork && i.amount == 1)), "the server has the meat");
+        Assert.True(await run.RunUntil(() => pig == null, 10), "the pig's body removed");
+        Assert.Equal(GameInfo.Day, Jianghu.Engine.Data.PrefsStore.GetInt(pigName));
+
+        // The old hunter's boars: accepted, cleared, handed in.
+        GameObject hunter = GameRun.Find("老猎户")!;
+        QuestOfferer offerer = hunter.GetComponent<QuestOfferer>()!;
+        await Talk(run, hero, hunter);
+        run.TapKey(KeyCode.Space);
+        Assert.True(await run.RunUntil(() => offerer.Panel != null), "the hunter's offer");
+        run.Click(offerer.Panel!.name + "/Window/Accept");
+        Assert.Equal(QuestState.Active, QuestStateLog.GetQuestState("ClearyezhuLoop"));
+        Transform spawner = GameRun.Find("野猪Spawner")!.transform;
+        int herdsAsked = Jianghu.Engine.Data.PrefsStore.GetInt("ClearyezhuLoop");
+        Assert.True(await run.RunUntil(() => spawner.GetComponentsInChildren<EmenyPass>().Length == herdsAsked && herdsAsked > 0), "the boars came");
+        foreach (EmenyPass herd in spawner.GetComponentsInChildren<EmenyPass>())
+        {
+            Assert.True(await run.RunUntil(() => herd.Enemys.Count == 2), "a herd of two");
+            foreach (AiController boar in herd.Enemys.ToArray()) boar.TakeDamage(new DamageInfo(100000) { sender = hero.transform });
+        }
+        Assert.True(await run.RunUntil(() => QuestStateLog.GetQuestState("ClearyezhuLoop") == QuestState.ReturnToNPC), "back to the hunter");
+        await Talk(run, hero, hunter);
+        run.TapKey(KeyCode.Space);
+        Assert.True(await run.RunUntil(() => Object.FindObjectOfType<PanelConut>() != null), "the reward panel");
+        Assert.Equal(QuestState.Unassigned, QuestStateLog.GetQuestState("ClearyezhuLoop"));
+        Assert.True(await run.RunUntil(() => bag.GetAllAmount(Pork) > 1), "the hunter's meat in the bag");
+        int pork = bag.GetAllAmount(Pork);
+        Assert.True(await ServerHas(run, items => items.Where(i => i.gId == Pork).Sum(i => i.amount) == pork), "the server has the reward");
+        run.Host.AssertNoErrors();
+    }
+
+    // Boards the start street's taxi and rides to a place on the travel map.
+    private static async Task RideTo(GameRun run, string place)
+    {
+        NpcChuzhuche taxi = NpcChuzhuche.instance!;
+        GameObject player = GameRun.Find("Player")!;
+        ActionRunner runner = player.GetComponent<ActionRunner>()!;
+        player.transform.position = taxi.transform.Find("乘车")!.position;
+        Assert.True(await run.RunUntil(() => runner.cloneActionButton.Count == 1, 10), "the taxi's button");
+        run.TapKey(KeyCode.G);
+        Assert.True(await run.RunUntil(() => taxi.map != null), "the travel map");
+        QuestStateLog.SetQuestState(MyMiniMapManager.MapFlagPrefix + place, QuestState.Success);
+        run.Click(taxi.map!.name + "/Map/" + place);
+        Assert.True(GameRun.Shown(taxi.map.name + "/Windows/Win_" + place), "the place's window, the click was over " + Jianghu.Engine.UI.EventSystem.current?.PointerOver?.transform.GetPath());
+        run.Click(taxi.map.name + "/Windows/Win_" + place + "/Btn_Go");
+        Assert.True(await run.RunUntil(() => GameRun.Shown("Loading/Btn_任意键")), $"the any-key gate, in {GameRun.ActiveScene}");
+        run.TapKey(KeyCode.Space);
+        Assert.True(await run.RunUntil(() => GameRun.Find("Loading") == null && MyPlayer.instance is { isZuoche: false } && Object.FindObjectOfType<MyCharacter>() is { isInitFinsh: true }),
+            $"arrived and out of the taxi, in {GameRun.ActiveScene}: loading {GameRun.Find("Loading") != null}, in car {MyPlayer.instance?.isZuoche}, started {Object.FindObjectOfType<MyCharacter>()?.isInitFinsh}");
+    }
+
+    // Bare-fist blows from in front of the animal until it falls; the player is kept alive between blows.
+    private static async Task Punch(GameRun run, MyCharacter hero, AnimalDeath target, HealthComponent health)
+    {
+        Animator ani = hero.GetComponent<Animator>()!;
+        AvatarController body = hero.GetComponent<AvatarController>()!;
+        for (int i = 0; i < 200 && !health.isDead; i++)
+        {
+            await run.RunUntil(() => ani.GetCurrentAnimatorStateInfo(0).IsName("Locomotion") && !ani.IsInTransition(0), 2);
+            body.currentHealth = body.maxHealth;
+            Vector3 at = target.transform.position + target.transform.forward * 1.1f;
+            hero.transform.position = at;
+            Vector3 to = target.transform.position - at;
+            hero.transform.rotation = Quaternion.CreateFromYawPitchRoll(MathF.Atan2(to.X, to.Z), 0f, 0f);
+            float before = health.currentHealth;
+            run.TapKey(KeyCode.J);
+            await run.RunUntil(() => health.currentHealth < before, 1.2);
+        }
+        Assert.True(health.isDead, "the pig fell to the fists");
+    }
+
+    private static async Task Talk(GameRun run, MyCharacter hero, GameObject npc)
+    {
+        hero.transform.position = npc.transform.position + new Vector3(1f, 0f, -0.5f);
+        run.Host.StepFrames(5);
+        run.TapKey(KeyCode.E);
+        Assert.True(await run.RunUntil(() => ConversationHost.IsConversationActive), "the conversation started");
+        run.Host.StepFrames(2);
+    }
+
+    private static ItemPickupPoint? Meat() =>
+        Object.FindObjectsOfType<ItemPickupPoint>().FirstOrDefault(p => p.items.Any(i => i.id == Pork));
+
+    private static UI_ItemButton? PickButton() =>
+        GameRun.Find(Ui + "MobileUI/ButtonList")!.GetComponentsInChildren<UI_ItemButton>().FirstOrDefault(b => b.id == Pork);
+}
