@@ -1,6 +1,7 @@
 using Jianghu.Engine.Backend;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Data;
+using Jianghu.Engine.Input;
 using Jianghu.Engine.Packages.Controller;
 using Jianghu.Engine.Packages.Dialogue;
 using Jianghu.Engine.Packages.Quest;
@@ -8,7 +9,6 @@ using Jianghu.Engine.UI;
 using Jianghu.Game.Combat.Animals;
 using Jianghu.Game.Combat.Encounters;
 using Jianghu.Game.Core;
-using Jianghu.Engine.Input;
 using Jianghu.Game.Tests.Core;
 using Jianghu.Game.UI;
 using Object = Jianghu.Engine.Core.Object;
@@ -39,8 +39,13 @@ public sealed class BoarLoopTests
         Transform marker = GameObject.Find("CanvasNpcs")!.transform.Find("老猎户 NpcIcons")!;
         Assert.True(marker.Find("Offce")!.gameObject.activeSelf);
 
+        // The offer's response carries the card of what this drawing of the loop pays.
         HallStreetTaskTests.Talk(host, devices, player, hunter);
-        devices.Input.Tap(KeyCode.Space);
+        ConversationView view = Object.FindObjectOfType<ConversationView>()!;
+        Transform card = view.ResponseButtons[0].transform.Find("Task")!;
+        Assert.True(card.gameObject.activeSelf);
+        Assert.Equal("清理野猪", card.Find("Name/Text")!.GetComponent<Text>()!.text);
+        devices.Input.Tap(KeyCode.Alpha1);
         host.StepFrames(2);
         Assert.NotNull(offerer.Panel);
         host.StepFrames(1);
@@ -69,6 +74,9 @@ public sealed class BoarLoopTests
         Assert.True(marker.Find("RtunNPC")!.gameObject.activeSelf);
 
         HallStreetTaskTests.Talk(host, devices, player, hunter);
+        Assert.True(view.ResponseButtons[0].transform.Find("Taskfinish")!.gameObject.activeSelf);
+        devices.Input.Tap(KeyCode.Alpha1);
+        host.StepFrames(2);
         devices.Input.Tap(KeyCode.Space);
         host.StepFrames(30);
         Assert.Equal(QuestState.Unassigned, QuestStateLog.GetQuestState("ClearyezhuLoop"));

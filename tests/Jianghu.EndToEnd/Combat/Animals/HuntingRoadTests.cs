@@ -65,7 +65,7 @@ public sealed class HuntingRoadTests() : ServerRoad("hunt")
         GameObject hunter = GameRun.Find("老猎户")!;
         QuestOfferer offerer = hunter.GetComponent<QuestOfferer>()!;
         await Talk(run, hero, hunter);
-        run.TapKey(KeyCode.Space);
+        run.TapKey(KeyCode.Alpha1);
         Assert.True(await run.RunUntil(() => offerer.Panel != null), "the hunter's offer");
         run.Click(offerer.Panel!.name + "/Window/Accept");
         Assert.Equal(QuestState.Active, QuestStateLog.GetQuestState("ClearyezhuLoop"));
@@ -79,6 +79,8 @@ public sealed class HuntingRoadTests() : ServerRoad("hunt")
         }
         Assert.True(await run.RunUntil(() => QuestStateLog.GetQuestState("ClearyezhuLoop") == QuestState.ReturnToNPC), "back to the hunter");
         await Talk(run, hero, hunter);
+        run.TapKey(KeyCode.Alpha1);
+        run.Host.StepFrames(2);
         run.TapKey(KeyCode.Space);
         Assert.True(await run.RunUntil(() => Object.FindObjectOfType<PanelConut>() != null), "the reward panel");
         Assert.Equal(QuestState.Unassigned, QuestStateLog.GetQuestState("ClearyezhuLoop"));
