@@ -2,6 +2,7 @@ using System.Collections;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Packages.Dialogue;
 using Jianghu.Game.Combat.Player;
+using Jianghu.Game.Town;
 
 namespace Jianghu.Game.Core;
 
@@ -53,8 +54,7 @@ public class SceneChanged : Component
     {
         AsyncLoading.ResetFinishingMoves();
         if (MyGameManager.instance != null) MyGameManager.instance.HideAllUI();
-        GameObject? taxi = GameObject.Find("/" + ScenesManager.TaxiName);
-        if (taxi != null) Destroy(taxi, 0.1f);
+        NpcChuzhuche.DestroyInstance(0.1f);
         AsyncLoading.sceneName = QuestStateLog.GetQuestState("task5GoHome") == QuestState.Active ? "Level-ToRoor" : LoadSceneName;
         SceneManager.LoadScene(HallLoadingScene);
     }
@@ -78,7 +78,6 @@ public class SceneChanged : Component
         while (hero != null && !hero.isfinish) yield return null;
         if (MyPlayer.instance != null) Destroy(MyPlayer.instance.gameObject, 0.5f);
         if (MyGameManager.instance != null) Destroy(MyGameManager.instance.gameObject, 0.6f);
-        GameObject? taxi = GameObject.Find("/" + ScenesManager.TaxiName);
-        if (taxi != null) Destroy(taxi, 0.7f);
+        NpcChuzhuche.DestroyInstance(0.7f);
     }
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Jianghu.Engine.Audio;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Packages.Controller;
@@ -9,6 +8,7 @@ using Jianghu.Engine.UI;
 using Jianghu.Game.Combat.Player;
 using Jianghu.Game.Online;
 using Jianghu.Game.Quests;
+using Jianghu.Game.Town;
 using Object = Jianghu.Engine.Core.Object;
 using Random = Jianghu.Engine.Core.Random;
 
@@ -23,11 +23,11 @@ public partial class ScenesManager : Component
 {
     public const string SkyTemplate = "SystemPrefabs/skydome";
     public const string SkyName = "skydome";
-    public const string TaxiTemplate = "SystemPrefabs/Chuzuche";
-    public const string TaxiName = "出租车";
+    public const string TaxiTemplate = NpcChuzhuche.Template;
+    public const string TaxiName = NpcChuzhuche.ObjectName;
 
     /// <summary>The scene object the taxi stands at.</summary>
-    public const string TaxiStandName = "出租车站";
+    public const string TaxiStandName = NpcChuzhuche.StandName;
     public const string CameraTemplate = "SystemPrefabs/FollowCamera";
     public const string CameraName = "FollowCamera";
 
@@ -137,36 +137,22 @@ public partial class ScenesManager : Component
     /// <summary>The music group this manager plays at the current hour; empty for none.</summary>
     public string MusicNow() => IsMusicNight(GameInfo.Hour) ? BgMusicNight : BgMusic;
 
+    /// <summary>The taxi of a district: the kept one moved to this district's stand, else a new one.</summary>
     public void SpawnCar()
     {
-        if (GameObject.Find("/" + TaxiName) != null) return;
+        if (NpcChuzhuche.instance != null)
+        {
+            NpcChuzhuche.instance.PlaceAtStand();
+            return;
+        }
         CreateCar();
     }
 
-    public void CreateCar()
-    {
-        ObjectTemplate? template = Resources.Load<ObjectTemplate>(TaxiTemplate);
-        if (template == null)
-        {
-            Debug.LogWarning($"{name}: no template {TaxiTemplate}, no taxi");
-            return;
-        }
-        // The district's taxi stand when it has one; the fixed pose lies outside the districts' streets.
-        GameObject? stand = GameObject.Find(TaxiStandName);
-        Chuzhuce = stand != null
-            ? Instantiate(template, stand.transform.position, stand.transform.rotation)
-            : Instantiate(template, new Vector3(-105.8615f, 1.967f, 52.34711f), Quaternion.CreateFromYawPitchRoll(MathF.PI / 2f, 0f, 0f));
-        Chuzhuce.name = TaxiName;
-        DontDestroyOnLoad(Chuzhuce);
-    }
+    public void CreateCar() => Chuzhuce = NpcChuzhuche.Create();
 
     public void DestryCar() => Invoke(nameof(deleteCar), 0.5f);
 
-    public void deleteCar()
-    {
-        GameObject? taxi = GameObject.Find("/" + TaxiName);
-        if (taxi != null) Destroy(taxi);
-    }
+    public void deleteCar() => NpcChuzhuche.DestroyInstance();
 
     public void SaveGames() => Invoke(nameof(saves), 3f);
 

@@ -149,8 +149,8 @@ public class InCutscene : Component
     /// <summary>The taxi drives in.</summary>
     public void DownCar()
     {
-        if (NpcChuzhuche.instance?.npcAnimator is { } animator) animator.Play("GoToMain");
-        else Debug.LogWarning($"{name}: no taxi animator for GoToMain, skipped");
+        if (NpcChuzhuche.instance != null) NpcChuzhuche.instance.PlayCar("GoToMain");
+        else Debug.LogWarning($"{name}: no taxi for GoToMain, skipped");
     }
 
     public void PlaySoundInEnd(string soundName) => AudioHub.PlayAt(soundName, transform.position, 1f);

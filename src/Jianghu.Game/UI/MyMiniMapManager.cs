@@ -6,7 +6,6 @@ using Jianghu.Engine.Packages.Quest;
 using Jianghu.Engine.Packages.Tween;
 using Jianghu.Engine.UI;
 using Jianghu.Game.Combat.Player;
-using Jianghu.Game.Core;
 using Jianghu.Game.Town;
 
 namespace Jianghu.Game.UI;
@@ -158,16 +157,8 @@ public sealed class MyMiniMapManager : Component
     /// <summary>Leaves the taxi where it stands: the player gets out and the map closes.</summary>
     public void DestroyPanl()
     {
-        NpcChuzhuche? taxi = NpcChuzhuche.instance;
-        if (taxi != null && taxi.CarMeshCollider != null) taxi.CarMeshCollider.enabled = true;
-        MyPlayer? player = MyPlayer.instance;
-        if (player != null)
-        {
-            player.isZuoche = false;
-            player.UnLockPlayerInput();
-        }
-        MyGameManager.instance?.ShowAllUI();
-        taxi?.PlayCar("ChuzhuceAnimationsInver");
+        if (NpcChuzhuche.instance is { } taxi) taxi.EndRide();
+        else NpcChuzhuche.ReleasePlayer();
         Destroy(gameObject, 0.2f);
     }
 

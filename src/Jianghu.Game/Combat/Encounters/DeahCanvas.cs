@@ -8,6 +8,7 @@ using Jianghu.Engine.Physics;
 using Jianghu.Engine.UI;
 using Jianghu.Game.Combat.Player;
 using Jianghu.Game.Core;
+using Jianghu.Game.Town;
 using Jianghu.Game.Online;
 using Jianghu.Game.UI;
 
@@ -139,7 +140,7 @@ public class DeahCanvas : Component
     public IEnumerator leave()
     {
         while (MyCharacter.instance != null && !MyCharacter.instance.isfinish) yield return null;
-        if (SceneLookup.Find("NpcChuzhuche") is { } taxi) Destroy(taxi.gameObject);
+        NpcChuzhuche.DestroyInstance();
         if (SceneLookup.Find("RespawnController") is { } respawn) DestroyImmediate(respawn.gameObject);
         if (MyPlayer.instance != null) Destroy(MyPlayer.instance.gameObject);
         Invoke(nameof(LoadHomeScene), 0.1f);

@@ -7,6 +7,7 @@ using Jianghu.Engine.Packages.Touch;
 using Jianghu.Engine.Packages.Tutorial;
 using Jianghu.Engine.Rendering;
 using Jianghu.Game.Quests;
+using Jianghu.Game.Town;
 
 namespace Jianghu.Game.Combat.Player;
 
@@ -98,7 +99,9 @@ public partial class MyPlayer
 
     private void OpenTravelMap()
     {
-        if (MyQuestHub.Instance != null) MyQuestHub.Instance.LoadMiniMap(true);
+        // In the taxi the driver's own map opens; elsewhere the quest hub's, which seats the player itself.
+        if (isZuoche && NpcChuzhuche.instance is { } taxi) taxi.LoadMiniMap(true);
+        else if (MyQuestHub.Instance != null) MyQuestHub.Instance.LoadMiniMap(true);
         else Skipped("quest hub for the travel map");
     }
 
