@@ -18,6 +18,6 @@ public sealed class SetChuzhuche : QuestStepAction
     {
         if (CreateCar && NpcChuzhuche.instance == null) Chuzhuce = NpcChuzhuche.Create();
         // A taxi made just now is not yet the kept one, so it stays.
-        if (DeleteCar && NpcChuzhuche.instance != null) Object.Destroy(NpcChuzhuche.instance.gameObject);
+        if (DeleteCar && NpcChuzhuche.instance != null) NpcChuzhuche.DestroyInstance();
     }
 }
