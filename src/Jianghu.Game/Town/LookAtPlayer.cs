@@ -21,7 +21,10 @@ public sealed class LookAtPlayer : Component
 
     protected override void Start()
     {
-        if (multiAimConstraint != null) multiAimConstraint.weight = 0f;
+        if (multiAimConstraint == null) return;
+        multiAimConstraint.weight = 0f;
+        // A body's bones are made when it runs, so a constraint without its bone takes the body's head.
+        if (multiAimConstraint.constrainedObject == null && GetComponent<Body>()?.GetBone("Head") is { } head) multiAimConstraint.constrainedObject = head;
     }
 
     private void OnTriggerEnter(Collider other)
