@@ -16,6 +16,7 @@ using Jianghu.Game.Items;
 using Jianghu.Game.Town;
 using Jianghu.Game.UI;
 using Jianghu.Protocol;
+using Object = Jianghu.Engine.Core.Object;
 
 namespace Jianghu.EndToEnd.UI;
 
@@ -120,9 +121,17 @@ public sealed class ShellTests() : ServerRoad("shell")
         GameObject player = GameRun.Find("Player")!;
         player.transform.position = taxi.transform.Find("乘车")!.position;
         Assert.True(await run.RunUntil(() => player.GetComponent<ActionRunner>()!.cloneActionButton.Count == 1), "taxi button");
+        // A tap the action button ignores is tapped again, as a player would; a taken press clears the button.
         ActionRunner runner = player.GetComponent<ActionRunner>()!;
-        run.TapKey(KeyCode.G);
-        Assert.True(await run.RunUntil(() => MyPlayer.instance!.isZuoche, 20),
+        for (int tap = 0; tap < 5 && !MyPlayer.instance!.isZuoche; tap++)
+        {
+            Assert.True(await run.RunUntil(() => runner.cloneActionButton.Count == 1 || MyPlayer.instance.isZuoche), "taxi button");
+            if (MyPlayer.instance.isZuoche) break;
+            run.TapKey(KeyCode.G);
+            int frames = 0;
+            await run.RunUntil(() => MyPlayer.instance.isZuoche || (runner.cloneActionButton.Count == 1 && ++frames > 120));
+        }
+        Assert.True(MyPlayer.instance!.isZuoche,
             $"boarded; buttons {runner.cloneActionButton.Count}, zones {runner.registeredTriggers.Count}, runner on {runner.isActiveAndEnabled}, time scale {Time.timeScale}");
         Assert.True(await run.RunUntil(() => taxi.map != null), $"map opened; taxi on {taxi.isActiveAndEnabled}, time scale {Time.timeScale}");
         string map = taxi.map!.name;
@@ -136,6 +145,11 @@ public sealed class ShellTests() : ServerRoad("shell")
         Assert.True(await run.RunUntil(() => GameRun.Shown("Loading/Btn_任意键")), "taxi loading gate");
         run.TapKey(KeyCode.Return);
         Assert.True(await run.RunUntil(() => GameRun.ActiveScene == "Level-Wuguanjie" && MyPlayer.instance is { isZuoche: false }), "arrived");
+        // The kept taxi stands at this street's stand, the only taxi here, with the player getting out beside it.
+        Assert.Same(taxi, NpcChuzhuche.instance);
+        Assert.Equal(GameObject.Find("出租车站")!.transform.position, taxi.transform.position);
+        Assert.Single(Object.FindObjectsOfType<NpcChuzhuche>());
+        Assert.True(Vector3.Distance(taxi.position!.position, player.transform.position) < 1.5f, "out at the taxi");
         float expected = before + 1f > 24f ? before + 1f - 24f : before + 1f;
         float server = -1f;
         for (int i = 0; i < 50 && server != expected; i++)
