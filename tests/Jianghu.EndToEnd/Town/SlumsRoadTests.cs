@@ -95,9 +95,9 @@ public sealed class SlumsRoadTests() : ServerRoad("slums")
         {
             Assert.True(Vector3.Distance(who.transform.position, places!.GetChild(index).position) < 0.3f, $"{who.name} stands at place {index} of day {GameInfo.Day}");
         }
-        GameObject gossips = GameObject.Find("街坊闲话/赵婶")!;
-        GameObject stall = GameRun.Find("夜宵摊")!;
-        Assert.True(gossips.activeInHierarchy, "neighbours chat by day");
+        GameObject gossips = GameRun.Find("街坊闲话/赵婶")!;
+        GameObject stall = SceneManager.GetActiveScene().GetRootGameObjects().Single(o => o.name == "夜宵摊");
+        Assert.True(gossips.activeInHierarchy, $"neighbours chat by day, at {GameInfo.Hour}");
         Assert.False(stall.activeSelf, "no night stall by day");
 
         WorldClock.SetTime(21f);
