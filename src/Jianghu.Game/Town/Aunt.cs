@@ -34,13 +34,7 @@ public sealed class Aunt : NPC
 
     protected override void Awake()
     {
-        agent = GetComponent<NavMeshAgent>();
-        if (agent != null)
-        {
-            RootMotionWalker.SetUp(agent);
-            agent.avoidancePriority = 0;
-        }
-        ani = GetComponent<Animator>();
+        (agent, ani) = TakeWalker();
         state = new NPC_StateManager(this);
         dic_States = new Dictionary<AuntStates, NPC_StateBase>
         {

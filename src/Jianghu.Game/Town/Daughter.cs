@@ -17,13 +17,7 @@ public sealed class Daughter : NPC
 
     protected override void Awake()
     {
-        agent = GetComponent<NavMeshAgent>();
-        if (agent != null)
-        {
-            RootMotionWalker.SetUp(agent);
-            agent.avoidancePriority = 0;
-        }
-        ani = GetComponent<Animator>();
+        (agent, ani) = TakeWalker();
         state = new NPC_StateManager(this);
     }
 

@@ -37,13 +37,7 @@ public sealed class LandLady : NPC
 
     protected override void Awake()
     {
-        agent = GetComponent<NavMeshAgent>();
-        if (agent != null)
-        {
-            RootMotionWalker.SetUp(agent);
-            agent.avoidancePriority = 0;
-        }
-        ani = GetComponent<Animator>();
+        (agent, ani) = TakeWalker();
         state = new NPC_StateManager(this);
         dic_States = new Dictionary<LandLady_States, NPC_StateBase>
         {

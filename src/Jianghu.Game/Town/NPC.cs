@@ -1,6 +1,8 @@
 using System.Numerics;
+using Jianghu.Engine.Animation;
 using Jianghu.Engine.Audio;
 using Jianghu.Engine.Core;
+using Jianghu.Engine.Navigation;
 using Jianghu.Engine.Packages.Controller;
 using Jianghu.Engine.Rendering;
 using Random = Jianghu.Engine.Core.Random;
@@ -85,6 +87,18 @@ public class NPC : Component
             return;
         }
         manager.ChangeState(next);
+    }
+
+    /// <summary>The set-up of a walking kind: its agent only steers the walk clips' root motion and gives way to nobody.</summary>
+    protected (NavMeshAgent? Agent, Animator? Animator) TakeWalker()
+    {
+        NavMeshAgent? agent = GetComponent<NavMeshAgent>();
+        if (agent != null)
+        {
+            RootMotionWalker.SetUp(agent);
+            agent.avoidancePriority = 0;
+        }
+        return (agent, GetComponent<Animator>());
     }
 
     /// <summary>Turns at once to look at a point at the character's own height.</summary>

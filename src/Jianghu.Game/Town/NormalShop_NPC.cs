@@ -53,13 +53,7 @@ public sealed class NormalShop_NPC : NPC
 
     protected override void Awake()
     {
-        agent = GetComponent<NavMeshAgent>();
-        if (agent != null)
-        {
-            RootMotionWalker.SetUp(agent);
-            agent.avoidancePriority = 0;
-        }
-        ani = GetComponent<Animator>();
+        (agent, ani) = TakeWalker();
         state = new NPC_StateManager(this);
         dic_States = new Dictionary<NormalShopNPC_States, NPC_StateBase>
         {
