@@ -147,6 +147,8 @@ public sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
     private bool Bind(ref RlMaterial target, LitShader shader, EngineMaterial material)
     {
         Texture2D texture = material.texture is { Length: > 0 } path ? _textures.Get(path) ?? _white : _white;
+        // The shader's program changes with the pass's lights.
+        target.Shader = shader.Shader;
         target.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         bool transparent = material.IsTransparent;
         // Alpha blending stays on for the whole frame, so an opaque material must not carry alpha into it.

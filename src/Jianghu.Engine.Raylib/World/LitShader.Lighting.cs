@@ -6,26 +6,49 @@ using RL = Raylib_cs.Raylib;
 
 namespace Jianghu.Engine.Raylib.World;
 
-/// <summary>The per-pass shadow spheres and colour grade of the world shader.</summary>
+/// <summary>The per-pass point lights, shadow spheres and colour grade of the world shader.</summary>
 internal sealed partial class LitShader
 {
-    private readonly int _shadowCount, _shadowSphere, _grade, _gradeTint;
     private readonly Vector4[] _spheres = new Vector4[WorldView.MaxShadowCasters];
+    private readonly Vector3[] _lightPositions = new Vector3[WorldView.MaxPointLights];
+    private readonly Vector3[] _lightColors = new Vector3[WorldView.MaxPointLights];
+    private readonly float[] _lightRanges = new float[WorldView.MaxPointLights];
 
-    private void ApplyShadowsAndGrade(in WorldView view)
+    private void ApplyShadowsAndGrade(in WorldView view, bool traced)
     {
-        // Bodies are the casters: the skinned variant takes no shadow spheres, or each would shade itself.
-        int count = _boneMatrices >= 0 ? 0 : Math.Min(view.ShadowCasters.Count, WorldView.MaxShadowCasters);
-        for (int i = 0; i < count; i++)
+        Program p = _current;
+        if (traced)
         {
-            ShadowCaster c = view.ShadowCasters[i];
-            _spheres[i] = new Vector4(c.Centre, c.Radius);
+            int count = Math.Min(view.ShadowCasters.Count, WorldView.MaxShadowCasters);
+            for (int i = 0; i < count; i++)
+            {
+                ShadowCaster c = view.ShadowCasters[i];
+                _spheres[i] = new Vector4(c.Centre, c.Radius);
+            }
+            RL.SetShaderValue(p.Shader, p.ShadowCount, count, ShaderUniformDataType.Int);
+            RL.SetShaderValueV(p.Shader, p.ShadowSphere, _spheres, ShaderUniformDataType.Vec4, count);
         }
-        RL.SetShaderValue(Shader, _shadowCount, count, ShaderUniformDataType.Int);
-        if (count > 0)
-            RL.SetShaderValueV(Shader, _shadowSphere, _spheres, ShaderUniformDataType.Vec4, count);
         ColorGrade g = view.Grade;
-        RL.SetShaderValue(Shader, _grade, new Vector4(g.Exposure, g.Saturation, g.Contrast, 0f), ShaderUniformDataType.Vec4);
-        RL.SetShaderValue(Shader, _gradeTint, new Vector3(g.Tint.r, g.Tint.g, g.Tint.b), ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(p.Shader, p.Grade, new Vector4(g.Exposure, g.Saturation, g.Contrast, 0f), ShaderUniformDataType.Vec4);
+        RL.SetShaderValue(p.Shader, p.GradeTint, new Vector3(g.Tint.r, g.Tint.g, g.Tint.b), ShaderUniformDataType.Vec3);
+    }
+
+    // Fills the program's light slots; the ones beyond the pass's lights give no light.
+    private void ApplyPointLights(in WorldView view, int slots)
+    {
+        if (slots == 0)
+            return;
+        int count = Math.Min(view.PointLights.Count, slots);
+        for (int i = 0; i < slots; i++)
+        {
+            PointLightState l = i < count ? view.PointLights[i] : new PointLightState(Vector3.Zero, new Core.Color(0f, 0f, 0f, 1f), 1f);
+            _lightPositions[i] = l.Position;
+            _lightColors[i] = new Vector3(l.Color.r, l.Color.g, l.Color.b);
+            _lightRanges[i] = l.Range;
+        }
+        Program p = _current;
+        RL.SetShaderValueV(p.Shader, p.PointPos, _lightPositions, ShaderUniformDataType.Vec3, slots);
+        RL.SetShaderValueV(p.Shader, p.PointColor, _lightColors, ShaderUniformDataType.Vec3, slots);
+        RL.SetShaderValueV(p.Shader, p.PointRange, _lightRanges, ShaderUniformDataType.Float, slots);
     }
 }

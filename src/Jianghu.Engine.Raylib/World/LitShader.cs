@@ -8,10 +8,16 @@ namespace Jianghu.Engine.Raylib.World;
 
 /// <summary>The world shader: one directional light, ambient light and fog, in world space. Its variants bend
 /// skinned meshes by their bones or place instanced ones by a per-instance matrix.</summary>
+/// <remarks>Point lights and traced shadows are compiled in only for the passes that have them, each program
+/// for a fixed number of lights: a software renderer runs a loop over a uniform array to its full length
+/// whatever the count, so a program with no loop is several times cheaper per pixel.</remarks>
 internal sealed unsafe partial class LitShader : IDisposable
 {
     /// <summary>Bones a skinned mesh may have.</summary>
     public const int MaxBones = 64;
+
+    // The light counts programs are compiled for; a pass takes the smallest that holds its lights.
+    private static readonly int[] _lightSlots = [0, 2, 4, WorldView.MaxPointLights];
 
     private const string VertexSource = """
         in vec3 vertexPosition;
@@ -60,7 +66,6 @@ internal sealed unsafe partial class LitShader : IDisposable
         """;
 
     private const string FragmentSource = """
-        #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
@@ -78,15 +83,19 @@ internal sealed unsafe partial class LitShader : IDisposable
         uniform int unlit;
         uniform int fogged;
         uniform float tiling;
-        uniform int pointCount;
-        uniform vec3 pointPos[8];
-        uniform vec3 pointColor[8];
-        uniform float pointRange[8];
+        #if POINT_LIGHTS > 0
+        uniform vec3 pointPos[POINT_LIGHTS];
+        uniform vec3 pointColor[POINT_LIGHTS];
+        uniform float pointRange[POINT_LIGHTS];
+        #endif
+        #if defined(TRACED_SHADOWS)
         uniform int shadowCount;
         uniform vec4 shadowSphere[16];
+        #endif
         uniform vec4 grade;
         uniform vec3 gradeTint;
         out vec4 finalColor;
+        #if defined(TRACED_SHADOWS)
         float sunShadow(vec3 p, vec3 toSun)
         {
             // Spheres between the point and the sun shade it, softly at their rims.
@@ -102,6 +111,7 @@ internal sealed unsafe partial class LitShader : IDisposable
             }
             return lit;
         }
+        #endif
         void main()
         {
             vec3 n = normalize(fragNormal);
@@ -117,14 +127,18 @@ internal sealed unsafe partial class LitShader : IDisposable
             }
             vec4 albedo = texture(texture0, uv) * colDiffuse;
             float diffuse = max(dot(n, -lightDir), 0.0);
+        #if defined(TRACED_SHADOWS)
             if (shadowCount > 0 && diffuse > 0.0) diffuse *= sunShadow(fragPosition, -lightDir);
+        #endif
             vec3 light = ambient + lightColor * diffuse;
-            for (int i = 0; i < pointCount; i++)
+        #if POINT_LIGHTS > 0
+            for (int i = 0; i < POINT_LIGHTS; i++)
             {
                 vec3 toLight = pointPos[i] - fragPosition;
                 float reach = clamp(1.0 - length(toLight) / pointRange[i], 0.0, 1.0);
                 light += pointColor[i] * reach * reach * max(dot(n, normalize(toLight)), 0.0);
             }
+        #endif
             vec3 lit = unlit == 1 ? albedo.rgb : albedo.rgb * light;
             float d = length(viewPos - fragPosition);
             float visible = 1.0;
@@ -139,46 +153,16 @@ internal sealed unsafe partial class LitShader : IDisposable
         }
         """;
 
-    private readonly int _viewPos, _lightDir, _lightColor, _ambient, _fogMode, _fogColor, _fogStart, _fogEnd, _fogDensity, _unlit, _fogged, _tiling;
-    private readonly int _pointCount, _pointPos, _pointColor, _pointRange;
 
-    private readonly int _boneMatrices = -1;
+    private readonly Variant _variant;
+    private readonly Program?[] _programs = new Program?[_lightSlots.Length * 2];
+    private Program _current;
 
+    /// <exception cref="InvalidOperationException">The driver cannot compile the variant.</exception>
     public LitShader(Variant variant = Variant.Plain)
     {
-        string defines = variant switch
-        {
-            Variant.Skinned => $"#define SKINNED\n#define MAX_BONES {MaxBones}\n",
-            Variant.Instanced => "#define INSTANCED\n",
-            _ => "",
-        };
-        Shader = RL.LoadShaderFromMemory("#version 330\n" + defines + VertexSource, FragmentSource);
-        if (!RL.IsShaderValid(Shader))
-            throw new InvalidOperationException($"the world shader ({variant}) did not compile");
-        if (variant == Variant.Skinned)
-            _boneMatrices = RL.GetShaderLocation(Shader, "boneMatrices");
-        else if (variant == Variant.Instanced)
-            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(Shader, "instanceTransform");
-        _viewPos = RL.GetShaderLocation(Shader, "viewPos");
-        _lightDir = RL.GetShaderLocation(Shader, "lightDir");
-        _lightColor = RL.GetShaderLocation(Shader, "lightColor");
-        _ambient = RL.GetShaderLocation(Shader, "ambient");
-        _fogMode = RL.GetShaderLocation(Shader, "fogMode");
-        _fogColor = RL.GetShaderLocation(Shader, "fogColor");
-        _fogStart = RL.GetShaderLocation(Shader, "fogStart");
-        _fogEnd = RL.GetShaderLocation(Shader, "fogEnd");
-        _fogDensity = RL.GetShaderLocation(Shader, "fogDensity");
-        _unlit = RL.GetShaderLocation(Shader, "unlit");
-        _fogged = RL.GetShaderLocation(Shader, "fogged");
-        _tiling = RL.GetShaderLocation(Shader, "tiling");
-        _shadowCount = RL.GetShaderLocation(Shader, "shadowCount");
-        _shadowSphere = RL.GetShaderLocation(Shader, "shadowSphere");
-        _grade = RL.GetShaderLocation(Shader, "grade");
-        _gradeTint = RL.GetShaderLocation(Shader, "gradeTint");
-        _pointCount = RL.GetShaderLocation(Shader, "pointCount");
-        _pointPos = RL.GetShaderLocation(Shader, "pointPos");
-        _pointColor = RL.GetShaderLocation(Shader, "pointColor");
-        _pointRange = RL.GetShaderLocation(Shader, "pointRange");
+        _variant = variant;
+        _current = ProgramFor(0, traced: false);
     }
 
     /// <summary>Plain meshes, skinned meshes, or instanced meshes.</summary>
@@ -189,23 +173,30 @@ internal sealed unsafe partial class LitShader : IDisposable
         Instanced,
     }
 
-    public Shader Shader { get; }
+    /// <summary>The program of the current pass.</summary>
+    public Shader Shader => _current.Shader;
 
     /// <summary>Sets the skinning matrices (raylib's column-vector layout) of the next skinned draw.</summary>
     public void SetBones(ReadOnlySpan<System.Numerics.Matrix4x4> bones)
     {
-        Rlgl.EnableShader(Shader.Id);
+        Rlgl.EnableShader(_current.Shader.Id);
         fixed (System.Numerics.Matrix4x4* p = bones)
-            Rlgl.SetUniformMatrices(_boneMatrices, p, Math.Min(bones.Length, MaxBones));
+            Rlgl.SetUniformMatrices(_current.BoneMatrices, p, Math.Min(bones.Length, MaxBones));
     }
 
-    /// <summary>Sets the per-pass values: eye, light and fog.</summary>
+    /// <summary>Picks the pass's program and sets its per-pass values: eye, light, fog, shadows and grade.</summary>
     public void Apply(in WorldView view)
     {
-        Set(_viewPos, view.CameraPosition);
-        Set(_lightDir, view.LightDirection);
-        Set(_lightColor, new Vector3(view.LightColor.r, view.LightColor.g, view.LightColor.b));
-        Set(_ambient, new Vector3(view.Ambient.r, view.Ambient.g, view.Ambient.b));
+        int lights = Math.Min(view.PointLights.Count, WorldView.MaxPointLights);
+        int slot = Array.FindIndex(_lightSlots, n => n >= lights);
+        // Bodies are the casters: the skinned variant takes no shadow spheres, or each would shade itself.
+        bool traced = _variant != Variant.Skinned && view.ShadowCasters.Count > 0;
+        _current = ProgramFor(slot, traced);
+        Program p = _current;
+        Set(p.ViewPos, view.CameraPosition);
+        Set(p.LightDir, view.LightDirection);
+        Set(p.LightColor, new Vector3(view.LightColor.r, view.LightColor.g, view.LightColor.b));
+        Set(p.Ambient, new Vector3(view.Ambient.r, view.Ambient.g, view.Ambient.b));
         FogState fog = view.Fog;
         int mode = !fog.Enabled ? 0 : fog.Mode switch
         {
@@ -213,41 +204,79 @@ internal sealed unsafe partial class LitShader : IDisposable
             FogMode.Exponential => 2,
             _ => 3,
         };
-        RL.SetShaderValue(Shader, _fogMode, mode, ShaderUniformDataType.Int);
-        Set(_fogColor, new Vector3(fog.Color.r, fog.Color.g, fog.Color.b));
-        RL.SetShaderValue(Shader, _fogStart, fog.Start, ShaderUniformDataType.Float);
-        RL.SetShaderValue(Shader, _fogEnd, fog.End, ShaderUniformDataType.Float);
-        RL.SetShaderValue(Shader, _fogDensity, fog.Density, ShaderUniformDataType.Float);
-        ApplyShadowsAndGrade(view);
-
-        int count = Math.Min(view.PointLights.Count, WorldView.MaxPointLights);
-        RL.SetShaderValue(Shader, _pointCount, count, ShaderUniformDataType.Int);
-        if (count == 0)
-            return;
-        var positions = new Vector3[count];
-        var colors = new Vector3[count];
-        var ranges = new float[count];
-        for (int i = 0; i < count; i++)
-        {
-            PointLightState p = view.PointLights[i];
-            positions[i] = p.Position;
-            colors[i] = new Vector3(p.Color.r, p.Color.g, p.Color.b);
-            ranges[i] = p.Range;
-        }
-        RL.SetShaderValueV(Shader, _pointPos, positions, ShaderUniformDataType.Vec3, count);
-        RL.SetShaderValueV(Shader, _pointColor, colors, ShaderUniformDataType.Vec3, count);
-        RL.SetShaderValueV(Shader, _pointRange, ranges, ShaderUniformDataType.Float, count);
+        RL.SetShaderValue(p.Shader, p.FogMode, mode, ShaderUniformDataType.Int);
+        Set(p.FogColor, new Vector3(fog.Color.r, fog.Color.g, fog.Color.b));
+        RL.SetShaderValue(p.Shader, p.FogStart, fog.Start, ShaderUniformDataType.Float);
+        RL.SetShaderValue(p.Shader, p.FogEnd, fog.End, ShaderUniformDataType.Float);
+        RL.SetShaderValue(p.Shader, p.FogDensity, fog.Density, ShaderUniformDataType.Float);
+        ApplyShadowsAndGrade(view, traced);
+        ApplyPointLights(view, _lightSlots[slot]);
     }
 
     /// <summary>Sets the per-material switches before a draw.</summary>
     public void ApplyMaterial(Rendering.Material material)
     {
-        RL.SetShaderValue(Shader, _unlit, material.unlit ? 1 : 0, ShaderUniformDataType.Int);
-        RL.SetShaderValue(Shader, _fogged, material.receivesFog ? 1 : 0, ShaderUniformDataType.Int);
-        RL.SetShaderValue(Shader, _tiling, material.tiling, ShaderUniformDataType.Float);
+        Program p = _current;
+        RL.SetShaderValue(p.Shader, p.Unlit, material.unlit ? 1 : 0, ShaderUniformDataType.Int);
+        RL.SetShaderValue(p.Shader, p.Fogged, material.receivesFog ? 1 : 0, ShaderUniformDataType.Int);
+        RL.SetShaderValue(p.Shader, p.Tiling, material.tiling, ShaderUniformDataType.Float);
     }
 
-    public void Dispose() => RL.UnloadShader(Shader);
+    public void Dispose()
+    {
+        foreach (Program? p in _programs)
+        {
+            if (p != null)
+                RL.UnloadShader(p.Shader);
+        }
+    }
 
-    private void Set(int location, Vector3 value) => RL.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+    // The program for a light slot and shadow choice, compiled the first time a pass needs it.
+    private Program ProgramFor(int slot, bool traced)
+    {
+        int index = slot * 2 + (traced ? 1 : 0);
+        if (_programs[index] is { } known)
+            return known;
+        string defines = _variant switch
+        {
+            Variant.Skinned => $"#define SKINNED\n#define MAX_BONES {MaxBones}\n",
+            Variant.Instanced => "#define INSTANCED\n",
+            _ => "",
+        };
+        string features = $"#define POINT_LIGHTS {_lightSlots[slot]}\n" + (traced ? "#define TRACED_SHADOWS\n" : "");
+        Shader shader = RL.LoadShaderFromMemory("#version 330\n" + defines + VertexSource, "#version 330\n" + features + FragmentSource);
+        if (!RL.IsShaderValid(shader))
+            throw new InvalidOperationException($"the world shader ({_variant}, {_lightSlots[slot]} lights{(traced ? ", traced shadows" : "")}) did not compile");
+        if (_variant == Variant.Instanced)
+            shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(shader, "instanceTransform");
+        return _programs[index] = new Program(shader);
+    }
+
+    private void Set(int location, Vector3 value) => RL.SetShaderValue(_current.Shader, location, value, ShaderUniformDataType.Vec3);
+
+    // One compiled program and where its uniforms are.
+    private sealed class Program(Shader shader)
+    {
+        public readonly Shader Shader = shader;
+        public readonly int BoneMatrices = RL.GetShaderLocation(shader, "boneMatrices");
+        public readonly int ViewPos = RL.GetShaderLocation(shader, "viewPos");
+        public readonly int LightDir = RL.GetShaderLocation(shader, "lightDir");
+        public readonly int LightColor = RL.GetShaderLocation(shader, "lightColor");
+        public readonly int Ambient = RL.GetShaderLocation(shader, "ambient");
+        public readonly int FogMode = RL.GetShaderLocation(shader, "fogMode");
+        public readonly int FogColor = RL.GetShaderLocation(shader, "fogColor");
+        public readonly int FogStart = RL.GetShaderLocation(shader, "fogStart");
+        public readonly int FogEnd = RL.GetShaderLocation(shader, "fogEnd");
+        public readonly int FogDensity = RL.GetShaderLocation(shader, "fogDensity");
+        public readonly int Unlit = RL.GetShaderLocation(shader, "unlit");
+        public readonly int Fogged = RL.GetShaderLocation(shader, "fogged");
+        public readonly int Tiling = RL.GetShaderLocation(shader, "tiling");
+        public readonly int ShadowCount = RL.GetShaderLocation(shader, "shadowCount");
+        public readonly int ShadowSphere = RL.GetShaderLocation(shader, "shadowSphere");
+        public readonly int Grade = RL.GetShaderLocation(shader, "grade");
+        public readonly int GradeTint = RL.GetShaderLocation(shader, "gradeTint");
+        public readonly int PointPos = RL.GetShaderLocation(shader, "pointPos");
+        public readonly int PointColor = RL.GetShaderLocation(shader, "pointColor");
+        public readonly int PointRange = RL.GetShaderLocation(shader, "pointRange");
+    }
 }

@@ -35,4 +35,8 @@ public static class PictureSettings
 
     /// <summary>Whether characters cast shadows at the current quality.</summary>
     public static bool Shadows => QualityIndex >= 2;
+
+    /// <summary>Whether their shadows are traced along the sunlight per pixel; below this level each body gets a
+    /// soft dark patch under it, which costs a software renderer far less.</summary>
+    public static bool TracedShadows => QualityIndex >= 4;
 }

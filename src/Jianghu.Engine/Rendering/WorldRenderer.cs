@@ -34,6 +34,8 @@ public static class WorldRenderer
                 else
                     graphics.DrawMeshInstanced(g.Mesh, g.Matrices.AsSpan(0, g.Count), g.Material);
             }
+            if (PictureSettings.Shadows && !PictureSettings.TracedShadows)
+                DrawBlobShadows(graphics);
             foreach (Item t in _transparent)
                 graphics.DrawMesh(t.Mesh, t.World, t.Renderer.material);
         }
@@ -67,7 +69,7 @@ public static class WorldRenderer
             Fog = new FogState(RenderSettings.fog, RenderSettings.fogMode, RenderSettings.fogColor,
                 RenderSettings.fogStartDistance, RenderSettings.fogEndDistance, RenderSettings.fogDensity),
             PointLights = PointLightsNear(camera.transform.position),
-            ShadowCasters = PictureSettings.Shadows ? ShadowCastersNear(camera.transform.position) : [],
+            ShadowCasters = PictureSettings.Shadows && PictureSettings.TracedShadows ? ShadowCastersNear(camera.transform.position) : [],
             Grade = PictureSettings.Grade,
         };
     }
@@ -104,6 +106,68 @@ public static class WorldRenderer
     }
 
     private static readonly HashSet<Transform> _bodies = [];
+
+    /// <summary>The patch under each drawn body: three stacked discs, darker towards the middle.</summary>
+    public static Mesh BlobShadowMesh { get; } = StackedDiscs([0.45f, 0.34f, 0.22f], 16);
+
+    /// <summary>The patches' material: unlit, black, a little see-through per disc.</summary>
+    public static Material BlobShadowMaterial { get; } = new()
+    {
+        color = new Color(0f, 0f, 0f, 0.16f),
+        blendMode = BlendMode.Transparent,
+        unlit = true,
+        receivesFog = false,
+    };
+
+    private static readonly List<Matrix4x4> _blobs = [];
+
+    // One patch per body drawn this pass, on the ground under its hips; depth writes stay off, so patches only
+    // darken what is already there.
+    private static void DrawBlobShadows(IGraphics graphics)
+    {
+        _bodies.Clear();
+        _blobs.Clear();
+        foreach (Item item in _opaque)
+        {
+            if (item.Renderer is not SkinnedMeshRenderer { IsSkinned: true } skinned)
+                continue;
+            Transform hips = skinned.rootBone ?? skinned.transform;
+            if (!_bodies.Add(hips))
+                continue;
+            Vector3 at = hips.position with { Y = skinned.transform.position.Y + 0.03f };
+            float size = skinned.bindScale > 0f ? skinned.bindScale : 1f;
+            _blobs.Add(Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(at));
+        }
+        if (_blobs.Count > 0)
+            graphics.DrawMeshInstanced(BlobShadowMesh, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_blobs), BlobShadowMaterial);
+    }
+
+    // Flat discs facing up at y = 0, largest first, so the overlapping middles blend darker.
+    private static Mesh StackedDiscs(float[] radii, int segments)
+    {
+        var vertices = new List<Vector3>();
+        var triangles = new List<int>();
+        foreach (float r in radii)
+        {
+            int centre = vertices.Count;
+            vertices.Add(Vector3.Zero);
+            for (int i = 0; i < segments; i++)
+            {
+                float a = MathF.Tau * i / segments;
+                vertices.Add(new Vector3(MathF.Cos(a) * r, 0f, MathF.Sin(a) * r));
+            }
+            for (int i = 0; i < segments; i++)
+                triangles.AddRange([centre, centre + 1 + (i + 1) % segments, centre + 1 + i]);
+        }
+        return new Mesh
+        {
+            name = "blob shadow",
+            vertices = [.. vertices],
+            normals = [.. vertices.Select(_ => Vector3.UnitY)],
+            uv = [.. vertices.Select(v => new Vector2(v.X, v.Z))],
+            triangles = [.. triangles],
+        };
+    }
 
     // Candidates by distance (squared, less the light's reach for point lights), ties in the order found.
     private static readonly List<(float Distance, int Order, Vector3 At)> _nearest = [];

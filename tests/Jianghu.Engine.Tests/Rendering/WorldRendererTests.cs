@@ -36,10 +36,10 @@ public sealed class WorldRendererTests
     }
 
     [Theory]
-    [InlineData(0, 0, 55f, false)]
-    [InlineData(3, 1, 120f, true)]
-    [InlineData(5, 2, 220f, true)]
-    public void QualitySetsDrawDistanceAndShadowsAndTheStyleSetsTheGrade(int quality, int style, float far, bool shadows)
+    [InlineData(0, 0, 55f, false, false)]
+    [InlineData(3, 1, 120f, false, true)]
+    [InlineData(5, 2, 220f, true, false)]
+    public void QualitySetsDrawDistanceAndShadowsAndTheStyleSetsTheGrade(int quality, int style, float far, bool traced, bool patches)
     {
         using var host = HeadlessHost.Start();
         Camera camera = host.Spawn("camera", typeof(Camera)).GetComponent<Camera>()!;
@@ -54,7 +54,11 @@ public sealed class WorldRendererTests
 
         WorldView view = WorldRenderer.ViewFor(camera);
         Assert.Equal(far, view.Far);
-        Assert.Equal(shadows, view.ShadowCasters.Count > 0);
+        Assert.Equal(traced, view.ShadowCasters.Count > 0);
+        // Below the traced level each drawn body gets a dark patch under it instead.
+        var graphics = new RecordingGraphics();
+        WorldRenderer.Draw(graphics, camera);
+        Assert.Equal(patches, graphics.Draws.Any(d => d.material == WorldRenderer.BlobShadowMaterial));
         Assert.Equal(ColorGrade.Styles[style], view.Grade);
         var grey = new Color(0.5f, 0.5f, 0.5f, 1f);
         Assert.Equal(style == 1, ColorGrade.Styles[style].Apply(new Color(0.8f, 0.2f, 0.2f, 1f)).r < 0.7f);
