@@ -9,6 +9,7 @@ public static class Sounds
     private static readonly double[] _ah = [800, 1200, 2500];
     private static readonly double[] _oh = [500, 850, 2400];
     private static readonly double[] _ha = [700, 1220, 2600];
+    private static readonly double[] _oo = [320, 800, 2240];
 
     /// <summary>Name, whether it loops, and how it is made.</summary>
     public static IReadOnlyList<(string name, bool loop, Func<Synth, float[]> make)> All { get; } =
@@ -67,6 +68,12 @@ public static class Sounds
         // A townswoman's scream when struck (last, so the seeds of the others stay)
         ("femaleJIAO", false, s => Grunt(s, 0.6, 560, 400, _ah)),
         ("Footstepdongwu", false, s => Mix((Thump(s, 120, 0.1, 0.03), 1), (Slap(s, 700, 0.025), 0.35))),
+        // Fight spectators: the crowd gathering, then one voice set per reaction (appended, so the seeds above stay)
+        ("MobFight_a", false, s => Mix((Crowd(s, 2.4, 0.9, _ah), 1), (Crowd(s, 2.4, 1.4, _oh), 0.7))),
+        ("CrowdCheer1", false, s => Crowd(s, 1.4, 0.35, _ah)),
+        ("CrowdCheer2", false, s => Mix((Crowd(s, 1.6, 0.45, _ha), 1), (Crowd(s, 1.2, 0.3, _ah), 0.6))),
+        ("CrowdBoo", false, s => Crowd(s, 1.6, 0.2, _oo)),
+        ("CrowdEncourage", false, s => Mix((Crowd(s, 1.3, 0.5, _ha), 1), (Delay(Crowd(s, 0.9, 0.3, _ha), 0.45), 0.8))),
     ];
 
     private static float[] Thump(Synth s, double hz, double seconds, double decay) =>
