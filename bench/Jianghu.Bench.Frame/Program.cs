@@ -13,7 +13,7 @@ using Jianghu.Server.Hosting;
 // Frame times of the real game in its window (run it under a display, e.g. xvfb-run -a -s "-screen 0 1280x720x24"):
 // the start district with 3, 30 and 200 street thugs fighting the player, and the busiest street at noon and at
 // night. Prints the mean and 99th percentile of the whole frame, the update (everything before drawing) and the
-// drawing apart (and the drawing's mean split into the world, the UI on top and the buffer swap, where a software
+// drawing apart, and a fight's crowd of 1000 spectators alone (and the drawing's mean split into the world, the UI on top and the buffer swap, where a software
 // renderer finishes its work), and the bytes allocated per frame. It asserts nothing.
 //   dotnet run -c Release --project bench/Jianghu.Bench.Frame [-- --frames 600 --street Level-Wuguanjie]
 int frames = Option("--frames", 600);
@@ -45,6 +45,11 @@ Run("start district, 30 fighters", "Level-WuguanjieStart", 12f, 30);
 Run("start district, 200 fighters", "Level-WuguanjieStart", 12f, 200);
 Run($"{street} at noon", street, 12f, 0);
 Run($"{street} at night", street, 22f, 0);
+if ("crowd of 1000 spectators".Contains(only, StringComparison.Ordinal))
+    Crowd(host, "crowd of 1000 spectators", 1000, frames);
+// The same yard with no crowd: what the load and the screen cost alone.
+if ("crowd of 0 spectators".Contains(only, StringComparison.Ordinal))
+    Crowd(host, "crowd of 0 spectators", 0, frames);
 host.Close();
 await server.DisposeAsync();
 Directory.Delete(data, recursive: true);
@@ -56,11 +61,14 @@ void Run(string label, string scene, float hour, int fighters)
         Measure(host, label, scene, hour, fighters, frames);
 }
 
-static void Measure(DesktopHost host, string label, string scene, float hour, int fighters, int frames)
+static void Measure(DesktopHost host, string label, string? scene, float hour, int fighters, int frames)
 {
-    GameInfo.Hour = hour;
-    SceneManager.LoadScene(scene);
-    host.RunFrames(30);
+    if (scene != null)
+    {
+        GameInfo.Hour = hour;
+        SceneManager.LoadScene(scene);
+        host.RunFrames(30);
+    }
     GameObject? player = GameObject.FindWithTag("Player");
     if (fighters > 0 && player == null)
     {
@@ -109,6 +117,39 @@ static void Measure(DesktopHost host, string label, string scene, float hour, in
     }
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
         $"{label,-34} {total.Average(),9:0.00} {P99(total),8:0.00} {update.Average(),8:0.00} {P99(update),8:0.00} {draw.Average(),8:0.00} {P99(draw),8:0.00} {worldSum / frames,7:0.00} {uiSum / frames,7:0.00} {swapSum / frames,7:0.00} {allocated / 1024.0 / frames,9:0.0}"));
+}
+
+// A fight's crowd alone: a bare yard, a ring of crowd ground from 3.5 to 16 m and the spawner over its centre,
+// seen from behind the south side as a player at the ring would see it.
+static void Crowd(DesktopHost host, string label, int spectators, int frames)
+{
+    SceneManager.LoadScene("Test_Core");
+    host.RunFrames(5);
+    int layer = LayerMask.NameToLayer("AudienceGround");
+    foreach ((Vector3 at, Vector3 size) in new[]
+    {
+        (new Vector3(0f, -0.05f, 9.75f), new Vector3(32f, 0.1f, 12.5f)),
+        (new Vector3(0f, -0.05f, -9.75f), new Vector3(32f, 0.1f, 12.5f)),
+        (new Vector3(9.75f, -0.05f, 0f), new Vector3(12.5f, 0.1f, 7f)),
+        (new Vector3(-9.75f, -0.05f, 0f), new Vector3(12.5f, 0.1f, 7f)),
+    })
+    {
+        var ground = new GameObject("看台") { layer = layer };
+        ground.transform.position = at;
+        ground.AddComponent<Jianghu.Engine.Physics.BoxCollider>().size = size;
+    }
+    new GameObject("擂主") { tag = "Player" }.transform.position = Vector3.Zero;
+    var crowd = new GameObject("观众");
+    crowd.SetActive(false);
+    crowd.transform.position = new Vector3(0f, 3f, 0f);
+    crowd.AddComponent<Jianghu.Game.Town.audience_Manager>().AudienceNum = spectators;
+    crowd.SetActive(true);
+    Camera camera = Camera.main ?? throw new InvalidOperationException("no camera in Test_Core");
+    camera.transform.position = new Vector3(0f, 9f, -24f);
+    camera.transform.LookAt(new Vector3(0f, 0f, 2f));
+    host.RunFrames(60);
+    int made = crowd.GetComponent<Jianghu.Game.Town.audience_Manager>()!.audience.Count;
+    Measure(host, $"{label} ({made} made)", null, 0f, 0, frames);
 }
 
 static double P99(double[] values)

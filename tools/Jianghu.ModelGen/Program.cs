@@ -21,15 +21,17 @@ foreach (Palette palette in Palette.All)
         File.WriteAllBytes(Path.Combine(folder, region.ToLowerInvariant() + ".png"), Png.Encode(size, size, RegionPainter.Paint(region, palette, size)));
     }
 }
-string model = WriteHumanoid(content, "Humanoid", "townsfolk");
-Console.WriteLine($"wrote {model} and {Palette.All.Length} palettes");
+string model = WriteHumanoid(content, "Humanoid", "townsfolk", "Humanoid", 16, 8);
+// Fight crowds stand in their hundreds: the same body with far fewer faces.
+string crowd = WriteHumanoid(content, "Humanoid", "townsfolk", "Spectator", 6, 4);
+Console.WriteLine($"wrote {model}, {crowd} and {Palette.All.Length} palettes");
 // Animals are drawn in flat colours: body, snout or nose, hooves or paws, tusks.
 Console.WriteLine("wrote " + WriteQuadruped(content, "Boar", tusks: true,
     [new(0.3f, 0.23f, 0.18f), new(0.5f, 0.38f, 0.34f), new(0.13f, 0.11f, 0.09f), new(0.9f, 0.86f, 0.76f)]));
 Console.WriteLine("wrote " + WriteQuadruped(content, "Dog", tusks: false,
     [new(0.62f, 0.46f, 0.3f), new(0.1f, 0.08f, 0.08f), new(0.5f, 0.36f, 0.24f), new(0.9f, 0.86f, 0.76f)]));
 
-static string WriteHumanoid(string content, string kind, string defaultPalette)
+static string WriteHumanoid(string content, string kind, string defaultPalette, string file, int near, int far)
 {
     (ModelRoot root, Node top, Skin skin, Dictionary<string, int> index, Dictionary<string, Vector3> rest) = Skeleton(kind, out _);
     var materials = new Dictionary<string, Material>();
@@ -45,10 +47,10 @@ static string WriteHumanoid(string content, string kind, string defaultPalette)
         m.FindChannel("MetallicRoughness")!.Value.SetFactor("MetallicFactor", 0f);
         materials[region] = m;
     }
-    // Level 0 up close, level 1 (half the ring segments) further away.
-    foreach ((string suffix, int segments) in (ReadOnlySpan<(string, int)>)[("", 16), ("_LOD1", 8)])
-        AddMesh(root, top, skin, kind + suffix, HumanoidShape.Regions, HumanoidShape.Build(n => index[n], n => rest[n], segments), materials);
-    return Save(root, content, kind);
+    // Level 0 up close (near ring segments), level 1 further away.
+    foreach ((string suffix, int segments) in (ReadOnlySpan<(string, int)>)[("", near), ("_LOD1", far)])
+        AddMesh(root, top, skin, file + suffix, HumanoidShape.Regions, HumanoidShape.Build(n => index[n], n => rest[n], segments), materials);
+    return Save(root, content, file);
 }
 
 static string WriteQuadruped(string content, string kind, bool tusks, Vector3[] colours)

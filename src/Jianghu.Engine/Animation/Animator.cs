@@ -274,6 +274,10 @@ public sealed partial class Animator : Component
         _bones.Clear();
         BindBones();
         _renderers = GetComponentsInChildren<Rendering.Renderer>(true);
+        foreach (Rendering.Renderer r in _renderers)
+        {
+            if (r is Rendering.SkinnedMeshRenderer skinned) skinned.PoseOwner = this;
+        }
     }
 
     // A body without renderers (posed for its joints alone) always counts as seen.
@@ -323,7 +327,7 @@ public sealed partial class Animator : Component
         {
             StepLayer(layer, dt);
         }
-        if (seen)
+        if (seen && !(sharePoses && PoseShared()))
         {
             EvaluatePose();
         }

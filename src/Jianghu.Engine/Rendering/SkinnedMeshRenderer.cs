@@ -32,6 +32,10 @@ public sealed class SkinnedMeshRenderer : Renderer
     /// <summary>Size of the body the bind poses are scaled by (the body's own scale).</summary>
     public float bindScale = 1f;
 
+    /// <summary>The animator posing this renderer's body; when it shares poses, the body is drawn from baked
+    /// copies of its pose.</summary>
+    internal Animation.Animator? PoseOwner;
+
     /// <summary>The mesh; setting one makes the renderer draw it instead of a built-in shape.</summary>
     public Mesh? sharedMesh
     {

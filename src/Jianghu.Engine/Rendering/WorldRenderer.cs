@@ -224,7 +224,7 @@ public static class WorldRenderer
     private static readonly Comparison<Item> _nearFirst = (a, b) => a.Distance.CompareTo(b.Distance);
     private static readonly Comparison<Item> _farFirst = (a, b) => b.Distance.CompareTo(a.Distance);
 
-    private readonly record struct Item(Renderer Renderer, Mesh Mesh, float Distance, Matrix4x4 World);
+    private readonly record struct Item(Renderer Renderer, Mesh Mesh, float Distance, Matrix4x4 World, bool Baked = false);
 
     private readonly record struct MaterialKey(Color Color, string? Texture, float Tiling, bool Unlit, bool Fog, int Queue)
     {
@@ -284,7 +284,15 @@ public static class WorldRenderer
                 mesh = far;
             else if (r.primitive != PrimitiveType.Mesh && cover < 0.1f)
                 mesh = PrimitiveMeshes.Get(r.primitive, cover < 0.03f ? 2 : 1) ?? mesh;
-            (r.material.IsTransparent ? _transparent : _opaque).Add(new Item(r, mesh, distance, world));
+            bool baked = false;
+            if (bends && skinned!.PoseOwner is { sharePoses: true } owner && owner.CurrentPose.IsSet && !r.material.IsTransparent)
+            {
+                // A crowd body in a shared pose: a copy of that pose's mesh, drawn with the others in one go.
+                world = owner.transform.localToWorldMatrix;
+                mesh = PoseBakes.Get(skinned, mesh, owner.CurrentPose, world);
+                baked = true;
+            }
+            (r.material.IsTransparent ? _transparent : _opaque).Add(new Item(r, mesh, distance, world, baked));
         }
         _opaque.Sort(_nearFirst);
         _transparent.Sort(_farFirst);
@@ -303,7 +311,7 @@ public static class WorldRenderer
         foreach (Item item in _opaque)
         {
             Material material = item.Renderer.material;
-            if (item.Renderer is SkinnedMeshRenderer { IsSkinned: true } skinned)
+            if (!item.Baked && item.Renderer is SkinnedMeshRenderer { IsSkinned: true } skinned)
             {
                 Group one = Take(item, material);
                 one.Skinned = skinned;
@@ -326,7 +334,7 @@ public static class WorldRenderer
         g.Mesh = item.Mesh;
         g.Material = material;
         g.Distance = item.Distance;
-        if (item.Renderer is not SkinnedMeshRenderer { IsSkinned: true })
+        if (item.Baked || item.Renderer is not SkinnedMeshRenderer { IsSkinned: true })
             g.Count = 0;
         _groups.Add(g);
         return g;
