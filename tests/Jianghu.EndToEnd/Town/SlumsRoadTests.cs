@@ -79,6 +79,7 @@ public sealed class SlumsRoadTests() : ServerRoad("slums")
         }
         Assert.False(ConversationHost.IsConversationActive, "the talk ended");
         Assert.True(await run.RunUntil(() => aunt.IsIn(AuntStates.clean)), "she sweeps her doorstep");
+        Assert.True(aunt.GetComponent<NpcYima>()!.tuoba!.activeSelf, "with her broom out");
         Assert.Equal(QuestState.Success, QuestStateLog.GetQuestState("阿姨回家"));
         Assert.False(trigger.activeInHierarchy, "her corner is quiet once she is home");
         run.Host.AssertNoErrors();
