@@ -98,6 +98,12 @@ public sealed class ActionRunner : Component
         if (trigger.inputType == ActionInputType.Automatic) TriggerActionEvents(trigger);
     }
 
+    // A zone switched on while the player already stands in it counts from then on.
+    private void OnTriggerStay(Collider other)
+    {
+        if (!_registered.ContainsKey(other)) OnTriggerEnter(other);
+    }
+
     private void OnTriggerExit(Collider other)
     {
         if (!IsActionZone(other.gameObject) || !_registered.Remove(other, out ActionTrigger? trigger)) return;

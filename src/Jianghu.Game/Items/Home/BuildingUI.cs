@@ -15,13 +15,26 @@ public class BuildingUI : Component
     public Transform? BuildCirle;
     public Transform? Cirle;
 
+    private Button? _open;
+
     protected override void Start()
     {
         BuildIcon = transform.Find("UI_创建/Button");
         BuildCirle = transform.Find("UI_创建/BuildCirle");
         Cirle = transform.Find("UI_创建/BuildCirle/Cirle");
-        // The home's build button in the game UI opens build mode here.
-        if (MyUiContoller.instance?.transform.Find("BuilderUI/Btn_建造")?.GetComponent<Button>() is { } open) open.onClick.AddListener(OnOpenBuild);
+        // The home's build button in the game UI opens build mode here; the player who walked in from another
+        // district brings a game UI that hid it there.
+        _open = MyUiContoller.instance?.transform.Find("BuilderUI/Btn_建造")?.GetComponent<Button>();
+        if (_open == null) return;
+        _open.gameObject.SetActive(true);
+        _open.onClick.AddListener(OnOpenBuild);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!_open) return;
+        _open!.onClick.RemoveListener(OnOpenBuild);
+        _open.gameObject.SetActive(false);
     }
 
     public void OnOpenBuild()
@@ -30,6 +43,7 @@ public class BuildingUI : Component
         BuildIcon?.gameObject.SetActive(true);
         if (BuildCirle == null) return;
         BuildCirle.gameObject.SetActive(true);
+        SetCircleClickable(true);
         BuildCirle.GetComponent<ScreenFader>()?.FadeIn();
     }
 
@@ -62,5 +76,17 @@ public class BuildingUI : Component
 
     public void ToRote(float x, float y, float z) => Cirle?.DOLocalRotate(new Vector3(x, y, z), 0.2f);
 
-    public void SetFale() => BuildCirle?.GetComponent<ScreenFader>()?.FadeOut();
+    /// <summary>Fades the circle out; faded, its buttons no longer take the clicks meant for the yard.</summary>
+    public void SetFale()
+    {
+        BuildCirle?.GetComponent<ScreenFader>()?.FadeOut();
+        SetCircleClickable(false);
+    }
+
+    private void SetCircleClickable(bool clickable)
+    {
+        if (BuildCirle?.GetComponent<CanvasGroup>() is not { } group) return;
+        group.blocksRaycasts = clickable;
+        group.interactable = clickable;
+    }
 }
