@@ -74,6 +74,8 @@ public static class Sounds
         ("CrowdCheer2", false, s => Mix((Crowd(s, 1.6, 0.45, _ha), 1), (Crowd(s, 1.2, 0.3, _ah), 0.6))),
         ("CrowdBoo", false, s => Crowd(s, 1.6, 0.2, _oo)),
         ("CrowdEncourage", false, s => Mix((Crowd(s, 1.3, 0.5, _ha), 1), (Delay(Crowd(s, 0.9, 0.3, _ha), 0.45), 0.8))),
+        // A metal weapon prop knocking on the ground
+        ("MatalCloder1", false, s => Mix((Ring(s, [1870, 2950, 4410, 5630], 0.35, 0.08), 0.7), (Crack(s, 3800, 0.02), 0.6), (Delay(Ring(s, [2210, 3480], 0.2, 0.05), 0.07), 0.4))),
     ];
 
     private static float[] Thump(Synth s, double hz, double seconds, double decay) =>
