@@ -1,4 +1,5 @@
 using Jianghu.Engine.Packages.Building;
+using Jianghu.Engine.Packages.Controller;
 using Jianghu.Engine.Packages.NavMarkers;
 using Jianghu.Game.Combat.Player;
 
@@ -16,24 +17,32 @@ public partial class MyUiContoller
     /// <summary>Enters build mode: the combat controls and main menu go, the drawing object comes.</summary>
     public void OnInterBuilMode()
     {
-        // TODO: strafe locomotion, putting the weapons away and the "BuildStart" animation need the avatar's
-        // input and animator; until then build mode only switches the UI.
+        // The player's body has no building clips ("BuildStart"); it strafes with its weapons put away.
         SetMarkerInteractable(false);
         foreach (string path in _buildHidden) SetChildActive(transform, path, false);
         MyPlayer? player = MyPlayer.instance;
-        if (player != null && player.drawing != null) player.drawing.SetActive(true);
+        if (player == null) return;
+        SetStrafe(player, true);
+        player.HideWeapons();
+        if (player.drawing != null) player.drawing.SetActive(true);
     }
 
     /// <summary>Leaves build mode: the controls come back and the home layout is saved.</summary>
     public void OnExitBuilMode()
     {
-        // TODO: the "BuildFinsh" animation needs the avatar's animator.
         BuildPlacer.Instance?.ChangeMode(BuildMode.NONE);
         FindObjectOfType<BaseLayoutSaver>()?.ForceSave();
         MyPlayer? player = MyPlayer.instance;
+        if (player != null) SetStrafe(player, false);
         if (player != null && player.drawing != null) player.drawing.SetActive(false);
         foreach (string path in _buildHidden) SetChildActive(transform, path, true);
         SetMarkerInteractable(true);
+    }
+
+    private static void SetStrafe(MyPlayer player, bool on)
+    {
+        if (player.ThirdPersonInput == null) player.ThirdPersonInput = player.GetComponent<AvatarInput>();
+        player.ThirdPersonInput?.SetStrafeLocomotion(on);
     }
 
     private static void SetMarkerInteractable(bool interactable)

@@ -54,6 +54,8 @@ public sealed class HomeBuildingSceneTests : IDisposable
         Click(MyUiContoller.instance!.BtnBuil!);
         Transform circle = GameObject.Find("HomeBuildHUD")!.transform.Find("UI_创建/BuildCirle")!;
         Assert.True(circle.gameObject.activeInHierarchy, "the mode circle");
+        AvatarController body = MyPlayer.instance!.GetComponent<AvatarController>()!;
+        Assert.True(body.isStrafing, "the player strafes while building");
 
         Click(circle.Find("Btn_放置")!);
         BuildMenu menu = Object.FindObjectOfType<BuildMenu>()!;
@@ -82,6 +84,12 @@ public sealed class HomeBuildingSceneTests : IDisposable
         _host.StepFrames(2);
         Assert.Equal(0, slots.Cast<Transform>().Count(t => t.gameObject.activeSelf));
         Assert.Single(BuildManager.Instance!.CachedPieces);
+
+        // "完成" through the build button again: strafing ends.
+        Click(MyUiContoller.instance!.BtnBuil!);
+        Click(circle.Find("Btn_完成")!);
+        Assert.False(body.isStrafing);
+        Assert.False(circle.gameObject.activeInHierarchy);
     }
 
     private static Vector2 ToScreen(Vector3 world)
