@@ -1,5 +1,6 @@
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Data;
+using Jianghu.Engine.Packages.Building;
 using Jianghu.Engine.Packages.Controller;
 using Jianghu.Engine.Packages.Dialogue;
 using Jianghu.Game.Combat.Player;
@@ -70,8 +71,20 @@ public class MuZhuang : Component
     public void OnDestroyObj()
     {
         PrefsStore.DeleteKey(name);
-        GameObject placed = transform.parent != null ? transform.parent.gameObject : gameObject;
-        Destroy(placed, 0.1f);
+        Destroy(PlacedObject(), 0.1f);
+    }
+
+    // What goes with the dummy: a built piece, or the dummy's own placed root; never the home's manager or the
+    // building group the dummy stands under.
+    private GameObject PlacedObject()
+    {
+        if (GetComponent<BuildPiece>() != null)
+        {
+            LeaveLayout();
+            return gameObject;
+        }
+        Transform? parent = transform.parent;
+        return parent == null || parent.GetComponent<SceneObjectManager>() != null ? gameObject : parent.gameObject;
     }
 
     /// <summary>Dismantled: two of its item back into the bag, and it is gone half a second later.</summary>
@@ -82,8 +95,17 @@ public class MuZhuang : Component
             bag.AddItem(new ItemGrant(ID) { amount = 2, addToEquipArea = addToEquipArea, autoEquip = autoEquip }, false);
             if (transform.childCount > 1) transform.GetChild(1).gameObject.SetActive(true);
         }
-        SceneObjectManager.Instance?.Remove(gameObject);
+        // A dummy the player built leaves the building layout, one placed at home leaves the home's objects.
+        if (GetComponent<BuildPiece>() != null) LeaveLayout();
+        else SceneObjectManager.Instance?.Remove(gameObject);
         Destroy(gameObject, 0.5f);
+    }
+
+    private void LeaveLayout()
+    {
+        if (GetComponent<BuildPiece>() is not { } piece || BuildManager.Instance is not { } building) return;
+        building.Release(piece);
+        FindObjectOfType<BaseLayoutSaver>()?.ForceSave();
     }
 
     /// <summary>Placed at home while the story waits for it: tells the quest.</summary>

@@ -378,6 +378,8 @@ public class MyTudi : Component, ITudiWeapon
     {
         isTalk = true;
         AIMoveaToPosition?.StopAllMoves();
+        // Stopped on its way to a dummy it never reached: the dummy is free for the others.
+        if (GetComponent<AiStateMachine>()?.currentStateName == "TrainCheck" && mTarget != null) mTarget.hadTudi = false;
     }
 
     public void EndTalk() => isTalk = false;

@@ -92,6 +92,43 @@ public sealed class HomeBuildingSceneTests : IDisposable
         Assert.False(circle.gameObject.activeInHierarchy);
     }
 
+    [Fact]
+    public void ADummyTheplayerBuiltAndDismantlesRefundsTwoAndLeavesTheSavedLayout()
+    {
+        BuildManager building = BuildManager.Instance!;
+        BaseLayoutSaver saver = Object.FindObjectOfType<BaseLayoutSaver>()!;
+        // The server knows no layout for this home yet.
+        saver.LoadData([]);
+        BuildPiece wall = building.PlaceBuildingPart(building.GetBuildingPart("WoodWall")!, new Vector3(3f, 0f, -8f), Vector3.Zero, Vector3.One)!;
+        BuildPiece dummy = building.PlaceBuildingPart(building.GetBuildingPart("WoodDummy")!, new Vector3(-3f, 0f, -8f), Vector3.Zero, Vector3.One)!;
+        _host.StepFrames(2);
+        Assert.Equal("Muzhuang", dummy.gameObject.tag);
+
+        dummy.GetComponent<Jianghu.Game.School.MuZhuang>()!.Recovery();
+        Assert.Equal(2, Bag.GetAllAmount(62));
+        Assert.True(dummy.transform.GetChild(1).gameObject.activeSelf, "its debris");
+        Assert.Equal([wall], building.CachedPieces);
+        string copy = PrefsStore.GetString(saver.SavePath + "Level-RoorHome");
+        Assert.Contains("\"WoodWall\"", copy, StringComparison.Ordinal);
+        Assert.DoesNotContain("WoodDummy", copy, StringComparison.Ordinal);
+        _host.StepFrames(40);
+        Assert.True(dummy == null, "gone half a second later");
+        Assert.NotNull(GameObject.Find("SceneObjectManager"));
+    }
+
+    [Fact]
+    public void AHomeDummyWornOutBreaksAloneAndLeavesTheHomesManager()
+    {
+        Jianghu.Game.School.MuZhuang dummy = GameObject.Find("WoodMurenzhuang")!.GetComponent<Jianghu.Game.School.MuZhuang>()!;
+        Assert.Equal("SceneObjectManager", dummy.transform.parent!.name);
+        dummy.HealthController!.currentHealth = 1f;
+        dummy.OnHit();
+        _host.StepFrames(20);
+        Assert.True(dummy == null, "broken");
+        Assert.NotNull(GameObject.Find("SceneObjectManager"));
+        Assert.NotNull(GameObject.Find("WoodMurenzhuangLV1"));
+    }
+
     private static Vector2 ToScreen(Vector3 world)
     {
         Vector3 p = Camera.main!.WorldToScreenPoint(world);

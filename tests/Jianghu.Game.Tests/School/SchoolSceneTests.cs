@@ -49,6 +49,30 @@ public sealed class SchoolSceneTests
         host.AssertNoErrors();
     }
 
+    [Fact]
+    public void AnApprenticeTalkedToOnItsWayToADummyLeavesTheDummyFree()
+    {
+        using var host = HeadlessHost.Start(fps: 60);
+        GameInfo.Hour = 12f;
+        host.LoadScene("Level-RoorHome");
+        MyTudiManager manager = GameObject.Find("TudiManager")!.GetComponent<MyTudiManager>()!;
+        manager.fristCreate = true;
+        var record = new TudiSaveData { tId = 1, name = "陈小虎", status = 2 };
+        manager.GetComponent<TudiSaveOrLoad>()!.datas = [record];
+        MyTudi tudi = Spawn(manager, record, new Vector3(6f, 0f, -8f));
+        AiStateMachine graph = tudi.GetComponent<AiStateMachine>()!;
+        Assert.True(host.StepUntil(() => graph.currentStateName is "Idle" or "Wander", 120), graph.currentStateName);
+
+        Assert.True(tudi.FindMuZhuang(1));
+        MuZhuang dummy = tudi.mTarget!;
+        Assert.True(host.StepUntil(() => graph.currentStateName == "TrainCheck", 120), graph.currentStateName);
+        Assert.True(dummy.hadTudi);
+        tudi.StartTalk();
+        host.StepFrames(3);
+        Assert.Equal("Talk_Stand", graph.currentStateName);
+        Assert.False(dummy.hadTudi, "the dummy it never reached is free");
+    }
+
     private static MyTudi Spawn(MyTudiManager manager, TudiSaveData record, Vector3 at)
     {
         GameObject go = manager.LoadModel(record, at, false)!;

@@ -94,6 +94,17 @@ public class BuildManager : Component
         if (placed) OnPieceDestroyed?.Invoke(piece);
     }
 
+    /// <summary>
+    /// Takes a placed piece out of the registry while it stays in the world a moment longer (a dismantled piece
+    /// showing its debris): its colliders go at once, so walkers route through where it stood.
+    /// </summary>
+    public void Release(BuildPiece piece)
+    {
+        if (!_placed.Remove(piece)) return;
+        foreach (Physics.Collider collider in piece.GetComponentsInChildren<Physics.Collider>(true)) collider.enabled = false;
+        if (piece.State == BuildPieceState.PLACED) OnPieceDestroyed?.Invoke(piece);
+    }
+
     private Transform Group()
     {
         if (_group == null)
