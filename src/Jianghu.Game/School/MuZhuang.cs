@@ -80,7 +80,7 @@ public class MuZhuang : Component
     {
         if (GetComponent<BuildPiece>() != null)
         {
-            LeaveLayout();
+            SceneObjectManager.TakeBack(gameObject);
             return gameObject;
         }
         Transform? parent = transform.parent;
@@ -95,17 +95,8 @@ public class MuZhuang : Component
             bag.AddItem(new ItemGrant(ID) { amount = 2, addToEquipArea = addToEquipArea, autoEquip = autoEquip }, false);
             if (transform.childCount > 1) transform.GetChild(1).gameObject.SetActive(true);
         }
-        // A dummy the player built leaves the building layout, one placed at home leaves the home's objects.
-        if (GetComponent<BuildPiece>() != null) LeaveLayout();
-        else SceneObjectManager.Instance?.Remove(gameObject);
+        SceneObjectManager.TakeBack(gameObject);
         Destroy(gameObject, 0.5f);
-    }
-
-    private void LeaveLayout()
-    {
-        if (GetComponent<BuildPiece>() is not { } piece || BuildManager.Instance is not { } building) return;
-        building.Release(piece);
-        FindObjectOfType<BaseLayoutSaver>()?.ForceSave();
     }
 
     /// <summary>Placed at home while the story waits for it: tells the quest.</summary>

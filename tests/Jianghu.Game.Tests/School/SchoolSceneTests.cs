@@ -19,14 +19,7 @@ public sealed class SchoolSceneTests
     public void AtClosingAnApprenticeLeavesByTheWayOutFadesAndIsBackAtOpening()
     {
         using var host = HeadlessHost.Start(fps: 60);
-        GameInfo.Hour = 12f;
-        host.LoadScene("Level-RoorHome");
-        MyTudiManager manager = GameObject.Find("TudiManager")!.GetComponent<MyTudiManager>()!;
-        // The roster is taken as fetched: the run only brings back those who left.
-        manager.fristCreate = true;
-        var record = new TudiSaveData { tId = 1, name = "陈小虎", status = 2 };
-        manager.GetComponent<TudiSaveOrLoad>()!.datas = [record];
-        MyTudi tudi = Spawn(manager, record, new Vector3(-2f, 0f, -3f));
+        (MyTudiManager manager, MyTudi tudi) = AtNoon(host, new Vector3(-2f, 0f, -3f));
         host.StepFrames(30);
         Assert.Equal("陈小虎", tudi.iconAndName!.Name);
         AiStateMachine graph = tudi.GetComponent<AiStateMachine>()!;
@@ -53,13 +46,7 @@ public sealed class SchoolSceneTests
     public void AnApprenticeTalkedToOnItsWayToADummyLeavesTheDummyFree()
     {
         using var host = HeadlessHost.Start(fps: 60);
-        GameInfo.Hour = 12f;
-        host.LoadScene("Level-RoorHome");
-        MyTudiManager manager = GameObject.Find("TudiManager")!.GetComponent<MyTudiManager>()!;
-        manager.fristCreate = true;
-        var record = new TudiSaveData { tId = 1, name = "陈小虎", status = 2 };
-        manager.GetComponent<TudiSaveOrLoad>()!.datas = [record];
-        MyTudi tudi = Spawn(manager, record, new Vector3(6f, 0f, -8f));
+        (MyTudiManager _, MyTudi tudi) = AtNoon(host, new Vector3(6f, 0f, -8f));
         AiStateMachine graph = tudi.GetComponent<AiStateMachine>()!;
         Assert.True(host.StepUntil(() => graph.currentStateName is "Idle" or "Wander", 120), graph.currentStateName);
 
@@ -71,6 +58,19 @@ public sealed class SchoolSceneTests
         host.StepFrames(3);
         Assert.Equal("Talk_Stand", graph.currentStateName);
         Assert.False(dummy.hadTudi, "the dummy it never reached is free");
+    }
+
+    // One apprentice of the roster at home at noon; the roster is taken as fetched, so the run only brings back
+    // those who left.
+    private static (MyTudiManager, MyTudi) AtNoon(HeadlessHost host, Vector3 at)
+    {
+        GameInfo.Hour = 12f;
+        host.LoadScene("Level-RoorHome");
+        MyTudiManager manager = GameObject.Find("TudiManager")!.GetComponent<MyTudiManager>()!;
+        manager.fristCreate = true;
+        var record = new TudiSaveData { tId = 1, name = "陈小虎", status = 2 };
+        manager.GetComponent<TudiSaveOrLoad>()!.datas = [record];
+        return (manager, Spawn(manager, record, at));
     }
 
     private static MyTudi Spawn(MyTudiManager manager, TudiSaveData record, Vector3 at)

@@ -132,6 +132,21 @@ public class SceneObjectManager : Component
         Save(GameobjectNo);
     }
 
+    /// <summary>
+    /// A thing the player takes back at home leaves what keeps it: a built piece the building layout (saved at
+    /// once), anything else the home's placed objects.
+    /// </summary>
+    public static void TakeBack(GameObject go)
+    {
+        if (go.GetComponent<BuildPiece>() is { } piece && BuildManager.Instance is { } building)
+        {
+            building.Release(piece);
+            FindObjectOfType<BaseLayoutSaver>()?.ForceSave();
+            return;
+        }
+        Instance?.Remove(go);
+    }
+
     /// <summary>Takes an object out of the list and uploads the rest.</summary>
     public void Remove(GameObject go)
     {

@@ -1,6 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
 using Jianghu.Engine.Core;
-using Jianghu.Engine.Packages.Building;
 using Jianghu.Engine.Packages.DamageVolume;
 using Jianghu.Game.Combat.Enemies;
 using Jianghu.Game.Combat.Player;
@@ -24,15 +23,7 @@ public class vSpikeControl : DamageVolume
     public void Recovery()
     {
         MyCharacter.instance?.vItemManager?.AddItem(new ItemGrant(ID) { amount = 2 }, false);
-        if (GetComponent<BuildPiece>() is { } piece && BuildManager.Instance is { } building)
-        {
-            building.Release(piece);
-            FindObjectOfType<BaseLayoutSaver>()?.ForceSave();
-        }
-        else
-        {
-            SceneObjectManager.Instance?.Remove(gameObject);
-        }
+        SceneObjectManager.TakeBack(gameObject);
         Destroy(gameObject, 0.5f);
     }
 }
