@@ -98,7 +98,8 @@ public class EmenyPass : AiAttackGroup
         for (int i = 0; i < transform.childCount; i++)
         {
             AiController? ai = transform.GetChild(i).GetComponent<AiController>();
-            if (ai != null && !Enemys.Contains(ai))
+            // A body still lying there from an earlier round is no member.
+            if (ai != null && !ai.isDead && !Enemys.Contains(ai))
             {
                 Enemys.Add(ai);
                 ai.onDead -= MemberDied;
