@@ -13,7 +13,6 @@ using Jianghu.Game.Combat.Encounters;
 using Jianghu.Game.Combat.Player;
 using Jianghu.Game.Core;
 using Jianghu.Game.Items;
-using Jianghu.Game.Town;
 using Jianghu.Game.UI;
 using Object = Jianghu.Engine.Core.Object;
 
@@ -37,7 +36,7 @@ public sealed class HuntingRoadTests() : ServerRoad("hunt")
 
         // The player has the fare; the story opens the hunting ground (below, once the map is up).
         bag.AddItem(new ItemGrant(TopMenuCingShow.CopperCoinId) { amount = 40, addToEquipArea = false }, false);
-        await RideTo(run, "半山猎场");
+        await DistrictRoad.RideTo(run, "半山猎场");
         Assert.Equal("Level-Mountain", GameRun.ActiveScene);
 
         // The ground's animals; the nearest pig is felled with bare fists.
@@ -64,7 +63,7 @@ public sealed class HuntingRoadTests() : ServerRoad("hunt")
         // The old hunter's boars: accepted, cleared, handed in.
         GameObject hunter = GameRun.Find("老猎户")!;
         QuestOfferer offerer = hunter.GetComponent<QuestOfferer>()!;
-        await Talk(run, hero, hunter);
+        await DistrictRoad.TalkTo(run, hunter);
         run.TapKey(KeyCode.Alpha1);
         Assert.True(await run.RunUntil(() => offerer.Panel != null), "the hunter's offer");
         run.Click(offerer.Panel!.name + "/Window/Accept");
@@ -78,7 +77,7 @@ public sealed class HuntingRoadTests() : ServerRoad("hunt")
             foreach (AiController boar in herd.Enemys.ToArray()) boar.TakeDamage(new DamageInfo(100000) { sender = hero.transform });
         }
         Assert.True(await run.RunUntil(() => QuestStateLog.GetQuestState("ClearyezhuLoop") == QuestState.ReturnToNPC), "back to the hunter");
-        await Talk(run, hero, hunter);
+        await DistrictRoad.TalkTo(run, hunter);
         run.TapKey(KeyCode.Alpha1);
         run.Host.StepFrames(2);
         run.TapKey(KeyCode.Space);
@@ -88,26 +87,6 @@ public sealed class HuntingRoadTests() : ServerRoad("hunt")
         int pork = bag.GetAllAmount(Pork);
         Assert.True(await ServerHas(run, items => items.Where(i => i.gId == Pork).Sum(i => i.amount) == pork), "the server has the reward");
         run.Host.AssertNoErrors();
-    }
-
-    // Boards the start street's taxi and rides to a place on the travel map.
-    private static async Task RideTo(GameRun run, string place)
-    {
-        NpcChuzhuche taxi = NpcChuzhuche.instance!;
-        GameObject player = GameRun.Find("Player")!;
-        ActionRunner runner = player.GetComponent<ActionRunner>()!;
-        player.transform.position = taxi.transform.Find("乘车")!.position;
-        Assert.True(await run.RunUntil(() => runner.cloneActionButton.Count == 1, 10), "the taxi's button");
-        run.TapKey(KeyCode.G);
-        Assert.True(await run.RunUntil(() => taxi.map != null), "the travel map");
-        QuestStateLog.SetQuestState(MyMiniMapManager.MapFlagPrefix + place, QuestState.Success);
-        run.Click(taxi.map!.name + "/Map/" + place);
-        Assert.True(GameRun.Shown(taxi.map.name + "/Windows/Win_" + place), "the place's window, the click was over " + Jianghu.Engine.UI.EventSystem.current?.PointerOver?.transform.GetPath());
-        run.Click(taxi.map.name + "/Windows/Win_" + place + "/Btn_Go");
-        Assert.True(await run.RunUntil(() => GameRun.Shown("Loading/Btn_任意键")), $"the any-key gate, in {GameRun.ActiveScene}");
-        run.TapKey(KeyCode.Space);
-        Assert.True(await run.RunUntil(() => GameRun.Find("Loading") == null && MyPlayer.instance is { isZuoche: false } && Object.FindObjectOfType<MyCharacter>() is { isInitFinsh: true }),
-            $"arrived and out of the taxi, in {GameRun.ActiveScene}: loading {GameRun.Find("Loading") != null}, in car {MyPlayer.instance?.isZuoche}, started {Object.FindObjectOfType<MyCharacter>()?.isInitFinsh}");
     }
 
     // Bare-fist blows from in front of the animal until it falls; the player is kept alive between blows.
@@ -128,15 +107,6 @@ public sealed class HuntingRoadTests() : ServerRoad("hunt")
             await run.RunUntil(() => health.currentHealth < before, 1.2);
         }
         Assert.True(health.isDead, "the pig fell to the fists");
-    }
-
-    private static async Task Talk(GameRun run, MyCharacter hero, GameObject npc)
-    {
-        hero.transform.position = npc.transform.position + new Vector3(1f, 0f, -0.5f);
-        run.Host.StepFrames(5);
-        run.TapKey(KeyCode.E);
-        Assert.True(await run.RunUntil(() => ConversationHost.IsConversationActive), "the conversation started");
-        run.Host.StepFrames(2);
     }
 
     private static ItemPickupPoint? Meat() =>

@@ -1,0 +1,45 @@
+using Jianghu.Engine.Core;
+using Jianghu.Engine.Input;
+using Jianghu.Engine.Packages.Controller;
+using Jianghu.Engine.Packages.Dialogue;
+using Jianghu.Game.Combat.Player;
+using Jianghu.Game.Town;
+using Jianghu.Game.UI;
+using Object = Jianghu.Engine.Core.Object;
+
+namespace Jianghu.EndToEnd.Road;
+
+/// <summary>A player's moves between and in the districts: the taxi ride, a talk.</summary>
+public static class DistrictRoad
+{
+    /// <summary>Boards the start street's taxi and rides to a place on the travel map; the place is opened on the map
+    /// as the story would, once the map is up.</summary>
+    public static async Task RideTo(GameRun run, string place)
+    {
+        NpcChuzhuche taxi = NpcChuzhuche.instance!;
+        GameObject player = GameRun.Find("Player")!;
+        ActionRunner runner = player.GetComponent<ActionRunner>()!;
+        player.transform.position = taxi.transform.Find("乘车")!.position;
+        Assert.True(await run.RunUntil(() => runner.cloneActionButton.Count == 1, 10), "the taxi's button");
+        run.TapKey(KeyCode.G);
+        Assert.True(await run.RunUntil(() => taxi.map != null), "the travel map");
+        QuestStateLog.SetQuestState(MyMiniMapManager.MapFlagPrefix + place, QuestState.Success);
+        run.Click(taxi.map!.name + "/Map/" + place);
+        Assert.True(GameRun.Shown(taxi.map.name + "/Windows/Win_" + place), "the place's window, the click was over " + Jianghu.Engine.UI.EventSystem.current?.PointerOver?.transform.GetPath());
+        run.Click(taxi.map.name + "/Windows/Win_" + place + "/Btn_Go");
+        Assert.True(await run.RunUntil(() => GameRun.Shown("Loading/Btn_任意键")), $"the any-key gate, in {GameRun.ActiveScene}");
+        run.TapKey(KeyCode.Space);
+        Assert.True(await run.RunUntil(() => GameRun.Find("Loading") == null && MyPlayer.instance is { isZuoche: false } && Object.FindObjectOfType<MyCharacter>() is { isInitFinsh: true }),
+            $"arrived and out of the taxi, in {GameRun.ActiveScene}: loading {GameRun.Find("Loading") != null}, in car {MyPlayer.instance?.isZuoche}, started {Object.FindObjectOfType<MyCharacter>()?.isInitFinsh}");
+    }
+
+    /// <summary>Stands by a person and presses E until the conversation runs.</summary>
+    public static async Task TalkTo(GameRun run, GameObject npc)
+    {
+        GameRun.Find("Player")!.transform.position = npc.transform.position + new System.Numerics.Vector3(1f, 0f, -0.5f);
+        run.Host.StepFrames(5);
+        run.TapKey(KeyCode.E);
+        Assert.True(await run.RunUntil(() => ConversationHost.IsConversationActive), "the conversation started");
+        run.Host.StepFrames(2);
+    }
+}
