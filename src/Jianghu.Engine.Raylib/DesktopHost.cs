@@ -15,11 +15,11 @@ namespace Jianghu.Engine.Raylib;
 /// <see cref="Application.quitting"/> before anything is torn down, so the game can save.</remarks>
 public sealed class DesktopHost : IDisposable
 {
-    /// <summary>Fonts in fallback order: Latin first, then the CJK font for everything it lacks.</summary>
     /// <summary>The lowest quality level whose window is multisampled.</summary>
     public const int MultisampledQuality = 4;
 
-    public static readonly IReadOnlyList<string> FontChain = ["fonts/DejaVuSans.ttf", "fonts/DroidSansFallbackFull.ttf"];
+    /// <summary>Fonts in fallback order: Latin first, then the CJK font, then the Korean font for what both lack.</summary>
+    public static readonly IReadOnlyList<string> FontChain = ["fonts/DejaVuSans.ttf", "fonts/DroidSansFallbackFull.ttf", "fonts/NanumGothic.ttf"];
 
     /// <summary>Frame time of a screenshot run, so its frames show the same moment on every machine.</summary>
     private const double ScreenshotFrameSeconds = 1.0 / 60.0;

@@ -232,28 +232,21 @@ public sealed class EventSystem : Component
         }
         if (!sendNavigationEvents || selected == null) return;
 
-        UIInputModule? module = gameObject.GetComponent<UIInputModule>();
-        string horizontal = module?.horizontalAxis ?? "Horizontal", vertical = module?.verticalAxis ?? "Vertical";
-        string submit = module?.submitButton ?? "Submit", cancel = module?.cancelButton ?? "Cancel";
-
-        if (UIInputModule.PositiveDown(submit))
+        UIInputModule module = gameObject.GetComponent<UIInputModule>() ?? UIInputModule.Defaults;
+        if (module.SubmitThisFrame())
         {
             var data = new BaseEventData(this);
             ExecuteEvents.Execute<ISubmitHandler>(selected, h => h.OnSubmit(data));
             return;
         }
-        if (UIInputModule.PositiveDown(cancel))
+        if (module.CancelThisFrame())
         {
             var data = new BaseEventData(this);
             ExecuteEvents.Execute<ICancelHandler>(selected, h => h.OnCancel(data));
             return;
         }
 
-        MoveDirection dir = UIInputModule.NegativeDown(horizontal) ? MoveDirection.Left
-            : UIInputModule.PositiveDown(horizontal) ? MoveDirection.Right
-            : UIInputModule.PositiveDown(vertical) ? MoveDirection.Up
-            : UIInputModule.NegativeDown(vertical) ? MoveDirection.Down
-            : MoveDirection.None;
+        MoveDirection dir = module.MoveThisFrame();
         if (dir == MoveDirection.None) return;
         var axis = new AxisEventData(this)
         {

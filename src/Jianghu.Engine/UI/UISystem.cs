@@ -201,6 +201,19 @@ public static class UISystem
         }
     }
 
+    /// <summary>Sizes and arranges <paramref name="rt"/> and everything below it now, without waiting for the frame's layout.</summary>
+    internal static void Arrange(RectTransform rt)
+    {
+        rt.Refresh();
+        Fit(rt);
+        LayoutGroup? group = rt.gameObject.GetComponent<LayoutGroup>();
+        if (group != null && group.enabled) group.Arrange();
+        for (int i = 0; i < rt.childCount; i++)
+        {
+            if (rt.GetChild(i) is RectTransform child && child.gameObject.activeSelf) Arrange(child);
+        }
+    }
+
     private static void Fit(RectTransform rt)
     {
         ContentSizeFitter? f = rt.gameObject.GetComponent<ContentSizeFitter>();

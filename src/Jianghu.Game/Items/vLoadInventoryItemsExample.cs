@@ -111,6 +111,10 @@ public class vLoadInventoryItemsExample : Component
     public IEnumerator SaveItems(ItemRecord[] entries) =>
         ServerManager.Instance.WWWUp(MyJson.ToJson(entries.Select(ToWire).ToArray()), ChangePath, null, WWWInputType.Null);
 
+    /// <summary>As <see cref="SaveItems(ItemRecord[])"/>, named by the given operation id.</summary>
+    public IEnumerator SaveItems(ItemRecord[] entries, string opid) =>
+        ServerManager.Instance.WWWUp(MyJson.ToJson(entries.Select(ToWire).ToArray()), ChangePath, null, WWWInputType.Null, opid);
+
     /// <summary>Uploads wire records (changes and deletions mixed) as one change request.</summary>
     public IEnumerator SaveWire(MyItemReference[] records) =>
         ServerManager.Instance.WWWUp(MyJson.ToJson(records), ChangePath, null, WWWInputType.Null);

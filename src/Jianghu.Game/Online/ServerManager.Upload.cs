@@ -18,10 +18,15 @@ public partial class ServerManager
     /// <summary>
     /// Uploads a record's JSON (or a path's small data text) to a path or whole address and runs the path's
     /// follow-up on a verified reply. The caller starts it as a routine of its own component; retries run here.
-    /// Uploads are not counted in <see cref="number"/>.
+    /// Uploads are not counted in <see cref="number"/>. An operation path's upload may be named by the caller's own
+    /// operation id (<paramref name="opid"/>: a bag upload bringing in a purchase's goods carries the purchase's id).
     /// </summary>
-    public IEnumerator WWWUp(string data, string address, GameObject? asker, WWWInputType type) =>
-        Upload(data ?? "", AddressOf(address), asker, type, NewUpload(PathOf(AddressOf(address)), data ?? ""), null);
+    public IEnumerator WWWUp(string data, string address, GameObject? asker, WWWInputType type, string? opid = null)
+    {
+        UploadTicket ticket = NewUpload(PathOf(AddressOf(address)), data ?? "");
+        if (opid is not null && ticket.Opid is not null) ticket = ticket with { Opid = opid };
+        return Upload(data ?? "", AddressOf(address), asker, type, ticket, null);
+    }
 
     private IEnumerator Upload(string data, string url, GameObject? asker, WWWInputType type, UploadTicket ticket, RequestEnvelope? kept)
     {

@@ -16,4 +16,5 @@ public static class RowKind
     public const string AdvertClaim = "adclaim";
     public const string Order = "order";
     public const string Blueprint = "blueprint";
+    public const string Purchase = "purchase";
 }

@@ -7,6 +7,7 @@ public sealed class FontCoverageTests
 {
     private static readonly FontCoverage _latin = Read("DejaVuSans.ttf");
     private static readonly FontCoverage _cjk = Read("DroidSansFallbackFull.ttf");
+    private static readonly FontCoverage[] _chain = DesktopHost.FontChain.Select(file => Read(Path.GetFileName(file))).ToArray();
 
     [Theory]
     [InlineData('A', true, false)]
@@ -32,6 +33,22 @@ public sealed class FontCoverageTests
             .Select(c => char.ConvertFromUtf32(c))
             .ToList();
         Assert.True(missing.Count == 0, "no glyph for: " + string.Join(" ", missing));
+    }
+
+    // Labels written by code, not content: the vendor tooltip's price in every language.
+    [Theory]
+    [InlineData("价格:")]
+    [InlineData("Price:")]
+    [InlineData("価格:")]
+    [InlineData("價格:")]
+    [InlineData("가격:")]
+    [InlineData("Prix:")]
+    [InlineData("Preis:")]
+    [InlineData("Nguồn:")]
+    public void TheFallbackChainDrawsEveryPriceLabel(string label)
+    {
+        string[] missing = label.EnumerateRunes().Where(r => !_chain.Any(font => font.Has(r.Value))).Select(r => r.ToString()).ToArray();
+        Assert.True(missing.Length == 0, "no glyph for: " + string.Join(" ", missing));
     }
 
     [Fact]

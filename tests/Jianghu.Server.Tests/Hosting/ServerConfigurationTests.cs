@@ -89,21 +89,32 @@ public sealed class ServerConfigurationTests
             .Single(c => c.GetProperty("type").GetString() == "Brastel.Vendor")
             .GetProperty("fields").GetProperty("items").EnumerateArray().Select(entry => entry.GetProperty("id").GetInt32())];
 
-        var placed = new List<string>();
+        // A placed vendor sells the template's stock unless the scene gives it its own.
+        var placed = new List<(string Name, int[] Stock)>();
         foreach (string scene in Directory.GetFiles(Path.Combine(root, "content", "scenes"), "Level-*.json"))
         {
             using JsonDocument document = JsonDocument.Parse(File.ReadAllText(scene));
-            placed.AddRange(document.RootElement.GetProperty("objects").EnumerateArray()
-                .Where(o => o.TryGetProperty("template", out JsonElement t) && t.GetString() == "Items/Vendor")
-                .Select(o => o.GetProperty("name").GetString()!));
+            foreach (JsonElement o in document.RootElement.GetProperty("objects").EnumerateArray()
+                         .Where(o => o.TryGetProperty("template", out JsonElement t) && t.GetString() == "Items/Vendor"))
+            {
+                int[]? own = o.TryGetProperty("components", out JsonElement components)
+                    ? components.EnumerateArray()
+                        .Where(c => c.GetProperty("type").GetString() == "Brastel.Vendor"
+                            && c.GetProperty("fields").TryGetProperty("items", out _))
+                        .Select(c => c.GetProperty("fields").GetProperty("items").EnumerateArray()
+                            .Select(entry => entry.GetProperty("id").GetInt32()).ToArray())
+                        .FirstOrDefault()
+                    : null;
+                placed.Add((o.GetProperty("name").GetString()!, own ?? stock));
+            }
         }
 
-        Assert.NotEmpty(placed);
-        foreach (string name in placed)
+        Assert.True(placed.Count >= 3, "vendors in the start street, the city and the hall street");
+        foreach ((string name, int[] sold) in placed)
         {
             VendorSetting? vendor = settings.Vendors.SingleOrDefault(v => v.Name == name);
             Assert.True(vendor is not null, $"the server has no stock list for {name}");
-            Assert.Equal(stock.Order(), vendor.Items.Select(item => item.ItemId).Order());
+            Assert.Equal(sold.Order(), vendor.Items.Select(item => item.ItemId).Order());
         }
     }
 

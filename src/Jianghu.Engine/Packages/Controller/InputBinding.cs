@@ -14,28 +14,6 @@ namespace Jianghu.Engine.Packages.Controller;
 [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Established name")]
 public sealed class InputBinding
 {
-    private static readonly Dictionary<string, (KeyCode[] Plus, KeyCode[] Minus)> _axes = new(StringComparer.OrdinalIgnoreCase)
-    {
-        ["Horizontal"] = ([KeyCode.D, KeyCode.RightArrow], [KeyCode.A, KeyCode.LeftArrow]),
-        ["Vertical"] = ([KeyCode.W, KeyCode.UpArrow], [KeyCode.S, KeyCode.DownArrow]),
-        ["HorizontalArrow"] = ([KeyCode.RightArrow], [KeyCode.LeftArrow]),
-        ["VerticalArrow"] = ([KeyCode.UpArrow], [KeyCode.DownArrow]),
-        ["D-Pad Horizontal"] = ([KeyCode.PadRight], [KeyCode.PadLeft]),
-        ["D-Pad Vertical"] = ([KeyCode.PadUp], [KeyCode.PadDown]),
-    };
-
-    private static readonly Dictionary<string, KeyCode> _padButtons = new(StringComparer.OrdinalIgnoreCase)
-    {
-        ["A"] = KeyCode.PadA,
-        ["B"] = KeyCode.PadB,
-        ["X"] = KeyCode.PadX,
-        ["Y"] = KeyCode.PadY,
-        ["LB"] = KeyCode.PadLeftShoulder,
-        ["RB"] = KeyCode.PadRightShoulder,
-        ["Back"] = KeyCode.PadBack,
-        ["Start"] = KeyCode.PadStart,
-    };
-
     public InputBinding()
     {
     }
@@ -94,9 +72,9 @@ public sealed class InputBinding
         int sign = 0;
         foreach (string name in (string[])[key, joystick])
         {
-            if (!_axes.TryGetValue(name, out (KeyCode[] Plus, KeyCode[] Minus) axis)) continue;
-            if (axis.Plus.Any(Keys.GetKeyDown)) sign++;
-            if (axis.Minus.Any(Keys.GetKeyDown)) sign--;
+            if (!InputNames.TryAxis(name, out KeyCode[] plus, out KeyCode[] minus)) continue;
+            if (plus.Any(Keys.GetKeyDown)) sign++;
+            if (minus.Any(Keys.GetKeyDown)) sign--;
         }
         return Math.Sign(sign);
     }
@@ -108,8 +86,8 @@ public sealed class InputBinding
     public static IReadOnlyList<KeyCode> KeysOf(string name, bool pad)
     {
         if (name.Length == 0) return [];
-        if (_axes.TryGetValue(name, out (KeyCode[] Plus, KeyCode[] Minus) axis)) return [.. axis.Plus, .. axis.Minus];
-        if (pad) return _padButtons.TryGetValue(name, out KeyCode button) ? [button] : throw Unknown(name);
+        if (InputNames.TryAxis(name, out KeyCode[] plus, out KeyCode[] minus)) return [.. plus, .. minus];
+        if (pad) return InputNames.TryPadButton(name, out KeyCode button) ? [button] : throw Unknown(name);
         return KeyNames.TryParse(name, out KeyCode k) ? [k] : throw Unknown(name);
     }
 

@@ -1,6 +1,8 @@
+using Jianghu.Engine.Audio;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.UI;
 using Jianghu.Game.Core;
+using Jianghu.Game.UI;
 
 namespace Brastel;
 
@@ -22,6 +24,21 @@ public class CurrencyManager : Component
 
     protected override void Start() => amount = GameInfo.Money;
 
+    /// <summary>No caller: changes the counter and the video-coin mirror locally; nothing is uploaded.</summary>
+    public void Add(int value) => Change(value);
+
+    /// <summary>No caller: as <see cref="Add"/>, the other way.</summary>
+    public void Sub(int value) => Change(-value);
+
     /// <summary>Tells the coin displays the wallets changed.</summary>
     public void RaiseChanged() => onAmountChanged.Invoke(amount);
+
+    private void Change(int value)
+    {
+        amount += value;
+        GameInfo.Money += value;
+        AudioHub.PlayAt("GetCoin", transform.position);
+        onAmountChanged.Invoke(amount);
+        PlayerHud.instance?.UpdateCoints();
+    }
 }

@@ -42,6 +42,9 @@ public class Tooltip : Component
         string text = Text(item, price, vendorMenu, currency?.currencyName ?? "");
         infoTxt ??= GetComponentInChildren<Text>(true);
         if (infoTxt != null) infoTxt.text = text;
+        // The panel grows with its text; laid out now so it is placed at its new height.
+        if ((menu ?? gameObject).GetComponent<RectTransform>() is { } panel) LayoutRebuilder.ForceRebuildLayoutImmediate(panel);
+        if (infoTxt?.GetComponent<RectTransform>() is { } lines) LayoutRebuilder.ForceRebuildLayoutImmediate(lines);
     }
 
     /// <summary>The tooltip's rich text; the stat names and the price label follow the stored language.</summary>

@@ -11,8 +11,11 @@ public class Vendor : Component
 {
     public vItemListDataWrapper? itemListDataWrapper;
 
-    public InputBinding openVendor = new("e");
-    public InputBinding cancel = new("escape");
+    public InputBinding openVendor = new("E", "Start", "Start");
+    public InputBinding horizontal = new("HorizontalArrow", "D-Pad Horizontal", "D-Pad Horizontal");
+    public InputBinding vertical = new("VerticalArrow", "D-Pad Vertical", "D-Pad Vertical");
+    public InputBinding submit = new("Submit", "A", "A");
+    public InputBinding cancel = new("Cancel", "B", "B");
 
     public BoundEvent onOpenVendor = new();
     public BoundEvent onCloseVendor = new();
@@ -30,6 +33,9 @@ public class Vendor : Component
     public List<string> canvasNames = new() { "UI", "vUI", "ThrowManager", "Inventory", "AimCanvas" };
 
     public List<Canvas> gameCanvases = new();
+
+    /// <summary>The scene's UI input module; the window navigates with this vendor's inputs.</summary>
+    public UIInputModule? inputModule;
 
     public VendorMainMenu? vendorMenu;
 
@@ -49,6 +55,7 @@ public class Vendor : Component
     protected override void Start()
     {
         FindCanvas();
+        inputModule ??= FindObjectOfType<UIInputModule>() ?? NewEventSystem();
         vendorMenu ??= GetComponentInChildren<VendorMainMenu>(true);
     }
 
@@ -68,6 +75,7 @@ public class Vendor : Component
             Debug.LogError("There is no Item Manager Component on the player.");
             return;
         }
+        UpdateEventSystemInput();
         isOpen = true;
         if (user.GetComponent<AvatarInput>() is { } input) input.lockInput = true;
         HidePlayerUI();
@@ -90,6 +98,14 @@ public class Vendor : Component
         vendorMenu?.DisableChatBubbleAnimations();
         vendorMenu?.SetMainMenuVisable(false);
         onCloseVendor.Invoke();
+    }
+
+    /// <summary>The window navigates, submits and cancels with this vendor's inputs.</summary>
+    public virtual void UpdateEventSystemInput()
+    {
+        inputModule ??= FindObjectOfType<UIInputModule>();
+        inputModule?.SetNames((horizontal.key, horizontal.joystick), (vertical.key, vertical.joystick), (submit.key, submit.joystick),
+            (cancel.key, cancel.joystick));
     }
 
     public void HidePlayerUI()
@@ -116,6 +132,14 @@ public class Vendor : Component
 
     private void FindCanvas() =>
         gameCanvases = FindObjectsOfType<Canvas>().Where(canvas => canvasNames.Contains(canvas.gameObject.name)).ToList();
+
+    // A scene without one gets an event system, so the window takes the pointer and the keys.
+    private static UIInputModule NewEventSystem()
+    {
+        var go = new GameObject("EventSystem");
+        go.AddComponent<EventSystem>();
+        return go.AddComponent<UIInputModule>();
+    }
 
     private static GameObject? MyCharacter() => Jianghu.Game.Combat.Player.MyCharacter.instance?.gameObject;
 }

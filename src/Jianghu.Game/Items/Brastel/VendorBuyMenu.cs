@@ -99,7 +99,13 @@ public class VendorBuyMenu : BaseVendorMenu
             bought.Total.ToString(CultureInfo.InvariantCulture), item?.icon);
         AudioHub.PlayAt("GetItems", transform.position);
         if (QuestStateLog.GetQuestState("TDtask9") == QuestState.Active) MyQuestHub.Instance?.SendQuestMessage("TDtask9:2");
-        vendor?.user?.GetComponent<InventoryManager>()?.AddItem(new ItemGrant(bought.ItemId) { amount = bought.Amount }, false);
+        if (vendor?.user?.GetComponent<InventoryManager>() is { } bag)
+        {
+            // The goods go up under the purchase's own operation id: the server takes no more than was paid for.
+            var changed = new List<ItemRecord>();
+            bag.AddItem(new ItemGrant(bought.ItemId) { amount = bought.Amount }, changed, false);
+            if (changed.Count > 0 && bag.GetComponent<vLoadInventoryItemsExample>() is { } save) StartRoutine(save.SaveItems(changed.ToArray(), bought.Opid));
+        }
         Say(successfulMsg);
         ToItemsMenu();
         vendor?.onBuyItem.Invoke();

@@ -38,7 +38,13 @@ public class VendorItem : Component, ISubmitHandler, IPointerClickHandler, ISele
         if (itemName != null) itemName.text = record?.name ?? "";
         if (currencyIcon != null && currencyManager?.icon != null) currencyIcon.sprite = currencyManager.icon;
         vItemRef? price = vendor.PriceOf(itemId);
-        int value = baseVendorMenu is VendorBuyMenu ? price?.buyValue ?? 0 : price?.sellValue ?? 0;
+        // A barter row shows what the goods cost in tokens: the stock entry's price.
+        int value = baseVendorMenu switch
+        {
+            VendorBuyMenu => price?.buyValue ?? 0,
+            Shop_SwitchItems => vendor.items.Find(entry => entry.id == itemId)?.sellValue ?? 0,
+            _ => price?.sellValue ?? 0,
+        };
         if (currencyAmount != null) currencyAmount.text = value.ToString(CultureInfo.InvariantCulture);
     }
 

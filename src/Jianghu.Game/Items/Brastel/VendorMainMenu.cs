@@ -9,6 +9,7 @@ public class VendorMainMenu : Component
 {
     public const string BuyTabPath = "MainMenu/TopMenuBG/LeftMenu/Btn_购买";
     public const string SellTabPath = "MainMenu/TopMenuBG/LeftMenu/Btn_出售";
+    public const string BarterTabPath = "MainMenu/TopMenuBG/LeftMenu/Btn_兑换";
 
     public GameObject? greetingMenu;
     public GameObject? shopMenu;
@@ -20,6 +21,7 @@ public class VendorMainMenu : Component
     public BoundEvent onSelectShopMenu = new();
     public VendorBuyMenu? vendorBuyMenu;
     public VendorSellMenu? vendorSellMenu;
+    public Shop_SwitchItems? vendorBarterMenu;
     public Vendor? vendor;
 
     protected override void Awake()
@@ -27,13 +29,20 @@ public class VendorMainMenu : Component
         mainMenu ??= transform.Find("MainMenu")?.gameObject;
         vendorBuyMenu ??= GetComponentInChildren<VendorBuyMenu>(true);
         vendorSellMenu ??= GetComponentInChildren<VendorSellMenu>(true);
-        Wire(BuyTabPath, () => ShowTab(buy: true));
-        Wire(SellTabPath, () => ShowTab(buy: false));
+        vendorBarterMenu ??= GetComponentInChildren<Shop_SwitchItems>(true);
+        Wire(BuyTabPath, () => ShowTab(vendorBuyMenu));
+        Wire(SellTabPath, () => ShowTab(vendorSellMenu));
+        Wire(BarterTabPath, () => ShowTab(vendorBarterMenu));
         Wire("MainMenu/TopMenuBG/Btn_离开", ToGame);
         Wire("MainMenu/TopMenuBG/Btn_充值", OpenChongzhiPlant);
     }
 
-    protected override void Start() => vendor ??= GetComponentInParent<Vendor>(true);
+    protected override void Start()
+    {
+        vendor ??= GetComponentInParent<Vendor>(true);
+        // Only a vendor with barter prices on its stock takes tokens.
+        transform.Find(BarterTabPath)?.gameObject.SetActive(vendor != null && vendor.items.Exists(entry => entry.sellValue > 0));
+    }
 
     /// <summary>The vendor greets and goes straight on to the shop.</summary>
     public void ToGreetingMenu()
@@ -67,10 +76,13 @@ public class VendorMainMenu : Component
         ToGame();
     }
 
-    private void ShowTab(bool buy)
+    private void ShowTab(BaseVendorMenu? shown)
     {
-        vendorBuyMenu?.gameObject.SetActive(buy);
-        vendorSellMenu?.gameObject.SetActive(!buy);
+        foreach (BaseVendorMenu? menu in (BaseVendorMenu?[])[vendorBuyMenu, vendorSellMenu, vendorBarterMenu])
+        {
+            if (menu != null && menu != shown) menu.gameObject.SetActive(false);
+        }
+        shown?.gameObject.SetActive(true);
     }
 
     private void Wire(string path, Action click)

@@ -18,7 +18,8 @@ public static class RecordPaths
 
     /// <summary>
     /// /android/goods/dealtion: new and changed entries upserted by (gId, level), status -1 deleted; exactly once
-    /// per operation (`opid`, `seq`).
+    /// per operation (`opid`, `seq`). The upload named by a vendor purchase's opid brings in only the paid item,
+    /// no more units than were paid for.
     /// </summary>
     public static async Task<ApiReply> BagChange(ApiContext context)
     {
@@ -27,11 +28,14 @@ public static class RecordPaths
             items.Add(Read(Schemas.Item, element, "物品"));
         if (await OperationGate.OpenAsync(context) is not { } gate)
             return ApiReply.Ok();
+        PaidGoods? paid = await PaidGoods.TakeAsync(context);
         foreach (RecordValues item in items)
         {
             string key = ItemKey(item);
             bool deletes = item.Int("status") == Removed;
             if (!await gate.AdmitAsync(RowKind.Item, key, deletes))
+                continue;
+            if (paid is not null && !await paid.AdmitAsync(context, item, key, deletes))
                 continue;
             if (deletes)
             {

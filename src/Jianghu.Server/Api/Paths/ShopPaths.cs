@@ -65,7 +65,20 @@ public static class ShopPaths
             throw new ApiException(ResultCodes.NotEnoughCoins, "余额不足");
         Pay(account, count);
         await context.SaveAccountAsync();
+        // The goods arrive with the bag upload that names this purchase: it may add no more than was paid for.
+        await context.Store.UpsertRowAsync(account.Id, RowKind.Purchase, opid.ToLowerInvariant(), PaidGoods(itemId, amount));
         return ApiReply.Ok();
+    }
+
+    /// <summary>The stored record of what a vendor purchase paid for: "item id,amount".</summary>
+    public static string PaidGoods(int itemId, int amount) =>
+        itemId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "," + amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>The item id and amount a stored purchase paid for.</summary>
+    public static (int ItemId, int Amount) ReadPaidGoods(string stored)
+    {
+        string[] parts = stored.Split(',');
+        return (int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture), int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture));
     }
 
     /// <summary>True when the stored bag holds an entry of the item.</summary>
