@@ -127,6 +127,46 @@ public sealed class VendorBuyTests(BothStoresFixture servers) : IClassFixture<Bo
         Assert.Equal((0, 440), await Wallet(server, token));
     }
 
+    [Theory]
+    [MemberData(nameof(TestStores.Kinds), MemberType = typeof(TestStores))]
+    public async Task TheBagUploadNamedByAPurchaseBringsInOnlyThePaidItemUpToThePaidAmount(string kind)
+    {
+        ServerFixture server = servers.On(kind);
+        string token = await server.NewPlayerAsync();
+        await server.SetWalletAsync(token, 0, 100);
+        await Bag(server, token, Guid.NewGuid().ToString(), Entry(2, 4, 5, 1), Entry(3, 1, 6, 1));
+        string op = Guid.NewGuid().ToString();
+        Assert.Equal(0, (await Buy(server, token, 75, 2, 3, op)).code);
+
+        // Asking for 100 more potions, a sword and the loss of a bun: only the 3 paid potions go in.
+        await Bag(server, token, op, Entry(2, 104, 5, 2), Entry(7, 1, 9, 1), Entry(3, 0, 6, -1));
+        Assert.Equal([(2, 7), (3, 1)], await Stored(server, token));
+        await Bag(server, token, op, Entry(2, 9, 5, 2));   // the same upload again changes nothing
+        Assert.Equal([(2, 7), (3, 1)], await Stored(server, token));
+
+        // A new stack for the next purchase, over two entries: together no more than paid.
+        string second = Guid.NewGuid().ToString();
+        Assert.Equal(0, (await Buy(server, token, 25, 2, 1, second)).code);
+        await Bag(server, token, second, Entry(2, 1, 11, 1), Entry(2, 8, 5, 2));
+        Assert.Equal([(2, 1), (2, 7), (3, 1)], await Stored(server, token));
+
+        // Any other operation stays the bag's own.
+        await Bag(server, token, Guid.NewGuid().ToString(), Entry(7, 1, 9, 1));
+        Assert.Contains((7, 1), await Stored(server, token));
+    }
+
+    private static string Entry(int id, int amount, int level, int status) =>
+        $$"""{"gId":{{id}},"amount":{{amount}},"durability":"0","currentprogress":"0","attributes":"","level":{{level}},"status":{{status}}}""";
+
+    private static Task Bag(ServerFixture server, string token, string op, params string[] entries) =>
+        server.Client.OkAsync(token, "/android/goods/dealtion", ("data", "[" + string.Join(",", entries) + "]"), ("opid", op));
+
+    private static async Task<List<(int Id, int Amount)>> Stored(ServerFixture server, string token)
+    {
+        using JsonDocument bag = JsonDocument.Parse(await server.Client.OkAsync(token, "/android/goods/info"));
+        return bag.RootElement.EnumerateArray().Select(e => (e.GetProperty("gId").GetInt32(), e.GetProperty("amount").GetInt32())).Order().ToList();
+    }
+
     [Fact]
     public async Task AVendorPurchaseWithoutAnOperationIdIsRefused()
     {
