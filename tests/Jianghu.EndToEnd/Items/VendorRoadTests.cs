@@ -23,6 +23,8 @@ public sealed class VendorRoadTests : IAsyncLifetime
 {
     private const string Window = "Vendor_Wuguanjie/VendorMainMenu/MainMenu";
     private const string Buy = Window + "/BuyMenu";
+    private const string BarterWindow = "Vendor_WuguanjieBarter/VendorMainMenu/MainMenu";
+    private const int Pendant = 50;   // a token worth 35
     private const int Potion = 2;   // 20 coins a unit at this vendor
     private const int Flatbread = 24;   // 30 at the tea stall
 
@@ -190,6 +192,152 @@ public sealed class VendorRoadTests : IAsyncLifetime
         Assert.True(await run.RunUntil(() => Object.FindObjectOfType<Marrowby.VendorUI>() == null), "the window gone");
         run.Host.AssertNoErrors();
     }
+
+    [Fact]
+    public async Task SellingAtTheStartStallAndBarteringAPendantInTheHallStreetReachTheServersBag()
+    {
+        MiniSave.DirPath = "";
+        using GameRun run = GameRun.Boot(GameFolder, _server);
+        await run.NewGameAsGuest();
+        InventoryManager bag = Object.FindObjectOfType<InventoryManager>()!;
+        Assert.True(await run.RunUntil(() => bag.items.Count == 5), "the start items");
+        int potions = bag.GetAllAmount(Potion);
+
+        // Selling two of the potions takes them out of the bag and pays nothing.
+        await OpenAt(run, bag, "Vendor_Wuguanjie");
+        const string sell = Window + "/SellMenu";
+        run.Click(Window + "/TopMenuBG/LeftMenu/Btn_出售");
+        Assert.True(await run.RunUntil(() => GameRun.Shown(sell + "/Items Menu")), "the sell tab");
+        Assert.False(GameRun.Shown(Buy));
+        Transform rows = GameRun.Find(sell + "/Items Menu/List")!.transform;
+        Assert.True(await run.RunUntil(() => rows.childCount == 2), "the bun and the potion are bought here");
+        Transform potionRow = Enumerable.Range(0, rows.childCount).Select(rows.GetChild).Single(r => r.Find("name")!.GetComponent<Text>()!.text == "血瓶");
+        Assert.Equal("11", potionRow.Find("price")!.GetComponent<Text>()!.text);
+        ClickAt(run, potionRow);
+        run.Click(sell + "/Amount Menu/buttons/increase");
+        run.Click(sell + "/Amount Menu/buttons/increase");
+        run.Click(sell + "/Amount Menu/buttons/increase");
+        Assert.Equal("3", Text(sell + "/Amount Menu/amount text"));   // no more than the stack
+        run.Click(sell + "/Amount Menu/buttons/decrease");
+        Assert.Equal("22", Text(sell + "/Amount Menu/total text"));
+        int money = GameInfo.Money;
+        run.Click(sell + "/Amount Menu/buttons/okay button");
+        Assert.Equal(potions - 2, bag.GetAllAmount(Potion));
+        Assert.Equal(money, GameInfo.Money);
+        Assert.True(await run.RunUntil(() => GameRun.Shown(sell + "/Items Menu")), "back at the list");
+        Assert.True(await ServerBagAsync(run, stored => stored.GetValueOrDefault(Potion) == potions - 2), "the smaller stack on the server");
+        run.TapKey(KeyCode.Escape);
+        Assert.True(await run.RunUntil(() => !GameRun.Shown(Window)), "the window closed");
+
+        // Home and out to the hall street, where a pendant lies beside the pawn stall.
+        await GoThrough(run, "出入口/自家武馆", "Level-RoorHome");
+        await GoThrough(run, "出入口/门_武馆街", "Level-Wuguanjie");
+        bag = Object.FindObjectOfType<InventoryManager>()!;
+        Assert.True(await run.RunUntil(() => bag.GetAllAmount(Potion) == potions - 2), "the bag in the hall street");
+        bag.transform.position = GameRun.Find("摊边玉佩")!.transform.position;
+        Assert.True(await run.RunUntil(() => PickButtons().Length == 1), "the pendant's pick-up button");
+        PickButtons()[0].Click();
+        Assert.True(await run.RunUntil(() => bag.GetAllAmount(Pendant) == 1), "the pendant picked up");
+
+        // The pendant (35) pays for a potion (30); the tab lists only goods with a barter price.
+        await OpenAt(run, bag, "Vendor_WuguanjieBarter");
+        const string barter = BarterWindow + "/BarterMenu";
+        run.Click(BarterWindow + "/TopMenuBG/LeftMenu/Btn_兑换");
+        Assert.True(await run.RunUntil(() => GameRun.Shown(barter + "/Items Menu")), "the barter tab");
+        Transform goods = GameRun.Find(barter + "/Items Menu/List")!.transform;
+        Assert.Equal(["血瓶", "止血散", "米饭"], Enumerable.Range(0, goods.childCount).Select(k => goods.GetChild(k).Find("name")!.GetComponent<Text>()!.text));
+        Assert.Equal("30", goods.GetChild(0).Find("price")!.GetComponent<Text>()!.text);
+        ClickAt(run, goods.GetChild(0));
+        Assert.True(GameRun.Shown(barter + "/Amount Menu"));
+        Button buy = GameRun.Find(barter + "/Amount Menu/Button/BuyButton")!.GetComponent<Button>()!;
+        Assert.False(buy.interactable);
+        Transform tokens = GameRun.Find(barter + "/Amount Menu/ItemContent")!.transform;
+        Assert.Equal(1, Enumerable.Range(1, tokens.childCount - 1).Count(k => tokens.GetChild(k).gameObject.activeSelf));
+        ClickAt(run, tokens.GetChild(1));
+        Assert.True(buy.interactable);
+        ClickAt(run, buy.transform);
+        Assert.Equal((0, potions - 1), (bag.GetAllAmount(Pendant), bag.GetAllAmount(Potion)));
+        Assert.True(await ServerBagAsync(run, stored => !stored.ContainsKey(Pendant) && stored.GetValueOrDefault(Potion) == potions - 1),
+            "the pendant gone and the potion added on the server");
+        Assert.True(await run.RunUntil(() => ServerManager.Instance.number == 0, 30), "nothing left in flight");
+        run.Host.AssertNoErrors();
+    }
+
+    [Fact]
+    public async Task APurchaseWhoseReplyIsLostIsPaidAndGrantedOnce()
+    {
+        MiniSave.DirPath = "";
+        using var proxy = new CuttingProxy(_server.BaseAddress);
+        using GameRun run = GameRun.Boot(GameFolder, _server, proxy.BaseAddress);
+        await run.NewGameAsGuest();
+        InventoryManager bag = Object.FindObjectOfType<InventoryManager>()!;
+        Assert.True(await run.RunUntil(() => bag.items.Count == 5), "the start items");
+        int potions = bag.GetAllAmount(Potion);
+        await SetWalletAsync(money: 10, virtualCoin: 100);
+        ServerManager.Instance.StartRoutine(ServerManager.Instance.WWWGetVirtual());
+        Assert.True(await run.RunUntil(() => GameInfo.Money == 10 && GameInfo.Virtualcoin == 100), "the wallet fetched");
+
+        await OpenAt(run, bag, "Vendor_Wuguanjie");
+        Transform rows = GameRun.Find(Buy + "/Items Menu/List")!.transform;
+        ClickAt(run, rows.GetChild(2));
+        run.Click(Buy + "/Amount Menu/buttons/increase");
+        proxy.CutNext("/buy/things");
+        run.Click(Buy + "/Amount Menu/buttons/okay button");
+
+        Assert.True(await run.RunUntil(() => bag.GetAllAmount(Potion) == potions + 2), "the potions granted after the retry");
+        Assert.Equal(2, proxy.Count("/buy/things"));
+        Assert.True(await run.RunUntil(() => GameInfo.Money == 0 && GameInfo.Virtualcoin == 70), "the wallet read again");
+        Assert.True(await ServerBagAsync(run, stored => stored.GetValueOrDefault(Potion) == potions + 2), "the potions on the server");
+        await run.RunUntil(() => false, 2.0);
+        Assert.Equal((0, 70), await WalletAsync());
+        Assert.Equal(potions + 2, bag.GetAllAmount(Potion));
+        run.Host.AssertNoErrors();
+    }
+
+    private static async Task OpenAt(GameRun run, InventoryManager bag, string vendorName)
+    {
+        Vendor vendor = GameRun.Find(vendorName)!.GetComponent<Vendor>()!;
+        bag.transform.position = GameRun.Find(vendorName + "/Trigger")!.transform.position;
+        Assert.True(await run.RunUntil(() => vendor.user != null), "the player in the vendor's trigger");
+        run.TapKey(KeyCode.E);
+        Assert.True(await run.RunUntil(() => vendor.isOpen && GameRun.Shown(vendorName + "/VendorMainMenu/MainMenu/BuyMenu/Items Menu")), $"{vendorName}'s window open");
+    }
+
+    private static async Task GoThrough(GameRun run, string door, string scene)
+    {
+        GameObject player = GameRun.Find("Player")!;
+        player.transform.position = GameRun.Find(door)!.transform.position + new System.Numerics.Vector3(0f, 0.1f, 0f);
+        run.Host.StepFrames(5);
+        run.TapKey(KeyCode.G);
+        Assert.True(await run.RunUntil(() =>
+        {
+            if (GameRun.Shown("Loading/Btn_任意键")) run.Devices.Input.Tap(KeyCode.Space);
+            return GameRun.ActiveScene == scene && GameRun.Find("Loading") == null && GameRun.Find("Player") != null;
+        }), $"{door} leads to {scene}");
+        run.Host.StepFrames(10);
+    }
+
+    /// <summary>Steps the game until the server's stored bag (id → units) passes the test.</summary>
+    private async Task<bool> ServerBagAsync(GameRun run, Func<Dictionary<int, int>, bool> test)
+    {
+        for (int attempt = 0; attempt < 150; attempt++)
+        {
+            Dictionary<int, int> stored = await _server.Services.GetRequiredService<IGameStore>().RunAsync(async session =>
+            {
+                TokenRow token = await session.FindTokenAsync(Secrets.Hash(AccountPaths.TokenLabel, PrefsStore.GetString("token")))
+                    ?? throw new InvalidOperationException("the game's token is unknown to the server");
+                IReadOnlyList<StoredRow> rows = await session.ListRowsAsync(token.AccountId, RowKind.Item);
+                return rows.Select(row => System.Text.Json.JsonDocument.Parse(row.Body).RootElement)
+                    .GroupBy(e => e.GetProperty("gId").GetInt32()).ToDictionary(g => g.Key, g => g.Sum(e => e.GetProperty("amount").GetInt32()));
+            }, CancellationToken.None);
+            if (test(stored)) return true;
+            await run.RunUntil(() => false, 0.2);
+        }
+        return false;
+    }
+
+    private static UI_ItemButton[] PickButtons() =>
+        GameRun.Find("Player/GameUI/UiContoller/MobileUI/ButtonList")!.GetComponentsInChildren<UI_ItemButton>();
 
     private Task SetWalletAsync(int money, int virtualCoin) => WithAccount(account =>
     {
