@@ -28,10 +28,17 @@ public abstract class ServerRoad(string name, bool shipped = false) : IAsyncLife
 
     /// <summary>Steps the game while asking the server for the bag, until the bag it holds meets the condition.</summary>
     protected Task<bool> ServerHas(GameRun run, Func<MyItemReference[], bool> condition) =>
-        ServerAnswers(run, "/android/goods/info", data => condition(data.Length == 0 ? [] : MyJson.FromJson<MyItemReference[]>(data) ?? []));
+        ServerHas(() => run.RunUntil(() => false, 0.2), condition);
+
+    /// <summary>As <see cref="ServerHas(GameRun, Func{MyItemReference[], bool})"/>, running the game by <paramref name="pass"/> between asks.</summary>
+    protected Task<bool> ServerHas(Func<Task> pass, Func<MyItemReference[], bool> condition) =>
+        ServerAnswers(pass, "/android/goods/info", data => condition(data.Length == 0 ? [] : MyJson.FromJson<MyItemReference[]>(data) ?? []));
 
     /// <summary>Steps the game while asking the server a read path for the player, until its data meets the condition.</summary>
-    protected async Task<bool> ServerAnswers(GameRun run, string path, Func<string, bool> condition)
+    protected Task<bool> ServerAnswers(GameRun run, string path, Func<string, bool> condition) =>
+        ServerAnswers(() => run.RunUntil(() => false, 0.2), path, condition);
+
+    private async Task<bool> ServerAnswers(Func<Task> pass, string path, Func<string, bool> condition)
     {
         using var http = new HttpClient();
         for (int attempt = 0; attempt < 300; attempt++)
@@ -40,7 +47,7 @@ public abstract class ServerRoad(string name, bool shipped = false) : IAsyncLife
             using HttpResponseMessage response = await http.PostAsync(Server.BaseAddress + path, new FormUrlEncodedContent(envelope.FormFields));
             OpenedReply reply = envelope.OpenReply(await response.Content.ReadAsStringAsync());
             if (condition(reply.IsVerified ? reply.Result!.data : "")) return true;
-            await run.RunUntil(() => false, 0.2);
+            await pass();
         }
         return false;
     }
