@@ -24,6 +24,7 @@ public sealed unsafe partial class RaylibGraphics
             return;
         }
         Raylib_cs.Mesh gpu = _meshes.Get(mesh);
+        CullFor(mesh);
         if (_instances.Length < localToWorld.Length)
             _instances = new Matrix4x4[Math.Max(localToWorld.Length, _instances.Length * 2)];
         for (int i = 0; i < localToWorld.Length; i++)

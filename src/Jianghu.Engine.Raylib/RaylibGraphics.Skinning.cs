@@ -27,6 +27,7 @@ public sealed unsafe partial class RaylibGraphics
             return;
         }
         Raylib_cs.Mesh gpu = _meshes.Get(mesh);
+        CullFor(mesh);
         for (int i = 0; i < skin.Length; i++)
             _bones[i] = Matrix4x4.Transpose(skin[i]);
         bool transparent = Bind(ref _skinMaterial, _skinShader, material);

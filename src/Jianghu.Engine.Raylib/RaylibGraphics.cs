@@ -15,8 +15,8 @@ namespace Jianghu.Engine.Raylib;
 
 /// <summary>Draws through the window's OpenGL context: the lit world, then screen-space images and text.</summary>
 /// <remarks>The engine's world is left-handed (+Z forward); OpenGL's eye space looks down -Z, so the view
-/// matrix mirrors Z once and everything else stays in engine coordinates. Back faces are not culled, since the
-/// mirror flips the winding on screen.</remarks>
+/// matrix mirrors Z once and everything else stays in engine coordinates. Back faces are culled only on closed
+/// meshes, and as OpenGL's front faces, since the mirror flips the winding on screen.</remarks>
 public sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
 {
     /// <summary>The size glyphs are rasterised at; text draws scaled from it.</summary>
@@ -35,6 +35,7 @@ public sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
     private Matrix4x4 _screenProjection, _screenModelView;
     private string? _screenshotPath;
     private Rectangle? _blurredViewport;
+    private bool _culling;
 
     /// <summary>Creates the drawing resources; the window must be open.</summary>
     /// <param name="resolve">Turns a texture or font path into a file path, or null when there is none.</param>
@@ -125,7 +126,11 @@ public sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
         // Raylib takes matrices in column-vector form, the transpose of System.Numerics'.
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View * _mirrorZ));
         Rlgl.EnableDepthTest();
+        // Through the mirror the engine's front faces wind clockwise on screen, OpenGL's back faces: culling
+        // OpenGL's front faces drops the engine's back ones.
+        Rlgl.SetCullFace(0);
         Rlgl.DisableBackfaceCulling();
+        _culling = false;
         _shader.Apply(view);
         _skinShader?.Apply(view);
         _instanceShader?.Apply(view);
@@ -136,6 +141,7 @@ public sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
         if (mesh.vertices.Length == 0 || mesh.triangles.Length == 0)
             return;
         Raylib_cs.Mesh gpu = _meshes.Get(mesh);
+        CullFor(mesh);
         bool transparent = Bind(ref _material, _shader, material);
         RL.DrawMesh(gpu, _material, Matrix4x4.Transpose(localToWorld));
         if (transparent)
@@ -162,10 +168,23 @@ public sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
         return transparent;
     }
 
+    // Back faces of closed meshes are skipped; open ones (quads, planes, built shapes) show both sides.
+    private void CullFor(EngineMesh mesh)
+    {
+        if (mesh.closed == _culling)
+            return;
+        _culling = mesh.closed;
+        if (_culling)
+            Rlgl.EnableBackfaceCulling();
+        else
+            Rlgl.DisableBackfaceCulling();
+    }
+
     public void EndWorld()
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
+        Rlgl.SetCullFace(1);
         Rlgl.EnableBackfaceCulling();
         if (_blurredViewport is { } screen)
         {

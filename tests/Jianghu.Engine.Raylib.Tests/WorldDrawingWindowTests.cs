@@ -98,6 +98,39 @@ public sealed class WorldDrawingWindowTests(VirtualDisplay display) : IDisposabl
         AssertSamePixels(one, other, 3f / 255f);
     }
 
+    [SkippableFact]
+    public void ClosedMeshesLoseOnlyTheFacesTurnedAwayAndOpenOnesShowBothSides()
+    {
+        Skip.If(display.Name == null, display.Problem);
+        using DesktopHost host = Open(out WorldView view);
+        RaylibGraphics graphics = host.Graphics!;
+        var stone = new Rendering.Material { color = new Color(0.8f, 0.6f, 0.3f, 1f) };
+        Mesh closed = PrimitiveMeshes.Get(PrimitiveType.Cube)!;
+        var open = new Mesh { vertices = closed.vertices, normals = closed.normals, uv = closed.uv, triangles = closed.triangles };
+        Mesh quad = PrimitiveMeshes.Get(PrimitiveType.Quad)!;
+        Matrix4x4 outside = Matrix4x4.CreateFromYawPitchRoll(0.5f, 0.4f, 0f) * Matrix4x4.CreateTranslation(0f, 0f, 4f);
+        // A quad facing away from the camera (its front looks down -Z) and a cube round the camera.
+        Matrix4x4 turned = Matrix4x4.CreateScale(2f) * Matrix4x4.CreateRotationY(MathF.PI) * Matrix4x4.CreateTranslation(0f, 0f, 4f);
+        Matrix4x4 around = Matrix4x4.CreateScale(3f);
+        Action draw = () => graphics.DrawMesh(closed, outside, stone);
+        DrawEachFrame(host, graphics, view, () => draw());
+
+        string[] shots = [.. new[] { "closed", "open", "quad", "inside" }.Select(n => Path.Combine(_folder, n + ".png"))];
+        host.RunFrames(2, shots[0]);
+        draw = () => graphics.DrawMesh(open, outside, stone);
+        host.RunFrames(2, shots[1]);
+        draw = () => graphics.DrawMesh(quad, turned, stone);
+        host.RunFrames(2, shots[2]);
+        draw = () => graphics.DrawMesh(closed, around, stone);
+        host.RunFrames(2, shots[3]);
+
+        Screenshot[] images = [.. shots.Select(Screenshot.Load)];
+        Assert.True(Lit(images[0]) > 4000, $"the cube drew: {Lit(images[0])} lit pixels");
+        AssertSamePixels(images[0], images[1], 2f / 255f);
+        Assert.True(Lit(images[2]) > 4000, $"the quad's back drew: {Lit(images[2])} lit pixels");
+        Assert.True(Lit(images[3]) < 50, $"inside a closed cube nothing draws: {Lit(images[3])} lit pixels");
+    }
+
     private DesktopHost Open(out WorldView view)
     {
         display.UseInThisProcess();

@@ -122,7 +122,8 @@ public sealed class BodyModel
             triangles.Add(c);
             triangles.Add(b);
         }
-        var mesh = new Mesh { name = name, vertices = positions, uv = uv, triangles = [.. triangles], boneWeights = boneWeights, bindposes = bindposes };
+        // The generated bodies are closed skins; their regions meet edge to edge.
+        var mesh = new Mesh { name = name, vertices = positions, uv = uv, triangles = [.. triangles], boneWeights = boneWeights, bindposes = bindposes, closed = true };
         if (normals.Length == positions.Length)
             mesh.normals = normals;
         else

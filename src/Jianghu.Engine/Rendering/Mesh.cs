@@ -15,6 +15,9 @@ public sealed class Mesh
     public Vector2[] uv = [];
     public int[] triangles = [];
 
+    /// <summary>Seen only from outside (a closed shape): a backend may skip its back faces.</summary>
+    public bool closed;
+
     /// <summary>For a skinned mesh: the bones each vertex follows, one entry per vertex (else empty).</summary>
     public BoneWeight[] boneWeights = [];
 

@@ -32,7 +32,7 @@ internal static class PoseBakes
         var local = new Matrix4x4[skin.Length];
         for (int i = 0; i < skin.Length; i++)
             local[i] = skin[i] * toBody;
-        baked = new Mesh { name = mesh.name + " (pose)" };
+        baked = new Mesh { name = mesh.name + " (pose)", closed = mesh.closed };
         Skinning.Apply(mesh, local, baked);
         _baked[key] = baked;
         return baked;

@@ -49,7 +49,7 @@ public static class PrimitiveMeshes
             Vector3 v = Vector3.Cross(n, u);
             b.Face(n * 0.5f, u * 0.5f, v * 0.5f, n);
         }
-        return b.ToMesh("Cube");
+        return b.ToMesh("Cube", closed: true);
     }
 
     private static Mesh BuildQuad(string name, float size, Vector3 right, Vector3 up)
@@ -95,7 +95,7 @@ public static class PrimitiveMeshes
                 b.Quad(a, a + 1, a + 3, a + 2);
             }
         }
-        return b.ToMesh(name);
+        return b.ToMesh(name, closed: true);
     }
 
     private static Mesh BuildCylinder(int segments)
@@ -133,7 +133,7 @@ public static class PrimitiveMeshes
                     b.Triangle(centre, centre + 2 + s, centre + 1 + s);
             }
         }
-        return b.ToMesh("Cylinder");
+        return b.ToMesh("Cylinder", closed: true);
     }
 
     private sealed class Builder
@@ -186,11 +186,12 @@ public static class PrimitiveMeshes
             }
         }
 
-        public Mesh ToMesh(string name)
+        public Mesh ToMesh(string name, bool closed = false)
         {
             var mesh = new Mesh
             {
                 name = name,
+                closed = closed,
                 vertices = [.. _positions],
                 normals = [.. _normals],
                 uv = [.. _uv],

@@ -14,7 +14,7 @@ public static class Skinning
     /// the next call for the same source).</summary>
     public static Mesh Bend(Mesh source, ReadOnlySpan<Matrix4x4> skin)
     {
-        Mesh target = _bent.GetValue(source, s => new Mesh { name = s.name + " (bent)" });
+        Mesh target = _bent.GetValue(source, s => new Mesh { name = s.name + " (bent)", closed = s.closed });
         Apply(source, skin, target);
         return target;
     }
