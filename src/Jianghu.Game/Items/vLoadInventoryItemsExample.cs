@@ -98,13 +98,14 @@ public class vLoadInventoryItemsExample : Component
         }
         itemManager.items = bag;
         itemManager.temporarilyIgnoreItemAnimation = true;
+        // The saved layout comes back first: written before it, the file would lose every equipped slot.
+        LoadEquipAreaData();
         if (added.Count > 0)
         {
             CheckClothing();
             SaveEquipAreaData();
             StartRoutine(SaveItems(added.ToArray()));
         }
-        LoadEquipAreaData();
     }
 
     /// <summary>Uploads the entries as one change request (status as they carry it).</summary>

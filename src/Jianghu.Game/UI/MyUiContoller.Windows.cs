@@ -26,7 +26,19 @@ public partial class MyUiContoller
 
     public void LoadJutaiCraftWisow() => FindOrCreateWindow("ItemCraftJutai", "UI/ItemCraftJutai");
 
-    public void LoadCharacterStats() => FindOrCreateWindow("CharacterStats", "UI/CharacterStats");
+    /// <summary>The character window the HUD carries (its attack slots are read at start-up).</summary>
+    public const string CharacterStatsPath = "BuilderUI/CharacterStats";
+
+    /// <summary>Shows the character window the HUD carries; without one, a window of its own.</summary>
+    public void LoadCharacterStats()
+    {
+        if (transform.Find(CharacterStatsPath) is { } carried)
+        {
+            carried.gameObject.SetActive(true);
+            return;
+        }
+        FindOrCreateWindow("CharacterStats", "UI/CharacterStats");
+    }
 
     /// <summary>Opens the reward count panel; a new panel takes the prize-wheel flag, an existing one keeps its own.</summary>
     public void LoadPanelConutWisow(bool lunpan)

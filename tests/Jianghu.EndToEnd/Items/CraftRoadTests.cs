@@ -33,7 +33,7 @@ public sealed class CraftRoadTests() : ServerRoad("craft")
             await first.NewGameAsGuest();
             await GoHome(first);
             InventoryManager bag = Object.FindObjectOfType<InventoryManager>()!;
-            Assert.True(await first.RunUntil(() => bag.items.Count == 5), "the start items");
+            Assert.True(await first.RunUntil(() => bag.items.Count == bag.startItems.Count), "the start items");
             Assert.False(GameRun.Shown(Bench + "/WorkbenchWeaponlv1"), "a new player's bench has no tier model");
             bag.AddSameItems([Grant(IronSheet, 2), Grant(Wood, 1), Grant(SwordBlueprint, 1), Grant(IronIngot, 1)], false);
 

@@ -32,7 +32,7 @@ public sealed class FreeMaterialsRoadTests() : ServerRoad("materials", shipped: 
         using GameRun run = GameRun.Boot(GameFolder, Server);
         await run.NewGameAsGuest();
         InventoryManager bag = Object.FindObjectOfType<InventoryManager>()!;
-        Assert.True(await run.RunUntil(() => bag.items.Count == 5), "the start items");
+        Assert.True(await run.RunUntil(() => bag.items.Count == bag.startItems.Count), "the start items");
 
         run.Click(Ui + "/Panel-主菜单/Btn_商城");
         Assert.True(await run.RunUntil(() => GameRun.Shown("Shoping/Btn_每日悬赏")), "the shop");
@@ -75,7 +75,7 @@ public sealed class FreeMaterialsRoadTests() : ServerRoad("materials", shipped: 
         using GameRun run = GameRun.Boot(GameFolder, Server);
         await run.NewGameAsGuest();
         InventoryManager bag = Object.FindObjectOfType<InventoryManager>()!;
-        Assert.True(await run.RunUntil(() => bag.items.Count == 5), "the start items");
+        Assert.True(await run.RunUntil(() => bag.items.Count == bag.startItems.Count), "the start items");
         run.Click(Ui + "/Panel-主菜单/Btn_商城");
         Assert.True(await run.RunUntil(() => GameRun.Shown("Shoping/Btn_每日悬赏")), "the shop");
         run.Click("Shoping/Btn_每日悬赏");

@@ -65,7 +65,7 @@ public sealed class VendorRoadTests : IAsyncLifetime
         {
             await first.NewGameAsGuest();
             InventoryManager bag = Object.FindObjectOfType<InventoryManager>()!;
-            Assert.True(await first.RunUntil(() => bag.items.Count == 5), "the start items");
+            Assert.True(await first.RunUntil(() => bag.items.Count == bag.startItems.Count), "the start items");
             int potionsBefore = bag.GetAllAmount(Potion);
             await SetWalletAsync(money: 30, virtualCoin: 100);
             ServerManager.Instance.StartRoutine(ServerManager.Instance.WWWGetVirtual());
@@ -151,7 +151,7 @@ public sealed class VendorRoadTests : IAsyncLifetime
         using GameRun run = GameRun.Boot(GameFolder, _server);
         await run.NewGameAsGuest();
         InventoryManager bag = Object.FindObjectOfType<InventoryManager>()!;
-        Assert.True(await run.RunUntil(() => bag.items.Count == 5), "the start items");
+        Assert.True(await run.RunUntil(() => bag.items.Count == bag.startItems.Count), "the start items");
         await SetWalletAsync(money: 100, virtualCoin: 0);
         ServerManager.Instance.StartRoutine(ServerManager.Instance.WWWGetVirtual());
         Assert.True(await run.RunUntil(() => GameInfo.Money == 100), "the wallet fetched");

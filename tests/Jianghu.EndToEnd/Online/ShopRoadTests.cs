@@ -35,7 +35,7 @@ public sealed class ShopRoadTests() : ShippedServerRoad("shop")
             host.LocalStore = new LocalStoreSigner(Server.LocalStoreKey!);
             await run.NewGameAsGuest();
             InventoryManager bag = Object.FindObjectOfType<InventoryManager>()!;
-            Assert.True(await run.RunUntil(() => bag.items.Count == 5), "the start items");
+            Assert.True(await run.RunUntil(() => bag.items.Count == bag.startItems.Count), "the start items");
             int before = bag.GetAllAmount(Potion);
 
             run.Click(Ui + "/Panel-主菜单/Btn_商城");

@@ -101,7 +101,7 @@ public sealed class TitleRoadTests() : ShippedServerRoad("title")
         using GameRun run = GameRun.Boot(GameFolder, Server);
         await run.NewGameAsGuest();
         InventoryManager bag = Object.FindObjectOfType<InventoryManager>()!;
-        Assert.True(await run.RunUntil(() => bag.items.Count == 5), "the start items");
+        Assert.True(await run.RunUntil(() => bag.items.Count == bag.startItems.Count), "the start items");
         int potions = bag.GetAllAmount(2);
 
         run.Click("Player/GameUI/UiContoller/Panel-主菜单/Btn_设置");

@@ -23,7 +23,7 @@ public sealed class AchievementRoadTests() : ServerRoad("achieve")
         using GameRun run = GameRun.Boot(GameFolder, Server);
         await run.NewGameAsGuest();
         InventoryManager bag = Object.FindObjectOfType<InventoryManager>()!;
-        Assert.True(await run.RunUntil(() => bag.items.Count == 5), "the start items");
+        Assert.True(await run.RunUntil(() => bag.items.Count == bag.startItems.Count), "the start items");
         PlayerAchievementsData progress = PlayerAchievementsData.instance!;
         Assert.True(await run.RunUntil(() => progress.data != null), "progress from the server");
         AchievementsSo first = progress.so.First(a => a.AchievementID == AchievementEvents.EnemyBeaten[0]);

@@ -30,7 +30,7 @@ public sealed class DailyQuestRoadTests() : ServerRoad("daily")
         {
             await first.NewGameAsGuest();
             InventoryManager bag = Object.FindObjectOfType<InventoryManager>()!;
-            Assert.True(await first.RunUntil(() => bag.items.Count == 5), "the start items");
+            Assert.True(await first.RunUntil(() => bag.items.Count == bag.startItems.Count), "the start items");
             // The account's first day: the board resets and draws a set.
             Assert.True(await first.RunUntil(() => QuestManager.instance != null), "a daily set drawn");
             QuestManager.Quest quest = QuestManager.instance!.quests.First(q => q.goal == QuestManager.QuestGoals.打败敌人);

@@ -25,7 +25,7 @@ public sealed class SignInRoadTests() : ServerRoad("sign")
         using GameRun run = GameRun.Boot(GameFolder, Server);
         await run.NewGameAsGuest();
         InventoryManager bag = Object.FindObjectOfType<InventoryManager>()!;
-        Assert.True(await run.RunUntil(() => bag.items.Count == 5), "the start items");
+        Assert.True(await run.RunUntil(() => bag.items.Count == bag.startItems.Count), "the start items");
         int Potions() => bag.items.Where(i => i.id == 2).Sum(i => i.amount);
         int before = Potions();
 

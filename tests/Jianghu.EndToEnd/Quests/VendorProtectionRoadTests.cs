@@ -25,7 +25,7 @@ public sealed class VendorProtectionRoadTests() : ServerRoad("vendor")
         using GameRun run = GameRun.Boot(GameFolder, Server);
         await run.NewGameAsGuest();
         InventoryManager bag = Object.FindObjectOfType<InventoryManager>()!;
-        Assert.True(await run.RunUntil(() => bag.items.Count == 5), "the start items");
+        Assert.True(await run.RunUntil(() => bag.items.Count == bag.startItems.Count), "the start items");
         GameObject smith = GameRun.Find("铁匠")!;
 
         // Talk to the blacksmith and take his task: the gang comes, he ducks at his forge.

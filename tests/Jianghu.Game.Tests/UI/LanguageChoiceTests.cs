@@ -35,7 +35,7 @@ public sealed class LanguageChoiceTests(GameStatics statics)
         Assert.Equal("Quests", quests.text);
         world.Ui.LoadCharacterStats();
         world.Host.StepFrames(1);
-        Assert.Equal("Character", world.Child<Text>("CaftWindow工作台/CharacterStats/Title").text);
+        Assert.Equal("Character", world.Child<Text>("BuilderUI/CharacterStats/Title").text);
     }
 
     [Fact]

@@ -71,7 +71,7 @@ public sealed class PanelProtocolTests(GameStatics statics)
         Assert.Equal(30, Time.targetFrameRate);
         Assert.Equal(0f, world.Child<CanvasGroup>("HUD").alpha);
 
-        world.Child<Game.UI.PanelWindow>("CaftWindow工作台/CharacterStats").Close();
+        world.Child<Game.UI.PanelWindow>("BuilderUI/CharacterStats").Close();
         world.StepSeconds(0.5f);
         AssertViewRestored(world);
     }
@@ -96,7 +96,7 @@ public sealed class PanelProtocolTests(GameStatics statics)
         using GameUiWorld world = GameUiWorld.Start(statics);
         world.Ui.LoadCharacterStats();
         world.Ui.OnOpenChengjiu();
-        Object.Destroy(world.UiRoot.Find("CaftWindow工作台/CharacterStats")!.gameObject);
+        Object.Destroy(world.UiRoot.Find("BuilderUI/CharacterStats")!.gameObject);
         world.Host.StepFrames(1);
         world.Ui.OnCloseChengjiu();
         world.StepSeconds(0.5f);

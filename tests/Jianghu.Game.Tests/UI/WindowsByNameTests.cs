@@ -15,7 +15,6 @@ public sealed class WindowsByNameTests(GameStatics statics)
     [InlineData(nameof(MyUiContoller.LoadDrugsCraftWisow), "ItemCraftDrugs")]
     [InlineData(nameof(MyUiContoller.LoadClothCraftWisow), "ItemCraftCloth")]
     [InlineData(nameof(MyUiContoller.LoadJutaiCraftWisow), "ItemCraftJutai")]
-    [InlineData(nameof(MyUiContoller.LoadCharacterStats), "CharacterStats")]
     public void LoaderMakesItsWindowOnceAndShowsItAgain(string loader, string window)
     {
         using GameUiWorld world = GameUiWorld.Start(statics);
@@ -31,6 +30,19 @@ public sealed class WindowsByNameTests(GameStatics statics)
         Assert.True(made.gameObject.activeSelf);
         Transform root = world.Ui.CaftWindow!;
         Assert.Equal(1, Enumerable.Range(0, root.childCount).Count(i => root.GetChild(i).name == window));
+        Assert.Empty(world.Host.Log.Errors);
+    }
+
+    [Fact]
+    public void TheCharacterWindowIsTheOneTheHudCarries()
+    {
+        using GameUiWorld world = GameUiWorld.Start(statics);
+        Transform carried = world.UiRoot.Find(MyUiContoller.CharacterStatsPath)!;
+        Assert.False(carried.gameObject.activeSelf);
+        world.Ui.LoadCharacterStats();
+        Assert.True(carried.gameObject.activeSelf);
+        Assert.Null(world.Ui.CaftWindow!.Find("CharacterStats"));
+        Assert.Equal(30, Time.targetFrameRate);
         Assert.Empty(world.Host.Log.Errors);
     }
 

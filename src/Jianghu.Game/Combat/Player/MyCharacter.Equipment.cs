@@ -1,3 +1,4 @@
+using System.Reflection;
 using Jianghu.Engine.Packages.Controller;
 using Jianghu.Engine.Packages.Inventory;
 using Jianghu.Game.Core;
@@ -16,10 +17,23 @@ public partial class MyCharacter
         melee.InitInout();
     }
 
-    /// <summary>Fills the attack slots and the animator's attack numbers.</summary>
+    /// <summary>
+    /// Fills the attack-slot fields still empty from the skill window's areas, then sets each filled slot's
+    /// animator integer (of the field's name) to its move's attack number; empty slots leave theirs.
+    /// </summary>
     public void IntiAttackType()
     {
-        // TODO: the attack-slot views live in the skill window, not built yet; the animator keeps its defaults.
+        foreach ((string word, string child, string integer) in AttackSlotTable)
+        {
+            FieldInfo field = typeof(MyCharacter).GetField(integer)!;
+            if (field.GetValue(this) is ItemSlotView) continue;
+            field.SetValue(this, transform.Find(SkillAreasPath + "EquipMentArea_" + word + "/EquipSlotsAttack0/" + child)?.GetComponent<ItemSlotView>());
+        }
+        if (ani == null) return;
+        foreach ((_, _, string integer) in AttackSlotTable)
+        {
+            if ((typeof(MyCharacter).GetField(integer)!.GetValue(this) as ItemSlotView).Record() is { } move) SetAttackTypeID(integer, move.AttackType);
+        }
     }
 
     /// <summary>Animator integer <paramref name="name"/> := <paramref name="id"/>; bound in scene data.</summary>

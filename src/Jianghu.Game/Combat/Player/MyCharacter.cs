@@ -97,6 +97,24 @@ public partial class MyCharacter : Component
     /// <summary>The fist-technique slots; their items add to the base attack.</summary>
     public EquipSlotGroup? Quanfa;
 
+    /// <summary>The skill window's weapon areas under the player, each holding its attack slots.</summary>
+    public const string SkillAreasPath = "GameUI/UiContoller/BuilderUI/CharacterStats/技能/EquipmentWindowE/Equipment技能树/EquipAreaWindow/";
+
+    /// <summary>Attack slots: the area's weapon word, the slot's child, the animator integer (and field) it sets.</summary>
+    public static readonly (string Word, string Child, string Integer)[] AttackSlotTable =
+    [
+        ("空拳", "A1", "A1"), ("空拳", "A2", "A2"), ("空拳", "A3", "A3"), ("空拳", "A4", "A4"), ("空拳", "A5", "A5"),
+        ("空拳", "B1", "B1"), ("空拳", "B2", "B2"), ("空拳", "B3", "B3"), ("空拳", "B4", "B4"),
+        ("空拳", "C1", "C1"), ("空拳", "C2", "C2"), ("空拳", "C3", "C3"),
+        ("剑", "A1", "J1"), ("剑", "A2", "J2"), ("剑", "A3", "J3"), ("剑", "A4", "J4"),
+        ("刀", "A1", "D1"), ("刀", "A2", "D2"), ("刀", "A3", "D3"), ("刀", "A4", "D4"),
+        ("棍法", "A1", "G1"), ("棍法", "A2", "G2"), ("棍法", "A3", "G3"), ("棍法", "A4", "G4"), ("棍法", "A5", "G5"),
+        ("匕首", "A1", "BS1"), ("匕首", "A2", "BS2"), ("匕首", "A3", "BS3"), ("匕首", "A4", "BS4"),
+    ];
+
+    public ItemSlotView? A1, A2, A3, A4, A5, B1, B2, B3, B4, C1, C2, C3;
+    public ItemSlotView? J1, J2, J3, J4, D1, D2, D3, D4, G1, G2, G3, G4, G5, BS1, BS2, BS3, BS4;
+
     /// <summary>Martial experience of the last reward, shown and cleared by the reward count panel.</summary>
     public int tempXp;
 
@@ -153,6 +171,8 @@ public partial class MyCharacter : Component
         LoadDataPostion();
         PlayerInitialization();
         IntiAttackType();
+        // The bag arrives after start-up and puts the saved moves back into the attack slots.
+        if (vItemManager != null) vItemManager.onLoadItems += IntiAttackType;
         initializationValue();
         if (ThirdPersonController != null) ThirdPersonController.onReceiveDamage += OnDamage;
     }
@@ -161,6 +181,7 @@ public partial class MyCharacter : Component
     {
         if (healthController != null) healthController.onReceiveDamage -= TakeDamage;
         if (ThirdPersonController != null) ThirdPersonController.onReceiveDamage -= OnDamage;
+        if (vItemManager != null) vItemManager.onLoadItems -= IntiAttackType;
         if (instance == this) instance = null;
     }
 

@@ -101,7 +101,8 @@ public class AttackTypeItem : Component, IPointerClickHandler, IPointerEnterHand
     protected override void Awake()
     {
         onPointerClick.owner = onPointerEnter.owner = onPointerExit.owner = this;
-        AttackTypeDescription ??= FindObjectOfType<AttackTypeDescription>(true);
+        // The shown catalogue's panel first; a hidden one only when none is shown.
+        AttackTypeDescription ??= FindObjectOfType<AttackTypeDescription>() ?? FindObjectOfType<AttackTypeDescription>(true);
     }
 
     public void Inti()

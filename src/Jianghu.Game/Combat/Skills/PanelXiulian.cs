@@ -25,6 +25,9 @@ public class PanelXiulian : Component
         if (isSkillKu)
         {
             tab?.Find("Item技能库/Scroll View")?.gameObject.SetActive(true);
+            // Back in the library its own buttons return too, or it could not be left nor trained from again.
+            tab?.Find("Item技能库/Button修炼")?.gameObject.SetActive(true);
+            tab?.Find("Item技能库/Button返回")?.gameObject.SetActive(true);
         }
         else if (tab?.GetComponent<SkillTreeManage>() is { } manage)
         {

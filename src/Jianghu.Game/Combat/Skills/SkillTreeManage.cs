@@ -20,6 +20,9 @@ public class SkillTreeManage : Component
     public const string AreaPath = TreePath + "/EquipAreaWindow/";
     public const string PickerPath = "EquipmentWindowE/ShooterMeleePickerWindow";
 
+    /// <summary>The weapon words of the five skill areas.</summary>
+    public static readonly string[] AreaWords = ["空拳", "剑", "匕首", "棍法", "刀"];
+
     public MeleeWeapon? attackInput;
     public Transform? EquipMentArea_空拳;
     public Transform? EquipMentArea_剑;
@@ -54,6 +57,18 @@ public class SkillTreeManage : Component
         Btn_xl_zhuangzai?.onClick.AddListener(OnClickByZhuangz);
         Btn_xl_Ku?.onClick.AddListener(OnClickByXiulianku);
         Btn_Backl_Ku?.onClick.AddListener(OnClickByBackXiulianku);
+        foreach (string word in AreaWords)
+        {
+            if (transform.Find(AreaPath + "EquipMentArea_" + word + "/EquipSlotsAttack0")?.GetComponent<EquipSlotGroup>() is { } group)
+                group.onSubmitSlot += OnAttackSlot;
+        }
+        if (itemListWindow != null)
+        {
+            itemListWindow.onSubmitSlot += OnPickMove;
+            itemListWindow.onSelectSlot += ShowMoveProgress;
+            itemListWindow.onCompleteSlotListCallBack += MarkMoves;
+        }
+        if (Btn_xl_Ku?.GetComponent<XiulianButtion>()?.ItemWindow is { } library) library.onCompleteSlotListCallBack += MarkMoves;
     }
 
     protected override void OnEnable() => Inti();
@@ -127,6 +142,7 @@ public class SkillTreeManage : Component
         ExpVuleRightPnaelAnimator?.Play("UI-SkillTreeXiulianInBack");
         CharacterMoveBGmageAni?.Play("CharacterMoveRightRever");
         transform.Find("Item技能库/Scroll View")?.gameObject.SetActive(true);
+        transform.Find("Item技能库")?.gameObject.SetActive(false);
         PanltSkillTree?.FadeIn();
     }
 
@@ -135,6 +151,9 @@ public class SkillTreeManage : Component
     {
         if (ExpVuleRightPnaelAnimator != null && ExpVuleRightPnaelAnimator.GetCurrentAnimatorStateInfo(0).IsName("UI-SkillTreeXiulianIn")) return;
         ExpVuleRightPnaelAnimator?.Play("UI-SkillTreeXiulianIn");
+        // The library slides in over the picker's place.
+        transform.Find("Item技能库")?.gameObject.SetActive(true);
+        Panel_PickerWindow?.SetActive(false);
         PanltSkillTree?.FadeOut();
         close?.SetActive(false);
         Bontonbtn?.FadeOut();
@@ -142,4 +161,64 @@ public class SkillTreeManage : Component
 
     /// <summary>The picker's selected move.</summary>
     public ItemRecord? UpdateSlot() => itemListWindow?.currentSelectedSlot?.item as ItemRecord;
+
+    /// <summary>Closes the move picker (its close button).</summary>
+    public void ClosePicker() => Panel_PickerWindow?.SetActive(false);
+
+    /// <summary>Shows the attack-type catalogue over the tab.</summary>
+    public void OpenAttackTypes() => transform.Find("AttackTypes")?.gameObject.SetActive(true);
+
+    public void CloseAttackTypes() => transform.Find("AttackTypes")?.gameObject.SetActive(false);
+
+    /// <summary>Closes the manual offer pop-up without going to the shop.</summary>
+    public void ClosePopup() => transform.Find("Pop-ups-Penment_Bg")?.gameObject.SetActive(false);
+
+    // An attack slot clicked: the picker lists the owned moves of the slot's kind.
+    private void OnAttackSlot(EquipSlotGroup group, EquipSlotView slot)
+    {
+        if (itemListWindow is not { } picker) return;
+        picker.supportedItems = [.. slot.itemType];
+        picker.itemManager = MyCharacter.instance?.vItemManager;
+        _pickingFor = (group, slot);
+        picker.transform.Find("PickLeftPant")?.gameObject.SetActive(true);
+        if (picker.gameObject.activeSelf) picker.Refresh();
+        else picker.gameObject.SetActive(true);
+        if (picker.slots.Count > 0) picker.SelectSlot(picker.slots[0]);
+    }
+
+    // A learned move picked goes into the attack slot and takes over its attack at once; others only show.
+    private void OnPickMove(ItemSlotView picked)
+    {
+        if (picked.item is not ItemRecord move || SkillTreeUpgrade.CanUpgrade(move) || _pickingFor is not var (group, slot)) return;
+        int k = group.equipSlots.IndexOf(slot);
+        if (k < 0 || !group.PickItemToEquipSlot(k, move, autoEquip: true)) return;
+        MyCharacter.instance?.IntiAttackType();
+        Panel_PickerWindow?.SetActive(false);
+    }
+
+    private void ShowMoveProgress(ItemSlotView? slot)
+    {
+        if (itemListWindow?.transform.Find("Description/Progress")?.GetComponent<Text>() is not { } label) return;
+        label.text = slot?.item is ItemRecord move ? ProgressText(move) : "";
+    }
+
+    /// <summary>A move's progress as shown: "learned" once complete, else the two numbers.</summary>
+    public static string ProgressText(ItemRecord move) => SkillTreeUpgrade.CanUpgrade(move)
+        ? ChangeLanguage.GetChangeLanguage("修炼进度") + " " + Number(move.CurrentProgress) + "/" + Number(move.MaxProgress)
+        : ChangeLanguage.GetChangeLanguage("已学会");
+
+    // Learned moves are usable and carry their mark.
+    private static void MarkMoves(List<ItemSlotView> slots)
+    {
+        foreach (ItemSlotView slot in slots)
+        {
+            bool learned = slot.item is ItemRecord move && !SkillTreeUpgrade.CanUpgrade(move);
+            slot.isValid = learned;
+            slot.transform.Find("Mov")?.gameObject.SetActive(learned);
+        }
+    }
+
+    private static string Number(float value) => value.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture);
+
+    private (EquipSlotGroup Group, EquipSlotView Slot)? _pickingFor;
 }

@@ -41,10 +41,26 @@ public class SkillTreeUpgrade : Component
     /// <summary>The preview fill of the progress the placed manuals would reach.</summary>
     public Image? PreviewBar;
 
+    /// <summary>The move's own progress: its bar, its numbers and its name.</summary>
+    public Image? ProgressBar;
+
+    public Text? ProgressText;
+    public Text? MoveName;
+
+    /// <summary>The owned manuals; clicking one places it in the first free slot.</summary>
+    public ItemListWindow? ManualWindow;
+
     protected override void Awake()
     {
         UpgradeArea = GetComponent<EquipSlotGroup>();
         inventory ??= FindObjectOfType<InventoryScreen>(true);
+        if (ManualWindow != null) ManualWindow.onSubmitSlot += PlaceManual;
+        // A placed manual clicked goes back out.
+        if (UpgradeArea == null) return;
+        foreach (EquipSlotView slot in UpgradeArea.equipSlots)
+        {
+            if (slot != null) slot.onClick += TakeBack;
+        }
     }
 
     protected override void OnEnable()
@@ -73,6 +89,7 @@ public class SkillTreeUpgrade : Component
     public void Display()
     {
         int v = GetValue();
+        ShowProgress();
         if (Move is { } move)
         {
             if (PreviewBar != null) PreviewBar.fillAmount = move.MaxProgress > 0f ? (move.CurrentProgress + v) / move.MaxProgress : 1f;
@@ -122,6 +139,31 @@ public class SkillTreeUpgrade : Component
         Upload(move, spent);
         Invoke(nameof(GetItems), 1f);
         TimeValue = 0;
+        ShowProgress();
+        if (PreviewBar != null) PreviewBar.fillAmount = 0f;
+        ManualWindow?.Refresh();
+    }
+
+    /// <summary>Puts a clicked manual into the first free slot that takes it.</summary>
+    public void PlaceManual(ItemSlotView picked)
+    {
+        if (UpgradeArea == null || picked.item is not ItemRecord manual || UpgradeArea.Holds(manual)) return;
+        if (UpgradeArea.AddItemToFirstSlot(manual) >= 0) Display();
+    }
+
+    private void TakeBack(ItemSlotView slot)
+    {
+        if (UpgradeArea == null || slot is not EquipSlotView placed) return;
+        UpgradeArea.RemoveItemOfEquipSlot(UpgradeArea.equipSlots.IndexOf(placed));
+        Display();
+    }
+
+    private void ShowProgress()
+    {
+        ItemRecord? move = Move;
+        if (MoveName != null) MoveName.text = move == null ? "" : ChangeLanguage.GetChangeLanguage(move.name);
+        if (ProgressBar != null) ProgressBar.fillAmount = move is { MaxProgress: > 0f } ? move.CurrentProgress / move.MaxProgress : 1f;
+        if (ProgressText != null) ProgressText.text = move == null ? "" : SkillTreeManage.ProgressText(move);
     }
 
     // One change request: the move's new progress and the deletion of each spent stack.

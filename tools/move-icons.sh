@@ -1,0 +1,29 @@
+#!/bin/sh
+# Paints the move icons: a round ink seal with the move's first character, one 64x64 PNG per move item, written
+# into content/resources/Items/Icons under the item's id. Needs ImageMagick.
+set -e
+root="$(cd "$(dirname "$0")/.." && pwd)"
+out="$root/content/resources/Items/Icons"
+font="$root/content/fonts/DroidSansFallbackFull.ttf"
+command -v convert >/dev/null || { echo "move-icons: ImageMagick's convert is missing (apt-get install imagemagick)"; exit 1; }
+
+# id, character, seal colour
+paint() {
+    convert -size 64x64 xc:none -fill "$3" -stroke '#F2E6C8' -strokewidth 3 -draw 'circle 32,32 32,4' \
+        -font "$font" -pointsize 34 -fill '#F7EFD9' -stroke none -gravity center -annotate +0+1 "$2" \
+        -define png:exclude-chunks=date,time "$out/$1.png"
+    echo "${out#$root/content/}/$1.png"
+}
+
+paint 224 冲 '#9E2B25'
+paint 225 摆 '#8A4B1F'
+paint 226 弹 '#2F5D50'
+
+# The attack-type catalogue's own moves, by name.
+mkdir -p "$root/content/resources/UI/AttackTypes"
+out="$root/content/resources/UI/AttackTypes"
+paint 直拳 直 '#6B3A2A'
+paint 勾拳 勾 '#6B3A2A'
+paint 重拳 重 '#6B3A2A'
+paint 踢腿 踢 '#2F4F5D'
+paint 飞踢 飞 '#2F4F5D'
