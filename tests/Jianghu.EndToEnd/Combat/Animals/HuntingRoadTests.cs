@@ -32,7 +32,7 @@ public sealed class HuntingRoadTests() : ServerRoad("hunt")
         using GameRun run = GameRun.Boot(GameFolder, Server);
         await run.NewGameAsGuest();
         InventoryManager bag = Object.FindObjectOfType<InventoryManager>()!;
-        Assert.True(await run.RunUntil(() => bag.items.Count == 5), "the start items");
+        Assert.True(await run.RunUntil(() => bag.items.Count == bag.startItems.Count), "the start items");
 
         // The player has the fare; the story opens the hunting ground (below, once the map is up).
         bag.AddItem(new ItemGrant(TopMenuCingShow.CopperCoinId) { amount = 40, addToEquipArea = false }, false);
