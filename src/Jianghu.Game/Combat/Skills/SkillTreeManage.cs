@@ -2,6 +2,7 @@ using Jianghu.Engine.Animation;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Packages.Controller;
 using Jianghu.Engine.Packages.Inventory;
+using Jianghu.Engine.Rendering;
 using Jianghu.Engine.UI;
 using Jianghu.Game.Combat.Player;
 using Jianghu.Game.Core;
@@ -68,7 +69,11 @@ public class SkillTreeManage : Component
             itemListWindow.onSelectSlot += ShowMoveProgress;
             itemListWindow.onCompleteSlotListCallBack += MarkMoves;
         }
-        if (Btn_xl_Ku?.GetComponent<XiulianButtion>()?.ItemWindow is { } library) library.onCompleteSlotListCallBack += MarkMoves;
+        if (Btn_xl_Ku?.GetComponent<XiulianButtion>()?.ItemWindow is { } library)
+        {
+            library.onCompleteSlotListCallBack += MarkMoves;
+            library.onSelectSlot += DescribeLibraryMove;
+        }
     }
 
     protected override void OnEnable() => Inti();
@@ -196,10 +201,35 @@ public class SkillTreeManage : Component
         Panel_PickerWindow?.SetActive(false);
     }
 
+    /// <summary>Stops and hides the move demo (its close button).</summary>
+    public void CloseDemo()
+    {
+        if (transform.Find("Demo") is not { } demo) return;
+        demo.GetComponent<VideoPlayer>()?.Stop();
+        demo.gameObject.SetActive(false);
+    }
+
+    /// <summary>The demo clip of a move: "Video/" and the move's name and "演示"; none for a move without one.</summary>
+    public static VideoClip? DemoClip(ItemRecord move) => Resources.Load<VideoClip>("Video/" + move.name + "演示");
+
+    // The selected move's progress, and its demo on the demo button.
     private void ShowMoveProgress(ItemSlotView? slot)
     {
+        ItemRecord? move = slot?.item as ItemRecord;
+        if (itemListWindow?.transform.Find("Description/Btn_演示")?.GetComponent<UIzhaoshi>() is { } demo)
+        {
+            demo.video = move == null ? null : DemoClip(move);
+            demo.text = move?.name ?? "";
+        }
         if (itemListWindow?.transform.Find("Description/Progress")?.GetComponent<Text>() is not { } label) return;
-        label.text = slot?.item is ItemRecord move ? ProgressText(move) : "";
+        label.text = move != null ? ProgressText(move) : "";
+    }
+
+    private void DescribeLibraryMove(ItemSlotView? slot)
+    {
+        if (transform.Find("Item技能库")?.GetComponent<SkillUpgrade>() is not { } description || slot?.item is not ItemRecord move) return;
+        description.item = move;
+        description.DisplayUpdate();
     }
 
     /// <summary>A move's progress as shown: "learned" once complete, else the two numbers.</summary>
