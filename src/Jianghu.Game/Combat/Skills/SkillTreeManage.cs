@@ -194,9 +194,9 @@ public class SkillTreeManage : Component
     // A learned move picked goes into the attack slot and takes over its attack at once; others only show.
     private void OnPickMove(ItemSlotView picked)
     {
-        if (picked.item is not ItemRecord move || SkillTreeUpgrade.CanUpgrade(move) || _pickingFor is not var (group, slot)) return;
-        int k = group.equipSlots.IndexOf(slot);
-        if (k < 0 || !group.PickItemToEquipSlot(k, move, autoEquip: true)) return;
+        if (picked.item is not ItemRecord move || SkillTreeUpgrade.CanUpgrade(move) || _pickingFor is not { } target) return;
+        int k = target.Group.equipSlots.IndexOf(target.Slot);
+        if (k < 0 || !target.Group.PickItemToEquipSlot(k, move, autoEquip: true)) return;
         MyCharacter.instance?.IntiAttackType();
         Panel_PickerWindow?.SetActive(false);
     }
