@@ -15,9 +15,9 @@ paint() {
     echo "${out#$root/content/}/$1.png"
 }
 
-paint 224 冲 '#9E2B25'
-paint 225 摆 '#8A4B1F'
-paint 226 弹 '#2F5D50'
+paint 225 冲 '#9E2B25'
+paint 226 摆 '#8A4B1F'
+paint 227 弹 '#2F5D50'
 
 # The attack-type catalogue's own moves, by name.
 mkdir -p "$root/content/resources/UI/AttackTypes"

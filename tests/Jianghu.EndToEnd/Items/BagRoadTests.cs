@@ -36,7 +36,7 @@ public sealed class BagRoadTests() : ServerRoad("bag")
             await first.NewGameAsGuest();
             InventoryManager bag = Object.FindObjectOfType<InventoryManager>()!;
             Assert.True(await first.RunUntil(() => bag.items.Count == 8), "the start items");
-            Assert.Equal([215, 3, 2, Robe, 8, 224, 104, 128], bag.items.Select(i => i.id));
+            Assert.Equal([215, 3, 2, Robe, 8, 225, 104, 128], bag.items.Select(i => i.id));
             Assert.True(await ServerHas(first, bag => bag.Length == 8), "the start items uploaded");
             EquipSlotGroup clothes = GameRun.Find(Bag + "/PickUp_Weapon/Btn_Cloth")!.GetComponent<EquipSlotGroup>()!;
             Assert.Equal([Robe, null, 8, null], clothes.equipSlots.Select(s => (s.item as ItemRecord)?.id));

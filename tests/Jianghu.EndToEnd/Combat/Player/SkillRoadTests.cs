@@ -26,7 +26,7 @@ public sealed class SkillRoadTests() : ServerRoad("skills")
     private const string Fist = Tab + "/EquipmentWindowE/Equipment技能树/EquipAreaWindow/EquipMentArea_空拳";
     private const string Picker = Tab + "/EquipmentWindowE/ShooterMeleePickerWindow";
     private const string Training = Tab + "/Panel_修炼";
-    private const int StraightPunch = 224;
+    private const int StraightPunch = 225;
     private const int HongManual = 104;
     private const int BaguaManual = 128;
 
