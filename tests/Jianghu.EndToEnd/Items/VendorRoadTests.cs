@@ -200,7 +200,7 @@ public sealed class VendorRoadTests : IAsyncLifetime
         using GameRun run = GameRun.Boot(GameFolder, _server);
         await run.NewGameAsGuest();
         InventoryManager bag = Object.FindObjectOfType<InventoryManager>()!;
-        Assert.True(await run.RunUntil(() => bag.items.Count == 5), "the start items");
+        Assert.True(await run.RunUntil(() => bag.items.Count == bag.startItems.Count), "the start items");
         int potions = bag.GetAllAmount(Potion);
 
         // Selling two of the potions takes them out of the bag and pays nothing.
@@ -271,7 +271,7 @@ public sealed class VendorRoadTests : IAsyncLifetime
         using GameRun run = GameRun.Boot(GameFolder, _server, proxy.BaseAddress);
         await run.NewGameAsGuest();
         InventoryManager bag = Object.FindObjectOfType<InventoryManager>()!;
-        Assert.True(await run.RunUntil(() => bag.items.Count == 5), "the start items");
+        Assert.True(await run.RunUntil(() => bag.items.Count == bag.startItems.Count), "the start items");
         int potions = bag.GetAllAmount(Potion);
         await SetWalletAsync(money: 10, virtualCoin: 100);
         ServerManager.Instance.StartRoutine(ServerManager.Instance.WWWGetVirtual());

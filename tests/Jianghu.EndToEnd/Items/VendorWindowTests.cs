@@ -38,7 +38,7 @@ public sealed class VendorWindowTests(VirtualDisplay display) : ServerRoad("vend
         {
             await setup.NewGameAsGuest();
             InventoryManager start = Object.FindObjectOfType<InventoryManager>()!;
-            Assert.True(await setup.RunUntil(() => start.items.Count == 5), "the start items");
+            Assert.True(await setup.RunUntil(() => start.items.Count == start.startItems.Count), "the start items");
             start.AddItem(new ItemGrant(Pendant) { amount = 1 }, false);
             Assert.True(await ServerHas(setup, items => items.Any(i => i.gId == Pendant)), "a pendant on the server");
             (potions, buns) = (start.GetAllAmount(Potion), start.GetAllAmount(Bun));

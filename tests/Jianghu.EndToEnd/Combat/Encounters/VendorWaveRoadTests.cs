@@ -25,7 +25,7 @@ public sealed class VendorWaveRoadTests() : ServerRoad("waves")
         using GameRun run = GameRun.Boot(GameFolder, Server);
         await run.NewGameAsGuest();
         InventoryManager bag = Object.FindObjectOfType<InventoryManager>()!;
-        Assert.True(await run.RunUntil(() => bag.items.Count == 5), "the start items");
+        Assert.True(await run.RunUntil(() => bag.items.Count == bag.startItems.Count), "the start items");
         bag.AddItem(new ItemGrant(TopMenuCingShow.CopperCoinId) { amount = 40, addToEquipArea = false }, false);
         await DistrictRoad.RideTo(run, "K城寨");
         Assert.Equal("Level-KongCity", GameRun.ActiveScene);
