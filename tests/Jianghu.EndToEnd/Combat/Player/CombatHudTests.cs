@@ -19,6 +19,9 @@ public sealed class CombatHudTests : DistrictFight
     public async Task TheAttackButtonPunchesTheStickWalksAndDefenseBreaksTheLitThugsAttack()
     {
         Assert.True(await Run.RunUntil(() => GameRun.Shown(Hud + "Attack"), 10), "the HUD shows");
+        // The buttons and the stick are touch controls: a desktop shows them when the setting asks.
+        TouchControls.Preference = true;
+        Run.Host.StepFrames(2);
         Animator ani = Hero.GetComponent<Animator>()!;
         MyEnemy thug = YardThugs()[0];
 
@@ -31,9 +34,7 @@ public sealed class CombatHudTests : DistrictFight
         Run.Devices.Input.ReleaseMouse(0);
         Assert.True(await Run.RunUntil(() => ani.GetCurrentAnimatorStateInfo(0).IsTag("Attack"), 2), "the attack button throws a blow");
 
-        // A drag of the stick upward walks the player along the camera, out on the open street. The stick is a
-        // touch control: a desktop shows it when the setting asks.
-        TouchControls.Preference = true;
+        // A drag of the stick upward walks the player along the camera, out on the open street.
         Run.Host.StepFrames(60);
         Hero.transform.position = Jianghu.Engine.Core.GameObject.Find("PlayerStart")!.transform.position;
         Run.Host.StepFrames(1);
