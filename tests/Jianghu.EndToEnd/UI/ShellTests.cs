@@ -121,18 +121,33 @@ public sealed class ShellTests() : ServerRoad("shell")
         GameObject player = GameRun.Find("Player")!;
         player.transform.position = taxi.transform.Find("乘车")!.position;
         Assert.True(await run.RunUntil(() => player.GetComponent<ActionRunner>()!.cloneActionButton.Count == 1), "taxi button");
-        // A tap the action button ignores is tapped again, as a player would; a taken press clears the button.
+        // A tap the game ignores is tapped again, as a player would. A window that pops up (a reward, the sign-in)
+        // takes the action button away: the player closes it and steps out to the car again.
         ActionRunner runner = player.GetComponent<ActionRunner>()!;
+        Vector3 door = taxi.transform.Find("乘车")!.position;
+        var seen = new List<string>();
         for (int tap = 0; tap < 5 && !MyPlayer.instance!.isZuoche; tap++)
         {
-            Assert.True(await run.RunUntil(() => runner.cloneActionButton.Count == 1 || MyPlayer.instance.isZuoche), "taxi button");
-            if (MyPlayer.instance.isZuoche) break;
+            if (runner.cloneActionButton.Count == 0)
+            {
+                foreach (PanelWindow window in Object.FindObjectsOfType<PanelWindow>().Where(w => w.gameObject.activeInHierarchy))
+                {
+                    seen.Add(window.name);
+                    window.Close();
+                }
+                player.transform.position = door + new Vector3(0f, 0f, 8f);
+                await run.RunUntil(() => runner.registeredTriggers.Count == 0, 30);
+                player.transform.position = door;
+                Assert.True(await run.RunUntil(() => runner.cloneActionButton.Count == 1 || MyPlayer.instance.isZuoche), "taxi button again");
+                if (MyPlayer.instance.isZuoche) break;
+            }
             run.TapKey(KeyCode.G);
             int frames = 0;
-            await run.RunUntil(() => MyPlayer.instance.isZuoche || (runner.cloneActionButton.Count == 1 && ++frames > 120));
+            await run.RunUntil(() => MyPlayer.instance.isZuoche || ++frames > 180);
         }
         Assert.True(MyPlayer.instance!.isZuoche,
-            $"boarded; buttons {runner.cloneActionButton.Count}, zones {runner.registeredTriggers.Count}, runner on {runner.isActiveAndEnabled}, time scale {Time.timeScale}");
+            $"boarded; buttons {runner.cloneActionButton.Count}, zones {runner.registeredTriggers.Count}, runner on {runner.isActiveAndEnabled}, " +
+            $"time scale {Time.timeScale}, boarding on {taxi.actionTrigger!.enabled}, panels {MyUiContoller.instance!.OpenPanels}, closed [{string.Join(", ", seen)}]");
         Assert.True(await run.RunUntil(() => taxi.map != null), $"map opened; taxi on {taxi.isActiveAndEnabled}, time scale {Time.timeScale}");
         string map = taxi.map!.name;
         run.Click(map + "/Map/武馆街");
