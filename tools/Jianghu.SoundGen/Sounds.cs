@@ -76,6 +76,7 @@ public static class Sounds
         ("CrowdEncourage", false, s => Mix((Crowd(s, 1.3, 0.5, _ha), 1), (Delay(Crowd(s, 0.9, 0.3, _ha), 0.45), 0.8))),
         // A metal weapon prop knocking on the ground
         ("MatalCloder1", false, s => Mix((Ring(s, [1870, 2950, 4410, 5630], 0.35, 0.08), 0.7), (Crack(s, 3800, 0.02), 0.6), (Delay(Ring(s, [2210, 3480], 0.2, 0.05), 0.07), 0.4))),
+        ("Gunshot", false, s => Mix((Crack(s, 2600, 0.05), 1), (Thump(s, 90, 0.3, 0.08), 0.8), (Slap(s, 900, 0.12), 0.5))),
     ];
 
     private static float[] Thump(Synth s, double hz, double seconds, double decay) =>

@@ -1,6 +1,7 @@
 using System.Collections;
 using Jianghu.Engine.Animation;
 using Jianghu.Engine.Core;
+using Jianghu.Engine.Packages.Controller;
 using Jianghu.Engine.Packages.Inventory;
 using Random = Jianghu.Engine.Core.Random;
 
@@ -343,6 +344,7 @@ public partial class InventoryManager : ItemManagerBase
         if (GetComponent<Animator>() is { } animator && item.EnableAnim.Length > 0)
         {
             if (animator.HasParameter("FlipAnimation")) animator.SetBool("FlipAnimation", false);
+            if (GetComponent<GunHandler>() is { rightWeapon: not null } gun) gun.useLeftIK = false;
             animator.CrossFadeInFixedTime(item.EnableAnim, 0.25f);
         }
         if (item.enableDelayTime > 0f) yield return new WaitForSeconds(item.enableDelayTime);

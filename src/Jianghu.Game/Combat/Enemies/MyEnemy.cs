@@ -128,6 +128,8 @@ public class MyEnemy : Component
     /// <summary>The level's stats (unless a boss or a contest fighter), then the AI's initialisation.</summary>
     public void inliLV()
     {
+        // Felled before its set-up: the stat record's health must not bring it back.
+        if (healthController is { isDead: true }) return;
         if (!isBiwu && !isBoos) setEnemyLv();
         GetComponent<MyControlAIMelee>()?.EmenyInti();
     }

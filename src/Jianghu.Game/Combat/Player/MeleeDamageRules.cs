@@ -40,5 +40,14 @@ public static class MeleeDamageRules
     }
 
     /// <summary>Makes <see cref="DamageValue"/> the melee package's damage rule.</summary>
-    public static void Install() => MeleeLoadout.damageRule = DamageValue;
+    public static void Install()
+    {
+        MeleeLoadout.damageRule = DamageValue;
+        GunHandler.damageRule = ShotValue;
+        GunHandler.equipRule = FirearmRule.CheckEquip;
+    }
+
+    /// <summary>A shot on a fighter: the projectile rule when it has a stat record, the weapon's damage otherwise.</summary>
+    public static int ShotValue(HealthComponent target, DamageInfo hit) =>
+        target.GetComponent<CharacterStats>() is { } stats ? ProjectileHit(hit.damageValue, hit.damageType, stats.Defense) : hit.damageValue;
 }

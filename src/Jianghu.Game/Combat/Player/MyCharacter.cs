@@ -126,7 +126,12 @@ public partial class MyCharacter : Component
     /// <summary>True for 2 s after each hit that did damage.</summary>
     public bool isHit;
 
-    static MyCharacter() => FrameLoop.OnReset(() => instance = null);
+    static MyCharacter()
+    {
+        FrameLoop.OnReset(() => instance = null);
+        // The player's own blows and shots go through the game's damage rules even where no enemy stands.
+        MeleeDamageRules.Install();
+    }
 
     public int CurrentClvLevel { get => currentClvLevel; set => currentClvLevel = value; }
     public int CurrentCxp { get => currentCxp; set => currentCxp = value; }

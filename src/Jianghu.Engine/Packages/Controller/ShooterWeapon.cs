@@ -1,0 +1,30 @@
+using System.Diagnostics.CodeAnalysis;
+using Jianghu.Engine.Core;
+
+namespace Jianghu.Engine.Packages.Controller;
+
+/// <summary>A firearm in a hand: its damage, reach and rate of fire, the point its shots leave from and the flash
+/// shown at each shot.</summary>
+[SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Established name")]
+public sealed class ShooterWeapon : Component
+{
+    public int damage = 12;
+
+    /// <summary>Metres a shot reaches.</summary>
+    public float range = 40f;
+
+    /// <summary>Shots per second at most.</summary>
+    public float fireRate = 2f;
+
+    /// <summary>Kind of the hits it deals.</summary>
+    public string damageType = "gun";
+
+    /// <summary>Where shots leave; the weapon's own position when unset.</summary>
+    public Transform? muzzle;
+
+    /// <summary>Shown for a moment at each shot.</summary>
+    public GameObject? flash;
+
+    /// <summary>Sound group of a shot.</summary>
+    public string shotSound = "";
+}
