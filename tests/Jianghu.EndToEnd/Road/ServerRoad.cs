@@ -16,6 +16,9 @@ public abstract class ServerRoad(string name, bool shipped = false) : IAsyncLife
 
     protected RunningGameServer Server { get; private set; } = null!;
 
+    /// <summary>The server's clock: the real time, moved forward as far as a test asks (a new day).</summary>
+    protected MovableClock Clock { get; } = new();
+
     protected string GameFolder => Path.Combine(_root, "game");
 
     public async Task InitializeAsync()
@@ -23,7 +26,7 @@ public abstract class ServerRoad(string name, bool shipped = false) : IAsyncLife
         ServerSettings settings = shipped ? ShippedSettings() : new ServerSettings();
         settings.Port = 0;
         settings.DataFolder = Path.Combine(_root, "server");
-        Server = await GameServer.StartAsync(new GameServerOptions { Settings = settings, Logging = _ => { } });
+        Server = await GameServer.StartAsync(new GameServerOptions { Settings = settings, Logging = _ => { }, Time = Clock });
     }
 
     /// <summary>Steps the game while asking the server for the bag, until the bag it holds meets the condition.</summary>
@@ -58,6 +61,14 @@ public abstract class ServerRoad(string name, bool shipped = false) : IAsyncLife
         while (folder is not null && !File.Exists(Path.Combine(folder.FullName, "Jianghu.slnx"))) folder = folder.Parent;
         string server = Path.Combine(folder?.FullName ?? throw new InvalidOperationException("no Jianghu.slnx above " + AppContext.BaseDirectory), "src", "Jianghu.Server");
         return ServerConfiguration.Settings(ServerConfiguration.Build(server, []));
+    }
+
+    /// <summary>The system's time, <see cref="Ahead"/> later.</summary>
+    protected sealed class MovableClock : TimeProvider
+    {
+        public TimeSpan Ahead { get; set; }
+
+        public override DateTimeOffset GetUtcNow() => System.GetUtcNow() + Ahead;
     }
 
     public async Task DisposeAsync()
