@@ -59,6 +59,18 @@ public class MyTaskDisplayShow : Component
         if (instance == null) instance = this;
     }
 
+    // The oldest toasts sit lowest; one that reaches the dialogue box or a panel waits unseen until it has room
+    // again or its time is up.
+    protected override void LateUpdate()
+    {
+        for (int i = 0; i < transform.childCount; i++)
+        {
+            if (transform.GetChild(i) is not RectTransform toast || toast.screenRect.height <= 0f) continue;
+            CanvasGroup group = toast.GetComponent<CanvasGroup>() ?? toast.gameObject.AddComponent<CanvasGroup>();
+            group.alpha = KeepClear.Covers(toast.screenRect, transform) ? 0f : 1f;
+        }
+    }
+
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;

@@ -53,14 +53,19 @@ public class TaskDatas : Component
             return;
         }
         Vector3 screen = camera.WorldToScreenPoint(transform.position + offset);
+        bool clear = true;
         if (uiUse.transform is RectTransform marker)
         {
             // Screen points count pixels from the top left; the canvas counts scaled units.
             float scale = marker.parent?.GetComponent<Canvas>()?.scaleFactor ?? 1f;
             marker.anchorMin = marker.anchorMax = new Vector2(0f, 1f);
             marker.anchoredPosition = new Vector2(screen.X / scale, -screen.Y / scale);
+            // Where it will be drawn: the plate stands on the point. A plate over the game's panels, the dialogue
+            // box or a toast would hide their text, so it waits until they are out of the way.
+            Vector2 size = marker.sizeDelta * scale;
+            clear = !KeepClear.Covers(new Rect(screen.X - size.X * marker.pivot.X, screen.Y - size.Y * (1f - marker.pivot.Y), size.X, size.Y));
         }
-        uiUse.gameObject.SetActive(screen.Z > 0f);
+        uiUse.gameObject.SetActive(screen.Z > 0f && clear);
     }
 
     protected override void OnDisable()

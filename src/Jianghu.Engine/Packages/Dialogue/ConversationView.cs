@@ -94,6 +94,7 @@ public sealed class ConversationView : Component
         background.color = _panelColour;
         Button next = panel.gameObject.AddComponent<Button>();
         next.onClick.AddListener(() => _run?.Continue());
+        panel.gameObject.AddComponent<KeepClear>();
         _panel = panel.gameObject;
 
         RectTransform speaker = Rect("Speaker", panel, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, 1f));
@@ -149,6 +150,7 @@ public sealed class ConversationView : Component
                 }
                 Button menuButton = made.GetComponent<Button>() ?? made.AddComponent<Button>();
                 menuButton.onClick.AddListener(() => run.Choose(index));
+                if (made.GetComponent<KeepClear>() == null) made.AddComponent<KeepClear>();
                 _menu.SetResponseButton(menuButton, run.Responses[i], _responses, i + 1);
                 _responseButtons.Add(menuButton);
                 continue;
@@ -159,6 +161,7 @@ public sealed class ConversationView : Component
             rt.gameObject.AddComponent<Image>().color = _responseColour;
             Button b = rt.gameObject.AddComponent<Button>();
             b.onClick.AddListener(() => run.Choose(index));
+            rt.gameObject.AddComponent<KeepClear>();
             RectTransform label = Rect("Text", rt, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f));
             label.offsetMin = new Vector2(16f, 0f);
             label.offsetMax = new Vector2(-16f, 0f);
