@@ -5,6 +5,7 @@ using Jianghu.Engine.Packages.Tween;
 using Jianghu.Engine.UI;
 using Jianghu.Game.Tests.Core;
 using Jianghu.Game.UI;
+using Object = Jianghu.Engine.Core.Object;
 
 namespace Jianghu.Game.Tests.UI;
 
@@ -137,5 +138,26 @@ public sealed class SmallWidgetTests(GameStatics statics)
         Assert.All(limbs, l => Assert.Equal(shown == null || l.name == shown, l.activeSelf));
         preview.CloseObj();
         Assert.All(limbs, l => Assert.False(l.activeSelf));
+    }
+
+    [Fact]
+    public void TheTitlesFigureStrikesInTurnWithTheStrikingLimbLitAndItsGuideLine()
+    {
+        statics.Reset();
+        TypeRegistry.AddAssembly(typeof(MunePlayer).Assembly);
+        using HeadlessHost host = HeadlessHost.Start(60);
+        host.LoadScene("Level_StartGame");
+        MunePlayer figure = Object.FindObjectOfType<MunePlayer>()!;
+        var seen = new HashSet<string>();
+        for (int frame = 0; frame < 60 * 12 && seen.Count < 4; frame++)
+        {
+            host.StepFrames(1);
+            if (figure.Rh!.activeSelf && figure.RHLine!.activeSelf) seen.Add("right hand");
+            if (figure.Rl!.activeSelf && figure.RFLine!.activeSelf) seen.Add("right foot");
+            if (figure.Rh.activeSelf && figure.Rl.activeSelf) seen.Add("both lit");
+            if (figure.Rh.transform.parent!.parent!.name == "RightHand" && figure.Rl.transform.parent!.parent!.name == "RightFoot") seen.Add("on the limbs");
+        }
+        Assert.Equal(["on the limbs", "right foot", "right hand"], seen.Order(StringComparer.Ordinal));
+        Assert.Empty(host.Log.Errors);
     }
 }
