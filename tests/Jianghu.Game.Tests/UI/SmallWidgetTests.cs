@@ -9,7 +9,7 @@ using Object = Jianghu.Engine.Core.Object;
 
 namespace Jianghu.Game.Tests.UI;
 
-/// <summary>The scroll list, the expanding entry and the menu preview's limb events.</summary>
+/// <summary>The scroll list, the expanding entry, the menu preview's limb events and the letter button.</summary>
 [Collection(GameStatics.Name)]
 public sealed class SmallWidgetTests(GameStatics statics)
 {
@@ -159,5 +159,25 @@ public sealed class SmallWidgetTests(GameStatics statics)
         }
         Assert.Equal(["on the limbs", "right foot", "right hand"], seen.Order(StringComparer.Ordinal));
         Assert.Empty(host.Log.Errors);
+    }
+
+    [Fact]
+    public void TheJournalsLetterButtonShowsTheMastersLetterAgain()
+    {
+        statics.Reset();
+        TypeRegistry.AddAssembly(typeof(MunePlayer).Assembly);
+        using HeadlessHost host = HeadlessHost.Start(60);
+        HeadlessDevices devices = HeadlessDevices.Install(host);
+        host.LoadScene("Level-WuguanjieStart");
+        host.StepFrames(30);
+        Jianghu.Game.Quests.MyQuestHub.Instance!.ToggleJournalUI();
+        host.StepFrames(2);
+        Transform button = GameObject.Find("QuestRoot")!.transform.Find("QuestCanvas/Journal/Window/Btn_信件")!;
+        devices.Input.Click(button.GetComponent<RectTransform>()!.screenRect.center);
+        host.StepFrames(2);
+
+        GameObject popup = GameObject.Find("ImageShow")!;
+        Assert.Equal("Letteryc", popup.transform.Find("Icon")!.GetComponent<Image>()!.sprite!.name);
+        Assert.Equal("师父来信：速回武馆街，见你师兄。", popup.transform.Find("Text")!.GetComponent<Text>()!.text);
     }
 }
