@@ -16,7 +16,7 @@ public partial class ScenesManager
             if (_canvasNpcs != null) return _canvasNpcs;
             var canvas = new GameObject("CanvasNpcs");
             canvas.AddComponent<RectTransform>();
-            canvas.AddComponent<Canvas>().sortingOrder = 1;
+            canvas.AddComponent<Canvas>().sortingOrder = -1;
             canvas.AddComponent<CanvasScaler>().referenceResolution = new Vector2(1280f, 720f);
             _canvasNpcs = canvas.transform;
             return _canvasNpcs;
