@@ -26,7 +26,17 @@ public class TaskDatas : Component
     public Transform? RtunNPC;
     public RewardType rewardType = RewardType.Wxp;
 
+    private static readonly List<TaskDatas> _enabled = [];
+
+    private Rect _plate;
+    private float _depth;
+    private bool _plateShown;
+
+    static TaskDatas() => FrameLoop.OnReset(_enabled.Clear);
+
     protected override void Awake() => inAERA.owner = this;
+
+    protected override void OnEnable() => _enabled.Add(this);
 
     protected override void Start()
     {
@@ -49,6 +59,7 @@ public class TaskDatas : Component
         Camera? camera = Camera.main;
         if (camera == null)
         {
+            _plateShown = false;
             uiUse.gameObject.SetActive(false);
             return;
         }
@@ -63,13 +74,19 @@ public class TaskDatas : Component
             // Where it will be drawn: the plate stands on the point. A plate over the game's panels, the dialogue
             // box or a toast would hide their text, so it waits until they are out of the way.
             Vector2 size = marker.sizeDelta * scale;
-            clear = !KeepClear.Covers(new Rect(screen.X - size.X * marker.pivot.X, screen.Y - size.Y * (1f - marker.pivot.Y), size.X, size.Y));
+            _plate = new Rect(screen.X - size.X * marker.pivot.X, screen.Y - size.Y * (1f - marker.pivot.Y), size.X, size.Y);
+            // Of two plates that meet, the nearer one is read.
+            clear = !KeepClear.Covers(_plate) && !_enabled.Exists(o => o != this && o._plateShown && o._depth < screen.Z && o._plate.Overlaps(_plate));
         }
-        uiUse.gameObject.SetActive(screen.Z > 0f && clear);
+        _depth = screen.Z;
+        _plateShown = screen.Z > 0f && clear;
+        uiUse.gameObject.SetActive(_plateShown);
     }
 
     protected override void OnDisable()
     {
+        _enabled.Remove(this);
+        _plateShown = false;
         if (uiUse != null) uiUse.gameObject.SetActive(false);
     }
 

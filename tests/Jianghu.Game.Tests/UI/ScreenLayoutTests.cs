@@ -1,3 +1,4 @@
+using System.Numerics;
 using Jianghu.Engine.Backend;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Input;
@@ -66,6 +67,27 @@ public sealed class ScreenLayoutTests
         host.StepFrames(4);
         Assert.False(ConversationHost.IsConversationActive);
         Assert.Equal(home, toast.anchoredPosition.Y, 1);
+    }
+
+    [Fact]
+    public void OfTwoNamePlatesThatMeetTheNearerOneShows()
+    {
+        using var host = HeadlessHost.Start(fps: 60);
+        host.LoadScene("Level-WuguanjieStart");
+        host.StepFrames(30);
+        GameObject near = GameObject.Find("杂货铺老板")!, far = GameObject.Find("铁匠")!;
+        Transform nearPlate = ScenesManager.CanvasNpcs.Find("杂货铺老板 NpcIcons")!, farPlate = ScenesManager.CanvasNpcs.Find("铁匠 NpcIcons")!;
+        Ray ray = Camera.main!.ScreenPointToRay(new Vector2(640f, 330f));
+        Vector3 offset = near.GetComponent<TaskDatas>()!.offset;
+        near.transform.position = ray.origin + ray.direction * 8f - offset;
+        far.transform.position = ray.origin + ray.direction * 11f - offset;
+        host.StepFrames(3);
+        Assert.True(nearPlate.gameObject.activeSelf, "the nearer plate shows");
+        Assert.False(farPlate.gameObject.activeSelf, "the farther plate behind it waits");
+
+        far.transform.position += Camera.main.transform.right * 4f;
+        host.StepFrames(3);
+        Assert.True(nearPlate.gameObject.activeSelf && farPlate.gameObject.activeSelf, "apart, both show");
     }
 
     // What is drawn with text on it: the dialogue box, its responses, the toasts that show and the name plates.
