@@ -1,4 +1,3 @@
-using Jianghu.Engine.Input;
 using Jianghu.Engine.Packages.Controller;
 using Jianghu.EndToEnd.Online;
 using Jianghu.EndToEnd.Road;
@@ -10,7 +9,7 @@ using Object = Jianghu.Engine.Core.Object;
 
 namespace Jianghu.EndToEnd.Quests;
 
-/// <summary>The daily quest board as a player meets it in the start district, against the real server, and after a restart.</summary>
+/// <summary>The daily quest board as a player meets it in the start district, against the real server, after a restart and on the server's next day.</summary>
 [Collection(OnlineGame.Collection)]
 public sealed class DailyQuestRoadTests() : ServerRoad("daily")
 {
@@ -37,15 +36,7 @@ public sealed class DailyQuestRoadTests() : ServerRoad("daily")
             (index, reward) = (quest.index, quest.rewards);
             Assert.False(GameRun.Shown(RedDot));
 
-            // The training yard's thugs, beaten one by one.
-            MyEnemy[] thugs = GameRun.Find("练武场")!.GetComponentsInChildren<MyEnemy>();
-            Assert.True(thugs.Length >= quest.maxValue, "enough thugs in the yard");
-            foreach (MyEnemy thug in thugs.Take(quest.maxValue))
-            {
-                thug.GetComponent<AiController>()!.TakeDamage(new DamageInfo(100000));
-                first.Host.StepFrames(2);
-            }
-            Assert.True(await first.RunUntil(() => QuestManager.GetQuestValue(index) == quest.maxValue), "the quest's bar full");
+            await BeatYardThugs(first, quest);
             // Counted after the fights: a beaten thug's drop may be the reward's own item.
             potions = bag.GetAllAmount((int)reward.type);
             Assert.True(GameRun.Shown(RedDot), "the red dot waits for the claim");
@@ -68,11 +59,7 @@ public sealed class DailyQuestRoadTests() : ServerRoad("daily")
 
         // The same day, the game started again: the board comes back with the quest claimed and the bag from the server.
         using GameRun second = GameRun.Boot(GameFolder, Server);
-        Assert.True(await second.RunUntil(() => GameRun.Shown("MainMenu/Win_MenuPanel/Btn_继续")), "continue offered");
-        second.Click("MainMenu/Win_MenuPanel/Btn_继续");
-        Assert.True(await second.RunUntil(() => GameRun.Shown("Loading/Btn_任意键")));
-        second.TapKey(KeyCode.Return);
-        Assert.True(await second.RunUntil(() => second.LoadingFinished == 1 && GameRun.Find("Loading") == null), "continue finished loading");
+        await second.ContinueSavedGame();
         InventoryManager again = Object.FindObjectOfType<InventoryManager>()!;
         Assert.True(await second.RunUntil(() => again.GetAllAmount((int)reward.type) == potions + reward.count), "the bag from the server");
         Assert.True(await second.RunUntil(() => QuestManager.instance != null), "the stored set back");
@@ -83,5 +70,57 @@ public sealed class DailyQuestRoadTests() : ServerRoad("daily")
         Assert.False(claimed.ClaimButton!.activeSelf);
         Assert.False(GameRun.Shown(RedDot));
         second.Host.AssertNoErrors();
+    }
+
+    [Fact]
+    public async Task TheServersNextDayStartsTheBoardOverWithNothingDoneOrClaimed()
+    {
+        MiniSave.DirPath = "";  // the local store follows this run's data folder
+        int index;
+        using (GameRun first = GameRun.Boot(GameFolder, Server))
+        {
+            await first.NewGameAsGuest();
+            Assert.True(await first.RunUntil(() => QuestManager.instance != null), "a daily set drawn");
+            QuestManager.Quest quest = QuestManager.instance!.quests.First(q => q.goal == QuestManager.QuestGoals.打败敌人);
+            index = quest.index;
+            await BeatYardThugs(first, quest);
+            first.Click(Ui + "/DayRew/QuestButton");
+            QuestItem row = GameRun.Find(List)!.GetComponent<DataList>()!.GetItem(index)!.GetComponent<QuestItem>()!;
+            first.Click(List + "/" + row.name + "/Container/ClaimButton");
+            Assert.True(QuestManager.IsQuestClaimed(index), "claimed on the first day");
+            first.Host.AssertNoErrors();
+        }
+
+        // The next day by the server's calendar (the game's own clock is not asked): continuing resets the board.
+        Clock.Ahead = TimeSpan.FromDays(1);
+        using GameRun second = GameRun.Boot(GameFolder, Server);
+        await second.ContinueSavedGame();
+        Assert.True(await second.RunUntil(() => second.Host.Log.Messages.Any(m => m.Contains("重置任务", StringComparison.Ordinal))), "the board reset");
+        Assert.True(await second.RunUntil(() => QuestManager.instance != null), "a new set drawn");
+        Assert.False(QuestManager.IsQuestClaimed(index));
+
+        second.Click(Ui + "/DayRew/QuestButton");
+        DataList rows = GameRun.Find(List)!.GetComponent<DataList>()!;
+        foreach (QuestManager.Quest quest in QuestManager.instance!.quests)
+        {
+            QuestItem row = rows.GetItem(quest.index)!.GetComponent<QuestItem>()!;
+            Assert.Equal($"0/{quest.maxValue}", row.ProgressText!.text);
+            Assert.False(row.ClaimedLabel!.activeSelf, $"row {quest.index} shows claimed on a new day");
+        }
+        Assert.False(GameRun.Shown(RedDot));
+        second.Host.AssertNoErrors();
+    }
+
+    // The training yard's thugs, beaten one by one until the quest's bar is full.
+    private static async Task BeatYardThugs(GameRun run, QuestManager.Quest quest)
+    {
+        MyEnemy[] thugs = GameRun.Find("练武场")!.GetComponentsInChildren<MyEnemy>();
+        Assert.True(thugs.Length >= quest.maxValue, "enough thugs in the yard");
+        foreach (MyEnemy thug in thugs.Take(quest.maxValue))
+        {
+            thug.GetComponent<AiController>()!.TakeDamage(new DamageInfo(100000));
+            run.Host.StepFrames(2);
+        }
+        Assert.True(await run.RunUntil(() => QuestManager.GetQuestValue(quest.index) == quest.maxValue), "the quest's bar full");
     }
 }

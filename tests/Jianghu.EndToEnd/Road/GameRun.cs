@@ -100,6 +100,16 @@ public sealed class GameRun : IDisposable
         Assert.NotNull(Find("skydome"));
     }
 
+    /// <summary>From the title of the game started again: "继续游戏", the loading gate, the saved district.</summary>
+    public async Task ContinueSavedGame()
+    {
+        Assert.True(await RunUntil(() => Shown("MainMenu/Win_MenuPanel/Btn_继续")), "continue offered");
+        Click("MainMenu/Win_MenuPanel/Btn_继续");
+        Assert.True(await RunUntil(() => Shown("Loading/Btn_任意键")), "the loading gate");
+        TapKey(KeyCode.Return);
+        Assert.True(await RunUntil(() => LoadingFinished == 1 && Find("Loading") == null), "continue finished loading");
+    }
+
     /// <summary>The new game's opening: its pictures and subtitles run, the pointer held opens the envelope and the
     /// letter's button starts the first district.</summary>
     public async Task PlayOpening()
