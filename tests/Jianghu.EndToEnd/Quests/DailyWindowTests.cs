@@ -60,26 +60,28 @@ public sealed class DailyWindowTests : IAsyncLifetime
         using var window = new PlayedWindow(GameFolder, "--scene", "Level-WuguanjieStart", "--hour", "12", "--no-audio");
         string shots = Environment.GetEnvironmentVariable("JIANGHU_KEEP_SCREENSHOTS") is { Length: > 0 } keep ? keep : _root;
 
-        // The street with its HUD: the board button "每日任务" at the top.
-        Assert.True(await window.WaitFor(s => Bright(s.Mean(700, 560, 40, 10)), _patience), "the street under the HUD: " + window.Output);
+        // The street with its HUD: the board button "每日任务" at the top, no window's golden title yet.
+        Assert.True(await window.WaitFor(s => Bright(s.Mean(700, 560, 40, 10)) && !Titled(s), _patience), "the street under the HUD: " + window.Output);
         string board = Path.Combine(shots, "daily-board.png");
-        Assert.True(await window.ClickUntil(530, 40, s => Dark(s.Mean(700, 560, 40, 10)), _patience, board), "the quest window: " + window.Output);
+        Assert.True(await window.ClickUntil(530, 40, Titled, _patience, board), "the quest window: " + window.Output);
         Screen quests = Screen.Of(board);
-        // Three rows with their bars, the first one partly filled with the thug beaten.
-        foreach (int y in new[] { 220, 316, 412 })
+        // The day's rows with their bars inside the window's frame, the first one partly filled with the thug beaten.
+        foreach (int y in new[] { 160, 266, 372 })
             Assert.True(quests.Mean(300, y, 200, 40).Length() > 0.35f, $"no quest row at {y}");
-        Assert.True(await window.ClickUntil(979, 119, s => Bright(s.Mean(700, 560, 40, 10)), _patience), "the quest window closes");
+        Assert.True(quests.Mean(600, 672, 40, 10).Length() < 0.2f, "rows run to the window's frame");
+        Assert.True(await window.ClickUntil(979, 59, s => !Titled(s), _patience), "the quest window closes: " + window.Output);
 
         // The right-hand menu's "成就": the achievements by category over the whole screen.
         string achievements = Path.Combine(shots, "achievements.png");
-        Assert.True(await window.ClickUntil(1184, 238, s => Dark(s.Mean(700, 560, 40, 10)) && Dark(s.Mean(620, 690, 40, 10)), _patience, achievements), "the achievements: " + window.Output);
+        Assert.True(await window.ClickUntil(1184, 238, Titled, _patience, achievements), "the achievements: " + window.Output);
         Assert.True(Screen.Of(achievements).Mean(440, 300, 400, 200).Length() > 0.1f, "the achievement rows");
         Assert.DoesNotContain("Exception", window.Output, StringComparison.Ordinal);
     }
 
     private static bool Bright(Vector3 c) => c.X + c.Y + c.Z > 1.2f;
 
-    private static bool Dark(Vector3 c) => c.X + c.Y + c.Z < 0.45f;
+    // A window's golden title at the top of the screen (the street's buttons there are pale, its sky blue).
+    private static bool Titled(Screen s) => s.Share(520, 20, 240, 80, "r>0.85&&g>0.7&&b<0.55") > 0.008f;
 
     /// <summary>A screenshot's pixels, averaged over rectangles with the image tool.</summary>
     private sealed class Screen(string path)
@@ -92,6 +94,10 @@ public sealed class DailyWindowTests : IAsyncLifetime
             float[] rgb = [.. mean.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(v => float.Parse(v, CultureInfo.InvariantCulture))];
             return new Vector3(rgb[0], rgb[1], rgb[2]);
         }
+
+        /// <summary>The share of a rectangle's pixels for which the image tool's expression holds.</summary>
+        public float Share(int x, int y, int width, int height, string test) =>
+            float.Parse(Tool("convert", path, "-crop", $"{width}x{height}+{x}+{y}", "+repage", "-fx", $"({test})?1:0", "-format", "%[fx:mean]", "info:"), CultureInfo.InvariantCulture);
     }
 
     /// <summary>The desktop program on its own virtual display, its screen read and its pointer moved from outside.</summary>
@@ -126,7 +132,16 @@ public sealed class DailyWindowTests : IAsyncLifetime
             _process.BeginErrorReadLine();
         }
 
-        public string Output => string.Join('\n', _lines);
+        /// <summary>What the program printed, and where the last screen read is kept for a look.</summary>
+        public string Output
+        {
+            get
+            {
+                string last = Path.Combine(Path.GetTempPath(), "jianghu-daily-window-last.png");
+                if (File.Exists(_shot)) File.Copy(_shot, last, true);
+                return $"last screen in {last}\n" + string.Join('\n', _lines);
+            }
+        }
 
         /// <summary>Reads the screen until it shows what is wanted.</summary>
         public async Task<bool> WaitFor(Func<Screen, bool> shown, TimeSpan patience, string? keep = null)
