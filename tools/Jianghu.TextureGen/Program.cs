@@ -2,7 +2,7 @@ using Jianghu.TextureGen;
 using Jianghu.Tools;
 
 // Writes the world's textures into content/textures: surfaces that tile (tinted by their materials) and the
-// name boards of the districts, halls and shops; and the opening's pictures into content/resources/UI/Opening. Run again after changing a generator; the PNGs are checked in.
+// name boards of the districts, halls and shops; the opening's pictures into content/resources/UI/Opening and the hall challenge's into content/resources/UI/Wuguan. Run again after changing a generator; the PNGs are checked in.
 string content = args.Length > 0 ? args[0] : FindContent();
 string output = Path.Combine(content, "textures");
 const int Size = 256;
@@ -23,6 +23,12 @@ foreach ((string name, Func<Canvas> make) in OpeningPainter.All())
 {
     Write(Path.Combine(content, "resources", "UI", "Opening", name + ".png"), make());
     Console.WriteLine($"resources/UI/Opening/{name}.png");
+}
+
+foreach ((string name, Func<Canvas> make) in new HallPainter(signs).All())
+{
+    Write(Path.Combine(content, "resources", "UI", "Wuguan", name + ".png"), make());
+    Console.WriteLine($"resources/UI/Wuguan/{name}.png");
 }
 
 static void Write(string path, Canvas image)

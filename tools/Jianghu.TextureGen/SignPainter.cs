@@ -40,8 +40,14 @@ internal sealed unsafe class SignPainter(string fontPath)
 
     private void DrawText(Canvas c, string text)
     {
+        int size = Math.Min(GlyphSize, (Width - 48) / text.EnumerateRunes().Count());
+        Stamp(c, text, size, (0.95f, 0.78f, 0.36f), Width / 2, Height / 2);
+    }
+
+    /// <summary>Writes the text in one line of glyphs of the size, centred on the point.</summary>
+    public void Stamp(Canvas c, string text, int size, (float R, float G, float B) colour, int centreX, int centreY)
+    {
         int[] codepoints = [.. text.EnumerateRunes().Select(r => r.Value)];
-        int size = Math.Min(GlyphSize, (Width - 48) / codepoints.Length);
         GlyphInfo* glyphs;
         fixed (byte* data = _font)
         fixed (int* cps = codepoints)
@@ -53,7 +59,7 @@ internal sealed unsafe class SignPainter(string fontPath)
             int total = 0;
             for (int i = 0; i < codepoints.Length; i++)
                 total += glyphs[i].AdvanceX > 0 ? glyphs[i].AdvanceX : size;
-            int penX = (Width - total) / 2, top = (Height - size) / 2;
+            int penX = centreX - (total + 1) / 2, top = centreY - (size + 1) / 2;
             for (int i = 0; i < codepoints.Length; i++)
             {
                 GlyphInfo g = glyphs[i];
@@ -64,7 +70,7 @@ internal sealed unsafe class SignPainter(string fontPath)
                     {
                         float ink = pixels[y * g.Image.Width + x] / 255f;
                         if (ink > 0f)
-                            c.Blend(penX + g.OffsetX + x, top + g.OffsetY + y, (0.95f, 0.78f, 0.36f), ink);
+                            c.Blend(penX + g.OffsetX + x, top + g.OffsetY + y, colour, ink);
                     }
                 }
                 penX += g.AdvanceX > 0 ? g.AdvanceX : size;

@@ -99,7 +99,10 @@ public partial class InventoryManager : ItemManagerBase
     }
 
     /// <summary>Adds several grants with one shared changed list and one change upload at the end.</summary>
-    public void AddSameItems(ItemGrant[] grants, bool immediate)
+    public void AddSameItems(ItemGrant[] grants, bool immediate) => AddSameItems(grants, immediate, null);
+
+    /// <summary>Adds every grant as one bag operation; <paramref name="opid"/> names it to the server, so a replay adds once.</summary>
+    public void AddSameItems(ItemGrant[] grants, bool immediate, string? opid)
     {
         var changed = new List<ItemRecord>();
         foreach (ItemGrant grant in grants)
@@ -107,7 +110,7 @@ public partial class InventoryManager : ItemManagerBase
             if (grant != null) AddOne(grant, changed, immediate);
         }
         UpdateInventory();
-        Upload(changed);
+        Upload(changed, opid);
     }
 
     /// <summary>True when the bag holds at least <paramref name="amount"/> units of <paramref name="id"/>.</summary>
@@ -326,10 +329,10 @@ public partial class InventoryManager : ItemManagerBase
         onRemoveItemID?.Invoke(entry.id);
     }
 
-    private void Upload(List<ItemRecord> changed)
+    private void Upload(List<ItemRecord> changed, string? opid = null)
     {
         if (changed.Count == 0 || _save == null) return;
-        StartRoutine(_save.SaveItems(changed.ToArray()));
+        StartRoutine(opid == null ? _save.SaveItems(changed.ToArray()) : _save.SaveItems(changed.ToArray(), opid));
     }
 
     private void PostRemoval(List<ItemRecord> removed)

@@ -236,18 +236,7 @@ public class UI_WuGuan : Component
         // The challenge lives under the player: the player goes along into the hall.
         MyPlayer.instance?.DontDestroy();
         if (card.Find("Root/Btn_Go")?.GetComponent<Button>() is { } go) go.interactable = false;
-        ObjectTemplate? template = Resources.Load<ObjectTemplate>(WuGuanFight.TemplatePath);
-        if (template != null)
-        {
-            GameObject challenge = Instantiate(template, transform.parent);
-            if (challenge.GetComponent<WuGuanFight>() is { } fight)
-            {
-                fight.level = lv;
-                fight.wuguan = data;
-                fight.index = mode;
-                if (tudiList.Count > 0) fight.tudiList = [.. tudiList];
-            }
-        }
+        WuGuanFight.Create(transform.parent, lv, data, mode, tudiList);
         for (int i = 0; i < transform.childCount; i++) transform.GetChild(i).gameObject.SetActive(false);
         if (npc != null && npc.GetComponent<SceneChanged>() is { } travel) travel.LoadScene(loadSceneName);
         else Debug.LogWarning($"{name}: the door has no travel, the challenge waits");

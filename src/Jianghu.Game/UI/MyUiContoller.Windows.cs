@@ -40,6 +40,12 @@ public partial class MyUiContoller
         FindOrCreateWindow("CharacterStats", "UI/CharacterStats");
     }
 
+    /// <summary>"Btn_徒弟": the apprentices window; each opening loads the roster again.</summary>
+    public void LoadTudiInfo() => FindOrCreateWindow("TudiInfo", "UI/TudiInfo");
+
+    /// <summary>"Btn_武馆": the halls overview; each opening loads the hall records again.</summary>
+    public void LoadWuguanVisualization() => FindOrCreateWindow("WuguanVisualization", "UI/WuguanVisualization");
+
     /// <summary>Opens the reward count panel; a new panel takes the prize-wheel flag, an existing one keeps its own.</summary>
     public void LoadPanelConutWisow(bool lunpan)
     {

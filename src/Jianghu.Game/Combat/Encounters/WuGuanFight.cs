@@ -83,6 +83,9 @@ public class WuGuanFight : Component
     /// <summary>Set on a controller made to challenge again: it spawns only in the reloaded scene.</summary>
     public bool waitForReload;
 
+    /// <summary>Names the win's bag grant to the server, one per challenge start: a replayed grant adds once.</summary>
+    public string opid = "";
+
     private Scene _createdIn;
     private bool _listening;
     private bool _first = true;
@@ -224,13 +227,13 @@ public class WuGuanFight : Component
         MyQuestHub.Instance?.showAd();
     }
 
-    private static void GrantItems(List<ItemGrant> won)
+    private void GrantItems(List<ItemGrant> won)
     {
         if (won.Count == 0) return;
         InventoryManager? bag = MyCharacter.instance != null ? MyCharacter.instance.GetComponent<InventoryManager>() : null;
         if (bag == null) return;
         ItemGrant[] grants = won.Select(g => new ItemGrant(g.id) { amount = g.amount, autoEquip = g.autoEquip }).ToArray();
-        bag.AddSameItems(grants, false);
+        bag.AddSameItems(grants, false, opid.Length > 0 ? opid : null);
     }
 
     /// <summary>The daily win keys of a hall: a win on a later day starts the count again.</summary>
@@ -322,22 +325,29 @@ public class WuGuanFight : Component
         panel.gameObject.SetActive(true);
     }
 
+    /// <summary>A challenge started from the template under <paramref name="parent"/>, with its own grant id; null without the template.</summary>
+    public static WuGuanFight? Create(Transform? parent, WuGuanLevel level, WuGuan record, int mode, List<TudiSaveData> picked)
+    {
+        ObjectTemplate? template = Resources.Load<ObjectTemplate>(TemplatePath);
+        if (template == null)
+        {
+            Debug.LogWarning($"WuGuanFight: no template {TemplatePath}, no challenge");
+            return null;
+        }
+        WuGuanFight? fight = Instantiate(template, parent).GetComponent<WuGuanFight>();
+        if (fight == null) return null;
+        fight.level = level;
+        fight.wuguan = record;
+        fight.index = mode;
+        if (picked.Count > 0) fight.tudiList = [.. picked];
+        fight.opid = Guid.NewGuid().ToString();
+        return fight;
+    }
+
     /// <summary>"Btn_再次挑战": a fresh controller for the same level, and the hall scene again.</summary>
     public void OnRestStartGame()
     {
-        ObjectTemplate? template = Resources.Load<ObjectTemplate>(TemplatePath);
-        if (template != null)
-        {
-            GameObject again = Instantiate(template, transform.parent);
-            if (again.GetComponent<WuGuanFight>() is { } fresh)
-            {
-                fresh.level = level;
-                fresh.wuguan = wuguan;
-                fresh.index = index;
-                fresh.tudiList = tudiList;
-                fresh.waitForReload = true;
-            }
-        }
+        if (Create(transform.parent, level, wuguan, index, tudiList) is { } fresh) fresh.waitForReload = true;
         AsyncLoading.ResetFinishingMoves();
         SceneManager.LoadScene(SceneManager.GetActiveScene().buildIndex);
         if (MyCharacter.instance?.healthController is { isDead: true } health)
