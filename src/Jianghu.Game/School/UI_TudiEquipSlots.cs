@@ -22,14 +22,7 @@ public class UI_TudiEquipSlots : Component
     private EquipSlotGroup? _group;
     private bool _showing;
 
-    protected override void Awake()
-    {
-        _group = GetComponent<EquipSlotGroup>();
-        if (_group == null) return;
-        _group.onEquipItem += OnEquipped;
-        _group.onUnequipItem += OnUnequipped;
-        _group.onSubmitSlot += OnSlotClicked;
-    }
+    protected override void Awake() => Group();
 
     protected override void OnDestroy()
     {
@@ -44,14 +37,15 @@ public class UI_TudiEquipSlots : Component
     public void SetData(TudiSaveData record)
     {
         data = record;
-        if (_group == null || _group.equipSlots.Count == 0) return;
+        // The card may be filled while still hidden, before this component woke.
+        if (Group() is not { } group || group.equipSlots.Count == 0) return;
         _showing = true;
-        _group.RemoveItemOfEquipSlot(0);
+        group.RemoveItemOfEquipSlot(0);
         if (record.WeaponId() > 0 && Catalogue()?.GetById(record.WeaponId()) is { } item)
         {
             ItemRecord shown = item.CopyForBag();
             if (record.WeaponDur() > 0f) shown.Durability = record.WeaponDur();
-            _group.AddItemToEquipSlot(0, shown, autoEquip: true);
+            group.AddItemToEquipSlot(0, shown, autoEquip: true);
         }
         _showing = false;
         if (picker != null) picker.gameObject.SetActive(false);
@@ -146,12 +140,23 @@ public class UI_TudiEquipSlots : Component
         _group.PickItemToEquipSlot(0, item, autoEquip: true);
     }
 
+    private EquipSlotGroup? Group()
+    {
+        if (_group != null) return _group;
+        _group = GetComponent<EquipSlotGroup>();
+        if (_group == null) return null;
+        _group.onEquipItem += OnEquipped;
+        _group.onUnequipItem += OnUnequipped;
+        _group.onSubmitSlot += OnSlotClicked;
+        return _group;
+    }
+
     private static void Save(TudiSaveData record)
     {
         if (MyTudiManager._instance?.GetComponent<TudiSaveOrLoad>() is { } saver) saver.SaveData(record, TudiSaveOrLoad.DealPath);
     }
 
-    private static InventoryManager? Bag() => MyCharacter.instance != null ? MyCharacter.instance.GetComponent<InventoryManager>() : null;
+    private static InventoryManager? Bag() => MyCharacter.instance?.vItemManager;
 
     private static ItemCatalog? Catalogue() => Bag()?.itemListData;
 }
