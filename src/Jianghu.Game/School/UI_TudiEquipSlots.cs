@@ -51,12 +51,17 @@ public class UI_TudiEquipSlots : Component
         if (picker != null) picker.gameObject.SetActive(false);
     }
 
-    /// <summary>Gives the bag item to the card's apprentice; its former weapon goes back to the bag.</summary>
+    /// <summary>Gives one unit of the bag item to the card's apprentice; its former weapon goes back to the bag.</summary>
     public void EquipItem(EquipSlotGroup group, InventoryItem item)
     {
         if (data == null || MyTudiManager._instance == null || item is not ItemRecord weapon) return;
+        if (UI_TudiInfo.Live(data) is not { } tudi)
+        {
+            // Not in this scene: nothing changes hands, and the slot shows what the apprentice holds.
+            SetData(data);
+            return;
+        }
         data.weapon = weapon.id.ToString(CultureInfo.InvariantCulture) + "," + WireNumber.Format(weapon.Durability);
-        if (UI_TudiInfo.Live(data) is not { } tudi) return;
         if (tudi.saveData.weapon.Length > 0)
         {
             GivePlayerItem(tudi.saveData.weapon);

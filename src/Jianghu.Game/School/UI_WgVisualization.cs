@@ -59,6 +59,7 @@ public class UI_WgVisualization : Component
         FindParts();
         timer = 0f;
         if (WuguanRoot == null || wuguandata == null) return;
+        Debug.Log($"{name}: {wuguandata.WuGuan.Length} halls, {records?.Length ?? 0} records");
         if (WuguanRoot.childCount > 0)
         {
             for (int i = 0; i < WuguanRoot.childCount; i++)
@@ -107,6 +108,7 @@ public class UI_WgVisualization : Component
     {
         FindParts();
         if (PanelDetail == null) return;
+        Debug.Log($"{name}: {entry.Name}");
         PanelDetail.gameObject.SetActive(true);
         ImagePanel?.gameObject.SetActive(true);
         singleDetail?.gameObject.SetActive(false);

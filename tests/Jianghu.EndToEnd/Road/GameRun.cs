@@ -128,9 +128,9 @@ public sealed class GameRun : IDisposable
         GameObject button = Find(path) ?? throw new InvalidOperationException($"no {path}");
         Assert.True(button.activeInHierarchy, $"{path} is not shown");
         Host.StepFrames(1);
-        // A player waits for a greyed-out button (the title's start waits for the player's record).
+        // A player waits for a greyed-out button (the title's start waits for the player's record; a fading panel).
         var waited = Stopwatch.StartNew();
-        while (button.GetComponent<Button>() is { interactable: false } && waited.Elapsed < TimeSpan.FromSeconds(60))
+        while (button.GetComponent<Button>() is { } greyed && !greyed.IsInteractable() && waited.Elapsed < TimeSpan.FromSeconds(60))
         {
             Thread.Yield();
             Host.StepFrames(1);

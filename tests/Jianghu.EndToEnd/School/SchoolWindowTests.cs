@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using System.Numerics;
 using Jianghu.Engine.Data;
+using Jianghu.Engine.UI;
 using Jianghu.EndToEnd.Online;
 using Jianghu.EndToEnd.Road;
 using Jianghu.Game.Combat.Player;
@@ -80,19 +82,77 @@ public sealed class SchoolWindowTests : IAsyncLifetime
         }
     }
 
-    private string Window(params string[] args)
+    [Fact]
+    public async Task TheMainMenuOpensTheHallsOverviewAndTheApprenticesWindow()
+    {
+        const string ui = "Player/GameUI/UiContoller/";
+        const string overview = ui + "CaftWindow工作台/WuguanVisualization";
+        Vector2 halls, tudi, card;
+        await using (RunningGameServer server = await GameServer.StartAsync(new GameServerOptions
+        {
+            Settings = new ServerSettings { Port = 0, DataFolder = GameFolder + ".Server" },
+            Logging = _ => { },
+        }))
+        {
+            MiniSave.DirPath = "";
+            using GameRun run = GameRun.Boot(GameFolder, server);
+            await run.NewGameAsGuest();
+            string token = PrefsStore.GetString("token");
+            await SeedAsync(server, token, Record(1, "陈小虎", isfollow: 1, modeltype: 1, hair: 2, up: 0, low: 3), Record(2, "林阿福", isfollow: 0, modeltype: 4, hair: -1, up: 1, low: -1));
+            await SeedRowAsync(server, token, RowKind.WuGuan, "1", """{"id":1,"pve":"2","peve":"1","eve":"0"}""");
+            // Where a player clicks, from the same layout run headless.
+            halls = GameRun.Find(ui + "Panel-主菜单/Btn_武馆")!.GetComponent<RectTransform>()!.screenRect.center;
+            tudi = GameRun.Find(ui + "Panel-主菜单/Btn_徒弟")!.GetComponent<RectTransform>()!.screenRect.center;
+            run.Click(ui + "Panel-主菜单/Btn_武馆");
+            Assert.True(await run.RunUntil(() => GameRun.Find(overview + "/Scroll View/Viewport/Content/Card1/Root/ItemsWuguan/%")?.GetComponent<Text>() is { text: "33%" }), "the overview headless");
+            card = GameRun.Find(overview + "/Scroll View/Viewport/Content/Card1/Root")!.GetComponent<RectTransform>()!.screenRect.center;
+        }
+
+        // In the window: "武馆" opens the cards, 咏春馆's card its page with the picture and the won levels.
+        string keep = Environment.GetEnvironmentVariable("JIANGHU_KEEP_SCREENSHOTS") ?? "";
+        string shot = Path.Combine(_root, "overview.png");
+        string output = Window(["--scene", "Level-Wuguanjie", "--hour", "12", "--screenshot", shot, "--frames", "1500", "--no-audio"],
+            [("TudiManager: 1 apprentices follow the player", halls, "WuguanVisualization: 15 halls, 1 records"), ("WuguanVisualization: 15 halls, 1 records", card, "WuguanVisualization: 咏春馆")]);
+        if (keep.Length > 0 && File.Exists(shot)) File.Copy(shot, Path.Combine(keep, "halls-overview.png"), true);
+        Assert.True(output.Contains("WuguanVisualization: 咏春馆", StringComparison.Ordinal), output);
+        Assert.True(new FileInfo(shot).Length > 10_000, "no screenshot of the overview");
+
+        // "徒弟" opens the apprentices window with both of them.
+        string roster = Path.Combine(_root, "apprentices.png");
+        output = Window(["--scene", "Level-Wuguanjie", "--hour", "12", "--screenshot", roster, "--frames", "900", "--no-audio"],
+            [("TudiManager: 1 apprentices follow the player", tudi, "LV1")]);
+        if (keep.Length > 0 && File.Exists(roster)) File.Copy(roster, Path.Combine(keep, "apprentices-window.png"), true);
+        Assert.True(output.Split('\n').Count(l => l.Trim() == "LV1") >= 2, output);
+        Assert.True(new FileInfo(roster).Length > 10_000, "no screenshot of the apprentices window");
+    }
+
+    private string Window(params string[] args) => Window(args, []);
+
+    // Each click waits for a line in the program's output, then presses the mouse at its point until the line it
+    // brings shows.
+    private string Window(string[] args, (string After, Vector2 At, string Until)[] clicks)
     {
         string configuration = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name;
         string root = RepositoryRoot();
         string program = Path.Combine(root, "src", "Jianghu.Desktop", "bin", configuration, "net10.0", "Jianghu.Desktop.dll");
         Assert.True(File.Exists(program), $"desktop program not built at {program}");
-        var start = new ProcessStartInfo("xvfb-run", ["-a", "-s", "-screen 0 1280x720x24", "dotnet", program, .. args])
+        string log = Path.Combine(_root, "window-" + Guid.NewGuid().ToString("N") + ".log");
+        var script = new System.Text.StringBuilder("dotnet \"$0\" \"$@\" > \"$JIANGHU_LOG\" 2>&1 & pid=$!\n");
+        foreach ((string after, Vector2 at, string until) in clicks)
+        {
+            script.Append($"n=0; until grep -qF '{after}' \"$JIANGHU_LOG\" || [ $n -ge 600 ]; do sleep 0.25; n=$((n+1)); done\n");
+            // A click the game ignored (a panel still fading in) is made again until its line shows.
+            script.Append($"n=0; until grep -qF '{until}' \"$JIANGHU_LOG\" || [ $n -ge 60 ]; do xdotool mousemove {(int)at.X} {(int)at.Y} sleep 0.2 mousedown 1 sleep 0.3 mouseup 1; sleep 1; n=$((n+1)); done\n");
+        }
+        script.Append("wait $pid; status=$?; cat \"$JIANGHU_LOG\"; exit $status\n");
+        var start = new ProcessStartInfo("xvfb-run", ["-a", "-s", "-screen 0 1280x720x24", "sh", "-c", script.ToString(), program, .. args])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
         start.Environment["JIANGHU_DATA"] = GameFolder;
+        start.Environment["JIANGHU_LOG"] = log;
         start.Environment["JIANGHU_CONTENT"] = Path.Combine(root, "content");
         using Process process = Process.Start(start)!;
         Task<string> stdout = process.StandardOutput.ReadToEndAsync();
@@ -100,7 +160,8 @@ public sealed class SchoolWindowTests : IAsyncLifetime
         if (!process.WaitForExit(TimeSpan.FromMinutes(3)))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException("the window did not close within 3 minutes");
+            string seen = File.Exists(log) ? File.ReadAllText(log) : "";
+            throw new TimeoutException("the window did not close within 3 minutes:\n" + seen[Math.Max(0, seen.Length - 3000)..]);
         }
         string output = stdout.Result + stderr.Result;
         Assert.True(process.ExitCode == 0, $"the window exited with {process.ExitCode}:\n{output}");
@@ -113,18 +174,23 @@ public sealed class SchoolWindowTests : IAsyncLifetime
     private static string Record(int id, string name, int isfollow, int modeltype, int hair, int up, int low) =>
         $$"""{"tId":{{id}},"status":0,"name":"{{name}}","isfollow":{{isfollow}},"hp":150,"weapon":"","allpaymoney":0,"tudipayday":0,"tudiLv":3,"tudiExp":0,"punchtype":0,"punchlv":1,"punchexp":0,"swordlv":1,"swordexp":0,"knifelv":1,"knifeexp":0,"gunlv":1,"gunexp":0,"shootlv":1,"shootexp":0,"modeltype":{{modeltype}},"hair":{{hair}},"upbodyindex":{{up}},"lowbodyindex":{{low}},"modelyey1":-1,"modelkey2":-1,"modelkey3":-1,"modelkey4":-1}""";
 
-    private static Task SeedAsync(RunningGameServer server, string token, params string[] records) =>
+    private static Task SeedRowAsync(RunningGameServer server, string token, string kind, string key, string record) =>
         server.Services.GetRequiredService<IGameStore>().RunAsync(async session =>
         {
             TokenRow row = await session.FindTokenAsync(Secrets.Hash(AccountPaths.TokenLabel, token))
                 ?? throw new InvalidOperationException("the game's token is unknown to the server");
-            foreach (string record in records)
-            {
-                string id = System.Text.Json.JsonDocument.Parse(record).RootElement.GetProperty("tId").GetInt32().ToString(System.Globalization.CultureInfo.InvariantCulture);
-                await session.UpsertRowAsync(row.AccountId, RowKind.Tudi, id, record);
-            }
+            await session.UpsertRowAsync(row.AccountId, kind, key, record);
             return 0;
         }, CancellationToken.None);
+
+    private static async Task SeedAsync(RunningGameServer server, string token, params string[] records)
+    {
+        foreach (string record in records)
+        {
+            string id = System.Text.Json.JsonDocument.Parse(record).RootElement.GetProperty("tId").GetInt32().ToString(System.Globalization.CultureInfo.InvariantCulture);
+            await SeedRowAsync(server, token, RowKind.Tudi, id, record);
+        }
+    }
 
     private static string RepositoryRoot()
     {

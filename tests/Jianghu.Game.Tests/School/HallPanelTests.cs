@@ -157,6 +157,12 @@ public sealed class HallPanelTests(GameStatics statics)
         Assert.Equal((1, "", ""), (bag.GetAllAmount(7), tudi.saveData.weapon, card.weapon));
         slot.UnEquipItem();
         Assert.Equal((1, staves + 1), (bag.GetAllAmount(7), bag.GetAllAmount(22)));
+
+        // An apprentice who is not in this scene gets nothing: the sword stays in the bag, the slot stays empty.
+        var away = new TudiSaveData { tId = 5, name = "远" };
+        slot.SetData(away);
+        group.PickItemToEquipSlot(0, bag.GetItem(7)!, autoEquip: true);
+        Assert.Equal((1, "", null), (bag.GetAllAmount(7), away.weapon, group.equipSlots[0].item));
     }
 
     private static string Percent(Transform card) => card.Find("Root/ItemsWuguan/%")!.GetComponent<Text>()!.text;
