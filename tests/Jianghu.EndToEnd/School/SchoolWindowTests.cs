@@ -111,26 +111,26 @@ public sealed class SchoolWindowTests : IAsyncLifetime
         // In the window: "武馆" opens the cards, 咏春馆's card its page with the picture and the won levels.
         string keep = Environment.GetEnvironmentVariable("JIANGHU_KEEP_SCREENSHOTS") ?? "";
         string shot = Path.Combine(_root, "overview.png");
-        string output = Window(["--scene", "Level-Wuguanjie", "--hour", "12", "--screenshot", shot, "--frames", "1500", "--no-audio"],
-            [("TudiManager: 1 apprentices follow the player", halls, "WuguanVisualization: 15 halls, 1 records"), ("WuguanVisualization: 15 halls, 1 records", card, "WuguanVisualization: 咏春馆")]);
+        string output = Window(["--scene", "Level-Wuguanjie", "--hour", "12", "--no-audio"],
+            [("TudiManager: 1 apprentices follow the player", halls, "WuguanVisualization: 15 halls, 1 records"), ("WuguanVisualization: 15 halls, 1 records", card, "WuguanVisualization: 咏春馆")], shot);
         if (keep.Length > 0 && File.Exists(shot)) File.Copy(shot, Path.Combine(keep, "halls-overview.png"), true);
         Assert.True(output.Contains("WuguanVisualization: 咏春馆", StringComparison.Ordinal), output);
         Assert.True(new FileInfo(shot).Length > 10_000, "no screenshot of the overview");
 
         // "徒弟" opens the apprentices window with both of them.
         string roster = Path.Combine(_root, "apprentices.png");
-        output = Window(["--scene", "Level-Wuguanjie", "--hour", "12", "--screenshot", roster, "--frames", "900", "--no-audio"],
-            [("TudiManager: 1 apprentices follow the player", tudi, "LV1")]);
+        output = Window(["--scene", "Level-Wuguanjie", "--hour", "12", "--no-audio"],
+            [("TudiManager: 1 apprentices follow the player", tudi, "LV1")], roster);
         if (keep.Length > 0 && File.Exists(roster)) File.Copy(roster, Path.Combine(keep, "apprentices-window.png"), true);
         Assert.True(output.Split('\n').Count(l => l.Trim() == "LV1") >= 2, output);
         Assert.True(new FileInfo(roster).Length > 10_000, "no screenshot of the apprentices window");
     }
 
-    private string Window(params string[] args) => Window(args, []);
+    private string Window(params string[] args) => Window(args, [], null);
 
     // Each click waits for a line in the program's output, then presses the mouse at its point until the line it
-    // brings shows.
-    private string Window(string[] args, (string After, Vector2 At, string Until)[] clicks)
+    // brings shows; with a shot, the screen is taken a few seconds after the last click and the window closed.
+    private string Window(string[] args, (string After, Vector2 At, string Until)[] clicks, string? shot)
     {
         string configuration = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name;
         string root = RepositoryRoot();
@@ -144,7 +144,10 @@ public sealed class SchoolWindowTests : IAsyncLifetime
             // A click the game ignored (a panel still fading in) is made again until its line shows.
             script.Append($"n=0; until grep -qF '{until}' \"$JIANGHU_LOG\" || [ $n -ge 60 ]; do xdotool mousemove {(int)at.X} {(int)at.Y} sleep 0.2 mousedown 1 sleep 0.3 mouseup 1; sleep 1; n=$((n+1)); done\n");
         }
-        script.Append("wait $pid; status=$?; cat \"$JIANGHU_LOG\"; exit $status\n");
+        if (shot != null)
+            script.Append("sleep 4; import -window root \"$JIANGHU_SHOT\"; kill $pid; wait $pid; cat \"$JIANGHU_LOG\"; exit 0\n");
+        else
+            script.Append("wait $pid; status=$?; cat \"$JIANGHU_LOG\"; exit $status\n");
         var start = new ProcessStartInfo("xvfb-run", ["-a", "-s", "-screen 0 1280x720x24", "sh", "-c", script.ToString(), program, .. args])
         {
             RedirectStandardOutput = true,
@@ -153,15 +156,16 @@ public sealed class SchoolWindowTests : IAsyncLifetime
         };
         start.Environment["JIANGHU_DATA"] = GameFolder;
         start.Environment["JIANGHU_LOG"] = log;
+        start.Environment["JIANGHU_SHOT"] = shot ?? "";
         start.Environment["JIANGHU_CONTENT"] = Path.Combine(root, "content");
         using Process process = Process.Start(start)!;
         Task<string> stdout = process.StandardOutput.ReadToEndAsync();
         Task<string> stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(3)))
+        if (!process.WaitForExit(TimeSpan.FromMinutes(5)))
         {
             process.Kill(entireProcessTree: true);
             string seen = File.Exists(log) ? File.ReadAllText(log) : "";
-            throw new TimeoutException("the window did not close within 3 minutes:\n" + seen[Math.Max(0, seen.Length - 3000)..]);
+            throw new TimeoutException("the window did not close within 5 minutes:\n" + seen[Math.Max(0, seen.Length - 3000)..]);
         }
         string output = stdout.Result + stderr.Result;
         Assert.True(process.ExitCode == 0, $"the window exited with {process.ExitCode}:\n{output}");

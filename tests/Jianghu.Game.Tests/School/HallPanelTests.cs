@@ -1,6 +1,8 @@
 using System.Numerics;
 using Jianghu.Engine.Backend;
 using Jianghu.Engine.Core;
+using Jianghu.Engine.Data;
+using Jianghu.Engine.Input;
 using Jianghu.Engine.Packages.Inventory;
 using Jianghu.Engine.UI;
 using Jianghu.Game.Combat.Encounters;
@@ -163,6 +165,49 @@ public sealed class HallPanelTests(GameStatics statics)
         slot.SetData(away);
         group.PickItemToEquipSlot(0, bag.GetItem(7)!, autoEquip: true);
         Assert.Equal((1, "", null), (bag.GetAllAmount(7), away.weapon, group.equipSlots[0].item));
+    }
+
+    [Fact]
+    public void TheOwnHallsDoorAsksForANameOnceThenLeadsHome()
+    {
+        statics.Reset();
+        using var host = HeadlessHost.Start(fps: 60);
+        HeadlessDevices devices = HeadlessDevices.Install(host);
+        PrefsStore.DeleteAll();
+        host.LoadScene("Level-Wuguanjie");
+        host.StepFrames(2);
+        GameObject door = GameObject.Find("出入口")!.transform.Find("自家武馆")!.gameObject;
+        GameObject.FindWithTag("Player")!.transform.position = door.transform.position + new Vector3(0f, 0.1f, 0f);
+        host.StepFrames(5);
+        devices.Input.Tap(KeyCode.G);
+        host.StepFrames(5);
+        Transform naming = door.transform.Find("起名窗口")!;
+        Assert.True(naming.gameObject.activeSelf, "the naming window");
+        Assert.Equal("Level-Wuguanjie", SceneManager.GetActiveScene().name);
+
+        // The sign follows the typing; confirming keeps the name and puts the new gate up.
+        InputField input = naming.Find("Box/Input")!.GetComponent<InputField>()!;
+        input.text = "铁拳馆";
+        Text sign = door.transform.Find("招牌/Text")!.GetComponent<Text>()!;
+        Assert.Equal("铁拳馆", sign.text);
+        naming.Find("Box/Btn_确定")!.GetComponent<Button>()!.onClick.Invoke();
+        Assert.Equal("铁拳馆", PrefsStore.GetString(SelfWuguanDoor.NameKey));
+        Assert.False(naming.gameObject.activeSelf);
+        Assert.Equal((true, false), (door.transform.Find("新门")!.gameObject.activeSelf, door.transform.Find("旧门")!.gameObject.activeSelf));
+
+        // Named, the door leads home (the loading screen waits for a key); the door's key is offered again on the way back in.
+        Transform player = GameObject.FindWithTag("Player")!.transform;
+        player.position = door.transform.position + new Vector3(0f, 0.1f, 8f);
+        host.StepFrames(5);
+        player.position = door.transform.position + new Vector3(0f, 0.1f, 0f);
+        host.StepFrames(5);
+        devices.Input.Tap(KeyCode.G);
+        Assert.True(host.StepUntil(() => SceneManager.GetActiveScene().name != "Level-Wuguanjie", 120), "the way home");
+        Assert.True(host.StepUntil(() =>
+        {
+            if (Time.frameCount % 30 == 0) devices.Input.Tap(KeyCode.Space);
+            return SceneManager.GetActiveScene().name == "Level-RoorHome";
+        }, 1200), SceneManager.GetActiveScene().name);
     }
 
     private static string Percent(Transform card) => card.Find("Root/ItemsWuguan/%")!.GetComponent<Text>()!.text;
