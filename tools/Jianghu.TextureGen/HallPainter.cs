@@ -151,7 +151,8 @@ internal sealed class HallPainter(SignPainter glyphs)
             for (int y = (int)ground; y < height; y++) c.Blend(x, y, _ink, 0.4f);
         }
         string name = Halls[id - 1];
-        glyphs.Stamp(c, name, Math.Min(34, 240 / name.Length), _seal, width / 2 + 40, 34);
+        // The name stands in the sky at the right, clear of a card's name band and bar.
+        glyphs.Stamp(c, name, Math.Min(30, 200 / name.Length), _seal, width - 30 - Math.Min(30, 200 / name.Length) * name.Length / 2, 70);
         Frame(c, 4, 0.8f);
         return c;
     }

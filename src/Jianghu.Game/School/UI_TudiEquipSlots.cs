@@ -41,6 +41,8 @@ public class UI_TudiEquipSlots : Component
         if (Group() is not { } group || group.equipSlots.Count == 0) return;
         _showing = true;
         group.RemoveItemOfEquipSlot(0);
+        // An empty slot shows no icon.
+        group.equipSlots[0].RemoveItem();
         if (record.WeaponId() > 0 && Catalogue()?.GetById(record.WeaponId()) is { } item)
         {
             ItemRecord shown = item.CopyForBag();
