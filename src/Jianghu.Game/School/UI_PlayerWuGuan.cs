@@ -1,6 +1,5 @@
 using Jianghu.Engine.Core;
 using Jianghu.Game.Combat.Encounters;
-using Jianghu.Game.Core;
 using Jianghu.Game.Online;
 using Jianghu.Game.UI;
 
@@ -23,7 +22,7 @@ public class UI_PlayerWuGuan : Component
     {
         if (MyUiContoller.instance != null && MyUiContoller.instance.UIPlayerPrefs)
         {
-            InitUI(MiniSave.HasKey(WuGuanFight.LocalKey) ? MiniSave.Load<WuGuan[]>(WuGuanFight.LocalKey) : null);
+            InitUI(WuGuanFight.LocalHalls());
             return;
         }
         // The reply goes to the overview window's InitUI on this object.

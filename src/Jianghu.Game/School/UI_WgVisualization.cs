@@ -6,7 +6,6 @@ using Jianghu.Engine.Packages.Tween;
 using Jianghu.Engine.UI;
 using Jianghu.Game.Combat.Encounters;
 using Jianghu.Game.Combat.Player;
-using Jianghu.Game.Core;
 using Jianghu.Game.Items;
 using Jianghu.Game.Online;
 using Jianghu.Game.UI;
@@ -46,7 +45,7 @@ public class UI_WgVisualization : Component
     {
         if (MyUiContoller.instance != null && MyUiContoller.instance.UIPlayerPrefs)
         {
-            InitUI(MiniSave.HasKey(WuGuanFight.LocalKey) ? MiniSave.Load<WuGuan[]>(WuGuanFight.LocalKey) : null);
+            InitUI(WuGuanFight.LocalHalls());
             return;
         }
         StartRoutine(ServerManager.Instance.WWWLoad(InfosPath, gameObject, WWWInputType.UI_PlayerWuGuanLoad));

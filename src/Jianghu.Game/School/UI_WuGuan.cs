@@ -96,7 +96,7 @@ public class UI_WuGuan : Component
 
         if (MyUiContoller.instance != null && MyUiContoller.instance.UIPlayerPrefs)
         {
-            WuGuan[] stored = MiniSave.HasKey(WuGuanFight.LocalKey) ? MiniSave.Load<WuGuan[]>(WuGuanFight.LocalKey) ?? [] : [];
+            WuGuan[] stored = WuGuanFight.LocalHalls() ?? [];
             LoadWuGuan(Array.Find(stored, h => h.id == (int)type));
         }
         else
@@ -145,7 +145,7 @@ public class UI_WuGuan : Component
         data = new WuGuan { id = (int)type };
         if (MyUiContoller.instance != null && MyUiContoller.instance.UIPlayerPrefs)
         {
-            WuGuan[] stored = MiniSave.HasKey(WuGuanFight.LocalKey) ? MiniSave.Load<WuGuan[]>(WuGuanFight.LocalKey) ?? [] : [];
+            WuGuan[] stored = WuGuanFight.LocalHalls() ?? [];
             MiniSave.Save(WuGuanFight.LocalKey, stored.Append(data).ToArray());
             return;
         }

@@ -42,11 +42,7 @@ public sealed class SchoolWindowTests : IAsyncLifetime
     public async Task TheWindowShowsTheSchoolsApprenticesAndAFollowerInTheHallStreet()
     {
         // The account the window's own server will open: levels 4 and 4, one apprentice at home, one following.
-        await using (RunningGameServer server = await GameServer.StartAsync(new GameServerOptions
-        {
-            Settings = new ServerSettings { Port = 0, DataFolder = GameFolder + ".Server" },
-            Logging = _ => { },
-        }))
+        await using (RunningGameServer server = await StartServerAsync())
         {
             MiniSave.DirPath = "";
             using GameRun run = GameRun.Boot(GameFolder, server);
@@ -88,11 +84,7 @@ public sealed class SchoolWindowTests : IAsyncLifetime
         const string ui = "Player/GameUI/UiContoller/";
         const string overview = ui + "CaftWindow工作台/WuguanVisualization";
         Vector2 halls, tudi, card;
-        await using (RunningGameServer server = await GameServer.StartAsync(new GameServerOptions
-        {
-            Settings = new ServerSettings { Port = 0, DataFolder = GameFolder + ".Server" },
-            Logging = _ => { },
-        }))
+        await using (RunningGameServer server = await StartServerAsync())
         {
             MiniSave.DirPath = "";
             using GameRun run = GameRun.Boot(GameFolder, server);
@@ -177,6 +169,13 @@ public sealed class SchoolWindowTests : IAsyncLifetime
 
     private static string Record(int id, string name, int isfollow, int modeltype, int hair, int up, int low) =>
         $$"""{"tId":{{id}},"status":0,"name":"{{name}}","isfollow":{{isfollow}},"hp":150,"weapon":"","allpaymoney":0,"tudipayday":0,"tudiLv":3,"tudiExp":0,"punchtype":0,"punchlv":1,"punchexp":0,"swordlv":1,"swordexp":0,"knifelv":1,"knifeexp":0,"gunlv":1,"gunexp":0,"shootlv":1,"shootexp":0,"modeltype":{{modeltype}},"hair":{{hair}},"upbodyindex":{{up}},"lowbodyindex":{{low}},"modelyey1":-1,"modelkey2":-1,"modelkey3":-1,"modelkey4":-1}""";
+
+    // The account the window's own server will open.
+    private Task<RunningGameServer> StartServerAsync() => GameServer.StartAsync(new GameServerOptions
+    {
+        Settings = new ServerSettings { Port = 0, DataFolder = GameFolder + ".Server" },
+        Logging = _ => { },
+    });
 
     private static Task SeedRowAsync(RunningGameServer server, string token, string kind, string key, string record) =>
         server.Services.GetRequiredService<IGameStore>().RunAsync(async session =>

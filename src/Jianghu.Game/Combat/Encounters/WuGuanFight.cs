@@ -97,6 +97,9 @@ public class WuGuanFight : Component
     /// <summary>The reward rows shown after a win.</summary>
     public List<GameObject> Rows { get; } = [];
 
+    /// <summary>The hall records of the local store (local mode), or null without the file.</summary>
+    public static WuGuan[]? LocalHalls() => MiniSave.HasKey(LocalKey) ? MiniSave.Load<WuGuan[]>(LocalKey) : null;
+
     /// <summary>The challenge running under the player's game UI, or null.</summary>
     public static WuGuanFight? Running()
     {
@@ -448,8 +451,7 @@ public class WuGuanFight : Component
     {
         if (MyUiContoller.instance != null && MyUiContoller.instance.UIPlayerPrefs)
         {
-            if (!MiniSave.HasKey(LocalKey)) return;
-            WuGuan[] halls = MiniSave.Load<WuGuan[]>(LocalKey) ?? [];
+            WuGuan[] halls = LocalHalls() ?? [];
             int at = Array.FindIndex(halls, h => h.id == wuguan.id);
             if (at < 0) return;
             halls[at] = wuguan;
