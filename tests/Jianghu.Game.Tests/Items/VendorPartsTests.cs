@@ -4,6 +4,7 @@ using Jianghu.Engine.Backend;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Data;
 using Jianghu.Engine.Physics;
+using Jianghu.Game.Core;
 using Jianghu.Game.Items;
 using Jianghu.Game.Tests.Core;
 
@@ -149,5 +150,43 @@ public sealed class StallSpawnerTests(GameStatics statics)
         Assert.True(first == null);   // destroyed
         Assert.True(spawner.item != null);
         Assert.Equal(Vector3.Zero, spawner.item!.transform.position);
+    }
+}
+
+[Collection(GameStatics.Name)]
+public sealed class CoinWidgetTests(GameStatics statics)
+{
+    [Fact]
+    public void ThePlayersCoinCounterShowsItsManagersCountAndFollowsItsChanges()
+    {
+        statics.Reset();
+        using var host = HeadlessHost.Start();
+        GameInfo.Money = 30;
+        GameObject player = host.Spawn("Player", typeof(CurrencyManager));
+        GameObject counter = host.Spawn("Coins", typeof(Jianghu.Engine.UI.Text), typeof(PlayerCurrencyDisplay));
+        counter.transform.SetParent(player.transform);
+        GameObject stray = host.Spawn("Stray", typeof(Jianghu.Engine.UI.Text), typeof(PlayerCurrencyDisplay));
+        host.StepFrames(1);
+        var text = counter.GetComponent<Jianghu.Engine.UI.Text>()!;
+        Assert.Equal("30", text.text);
+
+        player.GetComponent<CurrencyManager>()!.onAmountChanged.Invoke(45);
+        Assert.Equal("45", text.text);
+        Assert.Contains(host.Log.Errors, e => e.Message == "StrayCant find a currency manager");
+        Assert.Equal("", stray.GetComponent<Jianghu.Engine.UI.Text>()!.text);
+    }
+
+    [Fact]
+    public void ACoinPickUpGoesWhenCollectedAndPaysNothing()
+    {
+        statics.Reset();
+        using var host = HeadlessHost.Start();
+        GameInfo.Money = 7;
+        GameObject coin = host.Spawn("Coin", typeof(CurrencyItem));
+        coin.GetComponent<CurrencyItem>()!.amount = 50;
+        coin.GetComponent<CurrencyItem>()!.OnCollect(host.Spawn("Player"));
+        host.StepFrames(1);
+        Assert.True(coin == null);
+        Assert.Equal(7, GameInfo.Money);
     }
 }
