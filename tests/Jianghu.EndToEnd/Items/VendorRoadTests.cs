@@ -211,9 +211,15 @@ public sealed class VendorRoadTests : IAsyncLifetime
         Assert.False(GameRun.Shown(Buy));
         Transform rows = GameRun.Find(sell + "/Items Menu/List")!.transform;
         Assert.True(await run.RunUntil(() => rows.childCount == 2), "the bun and the potion are bought here");
-        Transform potionRow = Enumerable.Range(0, rows.childCount).Select(rows.GetChild).Single(r => r.Find("name")!.GetComponent<Text>()!.text == "血瓶");
-        Assert.Equal("11", potionRow.Find("price")!.GetComponent<Text>()!.text);
-        ClickAt(run, potionRow);
+        Assert.Equal(["包子", "血瓶"], Enumerable.Range(0, 2).Select(k => rows.GetChild(k).Find("name")!.GetComponent<Text>()!.text));
+        Assert.Equal("11", rows.GetChild(1).Find("price")!.GetComponent<Text>()!.text);
+        // The keys: the list starts at its first row, the arrow goes down to the potion and Enter chooses it.
+        Assert.True(await run.RunUntil(() => EventSystem.current?.currentSelectedGameObject == rows.GetChild(0).gameObject), "the first row selected");
+        run.TapKey(KeyCode.DownArrow);
+        Assert.True(await run.RunUntil(() => EventSystem.current!.currentSelectedGameObject == rows.GetChild(1).gameObject), "the potion's row selected");
+        run.TapKey(KeyCode.Return);
+        Assert.True(await run.RunUntil(() => GameRun.Shown(sell + "/Amount Menu")), "the potion's amount panel");
+        Assert.Equal(Potion, GameRun.Find(sell)!.GetComponent<VendorSellMenu>()!.itemId);
         run.Click(sell + "/Amount Menu/buttons/increase");
         run.Click(sell + "/Amount Menu/buttons/increase");
         run.Click(sell + "/Amount Menu/buttons/increase");
