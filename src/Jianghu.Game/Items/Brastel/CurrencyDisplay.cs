@@ -45,6 +45,7 @@ public class CurrencyDisplay : Component
         Vendor? vendor = GetComponentInParent<Vendor>(true);
         if (menu == null || vendor == null) return;
         virtualCoin ??= transform.Find("virtualCoin/Text")?.GetComponent<Text>();
+        amountText ??= GetComponent<Text>() ?? transform.Find("Text")?.GetComponent<Text>();
         int cost = menu.amount * (vendor.PriceOf(menu.itemId)?.buyValue ?? 0);
         if (GameInfo.Money < cost)
             Show(0, GameInfo.Money + GameInfo.Virtualcoin - cost);
