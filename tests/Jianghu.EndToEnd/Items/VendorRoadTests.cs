@@ -63,13 +63,9 @@ public sealed class VendorRoadTests : IAsyncLifetime
         MiniSave.DirPath = "";
         using (GameRun first = GameRun.Boot(GameFolder, _server))
         {
-            await first.NewGameAsGuest();
-            InventoryManager bag = Object.FindObjectOfType<InventoryManager>()!;
-            Assert.True(await first.RunUntil(() => bag.items.Count == bag.startItems.Count), "the start items");
+            InventoryManager bag = await NewGameAsync(first);
             int potionsBefore = bag.GetAllAmount(Potion);
-            await SetWalletAsync(money: 30, virtualCoin: 100);
-            ServerManager.Instance.StartRoutine(ServerManager.Instance.WWWGetVirtual());
-            Assert.True(await first.RunUntil(() => GameInfo.Money == 30 && GameInfo.Virtualcoin == 100), "the wallet fetched");
+            await FetchWalletAsync(first, money: 30, virtualCoin: 100);
 
             // E opens the window only inside the stall's trigger.
             first.TapKey(KeyCode.E);
@@ -149,12 +145,8 @@ public sealed class VendorRoadTests : IAsyncLifetime
     {
         MiniSave.DirPath = "";
         using GameRun run = GameRun.Boot(GameFolder, _server);
-        await run.NewGameAsGuest();
-        InventoryManager bag = Object.FindObjectOfType<InventoryManager>()!;
-        Assert.True(await run.RunUntil(() => bag.items.Count == bag.startItems.Count), "the start items");
-        await SetWalletAsync(money: 100, virtualCoin: 0);
-        ServerManager.Instance.StartRoutine(ServerManager.Instance.WWWGetVirtual());
-        Assert.True(await run.RunUntil(() => GameInfo.Money == 100), "the wallet fetched");
+        InventoryManager bag = await NewGameAsync(run);
+        await FetchWalletAsync(run, money: 100, virtualCoin: 0);
         int cakesBefore = bag.GetAllAmount(Flatbread);
 
         GameObject stall = GameRun.Find("茶摊")!;
@@ -198,9 +190,7 @@ public sealed class VendorRoadTests : IAsyncLifetime
     {
         MiniSave.DirPath = "";
         using GameRun run = GameRun.Boot(GameFolder, _server);
-        await run.NewGameAsGuest();
-        InventoryManager bag = Object.FindObjectOfType<InventoryManager>()!;
-        Assert.True(await run.RunUntil(() => bag.items.Count == bag.startItems.Count), "the start items");
+        InventoryManager bag = await NewGameAsync(run);
         int potions = bag.GetAllAmount(Potion);
 
         // Selling two of the potions takes them out of the bag and pays nothing.
@@ -275,13 +265,9 @@ public sealed class VendorRoadTests : IAsyncLifetime
         MiniSave.DirPath = "";
         using var proxy = new CuttingProxy(_server.BaseAddress);
         using GameRun run = GameRun.Boot(GameFolder, _server, proxy.BaseAddress);
-        await run.NewGameAsGuest();
-        InventoryManager bag = Object.FindObjectOfType<InventoryManager>()!;
-        Assert.True(await run.RunUntil(() => bag.items.Count == bag.startItems.Count), "the start items");
+        InventoryManager bag = await NewGameAsync(run);
         int potions = bag.GetAllAmount(Potion);
-        await SetWalletAsync(money: 10, virtualCoin: 100);
-        ServerManager.Instance.StartRoutine(ServerManager.Instance.WWWGetVirtual());
-        Assert.True(await run.RunUntil(() => GameInfo.Money == 10 && GameInfo.Virtualcoin == 100), "the wallet fetched");
+        await FetchWalletAsync(run, money: 10, virtualCoin: 100);
 
         await OpenAt(run, bag, "Vendor_Wuguanjie");
         Transform rows = GameRun.Find(Buy + "/Items Menu/List")!.transform;
@@ -344,6 +330,23 @@ public sealed class VendorRoadTests : IAsyncLifetime
 
     private static UI_ItemButton[] PickButtons() =>
         GameRun.Find("Player/GameUI/UiContoller/MobileUI/ButtonList")!.GetComponentsInChildren<UI_ItemButton>();
+
+    /// <summary>A new guest's game in the start street, the start items in the bag.</summary>
+    private static async Task<InventoryManager> NewGameAsync(GameRun run)
+    {
+        await run.NewGameAsGuest();
+        InventoryManager bag = Object.FindObjectOfType<InventoryManager>()!;
+        Assert.True(await run.RunUntil(() => bag.items.Count == bag.startItems.Count), "the start items");
+        return bag;
+    }
+
+    /// <summary>The account's wallets set on the server, then fetched by the game.</summary>
+    private async Task FetchWalletAsync(GameRun run, int money, int virtualCoin)
+    {
+        await SetWalletAsync(money, virtualCoin);
+        ServerManager.Instance.StartRoutine(ServerManager.Instance.WWWGetVirtual());
+        Assert.True(await run.RunUntil(() => GameInfo.Money == money && GameInfo.Virtualcoin == virtualCoin), "the wallet fetched");
+    }
 
     private Task SetWalletAsync(int money, int virtualCoin) => WithAccount(account =>
     {

@@ -105,10 +105,7 @@ public sealed class BarterMenuTests(GameStatics statics)
     {
         statics.Reset();
         var host = HeadlessHost.Start();
-        TypeRegistry.AddAssembly(typeof(Vendor).Assembly);
-        GameObject player = host.Spawn("Player", typeof(InventoryManager), typeof(CurrencyManager));
-        InventoryManager bag = player.GetComponent<InventoryManager>()!;
-        bag.itemListData = Resources.Load<ItemCatalog>("Items/ItemCatalog");
+        (Vendor vendor, InventoryManager bag) = ShippedVendor.Place(host);
         foreach (int units in stacks)
         {
             ItemRecord stack = bag.itemListData!.GetById(Pendant)!.CopyForBag();
@@ -121,16 +118,13 @@ public sealed class BarterMenuTests(GameStatics statics)
         var catalogue = Resources.Load<vItemListDataWrapper>("Items/VendorCatalog")!;
         var prices = new vItemListDataWrapper { itemDataList = catalogue.itemDataList, items = catalogue.items.Select(entry => new vItemRef(entry)).ToList() };
         prices.items[Pendant].sellValue = tokenValue;
-        GameObject stall = Object.Instantiate(Resources.Load<ObjectTemplate>("Items/Vendor")!);
-        Vendor vendor = stall.GetComponent<Vendor>()!;
         vendor.itemListDataWrapper = prices;
         vendor.items = [new vItemRef { id = Potion, sellValue = price }, .. extraStock ?? []];
-        vendor.user = player;
         host.StepFrames(1);
         vendor.vendorMenu!.SetMainMenuVisable(true);
-        stall.transform.Find("VendorMainMenu/" + VendorMainMenu.BarterTabPath)!.GetComponent<Button>()!.onClick.Invoke();
+        vendor.transform.Find("VendorMainMenu/" + VendorMainMenu.BarterTabPath)!.GetComponent<Button>()!.onClick.Invoke();
         host.StepFrames(1);
-        var menu = stall.GetComponentInChildren<Shop_SwitchItems>()!;
+        var menu = vendor.GetComponentInChildren<Shop_SwitchItems>()!;
         return new BarterScene(host, vendor, bag, menu);
     }
 

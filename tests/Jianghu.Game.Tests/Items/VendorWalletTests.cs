@@ -26,16 +26,11 @@ public sealed class VendorWalletTests(GameStatics statics)
     {
         statics.Reset();
         using var host = HeadlessHost.Start();
-        TypeRegistry.AddAssembly(typeof(Vendor).Assembly);
         GameInfo.g_platform = MyPlatform.pc;
         GameInfo.Money = money;
         GameInfo.Virtualcoin = bought;
-        GameObject player = host.Spawn("Player", typeof(InventoryManager), typeof(CurrencyManager));
-        player.GetComponent<InventoryManager>()!.itemListData = Resources.Load<ItemCatalog>("Items/ItemCatalog");
-        GameObject stall = Object.Instantiate(Resources.Load<ObjectTemplate>("Items/Vendor")!);
-        stall.name = "Vendor_Test";
-        Vendor vendor = stall.GetComponent<Vendor>()!;
-        vendor.user = player;
+        (Vendor vendor, _) = ShippedVendor.Place(host);
+        GameObject stall = vendor.gameObject;
         host.StepFrames(1);
         vendor.vendorMenu!.SetMainMenuVisable(true);
         vendor.vendorMenu.ToShopMenu();
