@@ -4,7 +4,6 @@ using Jianghu.Engine.Core;
 using Jianghu.Engine.UI;
 using Jianghu.Game.Items;
 using Jianghu.Game.Tests.Core;
-using Object = Jianghu.Engine.Core.Object;
 
 namespace Jianghu.Game.Tests.Items;
 

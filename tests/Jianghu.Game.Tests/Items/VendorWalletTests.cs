@@ -3,9 +3,7 @@ using Jianghu.Engine.Backend;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.UI;
 using Jianghu.Game.Core;
-using Jianghu.Game.Items;
 using Jianghu.Game.Tests.Core;
-using Object = Jianghu.Engine.Core.Object;
 
 namespace Jianghu.Game.Tests.Items;
 
