@@ -29,9 +29,11 @@ public sealed class AnimationContentTests : IDisposable
             .ToDictionary(b => b, b => AnimationLibrary.GetBody(b)!.parts.Select(p => p.name).ToHashSet());
         Assert.Equal(16, bodyParts["Humanoid"].Count);
         var bodyOf = new Dictionary<string, string> { ["Humanoid"] = "Humanoid", ["Quadruped"] = "Dog", ["Envelope"] = "Envelope" };
-        // A prop's controller moves the prop's own children: its parts are the names in its template.
+        // A prop's (or a UI card's) controller moves its own children: its parts are the names in its template.
         bodyParts["Chuzuche"] = TemplateNames("templates/SystemPrefabs/Chuzuche.json");
         bodyOf["Chuzuche"] = "Chuzuche";
+        bodyParts["UI_WuguanCard"] = TemplateNames("templates/UI/WuguanCard.json");
+        bodyOf["UI_WuguanCard"] = "UI_WuguanCard";
         foreach (string name in AnimationLibrary.Names("controllers"))
         {
             AnimatorController c = AnimationLibrary.GetController(name)!;
