@@ -26,7 +26,7 @@ internal static class Kit
     public static readonly Surface Floor = Surface.Of("floorboards", "#D8B890FF", 3f);
     public static readonly Surface Lacquer = Surface.Of("lacquer", "#B0302AFF", 1.5f);
     public static readonly Surface Bark = Surface.Of("bark", "#FFFFFFFF", 1.5f);
-    public static readonly Surface Leaves = Surface.Of("leaves", "#FFFFFFFF", 2f);
+    public static readonly Surface Leaves = Surface.Of("leaves", "#FFFFFFFF", 2f) with { Foliage = true };
     public static readonly Surface Mat = Surface.Of("mat", "#E0C890FF", 2f);
     public static readonly Surface LanternPaper = new("#FFD0A0FF", "textures/lantern", 0f, Unlit: true);
 
@@ -188,7 +188,7 @@ internal static class Kit
         Node g = parent.Group(name, x, z);
         float trunk = pine ? height * 0.55f : height * 0.5f;
         g.Shape("树干", new Vector3(0, trunk / 2f, 0), new Vector3(0.35f, trunk / 2f, 0.35f), Bark, solid: true, primitive: "Cylinder");
-        Surface crown = Surface.Of("leaves", leaves, 2f);
+        Surface crown = Surface.Of("leaves", leaves, 2f) with { Foliage = true };
         if (pine)
         {
             for (int i = 0; i < 3; i++)

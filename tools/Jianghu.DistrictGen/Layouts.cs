@@ -373,7 +373,7 @@ internal static class Layouts
             {
                 float z = -46f + r * 2.6f;
                 fields.Box($"垄{cx}_{r}", cx, 0, z, 22f, 0.3f, 1.2f, Dirt);
-                fields.Box($"苗{cx}_{r}", cx, 0.3f, z, 21f, 0.35f, 0.5f, Surface.Of("leaves", "#B8E080FF", 1f));
+                fields.Box($"苗{cx}_{r}", cx, 0.3f, z, 21f, 0.35f, 0.5f, Surface.Of("leaves", "#B8E080FF", 1f) with { Foliage = true });
             }
         }
         Node well = root.Group("水井", 6.5f, 12f);
@@ -595,7 +595,7 @@ internal static class Layouts
         for (int i = 0; i < 3; i++)
         {
             yard.Box("花盆" + i, -3f + i * 3f, 0, 6.8f, 0.8f, 0.5f, 0.8f, Brick("#B86A48FF"), solid: true);
-            yard.Shape("花" + i, new Vector3(-3f + i * 3f, 0.85f, 6.8f), new Vector3(0.8f, 0.7f, 0.8f), Surface.Of("leaves", "#F0C0D0FF", 1f), primitive: "Sphere");
+            yard.Shape("花" + i, new Vector3(-3f + i * 3f, 0.85f, 6.8f), new Vector3(0.8f, 0.7f, 0.8f), Surface.Of("leaves", "#F0C0D0FF", 1f) with { Foliage = true }, primitive: "Sphere");
         }
         Node outside = root.Group("院外", 0, 0);
         Street(outside, "外街", -29.5f, -29.5f, 29.5f, -19f, Dirt);

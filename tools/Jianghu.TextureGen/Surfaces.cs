@@ -24,6 +24,7 @@ internal static class Surfaces
         ("bark", () => Bark(size)),
         ("lantern", () => Lantern(size)),
         ("mat", () => Mat(size)),
+        ("clouds", () => Clouds(size)),
     ];
 
     private static (float, float, float) Mix((float R, float G, float B) a, (float R, float G, float B) b, float t) =>
@@ -253,6 +254,24 @@ internal static class Surfaces
             float v = (stripe ? 0.9f : 0.68f) + weave;
             return (v, v * 0.96f, v * 0.9f);
         });
+        return c;
+    }
+
+    /// <summary>Soft white clouds on a clear ground: alpha carries the shape, so the sky shows between them.</summary>
+    private static Canvas Clouds(int size)
+    {
+        var c = new Canvas(size, size);
+        var n = new Noise(31);
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float t = n.Fractal(x, y, size, 64f, 5);
+                float a = Math.Clamp((t - 0.48f) * 3.2f, 0f, 1f);
+                float v = 0.88f + t * 0.12f;
+                c[x, y] = (v, v, v, a * a * (3f - 2f * a));
+            }
+        }
         return c;
     }
 

@@ -3,6 +3,7 @@ using Jianghu.Engine.Backend;
 using Jianghu.Engine.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
+using Shader = Raylib_cs.Shader;
 
 namespace Jianghu.Engine.Raylib.World;
 
@@ -33,9 +34,21 @@ internal sealed unsafe partial class LitShader : IDisposable
         #elif defined(INSTANCED)
         in mat4 instanceTransform;
         #endif
+        uniform float time;
+        uniform int surface;
+        uniform vec4 wind;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
+        // Foliage sways in the wind: small quick gusts and a slow large swell, more towards the top of a shape.
+        vec3 sway(vec3 world, vec3 local)
+        {
+            float lift = clamp(local.y + 0.5, 0.0, 1.0);
+            vec2 small = vec2(sin(time * 1.7 + world.x * 0.6 + world.z * 0.3), cos(time * 1.3 + world.z * 0.5)) * (wind.x * wind.y * 0.0015);
+            vec2 large = vec2(sin(time * 0.45 + world.x * 0.05), sin(time * 0.38 + world.z * 0.05)) * (wind.z * wind.w * 0.004);
+            vec2 d = (small + large) * lift;
+            return vec3(d.x, 0.0, d.y);
+        }
         void main()
         {
             fragTexCoord = vertexTexCoord;
@@ -51,6 +64,7 @@ internal sealed unsafe partial class LitShader : IDisposable
             gl_Position = mvp * world;
         #elif defined(INSTANCED)
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            if (surface == 1) world.xyz += sway(world.xyz, vertexPosition);
             fragPosition = world.xyz;
             // For a rotation times a scale the inverse transpose is the matrix with each column divided by
             // its squared length: far cheaper per vertex than inverting.
@@ -58,9 +72,17 @@ internal sealed unsafe partial class LitShader : IDisposable
             fragNormal = normalize(m * (vertexNormal / vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]))));
             gl_Position = mvp * world;
         #else
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 local = vertexPosition;
+            fragPosition = vec3(matModel * vec4(local, 1.0));
+            if (surface == 1)
+            {
+                // The sway is worked out in the world and carried back into the mesh's own space for the mvp.
+                vec3 moved = sway(fragPosition, vertexPosition);
+                local += inverse(mat3(matModel)) * moved;
+                fragPosition += moved;
+            }
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * vec4(local, 1.0);
         #endif
         }
         """;
@@ -94,7 +116,21 @@ internal sealed unsafe partial class LitShader : IDisposable
         #endif
         uniform vec4 grade;
         uniform vec3 gradeTint;
+        uniform float time;
+        uniform int surface;
+        uniform int dithering;
+        uniform vec4 foliage;
+        uniform vec2 foliageNear;
+        uniform vec2 cloudSpeed;
+        uniform vec4 cloudColor;
         out vec4 finalColor;
+        // An ordered 4x4 threshold per pixel: fading foliage drops pixels in a fine screen-door pattern.
+        float bayer(vec2 pixel)
+        {
+            int x = int(mod(pixel.x, 4.0)), y = int(mod(pixel.y, 4.0));
+            int m[16] = int[16](0, 8, 2, 10, 12, 4, 14, 6, 3, 11, 1, 9, 15, 7, 13, 5);
+            return (float(m[y * 4 + x]) + 0.5) / 16.0;
+        }
         #if defined(TRACED_SHADOWS)
         float sunShadow(vec3 p, vec3 toSun)
         {
@@ -125,7 +161,17 @@ internal sealed unsafe partial class LitShader : IDisposable
                 else uv = vec2(fragPosition.x, -fragPosition.y);
                 uv /= tiling;
             }
+            if (surface == 2) uv += cloudSpeed * time * 0.1;
             vec4 albedo = texture(texture0, uv) * colDiffuse;
+            if (surface == 2) albedo *= cloudColor;
+            if (surface == 1 && dithering == 1 && fragPosition.y > foliage.z)
+            {
+                // Out towards the foliage distance, and right in front of the camera, leaves thin away.
+                float along = length(viewPos - fragPosition);
+                float far = clamp((foliage.x - along) / max(foliage.y, 0.001), 0.0, 1.0);
+                float near = clamp((along - foliageNear.x) / max(foliageNear.y - foliageNear.x, 0.001), 0.0, 1.0);
+                if (min(far, near) < bayer(gl_FragCoord.xy)) discard;
+            }
             float diffuse = max(dot(n, -lightDir), 0.0);
         #if defined(TRACED_SHADOWS)
             if (shadowCount > 0 && diffuse > 0.0) diffuse *= sunShadow(fragPosition, -lightDir);
@@ -140,6 +186,12 @@ internal sealed unsafe partial class LitShader : IDisposable
             }
         #endif
             vec3 lit = unlit == 1 ? albedo.rgb : albedo.rgb * light;
+            if (surface == 1 && unlit == 0 && diffuse > 0.0)
+            {
+                // Smooth leaves catch the sun.
+                float shine = max(dot(reflect(lightDir, n), normalize(viewPos - fragPosition)), 0.0);
+                lit += lightColor * pow(shine, 4.0 + foliage.w * 60.0) * foliage.w;
+            }
             float d = length(viewPos - fragPosition);
             float visible = 1.0;
             int mode = fogged == 1 ? fogMode : 0;
@@ -211,6 +263,7 @@ internal sealed unsafe partial class LitShader : IDisposable
         RL.SetShaderValue(p.Shader, p.FogDensity, fog.Density, ShaderUniformDataType.Float);
         ApplyShadowsAndGrade(view, traced);
         ApplyPointLights(view, _lightSlots[slot]);
+        ApplyNature(view);
     }
 
     /// <summary>Sets the per-material switches before a draw.</summary>
@@ -220,6 +273,7 @@ internal sealed unsafe partial class LitShader : IDisposable
         RL.SetShaderValue(p.Shader, p.Unlit, material.unlit ? 1 : 0, ShaderUniformDataType.Int);
         RL.SetShaderValue(p.Shader, p.Fogged, material.receivesFog ? 1 : 0, ShaderUniformDataType.Int);
         RL.SetShaderValue(p.Shader, p.Tiling, material.tiling, ShaderUniformDataType.Float);
+        RL.SetShaderValue(p.Shader, p.Surface, material.foliage ? 1 : material.clouds ? 2 : 0, ShaderUniformDataType.Int);
     }
 
     public void Dispose()
@@ -278,5 +332,13 @@ internal sealed unsafe partial class LitShader : IDisposable
         public readonly int PointPos = RL.GetShaderLocation(shader, "pointPos");
         public readonly int PointColor = RL.GetShaderLocation(shader, "pointColor");
         public readonly int PointRange = RL.GetShaderLocation(shader, "pointRange");
+        public readonly int Time = RL.GetShaderLocation(shader, "time");
+        public readonly int Surface = RL.GetShaderLocation(shader, "surface");
+        public readonly int Wind = RL.GetShaderLocation(shader, "wind");
+        public readonly int Dithering = RL.GetShaderLocation(shader, "dithering");
+        public readonly int Foliage = RL.GetShaderLocation(shader, "foliage");
+        public readonly int FoliageNear = RL.GetShaderLocation(shader, "foliageNear");
+        public readonly int CloudSpeed = RL.GetShaderLocation(shader, "cloudSpeed");
+        public readonly int CloudColor = RL.GetShaderLocation(shader, "cloudColor");
     }
 }

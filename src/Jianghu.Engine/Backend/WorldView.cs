@@ -74,4 +74,7 @@ public readonly record struct WorldView
 
     /// <summary>Whether the pass is shown blurred (the world behind an open panel).</summary>
     public bool Blur { get; init; }
+
+    /// <summary>Game seconds since start: what moving surfaces (swaying leaves, drifting clouds) follow.</summary>
+    public float Time { get; init; }
 }

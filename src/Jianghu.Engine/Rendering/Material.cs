@@ -44,6 +44,13 @@ public sealed class Material
     /// <summary>Whether scene fog covers it; a sky dome turns this off to stay visible past the fog.</summary>
     public bool receivesFog = true;
 
+    /// <summary>Leaves and grass: they sway in the global wind and, with global dithering on, fade out in a
+    /// screen-door pattern towards the foliage draw distance.</summary>
+    public bool foliage;
+
+    /// <summary>A cloud layer: its texture drifts by the global cloud speed, tinted by the global cloud colour.</summary>
+    public bool clouds;
+
     /// <summary>The drawing queue: follows <see cref="blendMode"/> until set; -1 goes back to that.</summary>
     public int renderQueue
     {
@@ -67,6 +74,8 @@ public sealed class Material
         blendMode = source.blendMode;
         unlit = source.unlit;
         receivesFog = source.receivesFog;
+        foliage = source.foliage;
+        clouds = source.clouds;
         _renderQueue = source._renderQueue;
         _keywords.UnionWith(source._keywords);
         foreach (var (k, v) in source._floats)

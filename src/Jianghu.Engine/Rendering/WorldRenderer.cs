@@ -71,6 +71,7 @@ public static class WorldRenderer
             PointLights = PointLightsNear(camera.transform.position),
             ShadowCasters = PictureSettings.Shadows && PictureSettings.TracedShadows ? ShadowCastersNear(camera.transform.position) : [],
             Grade = PictureSettings.Grade,
+            Time = Time.time,
         };
     }
 
@@ -226,9 +227,9 @@ public static class WorldRenderer
 
     private readonly record struct Item(Renderer Renderer, Mesh Mesh, float Distance, Matrix4x4 World, bool Baked = false);
 
-    private readonly record struct MaterialKey(Color Color, string? Texture, float Tiling, bool Unlit, bool Fog, int Queue)
+    private readonly record struct MaterialKey(Color Color, string? Texture, float Tiling, bool Unlit, bool Fog, int Queue, bool Foliage, bool Clouds)
     {
-        public static MaterialKey Of(Material m) => new(m.color.WithAlpha(1f), m.texture, m.tiling, m.unlit, m.receivesFog, m.renderQueue);
+        public static MaterialKey Of(Material m) => new(m.color.WithAlpha(1f), m.texture, m.tiling, m.unlit, m.receivesFog, m.renderQueue, m.foliage, m.clouds);
     }
 
     private sealed class Group
