@@ -1,5 +1,6 @@
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Data;
+using Jianghu.Engine.Packages.Dialogue;
 using Jianghu.Engine.UI;
 using Jianghu.Game.Core;
 using Jianghu.Game.Tests.Core;
@@ -40,6 +41,19 @@ public sealed class NpcBookTests(GameStatics statics)
 
         card.GetComponent<Button>()!.onClick.Invoke();
         Assert.Equal(facts, ShownFacts(world));
+    }
+
+    [Fact]
+    public void EveryPersonOfTheBookHasTheirFactsInTheTextTable()
+    {
+        var table = Resources.Load<PhraseTable>("Tables/NpcFacts")!;
+        foreach (string person in Enum.GetNames<npc_Information_NameAndAge>())
+        {
+            PhraseField title = Assert.Single(table.Fields, f => f.Name == person + "·身世");
+            Assert.Contains(table.Fields, f => f.Id == title.Id + 1 && f.Texts.All(t => t.Length > 4));
+        }
+        // The opening enters the daughter with the pair 1 and 2.
+        Assert.Equal("女儿·身世", table.Fields.Single(f => f.Id == 1).Name);
     }
 
     [Fact]
