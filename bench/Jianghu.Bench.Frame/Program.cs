@@ -34,8 +34,9 @@ using var host = new DesktopHost(new DesktopOptions
     Width = width,
     Height = height,
     Audio = false,
-    // A screenshot run: no frame cap, no vertical sync, a clock that moves 1/60 s a frame.
-    ScreenshotPath = Path.Combine(data, "unused.png"),
+    // A screenshot run: no frame cap, no vertical sync, a clock that moves 1/60 s a frame; "--screenshot PATH"
+    // keeps the last case's last frame.
+    ScreenshotPath = OptionText("--screenshot", Path.Combine(data, "unused.png")),
 });
 host.Open();
 GameBoot.RegisterGameTypes();

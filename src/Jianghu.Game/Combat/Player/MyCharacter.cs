@@ -159,6 +159,8 @@ public partial class MyCharacter : Component
 
     private DefaultUpgradeValue_So Curve => BandValue ??= new DefaultUpgradeValue_So();
 
+    private MeleeLoadout? _melee;
+
     protected override void Awake()
     {
         if (instance == null) instance = this;
@@ -180,6 +182,9 @@ public partial class MyCharacter : Component
         if (vItemManager != null) vItemManager.onLoadItems += IntiAttackType;
         initializationValue();
         if (ThirdPersonController != null) ThirdPersonController.onReceiveDamage += OnDamage;
+        // Every blow the player lands cheers the fight's spectators.
+        _melee = GetComponent<MeleeLoadout>();
+        if (_melee != null) _melee.onDamageHit += HitLanded;
     }
 
     protected override void OnDestroy()
@@ -187,6 +192,7 @@ public partial class MyCharacter : Component
         if (healthController != null) healthController.onReceiveDamage -= TakeDamage;
         if (ThirdPersonController != null) ThirdPersonController.onReceiveDamage -= OnDamage;
         if (vItemManager != null) vItemManager.onLoadItems -= IntiAttackType;
+        if (_melee != null) _melee.onDamageHit -= HitLanded;
         if (instance == this) instance = null;
     }
 
@@ -246,6 +252,8 @@ public partial class MyCharacter : Component
     public void OnBigHit() => EventCenter.Broadcast(NpcEventType.Audience, AudienceState.bigHit);
 
     public void OnKoDown() => EventCenter.Broadcast(NpcEventType.Audience, AudienceState.encourage);
+
+    private void HitLanded(MeleeHitInfo hit) => OnHitTaget();
 
     public void OnHitTaget()
     {
