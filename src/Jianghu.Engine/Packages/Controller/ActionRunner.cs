@@ -98,11 +98,8 @@ public sealed class ActionRunner : Component
         if (trigger.inputType == ActionInputType.Automatic) TriggerActionEvents(trigger);
     }
 
-    // A zone switched on while the player already stands in it counts from then on.
-    private void OnTriggerStay(Collider other)
-    {
-        if (!_registered.ContainsKey(other)) OnTriggerEnter(other);
-    }
+    /// <summary>A zone switched on while the player already stands in it: it counts as entered now.</summary>
+    public void EnterSwitchedOnZone(Collider zone) => OnTriggerEnter(zone);
 
     private void OnTriggerExit(Collider other)
     {

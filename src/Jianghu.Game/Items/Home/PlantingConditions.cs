@@ -44,6 +44,8 @@ public class PlantingConditions : Component
         {
             highlightEffect?.SetHighlight(true);
             if (TriggerGenericAction != null) TriggerGenericAction.enabled = true;
+            // The player is already in the plot, so its action buttons never saw the zone come on.
+            if (MyPlayer.instance?.GetComponent<ActionRunner>() is { } runner && GetComponent<Collider>() is { } zone) runner.EnterSwitchedOnZone(zone);
             enabled = false;
         }
         else if (seeds)
