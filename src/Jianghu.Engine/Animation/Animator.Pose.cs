@@ -33,6 +33,9 @@ public sealed partial class Animator
     private float _lookClamp = 0.5f;
     private readonly Vector3[] _ikPosition = new Vector3[4];
     private readonly float[] _ikPositionWeight = new float[4];
+
+    /// <summary>Raised with the layer after each pose and before the hand and look goals are solved.</summary>
+    public event Action<int>? onAnimatorIK;
     private readonly Quaternion[] _ikRotation = new Quaternion[4];
     private readonly float[] _ikRotationWeight = new float[4];
 
@@ -205,6 +208,8 @@ public sealed partial class Animator
             t.localRotation = _restRotation[b] * _poseRotation[b];
             t.localPosition = _restPosition[b] + _posePosition[b];
         }
+        // The pose is set; hand and look goals given now are solved this frame.
+        onAnimatorIK?.Invoke(0);
         SolveIk();
     }
 

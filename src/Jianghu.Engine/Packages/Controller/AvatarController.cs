@@ -45,6 +45,12 @@ public class AvatarController : HealthComponent
 
     public bool isStrafing;
 
+    /// <summary>Walks at any input strength unless sprinting (a hurt gait, for example).</summary>
+    public bool alwaysWalkByDefault;
+
+    /// <summary>Crouches at the crouching speed while set.</summary>
+    public bool isCrouching;
+
     /// <summary>Turn speed while rolling without a lock-on target (it rolls the way it turns to).</summary>
     public float rollRotationSpeed = 500f;
 
@@ -171,7 +177,8 @@ public class AvatarController : HealthComponent
 
         float speed = strength <= 0.01f ? 0f
             : isSprinting ? speeds.sprintSpeed
-            : strength <= speeds.walkThreshold ? speeds.walkSpeed
+            : isCrouching ? speeds.crouchSpeed
+            : alwaysWalkByDefault || strength <= speeds.walkThreshold ? speeds.walkSpeed
             : speeds.runningSpeed;
         if (!isGrounded) speed = MathF.Min(MathF.Max(speed, strength * airSpeed), airSpeed);
 

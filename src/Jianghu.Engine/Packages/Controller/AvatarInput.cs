@@ -22,6 +22,12 @@ public sealed class AvatarInput : Component
 
     public InputBinding rollInput = new("left ctrl") { mobileButton = "Roll" };
 
+    /// <summary>Strafe while held; no key by default, so only its use flag matters until one is bound.</summary>
+    public InputBinding strafeInput = new();
+
+    /// <summary>Crouch while held; no key by default.</summary>
+    public InputBinding crouchInput = new();
+
     /// <summary>The on-screen stick whose drag the roll reads on a touch device.</summary>
     public string rollStickName = "Movement";
 
@@ -60,6 +66,8 @@ public sealed class AvatarInput : Component
         }
         controller.input = lockMoveInput ? Vector2.Zero : MoveAxes();
         controller.Sprint(sprintInput.GetButton());
+        if (strafeInput.GetButtonDown()) controller.isStrafing = !controller.isStrafing;
+        controller.isCrouching = crouchInput.GetButton();
         if (jumpInput.GetButtonDown()) controller.Jump();
         if (rollInput.GetButtonDown()) controller.Roll(RollMovement());
     }
