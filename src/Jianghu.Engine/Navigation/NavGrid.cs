@@ -49,6 +49,10 @@ internal sealed class NavGrid
 
     public int Depth { get; }
 
+    /// <summary>The largest rise or drop a walker takes from one cell to the next; a table top beside the
+    /// floor is a floor of its own, not a step.</summary>
+    public float MaxClimb { get; init; } = float.PositiveInfinity;
+
     /// <summary>Bumped whenever walkability changes, so agents know to re-path.</summary>
     public int Version { get; private set; }
 
@@ -223,7 +227,9 @@ internal sealed class NavGrid
             foreach ((int dx, int dz, float step) in _neighbours)
             {
                 int nx = x + dx, nz = z + dz;
-                if (!IsOpen(nx, nz) || (dx != 0 && dz != 0 && (!IsOpen(x + dx, z) || !IsOpen(x, z + dz))))
+                if (!IsOpen(nx, nz) || !Climbable(current, nz * Width + nx) ||
+                    (dx != 0 && dz != 0 && (!IsOpen(x + dx, z) || !IsOpen(x, z + dz) ||
+                        !Climbable(current, z * Width + x + dx) || !Climbable(current, (z + dz) * Width + x))))
                 {
                     continue;
                 }
@@ -283,6 +289,7 @@ internal sealed class NavGrid
         Vector2 a = new(from.X, from.Z), b = new(to.X, to.Z);
         float len = Vector2.Distance(a, b);
         int steps = Math.Max(1, (int)MathF.Ceiling(len / (CellSize * 0.25f)));
+        int last = -1;
         for (int i = 0; i <= steps; i++)
         {
             Vector2 p = Vector2.Lerp(a, b, i / (float)steps);
@@ -291,9 +298,17 @@ internal sealed class NavGrid
             {
                 return false;
             }
+            int cell = z * Width + x;
+            if (last >= 0 && !Climbable(last, cell))
+            {
+                return false;
+            }
+            last = cell;
         }
         return true;
     }
+
+    private bool Climbable(int from, int to) => MathF.Abs(_height[to] - _height[from]) <= MaxClimb;
 
     /// <summary>Walks from a point towards another and stops before the first blocked cell.</summary>
     public Vector3 Clamp(Vector3 from, Vector3 to)

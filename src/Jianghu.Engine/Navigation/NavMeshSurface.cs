@@ -99,7 +99,9 @@ public sealed class NavMeshSurface : Component
         Vector3 c = transform.position + center;
         int width = Math.Max(1, (int)MathF.Ceiling(size.X / cellSize));
         int depth = Math.Max(1, (int)MathF.Ceiling(size.Z / cellSize));
-        var grid = new NavGrid(new Vector2(c.X - width * cellSize * 0.5f, c.Z - depth * cellSize * 0.5f), cellSize, width, depth);
+        // A step, or a slope's rise over one cell.
+        float climb = MathF.Max(stepHeight, cellSize * MathF.Tan(maxSlope * MathF.PI / 180f));
+        var grid = new NavGrid(new Vector2(c.X - width * cellSize * 0.5f, c.Z - depth * cellSize * 0.5f), cellSize, width, depth) { MaxClimb = climb };
         float top = c.Y + size.Y * 0.5f, bottom = c.Y - size.Y * 0.5f;
         float cosSlope = MathF.Cos(maxSlope * MathF.PI / 180f);
 

@@ -1,4 +1,5 @@
 using Jianghu.Engine.Core;
+using Jianghu.Engine.Packages.Building;
 using Jianghu.Engine.Packages.Inventory;
 using Jianghu.Engine.UI;
 using Jianghu.Game.Combat.Player;
@@ -99,6 +100,8 @@ public class MakeUpGrade : HoldToConfirmButton
     private static void Show<T>(Func<T, GameObject?> model) where T : Component
     {
         T? bench = FindObjectOfType<T>();
-        if (bench != null) model(bench)?.SetActive(true);
+        if (bench == null) return;
+        model(bench)?.SetActive(true);
+        AddonNavMesh.Instance?.UpdateMeshData();
     }
 }

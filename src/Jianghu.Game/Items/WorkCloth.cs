@@ -1,4 +1,5 @@
 using Jianghu.Engine.Core;
+using Jianghu.Engine.Packages.Building;
 using Jianghu.Game.Core;
 
 namespace Jianghu.Game.Items;
@@ -17,5 +18,6 @@ public class WorkCloth : Component
         bool unlocked = GameInfo.MakeClothOne == 1;
         FengrenjiLv1?.SetActive(unlocked);
         Fengrenji1?.SetActive(!unlocked);
+        AddonNavMesh.Instance?.UpdateMeshData();
     }
 }

@@ -1,4 +1,5 @@
 using Jianghu.Engine.Core;
+using Jianghu.Engine.Packages.Building;
 using Jianghu.Game.Core;
 
 namespace Jianghu.Game.Items;
@@ -13,5 +14,7 @@ public class WorkbenchCooking : Component
     {
         WorkbenchCookinglv1?.SetActive(GameInfo.MakeCookingOne == 1);
         WorkbenchCookinglv2?.SetActive(GameInfo.MakeCookingTwo == 1);
+        // A tier's model can stand in the way: walkers path round what is shown.
+        AddonNavMesh.Instance?.UpdateMeshData();
     }
 }

@@ -1,4 +1,5 @@
 using Jianghu.Engine.Core;
+using Jianghu.Engine.Packages.Building;
 using Jianghu.Game.Core;
 
 namespace Jianghu.Game.Items;
@@ -8,5 +9,9 @@ public class WorkbenchDrugs : Component
 {
     public GameObject? Workbench_YaopinLV1;
 
-    protected override void Start() => Workbench_YaopinLV1?.SetActive(GameInfo.MakeDrugOne == 1);
+    protected override void Start()
+    {
+        Workbench_YaopinLV1?.SetActive(GameInfo.MakeDrugOne == 1);
+        AddonNavMesh.Instance?.UpdateMeshData();
+    }
 }

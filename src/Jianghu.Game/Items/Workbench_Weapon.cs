@@ -1,4 +1,5 @@
 using Jianghu.Engine.Core;
+using Jianghu.Engine.Packages.Building;
 using Jianghu.Game.Core;
 
 namespace Jianghu.Game.Items;
@@ -18,6 +19,7 @@ public class Workbench_Weapon : Component
         WorkbenchWeaponlv1?.SetActive(GameInfo.MakeZhiZuoOne == 1);
         WorkbenchWeaponlv2?.SetActive(GameInfo.MakeZhiZuoTwo == 1);
         WorkbenchWeaponlv3?.SetActive(GameInfo.MakeZhiZuoThree == 1);
+        AddonNavMesh.Instance?.UpdateMeshData();
     }
 
     private GameObject? Child(int index) => index < transform.childCount ? transform.GetChild(index).gameObject : null;

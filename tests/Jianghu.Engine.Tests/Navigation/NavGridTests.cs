@@ -36,6 +36,27 @@ public sealed class NavGridTests
         }
     }
 
+    [Theory]
+    [InlineData(0.9f, false)] // a table top is a floor of its own
+    [InlineData(0.3f, true)]  // a low step is walked over
+    public void ARaisedBlockIsWalkedOverOnlyWithinTheClimb(float height, bool across)
+    {
+        // Open floor with a block 1 m deep across the whole width at z = 4..5, apart from a gap at x > 9.
+        var grid = new NavGrid(Vector2.Zero, 0.25f, 40, 40) { MaxClimb = 0.5f };
+        for (int z = 0; z < 40; z++)
+        {
+            for (int x = 0; x < 40; x++)
+            {
+                Vector3 c = new((x + 0.5f) * 0.25f, 0f, (z + 0.5f) * 0.25f);
+                grid.SetCell(x, z, true, c.Z > 4f && c.Z < 5f && c.X < 9f ? height : 0f);
+            }
+        }
+        var corners = new List<Vector3>();
+        Assert.Equal(NavMeshPathStatus.PathComplete, grid.FindPath(new Vector3(2f, 0f, 2f), new Vector3(2f, 0f, 8f), corners));
+        Assert.Equal(across, grid.LineOfSight(new Vector3(2f, 0f, 2f), new Vector3(2f, 0f, 8f)));
+        Assert.Equal(across, corners.All(c => c.X < 9f));
+    }
+
     [Fact]
     public void OpenFloorPathIsOneStraightLeg()
     {

@@ -187,3 +187,26 @@ public sealed class HomeBuildingSceneTests : IDisposable
         Assert.Equal(stage, shown);
     }
 }
+
+/// <summary>A workbench's tier models stand in the yard's paths once shown.</summary>
+[Collection(GameStatics.Name)]
+public sealed class WorkbenchTierPathTests(GameStatics statics)
+{
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    public void ThePathsOfTheYardGoRoundTheCookingBenchsCuttingBoardOnlyOnceItIsShown(int secondTier, bool blocked)
+    {
+        statics.Reset();
+        GameInfo.MakeCookingTwo = secondTier;
+        using var host = HeadlessHost.Start(60);
+        HeadlessDevices.Install(host);
+        MyPlayer.instance = null;
+        host.LoadScene("Level-RoorHome");
+        host.StepFrames(5);
+
+        Vector3 board = GameObject.Find("灶台")!.transform.Find("WorkbenchCookinglv2/案板")!.position;
+        bool hit = Jianghu.Engine.Navigation.NavMesh.Raycast(board with { Z = board.Z + 1.5f }, board with { Z = board.Z - 1.5f }, out _, Jianghu.Engine.Navigation.NavMesh.AllAreas);
+        Assert.Equal(blocked, hit);
+    }
+}
