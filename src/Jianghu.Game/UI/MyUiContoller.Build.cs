@@ -17,13 +17,14 @@ public partial class MyUiContoller
     /// <summary>Enters build mode: the combat controls and main menu go, the drawing object comes.</summary>
     public void OnInterBuilMode()
     {
-        // The player's body has no building clips ("BuildStart"); it strafes with its weapons put away.
+        // The player takes out the drawing and strafes, walking, with its weapons put away.
         SetMarkerInteractable(false);
         foreach (string path in _buildHidden) SetChildActive(transform, path, false);
         MyPlayer? player = MyPlayer.instance;
         if (player == null) return;
         SetStrafe(player, true);
         player.HideWeapons();
+        player.Play("BuildStart", 0);
         if (player.drawing != null) player.drawing.SetActive(true);
     }
 
@@ -33,7 +34,11 @@ public partial class MyUiContoller
         BuildPlacer.Instance?.ChangeMode(BuildMode.NONE);
         FindObjectOfType<BaseLayoutSaver>()?.ForceSave();
         MyPlayer? player = MyPlayer.instance;
-        if (player != null) SetStrafe(player, false);
+        if (player != null)
+        {
+            SetStrafe(player, false);
+            player.Play("BuildFinsh", 0);
+        }
         if (player != null && player.drawing != null) player.drawing.SetActive(false);
         foreach (string path in _buildHidden) SetChildActive(transform, path, true);
         SetMarkerInteractable(true);
@@ -43,6 +48,7 @@ public partial class MyUiContoller
     {
         if (player.ThirdPersonInput == null) player.ThirdPersonInput = player.GetComponent<AvatarInput>();
         player.ThirdPersonInput?.SetStrafeLocomotion(on);
+        if (player.GetComponent<AvatarController>() is { } body) body.strafeSpeed.walkByDefault = on;
     }
 
     private static void SetMarkerInteractable(bool interactable)

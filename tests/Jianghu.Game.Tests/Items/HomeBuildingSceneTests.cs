@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jianghu.Engine.Animation;
 using Jianghu.Engine.Backend;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Data;
@@ -40,6 +41,9 @@ public sealed class HomeBuildingSceneTests : IDisposable
 
     private InventoryManager Bag => MyCharacter.instance!.vItemManager!;
 
+    private static bool Playing(Animator animator, string state) =>
+        animator.GetCurrentAnimatorStateInfo(0).IsName(state) || animator.GetNextAnimatorStateInfo(0).IsName(state);
+
     private void Click(Transform button)
     {
         _host.StepFrames(1);
@@ -56,6 +60,9 @@ public sealed class HomeBuildingSceneTests : IDisposable
         Assert.True(circle.gameObject.activeInHierarchy, "the mode circle");
         AvatarController body = MyPlayer.instance!.GetComponent<AvatarController>()!;
         Assert.True(body.isStrafing, "the player strafes while building");
+        Assert.True(body.strafeSpeed.walkByDefault, "and walks");
+        Animator animator = MyPlayer.instance!.GetComponent<Animator>()!;
+        Assert.True(Playing(animator, "BuildStart"), "the drawing comes out");
 
         Click(circle.Find("Btn_放置")!);
         BuildMenu menu = Object.FindObjectOfType<BuildMenu>()!;
@@ -89,6 +96,8 @@ public sealed class HomeBuildingSceneTests : IDisposable
         Click(MyUiContoller.instance!.BtnBuil!);
         Click(circle.Find("Btn_完成")!);
         Assert.False(body.isStrafing);
+        Assert.False(body.strafeSpeed.walkByDefault);
+        Assert.True(Playing(animator, "BuildFinsh"), "the drawing goes away");
         Assert.False(circle.gameObject.activeInHierarchy);
     }
 

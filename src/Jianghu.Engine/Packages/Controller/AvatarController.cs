@@ -178,7 +178,7 @@ public class AvatarController : HealthComponent
         float speed = strength <= 0.01f ? 0f
             : isSprinting ? speeds.sprintSpeed
             : isCrouching ? speeds.crouchSpeed
-            : alwaysWalkByDefault || strength <= speeds.walkThreshold ? speeds.walkSpeed
+            : alwaysWalkByDefault || speeds.walkByDefault || strength <= speeds.walkThreshold ? speeds.walkSpeed
             : speeds.runningSpeed;
         if (!isGrounded) speed = MathF.Min(MathF.Max(speed, strength * airSpeed), airSpeed);
 

@@ -19,4 +19,7 @@ public sealed class MovementSpeed
 
     /// <summary>Input strength up to which the character walks rather than runs.</summary>
     public float walkThreshold = 0.5f;
+
+    /// <summary>Walks at any input strength (sprinting still runs).</summary>
+    public bool walkByDefault;
 }
