@@ -5,6 +5,7 @@ using Jianghu.Engine.Data;
 using Jianghu.Engine.Packages.Controller;
 using Jianghu.Engine.Packages.Effects;
 using Jianghu.Game.Combat.Encounters;
+using Jianghu.Game.Combat.Enemies;
 using Jianghu.Game.Combat.Player;
 using Jianghu.Game.Core;
 using Jianghu.Game.Quests;
@@ -77,19 +78,7 @@ public class AnimalDeath : Component
         damageType = damage.damageType;
         setRender();
         if (Hiting) return;
-        if (GetComponent<AiController>() is { } ai)
-        {
-            Tags.Clear();
-            Tags.Add(player);
-            Tags.Add(tudi);
-            ai.SetDetectionTags(Tags);
-            if (damage.damageType is "projectile" or "jian")
-            {
-                ai.fieldOfView = 360f;
-                ai.maxDetectDistance = 50f;
-            }
-            if (damage.sender != null && Tags.Contains(damage.sender.gameObject.tag)) ai.SetCurrentTarget(damage.sender);
-        }
+        if (GetComponent<AiController>() is { } ai) MyEnemy.SetOnAttacker(ai, Tags, player, tudi, damage);
         Hiting = true;
     }
 

@@ -152,25 +152,29 @@ public class MyEnemy : Component
         else stats.characterData = data;
     }
 
+    /// <summary>A first hit: the AI fights the player and the apprentices from now on, sees all round and far after
+    /// a ranged hit, and turns on its attacker. <paramref name="tags"/> is the fighter's scratch list.</summary>
+    public static void SetOnAttacker(AiController ai, List<string> tags, string player, string tudi, DamageInfo damage)
+    {
+        tags.Clear();
+        tags.Add(player);
+        tags.Add(tudi);
+        ai.SetDetectionTags(tags);
+        if (damage.damageType is "projectile" or "jian")
+        {
+            ai.fieldOfView = 360f;
+            ai.maxDetectDistance = 50f;
+        }
+        if (damage.sender != null && tags.Contains(damage.sender.gameObject.tag)) ai.SetCurrentTarget(damage.sender);
+    }
+
     /// <summary>Hit handling: the first hit sets the detection tags, heavy hits fill the stagger gauge.</summary>
     public void TakeDamage(DamageInfo damage)
     {
         if (ani != null && ani.HasParameter("YZ") && ani.GetBool("YZ")) ResetYZ();
         if (!Hiting)
         {
-            if (GetComponent<AiController>() is { } ai)
-            {
-                Tags.Clear();
-                Tags.Add(player);
-                Tags.Add(tudi);
-                ai.SetDetectionTags(Tags);
-                if (damage.damageType is "projectile" or "jian")
-                {
-                    ai.fieldOfView = 360f;
-                    ai.maxDetectDistance = 50f;
-                }
-                if (damage.sender != null && Tags.Contains(damage.sender.gameObject.tag)) ai.SetCurrentTarget(damage.sender);
-            }
+            if (GetComponent<AiController>() is { } ai) SetOnAttacker(ai, Tags, player, tudi, damage);
             Hiting = true;
         }
         EndAttack();
