@@ -4,6 +4,7 @@ using Jianghu.Engine.Core;
 using Jianghu.Engine.Packages.Localization;
 using Jianghu.Engine.Packages.Tween;
 using Jianghu.Engine.UI;
+using Jianghu.Game.Core;
 using Jianghu.Game.Online;
 
 namespace Jianghu.Game.School;
@@ -156,8 +157,9 @@ public class UI_TudiInfo : Component
         if (card.Find("Btn_测试等级提升")?.GetComponent<Button>() is { } test)
         {
             test.onClick.RemoveAllListeners();
-            // The level-up is a tester's button: in debug builds only, and never in the hall street.
-            bool allowed = Debug.isDebugBuild && SceneManager.GetActiveScene().name != "Level-Wuguanjie";
+            // The level-up is a tester's button: in a development run only (every build here counts as a debug
+            // build), and never in the hall street.
+            bool allowed = GameInfo.isTest && SceneManager.GetActiveScene().name != "Level-Wuguanjie";
             test.gameObject.SetActive(allowed);
             if (allowed) test.onClick.AddListener(() => TestLevelUp(record, card));
         }

@@ -138,6 +138,9 @@ public sealed class HallPanelTests(GameStatics statics)
 
         MyUiContoller.instance!.LoadTudiInfo();
         host.StepFrames(2);
+        // The tester's level-up shows only in a development run.
+        MyUiContoller.instance.CaftWindow!.Find("TudiInfo")!.GetComponent<UI_TudiInfo>()!.ShowPanel(record, null);
+        Assert.False(MyUiContoller.instance.CaftWindow!.Find("TudiInfo/Info/Card/Btn_测试等级提升")!.gameObject.activeSelf);
         UI_TudiEquipSlots slot = MyUiContoller.instance.CaftWindow!.Find("TudiInfo/Info/Card/Btn_武器装备")!.GetComponent<UI_TudiEquipSlots>()!;
         EquipSlotGroup group = slot.GetComponent<EquipSlotGroup>()!;
         // The card shows the server's copy of the record.
