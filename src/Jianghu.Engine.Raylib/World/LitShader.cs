@@ -240,7 +240,9 @@ internal sealed unsafe partial class LitShader : IDisposable
     public void Apply(in WorldView view)
     {
         int lights = Math.Min(view.PointLights.Count, WorldView.MaxPointLights);
-        int slot = Array.FindIndex(_lightSlots, n => n >= lights);
+        int slot = 0;
+        while (_lightSlots[slot] < lights)
+            slot++;
         // Bodies are the casters: the skinned variant takes no shadow spheres, or each would shade itself.
         bool traced = _variant != Variant.Skinned && view.ShadowCasters.Count > 0;
         _current = ProgramFor(slot, traced);

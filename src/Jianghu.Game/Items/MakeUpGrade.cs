@@ -102,6 +102,6 @@ public class MakeUpGrade : HoldToConfirmButton
         T? bench = FindObjectOfType<T>();
         if (bench == null) return;
         model(bench)?.SetActive(true);
-        AddonNavMesh.Instance?.UpdateMeshData();
+        AddonNavMesh.Instance?.RefreshSoon();
     }
 }

@@ -18,6 +18,6 @@ public class WorkCloth : Component
         bool unlocked = GameInfo.MakeClothOne == 1;
         FengrenjiLv1?.SetActive(unlocked);
         Fengrenji1?.SetActive(!unlocked);
-        AddonNavMesh.Instance?.UpdateMeshData();
+        AddonNavMesh.Instance?.RefreshSoon();
     }
 }

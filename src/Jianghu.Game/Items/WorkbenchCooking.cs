@@ -15,6 +15,6 @@ public class WorkbenchCooking : Component
         WorkbenchCookinglv1?.SetActive(GameInfo.MakeCookingOne == 1);
         WorkbenchCookinglv2?.SetActive(GameInfo.MakeCookingTwo == 1);
         // A tier's model can stand in the way: walkers path round what is shown.
-        AddonNavMesh.Instance?.UpdateMeshData();
+        AddonNavMesh.Instance?.RefreshSoon();
     }
 }

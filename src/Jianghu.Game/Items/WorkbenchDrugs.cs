@@ -12,6 +12,6 @@ public class WorkbenchDrugs : Component
     protected override void Start()
     {
         Workbench_YaopinLV1?.SetActive(GameInfo.MakeDrugOne == 1);
-        AddonNavMesh.Instance?.UpdateMeshData();
+        AddonNavMesh.Instance?.RefreshSoon();
     }
 }

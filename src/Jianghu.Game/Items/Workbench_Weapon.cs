@@ -19,7 +19,7 @@ public class Workbench_Weapon : Component
         WorkbenchWeaponlv1?.SetActive(GameInfo.MakeZhiZuoOne == 1);
         WorkbenchWeaponlv2?.SetActive(GameInfo.MakeZhiZuoTwo == 1);
         WorkbenchWeaponlv3?.SetActive(GameInfo.MakeZhiZuoThree == 1);
-        AddonNavMesh.Instance?.UpdateMeshData();
+        AddonNavMesh.Instance?.RefreshSoon();
     }
 
     private GameObject? Child(int index) => index < transform.childCount ? transform.GetChild(index).gameObject : null;

@@ -12,6 +12,7 @@ public class AddonNavMesh : Component
     public NavMeshSurface[] Surfaces = [];
 
     private BuildManager? _manager;
+    private bool _refreshDue;
     private BaseLayoutSaver? _saver;
 
     static AddonNavMesh() => FrameLoop.OnReset(() => Instance = null);
@@ -39,6 +40,16 @@ public class AddonNavMesh : Component
     {
         if (_saver != null) _saver.LoadEnded -= OnLoadEnded;
         if (Instance == this) Instance = null;
+    }
+
+    /// <summary>Rebuilds once at the end of this frame, however many callers ask (objects shown at start-up).</summary>
+    public void RefreshSoon() => _refreshDue = true;
+
+    protected override void LateUpdate()
+    {
+        if (!_refreshDue) return;
+        _refreshDue = false;
+        UpdateMeshData();
     }
 
     public void UpdateMeshData()
