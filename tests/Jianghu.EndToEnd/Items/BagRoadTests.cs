@@ -182,10 +182,13 @@ public sealed class BagRoadTests() : ServerRoad("bag")
         health.onReceiveDamage += Worn;
         try
         {
+            // Waits count game frames, not wall time: a loaded machine must not start a blow before the last one landed.
+            bool Standing() => ani.GetCurrentAnimatorStateInfo(0).IsName("Locomotion") && !ani.IsInTransition(0);
             for (int i = 0; i < 30 * hits && landed < hits; i++)
             {
                 // A fresh blow from a standstill, one at a time, so no extra blow lands.
-                await run.RunUntil(() => ani.GetCurrentAnimatorStateInfo(0).IsName("Locomotion") && !ani.IsInTransition(0), 2);
+                run.Host.StepUntil(Standing, 120);
+                if (landed >= hits) break;
                 health.ChangeHealth(health.maxHealth);
                 hero.GetComponent<Jianghu.Engine.Packages.Controller.AvatarController>()!.currentHealth = 200;
                 Vector3 at = thug.transform.position + thug.transform.forward * 0.9f;
@@ -194,9 +197,10 @@ public sealed class BagRoadTests() : ServerRoad("bag")
                 hero.transform.rotation = Quaternion.CreateFromYawPitchRoll(MathF.Atan2(to.X, to.Z), 0f, 0f);
                 int before = landed;
                 run.TapKey(KeyCode.J);
-                await run.RunUntil(() => landed > before, 1.2);
+                run.Host.StepUntil(() => landed > before, 72);
+                await Task.Yield();
             }
-            await run.RunUntil(() => ani.GetCurrentAnimatorStateInfo(0).IsName("Locomotion") && !ani.IsInTransition(0), 2);
+            run.Host.StepUntil(Standing, 120);
         }
         finally
         {
