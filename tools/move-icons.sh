@@ -1,5 +1,5 @@
 #!/bin/sh
-# Paints the move icons: a round ink seal with the move's first character, one 64x64 PNG per move item, written
+# Paints the move icons: a round ink seal with the move's first character, one 64x64 PNG per move item (and the dagger manual's tile), written
 # into content/resources/Items/Icons under the item's id. Needs ImageMagick.
 set -e
 root="$(cd "$(dirname "$0")/.." && pwd)"
@@ -18,6 +18,20 @@ paint() {
 paint 225 冲 '#9E2B25'
 paint 226 摆 '#8A4B1F'
 paint 227 弹 '#2F5D50'
+paint 228 刺 '#3A5A7A'
+paint 229 回 '#3A5A7A'
+paint 230 劈 '#7A3A2A'
+paint 231 扫 '#7A3A2A'
+paint 232 点 '#5A5A2A'
+paint 233 抡 '#5A5A2A'
+paint 234 反 '#4A2F5D'
+paint 235 连 '#4A2F5D'
+
+# The dagger manual, a square tile like the other manuals.
+convert -size 64x64 xc:none -fill '#5E3C78' -stroke '#E9DDF2' -strokewidth 3 -draw 'roundrectangle 4,4 59,59 8,8' \
+    -font "$font" -pointsize 34 -fill '#F7EFD9' -stroke none -gravity center -annotate +0+1 峨 \
+    -define png:exclude-chunks=date,time "$out/236.png"
+echo "${out#$root/content/}/236.png"
 
 # The attack-type catalogue's own moves, by name.
 mkdir -p "$root/content/resources/UI/AttackTypes"

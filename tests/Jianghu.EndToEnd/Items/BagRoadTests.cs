@@ -35,9 +35,9 @@ public sealed class BagRoadTests() : ServerRoad("bag")
         {
             await first.NewGameAsGuest();
             InventoryManager bag = Object.FindObjectOfType<InventoryManager>()!;
-            Assert.True(await first.RunUntil(() => bag.items.Count == 8), "the start items");
-            Assert.Equal([215, 3, 2, Robe, 8, 225, 104, 128], bag.items.Select(i => i.id));
-            Assert.True(await ServerHas(first, bag => bag.Length == 8), "the start items uploaded");
+            Assert.True(await first.RunUntil(() => bag.items.Count == 10), "the start items");
+            Assert.Equal([215, 3, 2, Robe, 8, 225, 104, 128, 228, 129], bag.items.Select(i => i.id));
+            Assert.True(await ServerHas(first, bag => bag.Length == 10), "the start items uploaded");
             EquipSlotGroup clothes = GameRun.Find(Bag + "/PickUp_Weapon/Btn_Cloth")!.GetComponent<EquipSlotGroup>()!;
             Assert.Equal([Robe, null, 8, null], clothes.equipSlots.Select(s => (s.item as ItemRecord)?.id));
 
@@ -48,13 +48,13 @@ public sealed class BagRoadTests() : ServerRoad("bag")
             Assert.False(GameRun.Shown(Bag + "/Tabs/Tab_兵器/Owner"));
             first.Host.StepFrames(10);
             Transform allSlots = GameRun.Find(Bag + "/ItemsWindow/ItemWindow -全部/Content")!.transform;
-            Assert.Equal(GameInfo.ItemSlotsNum, allSlots.childCount);  // eight entries and their empty places
+            Assert.Equal(GameInfo.ItemSlotsNum, allSlots.childCount);  // ten entries and their empty places
             Assert.Equal(Robe, ((ItemRecord)WorldSlot(allSlots, 3).item!).id);
             first.Click(Bag + "/Btn_关闭");
             Assert.False(GameRun.Shown(Bag));
 
             // A nearly full bag: the sword and the cloth still fit, of 300 wood only two stacks of 99 do and the rest stays.
-            bag.AddItem(new ItemGrant(11) { amount = GameInfo.ItemSlotsNum - 12, addToEquipArea = false }, false);
+            bag.AddItem(new ItemGrant(11) { amount = GameInfo.ItemSlotsNum - 14, addToEquipArea = false }, false);
             Assert.Equal(GameInfo.ItemSlotsNum - 4, bag.items.Count);
             Transform player = bag.transform;
             player.position = GameRun.Find("拾取-路边包袱")!.transform.position;

@@ -43,6 +43,16 @@ public class SkillTreeManage : Component
     public ScreenFader? PanltSkillTree;
     public ItemListWindow? itemListWindow;
 
+    /// <summary>The manual stacks the training area places on its own, by the skill area of the move trained.</summary>
+    public List<AreaManuals> areaManuals = new();
+
+    /// <summary>One skill area's manual ids for automatic placement.</summary>
+    public sealed class AreaManuals
+    {
+        public string area = "";
+        public List<int> ids = new();
+    }
+
     protected override void Awake()
     {
         Panel_xiulian ??= transform.Find("Panel_修炼")?.GetComponent<PanelXiulian>();
@@ -104,6 +114,29 @@ public class SkillTreeManage : Component
             area?.gameObject.SetActive(area.name == shown);
     }
 
+    /// <summary>The weapon word of the skill area a move's kind belongs to: J sword, D blade, G staff, BS dagger, else fist.</summary>
+    public static string AreaWordOf(ItemKind kind)
+    {
+        string name = kind.ToString();
+        string letters = name.TrimEnd('0', '1', '2', '3', '4', '5', '6', '7', '8', '9');
+        return letters.Length == name.Length ? "空拳" : letters switch
+        {
+            "J" => "剑",
+            "D" => "刀",
+            "G" => "棍法",
+            "BS" => "匕首",
+            _ => "空拳",
+        };
+    }
+
+    // The training area places the manuals of the move's own area; an area without a list keeps the scene's.
+    private void UseAreaManuals(ItemRecord? move)
+    {
+        if (skillTreeUpgrade == null || move == null) return;
+        string word = AreaWordOf(move.type);
+        if (areaManuals.Find(a => a.area == word) is { } manuals) skillTreeUpgrade.QuanIdsToEquipAtStart = [.. manuals.ids];
+    }
+
     /// <summary>True when the player's level reaches the move's; otherwise tip 13 with the level needed.</summary>
     public static bool LevelAllows(ItemRecord? move)
     {
@@ -120,6 +153,7 @@ public class SkillTreeManage : Component
         Debug.Log("aback");
         if (!LevelAllows(UpdateSlot())) return;
         if (skillTreeUpgrade != null) skillTreeUpgrade.ItemWindow = itemListWindow;
+        UseAreaManuals(UpdateSlot());
         Panel_PickerWindow?.transform.Find("PickLeftPant")?.gameObject.SetActive(false);
         Panel_xiulian?.gameObject.SetActive(true);
         CharacterMoveBGmageAni?.Play("CharacterZoomIn");
@@ -132,6 +166,7 @@ public class SkillTreeManage : Component
         ItemListWindow? window = Btn_xl_Ku?.GetComponent<XiulianButtion>()?.ItemWindow;
         if (skillTreeUpgrade != null) skillTreeUpgrade.ItemWindow = window;
         if (!LevelAllows(window?.currentSelectedSlot?.item as ItemRecord)) return;
+        UseAreaManuals(window?.currentSelectedSlot?.item as ItemRecord);
         Panel_xiulian?.gameObject.SetActive(true);
         transform.Find("Item技能库/Scroll View")?.gameObject.SetActive(false);
         CharacterMoveBGmageAni?.Play("CharacterZoomIn");

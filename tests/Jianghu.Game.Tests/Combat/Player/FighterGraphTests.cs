@@ -120,6 +120,7 @@ public sealed class FighterGraphTests
         int id = weapon.GetComponentInChildren<Jianghu.Engine.Packages.Controller.MeleeWeapon>()!.attackID;
         var picked = Fighter().layers[0].transitions
             .Where(t => t.from == "Locomotion" && t.conditions.Any(c => c.parameter == "WeaponType" && c.mode == AnimatorConditionMode.Equals && (int)c.threshold == id))
+            .Where(t => t.conditions.Count == 3)  // a learned move's start also asks for its attack slot
             .Select(t => t.to).ToList();
         Assert.Equal([swing], picked);
     }
