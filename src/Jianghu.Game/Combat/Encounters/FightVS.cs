@@ -7,6 +7,7 @@ using Jianghu.Engine.Timeline;
 using Jianghu.Engine.UI;
 using Jianghu.Game.Combat.Player;
 using Jianghu.Game.Core;
+using Jianghu.Game.School;
 using Jianghu.Game.UI;
 
 namespace Jianghu.Game.Combat.Encounters;
@@ -167,6 +168,16 @@ public class FightVS : Component
         if (Mode == 2) Invoke(nameof(HideAttackUI), 1f);
         else MyGameManager.instance?.ShowAllUI();
         if (FollowCamera.instance != null) FollowCamera.instance.enabled = true;
+        // The hall's apprentices join in: companions follow the player into the fight.
+        if (MyTudiManager._instance is { } roster)
+        {
+            foreach (MyTudi tudi in roster.tudiList)
+            {
+                if (tudi == null) continue;
+                if (tudi.tiGuanFight == -1) tudi.saveData.isfollow = 1;
+                tudi.tiGuanFight = 1;
+            }
+        }
     }
 
     /// <summary>The apprentice duel hides the game view for the touch camera; the level can hide too.</summary>
@@ -217,30 +228,42 @@ public class FightVS : Component
         SetFollowedCamera(true);
     }
 
-    // One red row per enemy with a full bar; apprentices' yellow rows come with the apprentice roster.
+    // One red row per enemy with a full bar, one yellow row per apprentice with its health now; each follows its hits.
     private IEnumerator ContestRows()
     {
         Transform? list = wuGuanFight!.transform.Find("List");
         if (list == null) yield break;
         list.gameObject.SetActive(true);
         Transform? red = list.Find("EnemyList/EnemyRedHealth");
+        Transform? yellow = list.Find("TudiList/TudiYellowHealth");
         yield return new WaitForSeconds(1f);
         if (red != null && ep != null)
         {
             foreach (AiController ai in ep.Enemys)
             {
-                HealthComponent? health = ai != null ? ai.GetComponentInParent<HealthComponent>() : null;
-                if (health == null) continue;
-                GameObject row = Instantiate(red.gameObject, red.parent);
-                row.SetActive(true);
-                Slider? bar = row.GetComponentInChildren<Slider>(true);
-                if (bar == null) continue;
-                bar.maxValue = health.MaxHealth;
-                bar.value = health.MaxHealth;
-                health.onReceiveDamage += hit => bar.value -= hit.damageValue;
+                if (ai != null && ai.GetComponentInParent<HealthComponent>() is { } health) HealthRow(red, health, health.MaxHealth);
+            }
+        }
+        if (yellow != null && MyTudiManager._instance is { } roster)
+        {
+            foreach (Transform child in roster.transform)
+            {
+                if (child.GetComponentInParent<HealthComponent>() is { } health) HealthRow(yellow, health, health.currentHealth);
             }
         }
         yield return null;
+    }
+
+    private static void HealthRow(Transform template, HealthComponent health, float value)
+    {
+        GameObject row = Instantiate(template.gameObject, template.parent);
+        row.SetActive(true);
+        HealthListener listener = row.GetComponent<HealthListener>() ?? row.AddComponent<HealthListener>();
+        listener._healthSlider ??= row.GetComponentInChildren<Slider>(true);
+        if (listener._healthSlider == null) return;
+        listener._healthSlider.maxValue = health.MaxHealth;
+        listener._healthSlider.value = value;
+        health.onReceiveDamage += listener.Damage;
     }
 
     private WuGuanFight? PanelUnderPlayer()
