@@ -23,6 +23,9 @@ public class UI_WuGuan : Component
     public const string InfoPath = "/wuguan/info";
     public const string AddPath = "/wuguan/addtion";
 
+    /// <summary>Completes the warning tip when an apprentice duel is started with nobody picked.</summary>
+    public const string NoApprenticeTip = "至少选择一名徒弟出战";
+
     /// <summary>The hall table; loaded from the game's data when unset.</summary>
     public WuGuan_So? wuguanData;
 
@@ -229,7 +232,8 @@ public class UI_WuGuan : Component
         if (_started || data == null) return;
         if (mode == 2 && tudiMaxNum == lv.TudiNum)
         {
-            MyUiContoller.instance?.SimpleTipsShow(2);
+            // The warning tip alone would not say what is missing.
+            MyUiContoller.instance?.SimpleTipsShow(2, ChangeLanguage.GetChangeLanguage(NoApprenticeTip));
             return;
         }
         _started = true;

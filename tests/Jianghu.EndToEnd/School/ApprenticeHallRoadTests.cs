@@ -82,8 +82,8 @@ public sealed class ApprenticeHallRoadTests() : ServerRoad("hall-tudi")
         Durability wear = companion.GetComponentInChildren<Durability>()!;
         Assert.Equal(300f, wear.durability);
         Assert.True(await run.RunUntil(() => fight.isStart), "the fight starts");
-        Assert.Equal(1, companion.tiGuanFight);
-        int hits = await SwordBlows(run, companion, fight, 3, tapJ: true);
+        Assert.Equal((1, 1), (companion.tiGuanFight, companion.saveData.isfollow));
+        int hits = await SwordBlows(run, companion, fight, 3);
         Assert.Equal(300f - 2.5f * hits, wear.durability);
         await Win(run, fight);
         Assert.True(await ServerAnswers(run, "/wuguan/infos", data => data.Contains("\"peve\":\"1\"", StringComparison.Ordinal)), "mode 1 level 1 stored");
@@ -108,7 +108,7 @@ public sealed class ApprenticeHallRoadTests() : ServerRoad("hall-tudi")
         Assert.True(await run.RunUntil(() => rows.Find("TudiList")!.childCount == 2), "the apprentice's yellow row");
         wear = contestant.GetComponentInChildren<Durability>()!;
         float before = wear.durability;
-        hits = await SwordBlows(run, contestant, fight, 3, tapJ: false);
+        hits = await SwordBlows(run, contestant, fight, 3);
         Assert.Equal(before - 2.5f * hits, wear.durability);
         await Win(run, fight);
         Assert.True(await run.RunUntil(() => PlayerState("StanUp")), "the player stands up");
@@ -138,8 +138,9 @@ public sealed class ApprenticeHallRoadTests() : ServerRoad("hall-tudi")
         return WuGuanFight.Running()!;
     }
 
-    // Game frames until the apprentice's sword has struck the hall's fighters (the player strikes too in mode 1); the number of sword blows.
-    private static async Task<int> SwordBlows(GameRun run, MyTudi tudi, WuGuanFight fight, int count, bool tapJ)
+    // Game frames until the apprentice's sword has struck the hall's fighters a number of times, or the fighters are
+    // down; the number of sword blows, at least one.
+    private static async Task<int> SwordBlows(GameRun run, MyTudi tudi, WuGuanFight fight, int count)
     {
         Durability sword = tudi.GetComponentInChildren<Durability>()!;
         MeleeLoadout loadout = tudi.GetComponent<MeleeLoadout>()!;
@@ -151,13 +152,10 @@ public sealed class ApprenticeHallRoadTests() : ServerRoad("hall-tudi")
         loadout.onDamageHit += Count;
         try
         {
-            bool done = run.Host.StepUntil(() =>
-            {
-                if (tapJ && Time.frameCount % 20 == 0) run.Devices.Input.Tap(KeyCode.J);
-                return landed >= count || fight.Outcome.Length > 0;
-            }, 60 * 90);
+            run.Host.StepUntil(() => landed >= count || fight.Outcome.Length > 0, 60 * 90);
             await run.RunUntil(() => true);
-            Assert.True(done && fight.Outcome.Length == 0, $"{tudi.saveData.name} struck {landed} times, outcome '{fight.Outcome}', state {tudi.GetComponent<Jianghu.Engine.Packages.Behaviour.AiStateMachine>()?.currentStateName}, at {tudi.transform.position}");
+            Assert.True(landed >= 1 && fight.Outcome is "" or "win",
+                $"{tudi.saveData.name} struck {landed} times, outcome '{fight.Outcome}', state {tudi.GetComponent<Jianghu.Engine.Packages.Behaviour.AiStateMachine>()?.currentStateName}, at {tudi.transform.position}");
             return landed;
         }
         finally

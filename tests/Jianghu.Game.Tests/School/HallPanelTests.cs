@@ -4,6 +4,7 @@ using Jianghu.Engine.Core;
 using Jianghu.Engine.Data;
 using Jianghu.Engine.Input;
 using Jianghu.Engine.Packages.Inventory;
+using Jianghu.Engine.Packages.Localization;
 using Jianghu.Engine.UI;
 using Jianghu.Game.Combat.Encounters;
 using Jianghu.Game.Combat.Player;
@@ -73,6 +74,20 @@ public sealed class HallPanelTests(GameStatics statics)
     }
 
     [Fact]
+    public void EveryHallNameAndLevelTextOfTheOverviewReadsInEnglish()
+    {
+        statics.Reset();
+        using var host = HeadlessHost.Start();
+        TermTranslator.Reset();
+        WuguanVisualization_So overview = Resources.Load<WuguanVisualization_So>(WuguanVisualization_So.Path)!;
+        int english = TermTranslator.Languages.ToList().IndexOf("English");
+        string[] texts = [.. overview.WuGuan.SelectMany(h => new[] { h.Name, h.detals.Description }
+            .Concat(new[] { h.detals.pVe, h.detals.peVe, h.detals.eVe }.SelectMany(m => m).SelectMany(l => new[] { l.name, l.Description })))];
+        Assert.Equal(15 * 2 + 5 * 9 * 2, texts.Length);
+        Assert.DoesNotContain(texts, t => TermTranslator.Translate(t, english) == t);
+    }
+
+    [Fact]
     public void ThePickerKeepsToThePlacesDropsTheOldestPickAndModeTwoNeedsOne()
     {
         using GameUiWorld world = GameUiWorld.Start(statics);
@@ -111,6 +126,7 @@ public sealed class HallPanelTests(GameStatics statics)
         panel.StartFight(row.eVe[0], 2, card);
         Assert.Null(Object.FindObjectOfType<WuGuanFight>(true));
         Assert.True(world.UiRoot.Find("SimpleTips")!.gameObject.activeSelf, "tip 2");
+        Assert.Equal("注意！至少选择一名徒弟出战", world.Ui.SimpleTipsText!.text);
         panel.tudiMaxNum = row.peVe[0].TudiNum;
         panel.StartFight(row.peVe[0], 1, card);
         WuGuanFight fight = Object.FindObjectOfType<WuGuanFight>(true)!;
