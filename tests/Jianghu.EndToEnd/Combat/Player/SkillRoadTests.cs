@@ -2,6 +2,7 @@ using System.Numerics;
 using Jianghu.Engine.Animation;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Input;
+using Jianghu.Engine.Packages.Controller;
 using Jianghu.Engine.Packages.Inventory;
 using Jianghu.Engine.UI;
 using Jianghu.EndToEnd.Online;
@@ -29,6 +30,11 @@ public sealed class SkillRoadTests() : ServerRoad("skills")
     private const int StraightPunch = 225;
     private const int HongManual = 104;
     private const int BaguaManual = 128;
+    private const string Bag = Ui + "/Inventory_UI";
+    private const string SwordArea = Tab + "/EquipmentWindowE/Equipment技能树/EquipAreaWindow/EquipMentArea_剑";
+    private const int Sword = 7;
+    private const int Thrust = 228;
+    private const int SwordManual = 129;
 
     [Fact]
     public async Task ANewGuestTrainsTheStartMoveWithTheStartManualsUsesItAndKeepsItAfterARestart()
@@ -104,6 +110,7 @@ public sealed class SkillRoadTests() : ServerRoad("skills")
 
             // In the yard the first punch is the trained move now.
             await FirstPunchIs(first, hero, "冲拳");
+            await TrainTheSwordsFirstMove(first, bag, hero);
             first.Host.AssertNoErrors();
         }
 
@@ -119,7 +126,72 @@ public sealed class SkillRoadTests() : ServerRoad("skills")
         Assert.Equal((StraightPunch, 340f), (((ItemRecord)slot.item!).id, ((ItemRecord)slot.item!).CurrentProgress));
         MyCharacter heroAgain = Object.FindObjectOfType<MyCharacter>()!;
         Assert.Equal(1, heroAgain.ani!.GetInteger("A1"));
+        // The sword is back in hand with its trained move in the sword area's first slot, and J thrusts with it.
+        EquipSlotView swordSlot = GameRun.Find(SwordArea + "/EquipSlotsAttack0/A1")!.GetComponent<EquipSlotView>()!;
+        MeleeLoadout loadout = heroAgain.GetComponent<MeleeLoadout>()!;
+        Assert.True(await second.RunUntil(() => swordSlot.item != null && loadout.rightWeapon != null), "the sword and its move back");
+        Assert.Equal((Thrust, 180f), (((ItemRecord)swordSlot.item!).id, ((ItemRecord)swordSlot.item!).CurrentProgress));
+        Assert.Equal(1, heroAgain.ani.GetInteger("J1"));
+        await FirstPunchIs(second, heroAgain, "平刺");
         second.Host.AssertNoErrors();
+    }
+
+    /// <summary>The roadside bundle's sword taken and put in hand from the bag; the skills tab then shows the sword
+    /// area, whose first move trains full with the two start sword manuals and takes over the sword's first blow.</summary>
+    private async Task TrainTheSwordsFirstMove(GameRun run, InventoryManager bag, MyCharacter hero)
+    {
+        bag.transform.position = GameRun.Find("拾取-路边包袱")!.transform.position;
+        UI_ItemButton[] PickButtons() => GameRun.Find(Ui + "/MobileUI/ButtonList")!.GetComponentsInChildren<UI_ItemButton>();
+        Assert.True(await run.RunUntil(() => PickButtons().Any(b => b.id == Sword)), "the bundle's sword offered");
+        PickButtons().First(b => b.id == Sword).Click();
+        Assert.True(await run.RunUntil(() => bag.ContainItem(Sword)), "the sword picked up");
+        run.Click(Ui + "/Panel-主菜单/Btn_背包");
+        Assert.True(GameRun.Shown(Bag), "the bag");
+        run.Click(Bag + "/Tabs/Tab_兵器");
+        Transform weapons = GameRun.Find(Bag + "/ItemsWindow/ItemWindow -兵器/Content")!.transform;
+        ItemSlotView row = Enumerable.Range(0, weapons.childCount).Select(k => weapons.GetChild(k).GetComponent<ItemSlotView>()!)
+            .First(v => v.item is ItemRecord { id: Sword });
+        ClickAt(run, row.transform);
+        run.Click(Bag + "/Detail/Btn_装备");
+        run.Click(Bag + "/Btn_关闭");
+        MeleeLoadout loadout = hero.GetComponent<MeleeLoadout>()!;
+        Assert.True(await run.RunUntil(() => loadout.rightWeapon is { attackID: 6 }, 5), "the sword in hand");
+
+        run.Click(Ui + "/Panel-主菜单/Btn_属性");
+        // The window reselects its saved tab a moment after it opens; the tab is clicked after that.
+        CharacterStateSitting window = GameRun.Find(Window)!.GetComponent<CharacterStateSitting>()!;
+        Assert.True(await run.RunUntil(() => GameRun.Shown(Window) && !window.IsInvoking(nameof(CharacterStateSitting.SetSelect)), 5), "the window");
+        run.Click(Window + "/Tabs/Tab_技能");
+        Assert.True(GameRun.Shown(SwordArea), "the sword area for a sword in hand");
+        Assert.False(GameRun.Shown(Fist));
+        run.Click(SwordArea + "/EquipSlotsAttack0/A1");
+        ItemListWindow picker = GameRun.Find(Picker)!.GetComponent<ItemListWindow>()!;
+        ItemSlotView move = Assert.Single(picker.slots);
+        Assert.Equal(Thrust, ((ItemRecord)move.item!).id);
+        Assert.Equal("修炼进度 0/180", Text(Picker + "/Description/Progress"));
+        run.Click(Picker + "/Description/Button修炼");
+        Assert.True(GameRun.Shown(Training), "the training panel");
+        run.Click(Training + "/Btn_自动放入");
+        Assert.Equal(180, GameRun.Find(Training + "/EquipMentArea_修炼")!.GetComponent<SkillTreeUpgrade>()!.TimeValue);
+        run.Click(Training + "/Btn_修炼");
+        ItemRecord thrust = bag.GetItem(Thrust)!;
+        Assert.Equal(180f, thrust.CurrentProgress);
+        Assert.False(bag.ContainItem(SwordManual), "the sword manuals spent");
+        Assert.True(bag.ContainItem(Sword), "the sword kept");
+        UiRewardTips tips = GameRun.Find(Ui + "/RewardTips")!.GetComponent<UiRewardTips>()!;
+        Assert.True(await run.RunUntil(() => tips.gameObject.activeInHierarchy, 10), "the reward popup");
+        Assert.Equal("平刺", Assert.Single(tips.AwardSlotList).Name);
+        Assert.True(await ServerHas(run, b => b.Any(i => i.gId == Thrust && i.currentprogress == "180") && b.All(i => i.gId != SwordManual)),
+            "the sword move and the spent manuals on the server");
+        tips.gameObject.SetActive(false);
+        run.Click(Training + "/Btn_返回");
+        Assert.True(await run.RunUntil(() => !GameRun.Shown(Ui + "/SimpleTips"), 10), "no tip over the list");
+        ClickAt(run, picker.slots.Single().transform);
+        Assert.Same(thrust, GameRun.Find(SwordArea + "/EquipSlotsAttack0/A1")!.GetComponent<EquipSlotView>()!.item);
+        Assert.Equal(1, hero.ani!.GetInteger("J1"));
+        run.Click(Window + "/Btn_关闭");
+        Assert.True(await run.RunUntil(() => !GameRun.Shown(Window), 5), "the window closed");
+        await FirstPunchIs(run, hero, "平刺");
     }
 
     /// <summary>Punches a yard thug from a standstill until a punch starts, and checks which state it is.</summary>
