@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jianghu.Engine.Backend;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Packages.Controller;
@@ -8,7 +9,9 @@ using Jianghu.Game.Core;
 using Jianghu.Game.Town;
 
 // One headless frame of a busy street on one core: the city at noon with 150 or more townsfolk walking, standing
-// and talking, and 20 street thugs fighting the player. Prints p50, p99 and max of the frame. It asserts nothing.
+// and talking, and 20 street thugs fighting the player. Prints p50, p99 and max of the frame, as wall time and as
+// the main thread's own CPU time (on a loaded machine the wall time also counts the other jobs' turns on the core),
+// and the garbage collections the measured frames ran. It asserts nothing.
 //   dotnet run -c Release --project bench/Jianghu.Bench.Town [-- --frames 1200 --groups 17 --fighters 20]
 int frames = Option("--frames", 1200);
 int groups = Option("--groups", 17);
@@ -37,23 +40,63 @@ HealthComponent? life = player.GetComponent<HealthComponent>();
 // The crowd spreads out and the fight starts; the JIT settles.
 host.StepFrames(600);
 var times = new double[frames];
+var cpu = new double[frames];
 var watch = new Stopwatch();
+int collections = GC.CollectionCount(0);
+long allocated = GC.GetAllocatedBytesForCurrentThread();
 for (int f = 0; f < frames; f++)
 {
     if (life != null) life.currentHealth = life.maxHealth;
+    double cpuBefore = ThreadCpu.Milliseconds();
     watch.Restart();
     host.StepFrames(1);
     watch.Stop();
+    cpu[f] = ThreadCpu.Milliseconds() - cpuBefore;
     times[f] = watch.Elapsed.TotalMilliseconds;
 }
-Array.Sort(times);
+collections = GC.CollectionCount(0) - collections;
+allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
 int walking = manager.passers.Count(p => p.gameObject.activeInHierarchy && p.transform.position.Y > -900f);
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-    $"{manager.passers.Count} townsfolk ({walking} in the street), {fighters} fighters, {frames} frames: " +
-    $"p50 {times[frames / 2]:0.000} ms, p99 {times[Math.Min(frames - 1, frames * 99 / 100)]:0.000} ms, max {times[^1]:0.000} ms"));
+    $"{manager.passers.Count} townsfolk ({walking} in the street), {fighters} fighters, {frames} frames, " +
+    $"{collections} collections, {allocated / frames / 1024.0:0.0} KB a frame"));
+Console.WriteLine(Figures("wall", times));
+if (ThreadCpu.Available) Console.WriteLine(Figures("cpu ", cpu));
+
+static string Figures(string name, double[] values)
+{
+    Array.Sort(values);
+    int n = values.Length;
+    return string.Create(CultureInfo.InvariantCulture,
+        $"{name}: p50 {values[n / 2]:0.000} ms, p99 {values[Math.Min(n - 1, n * 99 / 100)]:0.000} ms, max {values[^1]:0.000} ms");
+}
 
 int Option(string name, int fallback)
 {
     int i = Array.IndexOf(args, name);
     return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : fallback;
+}
+
+/// <summary>The calling thread's CPU time, where the system gives it (Linux).</summary>
+internal static class ThreadCpu
+{
+    private const int ThreadCpuClock = 3;
+
+    public static bool Available { get; } = OperatingSystem.IsLinux();
+
+    public static double Milliseconds()
+    {
+        if (!Available || clock_gettime(ThreadCpuClock, out TimeSpec t) != 0) return 0;
+        return t.Seconds * 1000.0 + t.Nanoseconds / 1e6;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    [DllImport("libc")]
+    private static extern int clock_gettime(int clock, out TimeSpec time);
 }

@@ -137,6 +137,55 @@ internal sealed class ColliderIndex
         }
     }
 
+    /// <summary>
+    /// Entries whose bounds meet the box around a segment swept by a radius, looking only in the ground cells the
+    /// segment crosses (a long slanting ray would otherwise visit every cell of its box). Every candidate is looked
+    /// at again first, as <see cref="Query"/> with refreshAll does.
+    /// </summary>
+    public void QueryAlong(Vector3 from, Vector3 to, float radius, List<Entry> into, int layerMask = -1)
+    {
+        _refreshAll = true;
+        _layerMask = layerMask;
+        into.Clear();
+        _mark++;
+        Vector3 r = new(radius);
+        Vector3 min = Vector3.Min(from, to) - r, max = Vector3.Max(from, to) + r;
+        foreach (Entry e in _wide)
+        {
+            Take(e, min, max, into);
+        }
+        float pad = radius + MoveMargin;
+        float dx = to.X - from.X, dz = to.Z - from.Z;
+        int x0 = (int)MathF.Floor((min.X - MoveMargin) / CellSize), x1 = (int)MathF.Floor((max.X + MoveMargin) / CellSize);
+        for (int x = x0; x <= x1; x++)
+        {
+            // The part of the segment over this column of cells (widened by the pad), and the rows it spans.
+            float t0 = 0f, t1 = 1f;
+            if (MathF.Abs(dx) > 1e-6f)
+            {
+                float a = (x * CellSize - pad - from.X) / dx, b = ((x + 1) * CellSize + pad - from.X) / dx;
+                t0 = MathF.Max(0f, MathF.Min(a, b));
+                t1 = MathF.Min(1f, MathF.Max(a, b));
+                if (t0 > t1)
+                {
+                    continue;
+                }
+            }
+            float za = from.Z + dz * t0, zb = from.Z + dz * t1;
+            int z0 = (int)MathF.Floor((MathF.Min(za, zb) - pad) / CellSize), z1 = (int)MathF.Floor((MathF.Max(za, zb) + pad) / CellSize);
+            for (int z = z0; z <= z1; z++)
+            {
+                if (_cells.TryGetValue((x, z), out List<Entry>? list))
+                {
+                    foreach (Entry e in list)
+                    {
+                        Take(e, min, max, into);
+                    }
+                }
+            }
+        }
+    }
+
     private void Take(Entry e, Vector3 min, Vector3 max, List<Entry> into)
     {
         if (e.Mark == _mark)

@@ -187,9 +187,18 @@ public static partial class Physics
             return false;
         }
         float best = float.PositiveInfinity;
-        foreach ((Collider c, WorldShape s) in AlongRay(origin, direction, radius, maxDistance, layerMask, q))
+        bool triggers = q == QueryTriggerInteraction.Collide || (q == QueryTriggerInteraction.UseGlobal && queriesHitTriggers);
+        float reach = PhysicsWorld.Current.Reach(origin, direction, maxDistance);
+        List<ColliderIndex.Entry> near = _near ??= [];
+        PhysicsWorld.Current.NearAlong(origin, origin + direction * reach, radius, near, layerMask);
+        foreach (ColliderIndex.Entry e in near)
         {
-            WorldShape shape = radius > 0f ? s.Inflate(radius) : s;
+            if ((layerMask & (1 << e.Layer)) == 0 || (!triggers && e.Trigger))
+            {
+                continue;
+            }
+            Collider c = e.Collider;
+            WorldShape shape = radius > 0f ? e.Shape.Inflate(radius) : e.Shape;
             if (!ShapeMath.Raycast(shape, origin, direction, maxDistance, out float d, out Vector3 n) || d <= 0f || d >= best)
             {
                 continue;

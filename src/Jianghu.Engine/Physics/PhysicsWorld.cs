@@ -91,6 +91,13 @@ internal sealed class PhysicsWorld
         _index.Query(min, max, into, refreshAll: true, layerMask);
     }
 
+    /// <summary>Colliders near a segment swept by a radius, for ray and sweep queries.</summary>
+    public void NearAlong(Vector3 from, Vector3 to, float radius, List<ColliderIndex.Entry> into, int layerMask = -1)
+    {
+        EnsureIndex();
+        _index.QueryAlong(from, to, radius, into, layerMask);
+    }
+
     /// <summary>How far a ray can go before it leaves everything filed (0 when it never meets the filed bounds).</summary>
     public float Reach(Vector3 origin, Vector3 direction, float maxDistance)
     {

@@ -45,7 +45,10 @@ public sealed class Passers_OnlyIdle : NPC_StateBase
     {
         var p = (Passers)target;
         if (!canUpdate) return;
-        if (p.ani != null && p.ani.GetCurrentAnimatorStateInfo(0).IsName("Walk")) p.idleAnimations(p.idleType);
+        // Still walking (the idle pose did not take): played again, but not while its fade is under way, which
+        // would restart the fade every frame and leave the passer walking on the spot.
+        if (p.ani != null && p.ani.GetCurrentAnimatorStateInfo(0).IsName("Walk") && !p.ani.GetNextAnimatorStateInfo(0).IsName("Idle"))
+            p.idleAnimations(p.idleType);
         if (p.transform.position.Y <= ParkedBelow)
         {
             if (p.checkInCamera(p.walk_Target)) return;

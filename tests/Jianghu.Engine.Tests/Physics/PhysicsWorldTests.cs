@@ -191,6 +191,42 @@ public sealed class PhysicsWorldTests
     }
 
     [Fact]
+    public void LongSlantingRaysAndSweepsFindTheNearestOfManySmallBoxesAsEachBoxAlone()
+    {
+        using var host = HeadlessHost.Start(50);
+        Jianghu.Engine.Core.Random.InitState(7);
+        var boxes = new List<BoxCollider>();
+        for (int i = 0; i < 120; i++)
+        {
+            GameObject b = Box("b" + i, new Vector3(Jianghu.Engine.Core.Random.Range(-60f, 60f), Jianghu.Engine.Core.Random.Range(0f, 4f), Jianghu.Engine.Core.Random.Range(-60f, 60f)), new Vector3(0.6f, 1f, 0.6f));
+            b.transform.rotation = Geometry.Euler(0f, Jianghu.Engine.Core.Random.Range(0f, 90f), 0f);
+            boxes.Add(b.GetComponent<BoxCollider>()!);
+        }
+        host.StepFrames(1);
+        int hits = 0;
+        for (int i = 0; i < 400; i++)
+        {
+            Vector3 from = new(Jianghu.Engine.Core.Random.Range(-70f, 70f), Jianghu.Engine.Core.Random.Range(0f, 4f), Jianghu.Engine.Core.Random.Range(-70f, 70f));
+            Vector3 to = new(Jianghu.Engine.Core.Random.Range(-70f, 70f), Jianghu.Engine.Core.Random.Range(0f, 4f), Jianghu.Engine.Core.Random.Range(-70f, 70f));
+            Vector3 dir = Vector3.Normalize(to - from);
+            float length = Vector3.Distance(from, to), radius = i % 2 == 0 ? 0f : 0.3f;
+            // Each box on its own, swept boxes grown by the radius.
+            float best = float.PositiveInfinity;
+            foreach (BoxCollider b in boxes)
+            {
+                WorldShape shape = radius > 0f ? b.Shape().Inflate(radius) : b.Shape();
+                if (ShapeMath.Raycast(shape, from, dir, length, out float d, out _) && d > 0f) best = MathF.Min(best, d);
+            }
+            bool hit = Jianghu.Engine.Physics.Physics.SphereCast(from, radius, dir, out RaycastHit h, length);
+            Assert.Equal(best < float.PositiveInfinity, hit);
+            if (!hit) continue;
+            hits++;
+            Assert.Equal(best, h.distance, 3);
+        }
+        Assert.True(hits > 20, $"only {hits} rays met a box");
+    }
+
+    [Fact]
     public void CharacterControllerSlidesAlongWallAndStandsOnGround()
     {
         using var host = HeadlessHost.Start(50);
