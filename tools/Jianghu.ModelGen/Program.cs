@@ -30,6 +30,15 @@ Console.WriteLine("wrote " + WriteQuadruped(content, "Boar", tusks: true,
     [new(0.3f, 0.23f, 0.18f), new(0.5f, 0.38f, 0.34f), new(0.13f, 0.11f, 0.09f), new(0.9f, 0.86f, 0.76f)]));
 Console.WriteLine("wrote " + WriteQuadruped(content, "Dog", tusks: false,
     [new(0.62f, 0.46f, 0.3f), new(0.1f, 0.08f, 0.08f), new(0.5f, 0.36f, 0.24f), new(0.9f, 0.86f, 0.76f)]));
+// A white hen: feathers, red comb and wattles, a yellow beak and legs, black eyes.
+Console.WriteLine("wrote " + WriteAnimal(content, "Chicken", ChickenShape.Regions, ChickenShape.Regions,
+    [new(0.92f, 0.89f, 0.82f), new(0.78f, 0.1f, 0.08f), new(0.92f, 0.62f, 0.16f), new(0.9f, 0.68f, 0.22f), new(0.05f, 0.04f, 0.04f)], ChickenShape.Build));
+// An olive snake with dark bands, black eyes and a red tongue.
+Console.WriteLine("wrote " + WriteAnimal(content, "Snake", SnakeShape.Regions, SnakeShape.Regions,
+    [new(0.55f, 0.5f, 0.2f), new(0.16f, 0.14f, 0.08f), new(0.04f, 0.03f, 0.02f), new(0.75f, 0.12f, 0.1f)], SnakeShape.Build));
+// A dark green crocodile with blacker scutes, off-white teeth and yellow eyes.
+Console.WriteLine("wrote " + WriteAnimal(content, "Crocodile", CrocodileShape.Regions, CrocodileShape.Regions,
+    [new(0.24f, 0.3f, 0.16f), new(0.12f, 0.15f, 0.08f), new(0.92f, 0.9f, 0.8f), new(0.85f, 0.7f, 0.15f)], CrocodileShape.Build));
 
 static string WriteHumanoid(string content, string kind, string defaultPalette, string file, int near, int far)
 {
@@ -53,22 +62,27 @@ static string WriteHumanoid(string content, string kind, string defaultPalette, 
     return Save(root, content, file);
 }
 
-static string WriteQuadruped(string content, string kind, bool tusks, Vector3[] colours)
+static string WriteQuadruped(string content, string kind, bool tusks, Vector3[] colours) =>
+    WriteAnimal(content, kind, QuadrupedShape.Regions, tusks ? QuadrupedShape.Regions : [.. QuadrupedShape.Regions.Where(r => r != "Tusks")], colours,
+        (body, joint, at, segments) => QuadrupedShape.Build(body, joint, at, segments, tusks));
+
+// An animal in flat colours, one per region; drawn lists the regions this kind has.
+static string WriteAnimal(string content, string kind, string[] regions, string[] drawn, Vector3[] colours,
+    Func<BodyDefinition, Func<string, int>, Func<string, Vector3>, int, Dictionary<string, MeshPiece>> build)
 {
     (ModelRoot root, Node top, Skin skin, Dictionary<string, int> index, Dictionary<string, Vector3> rest) = Skeleton(kind, out BodyDefinition body);
     var materials = new Dictionary<string, Material>();
-    for (int r = 0; r < QuadrupedShape.Regions.Length; r++)
+    for (int r = 0; r < regions.Length; r++)
     {
-        Material m = root.CreateMaterial(QuadrupedShape.Regions[r]);
+        Material m = root.CreateMaterial(regions[r]);
         m.InitializePBRMetallicRoughness();
         MaterialChannel colour = m.FindChannel("BaseColor")!.Value;
         colour.Parameters.Single(p => p.Name == "RGBA").Value = new Vector4(colours[r], 1f);
         m.FindChannel("MetallicRoughness")!.Value.SetFactor("MetallicFactor", 0f);
-        materials[QuadrupedShape.Regions[r]] = m;
+        materials[regions[r]] = m;
     }
-    string[] regions = tusks ? QuadrupedShape.Regions : [.. QuadrupedShape.Regions.Where(r => r != "Tusks")];
     foreach ((string suffix, int segments) in (ReadOnlySpan<(string, int)>)[("", 16), ("_LOD1", 8)])
-        AddMesh(root, top, skin, kind + suffix, regions, QuadrupedShape.Build(body, n => index[n], n => rest[n], segments, tusks), materials);
+        AddMesh(root, top, skin, kind + suffix, drawn, build(body, n => index[n], n => rest[n], segments), materials);
     return Save(root, content, kind);
 }
 

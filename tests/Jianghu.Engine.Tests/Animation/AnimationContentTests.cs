@@ -28,7 +28,7 @@ public sealed class AnimationContentTests : IDisposable
         var bodyParts = AnimationLibrary.Names("bodies")
             .ToDictionary(b => b, b => AnimationLibrary.GetBody(b)!.parts.Select(p => p.name).ToHashSet());
         Assert.Equal(16, bodyParts["Humanoid"].Count);
-        var bodyOf = new Dictionary<string, string> { ["Humanoid"] = "Humanoid", ["Quadruped"] = "Dog", ["Envelope"] = "Envelope" };
+        var bodyOf = new Dictionary<string, string> { ["Humanoid"] = "Humanoid", ["Quadruped"] = "Dog", ["Envelope"] = "Envelope", ["Chicken"] = "Chicken", ["Snake"] = "Snake" };
         // A prop's (or a UI card's) controller moves its own children: its parts are the names in its template.
         bodyParts["Chuzuche"] = TemplateNames("templates/SystemPrefabs/Chuzuche.json");
         bodyOf["Chuzuche"] = "Chuzuche";

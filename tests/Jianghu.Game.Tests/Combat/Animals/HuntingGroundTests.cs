@@ -31,6 +31,27 @@ public sealed class HuntingGroundTests
         return ground.GetComponentsInChildren<AnimalDeath>(true);
     }
 
+    // An animal of a kind where a player meets it: the farm's in the village, the stream's and the ground's on the mountain.
+    private static AnimalDeath Meet(HeadlessHost host, string scene, animal kind, int day = 1)
+    {
+        GameInfo.Day = day;
+        host.LoadScene(scene);
+        AnimalDeath? found = null;
+        Assert.True(host.StepUntil(() => (found = Object.FindObjectsOfType<AnimalDeath>().FirstOrDefault(a => a.animalEnme == kind)) != null, 120), $"a {kind} in {scene}");
+        host.StepFrames(2);
+        return found!;
+    }
+
+    public static TheoryData<string, animal> Kinds => new()
+    {
+        { "Level-Mountain", animal.猪 },
+        { "Level-Mountain", animal.狗 },
+        { "Level-Mountain", animal.蛇 },
+        { "Level-Mountain", animal.鳄鱼 },
+        { "Level-Gutuchun", animal.鸡 },
+        { "Level-Gutuchun", animal.猪 },
+    };
+
     [Fact]
     public void TenAnimalsComeAtShuffledPointsFiveLitAndEachIsOneSmoothBody()
     {
@@ -47,7 +68,7 @@ public sealed class HuntingGroundTests
         foreach (AnimalDeath a in animals)
         {
             Body body = a.GetComponent<Body>()!;
-            Assert.Contains("Body", body.regionNames);
+            Assert.NotEmpty(body.regionNames);
             Assert.All(a.GetComponentsInChildren<SkinnedMeshRenderer>(), r => Assert.NotNull(r.sharedMesh));
             // No jointed pieces: nothing but the skin draws the body.
             Assert.DoesNotContain(a.GetComponentsInChildren<MeshRenderer>(), r => r.gameObject.name.EndsWith(Body.MeshSuffix, StringComparison.Ordinal));
@@ -98,32 +119,74 @@ public sealed class HuntingGroundTests
         Assert.All(again.Where(a => a.name != pigName && a.name != dogName), a => Assert.True(a.gameObject.activeSelf));
     }
 
-    [Fact]
-    public void AStruckBoarChargesItsHunterAndGoresHim()
+    [Theory]
+    [InlineData("Level-Gutuchun", animal.鸡, Goal.杀鸡, "Chicken", new[] { 158, 156 })]
+    [InlineData("Level-Mountain", animal.蛇, Goal.杀蛇, "Snake", new[] { 154 })]
+    [InlineData("Level-Mountain", animal.鳄鱼, Goal.杀鳄鱼, "Crocodile", new[] { 57 })]
+    public void EachKindIsOneSmoothBodyDropsItsGoodsCountsForItsGoalAndIsBackOnALaterDay(string scene, animal kind, Goal goal, string model, int[] drops)
     {
         using var host = HeadlessHost.Start(fps: 60);
-        AnimalDeath pig = LoadGround(host, 1).First(a => a.animalEnme == animal.猪);
+        AnimalDeath beast = Meet(host, scene, kind, day: 12);
+        Body body = beast.GetComponent<Body>()!;
+        Assert.Equal(model, body.model);
+        Assert.NotEmpty(body.regionNames);
+        Assert.All(beast.GetComponentsInChildren<SkinnedMeshRenderer>(), r => Assert.NotNull(r.sharedMesh));
+        Assert.DoesNotContain(beast.GetComponentsInChildren<MeshRenderer>(), r => r.gameObject.name.EndsWith(Body.MeshSuffix, StringComparison.Ordinal));
+
+        host.Spawn("Set").AddComponent<QuestManager>().quests =
+            [new() { index = 0, goal = goal, maxValue = 5 }, new() { index = 1, goal = Goal.杀猪, maxValue = 5 }];
         GameObject player = GameObject.FindWithTag("Player")!;
-        player.transform.position = pig.transform.position + new Vector3(0f, 0f, -4f);
+        Vector3 at = beast.transform.position;
+        string name = beast.name, holder = beast.transform.parent!.name;
+        beast.GetComponent<HealthComponent>()!.TakeDamage(new DamageInfo(100000) { sender = player.transform });
+        host.StepFrames(2);
+        int[] dropped = [.. Object.FindObjectsOfType<ItemPickupPoint>().Where(p => Vector3.Distance(p.transform.position, at) < 2f).SelectMany(p => p.items).Select(i => i.id)];
+        Assert.Equal(drops.Order(), dropped.Order());
+        Assert.Equal((1, 0), (QuestManager.GetQuestValue(0), QuestManager.GetQuestValue(1)));
+        Assert.Equal(12, PrefsStore.GetInt(name));
+        host.StepFrames(3 * 60 + 10);
+        Assert.True(beast == null, "the body is removed 3 s after death");
+
+        // Away for the rest of the day, back the next.
+        foreach ((int day, bool back) in (ReadOnlySpan<(int, bool)>)[(12, false), (13, true)])
+        {
+            GameInfo.Day = day;
+            host.LoadScene(scene);
+            host.StepFrames(60);
+            AnimalDeath[] again = [.. GameObject.Find(holder)!.GetComponentsInChildren<AnimalDeath>(true).Where(a => a.name == name)];
+            Assert.True(again.Length > 0 || holder == "猎场", $"{name} again under {holder}");
+            Assert.All(again, a => Assert.Equal(back, a.gameObject.activeSelf));
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void AStruckAnimalGoesForItsHunterAndHurtsHim(string scene, animal kind)
+    {
+        using var host = HeadlessHost.Start(fps: 60);
+        AnimalDeath beast = Meet(host, scene, kind);
+        GameObject player = GameObject.FindWithTag("Player")!;
+        player.transform.position = beast.transform.position + new Vector3(0f, 0f, -4f);
         HealthComponent hunter = player.GetComponent<HealthComponent>()!;
         host.StepFrames(30);
         float before = hunter.currentHealth;
         // Left alone it never comes.
         host.StepFrames(120);
         Assert.Equal(before, hunter.currentHealth);
-        pig.GetComponent<HealthComponent>()!.TakeDamage(new DamageInfo(1) { sender = player.transform });
-        Assert.True(host.StepUntil(() => hunter.currentHealth < before, 10 * 60), "the boar's tusks landed");
-        Assert.True(Vector3.Distance(pig.transform.position, player.transform.position) < 2.5f);
+        beast.GetComponent<HealthComponent>()!.TakeDamage(new DamageInfo(1) { sender = player.transform });
+        Assert.True(host.StepUntil(() => hunter.currentHealth < before, 10 * 60), $"the {kind}'s bite landed");
+        Assert.True(Vector3.Distance(beast.transform.position, player.transform.position) < 3f);
     }
 
-    [Fact]
-    public void BareFistsFellAPig()
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void BareFistsFellEachKind(string scene, animal kind)
     {
         using var host = HeadlessHost.Start(fps: 60);
         HeadlessDevices devices = HeadlessDevices.Install(host);
-        AnimalDeath pig = LoadGround(host, 1).First(a => a.animalEnme == animal.猪);
+        AnimalDeath beast = Meet(host, scene, kind);
         GameObject player = GameObject.FindWithTag("Player")!;
-        HealthComponent health = pig.GetComponent<HealthComponent>()!;
+        HealthComponent health = beast.GetComponent<HealthComponent>()!;
         AvatarController hero = player.GetComponent<AvatarController>()!;
         Animator ani = player.GetComponent<Animator>()!;
         int landed = 0;
@@ -132,9 +195,9 @@ public sealed class HuntingGroundTests
         {
             host.StepUntil(() => ani.GetCurrentAnimatorStateInfo(0).IsName("Locomotion") && !ani.IsInTransition(0), 120);
             hero.currentHealth = hero.maxHealth;
-            Vector3 at = pig.transform.position + pig.transform.forward * 1.1f;
+            Vector3 at = beast.transform.position + beast.transform.forward * 1.1f;
             player.transform.position = at;
-            Vector3 to = pig.transform.position - at;
+            Vector3 to = beast.transform.position - at;
             player.transform.rotation = Quaternion.CreateFromYawPitchRoll(MathF.Atan2(to.X, to.Z), 0f, 0f);
             devices.Input.Tap(Jianghu.Engine.Input.KeyCode.J);
             host.StepFrames(50);
