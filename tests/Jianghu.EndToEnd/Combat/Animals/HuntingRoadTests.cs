@@ -13,18 +13,25 @@ using Jianghu.Game.Combat.Encounters;
 using Jianghu.Game.Combat.Player;
 using Jianghu.Game.Core;
 using Jianghu.Game.Items;
+using Jianghu.Game.Quests;
 using Jianghu.Game.UI;
 using Object = Jianghu.Engine.Core.Object;
 
 namespace Jianghu.EndToEnd.Combat.Animals;
 
 /// <summary>A new guest rides to the hunting ground, fells a pig with bare fists and takes its meat, then clears the
-/// old hunter's boars and is paid, against the real server.</summary>
+/// old hunter's boars and is paid; another rides to the village and fells a hen for today's hunting board, against
+/// the real server.</summary>
 [Collection(OnlineGame.Collection)]
 public sealed class HuntingRoadTests() : ServerRoad("hunt")
 {
     private const string Ui = "Player/GameUI/UiContoller/";
     private const int Pork = 157;
+    private const int Chicken = 158;
+    private const int Feather = 156;
+
+    // The board's hunting set: its place in the board's list of sets.
+    private const int HuntingSet = 3;
 
     [Fact]
     public async Task ThePigFelledWithFistsDropsMeatAndTheHuntersBoarLoopPays()
@@ -51,10 +58,10 @@ public sealed class HuntingRoadTests() : ServerRoad("hunt")
         Assert.True(pigHealth.isDead);
 
         // Its meat lies where it fell; the pick-up button puts it into the bag and the server has it.
-        Assert.True(await run.RunUntil(() => Meat() != null, 10), "the meat where the pig fell");
-        hero.transform.position = Meat()!.transform.position with { Y = 0f };
-        Assert.True(await run.RunUntil(() => PickButton() != null, 10), "the meat's pick-up button");
-        PickButton()!.Click();
+        Assert.True(await run.RunUntil(() => Drop(Pork) != null, 10), "the meat where the pig fell");
+        hero.transform.position = Drop(Pork)!.transform.position with { Y = 0f };
+        Assert.True(await run.RunUntil(() => PickButton(Pork) != null, 10), "the meat's pick-up button");
+        PickButton(Pork)!.Click();
         Assert.True(await run.RunUntil(() => bag.GetAllAmount(Pork) == 1, 10), "the meat in the bag");
         Assert.True(await ServerHas(run, items => items.Any(i => i.gId == Pork && i.amount == 1)), "the server has the meat");
         Assert.True(await run.RunUntil(() => pig == null, 10), "the pig's body removed");
@@ -89,6 +96,45 @@ public sealed class HuntingRoadTests() : ServerRoad("hunt")
         run.Host.AssertNoErrors();
     }
 
+    [Fact]
+    public async Task AHenFelledInTheVillageDropsMeatAndFeathersAndCountsForTodaysHuntingBoard()
+    {
+        using GameRun run = GameRun.Boot(GameFolder, Server);
+        await run.NewGameAsGuest();
+        InventoryManager bag = Object.FindObjectOfType<InventoryManager>()!;
+        Assert.True(await run.RunUntil(() => bag.items.Count == bag.startItems.Count), "the start items");
+        bag.AddItem(new ItemGrant(TopMenuCingShow.CopperCoinId) { amount = 40, addToEquipArea = false }, false);
+        // The day's set is drawn at random in the first district; today it is the hunting set, which the next
+        // district's board brings back.
+        Assert.True(await run.RunUntil(() => QuestManager.instance != null), "today's board");
+        MiniSave.Save(Main.SetKey, HuntingSet);
+        await DistrictRoad.RideTo(run, "古凸村");
+        Assert.Equal("Level-Gutuchun", GameRun.ActiveScene);
+        Assert.True(await run.RunUntil(() => QuestManager.instance is { name: "DailySet4(Clone)" }), $"the hunting set, not {QuestManager.instance?.name}");
+        int henQuest = QuestManager.instance!.quests.Single(q => q.goal == QuestManager.QuestGoals.杀鸡).index;
+        Assert.Equal(0, QuestManager.GetQuestValue(henQuest));
+
+        // The nearest of the farm's hens, felled with bare fists.
+        MyCharacter hero = Object.FindObjectOfType<MyCharacter>()!;
+        AnimalDeath hen = Object.FindObjectsOfType<AnimalDeath>().Where(a => a.animalEnme == animal.鸡)
+            .OrderBy(a => Vector3.Distance(a.transform.position, hero.transform.position)).First();
+        HealthComponent henHealth = hen.GetComponent<HealthComponent>()!;
+        string henName = hen.name;
+        await Punch(run, hero, hen, henHealth);
+        Assert.Equal(1, QuestManager.GetQuestValue(henQuest));
+
+        // Its meat and feathers lie where it fell; the meat goes into the bag and to the server.
+        Assert.True(await run.RunUntil(() => Drop(Chicken) != null && Drop(Feather) != null, 10), "meat and feathers where the hen fell");
+        hero.transform.position = Drop(Chicken)!.transform.position with { Y = 0f };
+        Assert.True(await run.RunUntil(() => PickButton(Chicken) != null, 10), "the meat's pick-up button");
+        PickButton(Chicken)!.Click();
+        Assert.True(await run.RunUntil(() => bag.GetAllAmount(Chicken) == 1, 10), "the meat in the bag");
+        Assert.True(await ServerHas(run, items => items.Any(i => i.gId == Chicken && i.amount == 1)), "the server has the meat");
+        Assert.True(await run.RunUntil(() => hen == null, 10), "the hen's body removed");
+        Assert.Equal(GameInfo.Day, Jianghu.Engine.Data.PrefsStore.GetInt(henName));
+        run.Host.AssertNoErrors();
+    }
+
     // Bare-fist blows from in front of the animal until it falls; the player is kept alive between blows.
     private static async Task Punch(GameRun run, MyCharacter hero, AnimalDeath target, HealthComponent health)
     {
@@ -106,12 +152,12 @@ public sealed class HuntingRoadTests() : ServerRoad("hunt")
             run.TapKey(KeyCode.J);
             await run.RunUntil(() => health.currentHealth < before, 1.2);
         }
-        Assert.True(health.isDead, "the pig fell to the fists");
+        Assert.True(health.isDead, $"the {target.animalEnme} fell to the fists");
     }
 
-    private static ItemPickupPoint? Meat() =>
-        Object.FindObjectsOfType<ItemPickupPoint>().FirstOrDefault(p => p.items.Any(i => i.id == Pork));
+    private static ItemPickupPoint? Drop(int id) =>
+        Object.FindObjectsOfType<ItemPickupPoint>().FirstOrDefault(p => p.items.Any(i => i.id == id));
 
-    private static UI_ItemButton? PickButton() =>
-        GameRun.Find(Ui + "MobileUI/ButtonList")!.GetComponentsInChildren<UI_ItemButton>().FirstOrDefault(b => b.id == Pork);
+    private static UI_ItemButton? PickButton(int id) =>
+        GameRun.Find(Ui + "MobileUI/ButtonList")!.GetComponentsInChildren<UI_ItemButton>().FirstOrDefault(b => b.id == id);
 }
