@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jianghu.Engine.Animation;
+using static Jianghu.ModelGen.Shaping;
 using Station = Jianghu.ModelGen.MeshPiece.Station;
 
 namespace Jianghu.ModelGen;
@@ -117,13 +118,5 @@ internal static class ChickenShape
             pieces["Legs"].Tube([new Station(foot, shank * 0.7f, shank * 0.5f, 0f, lower), new Station(foot + reach, shank * 0.35f, shank * 0.3f, 1f, lower)],
                 Vector3.UnitY, Vector3.Normalize(Vector3.Cross(Vector3.UnitY, reach)), Math.Max(4, small / 2), capStart: true, capEnd: true);
         }
-    }
-
-    private static float Lerp(float a, float b, float t) => a + (b - a) * t;
-
-    private static float SmoothStep(float a, float b, float t)
-    {
-        float x = Math.Clamp((t - a) / (b - a), 0f, 1f);
-        return x * x * (3f - 2f * x);
     }
 }

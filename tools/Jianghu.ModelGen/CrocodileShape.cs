@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jianghu.Engine.Animation;
+using static Jianghu.ModelGen.Shaping;
 using Station = Jianghu.ModelGen.MeshPiece.Station;
 
 namespace Jianghu.ModelGen;
@@ -142,13 +143,5 @@ internal static class CrocodileShape
         ];
         m.Tube([.. rows.Select((r, i) => new Station(r.at, r.r, r.r, i / (rows.Length - 1f), r.j0, r.j1, r.w1))], Vector3.UnitX, Vector3.UnitZ, segments, capStart: true, capEnd: false);
         m.Ellipsoid(new Vector3(hip.X + side * 0.04f, 0.02f, knee.Z + 0.04f), new Vector3(shin * 1.6f, 0.022f, shin * 2.1f), small, rings, lower);
-    }
-
-    private static float Lerp(float a, float b, float t) => a + (b - a) * t;
-
-    private static float SmoothStep(float a, float b, float t)
-    {
-        float x = Math.Clamp((t - a) / (b - a), 0f, 1f);
-        return x * x * (3f - 2f * x);
     }
 }

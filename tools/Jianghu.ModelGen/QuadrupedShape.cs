@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jianghu.Engine.Animation;
+using static Jianghu.ModelGen.Shaping;
 using Station = Jianghu.ModelGen.MeshPiece.Station;
 
 namespace Jianghu.ModelGen;
@@ -144,13 +145,5 @@ internal static class QuadrupedShape
             stations.Add(new Station(root + dir * (length * t), r, r, t, bone));
         }
         m.Tube(stations, Vector3.UnitX, across, Math.Max(6, segments / 2), capStart: true, capEnd: true);
-    }
-
-    private static float Lerp(float a, float b, float t) => a + (b - a) * t;
-
-    private static float SmoothStep(float a, float b, float t)
-    {
-        float x = Math.Clamp((t - a) / (b - a), 0f, 1f);
-        return x * x * (3f - 2f * x);
     }
 }

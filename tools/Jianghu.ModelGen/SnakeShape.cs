@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jianghu.Engine.Animation;
+using static Jianghu.ModelGen.Shaping;
 using Station = Jianghu.ModelGen.MeshPiece.Station;
 
 namespace Jianghu.ModelGen;
@@ -94,13 +95,5 @@ internal static class SnakeShape
                 Vector3.UnitX, Vector3.UnitY, 4, capStart: true, capEnd: true);
         }
         return pieces;
-    }
-
-    private static float Lerp(float a, float b, float t) => a + (b - a) * t;
-
-    private static float SmoothStep(float a, float b, float t)
-    {
-        float x = Math.Clamp((t - a) / (b - a), 0f, 1f);
-        return x * x * (3f - 2f * x);
     }
 }

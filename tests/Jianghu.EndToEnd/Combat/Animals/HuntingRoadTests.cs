@@ -37,12 +37,7 @@ public sealed class HuntingRoadTests() : ServerRoad("hunt")
     public async Task ThePigFelledWithFistsDropsMeatAndTheHuntersBoarLoopPays()
     {
         using GameRun run = GameRun.Boot(GameFolder, Server);
-        await run.NewGameAsGuest();
-        InventoryManager bag = Object.FindObjectOfType<InventoryManager>()!;
-        Assert.True(await run.RunUntil(() => bag.items.Count == bag.startItems.Count), "the start items");
-
-        // The player has the fare; the story opens the hunting ground (below, once the map is up).
-        bag.AddItem(new ItemGrant(TopMenuCingShow.CopperCoinId) { amount = 40, addToEquipArea = false }, false);
+        InventoryManager bag = await NewGuestWithFare(run);
         await DistrictRoad.RideTo(run, "半山猎场");
         Assert.Equal("Level-Mountain", GameRun.ActiveScene);
 
@@ -59,11 +54,7 @@ public sealed class HuntingRoadTests() : ServerRoad("hunt")
 
         // Its meat lies where it fell; the pick-up button puts it into the bag and the server has it.
         Assert.True(await run.RunUntil(() => Drop(Pork) != null, 10), "the meat where the pig fell");
-        hero.transform.position = Drop(Pork)!.transform.position with { Y = 0f };
-        Assert.True(await run.RunUntil(() => PickButton(Pork) != null, 10), "the meat's pick-up button");
-        PickButton(Pork)!.Click();
-        Assert.True(await run.RunUntil(() => bag.GetAllAmount(Pork) == 1, 10), "the meat in the bag");
-        Assert.True(await ServerHas(run, items => items.Any(i => i.gId == Pork && i.amount == 1)), "the server has the meat");
+        await PickUpMeat(run, hero, bag, Pork);
         Assert.True(await run.RunUntil(() => pig == null, 10), "the pig's body removed");
         Assert.Equal(GameInfo.Day, Jianghu.Engine.Data.PrefsStore.GetInt(pigName));
 
@@ -100,10 +91,7 @@ public sealed class HuntingRoadTests() : ServerRoad("hunt")
     public async Task AHenFelledInTheVillageDropsMeatAndFeathersAndCountsForTodaysHuntingBoard()
     {
         using GameRun run = GameRun.Boot(GameFolder, Server);
-        await run.NewGameAsGuest();
-        InventoryManager bag = Object.FindObjectOfType<InventoryManager>()!;
-        Assert.True(await run.RunUntil(() => bag.items.Count == bag.startItems.Count), "the start items");
-        bag.AddItem(new ItemGrant(TopMenuCingShow.CopperCoinId) { amount = 40, addToEquipArea = false }, false);
+        InventoryManager bag = await NewGuestWithFare(run);
         // The day's set is drawn at random in the first district; today it is the hunting set, which the next
         // district's board brings back.
         Assert.True(await run.RunUntil(() => QuestManager.instance != null), "today's board");
@@ -125,14 +113,30 @@ public sealed class HuntingRoadTests() : ServerRoad("hunt")
 
         // Its meat and feathers lie where it fell; the meat goes into the bag and to the server.
         Assert.True(await run.RunUntil(() => Drop(Chicken) != null && Drop(Feather) != null, 10), "meat and feathers where the hen fell");
-        hero.transform.position = Drop(Chicken)!.transform.position with { Y = 0f };
-        Assert.True(await run.RunUntil(() => PickButton(Chicken) != null, 10), "the meat's pick-up button");
-        PickButton(Chicken)!.Click();
-        Assert.True(await run.RunUntil(() => bag.GetAllAmount(Chicken) == 1, 10), "the meat in the bag");
-        Assert.True(await ServerHas(run, items => items.Any(i => i.gId == Chicken && i.amount == 1)), "the server has the meat");
+        await PickUpMeat(run, hero, bag, Chicken);
         Assert.True(await run.RunUntil(() => hen == null, 10), "the hen's body removed");
         Assert.Equal(GameInfo.Day, Jianghu.Engine.Data.PrefsStore.GetInt(henName));
         run.Host.AssertNoErrors();
+    }
+
+    // Stands on the meat, presses its pick-up button: one in the bag, and the server has it.
+    private async Task PickUpMeat(GameRun run, MyCharacter hero, InventoryManager bag, int id)
+    {
+        hero.transform.position = Drop(id)!.transform.position with { Y = 0f };
+        Assert.True(await run.RunUntil(() => PickButton(id) != null, 10), "the meat's pick-up button");
+        PickButton(id)!.Click();
+        Assert.True(await run.RunUntil(() => bag.GetAllAmount(id) == 1, 10), "the meat in the bag");
+        Assert.True(await ServerHas(run, items => items.Any(i => i.gId == id && i.amount == 1)), "the server has the meat");
+    }
+
+    // A new guest with the start items and the fare; the story opens the place on the map (on the ride).
+    private static async Task<InventoryManager> NewGuestWithFare(GameRun run)
+    {
+        await run.NewGameAsGuest();
+        InventoryManager bag = Object.FindObjectOfType<InventoryManager>()!;
+        Assert.True(await run.RunUntil(() => bag.items.Count == bag.startItems.Count), "the start items");
+        bag.AddItem(new ItemGrant(TopMenuCingShow.CopperCoinId) { amount = 40, addToEquipArea = false }, false);
+        return bag;
     }
 
     // Bare-fist blows from in front of the animal until it falls; the player is kept alive between blows.
