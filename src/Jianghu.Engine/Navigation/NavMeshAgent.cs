@@ -16,6 +16,9 @@ public sealed class NavMeshAgent : Component
     /// <summary>Most a point may lie from the surface for the agent to stand on it.</summary>
     private const float SnapDistance = 1f;
 
+    // How long a walker may stand wedged against a blocked cell before it looks for a new way.
+    private const float WedgedRepathSeconds = 0.5f;
+
     public float speed = 3.5f;
 
     /// <summary>Degrees per second.</summary>
@@ -55,6 +58,7 @@ public sealed class NavMeshAgent : Component
     private bool _warnedOffMesh;
     private Vector3 _avoidance;
     private float _yield = 1f;
+    private float _wedged;
 
     public Vector3 destination
     {
@@ -292,13 +296,22 @@ public sealed class NavMeshAgent : Component
         Vector3 from = _nextPosition;
         Vector3 to = from + velocity * dt;
         _nextPosition = _grid.Clamp(from, to);
-        if (!updatePosition && Flat(_nextPosition - from).LengthSquared() < 1e-10f && Flat(velocity).LengthSquared() > 1e-6f)
+        if (Flat(_nextPosition - from).LengthSquared() < 1e-10f && Flat(velocity).LengthSquared() > 1e-6f)
         {
-            // A root-motion walker pressed against a blocked cell (avoidance pushed it there) slides along whichever
-            // axis is free rather than treading on the spot.
+            // Pressed against a blocked cell (avoidance pushed it off its line, past a corner): slide along whichever
+            // axis is free rather than treading on the spot; wedged for a while, look for a new way from here.
             Vector3 alongX = _grid.Clamp(from, from + new Vector3(velocity.X * dt, 0f, 0f));
             Vector3 alongZ = _grid.Clamp(from, from + new Vector3(0f, 0f, velocity.Z * dt));
             _nextPosition = Flat(alongX - from).LengthSquared() >= Flat(alongZ - from).LengthSquared() ? alongX : alongZ;
+            if (Flat(_nextPosition - from).LengthSquared() < 1e-10f && (_wedged += dt) >= WedgedRepathSeconds && hasPath && !isStopped)
+            {
+                Repath();
+                _wedged = 0f;
+            }
+        }
+        else
+        {
+            _wedged = 0f;
         }
         if (updatePosition)
         {

@@ -66,14 +66,17 @@ public sealed class OnlineGame : IAsyncDisposable
     /// <summary>Steps frames, letting real time pass for the web requests, until the condition holds or 20 s are gone.</summary>
     public Task<bool> RunUntilAsync(Func<bool> condition, double seconds = 90) => RunUntilAsync(Host, condition, seconds);
 
-    /// <summary>Steps a host's frames with real time passing between them until the condition holds.</summary>
+    /// <summary>Steps a host's frames with real time passing between them until the condition holds; it gives up once
+    /// both the seconds and as many seconds of game time have passed.</summary>
     public static async Task<bool> RunUntilAsync(HeadlessHost host, Func<bool> condition, double seconds = 90)
     {
         var clock = Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < seconds)
+        long frames = 0, gameFrames = (long)Math.Ceiling(seconds / host.FrameDelta);
+        while (clock.Elapsed.TotalSeconds < seconds || frames < gameFrames)
         {
             if (condition()) return true;
             host.StepFrames(1);
+            frames++;
             await Task.Delay(1);
         }
         return condition();

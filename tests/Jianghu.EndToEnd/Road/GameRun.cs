@@ -49,18 +49,10 @@ public sealed class GameRun : IDisposable
         return run;
     }
 
-    /// <summary>Steps frames with real time passing (for the server's replies) until the condition holds.</summary>
-    public async Task<bool> RunUntil(Func<bool> condition, double seconds = 120)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < seconds)
-        {
-            if (condition()) return true;
-            Host.StepFrames(1);
-            await Task.Delay(1);
-        }
-        return condition();
-    }
+    /// <summary>Steps frames with real time passing (for the server's replies) until the condition holds. It gives up
+    /// only once both the seconds and as many seconds of game time have passed, so a loaded machine, which steps
+    /// fewer frames a second, still gives the game its time.</summary>
+    public Task<bool> RunUntil(Func<bool> condition, double seconds = 120) => Online.OnlineGame.RunUntilAsync(Host, condition, seconds);
 
     /// <summary>Boot to the start district: title, first-run language, guest login, new game, loading gate.</summary>
     public async Task NewGameAsGuest()

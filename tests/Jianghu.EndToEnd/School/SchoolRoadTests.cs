@@ -230,7 +230,10 @@ public sealed class SchoolRoadTests() : ServerRoad("school")
         var agent = tudi.GetComponent<Jianghu.Engine.Navigation.NavMeshAgent>();
         return $"state '{fsm?.currentStateName}', arrived {tudi.isArrive}, train time {tudi.myTime:0.0}, target {tudi.mTarget?.name}, " +
                $"at {tudi.transform.position}, dummy at {dummy.transform.position}, agent on mesh {agent?.isOnNavMesh}, " +
-               $"path {agent?.pathStatus} left {agent?.remainingDistance:0.00}, stopped {agent?.isStopped}, time scale {Time.timeScale}";
+               $"path {agent?.pathStatus} left {agent?.remainingDistance:0.00}, stopped {agent?.isStopped}, time scale {Time.timeScale}, " +
+               $"velocity {agent?.velocity}, corners [{string.Join(" ", agent?.path.corners ?? [])}], " +
+               $"others [{string.Join(" ", Object.FindObjectsOfType<MyTudi>().Where(t => t != tudi).Select(t => t.transform.position))}], " +
+               $"touching [{string.Join(" ", Jianghu.Engine.Physics.Physics.OverlapSphere(tudi.transform.position + new Vector3(0f, 0.9f, 0f), 0.9f).Select(c => c.transform.GetPath()))}]";
     }
 
     private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();

@@ -80,6 +80,32 @@ public sealed class NavMeshAgentTests
     }
 
     [Fact]
+    public void AgentPushedOffItsLineAgainstABlockSlidesRoundIt()
+    {
+        // A bench on open ground; the agent stands against its east face with a leg that runs through it, as
+        // when giving way has pushed it off its path beside a corner.
+        using var host = HeadlessHost.Start(50);
+        Box("ground", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
+        Box("bench", new Vector3(0f, 0.5f, 0f), new Vector3(2f, 1f, 1.1f));
+        var surface = new GameObject("surface").AddComponent<NavMeshSurface>();
+        surface.size = new Vector3(20f, 6f, 20f);
+        surface.buildOnStart = false;
+        host.StepFrames(1);
+        surface.BuildNavMesh();
+        NavMeshAgent agent = Agent("walker", new Vector3(1.6f, 0f, 0f));
+        host.StepFrames(1);
+        Assert.True(agent.isOnNavMesh);
+        var leg = new NavMeshPath { status = NavMeshPathStatus.PathComplete };
+        Vector3 goal = new(-2f, 0f, 3f);
+        leg.Corners.AddRange([agent.transform.position, goal]);
+        Assert.True(agent.SetPath(leg));
+
+        Assert.True(host.StepUntil(() => Vector3.Distance(agent.transform.position, goal) < 0.2f, 50 * 6),
+            $"the agent stayed pressed against the bench at {agent.transform.position}");
+        Assert.True(agent.transform.position.Z > 0.5f || agent.transform.position.X > 1f, "it went round, not through");
+    }
+
+    [Fact]
     public void RebuiltSurfaceChangesThePathAndUnreachableGoalsArePartial()
     {
         using var host = HeadlessHost.Start(50);
