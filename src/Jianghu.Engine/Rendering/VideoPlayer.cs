@@ -242,7 +242,17 @@ public sealed class VideoPlayer : Component
 
         public string? Failure => _failure;
 
-        public void Dispose() => _cancel.Cancel();
+        public void Dispose()
+        {
+            try
+            {
+                _cancel.Cancel();
+            }
+            catch (AggregateException ex) when (ex.InnerExceptions.All(e => e is IOException))
+            {
+                // ffmpeg had already closed its input as it ended: there was nothing left to stop.
+            }
+        }
     }
 
     private sealed class FrameSink(int frameBytes, BlockingCollection<byte[]> frames, CancellationToken stop) : IPipeSink
