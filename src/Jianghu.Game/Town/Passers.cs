@@ -69,11 +69,16 @@ public sealed class Passers : NPC
 
     public float gunListenRadius = 15f;
 
+    /// <summary>Seconds a walker may tread on the spot before it steps off to open floor.</summary>
+    public const float StuckSeconds = 2f;
+
     private readonly CallBack<Vector3> _onOtherHit;
     private readonly CallBack<Vector3> _onGunShot;
     private readonly CallBack<Passers, bool> _onTalk;
     private bool _talking;
     private bool _bodyHidden;
+    private Vector3 _progressAt;
+    private float _treading;
 
     public Passers()
     {
@@ -293,7 +298,47 @@ public sealed class Passers : NPC
             else ChangeState(Passers_States.walk);
         }
         if (agent.hasPath && !agent.pathPending && agent.remainingDistance < 0.5f) FaceFlat(walk_Target);
+        Unstick(agent);
         return !agent.pathPending && agent.remainingDistance <= agent.stoppingDistance;
+    }
+
+    /// <summary>
+    /// A walker cut off from the street (pushed up onto a barrel or a counter top, whose path ends where it stands
+    /// short of its destination), or treading on the spot for <see cref="StuckSeconds"/> with a path ahead (caught
+    /// in the ring a passer standing beside it carves), steps to the nearest floor at its destination's level and
+    /// asks for its path again.
+    /// </summary>
+    private void Unstick(NavMeshAgent a)
+    {
+        Vector3 here = transform.position;
+        if (a.hasPath && !a.pathPending && a.pathStatus == NavMeshPathStatus.PathPartial && a.remainingDistance <= a.stoppingDistance &&
+            new Vector2(walk_Target.X - here.X, walk_Target.Z - here.Z).Length() > 1f)
+        {
+            StepOff(a, here);
+            return;
+        }
+        bool treading = !a.isStopped && a.hasPath && !a.pathPending && a.remainingDistance > a.stoppingDistance &&
+            ani != null && ani.applyRootMotion && ani.speed > 0f;
+        if (!treading || Vector3.DistanceSquared(here, _progressAt) > 0.01f)
+        {
+            _progressAt = here;
+            _treading = 0f;
+            return;
+        }
+        _treading += Time.deltaTime;
+        if (_treading < StuckSeconds) return;
+        StepOff(a, here);
+    }
+
+    private void StepOff(NavMeshAgent a, Vector3 here)
+    {
+        _treading = 0f;
+        // Looked for from below the floor, so floor at that level wins over a raised top right above.
+        Vector3 probe = new(here.X, walk_Target.Y - 1f, here.Z);
+        if (NavMesh.SamplePosition(probe, out NavMeshHit hit, 2.5f, NavMesh.AllAreas) && Vector3.DistanceSquared(hit.position, here) > 0.0025f)
+            a.Warp(hit.position);
+        a.SetDestination(walk_Target);
+        _progressAt = transform.position;
     }
 
     /// <summary>The idle pose of a group and the turn that goes with it.</summary>

@@ -45,6 +45,34 @@ public sealed class TownStreetTests
         Assert.Contains(m.passers, p => p.IsIn(Passers_States.onlyIdle));
     }
 
+    [Theory]
+    [InlineData(5.2f, 0.75f, 36f)] // on the barrel by the cross street's corner house
+    [InlineData(4.7f, 0.9f, -31f)] // on the east stall's counter
+    public void AWalkerPushedOntoAPropStepsOffAndArrivesAcrossTheStreet(float x, float y, float z)
+    {
+        GameInfo.Hour = 12f;
+        using var host = HeadlessHost.Start(fps: 60);
+        host.LoadScene("Level-WuguanjieStart");
+        host.StepFrames(10);
+        Passers_Manager m = Object.FindObjectOfType<Passers_Manager>()!;
+        Passers p = m.passers.First(p => p.IsIn(Passers_States.walk) && p.gameObject.activeInHierarchy);
+        p.GetComponent<NPC_VisibleInCamera>()!.enabled = false;
+        p.walkToLeave_Probability = 0f;
+        Transform points = GameObject.Find("WalkPath")!.transform.GetChild(0);
+        Vector3 across = new(-x, 0f, z);
+        p.walk_Target = Enumerable.Range(0, points.childCount).Select(i => points.GetChild(i).position)
+            .OrderBy(w => Vector3.Distance(w, across)).First();
+        p.agent!.Warp(new Vector3(x, y, z));
+        Assert.True(p.transform.position.Y > 0.5f, "the walker stands on the prop");
+        p.SetDestination(1);
+        Vector3 target = p.walk_Target;
+        // Arrived: it picks its next point there (the point itself may lie in a stall's margin, so "there" is
+        // within a couple of metres).
+        Assert.True(host.StepUntil(() => p.walk_Target != target || !p.IsIn(Passers_States.walk), 60 * 45), $"stuck at {p.transform.position} on the way to {target}");
+        Assert.True(p.IsIn(Passers_States.walk) || p.IsIn(Passers_States.idle), $"{p.name} went {p.state.cur_state}");
+        Assert.True(FlatDistance(p.transform.position, target) < 2.5f, $"{p.name} gave up at {p.transform.position}, short of {target}");
+    }
+
     [Fact]
     public void ABlowScattersThePassersWithinFifteenMetres()
     {
