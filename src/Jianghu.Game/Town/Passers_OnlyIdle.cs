@@ -5,7 +5,8 @@ using Random = Jianghu.Engine.Core.Random;
 namespace Jianghu.Game.Town;
 
 /// <summary>A parked idler: put straight onto a standing point, or parked out of sight below the street while its
-/// point is in view, standing until its leave timer runs out (with <see cref="Passers.onlyIdleToLeave"/>).</summary>
+/// point is in view, standing until its leave timer runs out (with <see cref="Passers.onlyIdleToLeave"/>); at a
+/// talk spot it talks with the group there as an arriving walker does.</summary>
 public sealed class Passers_OnlyIdle : NPC_StateBase
 {
     /// <summary>Height below which the passer counts as parked.</summary>
@@ -39,6 +40,23 @@ public sealed class Passers_OnlyIdle : NPC_StateBase
             p.transform.position = new Vector3(at.X, -1000f, at.Z);
             coolTime = Random.Range(10f, 30f);
         }
+        else
+        {
+            Stand(p);
+        }
+    }
+
+    public override void Exit(NPC target)
+    {
+        var p = (Passers)target;
+        p.LeaveTalk();
+        p.totalTalkNum = 0;
+    }
+
+    // On its standing point: at a talk spot it joins the group there, which turns its members to each other.
+    private static void Stand(Passers p)
+    {
+        if (p.idleType == 3) p.JoinTalk();
     }
 
     public override void Execute(NPC target)
@@ -53,7 +71,11 @@ public sealed class Passers_OnlyIdle : NPC_StateBase
         {
             if (p.checkInCamera(p.walk_Target)) return;
             coolTime -= Time.deltaTime;
-            if (coolTime <= 0f) p.transform.position = p.walk_Target;
+            if (coolTime <= 0f)
+            {
+                p.transform.position = p.walk_Target;
+                Stand(p);
+            }
             return;
         }
         if (_leaving)
@@ -69,6 +91,7 @@ public sealed class Passers_OnlyIdle : NPC_StateBase
             if (time <= 0f)
             {
                 if (p.obstacle != null) p.obstacle.enabled = false;
+                p.LeaveTalk();
                 _leaving = true;
                 return;
             }

@@ -45,6 +45,61 @@ public sealed class TownStreetTests
         Assert.Contains(m.passers, p => p.IsIn(Passers_States.onlyIdle));
     }
 
+    [Fact]
+    public void TalkersAtASpotTurnToFaceEachOtherAndWalkersWearTheirOwnGait()
+    {
+        GameInfo.Hour = 12f;
+        using var host = HeadlessHost.Start(fps: 60);
+        host.LoadScene("Level-KongCity");
+        host.StepFrames(10);
+        Passers_Manager m = Object.FindObjectOfType<Passers_Manager>()!;
+        foreach (NPC_VisibleInCamera v in Object.FindObjectsOfType<NPC_VisibleInCamera>()) v.enabled = false;
+
+        // Men and women walk apart: a man never in the woman's step, nor a woman in the man's stride.
+        host.StepFrames(60);
+        var gaits = m.passers.Where(p => p.gameObject.activeInHierarchy && p.IsIn(Passers_States.walk))
+            .Select(p => (p.sexIsMan, Clip: p.ani!.GetCurrentAnimatorClipInfo(0).OrderByDescending(c => c.weight).First().clip.name)).ToList();
+        Assert.True(gaits.Select(g => g.Clip).Distinct().Count() >= 3, string.Join(", ", gaits.Select(g => g.Clip).Distinct()));
+        Assert.DoesNotContain(gaits, g => g.sexIsMan ? g.Clip == "WalkWoman" : g.Clip == "WalkMan");
+
+        // The talk spot behind the start, out of the player's view: one parked talker stands there, two walkers
+        // come over to it.
+        Transform spot = GameObject.Find("IdlePoints")!.transform.GetChild(3).GetChild(7);
+        Passers[] walkers = [.. m.passers.Where(p => p.IsIn(Passers_States.walk) && p.gameObject.activeInHierarchy)
+            .OrderBy(p => Vector3.Distance(p.transform.position, spot.position))];
+        Passers parked = walkers[2];
+        Assert.True(Enumerable.Range(0, 3000).Any(_ =>
+        {
+            parked.ChangeState((int)Passers_States.onlyIdle);
+            return parked.idle_Target == spot && parked.transform.position.Y > Passers_OnlyIdle.ParkedBelow;
+        }), "no standing place at the spot");
+        Passers[] talkers = [parked, .. walkers.Take(2)];
+        foreach (Passers w in talkers.Skip(1))
+        {
+            Assert.True(Enumerable.Range(0, 3000).Any(_ =>
+            {
+                w.ChangeState((int)Passers_States.idle);
+                return w.idle_Target == spot;
+            }), $"{w.name} found no place at the spot");
+        }
+        Assert.True(host.StepUntil(() => talkers.All(t => t.isTalking), 60 * 60),
+            string.Join("; ", talkers.Select(t => $"{t.name} at {t.transform.position} talking {t.isTalking}")));
+        host.StepFrames(60);
+        // Others standing there already talk with them.
+        Passers[] group = [.. m.passers.Where(p => p.isTalking && p.idle_Target == spot)];
+        Assert.True(group.Length >= 3);
+        Assert.All(group, t => Assert.Equal(group.Length, t.totalTalkNum));
+        Vector3 centre = group.Aggregate(Vector3.Zero, (c, t) => c + t.transform.position) / group.Length;
+        foreach (Passers t in group)
+        {
+            Vector3 toCentre = centre - t.transform.position;
+            toCentre.Y = 0f;
+            Vector3 facing = t.transform.forward;
+            facing.Y = 0f;
+            Assert.True(Vector3.Dot(Vector3.Normalize(facing), Vector3.Normalize(toCentre)) > 0.95f, $"{t.name} looks {facing}, the group stands {toCentre} away");
+        }
+    }
+
     [Theory]
     [InlineData(5.2f, 0.75f, 36f)] // on the barrel by the cross street's corner house
     [InlineData(4.7f, 0.9f, -31f)] // on the east stall's counter
