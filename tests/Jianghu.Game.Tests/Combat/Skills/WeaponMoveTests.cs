@@ -57,7 +57,7 @@ public sealed class WeaponMoveTests(GameStatics statics)
     }
 
     [Fact]
-    public void Every_move_of_the_catalogue_has_a_base_state_and_a_catalogue_entry_with_its_icon()
+    public void Every_move_of_the_catalogue_has_a_base_state_a_catalogue_entry_with_its_icon_and_a_demo_clip()
     {
         using var world = new CombatWorld(statics);
         ItemCatalog catalog = Resources.Load<ItemCatalog>("Items/ItemCatalog")!;
@@ -73,6 +73,7 @@ public sealed class WeaponMoveTests(GameStatics statics)
             Assert.Equal((move.name, move.type.ToString()), (entry.AnimationName, entry.AttackType));
             Assert.Same(move.icon, entry.Icon);
             Assert.NotNull(move.icon);
+            Assert.True(SkillTreeManage.DemoClip(move) is { } clip && File.Exists(clip.originalPath), $"no demo clip for {move.name}");
         }
     }
 
