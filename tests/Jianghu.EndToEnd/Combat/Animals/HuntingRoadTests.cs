@@ -32,6 +32,7 @@ public sealed class HuntingRoadTests() : ServerRoad("hunt")
 
     // The board's hunting set: its place in the board's list of sets.
     private const int HuntingSet = 3;
+    private const string HuntingSetName = "DailySet4(Clone)";
 
     [Fact]
     public async Task ThePigFelledWithFistsDropsMeatAndTheHuntersBoarLoopPays()
@@ -92,13 +93,18 @@ public sealed class HuntingRoadTests() : ServerRoad("hunt")
     {
         using GameRun run = GameRun.Boot(GameFolder, Server);
         InventoryManager bag = await NewGuestWithFare(run);
-        // The day's set is drawn at random in the first district; today it is the hunting set, which the next
-        // district's board brings back.
+        // The day's set is drawn at random; today's is the hunting set.
         Assert.True(await run.RunUntil(() => QuestManager.instance != null), "today's board");
         MiniSave.Save(Main.SetKey, HuntingSet);
+        if (QuestManager.instance!.name != HuntingSetName)
+        {
+            Object.Destroy(QuestManager.instance.gameObject);
+            Assert.True(await run.RunUntil(() => QuestManager.instance == null, 10), "the drawn set put away");
+            Main.instance!.inliQuest();
+        }
         await DistrictRoad.RideTo(run, "古凸村");
         Assert.Equal("Level-Gutuchun", GameRun.ActiveScene);
-        Assert.True(await run.RunUntil(() => QuestManager.instance is { name: "DailySet4(Clone)" }), $"the hunting set, not {QuestManager.instance?.name}");
+        Assert.True(await run.RunUntil(() => QuestManager.instance is { name: HuntingSetName }), $"the hunting set, not {QuestManager.instance?.name}");
         int henQuest = QuestManager.instance!.quests.Single(q => q.goal == QuestManager.QuestGoals.杀鸡).index;
         Assert.Equal(0, QuestManager.GetQuestValue(henQuest));
 
