@@ -14,12 +14,14 @@ using Jianghu.Server.Hosting;
 // the start district with 3, 30 and 200 street thugs fighting the player, and the busiest street at noon and at
 // night. Prints the mean and 99th percentile of the whole frame, the update (everything before drawing) and the
 // drawing apart, and a fight's crowd of 1000 spectators alone (and the drawing's mean split into the world, the UI on top and the buffer swap, where a software
-// renderer finishes its work), and the bytes allocated per frame. It asserts nothing.
+// renderer finishes its work), the bytes allocated and the game thread's processor time per frame. It asserts nothing.
 //   dotnet run -c Release --project bench/Jianghu.Bench.Frame [-- --frames 600 --street Level-Wuguanjie]
 int frames = Option("--frames", 600);
 int width = Option("--width", 1280), height = Option("--height", 720);
 string street = OptionText("--street", "Level-Wuguanjie");
 string only = OptionText("--only", "");
+// "--crowd-shot PATH" keeps a picture of the thousand-strong crowd after its run.
+string? crowdShot = OptionText("--crowd-shot", "") is { Length: > 0 } shotPath ? shotPath : null;
 
 // A data folder of its own, so the run neither reads nor leaves a player's saves and server store.
 string data = Path.Combine(Path.GetTempPath(), "jianghu-bench-" + Guid.NewGuid().ToString("N"));
@@ -40,17 +42,17 @@ using var host = new DesktopHost(new DesktopOptions
 });
 host.Open();
 GameBoot.RegisterGameTypes();
-Console.WriteLine($"{"case",-34} {"frame ms",9} {"p99",8} {"update",8} {"p99",8} {"draw",8} {"p99",8} {"world",7} {"ui",7} {"swap",7} {"KB/frame",9}");
+Console.WriteLine($"{"case",-34} {"frame ms",9} {"p99",8} {"update",8} {"p99",8} {"draw",8} {"p99",8} {"world",7} {"ui",7} {"swap",7} {"KB/frame",9} {"cpu ms",8}");
 Run("start district, 3 fighters", "Level-WuguanjieStart", 12f, 3);
 Run("start district, 30 fighters", "Level-WuguanjieStart", 12f, 30);
 Run("start district, 200 fighters", "Level-WuguanjieStart", 12f, 200);
 Run($"{street} at noon", street, 12f, 0);
 Run($"{street} at night", street, 22f, 0);
 if ("crowd of 1000 spectators".Contains(only, StringComparison.Ordinal))
-    Crowd(host, "crowd of 1000 spectators", 1000, frames);
+    Crowd(host, "crowd of 1000 spectators", 1000, frames, crowdShot);
 // The same yard with no crowd: what the load and the screen cost alone.
 if ("crowd of 0 spectators".Contains(only, StringComparison.Ordinal))
-    Crowd(host, "crowd of 0 spectators", 0, frames);
+    Crowd(host, "crowd of 0 spectators", 0, frames, null);
 host.Close();
 await server.DisposeAsync();
 Directory.Delete(data, recursive: true);
@@ -100,6 +102,7 @@ static void Measure(DesktopHost host, string label, string? scene, float hour, i
     var draw = new double[frames];
     double worldSum = 0, uiSum = 0, swapSum = 0;
     long allocated = 0;
+    double cpuStart = ThreadCpuMs();
     for (int f = 0; f < frames; f++)
     {
         // The player stands through any beating, so the fight goes on the whole run.
@@ -116,13 +119,14 @@ static void Measure(DesktopHost host, string label, string? scene, float hour, i
         uiSum += swapStart - worldEnd;
         swapSum += end - swapStart;
     }
+    double cpu = (ThreadCpuMs() - cpuStart) / frames;
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"{label,-34} {total.Average(),9:0.00} {P99(total),8:0.00} {update.Average(),8:0.00} {P99(update),8:0.00} {draw.Average(),8:0.00} {P99(draw),8:0.00} {worldSum / frames,7:0.00} {uiSum / frames,7:0.00} {swapSum / frames,7:0.00} {allocated / 1024.0 / frames,9:0.0}"));
+        $"{label,-34} {total.Average(),9:0.00} {P99(total),8:0.00} {update.Average(),8:0.00} {P99(update),8:0.00} {draw.Average(),8:0.00} {P99(draw),8:0.00} {worldSum / frames,7:0.00} {uiSum / frames,7:0.00} {swapSum / frames,7:0.00} {allocated / 1024.0 / frames,9:0.0} {cpu,8:0.00}"));
 }
 
 // A fight's crowd alone: a bare yard, a ring of crowd ground from 3.5 to 16 m and the spawner over its centre,
 // seen from behind the south side as a player at the ring would see it.
-static void Crowd(DesktopHost host, string label, int spectators, int frames)
+static void Crowd(DesktopHost host, string label, int spectators, int frames, string? shot)
 {
     SceneManager.LoadScene("Test_Core");
     host.RunFrames(5);
@@ -150,7 +154,25 @@ static void Crowd(DesktopHost host, string label, int spectators, int frames)
     camera.transform.LookAt(new Vector3(0f, 0f, 2f));
     host.RunFrames(60);
     int made = crowd.GetComponent<Jianghu.Game.Town.audience_Manager>()!.audience.Count;
+    var drawn = WorldRenderer.Visible(camera);
+    Console.WriteLine($"{label}: {drawn.Count} meshes drawn, {drawn.Sum(d => d.mesh.triangles.Length / 3)} triangles");
     Measure(host, $"{label} ({made} made)", null, 0f, 0, frames);
+    if (shot != null)
+        host.RunFrames(1, shot);
+}
+
+// The game thread's own processor time, whatever else the machine runs (Linux; NaN elsewhere).
+static double ThreadCpuMs()
+{
+    try
+    {
+        string stat = File.ReadAllText("/proc/thread-self/schedstat");
+        return long.Parse(stat.AsSpan(0, stat.IndexOf(' ')), CultureInfo.InvariantCulture) / 1e6;
+    }
+    catch (IOException)
+    {
+        return double.NaN;
+    }
 }
 
 static double P99(double[] values)

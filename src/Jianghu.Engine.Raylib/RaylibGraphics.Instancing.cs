@@ -17,7 +17,7 @@ public sealed unsafe partial class RaylibGraphics
     {
         if (mesh.vertices.Length == 0 || mesh.triangles.Length == 0 || localToWorld.Length == 0)
             return;
-        if (_instanceShader == null || localToWorld.Length == 1 || material.IsTransparent)
+        if (_instanceShader == null || localToWorld.Length == 1)
         {
             foreach (Matrix4x4 world in localToWorld)
                 DrawMesh(mesh, world, material);
@@ -29,9 +29,12 @@ public sealed unsafe partial class RaylibGraphics
             _instances = new Matrix4x4[Math.Max(localToWorld.Length, _instances.Length * 2)];
         for (int i = 0; i < localToWorld.Length; i++)
             _instances[i] = Matrix4x4.Transpose(localToWorld[i]);
-        Bind(ref _instanceMaterial, _instanceShader, material);
+        // Copies are drawn in the order given, so blended ones (the patches under bodies) blend as one by one.
+        bool transparent = Bind(ref _instanceMaterial, _instanceShader, material);
         fixed (Matrix4x4* p = _instances)
             RL.DrawMeshInstanced(gpu, _instanceMaterial, p, localToWorld.Length);
+        if (transparent)
+            Raylib_cs.Rlgl.EnableDepthMask();
     }
 
     private void CreateInstancing() => _instanceShader = ShaderVariant(LitShader.Variant.Instanced, "no instanced drawing", out _instanceMaterial);

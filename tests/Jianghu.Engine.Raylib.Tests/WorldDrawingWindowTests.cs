@@ -20,8 +20,11 @@ public sealed class WorldDrawingWindowTests(VirtualDisplay display) : IDisposabl
             Directory.Delete(_folder, recursive: true);
     }
 
-    [SkippableFact]
-    public void InstancedDrawGivesTheSamePixelsAsSeparateDraws()
+    // Blended copies (the patches under a crowd's bodies) go in one call too and must blend as one by one.
+    [SkippableTheory]
+    [InlineData(1f)]
+    [InlineData(0.4f)]
+    public void InstancedDrawGivesTheSamePixelsAsSeparateDraws(float alpha)
     {
         Skip.If(display.Name == null, display.Problem);
         using DesktopHost host = Open(out WorldView view);
@@ -31,7 +34,9 @@ public sealed class WorldDrawingWindowTests(VirtualDisplay display) : IDisposabl
             Matrix4x4.CreateScale(0.6f + i % 3 * 0.3f, 0.5f + i % 2 * 0.8f, 0.7f)
             * Matrix4x4.CreateFromYawPitchRoll(i * 0.4f, i * 0.15f, 0f)
             * Matrix4x4.CreateTranslation(i % 4 * 1.6f - 2.4f, i / 4 * 1.3f - 1.3f, 7f))];
-        var stone = new Rendering.Material { color = new Color(0.8f, 0.6f, 0.3f, 1f) };
+        var stone = new Rendering.Material { color = new Color(0.8f, 0.6f, 0.3f, alpha) };
+        if (alpha < 1f)
+            stone.blendMode = BlendMode.Transparent;
         Mesh cube = PrimitiveMeshes.Get(PrimitiveType.Cube)!;
         bool instanced = true;
         DrawEachFrame(host, graphics, view, () =>

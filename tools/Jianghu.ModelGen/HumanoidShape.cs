@@ -12,27 +12,34 @@ internal static class HumanoidShape
     /// <param name="joint">Bone index by part name.</param>
     /// <param name="at">Rest position of a part's joint in the body's space.</param>
     /// <param name="segments">Ring segments: the level of detail.</param>
-    public static Dictionary<string, MeshPiece> Build(Func<string, int> joint, Func<string, Vector3> at, int segments)
+    /// <param name="coarse">A crowd's far body: only the rows that carry the outline (shoulder, elbow, wrist, hip,
+    /// knee, ankle and the torso's turns), three-sided limbs and no topknot.</param>
+    public static Dictionary<string, MeshPiece> Build(Func<string, int> joint, Func<string, Vector3> at, int segments, bool coarse = false)
     {
         var pieces = Regions.ToDictionary(r => r, _ => new MeshPiece());
-        int rings = Math.Max(4, segments / 2);
-        Torso(pieces["Torso"], joint, at, segments);
+        int rings = coarse ? 3 : Math.Max(4, segments / 2);
+        int limb = coarse ? 3 : segments;
+        Torso(pieces["Torso"], joint, at, segments, coarse ? [0, 2, 5, 8, 10, 12] : null);
 
         Vector3 head = at("Head") + new Vector3(0f, 0.12f, 0.01f);
         pieces["Head"].Ellipsoid(head, new Vector3(0.1f, 0.122f, 0.112f), segments, rings, joint("Head"));
         // Hair: a shell over the crown and the back of the head, and a topknot.
         pieces["Hair"].Ellipsoid(head + new Vector3(0f, 0.012f, -0.012f), new Vector3(0.108f, 0.122f, 0.118f), segments, rings, joint("Head"), MathF.PI * 0.52f);
-        pieces["Hair"].Ellipsoid(head + new Vector3(0f, 0.125f, -0.03f), new Vector3(0.04f, 0.035f, 0.04f), segments, rings, joint("Head"));
+        if (!coarse)
+            pieces["Hair"].Ellipsoid(head + new Vector3(0f, 0.125f, -0.03f), new Vector3(0.04f, 0.035f, 0.04f), segments, rings, joint("Head"));
 
         foreach (string side in (string[])["Left", "Right"])
         {
-            Arm(pieces["Arms"], pieces["Hands"], side, joint, at, segments);
-            Leg(pieces["Legs"], pieces["Feet"], side, joint, at, segments);
+            Arm(pieces["Arms"], pieces["Hands"], side, joint, at, limb, coarse ? [0, 2, 6, 10] : null, coarse ? [0, 2, 4] : null);
+            Leg(pieces["Legs"], pieces["Feet"], side, joint, at, limb, coarse ? [0, 2, 5, 10] : null, coarse ? [0, 2, 5] : null);
         }
         return pieces;
     }
 
-    private static void Torso(MeshPiece m, Func<string, int> joint, Func<string, Vector3> at, int segments)
+    // The rows a coarse body keeps, in order; all of them when none are picked.
+    private static T[] Pick<T>(T[] rows, int[]? keep) => keep == null ? rows : [.. keep.Select(i => rows[i])];
+
+    private static void Torso(MeshPiece m, Func<string, int> joint, Func<string, Vector3> at, int segments, int[]? keep)
     {
         int hips = joint("Hips"), spine = joint("Spine"), chest = joint("Chest"), head = joint("Head");
         float y0 = at("Hips").Y;
@@ -53,12 +60,13 @@ internal static class HumanoidShape
             (0.57f, 0.06f, 0.055f, chest, head, 0.4f),
             (0.63f, 0.05f, 0.05f, head, -1, 0f),
         ];
+        rows = Pick(rows, keep);
         float top = rows[^1].dy, bottom = rows[0].dy;
         var stations = rows.Select(r => new Station(new Vector3(0f, y0 + r.dy, 0f), r.rx, r.rz, (top - r.dy) / (top - bottom), r.j0, r.j1, r.w1)).ToList();
         m.Tube(stations, Vector3.UnitX, Vector3.UnitZ, segments, capStart: true, capEnd: true);
     }
 
-    private static void Arm(MeshPiece arms, MeshPiece hands, string side, Func<string, int> joint, Func<string, Vector3> at, int segments)
+    private static void Arm(MeshPiece arms, MeshPiece hands, string side, Func<string, int> joint, Func<string, Vector3> at, int segments, int[]? keep, int[]? keepPalm)
     {
         int upper = joint(side + "UpperArm"), lower = joint(side + "LowerArm"), hand = joint(side + "Hand");
         Vector3 shoulder = at(side + "UpperArm"), elbow = at(side + "LowerArm"), wrist = at(side + "Hand");
@@ -77,6 +85,7 @@ internal static class HumanoidShape
             (wrist.Y + 0.03f, 0.034f, lower, -1, 0f),
             (wrist.Y - 0.005f, 0.032f, lower, hand, 0.5f),
         ];
+        rows = Pick(rows, keep);
         float top = rows[0].y, bottom = rows[^1].y;
         arms.Tube([.. rows.Select(r => new Station(new Vector3(x, r.y, 0f), r.r, r.r, (top - r.y) / (top - bottom), r.j0, r.j1, r.w1))],
             Vector3.UnitX, Vector3.UnitZ, segments, capStart: true, capEnd: false);
@@ -89,13 +98,14 @@ internal static class HumanoidShape
             (wrist.Y - 0.105f, 0.022f, 0.038f, hand, -1, 0f),
             (wrist.Y - 0.122f, 0.012f, 0.02f, hand, -1, 0f),
         ];
+        palm = Pick(palm, keepPalm);
         top = palm[0].y;
         bottom = palm[^1].y;
         hands.Tube([.. palm.Select(r => new Station(new Vector3(x, r.y, 0f), r.rx, r.rz, (top - r.y) / (top - bottom), r.j0, r.j1, r.w1))],
             Vector3.UnitX, Vector3.UnitZ, segments, capStart: false, capEnd: true);
     }
 
-    private static void Leg(MeshPiece legs, MeshPiece feet, string side, Func<string, int> joint, Func<string, Vector3> at, int segments)
+    private static void Leg(MeshPiece legs, MeshPiece feet, string side, Func<string, int> joint, Func<string, Vector3> at, int segments, int[]? keep, int[]? keepFoot)
     {
         int upper = joint(side + "UpperLeg"), lower = joint(side + "LowerLeg"), foot = joint(side + "Foot");
         Vector3 hip = at(side + "UpperLeg"), knee = at(side + "LowerLeg"), ankle = at(side + "Foot");
@@ -114,6 +124,7 @@ internal static class HumanoidShape
             (ankle.Y + 0.04f, 0.046f, lower, foot, 0.3f),
             (ankle.Y + 0.015f, 0.046f, lower, foot, 0.5f),
         ];
+        rows = Pick(rows, keep);
         float top = rows[0].y, bottom = rows[^1].y;
         legs.Tube([.. rows.Select(r => new Station(new Vector3(x, r.y, 0f), r.r, r.r, (top - r.y) / (top - bottom), r.j0, r.j1, r.w1))],
             Vector3.UnitX, Vector3.UnitZ, segments, capStart: true, capEnd: true);
@@ -129,6 +140,7 @@ internal static class HumanoidShape
             (0.14f, ground + 0.032f, 0.044f, 0.03f, 0f),
             (0.175f, ground + 0.03f, 0.022f, 0.018f, 0f),
         ];
+        rowsFoot = Pick(rowsFoot, keepFoot);
         float first = rowsFoot[0].z, last = rowsFoot[^1].z;
         feet.Tube([.. rowsFoot.Select(r => new Station(new Vector3(x, r.y, r.z), r.rx, r.ry, (r.z - first) / (last - first), foot, r.w > 0 ? lower : -1, r.w))],
             Vector3.UnitX, Vector3.UnitY, segments, capStart: true, capEnd: true);

@@ -22,8 +22,8 @@ foreach (Palette palette in Palette.All)
     }
 }
 string model = WriteHumanoid(content, "Humanoid", "townsfolk", "Humanoid", 16, 8);
-// Fight crowds stand in their hundreds: the same body with far fewer faces.
-string crowd = WriteHumanoid(content, "Humanoid", "townsfolk", "Spectator", 6, 4);
+// Fight crowds stand in their hundreds: the same body with far fewer faces, and far off only its outline.
+string crowd = WriteHumanoid(content, "Humanoid", "townsfolk", "Spectator", 6, 4, coarseFar: true);
 Console.WriteLine($"wrote {model}, {crowd} and {Palette.All.Length} palettes");
 // Animals are drawn in flat colours: body, snout or nose, hooves or paws, tusks.
 Console.WriteLine("wrote " + WriteQuadruped(content, "Boar", tusks: true,
@@ -40,7 +40,7 @@ Console.WriteLine("wrote " + WriteAnimal(content, "Snake", SnakeShape.Regions, S
 Console.WriteLine("wrote " + WriteAnimal(content, "Crocodile", CrocodileShape.Regions, CrocodileShape.Regions,
     [new(0.24f, 0.3f, 0.16f), new(0.12f, 0.15f, 0.08f), new(0.92f, 0.9f, 0.8f), new(0.85f, 0.7f, 0.15f)], CrocodileShape.Build));
 
-static string WriteHumanoid(string content, string kind, string defaultPalette, string file, int near, int far)
+static string WriteHumanoid(string content, string kind, string defaultPalette, string file, int near, int far, bool coarseFar = false)
 {
     (ModelRoot root, Node top, Skin skin, Dictionary<string, int> index, Dictionary<string, Vector3> rest) = Skeleton(kind, out _);
     var materials = new Dictionary<string, Material>();
@@ -57,8 +57,8 @@ static string WriteHumanoid(string content, string kind, string defaultPalette, 
         materials[region] = m;
     }
     // Level 0 up close (near ring segments), level 1 further away.
-    foreach ((string suffix, int segments) in (ReadOnlySpan<(string, int)>)[("", near), ("_LOD1", far)])
-        AddMesh(root, top, skin, file + suffix, HumanoidShape.Regions, HumanoidShape.Build(n => index[n], n => rest[n], segments), materials);
+    foreach ((string suffix, int segments, bool coarse) in (ReadOnlySpan<(string, int, bool)>)[("", near, false), ("_LOD1", far, coarseFar)])
+        AddMesh(root, top, skin, file + suffix, HumanoidShape.Regions, HumanoidShape.Build(n => index[n], n => rest[n], segments, coarse), materials);
     return Save(root, content, file);
 }
 
