@@ -4,7 +4,9 @@ using Jianghu.Engine.Core;
 using Jianghu.Engine.Input;
 using Jianghu.Engine.Packages.Controller;
 using Jianghu.Engine.Packages.Dialogue;
+using Jianghu.Engine.Data;
 using Jianghu.Game.Combat.Player;
+using Jianghu.Game.Core;
 using Jianghu.Game.Tests.Core;
 using Jianghu.Game.Town;
 using Object = Jianghu.Engine.Core.Object;
@@ -34,6 +36,10 @@ public sealed class RingCrowdSceneTests(GameStatics statics)
         Assert.All(crowd.audience, s => Assert.InRange(MathF.Max(MathF.Abs(s.position.X), MathF.Abs(s.position.Z)), 3.4f, 9.1f));
         Assert.True(crowd.audience.Count(s => s.GetComponent<Audience>()!.ani!.GetCurrentAnimatorStateInfo(0).IsName("Cheering 0")) >= crowd.audience.Count / 3 - 2,
             "a third cheers for good");
+        // The ring's drum stands by it, struck on the day of the fight.
+        BigDrum drum = Object.FindObjectsOfType<BigDrum>().Single();
+        Assert.True(drum.gu!.activeInHierarchy, "the drum shows with the ring");
+        Assert.Equal(GameInfo.Day, PrefsStore.GetInt(drum.gameObject.name, -1));
 
         // The player walks in from the south and lands blows on the challenger until the crowd cheers.
         AiController challenger = Object.FindObjectsOfType<AiController>().First(a => a.gameObject.activeInHierarchy && Vector3.Distance(a.transform.position, Vector3.Zero) < 3f);
