@@ -2,7 +2,7 @@ using Jianghu.TextureGen;
 using Jianghu.Tools;
 
 // Writes the world's textures into content/textures: surfaces that tile (tinted by their materials) and the
-// name boards of the districts, halls and shops; the opening's pictures into content/resources/UI/Opening and the hall challenge's into content/resources/UI/Wuguan. Run again after changing a generator; the PNGs are checked in.
+// name boards of the districts, halls and shops; the opening's pictures into content/resources/UI/Opening and the hall challenge's into content/resources/UI/Wuguan, small icons into content/resources/UI/Icons. Run again after changing a generator; the PNGs are checked in.
 string content = args.Length > 0 ? args[0] : FindContent();
 string output = Path.Combine(content, "textures");
 const int Size = 256;
@@ -29,6 +29,12 @@ foreach ((string name, Func<Canvas> make) in new HallPainter(signs).All())
 {
     Write(Path.Combine(content, "resources", "UI", "Wuguan", name + ".png"), make());
     Console.WriteLine($"resources/UI/Wuguan/{name}.png");
+}
+
+foreach ((string name, Func<Canvas> make) in IconPainter.All())
+{
+    Write(Path.Combine(content, "resources", "UI", "Icons", name + ".png"), make());
+    Console.WriteLine($"resources/UI/Icons/{name}.png");
 }
 
 static void Write(string path, Canvas image)

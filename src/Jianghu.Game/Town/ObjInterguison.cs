@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Collections;
 using Jianghu.Engine.Animation;
 using Jianghu.Engine.Audio;
@@ -38,6 +39,9 @@ public class ObjInterguison : Component
     /// <summary>Where and how the sleeping player lies (child 1).</summary>
     public Transform? Target;
 
+    // Where the player stood going to bed: they get up there, beside the bed rather than on it.
+    private (Vector3 At, Vector3 Euler)? _bedside;
+
     protected override void Start()
     {
         if (transform.childCount > 0) MakeCamera ??= transform.GetChild(0).GetComponent<Camera>();
@@ -58,6 +62,7 @@ public class ObjInterguison : Component
         }
         if (Target != null && MyGameManager.instance != null && MyPlayer.instance != null)
         {
+            _bedside = (MyPlayer.instance.transform.position, MyPlayer.instance.transform.eulerAngles);
             MyPlayer.instance.MoveTo(Target.position, Target.eulerAngles);
             MyGameManager.instance.HideAllUI();
             MyCharacter.instance?.SaveGame();
@@ -128,6 +133,9 @@ public class ObjInterguison : Component
     {
         MyGameManager.instance?.ShowAllUI();
         MyPlayer.instance?.animator?.PlayInFixedTime("GetUp");
+        if (_bedside is { } side && MyPlayer.instance != null)
+            MyPlayer.instance.MoveTo(side.At, side.Euler);
+        _bedside = null;
         MyPlayer.instance?.UnLockPlayerInput();
         if (MakeCamera != null) MakeCamera.enabled = false;
         if (MyCharacter.instance?.healthController is { } health)

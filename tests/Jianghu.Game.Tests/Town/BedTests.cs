@@ -1,3 +1,4 @@
+using System.Numerics;
 using Jianghu.Engine.Backend;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Packages.Controller;
@@ -45,7 +46,11 @@ public sealed class BedTests : IDisposable
         HealthComponent health = MyCharacter.instance!.healthController!;
         health.currentHealth = health.MaxHealth / 2f;
 
-        GameObject.Find("床")!.GetComponent<ActionTrigger>()!.OnPressActionInput.Invoke();
+        GameObject bed = GameObject.Find("床")!;
+        Transform player = MyPlayer.instance!.transform;
+        player.position = bed.transform.position + new Vector3(0f, 0f, -1.9f);
+        Vector3 bedside = player.position;
+        bed.GetComponent<ActionTrigger>()!.OnPressActionInput.Invoke();
 
         if (wakeHour < 0f)
         {
@@ -60,6 +65,7 @@ public sealed class BedTests : IDisposable
         Assert.Equal(wakeDay, GameInfo.Day);
         Assert.Equal([report], _uploads);
         Assert.Equal(health.MaxHealth, health.currentHealth);
+        Assert.True(Vector2.Distance(new Vector2(bedside.X, bedside.Z), new Vector2(player.position.X, player.position.Z)) < 0.5f, $"up beside the bed, not on it: {player.position}");
         if (DaySky.Current?.Clock is { } after) Assert.Equal(wakeHour, after.Hour, 2);
         Assert.Equal(firstNight ? QuestState.Success : QuestState.Unassigned, QuestStateLog.GetQuestState("task5GoHome"));
         Assert.Equal(firstNight ? QuestState.Active : QuestState.Unassigned, QuestStateLog.GetQuestState("yan"));
