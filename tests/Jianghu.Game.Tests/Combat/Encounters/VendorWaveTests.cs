@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jianghu.Engine.Animation;
 using Jianghu.Engine.Backend;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Data;
@@ -10,6 +11,7 @@ using Jianghu.Engine.UI;
 using Jianghu.Game.Combat.Encounters;
 using Jianghu.Game.Combat.Enemies;
 using Jianghu.Game.Core;
+using Jianghu.Game.Quests;
 using Jianghu.Game.Tests.Core;
 using Jianghu.Game.Tests.Quests;
 using Object = Jianghu.Engine.Core.Object;
@@ -97,6 +99,12 @@ public sealed class VendorWaveTests
         Assert.NotNull(placer.aeras);
         Assert.StartsWith("VendorArea", placer.aeras!.name);
         VendorAreaEnemy encounter = placer.aeras.GetComponent<VendorAreaEnemy>()!;
+        // She takes cover at her stall while the fight lasts, with her task mark up and no talk.
+        Animator ducking = vendor.GetComponent<Animator>()!;
+        DialogueStarter talk = vendor.GetComponent<DialogueStarter>()!;
+        Assert.True(host.StepUntil(() => ducking.GetCurrentAnimatorStateInfo(0).IsName("Ducking"), 120), "the vendor ducks");
+        Assert.False(talk.enabled);
+        Assert.Same(vendor, MyQuestHub.Instance!.VendorNPC);
         for (int wave = 1; wave <= waves; wave++)
         {
             EmenyPass pass = placer.aeras.transform.Find(wave == 1 ? "第一波" : wave == 2 ? "第二波" : "第三波")!.GetComponent<EmenyPass>()!;
@@ -109,6 +117,8 @@ public sealed class VendorWaveTests
         Assert.True(host.StepUntil(() => QuestStateLog.GetQuestState("Protectloop") == QuestState.Unassigned, 120), "the loop ended");
         Assert.Equal(QuestRunState.Successful, QuestRegistry.GetQuestJournal()!.FindQuest(".保护摊贩")!.state);
         Assert.True(host.StepUntil(() => placer.aeras == null, 120), "the area removed");
+        Assert.True(host.StepUntil(() => !ducking.GetCurrentAnimatorStateInfo(0).IsName("Ducking") && !ducking.IsInTransition(0), 300), "she stands up");
+        Assert.True(talk.enabled, "and talks again");
         Assert.DoesNotContain(host.Log.Errors, e => !e.Message.StartsWith("ServerManager: request not sent", StringComparison.Ordinal));
     }
 }
