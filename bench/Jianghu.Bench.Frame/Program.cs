@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Jianghu.Bench.Frame;
 using Jianghu.Desktop;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Packages.Controller;
@@ -14,7 +15,9 @@ using Jianghu.Server.Hosting;
 // the start district with 3, 30 and 200 street thugs fighting the player, and the busiest street at noon and at
 // night. Prints the mean and 99th percentile of the whole frame, the update (everything before drawing) and the
 // drawing apart, and a fight's crowd of 1000 spectators alone (and the drawing's mean split into the world, the UI on top and the buffer swap, where a software
-// renderer finishes its work), the bytes allocated and the game thread's processor time per frame. It asserts nothing.
+// renderer finishes its work), and the bytes allocated per frame. Then the game thread's own processor time (whole
+// frame, update with its p99, world pass), which other jobs on a loaded machine do not inflate, and the world's
+// draw calls and vertices a frame. It asserts nothing.
 //   dotnet run -c Release --project bench/Jianghu.Bench.Frame [-- --frames 600 --street Level-Wuguanjie]
 int frames = Option("--frames", 600);
 int width = Option("--width", 1280), height = Option("--height", 720);
@@ -42,7 +45,7 @@ using var host = new DesktopHost(new DesktopOptions
 });
 host.Open();
 GameBoot.RegisterGameTypes();
-Console.WriteLine($"{"case",-34} {"frame ms",9} {"p99",8} {"update",8} {"p99",8} {"draw",8} {"p99",8} {"world",7} {"ui",7} {"swap",7} {"KB/frame",9} {"cpu ms",8}");
+Console.WriteLine($"{"case",-34} {"frame ms",9} {"p99",8} {"update",8} {"p99",8} {"draw",8} {"p99",8} {"world",7} {"ui",7} {"swap",7} {"KB/frame",9} {"cpu ms",8} {"upd cpu",8} {"p99",8} {"wld cpu",8} {"draws",6} {"k vert",7}");
 Run("start district, 3 fighters", "Level-WuguanjieStart", 12f, 3);
 Run("start district, 30 fighters", "Level-WuguanjieStart", 12f, 30);
 Run("start district, 200 fighters", "Level-WuguanjieStart", 12f, 200);
@@ -91,18 +94,32 @@ static void Measure(DesktopHost host, string label, string? scene, float hour, i
 
     var watch = Stopwatch.StartNew();
     double frameStart = 0, drawStart = 0, worldEnd = 0, swapStart = 0;
-    using IDisposable start = host.Loop.RegisterSystem(FramePhase.Input, int.MinValue, () => frameStart = watch.Elapsed.TotalMilliseconds, "bench frame start");
-    using IDisposable draws = host.Loop.RegisterSystem(FramePhase.Draw, int.MinValue, () => drawStart = watch.Elapsed.TotalMilliseconds, "bench draw start");
-    using IDisposable world = host.Loop.RegisterSystem(FramePhase.Draw, RenderOrder.World + 1, () => worldEnd = watch.Elapsed.TotalMilliseconds, "bench world end");
+    double cpuStart = 0, cpuDraw = 0, cpuWorld = 0;
+    using IDisposable start = host.Loop.RegisterSystem(FramePhase.Input, int.MinValue, () =>
+    {
+        frameStart = watch.Elapsed.TotalMilliseconds;
+        cpuStart = ThreadClock.Milliseconds();
+    }, "bench frame start");
+    using IDisposable draws = host.Loop.RegisterSystem(FramePhase.Draw, int.MinValue, () =>
+    {
+        drawStart = watch.Elapsed.TotalMilliseconds;
+        cpuDraw = ThreadClock.Milliseconds();
+    }, "bench draw start");
+    using IDisposable world = host.Loop.RegisterSystem(FramePhase.Draw, RenderOrder.World + 1, () =>
+    {
+        worldEnd = watch.Elapsed.TotalMilliseconds;
+        cpuWorld = ThreadClock.Milliseconds();
+    }, "bench world end");
     using IDisposable swap = host.Loop.RegisterSystem(FramePhase.Draw, RenderOrder.EndFrame - 1, () => swapStart = watch.Elapsed.TotalMilliseconds, "bench swap start");
     // Long enough for the fight to start and the JIT to settle.
     host.RunFrames(240);
     var total = new double[frames];
     var update = new double[frames];
     var draw = new double[frames];
-    double worldSum = 0, uiSum = 0, swapSum = 0;
+    var updateCpu = new double[frames];
+    double worldSum = 0, uiSum = 0, swapSum = 0, frameCpuSum = 0, worldCpuSum = 0;
+    long drawCalls = 0, vertices = 0;
     long allocated = 0;
-    double cpuStart = ThreadCpuMs();
     for (int f = 0; f < frames; f++)
     {
         // The player stands through any beating, so the fight goes on the whole run.
@@ -111,6 +128,13 @@ static void Measure(DesktopHost host, string label, string? scene, float hour, i
         long before = GC.GetAllocatedBytesForCurrentThread();
         host.RunFrames(1);
         double end = watch.Elapsed.TotalMilliseconds;
+        double cpuEnd = ThreadClock.Milliseconds();
+        frameCpuSum += cpuEnd - cpuStart;
+        worldCpuSum += cpuWorld - cpuDraw;
+        updateCpu[f] = cpuDraw - cpuStart;
+        (int calls, int sent) = host.Graphics!.LastFrameWorld;
+        drawCalls += calls;
+        vertices += sent;
         allocated += GC.GetAllocatedBytesForCurrentThread() - before;
         total[f] = end - frameStart;
         update[f] = drawStart - frameStart;
@@ -119,9 +143,8 @@ static void Measure(DesktopHost host, string label, string? scene, float hour, i
         uiSum += swapStart - worldEnd;
         swapSum += end - swapStart;
     }
-    double cpu = (ThreadCpuMs() - cpuStart) / frames;
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"{label,-34} {total.Average(),9:0.00} {P99(total),8:0.00} {update.Average(),8:0.00} {P99(update),8:0.00} {draw.Average(),8:0.00} {P99(draw),8:0.00} {worldSum / frames,7:0.00} {uiSum / frames,7:0.00} {swapSum / frames,7:0.00} {allocated / 1024.0 / frames,9:0.0} {cpu,8:0.00}"));
+        $"{label,-34} {total.Average(),9:0.00} {P99(total),8:0.00} {update.Average(),8:0.00} {P99(update),8:0.00} {draw.Average(),8:0.00} {P99(draw),8:0.00} {worldSum / frames,7:0.00} {uiSum / frames,7:0.00} {swapSum / frames,7:0.00} {allocated / 1024.0 / frames,9:0.0} {frameCpuSum / frames,8:0.00} {updateCpu.Average(),8:0.00} {P99(updateCpu),8:0.00} {worldCpuSum / frames,8:0.00} {drawCalls / frames,6} {vertices / 1000.0 / frames,7:0.0}"));
 }
 
 // A fight's crowd alone: a bare yard, a ring of crowd ground from 3.5 to 16 m and the spawner over its centre,
@@ -159,20 +182,6 @@ static void Crowd(DesktopHost host, string label, int spectators, int frames, st
     Measure(host, $"{label} ({made} made)", null, 0f, 0, frames);
     if (shot != null)
         host.RunFrames(1, shot);
-}
-
-// The game thread's own processor time, whatever else the machine runs (Linux; NaN elsewhere).
-static double ThreadCpuMs()
-{
-    try
-    {
-        string stat = File.ReadAllText("/proc/thread-self/schedstat");
-        return long.Parse(stat.AsSpan(0, stat.IndexOf(' ')), CultureInfo.InvariantCulture) / 1e6;
-    }
-    catch (IOException)
-    {
-        return double.NaN;
-    }
 }
 
 static double P99(double[] values)

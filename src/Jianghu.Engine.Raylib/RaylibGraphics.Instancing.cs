@@ -31,6 +31,7 @@ public sealed unsafe partial class RaylibGraphics
             _instances[i] = Matrix4x4.Transpose(localToWorld[i]);
         // Copies are drawn in the order given, so blended ones (the patches under bodies) blend as one by one.
         bool transparent = Bind(ref _instanceMaterial, _instanceShader, material);
+        Count(gpu, localToWorld.Length);
         fixed (Matrix4x4* p = _instances)
             RL.DrawMeshInstanced(gpu, _instanceMaterial, p, localToWorld.Length);
         if (transparent)

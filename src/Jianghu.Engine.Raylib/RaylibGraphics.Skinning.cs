@@ -32,6 +32,7 @@ public sealed unsafe partial class RaylibGraphics
             _bones[i] = Matrix4x4.Transpose(skin[i]);
         bool transparent = Bind(ref _skinMaterial, _skinShader, material);
         _skinShader.SetBones(_bones.AsSpan(0, skin.Length));
+        Count(gpu, 1);
         RL.DrawMesh(gpu, _skinMaterial, Matrix4x4.Identity);
         if (transparent)
             Raylib_cs.Rlgl.EnableDepthMask();

@@ -63,6 +63,11 @@ public sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
     /// <summary>Meshes uploaded to the GPU so far.</summary>
     public int UploadedMeshes => _meshes.Count;
 
+    /// <summary>World draw calls and the vertices they handed to the renderer in the last finished frame.</summary>
+    public (int Draws, int Vertices) LastFrameWorld { get; private set; }
+
+    private int _draws, _vertices;
+
     /// <summary>Characters rasterised into the glyph atlas so far.</summary>
     public int KnownCharacters => _text.KnownCharacters;
 
@@ -76,6 +81,7 @@ public sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
     {
         RL.BeginDrawing();
         RL.ClearBackground(ToRl(clear));
+        _draws = _vertices = 0;
         _screenProjection = Rlgl.GetMatrixProjection();
         _screenModelView = Rlgl.GetMatrixModelview();
         _clips.Clear();
@@ -95,6 +101,7 @@ public sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
         }
         finally
         {
+            LastFrameWorld = (_draws, _vertices);
             RL.EndDrawing();
             _text.EndFrame();
         }
@@ -143,6 +150,7 @@ public sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
         Raylib_cs.Mesh gpu = _meshes.Get(mesh);
         CullFor(mesh);
         bool transparent = Bind(ref _material, _shader, material);
+        Count(gpu, 1);
         RL.DrawMesh(gpu, _material, Matrix4x4.Transpose(localToWorld));
         if (transparent)
             Rlgl.EnableDepthMask();
@@ -166,6 +174,12 @@ public sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
         }
         shader.ApplyMaterial(material);
         return transparent;
+    }
+
+    private void Count(in Raylib_cs.Mesh gpu, int copies)
+    {
+        _draws++;
+        _vertices += gpu.VertexCount * copies;
     }
 
     // Back faces of closed meshes are skipped; open ones (quads, planes, built shapes) show both sides.

@@ -23,6 +23,8 @@ public sealed class TutorialOverlay : Component
 
     public Text? Label;
 
+    private GameObject? _root;
+
     /// <summary>The overlay of the scene; the first one wins.</summary>
     public static TutorialOverlay? Instance { get; private set; }
 
@@ -96,13 +98,21 @@ public sealed class TutorialOverlay : Component
         if (Root != null) Root.SetActive(false);
     }
 
-    private static RectTransform? TargetOf(TutorialStep step)
+    private RectTransform? TargetOf(TutorialStep step)
     {
         if (step.Target != null || step.TargetPath.Length == 0) return step.Target;
         int slash = step.TargetPath.IndexOf('/');
-        GameObject? root = GameObject.Find(slash < 0 ? step.TargetPath : step.TargetPath[..slash]);
+        GameObject? root = RootNamed(slash < 0 ? step.TargetPath : step.TargetPath[..slash]);
         Transform? found = slash < 0 ? root?.transform : root?.transform.Find(step.TargetPath[(slash + 1)..]);
         return found?.GetComponent<RectTransform>();
+    }
+
+    // The object a step's path starts from, kept while it is still an active object of that name: a search by name
+    // walks every object in the world, which in a street full of fighters was most of a frame's update.
+    private GameObject? RootNamed(string name)
+    {
+        if (_root is { IsDestroyed: false } kept && kept.name == name && kept.activeInHierarchy) return kept;
+        return _root = GameObject.Find(name);
     }
 
     // The frame covers the target's rectangle on screen; a step without a shown target hides it.
