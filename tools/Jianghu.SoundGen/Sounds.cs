@@ -77,6 +77,10 @@ public static class Sounds
         // A metal weapon prop knocking on the ground
         ("MatalCloder1", false, s => Mix((Ring(s, [1870, 2950, 4410, 5630], 0.35, 0.08), 0.7), (Crack(s, 3800, 0.02), 0.6), (Delay(Ring(s, [2210, 3480], 0.2, 0.05), 0.07), 0.4))),
         ("Gunshot", false, s => Mix((Crack(s, 2600, 0.05), 1), (Thump(s, 90, 0.3, 0.08), 0.8), (Slap(s, 900, 0.12), 0.5))),
+        // A bowstring let go: a low twang and the arrow's hiss
+        ("BowShot", false, s => Mix((Hit(Sine(0.35, 180, 140), 0.002, 0.09), 1), (Hit(BandPass(s.Noise(0.3), 3200, 1.2), 0.01, 0.08), 0.4))),
+        // An arrow striking home: a short wooden knock
+        ("ArrowHit", false, s => Mix((Thump(s, 240, 0.2, 0.03), 0.9), (Crack(s, 3000, 0.015), 0.6))),
     ];
 
     private static float[] Thump(Synth s, double hz, double seconds, double decay) =>

@@ -49,7 +49,7 @@ public partial class InventoryManager : IItemButtonMaker
         if (reference != null)
         {
             int room = isTheBagFull(ItemGrant.From(reference));
-            ItemRecord? record = itemListData != null && id >= 0 && id < itemListData.items.Count ? itemListData.items[id] : null;
+            ItemRecord? record = itemListData?.GetById(id);
             if (room == 0)
             {
                 partial = true;

@@ -213,8 +213,7 @@ public partial class InventoryManager : ItemManagerBase
     /// </summary>
     public int isTheBagFull(ItemGrant grant)
     {
-        if (itemListData == null || grant.id < 0 || grant.id >= itemListData.items.Count) return AllFits;
-        ItemRecord record = itemListData.items[grant.id];
+        if (itemListData?.GetById(grant.id) is not { } record) return AllFits;
         if (WindowFor(record) is not { } window) return AllFits;
         int n = items.Count(i => window.Supports(i));
         int limit = LimitOf(window);

@@ -38,7 +38,12 @@ public class UI_ItemButton : Component
     {
         if (button != null) button.interactable = false;
         if (collection == null) return;
-        if (GetComponentInParent<InventoryManager>() is { } bag)
+        // A bundle of arrows is taken back whole.
+        if (collection.GetComponentInParent<Home.vSpikeControl>() is { } bundle)
+        {
+            bundle.Recovery();
+        }
+        else if (GetComponentInParent<InventoryManager>() is { } bag)
         {
             List<ItemReference> grants = collection.items.Where(g => g.id == id).Take(1).ToList();
             bag.myOnReceiveAction(grants, id, gameObject, collection);

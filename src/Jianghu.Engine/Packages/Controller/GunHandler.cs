@@ -8,8 +8,8 @@ using Jianghu.Engine.Physics;
 namespace Jianghu.Engine.Packages.Controller;
 
 /// <summary>
-/// A fighter's ranged-weapon handling: the firearms in its hands, shots as rays along the aim (held on the
-/// virtual button "cfJ09" for the player, asked for by an AI), and the left-hand aiming switch.
+/// A fighter's ranged-weapon handling: the firearms and bows in its hands, shots as rays or launched arrows along
+/// the aim (held on the virtual button "cfJ09" for the player, asked for by an AI), and the left-hand aiming switch.
 /// </summary>
 [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Established name")]
 public class GunHandler : Component
@@ -32,14 +32,17 @@ public class GunHandler : Component
     /// <summary>Fire while the virtual fire button is held (the player's).</summary>
     public bool readFireButton;
 
-    /// <summary>Where shots are aimed along; the fighter's own transform when unset.</summary>
+    /// <summary>Where shots leave from and are aimed along; the weapon's muzzle and the fighter's own facing when unset.</summary>
     public Transform? aim;
 
     /// <summary>The game's damage of a shot on a fighter, from the weapon's; without one the weapon's damage.</summary>
     public static Func<HealthComponent, DamageInfo, int>? damageRule;
 
-    /// <summary>The game's check of a firearm put into a hand (right hand true): false takes it off again.</summary>
+    /// <summary>The game's check of a firearm (not a bow) put into a hand (right hand true): false takes it off again.</summary>
     public static Func<bool, string, bool>? equipRule;
+
+    /// <summary>Takes one unit of an ammunition item from the holder's bag; false when there is none.</summary>
+    public Func<int, bool>? takeAmmo;
 
     private float _nextShot;
 
@@ -55,7 +58,7 @@ public class GunHandler : Component
     /// <summary>Puts a firearm into a hand (null empties it); false when the game's rule refuses it there.</summary>
     public bool CheckEquip(ShooterWeapon? weapon, bool rightHand)
     {
-        if (weapon != null && equipRule != null && !equipRule(rightHand, weapon.name))
+        if (weapon != null && weapon.firearm && equipRule != null && !equipRule(rightHand, weapon.name))
         {
             if (rightHand) rightWeapon = null;
             return false;
@@ -65,30 +68,35 @@ public class GunHandler : Component
         return true;
     }
 
-    /// <summary>One shot of the right-hand firearm along a direction, when it is ready; true when it fired.</summary>
+    /// <summary>One shot of the right-hand weapon along a direction, when it is ready (and, for a weapon that uses
+    /// ammunition, when <see cref="takeAmmo"/> gives one); true when it fired. A gun's shot is a ray, a bow's an
+    /// arrow launched from the muzzle.</summary>
     public bool Shoot(Vector3 direction)
     {
         ShooterWeapon? weapon = rightWeapon;
         if (weapon == null || Time.time < _nextShot || direction.LengthSquared() < 1e-6f) return false;
+        if (weapon.ammoId >= 0 && (takeAmmo == null || !takeAmmo(weapon.ammoId))) return false;
         _nextShot = Time.time + (weapon.fireRate > 0f ? 1f / weapon.fireRate : 0f);
-        Vector3 from = (weapon.muzzle ?? weapon.transform).position;
+        // A fighter with an aim shoots from it (the player's sight sees what the shot strikes).
+        Vector3 from = (aim ?? weapon.muzzle ?? weapon.transform).position;
         direction = Vector3.Normalize(direction);
         RaycastHit? struck = null;
-        foreach (RaycastHit hit in Physics.Physics.RaycastAll(from, direction, weapon.range, shotLayers, QueryTriggerInteraction.Ignore).OrderBy(h => h.distance))
+        if (weapon.projectile != null)
         {
-            if (hit.collider == null || hit.collider.transform.IsChildOf(transform)) continue;
-            struck = hit;
-            break;
+            GameObject launched = Instantiate(weapon.projectile, from, Geometry.LookRotation(direction));
+            if (launched.GetComponent<ArrowProjectile>() is { } arrow)
+                arrow.Launch(transform, direction * weapon.projectileSpeed, weapon.damage, weapon.damageType, hitTags, shotLayers, weapon.range);
         }
-        if (struck is { collider: { } collider } s && collider.GetComponentInParent<HealthComponent>() is { } target && hitTags.Contains(target.gameObject.tag))
+        else
         {
-            var damage = new DamageInfo(weapon.damage)
+            foreach (RaycastHit hit in Physics.Physics.RaycastAll(from, direction, weapon.range, shotLayers, QueryTriggerInteraction.Ignore).OrderBy(h => h.distance))
             {
-                sender = transform, receiver = target.transform, hitPosition = s.point, damageType = weapon.damageType,
-                force = direction * weapon.damage,
-            };
-            damage.damageValue = damageRule != null ? damageRule(target, damage) : weapon.damage;
-            if (damage.damageValue >= 1) target.TakeDamage(damage);
+                if (hit.collider == null || hit.collider.transform.IsChildOf(transform)) continue;
+                struck = hit;
+                break;
+            }
+            if (struck is { collider: { } collider } s && collider.GetComponentInParent<HealthComponent>() is { } target && hitTags.Contains(target.gameObject.tag))
+                Hurt(transform, target, weapon.damage, weapon.damageType, s.point, direction);
         }
         if (weapon.shotSound.Length > 0) AudioHub.PlayFollowing(weapon.shotSound, weapon.transform, 1f);
         if (weapon.flash != null)
@@ -99,6 +107,18 @@ public class GunHandler : Component
         }
         onShot?.Invoke(struck);
         return true;
+    }
+
+    /// <summary>A shot's or an arrow's damage on a fighter, through the game's rule; nothing below 1.</summary>
+    public static void Hurt(Transform sender, HealthComponent target, int value, string damageType, Vector3 point, Vector3 direction)
+    {
+        var damage = new DamageInfo(value)
+        {
+            sender = sender, receiver = target.transform, hitPosition = point, damageType = damageType,
+            force = direction * value,
+        };
+        damage.damageValue = damageRule != null ? damageRule(target, damage) : value;
+        if (damage.damageValue >= 1) target.TakeDamage(damage);
     }
 
     /// <summary>Puts the shot's flash out.</summary>

@@ -95,12 +95,17 @@ public abstract class ItemManagerBase : Component
         shown.transform.localPosition = System.Numerics.Vector3.Zero;
         shown.transform.localRotation = System.Numerics.Quaternion.Identity;
         _shown[entry] = shown;
+        // A gun or bow goes to the holder's ranged handling; a gun the scene forbids is put away at once.
+        if (shown.GetComponentInChildren<ShooterWeapon>() is { } ranged && GetComponent<GunHandler>() is { } gun && !gun.CheckEquip(ranged, true))
+            shown.SetActive(false);
         GetComponent<MeleeLoadout>()?.InitInout();
     }
 
     private void HideEquipped(EquipSlotGroup area, InventoryItem entry)
     {
         if (!_shown.Remove(entry, out GameObject? shown)) return;
+        if (shown != null && GetComponent<GunHandler>() is { rightWeapon: { } held } gun && held.transform.IsChildOf(shown.transform))
+            gun.CheckEquip(null, true);
         if (shown != null)
         {
             // Out of the hierarchy at once, so the loadout no longer finds it.

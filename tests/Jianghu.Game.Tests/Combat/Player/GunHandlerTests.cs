@@ -25,6 +25,8 @@ public sealed class GunHandlerTests
         pistol.transform.SetParent(player.transform, false);
         pistol.transform.localPosition = new Vector3(0f, 1.2f, 0.4f);
         ShooterWeapon weapon = pistol.AddComponent<ShooterWeapon>();
+        // The shots here are the test's own, not the sight's.
+        player.GetComponentInChildren<Jianghu.Game.Combat.Player.Ranged.Sight>()!.enabled = false;
 
         Assert.False(gun.CheckEquip(weapon, rightHand: false));
         Assert.Null(gun.leftWeapon);
