@@ -1,0 +1,130 @@
+using System.Diagnostics;
+using Jianghu.Desktop;
+using Jianghu.Engine.Core;
+using Jianghu.Engine.Data;
+using Jianghu.Engine.Native;
+using Jianghu.Engine.Raylib;
+using Jianghu.Engine.UI;
+using Jianghu.Game.Online;
+using Jianghu.Server.Hosting;
+
+namespace Jianghu.EndToEnd.Road;
+
+/// <summary>
+/// The game in its desktop window on the virtual display, against a test server, opened straight at a district
+/// with the data folder a headless run prepared; xdotool types and clicks into it as a player would.
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    private GameWindow(DesktopHost host, string window)
+    {
+        Host = host;
+        Window = window;
+    }
+
+    public DesktopHost Host { get; }
+
+    /// <summary>The window's X id.</summary>
+    public string Window { get; }
+
+    // One display for every window of the test process: the window library keeps the display it first opened on.
+    private static readonly Lazy<Jianghu.Engine.Raylib.Tests.VirtualDisplay> _display = new(() =>
+    {
+        var display = new Jianghu.Engine.Raylib.Tests.VirtualDisplay();
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => display.Dispose();
+        return display;
+    });
+
+    /// <summary>Opens the window at the scene and hour, boots the game and focuses the window.</summary>
+    public static GameWindow Open(string titlePrefix, string scene, int hour, string gameFolder, RunningGameServer server)
+    {
+        _display.Value.UseInThisProcess();
+        string title = titlePrefix + "-" + Guid.NewGuid().ToString("N")[..8];
+        var host = new DesktopHost(new DesktopOptions { Title = title, Width = 1280, Height = 720, Audio = false, Scene = scene, Hour = hour });
+        DataFolder.Use(gameFolder);
+        PrefsStore.Reload();
+        ServerManager.BaseAddress = server.BaseAddress;
+        ServerPublicKeySetting.Value = server.PublicKey;
+        host.Open();
+        NativeLayer.Current = new NativeHost(NativeHost.DeviceIdFileFor(gameFolder), host.Loop);
+        try
+        {
+            GameBoot.Start(host);
+            string window = Xdotool("search", "--sync", "--name", title).Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+            Xdotool("windowfocus", "--sync", window);
+            return new GameWindow(host, window);
+        }
+        catch
+        {
+            NativeLayer.Current = null;
+            host.Close();
+            throw;
+        }
+    }
+
+    /// <summary>Frames of the window until the condition holds, with real time passing for the server's replies.</summary>
+    public bool Run(Func<bool> condition, double seconds = 60)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < seconds)
+        {
+            if (condition()) return true;
+            Host.RunFrames(1);
+        }
+        return condition();
+    }
+
+    public void Click(string path) => Click(GameRun.Find(path)!.transform);
+
+    /// <summary>The press and the release land in frames of their own, as a player's click would.</summary>
+    public void Click(Transform target)
+    {
+        Host.RunFrames(2);
+        System.Numerics.Vector2 at = target.GetComponent<RectTransform>()!.screenRect.center;
+        Xdotool("mousemove", "--window", Window, ((int)at.X).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            ((int)at.Y).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Host.RunFrames(2);
+        Xdotool("mousedown", "1");
+        Host.RunFrames(2);
+        Xdotool("mouseup", "1");
+        Host.RunFrames(3);
+    }
+
+    public void Press(string key)
+    {
+        Xdotool("keydown", "--window", Window, key);
+        Host.RunFrames(2);
+        Xdotool("keyup", "--window", Window, key);
+        Host.RunFrames(2);
+    }
+
+    public void Dispose()
+    {
+        NativeLayer.Current = null;
+        Host.Dispose();
+    }
+
+    /// <summary>Copies the screenshots to JIANGHU_KEEP_SCREENSHOTS when set, and fails on one that looks blank.</summary>
+    public static void CheckShots(string folder, params string[] shots)
+    {
+        string keep = Environment.GetEnvironmentVariable("JIANGHU_KEEP_SCREENSHOTS") ?? "";
+        if (keep.Length > 0)
+        {
+            foreach (string shot in Directory.GetFiles(folder))
+                File.Copy(shot, Path.Combine(keep, Path.GetFileName(shot)), true);
+        }
+        foreach (string shot in shots)
+            Assert.True(Jianghu.Engine.Raylib.Tests.Screenshot.Load(Path.Combine(folder, shot)).DistinctColours() > 40, $"{shot} looks blank");
+    }
+
+    private static string Xdotool(params string[] args)
+    {
+        using Process p = Process.Start(new ProcessStartInfo("xdotool", args) { RedirectStandardOutput = true, RedirectStandardError = true })
+            ?? throw new InvalidOperationException("xdotool did not start (on Debian: sudo apt-get install xdotool)");
+        Task<string> output = p.StandardOutput.ReadToEndAsync();
+        Task<string> error = p.StandardError.ReadToEndAsync();
+        Assert.True(p.WaitForExit(TimeSpan.FromSeconds(30)), "xdotool did not finish");
+        Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)}: {error.Result}");
+        return output.Result;
+    }
+}
