@@ -57,7 +57,8 @@ strike() {
     done
 }
 
-record_chongquan() {
+# The game from its title: the language, 登录 and 游客登录 log a new guest in.
+start_guest() {
     dotnet run --no-build --project "$root/src/Jianghu.Desktop" -- --no-audio --windowed >/dev/null 2>&1 &
     game=$!
     window=$(xdotool search --sync --name "江湖" | head -n 1)
@@ -65,7 +66,11 @@ record_chongquan() {
     xdotool windowfocus --sync "$window"
     click 640 526 4         # 简体中文
     click 640 590 2         # 登录
-    click 640 458 4         # 游客登录
+    click 640 458 6         # 游客登录
+}
+
+record_chongquan() {
+    start_guest
     click 640 418 40        # 开始游戏, then the opening
     xdotool mousemove 640 360; xdotool mousedown 1; sleep 6; xdotool mouseup 1; sleep 2   # the envelope
     click 640 662 25        # 启程, then the loading bar
@@ -89,17 +94,10 @@ record_chongquan() {
     logged_in=1
 }
 
-# A guest logged in once (the language, 登录, 游客登录), so that the staged runs load a bag from the server.
+# A guest logged in once, so that the staged runs load a bag from the server.
 login_once() {
     [ -z "$logged_in" ] || return 0
-    dotnet run --no-build --project "$root/src/Jianghu.Desktop" -- --no-audio --windowed >/dev/null 2>&1 &
-    game=$!
-    window=$(xdotool search --sync --name "江湖" | head -n 1)
-    sleep "${SETTLE:-20}"
-    xdotool windowfocus --sync "$window"
-    click 640 526 4         # 简体中文
-    click 640 590 2         # 登录
-    click 640 458 6         # 游客登录
+    start_guest
     kill "$game" 2>/dev/null || true
     wait "$game" 2>/dev/null || true
     logged_in=1
