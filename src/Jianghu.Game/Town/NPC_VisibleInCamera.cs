@@ -10,7 +10,7 @@ namespace Jianghu.Game.Town;
 
 /// <summary>
 /// Freezes a walker the player cannot see: behind buildings (all four rays to the camera blocked on the building
-/// layer) or far outside the view, its agent stops and its root motion goes off.
+/// layer) or far outside the view, its agent stops and its root motion and animator go off.
 /// </summary>
 public sealed class NPC_VisibleInCamera : Component
 {
@@ -117,17 +117,26 @@ public sealed class NPC_VisibleInCamera : Component
         return true;
     }
 
+    // Unseen, its pose does not move on either; the animator picks up where it stopped.
     private void Freeze()
     {
         if (_agent!.isStopped) return;
-        if (_animator != null) _animator.applyRootMotion = false;
+        if (_animator != null)
+        {
+            _animator.applyRootMotion = false;
+            _animator.enabled = false;
+        }
         _agent.isStopped = true;
     }
 
     private void Resume()
     {
         if (!_agent!.isStopped) return;
-        if (_animator != null) _animator.applyRootMotion = true;
+        if (_animator != null)
+        {
+            _animator.applyRootMotion = true;
+            _animator.enabled = true;
+        }
         _agent.isStopped = false;
     }
 }

@@ -39,6 +39,8 @@ public sealed class Passers_OnlyIdle : NPC_StateBase
             Vector3 at = p.transform.position;
             p.transform.position = new Vector3(at.X, -1000f, at.Z);
             coolTime = Random.Range(10f, 30f);
+            // Out of sight below the street it is not animated.
+            if (p.ani != null) p.ani.enabled = false;
         }
         else
         {
@@ -49,6 +51,7 @@ public sealed class Passers_OnlyIdle : NPC_StateBase
     public override void Exit(NPC target)
     {
         var p = (Passers)target;
+        if (p.ani != null) p.ani.enabled = true;
         p.LeaveTalk();
         p.totalTalkNum = 0;
     }
@@ -56,6 +59,7 @@ public sealed class Passers_OnlyIdle : NPC_StateBase
     // On its standing point: at a talk spot it joins the group there, which turns its members to each other.
     private static void Stand(Passers p)
     {
+        if (p.ani != null) p.ani.enabled = true;
         if (p.idleType == 3) p.JoinTalk();
     }
 
@@ -63,10 +67,6 @@ public sealed class Passers_OnlyIdle : NPC_StateBase
     {
         var p = (Passers)target;
         if (!canUpdate) return;
-        // Still walking (the idle pose did not take): played again, but not while its fade is under way, which
-        // would restart the fade every frame and leave the passer walking on the spot.
-        if (p.ani != null && p.ani.GetCurrentAnimatorStateInfo(0).IsName("Walk") && !p.ani.GetNextAnimatorStateInfo(0).IsName("Idle"))
-            p.idleAnimations(p.idleType);
         if (p.transform.position.Y <= ParkedBelow)
         {
             if (p.checkInCamera(p.walk_Target)) return;
@@ -78,6 +78,10 @@ public sealed class Passers_OnlyIdle : NPC_StateBase
             }
             return;
         }
+        // Still walking (the idle pose did not take): played again, but not while its fade is under way, which
+        // would restart the fade every frame and leave the passer walking on the spot.
+        if (p.ani != null && p.ani.GetCurrentAnimatorStateInfo(0).IsName("Walk") && !p.ani.GetNextAnimatorStateInfo(0).IsName("Idle"))
+            p.idleAnimations(p.idleType);
         if (_leaving)
         {
             if (p.agent != null) p.agent.enabled = true;
