@@ -91,12 +91,15 @@ public class EmenyPass : AiAttackGroup
         _listening = false;
     }
 
-    /// <summary>Collects the direct children that carry an AI controller; contests call it again to refill.</summary>
+    /// <summary>Collects the active direct children that carry an AI controller; contests and spawners call it again
+    /// to refill.</summary>
     public void AddEnemy()
     {
         AddEnemyEnd = false;
         for (int i = 0; i < transform.childCount; i++)
         {
+            // A child switched off (a spawn not drawn) is not in the fight and must not keep the group alive.
+            if (!transform.GetChild(i).gameObject.activeSelf) continue;
             AiController? ai = transform.GetChild(i).GetComponent<AiController>();
             // A body still lying there from an earlier round is no member.
             if (ai != null && !ai.isDead && !Enemys.Contains(ai))
