@@ -1,0 +1,131 @@
+using System.Numerics;
+using Jianghu.EndToEnd.Online;
+using Jianghu.EndToEnd.Road;
+using Jianghu.Engine.Animation;
+using Jianghu.Engine.Core;
+using Jianghu.Engine.Data;
+using Jianghu.Engine.Input;
+using Jianghu.Engine.Packages.Controller;
+using Jianghu.Engine.Packages.Quest;
+using Jianghu.Game.Combat.Encounters;
+using Jianghu.Game.Combat.Player;
+using Jianghu.Game.Core;
+using Jianghu.Game.Items;
+using Jianghu.Game.UI;
+using Object = Jianghu.Engine.Core.Object;
+
+namespace Jianghu.EndToEnd.Combat.Encounters;
+
+/// <summary>A new guest meets the city's street thugs at one of its corners and the thugs at the fishing village's
+/// stall, and fights them with bare fists, against the real server.</summary>
+[Collection(OnlineGame.Collection)]
+public sealed class StreetThugRoadTests() : ServerRoad("thugs")
+{
+    [Fact]
+    public async Task TheCitysThugsAreBeatenTheirHeadmanComesOnceAndNoneAreBackThatDayAfterARestart()
+    {
+        int day;
+        using (GameRun run = await Arrive("K城寨", "Level-KongCity"))
+        {
+            MyCharacter hero = Object.FindObjectOfType<MyCharacter>()!;
+            Assert.True(await run.RunUntil(() => Gang() is { Enemys.Count: > 0 }), "the thugs at a corner");
+            EmenyPass gang = Gang()!;
+            Assert.InRange(gang.Enemys.Count, 2, 3);
+            Assert.Equal(gang.Enemys.Count, Enumerable.Range(0, gang.transform.childCount).Count(i => gang.transform.GetChild(i).gameObject.activeSelf));
+
+            // The first is fought with fists, the rest are finished off.
+            AiController[] thugs = [.. gang.Enemys];
+            await Punch(run, hero, thugs[0]);
+            foreach (AiController thug in thugs.Skip(1)) thug.TakeDamage(new DamageInfo(100000) { sender = hero.transform });
+            Assert.True(await run.RunUntil(() => gang.Enemys.Count == 0 && PrefsStore.GetInt("StreetThugsDay") == GameInfo.Day), "beaten today");
+
+            // Their headman comes for the player, once.
+            Transform headmanSpot = gang.transform.parent!.Find("头目Spawner")!;
+            Assert.True(await run.RunUntil(() => headmanSpot.GetComponentInChildren<EmenyPass>() is { Enemys.Count: 1 }), "the headman");
+            await Punch(run, hero, headmanSpot.GetComponentInChildren<EmenyPass>()!.Enemys[0]);
+            Assert.Equal("good", PrefsStore.GetString("头目Spawner"));
+            day = GameInfo.Day;
+            run.Host.AssertNoErrors();
+        }
+
+        // The game started again the same day, back in the city: the corner stays empty.
+        using GameRun second = GameRun.Boot(GameFolder, Server);
+        Assert.True(await second.RunUntil(() => GameRun.ActiveScene == "Level_StartGame" && GameInfo.MaxHealth > 0), "the title with the player record");
+        await second.ContinueSavedGame();
+        Assert.Equal("Level-KongCity", GameRun.ActiveScene);
+        Assert.Equal(day, GameInfo.Day);
+        Assert.True(await second.RunUntil(() => Gang() != null), "the corner's gang object");
+        second.Host.StepFrames(4 * 60);
+        EmenyPass none = Gang()!;
+        Assert.Empty(none.Enemys);
+        Assert.All(Enumerable.Range(0, none.transform.childCount), i => Assert.False(none.transform.GetChild(i).gameObject.activeSelf));
+        second.Host.AssertNoErrors();
+    }
+
+    [Fact]
+    public async Task TheFishStallsThugsAreBeatenAndTheRescueIsReported()
+    {
+        using GameRun run = await Arrive("渔村", "Level-Fishing");
+        MyCharacter hero = Object.FindObjectOfType<MyCharacter>()!;
+        FishMenEnemy stall = GameRun.Find("鱼档混混")!.GetComponent<FishMenEnemy>()!;
+        var rescues = new List<string>();
+        var listener = new object();
+        MessageRelay.AddListener(listener, "鱼佬", "", m => rescues.Add(m.parameter));
+        try
+        {
+            Assert.Equal(3, stall.Enems.Count);
+            AiController[] thugs = [.. stall.Enems];
+            foreach (AiController thug in thugs)
+            {
+                await Punch(run, hero, thug);
+                if (thug != thugs[^1]) Assert.Empty(rescues);
+            }
+            Assert.True(await run.RunUntil(() => rescues.Count == 1), "the rescue reported");
+            Assert.Equal("救援", rescues[0]);
+            Assert.Empty(stall.Enems);
+        }
+        finally
+        {
+            MessageRelay.RemoveListener(listener);
+        }
+        run.Host.AssertNoErrors();
+    }
+
+    private async Task<GameRun> Arrive(string place, string scene)
+    {
+        GameRun run = GameRun.Boot(GameFolder, Server);
+        await run.NewGameAsGuest();
+        InventoryManager bag = Object.FindObjectOfType<InventoryManager>()!;
+        Assert.True(await run.RunUntil(() => bag.items.Count == bag.startItems.Count), "the start items");
+        bag.AddItem(new ItemGrant(TopMenuCingShow.CopperCoinId) { amount = 80, addToEquipArea = false }, false);
+        await DistrictRoad.RideTo(run, place);
+        Assert.Equal(scene, GameRun.ActiveScene);
+        return run;
+    }
+
+    // The gang at whichever corner drew it.
+    private static EmenyPass? Gang() =>
+        GameRun.Find("街头混混刷新")?.GetComponentsInChildren<QuestSpawner>()
+            .Where(s => s.name != "头目Spawner").SelectMany(s => s.Spawned)
+            .Select(g => g.transform.Find("混混")?.GetComponent<EmenyPass>()).FirstOrDefault(p => p != null);
+
+    // Bare-fist blows from in front of the thug until it falls; the player is kept alive between blows.
+    private static async Task Punch(GameRun run, MyCharacter hero, AiController thug)
+    {
+        Animator ani = hero.GetComponent<Animator>()!;
+        AvatarController body = hero.GetComponent<AvatarController>()!;
+        for (int i = 0; i < 300 && !thug.isDead; i++)
+        {
+            await run.RunUntil(() => ani.GetCurrentAnimatorStateInfo(0).IsName("Locomotion") && !ani.IsInTransition(0), 2);
+            body.currentHealth = body.maxHealth;
+            Vector3 at = thug.transform.position + thug.transform.forward * 1.0f;
+            hero.transform.position = at;
+            Vector3 to = thug.transform.position - at;
+            hero.transform.rotation = Quaternion.CreateFromYawPitchRoll(MathF.Atan2(to.X, to.Z), 0f, 0f);
+            float before = thug.currentHealth;
+            run.TapKey(KeyCode.J);
+            await run.RunUntil(() => thug.currentHealth < before || thug.isDead, 1.2);
+        }
+        Assert.True(thug.isDead, $"{thug.name} fell to the fists");
+    }
+}
