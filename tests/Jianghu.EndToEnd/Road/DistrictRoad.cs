@@ -1,3 +1,5 @@
+using System.Numerics;
+using Jianghu.Engine.Animation;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Input;
 using Jianghu.Engine.Packages.Controller;
@@ -9,7 +11,7 @@ using Object = Jianghu.Engine.Core.Object;
 
 namespace Jianghu.EndToEnd.Road;
 
-/// <summary>A player's moves between and in the districts: the taxi ride, a talk.</summary>
+/// <summary>A player's moves between and in the districts: the taxi ride, a talk, a fist fight.</summary>
 public static class DistrictRoad
 {
     /// <summary>Boards the start street's taxi and rides to a place on the travel map; the place is opened on the map
@@ -41,5 +43,25 @@ public static class DistrictRoad
         run.TapKey(KeyCode.E);
         Assert.True(await run.RunUntil(() => ConversationHost.IsConversationActive), "the conversation started");
         run.Host.StepFrames(2);
+    }
+
+    /// <summary>Bare-fist blows from in front of the target until it falls; the player is kept alive between blows.</summary>
+    public static async Task PunchUntilDown(GameRun run, MyCharacter hero, HealthComponent target)
+    {
+        Animator ani = hero.GetComponent<Animator>()!;
+        AvatarController body = hero.GetComponent<AvatarController>()!;
+        for (int i = 0; i < 300 && !target.isDead; i++)
+        {
+            await run.RunUntil(() => ani.GetCurrentAnimatorStateInfo(0).IsName("Locomotion") && !ani.IsInTransition(0), 2);
+            body.currentHealth = body.maxHealth;
+            Vector3 at = target.transform.position + target.transform.forward * 1.1f;
+            hero.transform.position = at;
+            Vector3 to = target.transform.position - at;
+            hero.transform.rotation = Quaternion.CreateFromYawPitchRoll(MathF.Atan2(to.X, to.Z), 0f, 0f);
+            float before = target.currentHealth;
+            run.TapKey(KeyCode.J);
+            await run.RunUntil(() => target.currentHealth < before || target.isDead, 1.2);
+        }
+        Assert.True(target.isDead, $"{target.name} fell to the fists");
     }
 }

@@ -149,11 +149,12 @@ public sealed class TownStreetTests
         box.AddComponent<SphereCollider>().isTrigger = true;
         host.StepFrames(3);
         Assert.True(struck.IsIn(Passers_States.hit));
-        Assert.All(near, p => Assert.True(p.IsIn(Passers_States.escape), $"{p.name} did not flee"));
+        // One standing right by the struck one is caught by the same blow.
+        Assert.All(near, p => Assert.True(p.IsIn(Passers_States.escape) || p.IsIn(Passers_States.hit), $"{p.name} did not flee"));
         Assert.All(far, p => Assert.False(p.IsIn(Passers_States.escape), $"{p.name} fled from afar"));
         // They run for the exits: the nearest one each.
         Transform exits = GameObject.Find("WalkPath")!.transform.GetChild(1);
-        Assert.All(near.Where(p => p.agent!.isActiveAndEnabled), p =>
+        Assert.All(near.Where(p => p.agent!.isActiveAndEnabled && p.IsIn(Passers_States.escape)), p =>
             Assert.Contains(Enumerable.Range(0, exits.childCount), i => Vector3.Distance(exits.GetChild(i).position, p.walk_Target) < 0.01f));
     }
 

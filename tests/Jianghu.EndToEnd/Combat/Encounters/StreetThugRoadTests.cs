@@ -1,10 +1,7 @@
-using System.Numerics;
 using Jianghu.EndToEnd.Online;
 using Jianghu.EndToEnd.Road;
-using Jianghu.Engine.Animation;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Data;
-using Jianghu.Engine.Input;
 using Jianghu.Engine.Packages.Controller;
 using Jianghu.Engine.Packages.Quest;
 using Jianghu.Game.Combat.Encounters;
@@ -35,14 +32,14 @@ public sealed class StreetThugRoadTests() : ServerRoad("thugs")
 
             // The first is fought with fists, the rest are finished off.
             AiController[] thugs = [.. gang.Enemys];
-            await Punch(run, hero, thugs[0]);
+            await DistrictRoad.PunchUntilDown(run, hero, thugs[0]);
             foreach (AiController thug in thugs.Skip(1)) thug.TakeDamage(new DamageInfo(100000) { sender = hero.transform });
             Assert.True(await run.RunUntil(() => gang.Enemys.Count == 0 && PrefsStore.GetInt("StreetThugsDay") == GameInfo.Day), "beaten today");
 
             // Their headman comes for the player, once.
             Transform headmanSpot = gang.transform.parent!.Find("头目Spawner")!;
             Assert.True(await run.RunUntil(() => headmanSpot.GetComponentInChildren<EmenyPass>() is { Enemys.Count: 1 }), "the headman");
-            await Punch(run, hero, headmanSpot.GetComponentInChildren<EmenyPass>()!.Enemys[0]);
+            await DistrictRoad.PunchUntilDown(run, hero, headmanSpot.GetComponentInChildren<EmenyPass>()!.Enemys[0]);
             Assert.Equal("good", PrefsStore.GetString("头目Spawner"));
             day = GameInfo.Day;
             run.Host.AssertNoErrors();
@@ -77,7 +74,7 @@ public sealed class StreetThugRoadTests() : ServerRoad("thugs")
             AiController[] thugs = [.. stall.Enems];
             foreach (AiController thug in thugs)
             {
-                await Punch(run, hero, thug);
+                await DistrictRoad.PunchUntilDown(run, hero, thug);
                 if (thug != thugs[^1]) Assert.Empty(rescues);
             }
             Assert.True(await run.RunUntil(() => rescues.Count == 1), "the rescue reported");
@@ -108,24 +105,4 @@ public sealed class StreetThugRoadTests() : ServerRoad("thugs")
         GameRun.Find("街头混混刷新")?.GetComponentsInChildren<QuestSpawner>()
             .Where(s => s.name != "头目Spawner").SelectMany(s => s.Spawned)
             .Select(g => g.transform.Find("混混")?.GetComponent<EmenyPass>()).FirstOrDefault(p => p != null);
-
-    // Bare-fist blows from in front of the thug until it falls; the player is kept alive between blows.
-    private static async Task Punch(GameRun run, MyCharacter hero, AiController thug)
-    {
-        Animator ani = hero.GetComponent<Animator>()!;
-        AvatarController body = hero.GetComponent<AvatarController>()!;
-        for (int i = 0; i < 300 && !thug.isDead; i++)
-        {
-            await run.RunUntil(() => ani.GetCurrentAnimatorStateInfo(0).IsName("Locomotion") && !ani.IsInTransition(0), 2);
-            body.currentHealth = body.maxHealth;
-            Vector3 at = thug.transform.position + thug.transform.forward * 1.0f;
-            hero.transform.position = at;
-            Vector3 to = thug.transform.position - at;
-            hero.transform.rotation = Quaternion.CreateFromYawPitchRoll(MathF.Atan2(to.X, to.Z), 0f, 0f);
-            float before = thug.currentHealth;
-            run.TapKey(KeyCode.J);
-            await run.RunUntil(() => thug.currentHealth < before || thug.isDead, 1.2);
-        }
-        Assert.True(thug.isDead, $"{thug.name} fell to the fists");
-    }
 }
