@@ -283,61 +283,30 @@ internal sealed class NavGrid
         return found ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial;
     }
 
-    /// <summary>Whether a straight walk between two points stays on open cells: every cell the line passes through,
-    /// and both side cells where it passes exactly through a corner, is open and within climb of the one before.</summary>
+    /// <summary>Whether a straight walk between two points stays on open cells (sampled at quarter cells).</summary>
     public bool LineOfSight(Vector3 from, Vector3 to)
     {
-        (int x, int z) = CellOf(from);
-        if (!IsOpen(x, z))
+        Vector2 a = new(from.X, from.Z), b = new(to.X, to.Z);
+        float len = Vector2.Distance(a, b);
+        int steps = Math.Max(1, (int)MathF.Ceiling(len / (CellSize * 0.25f)));
+        int last = -1;
+        for (int i = 0; i <= steps; i++)
         {
-            return false;
-        }
-        float fx = (from.X - Origin.X) / CellSize, fz = (from.Z - Origin.Y) / CellSize;
-        float dx = (to.X - from.X) / CellSize, dz = (to.Z - from.Z) / CellSize;
-        int stepX = Math.Sign(dx), stepZ = Math.Sign(dz);
-        // Line parameter at the next vertical and horizontal cell border, and per cell.
-        float tDeltaX = stepX != 0 ? 1f / MathF.Abs(dx) : float.PositiveInfinity;
-        float tDeltaZ = stepZ != 0 ? 1f / MathF.Abs(dz) : float.PositiveInfinity;
-        float tMaxX = stepX > 0 ? (x + 1 - fx) * tDeltaX : stepX < 0 ? (fx - x) * tDeltaX : float.PositiveInfinity;
-        float tMaxZ = stepZ > 0 ? (z + 1 - fz) * tDeltaZ : stepZ < 0 ? (fz - z) * tDeltaZ : float.PositiveInfinity;
-        // Borders crossed before the end point (one lying exactly on a border stays in its cell).
-        while (MathF.Min(tMaxX, tMaxZ) < 1f - 1e-6f)
-        {
-            int cell = z * Width + x;
-            int nx = x, nz = z;
-            if (MathF.Abs(tMaxX - tMaxZ) < 1e-5f)
-            {
-                // Through a corner: both cells beside it must be open, as for a diagonal step of a path.
-                if (!Open(cell, x + stepX, z) || !Open(cell, x, z + stepZ))
-                {
-                    return false;
-                }
-                nx += stepX;
-                nz += stepZ;
-                tMaxX += tDeltaX;
-                tMaxZ += tDeltaZ;
-            }
-            else if (tMaxX < tMaxZ)
-            {
-                nx += stepX;
-                tMaxX += tDeltaX;
-            }
-            else
-            {
-                nz += stepZ;
-                tMaxZ += tDeltaZ;
-            }
-            if (!Open(cell, nx, nz))
+            Vector2 p = Vector2.Lerp(a, b, i / (float)steps);
+            (int x, int z) = CellOf(new Vector3(p.X, 0f, p.Y));
+            if (!IsOpen(x, z))
             {
                 return false;
             }
-            x = nx;
-            z = nz;
+            int cell = z * Width + x;
+            if (last >= 0 && !Climbable(last, cell))
+            {
+                return false;
+            }
+            last = cell;
         }
         return true;
     }
-
-    private bool Open(int fromCell, int x, int z) => IsOpen(x, z) && Climbable(fromCell, z * Width + x);
 
     private bool Climbable(int from, int to) => MathF.Abs(_height[to] - _height[from]) <= MaxClimb;
 

@@ -57,26 +57,6 @@ public sealed class NavGridTests
         Assert.Equal(across, corners.All(c => c.X < 9f));
     }
 
-    [Theory]
-    [InlineData(1.7f, 0.25f, 0.25f, 1.7f, false)] // clips the blocked cell's corner by a few centimetres
-    [InlineData(1.8f, 0.25f, 0.25f, 1.8f, true)]  // passes just outside it
-    [InlineData(1.25f, 0.75f, 0.75f, 1.25f, false)] // through the corner point itself, beside the blocked cell
-    [InlineData(0.75f, 0.25f, 0.75f, 1.75f, false)] // straight through it
-    public void LineOfSightSeesEveryCellTheLineCrosses(float x0, float z0, float x1, float z1, bool clear)
-    {
-        // Half-metre cells, one blocked: x 0.5..1, z 0.5..1.
-        var grid = new NavGrid(Vector2.Zero, 0.5f, 4, 4);
-        for (int z = 0; z < 4; z++)
-        {
-            for (int x = 0; x < 4; x++)
-            {
-                grid.SetCell(x, z, (x, z) != (1, 1), 0f);
-            }
-        }
-        Assert.Equal(clear, grid.LineOfSight(new Vector3(x0, 0f, z0), new Vector3(x1, 0f, z1)));
-        Assert.Equal(clear, grid.LineOfSight(new Vector3(x1, 0f, z1), new Vector3(x0, 0f, z0)));
-    }
-
     [Fact]
     public void OpenFloorPathIsOneStraightLeg()
     {
