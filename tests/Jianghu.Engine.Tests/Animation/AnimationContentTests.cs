@@ -34,6 +34,8 @@ public sealed class AnimationContentTests : IDisposable
         bodyOf["Chuzuche"] = "Chuzuche";
         bodyParts["UI_WuguanCard"] = TemplateNames("templates/UI/WuguanCard.json");
         bodyOf["UI_WuguanCard"] = "UI_WuguanCard";
+        bodyParts["Bird"] = TemplateNames("templates/Town/Bird.json");
+        bodyOf["Bird"] = "Bird";
         foreach (string name in AnimationLibrary.Names("controllers"))
         {
             AnimatorController c = AnimationLibrary.GetController(name)!;

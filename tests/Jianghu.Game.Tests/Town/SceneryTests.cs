@@ -35,6 +35,20 @@ public sealed class SceneryTests(GameStatics statics)
         Assert.Equal(new Vector4(1f, 0.5f, 0.25f, 1f), Shader.GetGlobalVector("CloudColor"));
         Assert.Contains(Object.FindObjectsOfType<MeshRenderer>(), r => r.material.foliage);
         Assert.Contains(Object.FindObjectsOfType<MeshRenderer>(), r => r.material.clouds);
+
+        // The city's birds beat their wings while they wobble, and now and then pick another way of flying.
+        Birds bird = GameObject.Find("飞鸟/鸟0")!.GetComponent<Birds>()!;
+        Transform wing = bird.transform.Find("身体/左翅")!;
+        var beats = new HashSet<int>();
+        var ways = new HashSet<int>();
+        for (int f = 0; f < 60 * 20; f++)
+        {
+            host.StepFrames(1);
+            beats.Add((int)MathF.Round(wing.localEulerAngles.Z / 10f));
+            ways.Add(bird.anim!.GetInteger("AnimNum"));
+        }
+        Assert.True(beats.Count >= 4, $"the wings beat: {string.Join(",", beats)}");
+        Assert.True(ways.Count >= 2 && ways.All(w => w is >= 0 and <= 2), $"ways of flying: {string.Join(",", ways)}");
     }
 
     [Fact]
