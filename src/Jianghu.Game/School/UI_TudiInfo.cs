@@ -186,6 +186,7 @@ public class UI_TudiInfo : Component
             mark?.gameObject.SetActive(true);
             wg.tudiMaxNum--;
             wg.tudiList.Add(record);
+            Debug.Log($"{name}: {record.name} picked, {wg.tudiMaxNum} places left");
             ShowPanel(record, mark);
             if (wg.tudiMaxNum == 0)
                 ForEachIcon(i => i.Find("Lock")?.gameObject.SetActive(i.Find("SelectIcon") is not { gameObject.activeSelf: true }));

@@ -197,6 +197,7 @@ public class UI_WuGuan : Component
         }
         rightButton?.SetActive(true);
         levelPanel?.SetActive(true);
+        Debug.Log($"{name}: {type} mode {mode}, {level.Length} levels, {progress} won");
     }
 
     /// <summary>A card's start: at once without apprentice places, else through the picker.</summary>
@@ -216,6 +217,7 @@ public class UI_WuGuan : Component
         }
         tudiList.Clear();
         tudiMaxNum = lv.TudiNum;
+        Debug.Log($"{name}: level {id} of mode {mode}, {lv.TudiNum} apprentice places");
         if (tudiPanel == null) return;
         tudiPanel.SetActive(true);
         if (tudiPanel.transform.childCount > 2 && tudiPanel.transform.GetChild(2).GetComponent<Button>() is { } start)
@@ -241,6 +243,7 @@ public class UI_WuGuan : Component
         MyPlayer.instance?.DontDestroy();
         if (card.Find("Root/Btn_Go")?.GetComponent<Button>() is { } go) go.interactable = false;
         WuGuanFight.Create(transform.parent, lv, data, mode, tudiList);
+        Debug.Log($"{name}: {type} level {lv.id} of mode {mode} with {tudiList.Count} apprentices");
         for (int i = 0; i < transform.childCount; i++) transform.GetChild(i).gameObject.SetActive(false);
         if (npc != null && npc.GetComponent<SceneChanged>() is { } travel) travel.LoadScene(loadSceneName);
         else Debug.LogWarning($"{name}: the door has no travel, the challenge waits");
