@@ -13,6 +13,7 @@ using Jianghu.Game.Combat.Player;
 using Jianghu.Game.Core;
 using Jianghu.Game.Items;
 using Jianghu.Game.School;
+using Jianghu.Game.UI;
 using Jianghu.Server.Api.Paths;
 using Jianghu.Server.Rules;
 using Jianghu.Server.Storage;
@@ -88,12 +89,7 @@ public sealed class ApprenticeHallRoadTests() : ServerRoad("hall-tudi")
         await Win(run, fight);
         Assert.True(await ServerAnswers(run, "/wuguan/infos", data => data.Contains("\"peve\":\"1\"", StringComparison.Ordinal)), "mode 1 level 1 stored");
 
-        run.Click(Result + "/Btn_再逛逛");
-        Assert.True(await run.RunUntil(() =>
-        {
-            if (GameRun.Shown("Loading/Btn_任意键")) run.Devices.Input.Tap(KeyCode.Space);
-            return GameRun.ActiveScene == "Level-Wuguanjie" && GameRun.Find("Loading") == null && GameRun.Find("Player") != null;
-        }), "back on the hall street");
+        await BackOnTheStreet(run);
 
         // Mode 2, level 1: the player sits and watches, the enemies look only for the apprentice, who wins.
         fight = await Challenge(run, mode: 2, Armed);
@@ -113,7 +109,25 @@ public sealed class ApprenticeHallRoadTests() : ServerRoad("hall-tudi")
         await Win(run, fight);
         Assert.True(await run.RunUntil(() => PlayerState("StanUp")), "the player stands up");
         Assert.True(await ServerAnswers(run, "/wuguan/infos", data => data.Contains("\"eve\":\"1\"", StringComparison.Ordinal)), "mode 2 level 1 stored");
+
+        // Out on the hall street after the duel the player has the game back: input, camera and menus.
+        await BackOnTheStreet(run);
+        Assert.False(MyPlayer.instance!.InputLocked, "the player's input after the duel");
+        Assert.Equal(0, MyUiContoller.instance!.OpenPanels);
+        Assert.True(FollowCamera.instance!.gameObject.activeInHierarchy, "the follow camera");
         run.Host.AssertNoErrors();
+    }
+
+    // "Btn_再逛逛" of the result panel: out through the hall's door, the loading gate, the hall street.
+    private static async Task BackOnTheStreet(GameRun run)
+    {
+        run.Click(Result + "/Btn_再逛逛");
+        Assert.True(await run.RunUntil(() =>
+        {
+            if (GameRun.Shown("Loading/Btn_任意键")) run.Devices.Input.Tap(KeyCode.Space);
+            return GameRun.ActiveScene == "Level-Wuguanjie" && GameRun.Find("Loading") == null && Object.FindObjectOfType<MyCharacter>() is { isInitFinsh: true };
+        }), "back on the hall street");
+        run.Host.StepFrames(30);
     }
 
     // From the hall street's door: G, the mode, level 1, the picker with one pick, its start; into the hall.

@@ -57,6 +57,7 @@ public class FightVS : Component
     private bool _listening;
     private bool _opened;
     private bool _settlePending;
+    private bool _panelHeld;
 
     private int Mode => wuGuanFight != null ? wuGuanFight.index : 0;
 
@@ -74,6 +75,12 @@ public class FightVS : Component
 
     protected override void OnDisable()
     {
+        CancelInvoke(nameof(HideAttackUI));
+        if (_panelHeld)
+        {
+            _panelHeld = false;
+            MyUiContoller.instance?.PaneClose();
+        }
         if (_listening)
         {
             EventCenter.RemoveListener(NpcEventType.StartFight, OnStartBiwu);
@@ -192,7 +199,13 @@ public class FightVS : Component
         if (HideScene) FindObjectOfType<ScenesManager>()?.HideSnenes();
     }
 
-    public void HideAttackUI() => MyUiContoller.instance?.PanelOn(false);
+    /// <summary>The apprentice duel holds the panel state (input locked, HUD out) until the contest goes.</summary>
+    public void HideAttackUI()
+    {
+        if (_panelHeld || MyUiContoller.instance is not { } ui) return;
+        _panelHeld = true;
+        ui.PanelOn(false);
+    }
 
     public void PlayPlayerAnimation(string name) => MyPlayer.instance?.Play(name, 0);
 

@@ -5,6 +5,7 @@ using Jianghu.Game.Combat.Encounters;
 using Jianghu.Game.Combat.Player;
 using Jianghu.Game.School;
 using Jianghu.Game.Tests.Core;
+using Jianghu.Game.UI;
 
 namespace Jianghu.Game.Tests.Combat.Encounters;
 
@@ -54,9 +55,14 @@ public sealed class HallDuelSceneTests : IDisposable
     {
         (WuGuanFight fight, _) = Duel();
         Assert.False(FollowCamera.instance!.gameObject.activeSelf, "the duel's own camera");
+        Assert.Equal(1, MyUiContoller.instance!.OpenPanels);
         fight.DestroyMySelf();
         Assert.True(_host.StepUntil(() => Is("SittingUp"), 60), "up from the seat");
         Assert.True(FollowCamera.instance!.gameObject.activeSelf);
+        // The duel's hold on the game view ends with the contest, as the hall scene goes.
+        Jianghu.Engine.Core.Object.Destroy(fight.enemy!);
+        _host.StepFrames(2);
+        Assert.Equal(0, MyUiContoller.instance!.OpenPanels);
     }
 
     // Mode 2, level 1 of the hall table with one apprentice: the encounter spawns, the duel starts and the player sits.
