@@ -65,11 +65,7 @@ public sealed class RangedRoadTests() : ServerRoad("ranged")
         for (int shot = 0; shot < 30 && !health.isDead; shot++)
         {
             body.currentHealth = body.maxHealth;
-            Vector3 target = pig.transform.position with { Y = 0f };
-            Vector3 at = target + Vector3.Normalize(new Vector3(0.2f, 0f, -1f)) * 5f;
-            hero.transform.position = at;
-            Vector3 to = target - at;
-            hero.transform.rotation = Quaternion.CreateFromYawPitchRoll(MathF.Atan2(to.X, to.Z), 0f, 0f);
+            Face(hero.transform, pig.transform, 5f);
             int before = arrows.Count;
             run.TapKey(KeyCode.U);
             // Game frames, not wall time: the arrow's flight and the bow's draw between shots.
@@ -114,11 +110,7 @@ public sealed class RangedRoadTests() : ServerRoad("ranged")
         for (int i = 0; i < 40 && shots.Count == 0; i++)
         {
             body.currentHealth = body.maxHealth;
-            Vector3 target = gunman.transform.position with { Y = 0f };
-            Vector3 at = target + Vector3.Normalize(new Vector3(0.1f, 0f, -1f)) * 6f;
-            hero.transform.position = at;
-            Vector3 to = target - at;
-            hero.transform.rotation = Quaternion.CreateFromYawPitchRoll(MathF.Atan2(to.X, to.Z), 0f, 0f);
+            Face(hero.transform, gunman.transform, 6f);
             run.Host.StepUntil(() => shots.Count > 0, 30);
             await Task.Yield();
         }
@@ -166,6 +158,16 @@ public sealed class RangedRoadTests() : ServerRoad("ranged")
         Assert.True(await run.RunUntil(() => area.currentEquippedItem is ItemRecord r && r.id == id, 5), $"{id} in the hand");
         run.Click(Bag + "Btn_关闭");
         Assert.True(await run.RunUntil(() => !GameRun.Shown(Bag), 5), "the bag closed");
+    }
+
+    // Stands the player a few steps off the target, turned on it.
+    private static void Face(Transform hero, Transform target, float distance)
+    {
+        Vector3 flat = target.position with { Y = 0f };
+        Vector3 at = flat + Vector3.Normalize(new Vector3(0.2f, 0f, -1f)) * distance;
+        hero.position = at;
+        Vector3 to = flat - at;
+        hero.rotation = Quaternion.CreateFromYawPitchRoll(MathF.Atan2(to.X, to.Z), 0f, 0f);
     }
 
     private static UI_ItemButton? Button(int id) =>
