@@ -19,35 +19,21 @@ public class AiShooterController : AiCombatController
     /// <summary>Body socket the firearm is held in.</summary>
     public string handSocket = "RightHandSocket";
 
-    /// <summary>The arm raised to aim, by its part name.</summary>
-    public string aimingArm = "RightUpperArm";
-
     private GunHandler? _gun;
-    private Transform? _arm;
-    private bool _aiming;
 
     protected override void Start()
     {
         base.Start();
         _gun = GetComponent<GunHandler>();
-        if (GetComponent<Body>() is { } body)
-        {
-            if (_gun?.rightWeapon != null) body.Attach(_gun.rightWeapon.gameObject, handSocket);
-            _arm = body.GetBone(aimingArm);
-        }
-    }
-
-    protected override void LateUpdate()
-    {
-        // After the animation: the gun arm points ahead while the gunman has someone in range.
-        if (_aiming && _arm != null) _arm.localRotation = Geometry.Euler(-85f, 0f, 0f);
+        if (GetComponent<Body>() is { } body && _gun?.rightWeapon != null) body.Attach(_gun.rightWeapon.gameObject, handSocket);
     }
 
     protected override void Update()
     {
         base.Update();
-        _aiming = !isDead && currentTarget != null && targetDistance <= shootDistance + 2f;
-        if (!_aiming || currentTarget == null || _gun == null) return;
+        if (_gun == null) return;
+        _gun.aiming = !isDead && currentTarget != null && targetDistance <= shootDistance + 2f;
+        if (!_gun.aiming || currentTarget == null) return;
         // Sent somewhere (reinforcements): in shooting distance the walk ends and the fight begins.
         moveToTarget = false;
         TurnTo(currentTarget.position, turnSpeed * Time.deltaTime);

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
+using Jianghu.Engine.Animation;
 using Jianghu.Engine.Audio;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Packages.Touch;
@@ -41,6 +42,13 @@ public class GunHandler : Component
     /// <summary>The game's check of a firearm (not a bow) put into a hand (right hand true): false takes it off again.</summary>
     public static Func<bool, string, bool>? equipRule;
 
+    /// <summary>The arm raised to aim while <see cref="aiming"/>, by its body part name.</summary>
+    public string aimingArm = "RightUpperArm";
+
+    /// <summary>The arm points ahead (the player while a ranged weapon is in hand; an AI sets it while it has a
+    /// target in range).</summary>
+    public bool aiming;
+
     /// <summary>Takes one unit of an ammunition item from the holder's bag; false when there is none.</summary>
     public Func<int, bool>? takeAmmo;
 
@@ -49,10 +57,21 @@ public class GunHandler : Component
     /// <summary>Raised at every shot with what it struck (null for nothing).</summary>
     public event Action<RaycastHit?>? onShot;
 
+    private Transform? _arm;
+
+    protected override void Start() => _arm = GetComponent<Body>()?.GetBone(aimingArm);
+
     protected override void Update()
     {
-        if (readFireButton && rightWeapon != null && VirtualButtons.GetButton(FireButton))
-            Shoot((aim ?? transform).forward);
+        if (!readFireButton) return;
+        aiming = rightWeapon != null && rightWeapon.gameObject.activeInHierarchy;
+        if (aiming && VirtualButtons.GetButton(FireButton)) Shoot((aim ?? transform).forward);
+    }
+
+    protected override void LateUpdate()
+    {
+        // After the animation: the weapon arm points ahead.
+        if (aiming && _arm != null) _arm.localRotation = Geometry.Euler(-85f, 0f, 0f);
     }
 
     /// <summary>Puts a firearm into a hand (null empties it); false when the game's rule refuses it there.</summary>
