@@ -10,7 +10,7 @@ namespace Jianghu.Desktop;
 public static class GameBoot
 {
     /// <summary>The window's key-help line (the settings can hide it).</summary>
-    public const string KeyHelp = "J 出拳  K 踢腿  L 格挡  E 处决  F 反击  Tab 锁定  G 互动  F3 帧率  Esc 关闭";
+    public const string KeyHelp = "J 出拳  K 踢腿  L 格挡  E 处决  F 反击  U 射击  Tab 锁定  G 互动  F3 帧率  Esc 关闭";
 
     public static void Start(DesktopHost host)
     {
