@@ -35,7 +35,7 @@ public sealed partial class Animator
 
         public string Tag { get; }
 
-        public List<AnimatorStateTransition> Transitions { get; } = [];
+        public List<Rule> Transitions { get; } = [];
 
         public bool Loops => Clip?.loop ?? (Children.Length > 0 && Children.Any(c => c.loop));
     }
@@ -56,6 +56,10 @@ public sealed partial class Animator
         public int CollectedTick { get; set; } = -1;
     }
 
+    /// <summary>A transition with the parameter name and slot of each of its conditions (-1 for a name the
+    /// controller lacks), so the checks every frame index the values instead of looking names up.</summary>
+    private sealed record Rule(AnimatorStateTransition Def, string[] Names, int[] Parameters);
+
     /// <summary>A Play or CrossFade asked for between updates.</summary>
     private readonly record struct Request(StateRuntime State, float Duration, bool FixedDuration, float Offset, bool FixedOffset, bool Fade);
 
@@ -69,7 +73,7 @@ public sealed partial class Animator
 
         public Dictionary<string, StateRuntime> States { get; } = [];
 
-        public List<AnimatorStateTransition> AnyTransitions { get; } = [];
+        public List<Rule> AnyTransitions { get; } = [];
 
         public Playing? Current { get; set; }
 
@@ -125,13 +129,15 @@ public sealed partial class Animator
             }
             foreach (AnimatorStateTransition t in def.transitions)
             {
+                var rule = new Rule(t, [.. t.conditions.Select(c => c.parameter)],
+                    [.. t.conditions.Select(c => _parameterIndex.TryGetValue(c.parameter, out int at) ? at : -1)]);
                 if (t.from == AnimatorController.AnyState)
                 {
-                    layer.AnyTransitions.Add(t);
+                    layer.AnyTransitions.Add(rule);
                 }
                 else
                 {
-                    layer.States[t.from].Transitions.Add(t);
+                    layer.States[t.from].Transitions.Add(rule);
                 }
             }
             _layers.Add(layer);
@@ -272,25 +278,26 @@ public sealed partial class Animator
     private AnimatorStateTransition? FindTransition(LayerRuntime layer)
     {
         Playing current = layer.Current!;
-        foreach (AnimatorStateTransition t in layer.AnyTransitions)
+        foreach (Rule r in layer.AnyTransitions)
         {
-            if ((t.to != current.State.Def.name || t.canTransitionToSelf) && Passes(t, current))
+            if ((r.Def.to != current.State.Def.name || r.Def.canTransitionToSelf) && Passes(r, current))
             {
-                return t;
+                return r.Def;
             }
         }
-        foreach (AnimatorStateTransition t in current.State.Transitions)
+        foreach (Rule r in current.State.Transitions)
         {
-            if (Passes(t, current))
+            if (Passes(r, current))
             {
-                return t;
+                return r.Def;
             }
         }
         return null;
     }
 
-    private bool Passes(AnimatorStateTransition t, Playing from)
+    private bool Passes(Rule rule, Playing from)
     {
+        AnimatorStateTransition t = rule.Def;
         if (!t.hasExitTime && t.conditions.Count == 0)
         {
             return false;
@@ -299,9 +306,13 @@ public sealed partial class Animator
         {
             return false;
         }
-        foreach (AnimatorCondition c in t.conditions)
+        for (int k = 0; k < t.conditions.Count; k++)
         {
-            int i = _parameterIndex[c.parameter];
+            AnimatorCondition c = t.conditions[k];
+            // A condition changed after the graph was built, or on a parameter the controller lacks, is looked up
+            // (and fails) by name.
+            bool known = k < rule.Names.Length && ReferenceEquals(rule.Names[k], c.parameter) && rule.Parameters[k] >= 0;
+            int i = known ? rule.Parameters[k] : _parameterIndex[c.parameter];
             float v = _values[i];
             bool ok = c.mode switch
             {

@@ -33,7 +33,7 @@ internal sealed class ColliderIndex
     /// <summary>Bounds of everything filed.</summary>
     public (Vector3 Min, Vector3 Max) World { get; private set; }
 
-    public void Rebuild(IEnumerable<Collider> colliders)
+    public void Rebuild(List<Collider> colliders)
     {
         _entries.Clear();
         _wide.Clear();
@@ -44,8 +44,10 @@ internal sealed class ColliderIndex
         }
         Vector3 worldMin = new(float.PositiveInfinity), worldMax = new(float.NegativeInfinity);
         _build++;
-        foreach (Collider c in colliders)
+        // Indexed rather than through an enumerator: this runs for every collider on every step.
+        for (int ci = 0; ci < colliders.Count; ci++)
         {
+            Collider c = colliders[ci];
             if (c == null || !c.isActiveAndEnabled)
             {
                 continue;
