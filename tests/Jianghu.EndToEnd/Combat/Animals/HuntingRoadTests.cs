@@ -1,7 +1,6 @@
 using System.Numerics;
 using Jianghu.EndToEnd.Online;
 using Jianghu.EndToEnd.Road;
-using Jianghu.Engine.Animation;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Input;
 using Jianghu.Engine.Packages.Controller;
@@ -50,7 +49,7 @@ public sealed class HuntingRoadTests() : ServerRoad("hunt")
             .OrderBy(a => Vector3.Distance(a.transform.position, hero.transform.position)).First();
         HealthComponent pigHealth = pig.GetComponent<HealthComponent>()!;
         string pigName = pig.name;
-        await Punch(run, hero, pig, pigHealth);
+        await DistrictRoad.PunchUntilDown(run, hero, pigHealth);
         Assert.True(pigHealth.isDead);
 
         // Its meat lies where it fell; the pick-up button puts it into the bag and the server has it.
@@ -114,7 +113,7 @@ public sealed class HuntingRoadTests() : ServerRoad("hunt")
             .OrderBy(a => Vector3.Distance(a.transform.position, hero.transform.position)).First();
         HealthComponent henHealth = hen.GetComponent<HealthComponent>()!;
         string henName = hen.name;
-        await Punch(run, hero, hen, henHealth);
+        await DistrictRoad.PunchUntilDown(run, hero, henHealth);
         Assert.Equal(1, QuestManager.GetQuestValue(henQuest));
 
         // Its meat and feathers lie where it fell; the meat goes into the bag and to the server.
@@ -143,26 +142,6 @@ public sealed class HuntingRoadTests() : ServerRoad("hunt")
         Assert.True(await run.RunUntil(() => bag.items.Count == bag.startItems.Count), "the start items");
         bag.AddItem(new ItemGrant(TopMenuCingShow.CopperCoinId) { amount = 40, addToEquipArea = false }, false);
         return bag;
-    }
-
-    // Bare-fist blows from in front of the animal until it falls; the player is kept alive between blows.
-    private static async Task Punch(GameRun run, MyCharacter hero, AnimalDeath target, HealthComponent health)
-    {
-        Animator ani = hero.GetComponent<Animator>()!;
-        AvatarController body = hero.GetComponent<AvatarController>()!;
-        for (int i = 0; i < 200 && !health.isDead; i++)
-        {
-            await run.RunUntil(() => ani.GetCurrentAnimatorStateInfo(0).IsName("Locomotion") && !ani.IsInTransition(0), 2);
-            body.currentHealth = body.maxHealth;
-            Vector3 at = target.transform.position + target.transform.forward * 1.1f;
-            hero.transform.position = at;
-            Vector3 to = target.transform.position - at;
-            hero.transform.rotation = Quaternion.CreateFromYawPitchRoll(MathF.Atan2(to.X, to.Z), 0f, 0f);
-            float before = health.currentHealth;
-            run.TapKey(KeyCode.J);
-            await run.RunUntil(() => health.currentHealth < before, 1.2);
-        }
-        Assert.True(health.isDead, $"the {target.animalEnme} fell to the fists");
     }
 
     private static ItemPickupPoint? Drop(int id) =>
