@@ -90,6 +90,30 @@ public sealed class ScreenLayoutTests
         Assert.True(nearPlate.gameObject.activeSelf && farPlate.gameObject.activeSelf, "apart, both show");
     }
 
+    [Fact]
+    public void TaskToastsLeaveTheHudsClockCoinsAndMenusReadable()
+    {
+        using var host = HeadlessHost.Start(fps: 60);
+        host.LoadScene("Level-WuguanjieStart");
+        host.StepFrames(30);
+        for (int i = 0; i < 3; i++) MyTaskDisplayShow.instance!.TaskShow("获得任务", "任务" + i);
+        host.StepFrames(4);
+
+        Transform ui = MyTaskDisplayShow.instance!.transform.parent!;
+        string[] hud = ["HUD", "HUD/TimeShow", "TopMenu/CoinsMeney", "TopMenu/CoinsVideo", "Panel-主菜单", "DayRew/QuestButton", "DayRew/SignButton"];
+        Transform stack = MyTaskDisplayShow.instance.transform;
+        Assert.True(stack.childCount >= 3);
+        for (int i = 0; i < stack.childCount; i++)
+        {
+            Rect toast = stack.GetChild(i).GetComponent<RectTransform>()!.screenRect;
+            foreach (string path in hud)
+            {
+                Rect shown = ui.Find(path)!.GetComponent<RectTransform>()!.screenRect;
+                Assert.False(toast.Overlaps(shown), $"task toast {i} {toast} overlaps {path} {shown}");
+            }
+        }
+    }
+
     // What is drawn with text on it: the dialogue box, its responses, the toasts that show and the name plates.
     private static IEnumerable<(string, Rect)> Readable(ConversationView view, RectTransform toast)
     {
