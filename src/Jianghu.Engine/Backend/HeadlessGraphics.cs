@@ -13,6 +13,7 @@ public sealed class HeadlessGraphics : IGraphics
     private int _meshesThisFrame;
     private int _instancedThisFrame;
     private int _skinnedThisFrame;
+    private int _impostorsThisFrame;
     private readonly Dictionary<string, Vector2> _uploaded = new(StringComparer.Ordinal);
 
     public HeadlessGraphics(int width = 1280, int height = 720, Func<string, string?>? resolve = null)
@@ -41,10 +42,16 @@ public sealed class HeadlessGraphics : IGraphics
     /// <summary>Skinned meshes drawn in the last finished frame.</summary>
     public int SkinnedDraws { get; private set; }
 
+    /// <summary>Far objects drawn as pictures in the last finished frame.</summary>
+    public int ImpostorsDrawn { get; private set; }
+
+    /// <summary>World passes into pictures so far.</summary>
+    public int PicturePasses { get; private set; }
+
     /// <summary>Pixel uploads through <see cref="UpdateTexture"/> so far.</summary>
     public int TextureUploads { get; private set; }
 
-    public void BeginFrame(Color clear) => _meshesThisFrame = _instancedThisFrame = _skinnedThisFrame = 0;
+    public void BeginFrame(Color clear) => _meshesThisFrame = _instancedThisFrame = _skinnedThisFrame = _impostorsThisFrame = 0;
 
     public void EndFrame()
     {
@@ -53,6 +60,7 @@ public sealed class HeadlessGraphics : IGraphics
         MeshesDrawn = _meshesThisFrame;
         InstancedDraws = _instancedThisFrame;
         SkinnedDraws = _skinnedThisFrame;
+        ImpostorsDrawn = _impostorsThisFrame;
         FramesDrawn++;
     }
 
@@ -73,6 +81,15 @@ public sealed class HeadlessGraphics : IGraphics
         _meshesThisFrame++;
         _skinnedThisFrame++;
     }
+
+    public bool BeginPicture(string texturePath, int width, int height, in WorldView view, PictureChannel channel)
+    {
+        PicturePasses++;
+        return true;
+    }
+
+    public void DrawImpostors(string colourPath, string normalsPath, int columns, int rows, ReadOnlySpan<ImpostorInstance> impostors) =>
+        _impostorsThisFrame += impostors.Length;
 
     public void EndWorld()
     {

@@ -41,6 +41,21 @@ public interface IGraphics
     void DrawSkinnedMesh(Mesh mesh, ReadOnlySpan<Matrix4x4> skin, Material material) =>
         DrawMesh(Skinning.Bend(mesh, skin), Matrix4x4.Identity, material);
 
+    /// <summary>Starts a world pass drawn into a picture instead of the screen: a texture of
+    /// <paramref name="width"/> × <paramref name="height"/> pixels kept under the path, transparent when first
+    /// made and kept between passes, so a pass changes only what it draws. The view's viewport is the whole
+    /// picture; meshes are drawn flat in the channel's terms, without lights or fog. <see cref="EndWorld"/> ends
+    /// it. False when the graphics keep no pictures: nothing is drawn and no <see cref="EndWorld"/> follows.</summary>
+    bool BeginPicture(string texturePath, int width, int height, in WorldView view, PictureChannel channel) => false;
+
+    /// <summary>Draws far objects as cells of a picture sheet (a colour picture and a normals picture made by
+    /// <see cref="BeginPicture"/>, cut into <paramref name="columns"/> × <paramref name="rows"/> cells), lit by
+    /// the pass's sun, ambient light and fog as surfaces with the cell's normals; pixels the colour picture leaves
+    /// under half covered are not drawn. Graphics that keep no pictures may leave it out.</summary>
+    void DrawImpostors(string colourPath, string normalsPath, int columns, int rows, ReadOnlySpan<ImpostorInstance> impostors)
+    {
+    }
+
     /// <summary>Ends the world pass; 2D drawing follows on top.</summary>
     void EndWorld();
 
