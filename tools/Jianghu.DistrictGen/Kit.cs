@@ -132,11 +132,15 @@ internal static class Kit
         g.Shape("山墙", new Vector3(0, h + rise / 2f, d / 2f - 0.05f), new Vector3(w, rise, 0.1f), style.Wall);
     }
 
-    /// <summary>A name board (a generated sign texture) facing -Z.</summary>
-    public static Node Sign(Node g, string text, float x, float y, float z, float width)
+    /// <summary>A name board (a generated sign texture) read from -Z, or from +Z when <paramref name="backwards"/>.</summary>
+    public static Node Sign(Node g, string text, float x, float y, float z, float width, bool backwards = false)
     {
-        g.Shape("招牌框", new Vector3(x, y, z + 0.04f), new Vector3(width + 0.14f, width / 4f + 0.14f, 0.06f), DarkWood);
-        return g.Shape("招牌_" + text, new Vector3(x, y, z), new Vector3(width, width / 4f, 0.03f), Surface.Sign(text), primitive: "Quad");
+        float behind = backwards ? -0.04f : 0.04f;
+        g.Shape("招牌框", new Vector3(x, y, z + behind), new Vector3(width + 0.14f, width / 4f + 0.14f, 0.06f), DarkWood);
+        // The unit quad shows its picture turned half round about its normal; these turns set it upright.
+        Node board = g.Shape("招牌_" + text, new Vector3(x, y, z), new Vector3(width, width / 4f, 0.03f), Surface.Sign(text), primitive: "Quad");
+        board.Rotation = new Vector3(0, backwards ? 0f : 180f, 180f);
+        return board;
     }
 
     /// <summary>A glowing paper lantern with a point light that shines at night.</summary>

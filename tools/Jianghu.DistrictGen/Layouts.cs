@@ -135,7 +135,7 @@ internal static class Layouts
         arch.Box("额枋", 0, 4.6f, 0, 10f, 0.6f, 0.5f, Lacquer);
         arch.Shape("顶", new Vector3(0, 5.75f, 0), new Vector3(11f, 0.3f, 1.6f), Tile());
         arch.Shape("脊", new Vector3(0, 6f, 0), new Vector3(11.2f, 0.25f, 0.3f), Paint("#4A4E54FF"));
-        Sign(arch, "武馆街", 0, 5.2f, 0.3f, 3.2f).Rotation = new Vector3(0, 180f, 0);
+        Sign(arch, "武馆街", 0, 5.2f, 0.3f, 3.2f, backwards: true);
         Sign(arch, "武馆街", 0, 5.2f, -0.3f, 3.2f);
 
         Node props = root.Group("杂物", 0, 0);
@@ -276,7 +276,7 @@ internal static class Layouts
             arch.Box("柱" + x, x, 0, 0, 0.3f, 4f, 0.3f, DarkWood, solid: true);
         arch.Box("横梁", 0, 3.7f, 0, 7.2f, 0.3f, 0.3f, DarkWood);
         Sign(arch, "平民窟", 0, 3.3f, -0.2f, 2.4f);
-        Sign(arch, "平民窟", 0, 3.3f, 0.2f, 2.4f).Rotation = new Vector3(0, 180f, 0);
+        Sign(arch, "平民窟", 0, 3.3f, 0.2f, 2.4f, backwards: true);
         Tree(root, "老树", -8f, -2f, 6f);
         Tree(root, "老树2", 9f, 30f, 5f);
         return root;
