@@ -28,7 +28,7 @@ public class MyAiManager : Component
         if (currentCalling == 0)
         {
             if (!AISpawn.IsPaused(1)) return;
-            MyUiContoller.instance?.SimpleTipsShow(2, "敌人正在赶过来");
+            MyUiContoller.instance?.SimpleTipsShow(2, ChangeLanguage.GetChangeLanguage("敌人正在赶过来"));
             currentCalling = 1;
             if (player != null) AISpawn.AddDestination(1, player);
             AISpawn.SetPause(1, false);
@@ -36,7 +36,7 @@ public class MyAiManager : Component
             return;
         }
         if (currentCalling >= LastSlot || AISpawn.Alive(currentCalling).Count > 0) return;
-        MyUiContoller.instance?.SimpleTipsShow(2, "更多的敌人正在赶过来");
+        MyUiContoller.instance?.SimpleTipsShow(2, ChangeLanguage.GetChangeLanguage("更多的敌人正在赶过来"));
         int k = currentCalling;
         currentCalling = k + 1;
         if (player != null) AISpawn.AddDestination(k + 1, player);
