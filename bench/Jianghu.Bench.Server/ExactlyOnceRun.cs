@@ -51,6 +51,7 @@ public sealed class ExactlyOnceRun(HttpClient http, string serverPublicKey, int 
         string?[] repeats = new string?[requests];
         double[] latencies = new double[requests];
         int next = -1;
+        TimeSpan processorBefore = Process.GetCurrentProcess().TotalProcessorTime;
         var clock = Stopwatch.StartNew();
         await Task.WhenAll(Enumerable.Range(0, clients).Select(_ => Task.Run(async () =>
         {
@@ -65,6 +66,7 @@ public sealed class ExactlyOnceRun(HttpClient http, string serverPublicKey, int 
             }
         })));
         clock.Stop();
+        TimeSpan processor = Process.GetCurrentProcess().TotalProcessorTime - processorBefore;
         int done = Math.Min(requests, next);
 
         var acknowledged = new int[accounts, 2];
@@ -95,7 +97,10 @@ public sealed class ExactlyOnceRun(HttpClient http, string serverPublicKey, int 
             Interlocked.Add(ref doubled, doubledHere);
         });
         // An effect applied but not acknowledged (a failed reply) is counted as doubled too: the server did what it denied.
-        return new LevelResult(clients, done, failed, clock.Elapsed, latencies.AsSpan(0, done).ToArray(), lost, doubled + repeatsDiffering);
+        return new LevelResult(clients, done, failed, clock.Elapsed, latencies.AsSpan(0, done).ToArray(), lost, doubled + repeatsDiffering)
+        {
+            Processor = processor,
+        };
     }
 
     private static FieldMap Fields(string token) => new FieldMap().Add("token", token).Add("os", 1);
@@ -157,9 +162,16 @@ public sealed record LevelResult(int Clients, int Requests, int Failures, TimeSp
 {
     public double PerSecond => Requests / Elapsed.TotalSeconds;
 
+    /// <summary>The processor time the process spent while the clock ran: the server and the client's HTTP sending.</summary>
+    public TimeSpan Processor { get; init; }
+
+    /// <summary>Processor time per request, in ms; a machine shared with other work stretches the wall time, far less this.</summary>
+    public double ProcessorMsPerRequest => Requests == 0 ? 0 : Processor.TotalMilliseconds / Requests;
+
     public double Percentile(double fraction) => new LoadResult(Requests, Failures, Elapsed, LatenciesMs).Percentile(fraction);
 
     public string Describe(RsaBound bound) => string.Create(CultureInfo.InvariantCulture,
         $"{Clients,4} clients: {PerSecond,8:0.0} req/s = {PerSecond / bound.RequestsPerSecond,6:P0} of the bound {bound.RequestsPerSecond:0} ({bound.Threads} threads), "
-        + $"p50 {Percentile(0.5):0.00} ms, p99 {Percentile(0.99):0.00} ms, {Failures} failed, {Lost} lost, {Doubled} doubled");
+        + $"p50 {Percentile(0.5):0.00} ms, p99 {Percentile(0.99):0.00} ms, processor {ProcessorMsPerRequest:0.00} ms/req "
+        + $"(RSA {bound.ProcessorMsPerRequest:0.00}), {Failures} failed, {Lost} lost, {Doubled} doubled");
 }

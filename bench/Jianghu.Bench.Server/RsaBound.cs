@@ -13,6 +13,9 @@ public sealed record RsaBound(int Threads, double PrivatePerSecond, double Publi
 {
     public double RequestsPerSecond => 1 / (2 / PrivatePerSecond + 2 / PublicPerSecond);
 
+    /// <summary>The processor time one request's RSA takes, in ms: each thread's share of the operations it did.</summary>
+    public double ProcessorMsPerRequest => Threads * 1000 / RequestsPerSecond;
+
     public static RsaBound Measure(int threads, TimeSpan duration)
     {
         using RSA key = RSA.Create(2048);

@@ -26,6 +26,15 @@ public abstract class SqlGameStore : IGameStore
 
     protected abstract Task<DbTransaction> BeginAsync(DbConnection connection, bool write, CancellationToken cancellationToken);
 
+    /// <summary>Hands a connection back after its transaction; <paramref name="reusable"/> is false after a failure.</summary>
+    protected virtual ValueTask ReleaseAsync(DbConnection connection, bool reusable) => connection.DisposeAsync();
+
+    /// <summary>
+    /// A command the store keeps for this connection and SQL text, prepared once and reused by every later
+    /// transaction on the connection; null where the store keeps none (a command is then made per statement).
+    /// </summary>
+    protected virtual DbCommand? KeptCommand(DbConnection connection, string sql) => null;
+
     /// <summary>Serialises concurrent migrations inside the migration transaction.</summary>
     protected virtual Task LockMigrationAsync(DbConnection connection, DbTransaction transaction) => Task.CompletedTask;
 
@@ -42,28 +51,26 @@ public abstract class SqlGameStore : IGameStore
         return ValueTask.CompletedTask;
     }
 
-    public async Task MigrateAsync(CancellationToken cancellationToken)
+    public Task MigrateAsync(CancellationToken cancellationToken) => RunOnceAsync(async session =>
     {
-        await using DbConnection connection = await OpenAsync(cancellationToken);
-        await using DbTransaction transaction = await BeginAsync(connection, true, cancellationToken);
-        await LockMigrationAsync(connection, transaction);
-        await ExecuteAsync(connection, transaction, "CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL)");
-        object? current = await ScalarAsync(connection, transaction, "SELECT MAX(version) FROM schema_version");
+        await LockMigrationAsync(session.Connection, session.Transaction);
+        await session.ExecuteAsync("CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL)");
+        object? current = await session.ScalarAsync("SELECT MAX(version) FROM schema_version");
         int version = current is null or DBNull ? 0 : Convert.ToInt32(current, System.Globalization.CultureInfo.InvariantCulture);
         if (version > Migrations.Count)
             throw new InvalidOperationException($"The {Kind} store has schema version {version}, newer than this server ({Migrations.Count})");
         for (int step = version; step < Migrations.Count; step++)
         {
             foreach (string statement in Migrations[step])
-                await ExecuteAsync(connection, transaction, statement);
+                await session.ExecuteAsync(statement);
         }
         if (version < Migrations.Count)
         {
-            await ExecuteAsync(connection, transaction, "DELETE FROM schema_version");
-            await ExecuteAsync(connection, transaction, "INSERT INTO schema_version (version) VALUES (@v)", ("@v", (long)Migrations.Count));
+            await session.ExecuteAsync("DELETE FROM schema_version");
+            await session.ExecuteAsync("INSERT INTO schema_version (version) VALUES (@v)", ("@v", (long)Migrations.Count));
         }
-        await transaction.CommitAsync(cancellationToken);
-    }
+        return 0;
+    }, write: true, cancellationToken);
 
     public async Task<T> RunAsync<T>(Func<IStoreSession, Task<T>> work, CancellationToken cancellationToken, bool write = true)
     {
@@ -74,11 +81,7 @@ public abstract class SqlGameStore : IGameStore
                 await _writer.WaitAsync(cancellationToken);
             try
             {
-                await using DbConnection connection = await OpenAsync(cancellationToken);
-                await using DbTransaction transaction = await BeginAsync(connection, write, cancellationToken);
-                T result = await work(new Session(this, connection, transaction, write));
-                await transaction.CommitAsync(cancellationToken);
-                return result;
+                return await RunOnceAsync(work, write, cancellationToken);
             }
             catch (Exception e) when (attempt < MaxAttempts && IsTransient(e))
             {
@@ -92,42 +95,79 @@ public abstract class SqlGameStore : IGameStore
         }
     }
 
-    private static DbCommand Command(DbConnection connection, DbTransaction transaction, string sql, (string Name, object? Value)[] parameters)
+    private async Task<T> RunOnceAsync<T>(Func<Session, Task<T>> work, bool write, CancellationToken cancellationToken)
     {
-        DbCommand command = connection.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText = sql;
-        foreach ((string name, object? value) in parameters)
+        DbConnection connection = await OpenAsync(cancellationToken);
+        bool reusable = true;
+        try
         {
-            DbParameter parameter = command.CreateParameter();
-            parameter.ParameterName = name;
-            parameter.Value = value ?? DBNull.Value;
-            command.Parameters.Add(parameter);
+            await using DbTransaction transaction = await BeginAsync(connection, write, cancellationToken);
+            await using var session = new Session(this, connection, transaction, write);
+            T result = await work(session);
+            await transaction.CommitAsync(cancellationToken);
+            return result;
         }
-        return command;
-    }
-
-    private static async Task<int> ExecuteAsync(DbConnection connection, DbTransaction transaction, string sql, params (string, object?)[] parameters)
-    {
-        await using DbCommand command = Command(connection, transaction, sql, parameters);
-        return await command.ExecuteNonQueryAsync();
-    }
-
-    private static async Task<object?> ScalarAsync(DbConnection connection, DbTransaction transaction, string sql, params (string, object?)[] parameters)
-    {
-        await using DbCommand command = Command(connection, transaction, sql, parameters);
-        return await command.ExecuteScalarAsync();
+        catch (Exception e) when (e is DbException or OperationCanceledException)
+        {
+            // A connection the database failed on, or one whose statement was cut short, serves no further request.
+            reusable = false;
+            throw;
+        }
+        finally
+        {
+            await ReleaseAsync(connection, reusable);
+        }
     }
 
     private const string AccountColumns =
         "id, platform, device_hash, channel_id, name, icon, created_at, virtualcoin, money, isadvertisement, clock_hour, clock_day, "
         + "lv, exp, player, sign_position, sign_day, daytask_day, advert_day, advert_plays, advert_rewards, redeem_window, redeem_failures";
 
-    private sealed class Session(SqlGameStore store, DbConnection connection, DbTransaction transaction, bool write) : IStoreSession
+    private sealed class Session(SqlGameStore store, DbConnection connection, DbTransaction transaction, bool write) : IStoreSession, IAsyncDisposable
     {
+        private List<DbCommand>? _made;
+
+        public DbConnection Connection => connection;
+
+        public DbTransaction Transaction => transaction;
+
+        public async ValueTask DisposeAsync()
+        {
+            foreach (DbCommand command in _made ?? [])
+                await command.DisposeAsync();
+        }
+
+        public Task<int> ExecuteAsync(string sql, params (string, object?)[] parameters) => Command(sql, parameters).ExecuteNonQueryAsync();
+
+        public Task<object?> ScalarAsync(string sql, params (string, object?)[] parameters) => Command(sql, parameters).ExecuteScalarAsync();
+
+        private DbCommand Command(string sql, (string Name, object? Value)[] parameters)
+        {
+            DbCommand? command = store.KeptCommand(connection, sql);
+            if (command is null)
+            {
+                command = connection.CreateCommand();
+                command.CommandText = sql;
+                (_made ??= []).Add(command);
+            }
+            else
+            {
+                command.Parameters.Clear();
+            }
+            command.Transaction = transaction;
+            foreach ((string name, object? value) in parameters)
+            {
+                DbParameter parameter = command.CreateParameter();
+                parameter.ParameterName = name;
+                parameter.Value = value ?? DBNull.Value;
+                command.Parameters.Add(parameter);
+            }
+            return command;
+        }
+
         public async Task<AccountRow?> LockAccountAsync(long accountId)
         {
-            await using DbCommand command = Command(connection, transaction,
+            DbCommand command = Command(
                 $"SELECT {AccountColumns} FROM accounts WHERE id = @id{(write ? store.LockClause : "")}", [("@id", accountId)]);
             await using DbDataReader reader = await command.ExecuteReaderAsync();
             if (!await reader.ReadAsync())
@@ -176,7 +216,7 @@ public abstract class SqlGameStore : IGameStore
 
         public async Task<long?> FindByChannelAsync(string channelId)
         {
-            object? id = await ScalarAsync(connection, transaction, "SELECT id FROM accounts WHERE channel_id = @c", ("@c", channelId));
+            object? id = await ScalarAsync("SELECT id FROM accounts WHERE channel_id = @c", ("@c", channelId));
             return id is null or DBNull ? null : Convert.ToInt64(id, System.Globalization.CultureInfo.InvariantCulture);
         }
 
@@ -184,18 +224,18 @@ public abstract class SqlGameStore : IGameStore
         private async Task<long> FindOrCreateAsync(AccountRow fresh, string identityColumn, string identity)
         {
             (string, object?)[] values = Values(fresh);
-            await ExecuteAsync(connection, transaction,
+            await ExecuteAsync(
                 "INSERT INTO accounts (platform, device_hash, channel_id, name, icon, created_at, virtualcoin, money, isadvertisement, "
                 + "clock_hour, clock_day, lv, exp, player, sign_position, sign_day, daytask_day, advert_day, advert_plays, advert_rewards, "
                 + "redeem_window, redeem_failures) VALUES (@platform, @device_hash, @channel_id, @name, @icon, @created_at, @virtualcoin, "
                 + "@money, @isadvertisement, @clock_hour, @clock_day, @lv, @exp, @player, @sign_position, @sign_day, @daytask_day, "
                 + $"@advert_day, @advert_plays, @advert_rewards, @redeem_window, @redeem_failures) ON CONFLICT ({identityColumn}) DO NOTHING",
                 values);
-            object? id = await ScalarAsync(connection, transaction, $"SELECT id FROM accounts WHERE {identityColumn} = @h", ("@h", identity));
+            object? id = await ScalarAsync($"SELECT id FROM accounts WHERE {identityColumn} = @h", ("@h", identity));
             return Convert.ToInt64(id, System.Globalization.CultureInfo.InvariantCulture);
         }
 
-        public Task SaveAccountAsync(AccountRow account) => ExecuteAsync(connection, transaction,
+        public Task SaveAccountAsync(AccountRow account) => ExecuteAsync(
             "UPDATE accounts SET platform = @platform, device_hash = @device_hash, channel_id = @channel_id, name = @name, icon = @icon, "
             + "virtualcoin = @virtualcoin, money = @money, isadvertisement = @isadvertisement, clock_hour = @clock_hour, "
             + "clock_day = @clock_day, lv = @lv, exp = @exp, player = @player, sign_position = @sign_position, sign_day = @sign_day, "
@@ -205,16 +245,16 @@ public abstract class SqlGameStore : IGameStore
 
         public async Task DeleteAccountAsync(long accountId)
         {
-            await ExecuteAsync(connection, transaction, "DELETE FROM account_rows WHERE account_id = @a", ("@a", accountId));
-            await ExecuteAsync(connection, transaction, "DELETE FROM applied_ops WHERE account_id = @a", ("@a", accountId));
-            await ExecuteAsync(connection, transaction, "DELETE FROM row_sequences WHERE account_id = @a", ("@a", accountId));
-            await ExecuteAsync(connection, transaction, "DELETE FROM tokens WHERE account_id = @a", ("@a", accountId));
-            await ExecuteAsync(connection, transaction, "DELETE FROM accounts WHERE id = @a", ("@a", accountId));
+            await ExecuteAsync("DELETE FROM account_rows WHERE account_id = @a", ("@a", accountId));
+            await ExecuteAsync("DELETE FROM applied_ops WHERE account_id = @a", ("@a", accountId));
+            await ExecuteAsync("DELETE FROM row_sequences WHERE account_id = @a", ("@a", accountId));
+            await ExecuteAsync("DELETE FROM tokens WHERE account_id = @a", ("@a", accountId));
+            await ExecuteAsync("DELETE FROM accounts WHERE id = @a", ("@a", accountId));
         }
 
         public async Task<TokenRow?> FindTokenAsync(string tokenHash)
         {
-            await using DbCommand command = Command(connection, transaction,
+            DbCommand command = Command(
                 "SELECT token_hash, account_id, device_hash, issued_at, expires_at, replaced FROM tokens WHERE token_hash = @t",
                 [("@t", tokenHash)]);
             await using DbDataReader reader = await command.ExecuteReaderAsync();
@@ -227,18 +267,18 @@ public abstract class SqlGameStore : IGameStore
         public async Task IssueTokenAsync(TokenRow token)
         {
             // Replaced tokens stay long enough to answer "logged in elsewhere", then go.
-            await ExecuteAsync(connection, transaction,
+            await ExecuteAsync(
                 "DELETE FROM tokens WHERE account_id = @a AND expires_at < @now", ("@a", token.AccountId), ("@now", token.IssuedAt));
-            await ExecuteAsync(connection, transaction,
+            await ExecuteAsync(
                 "UPDATE tokens SET replaced = 1 WHERE account_id = @a", ("@a", token.AccountId));
-            await ExecuteAsync(connection, transaction,
+            await ExecuteAsync(
                 "INSERT INTO tokens (token_hash, account_id, device_hash, issued_at, expires_at, replaced) VALUES (@t, @a, @d, @i, @e, 0)",
                 ("@t", token.TokenHash), ("@a", token.AccountId), ("@d", token.DeviceHash), ("@i", token.IssuedAt), ("@e", token.ExpiresAt));
         }
 
         public async Task<IReadOnlyList<RankRow>> TopRanksAsync(int count)
         {
-            await using DbCommand command = Command(connection, transaction,
+            DbCommand command = Command(
                 "SELECT id, name, icon, lv, exp FROM accounts ORDER BY lv DESC, exp DESC, id ASC LIMIT @n", [("@n", (long)count)]);
             await using DbDataReader reader = await command.ExecuteReaderAsync();
             var rows = new List<RankRow>();
@@ -262,7 +302,7 @@ public abstract class SqlGameStore : IGameStore
             {
                 if (ahead >= boardSize)
                     break;
-                object? count = await ScalarAsync(connection, transaction,
+                object? count = await ScalarAsync(
                     $"SELECT COUNT(*) FROM (SELECT 1 FROM accounts WHERE {where} LIMIT @cap) ahead", [.. values, ("@cap", boardSize - ahead)]);
                 ahead += Convert.ToInt64(count, System.Globalization.CultureInfo.InvariantCulture);
             }
@@ -271,7 +311,7 @@ public abstract class SqlGameStore : IGameStore
 
         public async Task<IReadOnlyList<StoredRow>> ListRowsAsync(long accountId, string kind)
         {
-            await using DbCommand command = Command(connection, transaction,
+            DbCommand command = Command(
                 "SELECT row_key, body FROM account_rows WHERE account_id = @a AND kind = @k ORDER BY seq, row_key",
                 [("@a", accountId), ("@k", kind)]);
             await using DbDataReader reader = await command.ExecuteReaderAsync();
@@ -283,47 +323,47 @@ public abstract class SqlGameStore : IGameStore
 
         public async Task<string?> GetRowAsync(long accountId, string kind, string key)
         {
-            object? body = await ScalarAsync(connection, transaction,
+            object? body = await ScalarAsync(
                 "SELECT body FROM account_rows WHERE account_id = @a AND kind = @k AND row_key = @r",
                 ("@a", accountId), ("@k", kind), ("@r", key));
             return body is null or DBNull ? null : (string)body;
         }
 
         // A new row goes after the kind's others (its seq); an update keeps its place.
-        public Task UpsertRowAsync(long accountId, string kind, string key, string body) => ExecuteAsync(connection, transaction,
+        public Task UpsertRowAsync(long accountId, string kind, string key, string body) => ExecuteAsync(
             $"INSERT INTO account_rows (account_id, kind, row_key, body, seq, bytes) VALUES (@a, @k, @r, @b, {NextSeq}, @n) "
             + "ON CONFLICT (account_id, kind, row_key) DO UPDATE SET body = excluded.body, bytes = excluded.bytes",
             ("@a", accountId), ("@k", kind), ("@r", key), ("@b", body), ("@n", (long)System.Text.Encoding.UTF8.GetByteCount(body)));
 
         public async Task<bool> InsertRowIfAbsentAsync(long accountId, string kind, string key, string body) =>
-            await ExecuteAsync(connection, transaction,
+            await ExecuteAsync(
                 $"INSERT INTO account_rows (account_id, kind, row_key, body, seq, bytes) VALUES (@a, @k, @r, @b, {NextSeq}, @n) "
                 + "ON CONFLICT (account_id, kind, row_key) DO NOTHING",
                 ("@a", accountId), ("@k", kind), ("@r", key), ("@b", body), ("@n", (long)System.Text.Encoding.UTF8.GetByteCount(body))) > 0;
 
-        public Task ProbeWriteAsync() => ExecuteAsync(connection, transaction, "UPDATE schema_version SET version = version");
+        public Task ProbeWriteAsync() => ExecuteAsync("UPDATE schema_version SET version = version");
 
         public async Task<long> AccountBytesAsync(long accountId) => Convert.ToInt64(
-            await ScalarAsync(connection, transaction, "SELECT COALESCE(SUM(bytes), 0) FROM account_rows WHERE account_id = @a",
+            await ScalarAsync("SELECT COALESCE(SUM(bytes), 0) FROM account_rows WHERE account_id = @a",
                 ("@a", accountId)), System.Globalization.CultureInfo.InvariantCulture);
 
         private const string NextSeq = "(SELECT COALESCE(MAX(seq), 0) + 1 FROM account_rows WHERE account_id = @a AND kind = @k)";
 
         public async Task<bool> DeleteRowAsync(long accountId, string kind, string key) =>
-            await ExecuteAsync(connection, transaction,
+            await ExecuteAsync(
                 "DELETE FROM account_rows WHERE account_id = @a AND kind = @k AND row_key = @r",
                 ("@a", accountId), ("@k", kind), ("@r", key)) > 0;
 
-        public Task DeleteRowsAsync(long accountId, string kind) => ExecuteAsync(connection, transaction,
+        public Task DeleteRowsAsync(long accountId, string kind) => ExecuteAsync(
             "DELETE FROM account_rows WHERE account_id = @a AND kind = @k", ("@a", accountId), ("@k", kind));
 
         public async Task<int> CountRowsAsync(long accountId, string kind) => Convert.ToInt32(
-            await ScalarAsync(connection, transaction, "SELECT COUNT(*) FROM account_rows WHERE account_id = @a AND kind = @k",
+            await ScalarAsync("SELECT COUNT(*) FROM account_rows WHERE account_id = @a AND kind = @k",
                 ("@a", accountId), ("@k", kind)), System.Globalization.CultureInfo.InvariantCulture);
 
         public async Task<LoggedRequest?> FindRequestAsync(string digest)
         {
-            await using DbCommand command = Command(connection, transaction,
+            DbCommand command = Command(
                 "SELECT digest, account_id, path, at_ms, code, reply_k, reply_d, reply_pending FROM request_log WHERE digest = @d", [("@d", digest)]);
             await using DbDataReader reader = await command.ExecuteReaderAsync();
             if (!await reader.ReadAsync())
@@ -335,7 +375,7 @@ public abstract class SqlGameStore : IGameStore
 
         public async Task<bool> LogRequestAsync(LoggedRequest request, RequestLogBounds bounds)
         {
-            int inserted = await ExecuteAsync(connection, transaction,
+            int inserted = await ExecuteAsync(
                 "INSERT INTO request_log (digest, account_id, path, at_ms, code, reply_k, reply_d, reply_pending) "
                 + "VALUES (@d, @a, @p, @t, @c, @k, @r, @q) ON CONFLICT (digest) DO NOTHING",
                 ("@d", request.Digest), ("@a", request.AccountId), ("@p", request.Path), ("@t", request.AtMs), ("@c", (long)request.Code),
@@ -347,12 +387,12 @@ public abstract class SqlGameStore : IGameStore
             // against the reply window when it is read.
             if (request.Digest.Length > 0 && request.Digest[0] != '0')
                 return true;
-            await ExecuteAsync(connection, transaction,
+            await ExecuteAsync(
                 "UPDATE request_log SET reply_k = NULL, reply_d = NULL WHERE account_id = @a AND reply_k IS NOT NULL AND (at_ms < @since "
                 + "OR digest IN (SELECT digest FROM request_log WHERE account_id = @a AND reply_k IS NOT NULL "
                 + "ORDER BY at_ms DESC, digest DESC LIMIT 1000000000 OFFSET @keep))",
                 ("@a", request.AccountId), ("@since", bounds.RepliesSinceMs), ("@keep", (long)bounds.RepliesPerAccount));
-            await ExecuteAsync(connection, transaction,
+            await ExecuteAsync(
                 "DELETE FROM request_log WHERE account_id = @a AND (at_ms < @since "
                 + "OR digest IN (SELECT digest FROM request_log WHERE account_id = @a "
                 + "ORDER BY at_ms DESC, digest DESC LIMIT 1000000000 OFFSET @keep))",
@@ -361,43 +401,43 @@ public abstract class SqlGameStore : IGameStore
         }
 
         public async Task<bool> StoreReplyAsync(string digest, string replyK, string replyD) =>
-            await ExecuteAsync(connection, transaction,
+            await ExecuteAsync(
                 "UPDATE request_log SET reply_k = @k, reply_d = @r, reply_pending = NULL WHERE digest = @d AND reply_pending IS NOT NULL",
                 ("@d", digest), ("@k", replyK), ("@r", replyD)) > 0;
 
         public async Task<int> CountNewGuestsAsync(string address, long since) => Convert.ToInt32(
-            await ScalarAsync(connection, transaction, "SELECT COUNT(*) FROM new_guests WHERE address = @a AND at >= @s",
+            await ScalarAsync("SELECT COUNT(*) FROM new_guests WHERE address = @a AND at >= @s",
                 ("@a", address), ("@s", since)), System.Globalization.CultureInfo.InvariantCulture);
 
         public async Task NoteNewGuestAsync(string address, long at, long forgetBefore)
         {
-            await ExecuteAsync(connection, transaction, "DELETE FROM new_guests WHERE at < @f", ("@f", forgetBefore));
-            await ExecuteAsync(connection, transaction, "INSERT INTO new_guests (address, at) VALUES (@a, @t)", ("@a", address), ("@t", at));
+            await ExecuteAsync("DELETE FROM new_guests WHERE at < @f", ("@f", forgetBefore));
+            await ExecuteAsync("INSERT INTO new_guests (address, at) VALUES (@a, @t)", ("@a", address), ("@t", at));
         }
 
         public async Task<long?> FindGuestAsync(string deviceHash)
         {
-            object? id = await ScalarAsync(connection, transaction, "SELECT id FROM accounts WHERE device_hash = @h", ("@h", deviceHash));
+            object? id = await ScalarAsync("SELECT id FROM accounts WHERE device_hash = @h", ("@h", deviceHash));
             return id is null or DBNull ? null : Convert.ToInt64(id, System.Globalization.CultureInfo.InvariantCulture);
         }
 
         public async Task<bool> RecordPurchaseAsync(string transactionId, long accountId, string productId, long at) =>
-            await ExecuteAsync(connection, transaction,
+            await ExecuteAsync(
                 "INSERT INTO purchases (transaction_id, account_id, product_id, created_at) VALUES (@t, @a, @p, @c) "
                 + "ON CONFLICT (transaction_id) DO NOTHING",
                 ("@t", transactionId), ("@a", accountId), ("@p", productId), ("@c", at)) > 0;
 
         public async Task<bool> RecordOperationAsync(long accountId, string opid, long at, long forgetBefore)
         {
-            await ExecuteAsync(connection, transaction, "DELETE FROM applied_ops WHERE created_at < @f", ("@f", forgetBefore));
-            return await ExecuteAsync(connection, transaction,
+            await ExecuteAsync("DELETE FROM applied_ops WHERE created_at < @f", ("@f", forgetBefore));
+            return await ExecuteAsync(
                 "INSERT INTO applied_ops (account_id, opid, created_at) VALUES (@a, @o, @c) ON CONFLICT (account_id, opid) DO NOTHING",
                 ("@a", accountId), ("@o", opid), ("@c", at)) > 0;
         }
 
         public async Task<RowSequence?> GetRowSequenceAsync(long accountId, string kind, string key)
         {
-            await using DbCommand command = Command(connection, transaction,
+            DbCommand command = Command(
                 "SELECT token_hash, seq, deleted, updated_at FROM row_sequences WHERE account_id = @a AND kind = @k AND row_key = @r",
                 [("@a", accountId), ("@k", kind), ("@r", key)]);
             await using DbDataReader reader = await command.ExecuteReaderAsync();
@@ -408,9 +448,9 @@ public abstract class SqlGameStore : IGameStore
 
         public async Task SetRowSequenceAsync(long accountId, string kind, string key, RowSequence sequence, long forgetDeletedBefore)
         {
-            await ExecuteAsync(connection, transaction,
+            await ExecuteAsync(
                 "DELETE FROM row_sequences WHERE account_id = @a AND deleted = 1 AND updated_at < @f", ("@a", accountId), ("@f", forgetDeletedBefore));
-            await ExecuteAsync(connection, transaction,
+            await ExecuteAsync(
                 "INSERT INTO row_sequences (account_id, kind, row_key, token_hash, seq, deleted, updated_at) VALUES (@a, @k, @r, @t, @s, @d, @u) "
                 + "ON CONFLICT (account_id, kind, row_key) DO UPDATE SET token_hash = excluded.token_hash, seq = excluded.seq, "
                 + "deleted = excluded.deleted, updated_at = excluded.updated_at",
