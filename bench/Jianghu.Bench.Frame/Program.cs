@@ -180,6 +180,7 @@ static void Crowd(DesktopHost host, string label, int spectators, int frames, st
     var drawn = WorldRenderer.Visible(camera);
     Console.WriteLine($"{label}: {drawn.Count} meshes drawn, {drawn.Sum(d => d.mesh.triangles.Length / 3)} triangles");
     Measure(host, $"{label} ({made} made)", null, 0f, 0, frames);
+    Console.WriteLine($"{label}: {Impostors.Shown} drawn as pictures of their poses, {Impostors.CellCount} pictures drawn");
     if (shot != null)
         host.RunFrames(1, shot);
 }

@@ -17,7 +17,7 @@ public sealed unsafe partial class RaylibGraphics
     {
         if (mesh.vertices.Length == 0 || mesh.triangles.Length == 0 || localToWorld.Length == 0)
             return;
-        if (_instanceShader == null || localToWorld.Length == 1)
+        if (_picture != null || _instanceShader == null || localToWorld.Length == 1)
         {
             foreach (Matrix4x4 world in localToWorld)
                 DrawMesh(mesh, world, material);

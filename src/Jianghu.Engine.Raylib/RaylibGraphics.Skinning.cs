@@ -21,7 +21,7 @@ public sealed unsafe partial class RaylibGraphics
     {
         if (mesh.vertices.Length == 0 || mesh.triangles.Length == 0)
             return;
-        if (_skinShader == null || skin.Length > LitShader.MaxBones || !mesh.IsSkinned)
+        if (_picture != null || _skinShader == null || skin.Length > LitShader.MaxBones || !mesh.IsSkinned)
         {
             DrawMesh(Skinning.Bend(mesh, skin), Matrix4x4.Identity, material);
             return;

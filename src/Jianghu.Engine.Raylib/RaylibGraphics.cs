@@ -52,6 +52,7 @@ public sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
         _material.Shader = _shader.Shader;
         CreateSkinning();
         CreateInstancing();
+        CreateImpostors();
         var faces = fontChain.Select(f => new FontFace(f, GlyphPixelSize)).ToList();
         _text = new TextRenderer(faces, characters);
     }
@@ -138,6 +139,7 @@ public sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
         Rlgl.SetCullFace(0);
         Rlgl.DisableBackfaceCulling();
         _culling = false;
+        _worldView = view;
         _shader.Apply(view);
         _skinShader?.Apply(view);
         _instanceShader?.Apply(view);
@@ -147,6 +149,11 @@ public sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
     {
         if (mesh.vertices.Length == 0 || mesh.triangles.Length == 0)
             return;
+        if (_picture != null)
+        {
+            DrawIntoPicture(mesh, localToWorld, material);
+            return;
+        }
         Raylib_cs.Mesh gpu = _meshes.Get(mesh);
         CullFor(mesh);
         bool transparent = Bind(ref _material, _shader, material);
@@ -196,6 +203,11 @@ public sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
 
     public void EndWorld()
     {
+        if (_picture != null)
+        {
+            EndPicture();
+            return;
+        }
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
         Rlgl.SetCullFace(1);
@@ -296,6 +308,7 @@ public sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
         _shader.Dispose();
         _skinShader?.Dispose();
         _instanceShader?.Dispose();
+        DisposeImpostors();
         _blur.Dispose();
         RL.UnloadTexture(_white);
     }

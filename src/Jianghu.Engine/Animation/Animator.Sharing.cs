@@ -13,9 +13,13 @@ public sealed partial class Animator
     public bool sharePoses;
 
     private SharedPose _pose;
+    private SharedPose _lastPose;
 
     /// <summary>The shared pose the body stands in now, or the default when it is posed freely.</summary>
     internal SharedPose CurrentPose => _pose;
+
+    /// <summary>The last shared pose the body stood in: what a far picture of it shows through a cross-fade.</summary>
+    internal SharedPose PicturePose => _lastPose;
 
     // The step of the only playing clip on the only weighted layer, or none while anything else moves the body.
     private SharedPose PoseNow()
@@ -55,6 +59,7 @@ public sealed partial class Animator
         bool same = now.IsSet && now == _pose;
         _pose = now;
         if (!now.IsSet) return false;
+        _lastPose = now;
         if (same) return true;
         Playing playing = _layers[0].Current!;
         AnimationClip clip = playing.State.Clip ?? playing.State.Children[now.Child];

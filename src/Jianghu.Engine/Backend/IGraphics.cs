@@ -43,9 +43,9 @@ public interface IGraphics
 
     /// <summary>Starts a world pass drawn into a picture instead of the screen: a texture of
     /// <paramref name="width"/> × <paramref name="height"/> pixels kept under the path, transparent when first
-    /// made and kept between passes, so a pass changes only what it draws. The view's viewport is the whole
-    /// picture; meshes are drawn flat in the channel's terms, without lights or fog. <see cref="EndWorld"/> ends
-    /// it. False when the graphics keep no pictures: nothing is drawn and no <see cref="EndWorld"/> follows.</summary>
+    /// made and kept between passes, so a pass changes only what it draws. The view's viewport is the part of
+    /// the picture drawn into (pixels from the top left), cleared first when the view has a background; meshes
+    /// are drawn flat in the channel's terms, without lights or fog. <see cref="EndWorld"/> ends it. False when the graphics keep no pictures: nothing is drawn and no <see cref="EndWorld"/> follows.</summary>
     bool BeginPicture(string texturePath, int width, int height, in WorldView view, PictureChannel channel) => false;
 
     /// <summary>Draws far objects as cells of a picture sheet (a colour picture and a normals picture made by

@@ -10,5 +10,5 @@ namespace Jianghu.Engine.Backend;
 /// <param name="Width">Width of the quad in world units.</param>
 /// <param name="Height">Height of the quad in world units.</param>
 /// <param name="Lift">Height of the quad's bottom edge above <paramref name="Foot"/> (below it when negative).</param>
-/// <param name="Cell">The cell of the sheet: column + row * columns, rows counted from the picture's bottom.</param>
+/// <param name="Cell">The cell of the sheet: column + row * columns, rows counted from the picture's top.</param>
 public readonly record struct ImpostorInstance(Vector3 Foot, Vector2 Forward, float Width, float Height, float Lift, int Cell);

@@ -50,6 +50,9 @@ public abstract class Renderer : Component
     /// <summary>The frame a world pass last drew it.</summary>
     internal int LastDrawnFrame = -10;
 
+    /// <summary>Set while the renderer's body is drawn as a far picture: world passes leave it out.</summary>
+    internal bool Pictured;
+
     /// <summary>Renderers that are enabled on active objects.</summary>
     internal static IReadOnlyList<Renderer> Enabled => _enabled;
 

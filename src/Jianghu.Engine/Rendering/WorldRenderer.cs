@@ -20,6 +20,7 @@ public static class WorldRenderer
     public static void Draw(IGraphics graphics, Camera camera)
     {
         WorldView view = ViewFor(camera);
+        Impostors.Prepare(graphics, camera);
         graphics.BeginWorld(view);
         try
         {
@@ -34,8 +35,12 @@ public static class WorldRenderer
                 else
                     graphics.DrawMeshInstanced(g.Mesh, g.Matrices.AsSpan(0, g.Count), g.Material);
             }
+            Impostors.Draw(graphics);
             if (PictureSettings.Shadows && !PictureSettings.TracedShadows)
+            {
                 DrawBlobShadows(graphics);
+                Impostors.DrawShadows(graphics);
+            }
             foreach (Item t in _transparent)
                 graphics.DrawMesh(t.Mesh, t.World, t.Renderer.material);
         }
@@ -262,7 +267,7 @@ public static class WorldRenderer
         for (int i = 0; i < enabled.Count; i++)
         {
             Renderer r = enabled[i];
-            if (!r.isActiveAndEnabled || r.DrawnMesh is not { } mesh || (camera.cullingMask & (1 << r.gameObject.layer)) == 0)
+            if (r.Pictured || !r.isActiveAndEnabled || r.DrawnMesh is not { } mesh || (camera.cullingMask & (1 << r.gameObject.layer)) == 0)
                 continue;
             var skinned = r as SkinnedMeshRenderer;
             bool bends = skinned is { IsSkinned: true };
@@ -355,7 +360,7 @@ public static class WorldRenderer
         return best;
     }
 
-    private static bool OutsideFrustum(Vector3 v, float radius, float tan, float aspect, float near, float far)
+    internal static bool OutsideFrustum(Vector3 v, float radius, float tan, float aspect, float near, float far)
     {
         if (v.Z + radius < near || v.Z - radius > far)
             return true;

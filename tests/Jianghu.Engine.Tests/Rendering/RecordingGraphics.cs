@@ -24,6 +24,15 @@ public sealed class RecordingGraphics : IGraphics
     /// <summary>Meshes drawn one by one.</summary>
     public List<Mesh> Single { get; } = [];
 
+    /// <summary>Whether it keeps pictures (world passes into textures); off, far bodies are drawn whole.</summary>
+    public bool KeepsPictures { get; init; }
+
+    /// <summary>Passes into pictures in the frame: path, view, channel and the meshes drawn in them.</summary>
+    public List<(string path, WorldView view, PictureChannel channel, List<Mesh> meshes)> Pictures { get; } = [];
+
+    /// <summary>Far pictures drawn in the frame, with their sheet's colour picture.</summary>
+    public List<(string sheet, ImpostorInstance impostor)> Impostors { get; } = [];
+
     public int ScreenWidth => _inner.ScreenWidth;
 
     public int ScreenHeight => _inner.ScreenHeight;
@@ -34,6 +43,8 @@ public sealed class RecordingGraphics : IGraphics
         Instanced.Clear();
         Skinned.Clear();
         Single.Clear();
+        Pictures.Clear();
+        Impostors.Clear();
     }
 
     public void EndFrame()
@@ -44,6 +55,11 @@ public sealed class RecordingGraphics : IGraphics
 
     public void DrawMesh(Mesh mesh, in Matrix4x4 localToWorld, Material material)
     {
+        if (_inPicture)
+        {
+            Pictures[^1].meshes.Add(mesh);
+            return;
+        }
         Draws.Add((material, localToWorld));
         Single.Add(mesh);
     }
@@ -61,9 +77,24 @@ public sealed class RecordingGraphics : IGraphics
         Draws.Add((material, Matrix4x4.Identity));
     }
 
-    public void EndWorld()
+    public bool BeginPicture(string texturePath, int width, int height, in WorldView view, PictureChannel channel)
     {
+        if (!KeepsPictures)
+            return false;
+        Pictures.Add((texturePath, view, channel, []));
+        _inPicture = true;
+        return true;
     }
+
+    public void DrawImpostors(string colourPath, string normalsPath, int columns, int rows, ReadOnlySpan<ImpostorInstance> impostors)
+    {
+        foreach (ImpostorInstance i in impostors)
+            Impostors.Add((colourPath, i));
+    }
+
+    public void EndWorld() => _inPicture = false;
+
+    private bool _inPicture;
 
     public void DrawRect(Rect rect, Color color)
     {

@@ -47,7 +47,7 @@ public sealed class SharedPoseTests
     }
 
     // A crowd body turned some degrees about the vertical, sharing its poses.
-    private static Animator Spectator(Vector3 at, float yaw)
+    internal static Animator Spectator(Vector3 at, float yaw)
     {
         var go = new GameObject("spectator");
         go.SetActive(false);
