@@ -95,11 +95,12 @@ internal sealed class NavGrid
 
     public float HeightAt(int x, int z) => _height[z * Width + x];
 
-    /// <summary>Whether the point lies over an open cell within climb of its floor.</summary>
+    /// <summary>Whether the point lies over a walkable cell within climb of its floor; a cell cut out under an
+    /// agent still holds it (it walks out of the cut).</summary>
     public bool IsOnSurface(Vector3 world, float climb)
     {
         (int x, int z) = CellOf(world);
-        return IsOpen(x, z) && MathF.Abs(world.Y - HeightAt(x, z)) <= climb;
+        return InBounds(x, z) && _walkable[z * Width + x] && MathF.Abs(world.Y - HeightAt(x, z)) <= climb;
     }
 
     /// <summary>Blocks (or with amount −1 unblocks) every cell whose centre lies in the footprint.</summary>
@@ -159,7 +160,7 @@ internal sealed class NavGrid
                     }
                     Vector3 c = CellCenter(x, z);
                     // Inside its own cell the point keeps its horizontal place.
-                    Vector3 candidate = r == 0 ? new Vector3(world.X, c.Y, world.Z) : c;
+                    Vector3 candidate = r == 0 ? StandingRoom(new Vector3(world.X, c.Y, world.Z), x, z) : c;
                     float d2 = Vector3.DistanceSquared(candidate, world);
                     if (d2 < best)
                     {
@@ -180,6 +181,7 @@ internal sealed class NavGrid
     {
         corners.Clear();
         (int sx, int sz) = CellOf(start);
+        Vector3? outOfCut = null;
         if (!IsOpen(sx, sz))
         {
             if (!Sample(start, CellSize * 4f, out Vector3 s))
@@ -187,6 +189,7 @@ internal sealed class NavGrid
                 return NavMeshPathStatus.PathInvalid;
             }
             (sx, sz) = CellOf(s);
+            outOfCut = s;
         }
         (int gx, int gz) = CellOf(goal);
         bool goalOpen = IsOpen(gx, gz);
@@ -263,9 +266,15 @@ internal sealed class NavGrid
 
         Vector3 first = start;
         corners.Add(first);
-        Vector3 last = found ? new Vector3(goal.X, HeightAt(gx, gz), goal.Z) : CellCenter(end % Width, end / Width);
-        // String pulling: keep a cell only when the straight line from the last kept corner can't skip it.
+        Vector3 last = found ? StandingRoom(new Vector3(goal.X, HeightAt(gx, gz), goal.Z), gx, gz) : CellCenter(end % Width, end / Width);
+        // String pulling: keep a cell only when the straight line from the last kept corner can't skip it. From
+        // inside a cut the first leg is the shortest way out.
         Vector3 anchorPoint = first;
+        if (outOfCut is Vector3 exit && cells.Count > 1)
+        {
+            anchorPoint = exit;
+            corners.Add(exit);
+        }
         for (int i = 1; i < cells.Count; i++)
         {
             Vector3 next = i == cells.Count - 1 ? last : CellCenter(cells[i] % Width, cells[i] / Width);
@@ -284,51 +293,123 @@ internal sealed class NavGrid
     }
 
     /// <summary>Whether a straight walk between two points stays on open cells (sampled at quarter cells).</summary>
-    public bool LineOfSight(Vector3 from, Vector3 to)
-    {
-        Vector2 a = new(from.X, from.Z), b = new(to.X, to.Z);
-        float len = Vector2.Distance(a, b);
-        int steps = Math.Max(1, (int)MathF.Ceiling(len / (CellSize * 0.25f)));
-        int last = -1;
-        for (int i = 0; i <= steps; i++)
-        {
-            Vector2 p = Vector2.Lerp(a, b, i / (float)steps);
-            (int x, int z) = CellOf(new Vector3(p.X, 0f, p.Y));
-            if (!IsOpen(x, z))
-            {
-                return false;
-            }
-            int cell = z * Width + x;
-            if (last >= 0 && !Climbable(last, cell))
-            {
-                return false;
-            }
-            last = cell;
-        }
-        return true;
-    }
-
-    private bool Climbable(int from, int to) => MathF.Abs(_height[to] - _height[from]) <= MaxClimb;
+    public bool LineOfSight(Vector3 from, Vector3 to) => Walk(from, to, out _);
 
     /// <summary>Walks from a point towards another and stops before the first blocked cell.</summary>
     public Vector3 Clamp(Vector3 from, Vector3 to)
     {
+        Walk(from, to, out Vector3 stop);
+        return stop;
+    }
+
+    /// <summary>
+    /// Walks a straight line in quarter-cell samples; false (with the last good point) at the first sample that
+    /// leaves the open cells, rises or drops beyond the climb, or strays past a cell's centre towards a closed side.
+    /// The build measures the agents' clearance from walls at cell centres, so a walker that kept to the outer half
+    /// of a cell beside a wall would brush it. From inside a cut (an obstacle carved round a standing agent) the
+    /// walk crosses cut floor until it reaches open floor; from a point outside its standing room it may move
+    /// back in but not further out.
+    /// </summary>
+    public bool Walk(Vector3 from, Vector3 to, out Vector3 stop)
+    {
+        stop = from;
+        (int fx, int fz) = CellOf(from);
+        if (!InBounds(fx, fz))
+        {
+            return false;
+        }
+        int prev = fz * Width + fx;
+        bool inCut = !IsOpen(prev);
+        if (inCut && !_walkable[prev])
+        {
+            return false;
+        }
+        float over = inCut ? 0f : Overhang(from, fx, fz);
         Vector2 a = new(from.X, from.Z), b = new(to.X, to.Z);
         float len = Vector2.Distance(a, b);
         int steps = Math.Max(1, (int)MathF.Ceiling(len / (CellSize * 0.25f)));
-        Vector3 last = from;
         for (int i = 1; i <= steps; i++)
         {
             Vector3 p = Vector3.Lerp(from, to, i / (float)steps);
             (int x, int z) = CellOf(p);
-            if (!IsOpen(x, z))
+            if (!InBounds(x, z))
             {
-                return last;
+                return false;
             }
-            last = new Vector3(p.X, HeightAt(x, z), p.Z);
+            int cell = z * Width + x;
+            if (cell != prev && !Climbable(prev, cell))
+            {
+                return false;
+            }
+            if (inCut)
+            {
+                if (!_walkable[cell])
+                {
+                    return false;
+                }
+                if (IsOpen(cell))
+                {
+                    // Out of the cut: from here the walk keeps to open floor, at worst as close to the cut as now.
+                    inCut = false;
+                    over = Overhang(p, x, z);
+                }
+            }
+            else
+            {
+                if (!IsOpen(cell))
+                {
+                    return false;
+                }
+                float o = Overhang(p, x, z);
+                if (o > over + 1e-4f)
+                {
+                    return false;
+                }
+                over = o;
+            }
+            stop = new Vector3(p.X, _height[cell], p.Z);
+            prev = cell;
         }
-        return last;
+        return true;
     }
+
+    // Whether a walker in cell i may go on to the cell at (x, z).
+    private bool Passable(int i, int x, int z) => IsOpen(x, z) && Climbable(i, z * Width + x);
+
+    // How far a point of an open cell lies past the cell's centre towards closed sides (0 inside its standing room).
+    private float Overhang(Vector3 p, int x, int z)
+    {
+        int i = z * Width + x;
+        Vector3 c = CellCenter(x, z);
+        float dx = p.X - c.X, dz = p.Z - c.Z;
+        int sx = dx > 0f ? 1 : -1, sz = dz > 0f ? 1 : -1;
+        float ox = dx != 0f && !Passable(i, x + sx, z) ? MathF.Abs(dx) : 0f;
+        float oz = dz != 0f && !Passable(i, x, z + sz) ? MathF.Abs(dz) : 0f;
+        if (ox == 0f && oz == 0f && dx != 0f && dz != 0f && !Passable(i, x + sx, z + sz))
+        {
+            // Towards a closed diagonal only: out of that quarter by the shorter way.
+            return MathF.Min(MathF.Abs(dx), MathF.Abs(dz));
+        }
+        return ox + oz;
+    }
+
+    // The nearest point of the cell's standing room.
+    private Vector3 StandingRoom(Vector3 p, int x, int z)
+    {
+        int i = z * Width + x;
+        Vector3 c = CellCenter(x, z);
+        float dx = p.X - c.X, dz = p.Z - c.Z;
+        int sx = dx > 0f ? 1 : -1, sz = dz > 0f ? 1 : -1;
+        bool blockX = dx != 0f && !Passable(i, x + sx, z), blockZ = dz != 0f && !Passable(i, x, z + sz);
+        if (!blockX && !blockZ && dx != 0f && dz != 0f && !Passable(i, x + sx, z + sz))
+        {
+            blockX = MathF.Abs(dx) <= MathF.Abs(dz);
+            blockZ = !blockX;
+        }
+        return new Vector3(blockX ? c.X : p.X, p.Y, blockZ ? c.Z : p.Z);
+    }
+
+    private bool Climbable(int from, int to) => MathF.Abs(_height[to] - _height[from]) <= MaxClimb;
 
     private float Heuristic(int x, int z, int gx, int gz)
     {

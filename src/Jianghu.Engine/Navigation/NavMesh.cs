@@ -55,8 +55,7 @@ public static class NavMesh
             hit.position = sourcePosition;
             return true;
         }
-        Vector3 stop = grid.Clamp(sourcePosition, targetPosition);
-        bool blocked = !grid.LineOfSight(sourcePosition, targetPosition);
+        bool blocked = !grid.Walk(sourcePosition, targetPosition, out Vector3 stop);
         hit = new NavMeshHit { position = stop, normal = Vector3.UnitY, distance = Vector3.Distance(sourcePosition, stop), mask = 1, hit = blocked };
         return blocked;
     }

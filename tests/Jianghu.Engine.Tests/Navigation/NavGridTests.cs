@@ -93,4 +93,23 @@ public sealed class NavGridTests
             Assert.Equal(0f, hit.Y);
         }
     }
+
+    [Fact]
+    public void AWalkStopsAtTheFootOfARiseBeyondTheClimb()
+    {
+        // A barrel top 0.9 m up at x = 4..5 stands on open floor: a push towards it ends on the floor before it.
+        var grid = new NavGrid(Vector2.Zero, 0.25f, 40, 40) { MaxClimb = 0.5f };
+        for (int z = 0; z < 40; z++)
+        {
+            for (int x = 0; x < 40; x++)
+            {
+                float cx = (x + 0.5f) * 0.25f;
+                grid.SetCell(x, z, true, cx > 4f && cx < 5f ? 0.9f : 0f);
+            }
+        }
+        Vector3 stop = grid.Clamp(new Vector3(2f, 0f, 2.1f), new Vector3(6f, 0f, 2.1f));
+        Assert.Equal(0f, stop.Y);
+        Assert.InRange(stop.X, 3.5f, 4f);
+        Assert.False(grid.LineOfSight(new Vector3(2f, 0f, 2.1f), new Vector3(6f, 0f, 2.1f)));
+    }
 }

@@ -244,4 +244,57 @@ public sealed class NavMeshAgentTests
         Assert.True(go.Sent);
         Assert.True(agent.hasPath);
     }
+
+    [Fact]
+    public void AWalkerPressedAlongAWallKeepsItsRadiusFromIt()
+    {
+        // Half-metre cells as in the city; the wall's face at z = 0.449 leaves the nearest open cell centres just
+        // over the agent radius from it, with the cells' outer halves reaching to 5 cm of the face.
+        using var host = HeadlessHost.Start(50);
+        Box("ground", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
+        Box("wall", new Vector3(0f, 1f, 0f), new Vector3(12f, 2f, 0.898f));
+        NavMeshSurface surface = new GameObject("surface").AddComponent<NavMeshSurface>();
+        surface.size = new Vector3(20f, 6f, 20f);
+        surface.cellSize = 0.5f;
+        surface.buildOnStart = false;
+        host.StepFrames(1);
+        surface.BuildNavMesh();
+        NavMeshAgent agent = Agent("walker", new Vector3(-4f, 0f, 2f), 2f);
+        host.StepFrames(1);
+        // A leg slanting into the wall, as when giving way has pushed a walker off its line.
+        var leg = new NavMeshPath { status = NavMeshPathStatus.PathComplete };
+        leg.Corners.AddRange([agent.transform.position, new Vector3(4f, 0f, 0.3f)]);
+        Assert.True(agent.SetPath(leg));
+        float closest = float.MaxValue;
+        for (int i = 0; i < 50 * 6; i++)
+        {
+            host.StepFrames(1);
+            closest = MathF.Min(closest, agent.transform.position.Z - 0.449f);
+        }
+        Assert.True(agent.transform.position.X > 2f, $"the walker stopped at {agent.transform.position} instead of sliding on");
+        Assert.True(closest >= 0.28f, $"the walker came {closest} m to the wall");
+    }
+
+    [Fact]
+    public void AnAgentInsideAFreshCarveWalksOutOfIt()
+    {
+        // A passer-by stops beside a standing walker and carves: the walker's own cell is cut out under it.
+        using var host = HeadlessHost.Start(50);
+        Yard(host);
+        NavMeshAgent agent = Agent("walker", new Vector3(0f, 0f, -4f));
+        var stander = new GameObject("stander");
+        stander.transform.position = new Vector3(0.5f, 0f, -4f);
+        NavMeshObstacle obstacle = stander.AddComponent<NavMeshObstacle>();
+        obstacle.shape = NavMeshObstacleShape.Capsule;
+        obstacle.radius = 0.3f;
+        obstacle.carving = true;
+        obstacle.carvingTimeToStationary = 0.1f;
+        Assert.True(host.StepUntil(() => obstacle.isCarving, 50));
+
+        Assert.True(agent.isOnNavMesh, "a cut under the agent leaves it on the surface");
+        Vector3 goal = new(4f, 0f, -8f);
+        Assert.True(agent.SetDestination(goal));
+        Assert.True(host.StepUntil(() => Vector3.Distance(agent.transform.position, goal) < 0.2f, 50 * 8),
+            $"the walker stayed in the cut at {agent.transform.position}");
+    }
 }
