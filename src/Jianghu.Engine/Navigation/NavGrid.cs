@@ -376,8 +376,11 @@ internal sealed class NavGrid
     // Whether a walker in cell i may go on to the cell at (x, z).
     private bool Passable(int i, int x, int z) => IsOpen(x, z) && Climbable(i, z * Width + x);
 
-    // How far a point of an open cell lies past the cell's centre towards closed sides (0 inside its standing room).
-    private float Overhang(Vector3 p, int x, int z)
+    // How far a point of an open cell lies past the cell's centre towards closed sides (0 inside its standing room,
+    // or within a hair of it, so a walker a little off a cell's centre line walks along it).
+    private float Overhang(Vector3 p, int x, int z) => MathF.Max(0f, RawOverhang(p, x, z) - CellSize * 0.05f);
+
+    private float RawOverhang(Vector3 p, int x, int z)
     {
         int i = z * Width + x;
         Vector3 c = CellCenter(x, z);
@@ -391,6 +394,13 @@ internal sealed class NavGrid
             return MathF.Min(MathF.Abs(dx), MathF.Abs(dz));
         }
         return ox + oz;
+    }
+
+    /// <summary>The nearest point of the standing room of the open cell under a point (the point itself elsewhere).</summary>
+    public Vector3 StandingRoom(Vector3 p)
+    {
+        (int x, int z) = CellOf(p);
+        return IsOpen(x, z) ? StandingRoom(p, x, z) : p;
     }
 
     // The nearest point of the cell's standing room.

@@ -298,11 +298,17 @@ public sealed class NavMeshAgent : Component
         _nextPosition = _grid.Clamp(from, to);
         if (Flat(_nextPosition - from).LengthSquared() < 1e-10f && Flat(velocity).LengthSquared() > 1e-6f)
         {
-            // Pressed against a blocked cell (avoidance pushed it off its line, past a corner): slide along whichever
-            // axis is free rather than treading on the spot; wedged for a while, look for a new way from here.
+            // Pressed against a blocked cell (avoidance pushed it off its line, past a corner): slide along the
+            // closed side or whichever axis is free rather than treading on the spot; wedged for a while, look for a
+            // new way from here.
             Vector3 alongX = _grid.Clamp(from, from + new Vector3(velocity.X * dt, 0f, 0f));
             Vector3 alongZ = _grid.Clamp(from, from + new Vector3(0f, 0f, velocity.Z * dt));
+            Vector3 alongSide = _grid.Clamp(from, _grid.StandingRoom(to));
             _nextPosition = Flat(alongX - from).LengthSquared() >= Flat(alongZ - from).LengthSquared() ? alongX : alongZ;
+            if (Flat(alongSide - from).LengthSquared() > Flat(_nextPosition - from).LengthSquared())
+            {
+                _nextPosition = alongSide;
+            }
             if (Flat(_nextPosition - from).LengthSquared() < 1e-10f && (_wedged += dt) >= WedgedRepathSeconds && hasPath && !isStopped)
             {
                 Repath();

@@ -272,7 +272,7 @@ public sealed class NavMeshAgentTests
             closest = MathF.Min(closest, agent.transform.position.Z - 0.449f);
         }
         Assert.True(agent.transform.position.X > 2f, $"the walker stopped at {agent.transform.position} instead of sliding on");
-        Assert.True(closest >= 0.28f, $"the walker came {closest} m to the wall");
+        Assert.True(closest >= 0.25f, $"the walker came {closest} m to the wall");
     }
 
     [Fact]
