@@ -141,10 +141,9 @@ public static partial class Physics
         QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
         OverlapCapsule(start, end, radius, layerMask, queryTriggerInteraction).Length > 0;
 
-    /// <summary>Transforms are read at each query, so there is nothing to flush.</summary>
-    public static void SyncTransforms()
-    {
-    }
+    /// <summary>Shapes are read at each query, but colliders are looked for in the ground cells they were filed
+    /// under at the frame's first query: after a move across the map the next query files them anew.</summary>
+    public static void SyncTransforms() => PhysicsWorld.Current.Refile();
 
     [ThreadStatic]
     private static List<ColliderIndex.Entry>? _near;

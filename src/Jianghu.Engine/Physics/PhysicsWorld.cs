@@ -141,6 +141,9 @@ internal sealed class PhysicsWorld
         Physics.GetIgnoreLayerCollision(layerA, layerB) || Physics.IsPairIgnored(a, b);
 
     /// <summary>Files the colliders again once a frame, or at once after one came or went.</summary>
+    /// <summary>Files every collider anew at the next query.</summary>
+    public void Refile() => _indexFrame = -1;
+
     private void EnsureIndex()
     {
         if (_indexFrame == Time.frameCount)

@@ -505,11 +505,12 @@ public sealed class Passers : NPC
         return MathF.Abs(q.Y - p.Y) <= ListenY && new Vector2(q.X - p.X, q.Z - p.Z).Length() <= radius;
     }
 
+    // Passers carry the "Enemy" tag only once struck, so a test for the tag let two idlers share a point: any
+    // standing or parked passer holds it.
     private bool StandingPointTaken(Vector3 point)
     {
         foreach (Collider c in Physics.OverlapCapsule(point, new Vector3(point.X, -2000f, point.Z), 0.4f))
         {
-            if (!c.CompareTag("Enemy")) continue;
             if (c.gameObject.GetComponent<Passers>() is { } other && (other.IsIn(Passers_States.idle) || other.IsIn(Passers_States.onlyIdle)))
                 return true;
         }

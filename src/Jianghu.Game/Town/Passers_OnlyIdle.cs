@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jianghu.Engine.Core;
+using Jianghu.Engine.Physics;
 using Random = Jianghu.Engine.Core.Random;
 
 namespace Jianghu.Game.Town;
@@ -29,6 +30,8 @@ public sealed class Passers_OnlyIdle : NPC_StateBase
         if (p.agent != null) p.agent.enabled = false;
         if (p.obstacle != null) p.obstacle.enabled = true;
         p.transform.position = p.walk_Target;
+        // The next idler's free-point test finds this one at its point, even when both are placed in one frame.
+        Physics.SyncTransforms();
         p.idleAnimations(p.idleType);
         p.ani?.SetBool("Run", false);
         time = Random.Range(0f, 60f);

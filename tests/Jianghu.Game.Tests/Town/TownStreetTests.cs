@@ -31,14 +31,17 @@ public sealed class TownStreetTests
         host.StepFrames(10);
         Passers_Manager m = Object.FindObjectOfType<Passers_Manager>()!;
         Assert.Equal(m.Passers_Num * 9, m.passers.Count);
+        // Parked idlers each take a standing point of their own.
+        Passers[] parked = [.. m.passers.Where(p => p.IsIn(Passers_States.onlyIdle))];
+        Assert.All(parked.GroupBy(p => p.walk_Target), g => Assert.True(g.Count() == 1, $"{string.Join(", ", g.Select(p => p.name))} share {g.Key}"));
         var start = m.passers.ToDictionary(p => p, p => p.transform.position);
         int buildings = 1 << NPC_VisibleInCamera.BuildingLayer;
         for (int s = 0; s < 60; s++)
         {
             host.StepFrames(60);
-            // The body's middle, a point: a walker sliding along a wall passes within a centimetre of it.
+            // The body's middle with most of its girth: a walker sliding along a wall keeps its radius from it.
             foreach (Passers p in m.passers.Where(p => p.gameObject.activeInHierarchy && p.transform.position.Y > -900f))
-                Assert.False(Physics.CheckSphere(p.transform.position + new Vector3(0f, 0.9f, 0f), 0.001f, buildings), $"{p.name} inside a building at {p.transform.position}");
+                Assert.False(Physics.CheckSphere(p.transform.position + new Vector3(0f, 0.9f, 0f), 0.2f, buildings), $"{p.name} brushes a building at {p.transform.position}");
         }
         int walked = m.passers.Count(p => Vector3.Distance(start[p], p.transform.position) > 5f && p.transform.position.Y > -900f);
         Assert.True(walked > m.passers.Count / 3, $"only {walked} of {m.passers.Count} walked");
