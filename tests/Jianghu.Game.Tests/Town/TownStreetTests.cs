@@ -66,26 +66,23 @@ public sealed class TownStreetTests
         Assert.True(gaits.Select(g => g.Clip).Distinct().Count() >= 3, string.Join(", ", gaits.Select(g => g.Clip).Distinct()));
         Assert.DoesNotContain(gaits, g => g.sexIsMan ? g.Clip == "WalkWoman" : g.Clip == "WalkMan");
 
-        // The talk spot behind the start, out of the player's view: one parked talker stands there, two walkers
-        // come over to it.
+        // The talk spot behind the start, out of the player's view: the parked talkers stand there, walkers come
+        // over to its free standing points.
         Transform spot = GameObject.Find("IdlePoints")!.transform.GetChild(3).FindChild("S3_7")!;
         Passers[] walkers = [.. m.passers.Where(p => p.IsIn(Passers_States.walk) && p.gameObject.activeInHierarchy)
             .OrderBy(p => Vector3.Distance(p.transform.position, spot.position))];
-        Passers parked = walkers[2];
-        Assert.True(Enumerable.Range(0, 3000).Any(_ =>
-        {
-            parked.ChangeState((int)Passers_States.onlyIdle);
-            return parked.idle_Target == spot && parked.transform.position.Y > Passers_OnlyIdle.ParkedBelow;
-        }), "no standing place at the spot");
-        Passers[] talkers = [parked, .. walkers.Take(2)];
-        foreach (Passers w in talkers.Skip(1))
+        int Held() => m.passers.Count(p => p.idle_Target == spot && (p.IsIn(Passers_States.idle) || p.IsIn(Passers_States.onlyIdle)));
+        var talkers = m.passers.Where(p => p.idle_Target == spot && p.IsIn(Passers_States.onlyIdle)).ToList();
+        foreach (Passers w in walkers.Take(spot.childCount - Held()))
         {
             Assert.True(Enumerable.Range(0, 3000).Any(_ =>
             {
                 w.ChangeState((int)Passers_States.idle);
                 return w.idle_Target == spot;
             }), $"{w.name} found no place at the spot");
+            talkers.Add(w);
         }
+        Assert.True(talkers.Count >= 3);
         Assert.True(host.StepUntil(() => talkers.All(t => t.isTalking), 60 * 60),
             string.Join("; ", talkers.Select(t => $"{t.name} at {t.transform.position} talking {t.isTalking}")));
         host.StepFrames(60);
