@@ -25,6 +25,10 @@ string street = OptionText("--street", "Level-Wuguanjie");
 string only = OptionText("--only", "");
 // "--crowd-shot PATH" keeps a picture of the thousand-strong crowd after its run.
 string? crowdShot = OptionText("--crowd-shot", "") is { Length: > 0 } shotPath ? shotPath : null;
+// "--census" lists after each case what the main camera drew, by mesh and material, with vertices and triangles.
+bool census = args.Contains("--census");
+// "--shots FOLDER" keeps a picture of each case's last frame there, to compare builds by eye.
+string? shots = OptionText("--shots", "") is { Length: > 0 } shotFolder ? Path.GetFullPath(shotFolder) : null;
 
 // A data folder of its own, so the run neither reads nor leaves a player's saves and server store.
 string data = Path.Combine(Path.GetTempPath(), "jianghu-bench-" + Guid.NewGuid().ToString("N"));
@@ -64,10 +68,14 @@ Directory.Delete(data, recursive: true);
 void Run(string label, string scene, float hour, int fighters)
 {
     if (label.Contains(only, StringComparison.Ordinal))
-        Measure(host, label, scene, hour, fighters, frames);
+    {
+        Measure(host, label, scene, hour, fighters, frames, census);
+        if (shots != null)
+            host.RunFrames(1, Path.Combine(shots, string.Concat(label.Select(c => char.IsLetterOrDigit(c) ? c : '-')) + ".png"));
+    }
 }
 
-static void Measure(DesktopHost host, string label, string? scene, float hour, int fighters, int frames)
+static void Measure(DesktopHost host, string label, string? scene, float hour, int fighters, int frames, bool census = false)
 {
     if (scene != null)
     {
@@ -145,6 +153,20 @@ static void Measure(DesktopHost host, string label, string? scene, float hour, i
     }
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
         $"{label,-34} {total.Average(),9:0.00} {P99(total),8:0.00} {update.Average(),8:0.00} {P99(update),8:0.00} {draw.Average(),8:0.00} {P99(draw),8:0.00} {worldSum / frames,7:0.00} {uiSum / frames,7:0.00} {swapSum / frames,7:0.00} {allocated / 1024.0 / frames,9:0.0} {frameCpuSum / frames,8:0.00} {updateCpu.Average(),8:0.00} {P99(updateCpu),8:0.00} {worldCpuSum / frames,8:0.00} {drawCalls / frames,6} {vertices / 1000.0 / frames,7:0.0}"));
+    if (census && Camera.main is { } camera)
+        Census(camera);
+}
+
+// What a camera draws, by mesh and material, most vertices first.
+static void Census(Camera camera)
+{
+    var drawn = WorldRenderer.Visible(camera);
+    foreach (var kind in drawn.GroupBy(d => $"{(d.renderer is SkinnedMeshRenderer ? "skinned " : "")}{d.mesh.name} | {d.renderer.material.texture ?? d.renderer.material.color.ToString()}")
+        .OrderByDescending(k => k.Sum(d => d.mesh.vertices.Length)).Take(30))
+    {
+        Console.WriteLine($"    {kind.Count(),5} x {kind.Sum(d => d.mesh.vertices.Length),7} vertices {kind.Sum(d => d.mesh.triangles.Length / 3),7} triangles  {kind.Key}");
+    }
+    Console.WriteLine($"    {drawn.Count} renderers, {drawn.Sum(d => d.mesh.vertices.Length)} vertices, {drawn.Sum(d => d.mesh.triangles.Length / 3)} triangles");
 }
 
 // A fight's crowd alone: a bare yard, a ring of crowd ground from 3.5 to 16 m and the spawner over its centre,
