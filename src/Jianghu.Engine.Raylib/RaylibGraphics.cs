@@ -35,7 +35,7 @@ public sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
     private Matrix4x4 _screenProjection, _screenModelView;
     private string? _screenshotPath;
     private Rectangle? _blurredViewport;
-    private bool _culling;
+    private bool _culling, _blending;
 
     /// <summary>Creates the drawing resources; the window must be open.</summary>
     /// <param name="resolve">Turns a texture or font path into a file path, or null when there is none.</param>
@@ -140,6 +140,7 @@ public sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
         Rlgl.DisableBackfaceCulling();
         _culling = false;
         _worldView = view;
+        _blending = true;
         _shader.Apply(view);
         _skinShader?.Apply(view);
         _instanceShader?.Apply(view);
@@ -168,18 +169,27 @@ public sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
     private bool Bind(ref RlMaterial target, LitShader shader, EngineMaterial material)
     {
         Texture2D texture = material.texture is { Length: > 0 } path ? _textures.Get(path) ?? _white : _white;
-        // The shader's program changes with the pass's lights.
+        // The program changes with the pass's lights and the material's switches.
+        shader.ApplyMaterial(material);
         target.Shader = shader.Shader;
         target.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         bool transparent = material.IsTransparent;
-        // Alpha blending stays on for the whole frame, so an opaque material must not carry alpha into it.
         target.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(transparent ? material.color : material.color.WithAlpha(1f));
+        // Opaque draws write their colour without blending, which saves a software renderer reading every
+        // pixel back; the screen-space drawing after the pass has blending on again.
+        if (transparent != _blending)
+        {
+            _blending = transparent;
+            if (transparent)
+                Rlgl.EnableColorBlend();
+            else
+                Rlgl.DisableColorBlend();
+        }
         if (transparent)
         {
             Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
             Rlgl.DisableDepthMask();
         }
-        shader.ApplyMaterial(material);
         return transparent;
     }
 
@@ -209,6 +219,7 @@ public sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
             return;
         }
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         Rlgl.DisableDepthTest();
         Rlgl.SetCullFace(1);
         Rlgl.EnableBackfaceCulling();

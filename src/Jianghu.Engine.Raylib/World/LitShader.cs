@@ -35,7 +35,6 @@ internal sealed unsafe partial class LitShader : IDisposable
         in mat4 instanceTransform;
         #endif
         uniform float time;
-        uniform int surface;
         uniform vec4 wind;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
@@ -64,7 +63,9 @@ internal sealed unsafe partial class LitShader : IDisposable
             gl_Position = mvp * world;
         #elif defined(INSTANCED)
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            if (surface == 1) world.xyz += sway(world.xyz, vertexPosition);
+        #if SURFACE == 1
+            world.xyz += sway(world.xyz, vertexPosition);
+        #endif
             fragPosition = world.xyz;
             // For a rotation times a scale the inverse transpose is the matrix with each column divided by
             // its squared length: far cheaper per vertex than inverting.
@@ -74,19 +75,21 @@ internal sealed unsafe partial class LitShader : IDisposable
         #else
             vec3 local = vertexPosition;
             fragPosition = vec3(matModel * vec4(local, 1.0));
-            if (surface == 1)
-            {
-                // The sway is worked out in the world and carried back into the mesh's own space for the mvp.
-                vec3 moved = sway(fragPosition, vertexPosition);
-                local += inverse(mat3(matModel)) * moved;
-                fragPosition += moved;
-            }
+        #if SURFACE == 1
+            // The sway is worked out in the world and carried back into the mesh's own space for the mvp.
+            vec3 moved = sway(fragPosition, vertexPosition);
+            local += inverse(mat3(matModel)) * moved;
+            fragPosition += moved;
+        #endif
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(local, 1.0);
         #endif
         }
         """;
 
+    // Each program has its material's switches compiled in (SURFACE 0 plain, 1 foliage, 2 clouds; TILED;
+    // UNLIT; FOG_MODE 0 none, 1 linear, 2 exponential, 3 squared): a software renderer runs both sides of every
+    // branch, so a plain wall pays for no leaf, cloud or fog code.
     private const string FragmentSource = """
         in vec3 fragPosition;
         in vec2 fragTexCoord;
@@ -97,13 +100,10 @@ internal sealed unsafe partial class LitShader : IDisposable
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambient;
-        uniform int fogMode;
         uniform vec3 fogColor;
         uniform float fogStart;
         uniform float fogEnd;
         uniform float fogDensity;
-        uniform int unlit;
-        uniform int fogged;
         uniform float tiling;
         #if POINT_LIGHTS > 0
         uniform vec3 pointPos[POINT_LIGHTS];
@@ -117,13 +117,13 @@ internal sealed unsafe partial class LitShader : IDisposable
         uniform vec4 grade;
         uniform vec3 gradeTint;
         uniform float time;
-        uniform int surface;
         uniform int dithering;
         uniform vec4 foliage;
         uniform vec2 foliageNear;
         uniform vec2 cloudSpeed;
         uniform vec4 cloudColor;
         out vec4 finalColor;
+        #if SURFACE == 1
         // An ordered 4x4 threshold per pixel: fading foliage drops pixels in a fine screen-door pattern.
         float bayer(vec2 pixel)
         {
@@ -131,7 +131,8 @@ internal sealed unsafe partial class LitShader : IDisposable
             int m[16] = int[16](0, 8, 2, 10, 12, 4, 14, 6, 3, 11, 1, 9, 15, 7, 13, 5);
             return (float(m[y * 4 + x]) + 0.5) / 16.0;
         }
-        #if defined(TRACED_SHADOWS)
+        #endif
+        #if defined(TRACED_SHADOWS) && !defined(UNLIT)
         float sunShadow(vec3 p, vec3 toSun)
         {
             // Spheres between the point and the sun shade it, softly at their rims.
@@ -152,19 +153,23 @@ internal sealed unsafe partial class LitShader : IDisposable
         {
             vec3 n = normalize(fragNormal);
             vec2 uv = fragTexCoord;
-            if (tiling > 0.0)
-            {
-                // Lay the texture along the axis the surface faces, in world units.
-                vec3 a = abs(n);
-                if (a.y >= a.x && a.y >= a.z) uv = fragPosition.xz;
-                else if (a.x >= a.z) uv = vec2(fragPosition.z, -fragPosition.y);
-                else uv = vec2(fragPosition.x, -fragPosition.y);
-                uv /= tiling;
-            }
-            if (surface == 2) uv += cloudSpeed * time * 0.1;
+        #if defined(TILED)
+            // Lay the texture along the axis the surface faces, in world units.
+            vec3 a = abs(n);
+            if (a.y >= a.x && a.y >= a.z) uv = fragPosition.xz;
+            else if (a.x >= a.z) uv = vec2(fragPosition.z, -fragPosition.y);
+            else uv = vec2(fragPosition.x, -fragPosition.y);
+            uv /= tiling;
+        #endif
+        #if SURFACE == 2
+            uv += cloudSpeed * time * 0.1;
+        #endif
             vec4 albedo = texture(texture0, uv) * colDiffuse;
-            if (surface == 2) albedo *= cloudColor;
-            if (surface == 1 && dithering == 1 && fragPosition.y > foliage.z)
+        #if SURFACE == 2
+            albedo *= cloudColor;
+        #endif
+        #if SURFACE == 1
+            if (dithering == 1 && fragPosition.y > foliage.z)
             {
                 // Out towards the foliage distance, and right in front of the camera, leaves thin away.
                 float along = length(viewPos - fragPosition);
@@ -172,6 +177,10 @@ internal sealed unsafe partial class LitShader : IDisposable
                 float near = clamp((along - foliageNear.x) / max(foliageNear.y - foliageNear.x, 0.001), 0.0, 1.0);
                 if (min(far, near) < bayer(gl_FragCoord.xy)) discard;
             }
+        #endif
+        #if defined(UNLIT)
+            vec3 lit = albedo.rgb;
+        #else
             float diffuse = max(dot(n, -lightDir), 0.0);
         #if defined(TRACED_SHADOWS)
             if (shadowCount > 0 && diffuse > 0.0) diffuse *= sunShadow(fragPosition, -lightDir);
@@ -185,20 +194,30 @@ internal sealed unsafe partial class LitShader : IDisposable
                 light += pointColor[i] * reach * reach * max(dot(n, normalize(toLight)), 0.0);
             }
         #endif
-            vec3 lit = unlit == 1 ? albedo.rgb : albedo.rgb * light;
-            if (surface == 1 && unlit == 0 && diffuse > 0.0)
+            vec3 lit = albedo.rgb * light;
+        #if SURFACE == 1
+            if (diffuse > 0.0)
             {
                 // Smooth leaves catch the sun.
                 float shine = max(dot(reflect(lightDir, n), normalize(viewPos - fragPosition)), 0.0);
                 lit += lightColor * pow(shine, 4.0 + foliage.w * 60.0) * foliage.w;
             }
+        #endif
+        #endif
+        #if FOG_MODE > 0
             float d = length(viewPos - fragPosition);
-            float visible = 1.0;
-            int mode = fogged == 1 ? fogMode : 0;
-            if (mode == 1) visible = clamp((fogEnd - d) / max(fogEnd - fogStart, 0.0001), 0.0, 1.0);
-            else if (mode == 2) visible = exp(-fogDensity * d);
-            else if (mode == 3) { float e = fogDensity * d; visible = exp(-e * e); }
+        #if FOG_MODE == 1
+            float visible = clamp((fogEnd - d) / max(fogEnd - fogStart, 0.0001), 0.0, 1.0);
+        #elif FOG_MODE == 2
+            float visible = exp(-fogDensity * d);
+        #else
+            float e = fogDensity * d;
+            float visible = exp(-e * e);
+        #endif
             vec3 c = mix(fogColor, lit, visible) * grade.x;
+        #else
+            vec3 c = lit * grade.x;
+        #endif
             float luma = dot(c, vec3(0.299, 0.587, 0.114));
             c = (mix(vec3(luma), c, grade.y) - 0.5) * grade.z + 0.5;
             finalColor = vec4(clamp(c * gradeTint, 0.0, 1.0), albedo.a);
@@ -207,14 +226,17 @@ internal sealed unsafe partial class LitShader : IDisposable
 
 
     private readonly Variant _variant;
-    private readonly Program?[] _programs = new Program?[_lightSlots.Length * 2];
+    private readonly Dictionary<int, Program> _programs = [];
     private Program _current;
+    private WorldView _view;
+    private int _slot, _fogMode, _pass;
+    private bool _traced;
 
     /// <exception cref="InvalidOperationException">The driver cannot compile the variant.</exception>
     public LitShader(Variant variant = Variant.Plain)
     {
         _variant = variant;
-        _current = ProgramFor(0, traced: false);
+        _current = ProgramFor(0, traced: false, Features.None);
     }
 
     /// <summary>Plain meshes, skinned meshes, or instanced meshes.</summary>
@@ -225,7 +247,21 @@ internal sealed unsafe partial class LitShader : IDisposable
         Instanced,
     }
 
-    /// <summary>The program of the current pass.</summary>
+    // What a material switches on in its program; fog holds the pass's mode when the material takes fog.
+    [Flags]
+    private enum Features
+    {
+        None = 0,
+        Foliage = 1,
+        Clouds = 2,
+        Tiled = 4,
+        Unlit = 8,
+    }
+
+    // Where the fog mode sits in the features.
+    private const int FogShift = 4;
+
+    /// <summary>The program of the last material applied.</summary>
     public Shader Shader => _current.Shader;
 
     /// <summary>Sets the skinning matrices (raylib's column-vector layout) of the next skinned draw.</summary>
@@ -236,62 +272,73 @@ internal sealed unsafe partial class LitShader : IDisposable
             Rlgl.SetUniformMatrices(_current.BoneMatrices, p, Math.Min(bones.Length, MaxBones));
     }
 
-    /// <summary>Picks the pass's program and sets its per-pass values: eye, light, fog, shadows and grade.</summary>
+    /// <summary>Starts a pass: its lights, shadows and fog choose the programs, whose per-pass values (eye,
+    /// light, fog, shadows and grade) are set when a material first uses each one in the pass.</summary>
     public void Apply(in WorldView view)
     {
+        _view = view;
+        _pass++;
         int lights = Math.Min(view.PointLights.Count, WorldView.MaxPointLights);
-        int slot = 0;
-        while (_lightSlots[slot] < lights)
-            slot++;
+        _slot = 0;
+        while (_lightSlots[_slot] < lights)
+            _slot++;
         // Bodies are the casters: the skinned variant takes no shadow spheres, or each would shade itself.
-        bool traced = _variant != Variant.Skinned && view.ShadowCasters.Count > 0;
-        _current = ProgramFor(slot, traced);
+        _traced = _variant != Variant.Skinned && view.ShadowCasters.Count > 0;
+        FogState fog = view.Fog;
+        _fogMode = !fog.Enabled ? 0 : fog.Mode switch
+        {
+            FogMode.Linear => 1,
+            FogMode.Exponential => 2,
+            _ => 3,
+        };
+    }
+
+    /// <summary>Picks the program for a material in this pass and sets its per-material values.</summary>
+    public void ApplyMaterial(Rendering.Material material)
+    {
+        Features features = (material.foliage ? Features.Foliage : material.clouds ? Features.Clouds : Features.None)
+            | (material.tiling > 0f ? Features.Tiled : Features.None)
+            | (material.unlit ? Features.Unlit : Features.None)
+            | (Features)((material.receivesFog ? _fogMode : 0) << FogShift);
+        _current = ProgramFor(_slot, _traced, features);
+        if (_current.Pass != _pass)
+        {
+            _current.Pass = _pass;
+            ApplyPass(_view);
+        }
+        if (material.tiling > 0f)
+            RL.SetShaderValue(_current.Shader, _current.Tiling, material.tiling, ShaderUniformDataType.Float);
+    }
+
+    private void ApplyPass(in WorldView view)
+    {
         Program p = _current;
         Set(p.ViewPos, view.CameraPosition);
         Set(p.LightDir, view.LightDirection);
         Set(p.LightColor, new Vector3(view.LightColor.r, view.LightColor.g, view.LightColor.b));
         Set(p.Ambient, new Vector3(view.Ambient.r, view.Ambient.g, view.Ambient.b));
         FogState fog = view.Fog;
-        int mode = !fog.Enabled ? 0 : fog.Mode switch
-        {
-            FogMode.Linear => 1,
-            FogMode.Exponential => 2,
-            _ => 3,
-        };
-        RL.SetShaderValue(p.Shader, p.FogMode, mode, ShaderUniformDataType.Int);
         Set(p.FogColor, new Vector3(fog.Color.r, fog.Color.g, fog.Color.b));
         RL.SetShaderValue(p.Shader, p.FogStart, fog.Start, ShaderUniformDataType.Float);
         RL.SetShaderValue(p.Shader, p.FogEnd, fog.End, ShaderUniformDataType.Float);
         RL.SetShaderValue(p.Shader, p.FogDensity, fog.Density, ShaderUniformDataType.Float);
-        ApplyShadowsAndGrade(view, traced);
-        ApplyPointLights(view, _lightSlots[slot]);
+        ApplyShadowsAndGrade(view, _traced);
+        ApplyPointLights(view, _lightSlots[_slot]);
         ApplyNature(view);
-    }
-
-    /// <summary>Sets the per-material switches before a draw.</summary>
-    public void ApplyMaterial(Rendering.Material material)
-    {
-        Program p = _current;
-        RL.SetShaderValue(p.Shader, p.Unlit, material.unlit ? 1 : 0, ShaderUniformDataType.Int);
-        RL.SetShaderValue(p.Shader, p.Fogged, material.receivesFog ? 1 : 0, ShaderUniformDataType.Int);
-        RL.SetShaderValue(p.Shader, p.Tiling, material.tiling, ShaderUniformDataType.Float);
-        RL.SetShaderValue(p.Shader, p.Surface, material.foliage ? 1 : material.clouds ? 2 : 0, ShaderUniformDataType.Int);
     }
 
     public void Dispose()
     {
-        foreach (Program? p in _programs)
-        {
-            if (p != null)
-                RL.UnloadShader(p.Shader);
-        }
+        foreach (Program p in _programs.Values)
+            RL.UnloadShader(p.Shader);
+        _programs.Clear();
     }
 
-    // The program for a light slot and shadow choice, compiled the first time a pass needs it.
-    private Program ProgramFor(int slot, bool traced)
+    // The program for a light slot, shadow choice and material features, compiled the first time it is needed.
+    private Program ProgramFor(int slot, bool traced, Features features)
     {
-        int index = slot * 2 + (traced ? 1 : 0);
-        if (_programs[index] is { } known)
+        int key = ((int)features << 3) | (slot << 1) | (traced ? 1 : 0);
+        if (_programs.TryGetValue(key, out Program? known))
             return known;
         string defines = _variant switch
         {
@@ -299,13 +346,19 @@ internal sealed unsafe partial class LitShader : IDisposable
             Variant.Instanced => "#define INSTANCED\n",
             _ => "",
         };
-        string features = $"#define POINT_LIGHTS {_lightSlots[slot]}\n" + (traced ? "#define TRACED_SHADOWS\n" : "");
-        Shader shader = RL.LoadShaderFromMemory("#version 330\n" + defines + VertexSource, "#version 330\n" + features + FragmentSource);
+        int surface = features.HasFlag(Features.Foliage) ? 1 : features.HasFlag(Features.Clouds) ? 2 : 0;
+        defines += $"#define SURFACE {surface}\n";
+        string fragment = defines + $"#define POINT_LIGHTS {_lightSlots[slot]}\n"
+            + $"#define FOG_MODE {(int)features >> FogShift}\n"
+            + (traced ? "#define TRACED_SHADOWS\n" : "")
+            + (features.HasFlag(Features.Tiled) ? "#define TILED\n" : "")
+            + (features.HasFlag(Features.Unlit) ? "#define UNLIT\n" : "");
+        Shader shader = RL.LoadShaderFromMemory("#version 330\n" + defines + VertexSource, "#version 330\n" + fragment + FragmentSource);
         if (!RL.IsShaderValid(shader))
-            throw new InvalidOperationException($"the world shader ({_variant}, {_lightSlots[slot]} lights{(traced ? ", traced shadows" : "")}) did not compile");
+            throw new InvalidOperationException($"the world shader ({_variant}, {_lightSlots[slot]} lights{(traced ? ", traced shadows" : "")}, {features}) did not compile");
         if (_variant == Variant.Instanced)
             shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(shader, "instanceTransform");
-        return _programs[index] = new Program(shader);
+        return _programs[key] = new Program(shader);
     }
 
     private void Set(int location, Vector3 value) => RL.SetShaderValue(_current.Shader, location, value, ShaderUniformDataType.Vec3);
@@ -314,18 +367,17 @@ internal sealed unsafe partial class LitShader : IDisposable
     private sealed class Program(Shader shader)
     {
         public readonly Shader Shader = shader;
+        // The pass whose values it holds.
+        public int Pass = -1;
         public readonly int BoneMatrices = RL.GetShaderLocation(shader, "boneMatrices");
         public readonly int ViewPos = RL.GetShaderLocation(shader, "viewPos");
         public readonly int LightDir = RL.GetShaderLocation(shader, "lightDir");
         public readonly int LightColor = RL.GetShaderLocation(shader, "lightColor");
         public readonly int Ambient = RL.GetShaderLocation(shader, "ambient");
-        public readonly int FogMode = RL.GetShaderLocation(shader, "fogMode");
         public readonly int FogColor = RL.GetShaderLocation(shader, "fogColor");
         public readonly int FogStart = RL.GetShaderLocation(shader, "fogStart");
         public readonly int FogEnd = RL.GetShaderLocation(shader, "fogEnd");
         public readonly int FogDensity = RL.GetShaderLocation(shader, "fogDensity");
-        public readonly int Unlit = RL.GetShaderLocation(shader, "unlit");
-        public readonly int Fogged = RL.GetShaderLocation(shader, "fogged");
         public readonly int Tiling = RL.GetShaderLocation(shader, "tiling");
         public readonly int ShadowCount = RL.GetShaderLocation(shader, "shadowCount");
         public readonly int ShadowSphere = RL.GetShaderLocation(shader, "shadowSphere");
@@ -335,7 +387,6 @@ internal sealed unsafe partial class LitShader : IDisposable
         public readonly int PointColor = RL.GetShaderLocation(shader, "pointColor");
         public readonly int PointRange = RL.GetShaderLocation(shader, "pointRange");
         public readonly int Time = RL.GetShaderLocation(shader, "time");
-        public readonly int Surface = RL.GetShaderLocation(shader, "surface");
         public readonly int Wind = RL.GetShaderLocation(shader, "wind");
         public readonly int Dithering = RL.GetShaderLocation(shader, "dithering");
         public readonly int Foliage = RL.GetShaderLocation(shader, "foliage");
