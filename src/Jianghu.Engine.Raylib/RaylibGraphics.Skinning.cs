@@ -13,17 +13,26 @@ public sealed unsafe partial class RaylibGraphics
     private LitShader? _skinShader;
     private RlMaterial _skinMaterial;
     private Matrix4x4[] _bones = new Matrix4x4[LitShader.MaxBones];
+    private readonly BentMeshes _bent = new();
 
-    /// <summary>Whether skinned meshes are bent on the GPU.</summary>
+    /// <summary>Whether skinned meshes can be bent on the GPU (the skinning program compiled).</summary>
     public bool SkinsOnGpu => _skinShader != null;
+
+    /// <summary>Whether skinned meshes are bent on the CPU even where the GPU could: the default under software
+    /// GL, whose vertices are transformed on the drawing thread, where bending them here first is cheaper than
+    /// the skinning program's four bone fetches per vertex.</summary>
+    public bool BendsOnCpu { get; set; }
 
     public void DrawSkinnedMesh(Rendering.Mesh mesh, ReadOnlySpan<Matrix4x4> skin, Rendering.Material material)
     {
         if (mesh.vertices.Length == 0 || mesh.triangles.Length == 0)
             return;
-        if (_picture != null || _skinShader == null || skin.Length > LitShader.MaxBones || !mesh.IsSkinned)
+        if (_picture != null || _skinShader == null || BendsOnCpu || skin.Length > LitShader.MaxBones || !mesh.IsSkinned)
         {
-            DrawMesh(Skinning.Bend(mesh, skin), Matrix4x4.Identity, material);
+            if (_picture == null && mesh.IsSkinned && BentMeshes.Fits(mesh))
+                DrawBent(mesh, skin, material);
+            else
+                DrawMesh(Skinning.Bend(mesh, skin), Matrix4x4.Identity, material);
             return;
         }
         Raylib_cs.Mesh gpu = _meshes.Get(mesh);
@@ -38,7 +47,40 @@ public sealed unsafe partial class RaylibGraphics
             Raylib_cs.Rlgl.EnableDepthMask();
     }
 
-    private void CreateSkinning() => _skinShader = ShaderVariant(LitShader.Variant.Skinned, "skinning on the CPU", out _skinMaterial);
+    // Bent here, drawn as a plain mesh already in the world.
+    private void DrawBent(Rendering.Mesh mesh, ReadOnlySpan<Matrix4x4> skin, Rendering.Material material)
+    {
+        Raylib_cs.Mesh gpu = _bent.Bend(mesh, skin);
+        CullFor(mesh);
+        bool transparent = Bind(ref _material, _shader, material);
+        Count(gpu, 1);
+        RL.DrawMesh(gpu, _material, Matrix4x4.Identity);
+        if (transparent)
+            Raylib_cs.Rlgl.EnableDepthMask();
+    }
+
+    private void CreateSkinning()
+    {
+        _skinShader = ShaderVariant(LitShader.Variant.Skinned, "skinning on the CPU", out _skinMaterial);
+        BendsOnCpu = SoftwareRenderer;
+    }
+
+    /// <summary>Whether the OpenGL context renders in software (Mesa's llvmpipe or softpipe).</summary>
+    public static bool SoftwareRenderer
+    {
+        get
+        {
+            byte* name = glGetString(GlRenderer);
+            string renderer = name == null ? "" : System.Runtime.InteropServices.Marshal.PtrToStringAnsi((nint)name) ?? "";
+            return renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
+                || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase);
+        }
+    }
+
+    private const uint GlRenderer = 0x1F01;
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1")]
+    private static extern byte* glGetString(uint name);
 
     // A shader variant with its own raylib material, or null (logged) when the driver cannot compile it.
     private static LitShader? ShaderVariant(LitShader.Variant variant, string otherwise, out RlMaterial material)

@@ -83,6 +83,7 @@ public sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
         RL.BeginDrawing();
         RL.ClearBackground(ToRl(clear));
         _draws = _vertices = 0;
+        _bent.BeginFrame();
         _screenProjection = Rlgl.GetMatrixProjection();
         _screenModelView = Rlgl.GetMatrixModelview();
         _clips.Clear();
@@ -315,6 +316,7 @@ public sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
     {
         _text.Dispose();
         _meshes.Dispose();
+        _bent.Dispose();
         _textures.Dispose();
         _shader.Dispose();
         _skinShader?.Dispose();

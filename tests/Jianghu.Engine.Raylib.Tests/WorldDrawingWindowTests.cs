@@ -61,46 +61,49 @@ public sealed class WorldDrawingWindowTests(VirtualDisplay display) : IDisposabl
     }
 
     [SkippableFact]
-    public void SkinnedBodyBendsOnTheGpuAsOnTheCpu()
+    public void SkinnedBodiesBendOnTheGpuAsOnTheCpu()
     {
         Skip.If(display.Name == null, display.Problem);
         using DesktopHost host = Open(out WorldView view);
         RaylibGraphics graphics = host.Graphics!;
         Assert.True(graphics.SkinsOnGpu, "the skinning shader compiled");
+        // Two bodies of one kind in different poses: on the CPU they share the kind's buffers within a frame.
+        SkinnedMeshRenderer[] left = PosedBody(new Vector3(-0.6f, -0.9f, 3f), 1.3f);
+        SkinnedMeshRenderer[] right = PosedBody(new Vector3(0.6f, -0.9f, 3f), -0.4f);
+        DrawEachFrame(host, graphics, view, () =>
+        {
+            foreach (SkinnedMeshRenderer r in left.Concat(right))
+                graphics.DrawSkinnedMesh(r.sharedMesh!, r.SkinMatrices(r.sharedMesh!), r.material);
+        });
+
+        string a = Path.Combine(_folder, "gpu.png"), b = Path.Combine(_folder, "cpu.png");
+        graphics.BendsOnCpu = false;
+        host.RunFrames(2, a);
+        graphics.BendsOnCpu = true;
+        host.RunFrames(2, b);
+
+        Screenshot one = Screenshot.Load(a), other = Screenshot.Load(b);
+        Assert.True(Lit(one) > 3000, $"the bodies drew: {Lit(one)} lit pixels");
+        AssertSamePixels(one, other, 3f / 255f);
+    }
+
+    // A body's regions, taken out of the world pass so the test draws them by hand, with the right arm raised.
+    private static SkinnedMeshRenderer[] PosedBody(Vector3 at, float arm)
+    {
         var go = new GameObject("fighter");
         go.SetActive(false);
         Body body = go.AddComponent<Body>();
         body.model = "Humanoid";
         body.palette = "player";
         go.SetActive(true);
-        go.transform.position = new Vector3(0f, -0.9f, 3f);
+        go.transform.position = at;
         go.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
-        body.GetBone("RightUpperArm")!.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 1.3f);
+        body.GetBone("RightUpperArm")!.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, arm);
         body.GetBone("RightLowerArm")!.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -1.2f);
         SkinnedMeshRenderer[] regions = [.. body.regionNames.Select(r => body.GetRegion(r)!)];
         foreach (SkinnedMeshRenderer r in regions)
-            r.enabled = false; // drawn by hand below
-        bool gpu = true;
-        DrawEachFrame(host, graphics, view, () =>
-        {
-            foreach (SkinnedMeshRenderer r in regions)
-            {
-                ReadOnlySpan<Matrix4x4> skin = r.SkinMatrices(r.sharedMesh!);
-                if (gpu)
-                    graphics.DrawSkinnedMesh(r.sharedMesh!, skin, r.material);
-                else
-                    graphics.DrawMesh(Skinning.Bend(r.sharedMesh!, skin), Matrix4x4.Identity, r.material);
-            }
-        });
-
-        string a = Path.Combine(_folder, "gpu.png"), b = Path.Combine(_folder, "cpu.png");
-        host.RunFrames(2, a);
-        gpu = false;
-        host.RunFrames(2, b);
-
-        Screenshot one = Screenshot.Load(a), other = Screenshot.Load(b);
-        Assert.True(Lit(one) > 1500, $"the body drew: {Lit(one)} lit pixels");
-        AssertSamePixels(one, other, 3f / 255f);
+            r.enabled = false;
+        return regions;
     }
 
     [SkippableFact]
