@@ -7,15 +7,16 @@ namespace Jianghu.Engine.Core;
 
 /// <summary>
 /// A scene or template file: {"objects": [ {name, tag, layer, active, position, rotation, scale, template,
-/// components: [{type, enabled, fields}], children: [...]} ]}. Objects are built as inert data first; a scene's
-/// objects wake when the scene activates, a template's never do (their copies do).
+/// components: [{type, enabled, fields, remove}], children: [...]} ]}. On a template copy, "remove": true takes the
+/// named component off the copy. Objects are built as inert data first; a scene's objects wake when the scene
+/// activates, a template's never do (their copies do).
 /// </summary>
 internal sealed class ObjectFile
 {
     private static readonly HashSet<string> _objectKeys =
         ["name", "tag", "layer", "active", "position", "rotation", "scale", "template", "components", "children"];
 
-    private static readonly HashSet<string> _componentKeys = ["type", "enabled", "fields"];
+    private static readonly HashSet<string> _componentKeys = ["type", "enabled", "fields", "remove"];
 
     private readonly JsonArray _objects;
 
@@ -164,6 +165,14 @@ internal sealed class ObjectFile
         }
         string typeName = o["type"] is JsonNode tn ? Text(tn, $"{jp}.type", ctx) : throw ctx.Error(jp, "missing \"type\"");
         Type type = TypeRegistry.Find(typeName, typeof(Component), out string? problem) ?? throw ctx.Error($"{jp}.type", problem!);
+        if (o["remove"] is JsonNode removeNode && (bool)FieldBinder.Convert(removeNode, typeof(bool), $"{jp}.remove", ctx, _ => { })!)
+        {
+            if (!fromTemplate || go.GetComponent(type) is not { } removed || removed.GetType() != type || removed is Transform)
+                throw ctx.Error($"{jp}.remove", $"no {typeName} of the template to remove");
+            if (o.Count > 2) throw ctx.Error($"{jp}.remove", "a removed component takes no other keys");
+            go.RemoveComponent(removed);
+            return;
+        }
         // On a template copy, naming a component it already has sets that one's fields.
         Component c = fromTemplate && go.GetComponent(type) is { } existing && existing.GetType() == type
             ? existing

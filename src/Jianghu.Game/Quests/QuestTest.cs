@@ -5,8 +5,9 @@ using Jianghu.Game.Core;
 
 namespace Jianghu.Game.Quests;
 
-/// <summary>Development tool: V logs how the quest "救鱼佬" is held; starts its quest directly; counts an offerer's
-/// new quests. Its key answers only in a development run (<see cref="GameInfo.isTest"/>).</summary>
+/// <summary>Development tool: V logs whether the journal holds the quest titled "救鱼佬" and whether that copy was
+/// generated; starts its quest directly; counts an offerer's new quests. Its key answers only in a development run
+/// (<see cref="GameInfo.isTest"/>).</summary>
 public class QuestTest : Component
 {
     private const string InspectedQuest = "救鱼佬";
@@ -18,10 +19,11 @@ public class QuestTest : Component
     protected override void Update()
     {
         if (!GameInfo.isTest || !Input.GetKeyDown(KeyCode.V)) return;
-        QuestBook? journal = QuestRegistry.GetQuestJournal();
-        // The journal holds copies of the registry's assets; a loop quest's copies are made by the loop.
-        Debug.Log(journal?.FindQuest(InspectedQuest) != null);
-        Debug.Log(QuestLoops.Of(InspectedQuest) != null);
+        // The fisherman's loop quest, by its title; the journal holds the copy its generator made.
+        QuestDef? asset = Array.Find(QuestRegistry.Assets, q => q.Title == InspectedQuest);
+        QuestDef? held = asset == null ? null : QuestRegistry.GetQuestJournal()?.FindQuest(asset.id);
+        Debug.Log(held != null);
+        Debug.Log(held is { isProcedurallyGenerated: true });
     }
 
     public void StartQuest() => MyCustomTasks.Start(questAsset, questJournal);

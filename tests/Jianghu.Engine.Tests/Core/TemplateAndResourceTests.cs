@@ -34,6 +34,15 @@ public sealed class TemplateAndResourceTests : IDisposable
                   ]
                 }
                 """)
+            .Write("templates/UI/BarePanel.json", """
+                {
+                  "objects": [
+                    { "template": "SystemPrefabs/NetLoadCanvas", "name": "BarePanel", "components": [ { "type": "PanelProbe", "remove": true }, { "type": "OtherProbe" } ] }
+                  ]
+                }
+                """)
+            .Write("templates/Bad/RemoveOwn.json", """{ "objects": [ { "name": "R", "components": [ { "type": "PanelProbe", "remove": true } ] } ] }""")
+            .Write("templates/Bad/RemoveMissing.json", """{ "objects": [ { "template": "SystemPrefabs/NetLoadCanvas", "components": [ { "type": "OtherProbe", "remove": true } ] } ] }""")
             .Write("templates/Loop/A.json", """{ "objects": [ { "name": "A", "children": [ { "template": "Loop/A" } ] } ] }""")
             .Write("resources/Data/Fighter.json", """
                 { "type": "FighterData_So", "fields": { "health": 120, "names": ["刀客", "拳师"], "icon": { "asset": "UI/icon" } } }
@@ -55,6 +64,8 @@ public sealed class TemplateAndResourceTests : IDisposable
 
         protected override void Awake() => awakeCount++;
     }
+
+    public sealed class OtherProbe : Component;
 
     [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Established name")]
     public sealed class FighterData_So : DataAsset
@@ -124,6 +135,20 @@ public sealed class TemplateAndResourceTests : IDisposable
 
         var ex = Assert.Throws<ContentLoadException>(() => Resources.Load<GameObject>("Loop/A"));
         Assert.Contains("contains itself", ex.Message);
+    }
+
+    [Fact]
+    public void ATemplateCopyCanTakeAComponentOffAndPutAnotherOn()
+    {
+        using var host = HeadlessHost.Start().UseContent(_content.Root);
+        GameObject bare = Object.Instantiate(Resources.Load<GameObject>("UI/BarePanel")!);
+        Assert.Null(bare.GetComponent<PanelProbe>());
+        Assert.NotNull(bare.GetComponent<OtherProbe>());
+        Assert.NotNull(bare.transform.Find("Panel-主菜单/Btn_任务")!.GetComponent<PanelProbe>());   // only the named object's
+        Assert.NotNull(Resources.Load<GameObject>("SystemPrefabs/NetLoadCanvas")!.GetComponent<PanelProbe>());   // the template keeps it
+
+        Assert.Contains("no PanelProbe of the template to remove", Assert.Throws<ContentLoadException>(() => Resources.Load<GameObject>("Bad/RemoveOwn")).Message);
+        Assert.Contains("no OtherProbe of the template to remove", Assert.Throws<ContentLoadException>(() => Resources.Load<GameObject>("Bad/RemoveMissing")).Message);
     }
 
     [Fact]

@@ -9,21 +9,21 @@ public class FishMenEnemy : Component
 {
     public const string RescueMessage = "鱼佬:救援";
 
-    public List<AiController> Enems = [];
+    public List<LegacyAiController> Enems = [];
     public QuestMessenger? QuestControl;
 
     protected override void Start()
     {
         QuestControl = GetComponent<QuestMessenger>();
         // Each listed thug's death removes it from the list.
-        foreach (AiController ai in Enems)
+        foreach (LegacyAiController ai in Enems)
         {
             if (ai != null) ai.onDead += _ => RemoveEnemy(ai);
         }
     }
 
     /// <summary>One stall thug is down; a thug not listed still checks the list.</summary>
-    public void RemoveEnemy(AiController ai)
+    public void RemoveEnemy(LegacyAiController ai)
     {
         Enems.Remove(ai);
         Debug.Log("鱼档的敌人剩下" + Enems.Count.ToString(System.Globalization.CultureInfo.InvariantCulture));

@@ -1,6 +1,7 @@
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Data;
 using Jianghu.Engine.Packages.Controller;
+using Jianghu.Engine.Packages.Dialogue;
 using Jianghu.Engine.Packages.Quest;
 using Jianghu.Game.Combat.Encounters;
 using Jianghu.Game.Core;
@@ -93,15 +94,16 @@ public sealed class SpawnerTests(GameStatics statics)
     public void TheFishStallReportsTheRescueWhenItsLastListedThugFalls()
     {
         using var world = new EncounterWorld(statics);
+        QuestStateLog.SetQuestState("HelpYulaoLoop", QuestState.Active);
         world.Host.LoadScene("Level-Fishing");
         world.StepSeconds(0.2f);
-        FishMenEnemy stall = GameObject.Find("鱼档混混")!.GetComponent<FishMenEnemy>()!;
+        FishMenEnemy stall = GameObject.Find("鱼档Spawner/鱼档混混")!.GetComponent<FishMenEnemy>()!;
         var rescues = new List<string>();
         var listener = new object();
         MessageRelay.AddListener(listener, "鱼佬", "", m => rescues.Add(m.parameter));
         try
         {
-            List<AiController> thugs = [.. stall.Enems];
+            List<LegacyAiController> thugs = [.. stall.Enems];
             Assert.Equal(3, thugs.Count);
             thugs[0].TakeDamage(new DamageInfo(100000));
             thugs[1].TakeDamage(new DamageInfo(100000));
