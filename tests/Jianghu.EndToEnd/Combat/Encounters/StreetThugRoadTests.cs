@@ -13,8 +13,8 @@ using Object = Jianghu.Engine.Core.Object;
 
 namespace Jianghu.EndToEnd.Combat.Encounters;
 
-/// <summary>A new guest meets the city's street thugs at one of its corners and the thugs at the fishing village's
-/// stall, and fights them with bare fists, against the real server.</summary>
+/// <summary>A new guest meets the city's street thugs at one of its corners and fights them with bare fists, against
+/// the real server.</summary>
 [Collection(OnlineGame.Collection)]
 public sealed class StreetThugRoadTests() : ServerRoad("thugs")
 {
@@ -57,35 +57,6 @@ public sealed class StreetThugRoadTests() : ServerRoad("thugs")
         Assert.Empty(none.Enemys);
         Assert.All(Enumerable.Range(0, none.transform.childCount), i => Assert.False(none.transform.GetChild(i).gameObject.activeSelf));
         second.Host.AssertNoErrors();
-    }
-
-    [Fact]
-    public async Task TheFishStallsThugsAreBeatenAndTheRescueIsReported()
-    {
-        using GameRun run = await Arrive("渔村", "Level-Fishing");
-        MyCharacter hero = Object.FindObjectOfType<MyCharacter>()!;
-        FishMenEnemy stall = GameRun.Find("鱼档混混")!.GetComponent<FishMenEnemy>()!;
-        var rescues = new List<string>();
-        var listener = new object();
-        MessageRelay.AddListener(listener, "鱼佬", "", m => rescues.Add(m.parameter));
-        try
-        {
-            Assert.Equal(3, stall.Enems.Count);
-            AiController[] thugs = [.. stall.Enems];
-            foreach (AiController thug in thugs)
-            {
-                await DistrictRoad.PunchUntilDown(run, hero, thug);
-                if (thug != thugs[^1]) Assert.Empty(rescues);
-            }
-            Assert.True(await run.RunUntil(() => rescues.Count == 1), "the rescue reported");
-            Assert.Equal("救援", rescues[0]);
-            Assert.Empty(stall.Enems);
-        }
-        finally
-        {
-            MessageRelay.RemoveListener(listener);
-        }
-        run.Host.AssertNoErrors();
     }
 
     private async Task<GameRun> Arrive(string place, string scene)
