@@ -15,7 +15,9 @@ public sealed partial class FrameLoop
     private static readonly List<Action> _resetters = [];
     private static FrameLoop? _current;
 
-    private readonly List<Component> _components = [];
+    // The components of each update kind whose type has that callback, in the order they were made: a pass
+    // walks only these, not every component of the world.
+    private readonly List<Component>[] _updating = [[], [], []];
     private Component[] _updateSnapshot = [];
     private bool _updatesRunning;
 
@@ -30,6 +32,13 @@ public sealed partial class FrameLoop
     private long _nextSystem;
     private double _lastClock;
     private double _fixedAccumulator;
+
+    /// <summary>Counts the changes to what the world holds and shows: components made, enabled or destroyed,
+    /// objects activated, parented or reordered. What lays out the world from it (the UI) can tell it is
+    /// unchanged.</summary>
+    internal static int StructureVersion { get; private set; }
+
+    internal static void StructureChanged() => StructureVersion++;
 
     /// <summary>Creates a loop timed by the given clock, with an empty active scene.</summary>
     public FrameLoop(IClockSource clock)
@@ -163,13 +172,18 @@ public sealed partial class FrameLoop
     internal void Register(Component c)
     {
         c.Order = _nextOrder++;
-        _components.Add(c);
+        StructureChanged();
+        for (int kind = 0; kind < _updating.Length; kind++)
+        {
+            if (LifecycleMethods.Has(c, (UpdateKind)kind)) _updating[kind].Add(c);
+        }
         _pendingStart.Add(c);
     }
 
     /// <summary>Brings a component's enable state in line with its flags: Awake, OnEnable or OnDisable as due.</summary>
     internal void Refresh(Component c)
     {
+        StructureChanged();
         if (c.IsDestroyed || c is Transform) return;
         GameObject go = c.gameObject;
         if (!go.InWorld || !go.activeInHierarchy)
@@ -209,6 +223,7 @@ public sealed partial class FrameLoop
 
     internal void DestroyNow(Object target)
     {
+        StructureChanged();
         switch (target)
         {
             case GameObject go:
@@ -413,15 +428,16 @@ public sealed partial class FrameLoop
     private void RunUpdates(UpdateKind kind)
     {
         if (kind != UpdateKind.FixedUpdate) CurrentPhase = null;
-        _components.RemoveAll(static c => c.IsDestroyed);
+        List<Component> components = _updating[(int)kind];
+        components.RemoveAll(static c => c.IsDestroyed);
         // A snapshot, so components added or removed by an update wait for the next pass; one array serves
         // every pass unless an update runs a pass of its own.
-        int count = _components.Count;
+        int count = components.Count;
         bool nested = _updatesRunning;
         if (!nested && _updateSnapshot.Length < count)
             _updateSnapshot = new Component[Math.Max(count, _updateSnapshot.Length * 2)];
         Component[] snapshot = nested ? new Component[count] : _updateSnapshot;
-        _components.CopyTo(snapshot);
+        components.CopyTo(snapshot);
         _updatesRunning = true;
         try
         {
@@ -441,7 +457,7 @@ public sealed partial class FrameLoop
     {
         foreach (Component c in components)
         {
-            if (c.IsDestroyed || !c.Started || !c.IsLiveEnabled || !LifecycleMethods.Has(c, kind)) continue;
+            if (c.IsDestroyed || !c.Started || !c.IsLiveEnabled) continue;
             switch (kind)
             {
                 case UpdateKind.FixedUpdate:

@@ -216,6 +216,7 @@ public class Transform : Component, IEnumerable<Transform>
     /// <summary>Moves this transform to an index among its siblings.</summary>
     public void SetSiblingIndex(int index)
     {
+        FrameLoop.StructureChanged();
         if (ParentTransform is not null)
         {
             List<Transform> list = ParentTransform._children;
@@ -387,6 +388,7 @@ public class Transform : Component, IEnumerable<Transform>
     /// <summary>Takes this transform out of its parent's children or its scene's roots.</summary>
     internal void Detach()
     {
+        FrameLoop.StructureChanged();
         if (ParentTransform is not null)
         {
             ParentTransform._children.Remove(this);

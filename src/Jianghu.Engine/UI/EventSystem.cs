@@ -81,7 +81,7 @@ public sealed class EventSystem : Component
     /// <summary>Handles this frame's pointer and keys; the UI system calls it once per frame after input is read.</summary>
     public void Process()
     {
-        UISystem.Layout();
+        UISystem.LayoutForEvents();
         ProcessPointer();
         ProcessKeys();
     }

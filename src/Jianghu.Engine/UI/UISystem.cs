@@ -6,8 +6,9 @@ using Jianghu.Engine.Rendering;
 namespace Jianghu.Engine.UI;
 
 /// <summary>
-/// Lays out, draws and hit-tests every canvas. Layout runs before pointer events and again before drawing; the
-/// pointer is tested against the rectangles of the last layout, which are the ones on screen.
+/// Lays out, draws and hit-tests every canvas. Layout runs before drawing, and before pointer events when something
+/// was made, enabled, moved in the hierarchy or destroyed since the last frame was drawn (or the window changed
+/// size); the pointer is tested against the rectangles of the last layout, which are the ones on screen.
 /// </summary>
 public static class UISystem
 {
@@ -15,6 +16,11 @@ public static class UISystem
     // Lists of earlier layouts, kept with their capacity so a steady frame allocates none.
     private static readonly Stack<List<Entry>> _spareLists = new();
     private static readonly List<Canvas> _order = new();
+
+    // What the last drawn layout was made from: the frame, the world's structure and the window size.
+    private static int _drawnFrame = -1;
+    private static int _drawnStructure;
+    private static Vector2 _drawnScreen;
 
     static UISystem() => FrameLoop.OnReset(Reset);
 
@@ -27,6 +33,7 @@ public static class UISystem
     /// <summary>Lays out every canvas for the present window size.</summary>
     public static void Layout()
     {
+        _drawnFrame = -1;
         ReleaseLists();
         Canvas.SortedRoots(_order);
         Vector2 screen = ScreenSize;
@@ -37,10 +44,24 @@ public static class UISystem
         }
     }
 
+    /// <summary>Lays out for the pointer tests, unless the layout drawn last frame still stands: nothing was made,
+    /// enabled, moved in the hierarchy or destroyed since, and the window kept its size.</summary>
+    public static void LayoutForEvents()
+    {
+        if (_drawnFrame >= 0 && _drawnFrame == Time.frameCount - 1 && _drawnStructure == FrameLoop.StructureVersion && _drawnScreen == ScreenSize)
+        {
+            return;
+        }
+        Layout();
+    }
+
     /// <summary>Draws every canvas in sorting order through <paramref name="graphics"/>.</summary>
     public static void Draw(IGraphics graphics)
     {
         Layout();
+        _drawnFrame = Time.frameCount;
+        _drawnStructure = FrameLoop.StructureVersion;
+        _drawnScreen = ScreenSize;
         foreach (Canvas c in _order)
         {
             if (!_lists.TryGetValue(c, out List<Entry>? list)) continue;
@@ -87,6 +108,7 @@ public static class UISystem
     /// <summary>Forgets the last layout (tests and scene changes).</summary>
     public static void Reset()
     {
+        _drawnFrame = -1;
         ReleaseLists();
         _order.Clear();
     }
