@@ -13,25 +13,40 @@ public class Transform : Component, IEnumerable<Transform>
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
 
+    /// <summary>True for a UI rectangle, whose moves count as changes to what the UI lays out.</summary>
+    private protected bool LaysOutUi { get; init; }
+
     /// <summary>Position relative to the parent.</summary>
     public Vector3 localPosition
     {
         get => _localPosition;
-        set => _localPosition = value;
+        set
+        {
+            _localPosition = value;
+            if (LaysOutUi) FrameLoop.StructureChanged();
+        }
     }
 
     /// <summary>Rotation relative to the parent.</summary>
     public Quaternion localRotation
     {
         get => _localRotation;
-        set => _localRotation = Quaternion.Normalize(value);
+        set
+        {
+            _localRotation = Quaternion.Normalize(value);
+            if (LaysOutUi) FrameLoop.StructureChanged();
+        }
     }
 
     /// <summary>Scale relative to the parent.</summary>
     public Vector3 localScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            _localScale = value;
+            if (LaysOutUi) FrameLoop.StructureChanged();
+        }
     }
 
     /// <summary>The parent, or null at the root; setting it keeps the world placement.</summary>
@@ -73,7 +88,7 @@ public class Transform : Component, IEnumerable<Transform>
     public Vector3 position
     {
         get => ParentTransform is null ? _localPosition : Vector3.Transform(_localPosition, ParentTransform.localToWorldMatrix);
-        set => _localPosition = ParentTransform is null ? value : Vector3.Transform(value, ParentTransform.worldToLocalMatrix);
+        set => localPosition = ParentTransform is null ? value : Vector3.Transform(value, ParentTransform.worldToLocalMatrix);
     }
 
     /// <summary>World rotation.</summary>
@@ -358,6 +373,7 @@ public class Transform : Component, IEnumerable<Transform>
     /// <summary>Takes over another transform's place: parent slot, children and local placement.</summary>
     internal void CopyPlacementFrom(Transform old)
     {
+        FrameLoop.StructureChanged();
         _localPosition = old._localPosition;
         _localRotation = old._localRotation;
         _localScale = old._localScale;

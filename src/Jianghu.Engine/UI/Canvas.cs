@@ -54,6 +54,9 @@ public sealed class Canvas : Component
     /// <summary>Lays out every canvas now, so sizes and screen rectangles reflect changes made this frame.</summary>
     public static void ForceUpdateCanvases() => UISystem.Layout();
 
+    /// <summary>The enabled canvases, in the order they were enabled.</summary>
+    internal static IReadOnlyList<Canvas> Enabled => _enabled;
+
     /// <summary>Fills <paramref name="roots"/> with the canvases that sort on their own, in draw order (world
     /// first, then screen; each by sorting order, then by when it was enabled).</summary>
     internal static void SortedRoots(List<Canvas> roots)

@@ -12,6 +12,8 @@ namespace Jianghu.Engine.UI;
 [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Established name")]
 public sealed class RectTransform : Transform
 {
+    public RectTransform() => LaysOutUi = true;
+
     private Vector2 _anchorMin = new(0.5f, 0.5f);
     private Vector2 _anchorMax = new(0.5f, 0.5f);
     private Vector2 _pivot = new(0.5f, 0.5f);
@@ -44,7 +46,11 @@ public sealed class RectTransform : Transform
     public Vector2 sizeDelta
     {
         get => _sizeDelta;
-        set => _sizeDelta = value;
+        set
+        {
+            _sizeDelta = value;
+            FrameLoop.StructureChanged();
+        }
     }
 
     /// <summary>The pivot's offset from the anchor point.</summary>

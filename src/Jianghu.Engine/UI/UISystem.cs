@@ -21,6 +21,10 @@ public static class UISystem
     private static int _drawnFrame = -1;
     private static int _drawnStructure;
     private static Vector2 _drawnScreen;
+    // The canvases' sorting and the groups' fades as they were laid out: plain fields a change of which moves
+    // what the pointer meets.
+    private static readonly List<(Canvas Canvas, int Order, bool Override, RenderMode Mode, int Display, Camera? Camera)> _drawnCanvases = [];
+    private static readonly List<(CanvasGroup Group, float Alpha, bool Blocks, bool Ignore)> _laidOutGroups = [];
 
     static UISystem() => FrameLoop.OnReset(Reset);
 
@@ -34,6 +38,7 @@ public static class UISystem
     public static void Layout()
     {
         _drawnFrame = -1;
+        _laidOutGroups.Clear();
         ReleaseLists();
         Canvas.SortedRoots(_order);
         Vector2 screen = ScreenSize;
@@ -48,11 +53,24 @@ public static class UISystem
     /// enabled, moved in the hierarchy or destroyed since, and the window kept its size.</summary>
     public static void LayoutForEvents()
     {
-        if (_drawnFrame >= 0 && _drawnFrame == Time.frameCount - 1 && _drawnStructure == FrameLoop.StructureVersion && _drawnScreen == ScreenSize)
+        if (_drawnFrame < 0 || _drawnFrame != Time.frameCount - 1 || _drawnStructure != FrameLoop.StructureVersion || _drawnScreen != ScreenSize || !Unchanged())
+            Layout();
+    }
+
+    private static bool Unchanged()
+    {
+        IReadOnlyList<Canvas> canvases = Canvas.Enabled;
+        if (canvases.Count != _drawnCanvases.Count) return false;
+        for (int i = 0; i < canvases.Count; i++)
         {
-            return;
+            Canvas c = canvases[i];
+            if (_drawnCanvases[i] != (c, c.sortingOrder, c.overrideSorting, c.renderMode, c.targetDisplay, c.worldCamera)) return false;
         }
-        Layout();
+        foreach ((CanvasGroup g, float alpha, bool blocks, bool ignore) in _laidOutGroups)
+        {
+            if (g.alpha != alpha || g.blocksRaycasts != blocks || g.ignoreParentGroups != ignore) return false;
+        }
+        return true;
     }
 
     /// <summary>Draws every canvas in sorting order through <paramref name="graphics"/>.</summary>
@@ -62,6 +80,9 @@ public static class UISystem
         _drawnFrame = Time.frameCount;
         _drawnStructure = FrameLoop.StructureVersion;
         _drawnScreen = ScreenSize;
+        _drawnCanvases.Clear();
+        foreach (Canvas c in Canvas.Enabled)
+            _drawnCanvases.Add((c, c.sortingOrder, c.overrideSorting, c.renderMode, c.targetDisplay, c.worldCamera));
         foreach (Canvas c in _order)
         {
             if (!_lists.TryGetValue(c, out List<Entry>? list)) continue;
@@ -200,6 +221,8 @@ public static class UISystem
         }
 
         CanvasGroup? cg = go.GetComponent<CanvasGroup>();
+        if (cg != null)
+            _laidOutGroups.Add((cg, cg.alpha, cg.blocksRaycasts, cg.ignoreParentGroups));
         if (cg != null && cg.enabled)
         {
             alpha = cg.ignoreParentGroups ? cg.alpha : alpha * cg.alpha;
