@@ -37,6 +37,14 @@ public sealed partial class Animator
 
         public List<Rule> Transitions { get; } = [];
 
+        /// <summary>The parameter slots of the blend and speed parameters, found on first use.</summary>
+        public ParameterSlot BlendX, BlendY, Speed;
+
+        /// <summary>The body part each track of the clip (and of each blend child) moves, found on first use.</summary>
+        public int[]? ClipBones;
+
+        public int[]?[] ChildBones = [];
+
         public bool Loops => Clip?.loop ?? (Children.Length > 0 && Children.Any(c => c.loop));
     }
 
@@ -59,6 +67,24 @@ public sealed partial class Animator
     /// <summary>A transition with the parameter name and slot of each of its conditions (-1 for a name the
     /// controller lacks), so the checks every frame index the values instead of looking names up.</summary>
     private sealed record Rule(AnimatorStateTransition Def, string[] Names, int[] Parameters);
+
+    /// <summary>A parameter's name and the slot it was found in: the slot holds while the name is the same string.</summary>
+    private struct ParameterSlot
+    {
+        public string? Name;
+        public int Index;
+    }
+
+    // The value of a named parameter through a slot kept for it; a name the controller lacks fails as a look-up.
+    private float ValueAt(ref ParameterSlot slot, string name)
+    {
+        if (!ReferenceEquals(slot.Name, name))
+        {
+            slot.Index = _parameterIndex[name];
+            slot.Name = name;
+        }
+        return _values[slot.Index];
+    }
 
     /// <summary>A Play or CrossFade asked for between updates.</summary>
     private readonly record struct Request(StateRuntime State, float Duration, bool FixedDuration, float Offset, bool FixedOffset, bool Fade);
@@ -179,13 +205,13 @@ public sealed partial class Animator
     private void WeighChildren(StateRuntime s)
     {
         BlendTree tree = s.Def.blendTree!;
-        float x = tree.blendParameter.Length > 0 ? _values[_parameterIndex[tree.blendParameter]] : 0f;
-        float y = tree.blendParameterY.Length > 0 ? _values[_parameterIndex[tree.blendParameterY]] : 0f;
+        float x = tree.blendParameter.Length > 0 ? ValueAt(ref s.BlendX, tree.blendParameter) : 0f;
+        float y = tree.blendParameterY.Length > 0 ? ValueAt(ref s.BlendY, tree.blendParameterY) : 0f;
         tree.Weigh(x, y, s.Weights);
     }
 
     private float StateSpeed(StateRuntime s) =>
-        s.Def.speed * (s.Def.speedParameter.Length > 0 ? _values[_parameterIndex[s.Def.speedParameter]] : 1f);
+        s.Def.speed * (s.Def.speedParameter.Length > 0 ? ValueAt(ref s.Speed, s.Def.speedParameter) : 1f);
 
     private AnimatorStateInfo Info(LayerRuntime layer, Playing? p) => p == null
         ? default

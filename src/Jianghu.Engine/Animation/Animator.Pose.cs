@@ -25,6 +25,10 @@ public sealed partial class Animator
     private float[] _layerPositionWeight = [];
     private readonly Dictionary<AnimationClip, int[]> _trackBones = [];
     private bool[] _animated = [];
+    // The parts a layer's clips moved while its pose is gathered, each once, so only those are blended and cleared.
+    private int[] _touched = [];
+    private int _touchedCount;
+    private bool[] _isTouched = [];
 
     private Vector3 _lookAt;
     private float _lookWeight;
@@ -49,6 +53,7 @@ public sealed partial class Animator
     /// <summary>Turns the head (and with bodyWeight the chest) towards the look-at point after the pose.</summary>
     public void SetLookAtWeight(float weight, float bodyWeight = 0f, float headWeight = 1f, float eyesWeight = 0f, float clampWeight = 0.5f)
     {
+        Undo();
         _ = eyesWeight;
         _lookWeight = Math.Clamp(weight, 0f, 1f);
         _lookBodyWeight = Math.Clamp(bodyWeight, 0f, 1f);
@@ -56,7 +61,11 @@ public sealed partial class Animator
         _lookClamp = Math.Clamp(clampWeight, 0f, 1f);
     }
 
-    public void SetLookAtPosition(Vector3 lookAtPosition) => _lookAt = lookAtPosition;
+    public void SetLookAtPosition(Vector3 lookAtPosition)
+    {
+        Undo();
+        _lookAt = lookAtPosition;
+    }
 
     public void SetIKPosition(AvatarIKGoal goal, Vector3 goalPosition) => _ikPosition[(int)goal] = goalPosition;
 
@@ -86,7 +95,16 @@ public sealed partial class Animator
         _layerPosition = new Vector3[n];
         _layerRotationWeight = new float[n];
         _layerPositionWeight = new float[n];
+        Array.Fill(_layerRotation, Quaternion.Identity);
+        _touched = new int[n];
+        _isTouched = new bool[n];
+        _touchedCount = 0;
         _trackBones.Clear();
+        foreach (StateRuntime s in _layers.SelectMany(l => l.States.Values))
+        {
+            s.ClipBones = null;
+            s.ChildBones = new int[]?[s.Children.Length];
+        }
         // Only parts some clip of the controller moves are written, so drawn pieces, sockets and swaps keep their pose.
         _animated = new bool[n];
         foreach (StateRuntime s in _layers.SelectMany(l => l.States.Values))
@@ -162,10 +180,7 @@ public sealed partial class Animator
             {
                 continue;
             }
-            Array.Fill(_layerRotation, Quaternion.Identity);
-            Array.Clear(_layerPosition);
-            Array.Clear(_layerRotationWeight);
-            Array.Clear(_layerPositionWeight);
+            ClearGathered();
             float fade = layer.FadeWeight;
             AddState(layer.Current, layer.Next == null ? 1f : 1f - fade);
             if (layer.Next != null)
@@ -173,30 +188,35 @@ public sealed partial class Animator
                 AddState(layer.Next, fade);
             }
             bool additive = layer.Def.blendingMode == AnimatorLayerBlendingMode.Additive;
-            for (int b = 0; b < n; b++)
+            for (int k = 0; k < _touchedCount; k++)
             {
-                if (!layer.Mask[b])
+                int b = _touched[k];
+                if (layer.Mask[b])
                 {
-                    continue;
-                }
-                float rw = _layerRotationWeight[b];
-                if (rw > 0f)
-                {
-                    // The weights gathered may not sum to 1 (a part only one of two states moves): fade it from below.
-                    Quaternion q = Quaternion.Normalize(_layerRotation[b]);
-                    float w = MathF.Min(1f, rw) * layer.Weight;
-                    _poseRotation[b] = additive
-                        ? _poseRotation[b] * Quaternion.Slerp(Quaternion.Identity, q, w)
-                        : Quaternion.Slerp(_poseRotation[b], q, w);
-                }
-                float pw = _layerPositionWeight[b];
-                if (pw > 0f)
-                {
-                    Vector3 p = _layerPosition[b] / pw;
-                    float w = MathF.Min(1f, pw) * layer.Weight;
-                    _posePosition[b] = additive ? _posePosition[b] + p * w : Vector3.Lerp(_posePosition[b], p, w);
+                    float rw = _layerRotationWeight[b];
+                    if (rw > 0f)
+                    {
+                        // The weights gathered may not sum to 1 (a part only one of two states moves): fade it from below.
+                        Quaternion q = Quaternion.Normalize(_layerRotation[b]);
+                        float w = MathF.Min(1f, rw) * layer.Weight;
+                        _poseRotation[b] = additive
+                            ? _poseRotation[b] * Quaternion.Slerp(Quaternion.Identity, q, w)
+                            : Quaternion.Slerp(_poseRotation[b], q, w);
+                    }
+                    float pw = _layerPositionWeight[b];
+                    if (pw > 0f)
+                    {
+                        Vector3 p = _layerPosition[b] / pw;
+                        float w = MathF.Min(1f, pw) * layer.Weight;
+                        _posePosition[b] = additive ? _posePosition[b] + p * w : Vector3.Lerp(_posePosition[b], p, w);
+                    }
                 }
             }
+            ClearGathered();
+        }
+        if (_aheadOfTurn)
+        {
+            SaveBones();
         }
         for (int b = 0; b < n; b++)
         {
@@ -208,9 +228,37 @@ public sealed partial class Animator
             t.localRotation = _restRotation[b] * _poseRotation[b];
             t.localPosition = _restPosition[b] + _posePosition[b];
         }
-        // The pose is set; hand and look goals given now are solved this frame.
+        // The pose is set; hand and look goals given now are solved this frame (at the animator's turn when the
+        // pose was worked out ahead).
+        if (_aheadOfTurn)
+        {
+            _goalsDue = true;
+        }
+        else
+        {
+            SolveGoals();
+        }
+    }
+
+    private void SolveGoals()
+    {
         onAnimatorIK?.Invoke(0);
         SolveIk();
+    }
+
+    // Clears what a layer gathered, as if the whole gathering were cleared.
+    private void ClearGathered()
+    {
+        for (int k = 0; k < _touchedCount; k++)
+        {
+            int b = _touched[k];
+            _layerRotation[b] = Quaternion.Identity;
+            _layerPosition[b] = Vector3.Zero;
+            _layerRotationWeight[b] = 0f;
+            _layerPositionWeight[b] = 0f;
+            _isTouched[b] = false;
+        }
+        _touchedCount = 0;
     }
 
     private void AddState(Playing p, float weight)
@@ -219,37 +267,42 @@ public sealed partial class Animator
         {
             return;
         }
-        if (p.State.Clip is { } clip)
+        StateRuntime state = p.State;
+        if (state.Clip is { } clip)
         {
-            AddClip(clip, p.Normalized, weight);
+            AddClip(clip, state.ClipBones ??= BonesOf(clip), p.Normalized, weight);
             return;
         }
-        if (p.State.Children.Length == 0)
+        if (state.Children.Length == 0)
         {
             return;
         }
-        WeighChildren(p.State);
-        for (int i = 0; i < p.State.Children.Length; i++)
+        WeighChildren(state);
+        for (int i = 0; i < state.Children.Length; i++)
         {
-            float w = p.State.Weights[i];
+            float w = state.Weights[i];
             if (w > 0f)
             {
-                AddClip(p.State.Children[i], p.Normalized, weight * w);
+                AddClip(state.Children[i], state.ChildBones[i] ??= BonesOf(state.Children[i]), p.Normalized, weight * w);
             }
         }
     }
 
-    private void AddClip(AnimationClip clip, float normalized, float weight)
+    private void AddClip(AnimationClip clip, int[] map, float normalized, float weight)
     {
         float t = clip.loop ? (normalized - MathF.Floor(normalized)) * clip.length : Math.Clamp(normalized, 0f, 1f) * clip.length;
         AnimationClip.Track[] tracks = clip.Tracks;
-        int[] map = BonesOf(clip);
         for (int i = 0; i < tracks.Length; i++)
         {
             int b = map[i];
             if (b < 0)
             {
                 continue;
+            }
+            if (!_isTouched[b])
+            {
+                _isTouched[b] = true;
+                _touched[_touchedCount++] = b;
             }
             AnimationClip.Track track = tracks[i];
             if (track.HasRotation)

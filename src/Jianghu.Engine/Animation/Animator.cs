@@ -31,6 +31,11 @@ public sealed partial class Animator : Component
 
     private AnimatorController? _controller;
     private bool _built;
+    // This tick's frame time, root motion and view, from stepping the layers to finishing the tick.
+    private float _frame;
+    private Vector3 _rootDelta;
+    private float _rootYaw;
+    private bool _seenNow;
     private readonly HashSet<string> _warned = [];
     private readonly LayerRuntime _noLayer = new(new AnimatorControllerLayer { name = "" }, -1);
 
@@ -40,6 +45,7 @@ public sealed partial class Animator : Component
         get => _controllerName;
         set
         {
+            Undo();
             if (value == _controllerName && _controller != null)
             {
                 return;
@@ -60,6 +66,7 @@ public sealed partial class Animator : Component
         }
         set
         {
+            Undo();
             _controller = value;
             _controllerName = value?.name ?? "";
             _built = false;
@@ -121,6 +128,7 @@ public sealed partial class Animator : Component
 
     protected override void OnDisable()
     {
+        Undo();
         AnimationSystem.Unregister(this);
     }
 
@@ -271,6 +279,7 @@ public sealed partial class Animator : Component
     /// <summary>Rebinds the body's parts and takes their current pose as the rest pose.</summary>
     public void Rebind()
     {
+        Undo();
         _bones.Clear();
         BindBones();
         _renderers = GetComponentsInChildren<Rendering.Renderer>(true);
@@ -300,6 +309,7 @@ public sealed partial class Animator : Component
     /// <summary>Back to the controller's defaults: parameters, default states, rest pose.</summary>
     public void Rebuild()
     {
+        Undo();
         _built = false;
         EnsureBuilt();
     }
@@ -315,36 +325,61 @@ public sealed partial class Animator : Component
         {
             return;
         }
+        if (Advance(scaledDelta, unscaledDelta))
+        {
+            Finish();
+        }
+    }
+
+    // Steps the layers and poses the body, touching nothing but the animator and its own parts; false when the
+    // body is out of view and culled completely.
+    private bool Advance(float scaledDelta, float unscaledDelta)
+    {
         bool seen = cullingMode == AnimatorCullingMode.AlwaysAnimate || Seen();
         if (!seen && cullingMode == AnimatorCullingMode.CullCompletely)
         {
-            return;
+            return false;
         }
         _tick++;
-        float frame = updateMode == AnimatorUpdateMode.UnscaledTime ? unscaledDelta : scaledDelta;
-        float dt = frame * speed;
+        _frame = updateMode == AnimatorUpdateMode.UnscaledTime ? unscaledDelta : scaledDelta;
+        float dt = _frame * speed;
         foreach (LayerRuntime layer in _layers)
         {
             StepLayer(layer, dt);
         }
+        _seenNow = seen;
+        _goalsDue = false;
         if (seen && !(sharePoses && PoseShared()))
         {
             EvaluatePose();
         }
-        (Vector3 localDelta, float yaw) = _layers.Count > 0 ? RootMotionOf(_layers[0]) : (Vector3.Zero, 0f);
+        (_rootDelta, _rootYaw) = _layers.Count > 0 ? RootMotionOf(_layers[0]) : (Vector3.Zero, 0f);
         foreach (LayerRuntime layer in _layers)
         {
             SettleLayer(layer);
         }
+        return true;
+    }
+
+    // The rest of the tick, which reaches other objects: hand goals, root motion, state callbacks, look, events.
+    private void Finish()
+    {
+        if (_goalsDue)
+        {
+            _goalsDue = false;
+            SolveGoals();
+        }
+        float frame = _frame;
+        float yaw = _rootYaw;
         Quaternion facing = transform.rotation;
-        deltaPosition = Vector3.Transform(localDelta, facing);
+        deltaPosition = Vector3.Transform(_rootDelta, facing);
         deltaRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
         velocity = frame > 0f ? deltaPosition / frame : Vector3.Zero;
         angularVelocity = frame > 0f ? new Vector3(0f, yaw / frame, 0f) : Vector3.Zero;
 
         RunCallbacks();
         MoveRoot();
-        if (seen)
+        if (_seenNow)
         {
             ApplyLook();
         }
@@ -353,6 +388,7 @@ public sealed partial class Animator : Component
 
     private void EnsureBuilt()
     {
+        Undo();
         if (_built)
         {
             return;

@@ -370,6 +370,14 @@ public class Transform : Component, IEnumerable<Transform>
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
+    /// <summary>Puts back a local placement read from this transform before (as it was, not normalised again).</summary>
+    internal void RestoreLocal(Vector3 position, Quaternion rotation)
+    {
+        _localPosition = position;
+        _localRotation = rotation;
+        if (LaysOutUi) FrameLoop.StructureChanged();
+    }
+
     /// <summary>Takes over another transform's place: parent slot, children and local placement.</summary>
     internal void CopyPlacementFrom(Transform old)
     {
