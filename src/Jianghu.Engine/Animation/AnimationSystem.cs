@@ -48,6 +48,9 @@ internal sealed class AnimationSystem
 
     public int AnimatorCount => _animators.Count;
 
+    /// <summary>How many animators had their pose worked out ahead in the last frame.</summary>
+    public int RanAhead { get; private set; }
+
     public static AnimationSystem Current => FrameLoop.Current.GetService(static loop => new AnimationSystem(loop));
 
     public static void Register(Animator animator) => Current._animators.Add(animator);
@@ -91,6 +94,7 @@ internal sealed class AnimationSystem
     private void RunAhead()
     {
         int workers = Workers;
+        RanAhead = 0;
         if (workers <= 1 || _snapshot.Count < CrowdSize)
         {
             return;
@@ -107,6 +111,7 @@ internal sealed class AnimationSystem
         {
             // Every worker is woken at once and takes batches until none are left; the frame's thread takes its
             // share too and then waits for the batches still under way.
+            RanAhead = _ahead.Count;
             int batches = (_ahead.Count + Batch - 1) / Batch;
             var job = new AheadJob(batches);
             Volatile.Write(ref _job, job);
