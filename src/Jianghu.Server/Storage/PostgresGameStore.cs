@@ -31,6 +31,7 @@ public sealed class PostgresGameStore(string connectionString, int poolSize = 32
         [.. BoardSchema()],
         [.. RowBytesSchema("octet_length(body)")],
         [.. PendingReplySchema()],
+        [.. RowOrderSchema()],
     ];
 
     protected override string LockClause => " FOR UPDATE";

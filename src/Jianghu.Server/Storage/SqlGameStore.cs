@@ -512,6 +512,9 @@ public abstract class SqlGameStore : IGameStore
     /// <summary>A logged reply held, protected, between the commit and the storing of its sealed bytes.</summary>
     protected static string[] PendingReplySchema() => ["ALTER TABLE request_log ADD COLUMN reply_pending TEXT NULL"];
 
+    /// <summary>A kind's rows in their stored order: a new row's place and a listing are read off it, not counted out row by row.</summary>
+    protected static string[] RowOrderSchema() => ["CREATE INDEX account_rows_order ON account_rows (account_id, kind, seq)"];
+
     /// <summary>Each row's size, for the account's byte quota; <paramref name="sizeOfBody"/> counts a stored body's bytes.</summary>
     protected static string[] RowBytesSchema(string sizeOfBody) =>
     [

@@ -8,7 +8,9 @@ namespace Jianghu.Server.Storage;
 /// <summary>
 /// The embedded store: one SQLite file. Writing transactions take the write lock at once, so they never deadlock.
 /// Connections stay open between transactions, each with its statements prepared once: a request's statements are
-/// then bound and stepped, not parsed and planned again.
+/// then bound and stepped, not parsed and planned again. The write-ahead log is copied into the database by a
+/// checkpoint of its own every quarter second, beside the writers, so no commit waits on the disk's flush of a
+/// checkpoint while every other write queues behind it.
 /// </summary>
 public sealed class SqliteGameStore : SqlGameStore
 {
@@ -20,13 +22,18 @@ public sealed class SqliteGameStore : SqlGameStore
 
     private readonly string _connectionString;
     private readonly ConcurrentStack<SqliteConnection> _idle = new();
+    private static readonly TimeSpan _checkpointEvery = TimeSpan.FromMilliseconds(250);
+
     private readonly ConditionalWeakTable<DbConnection, Dictionary<string, DbCommand>> _commands = [];
+    private readonly CancellationTokenSource _stopping = new();
+    private readonly Task _checkpoints;
     private bool _disposed;
 
     public SqliteGameStore(string connectionString)
     {
         var builder = new SqliteConnectionStringBuilder(connectionString) { Pooling = true, DefaultTimeout = 30 };
         _connectionString = builder.ToString();
+        _checkpoints = Task.Run(CheckpointAsync, CancellationToken.None);
     }
 
     /// <summary>
@@ -59,6 +66,7 @@ public sealed class SqliteGameStore : SqlGameStore
         [.. BoardSchema()],
         [.. RowBytesSchema("LENGTH(CAST(body AS BLOB))")],
         [.. PendingReplySchema()],
+        [.. RowOrderSchema()],
     ];
 
     protected override string LockClause => "";
@@ -69,14 +77,54 @@ public sealed class SqliteGameStore : SqlGameStore
     {
         if (_idle.TryPop(out SqliteConnection? kept))
             return kept;
+        return await ConnectAsync(cancellationToken);
+    }
+
+    private async Task<SqliteConnection> ConnectAsync(CancellationToken cancellationToken)
+    {
         var connection = new SqliteConnection(_connectionString);
         await connection.OpenAsync(cancellationToken);
         await using SqliteCommand pragma = connection.CreateCommand();
         // WAL stays with the file once set; the sync level is the connection's. Under WAL, NORMAL syncs at each
-        // checkpoint rather than each commit: a power cut may undo the last commits, an application crash never.
-        pragma.CommandText = "PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL;";
+        // checkpoint rather than each commit: a power cut may undo the last commits, an application crash never,
+        // and a commit is whole or absent either way (a reply is never logged without its effect).
+        pragma.CommandText = "PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL; PRAGMA wal_autocheckpoint = 0;";
         await pragma.ExecuteNonQueryAsync(cancellationToken);
         return connection;
+    }
+
+    // A passive checkpoint copies what the log holds beside the writers and readers, never waiting on them; the
+    // log starts over once a checkpoint has copied all of it.
+    private async Task CheckpointAsync()
+    {
+        SqliteConnection? connection = null;
+        try
+        {
+            while (true)
+            {
+                await Task.Delay(_checkpointEvery, _stopping.Token);
+                try
+                {
+                    connection ??= await ConnectAsync(_stopping.Token);
+                    await using SqliteCommand checkpoint = connection.CreateCommand();
+                    checkpoint.CommandText = "PRAGMA wal_checkpoint(PASSIVE)";
+                    await checkpoint.ExecuteNonQueryAsync(_stopping.Token);
+                }
+                catch (SqliteException)
+                {
+                    // A full disk or an unwritable file: the log waits for the next round (health reports the store).
+                }
+            }
+        }
+        catch (OperationCanceledException)
+        {
+            // The store is closing.
+        }
+        finally
+        {
+            if (connection is not null)
+                await connection.DisposeAsync();
+        }
     }
 
     protected override async ValueTask ReleaseAsync(DbConnection connection, bool reusable)
@@ -111,6 +159,9 @@ public sealed class SqliteGameStore : SqlGameStore
     public override async ValueTask DisposeAsync()
     {
         Volatile.Write(ref _disposed, true);
+        await _stopping.CancelAsync();
+        await _checkpoints;
+        _stopping.Dispose();
         while (_idle.TryPop(out SqliteConnection? connection))
             await connection.DisposeAsync();
         SqliteConnection.ClearAllPools();

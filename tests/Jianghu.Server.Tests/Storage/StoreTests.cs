@@ -155,6 +155,50 @@ public sealed class StoreTests : IDisposable
         Assert.False(again);
     }
 
+    [Fact]
+    public async Task SqliteCommitsReachTheDatabaseFileWithoutACommitCopyingTheLog()
+    {
+        await using IGameStore store = await TestStores.OpenAsync(TestStores.Sqlite, _folder.Path);
+        long id = await NewAccountAsync(store, "device-checkpoint");
+        await store.RunAsync(async s =>
+        {
+            AccountRow account = (await s.LockAccountAsync(id))!;
+            account.Money = 77;
+            await s.SaveAccountAsync(account);
+            return 0;
+        }, CancellationToken.None);
+
+        // The database file alone, without its write-ahead log, holds the commit once the store's checkpoint ran.
+        string copy = Path.Combine(_folder.Path, "copy.db");
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        long? money = null;
+        while (money != 77 && waited.Elapsed < TimeSpan.FromSeconds(60))
+        {
+            await Task.Delay(100);
+            File.Copy(Path.Combine(_folder.Path, Jianghu.Server.Hosting.GameServer.SqliteFileName), copy, overwrite: true);
+            money = ReadMoney(copy, id);
+        }
+        Assert.Equal(77, money);
+    }
+
+    private static long? ReadMoney(string path, long id)
+    {
+        try
+        {
+            using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path};Pooling=False");
+            connection.Open();
+            using Microsoft.Data.Sqlite.SqliteCommand command = connection.CreateCommand();
+            command.CommandText = "SELECT money FROM accounts WHERE id = @id";
+            command.Parameters.AddWithValue("@id", id);
+            return command.ExecuteScalar() is long money ? money : null;
+        }
+        catch (Microsoft.Data.Sqlite.SqliteException)
+        {
+            // A copy taken in the middle of a checkpoint, or before the table reached the file.
+            return null;
+        }
+    }
+
     private static Task<long> NewAccountAsync(IGameStore store, string device, int level = 1, int exp = 0) =>
         store.RunAsync(async s =>
         {
