@@ -33,7 +33,7 @@ foreach (int clients in options.Levels)
         RsaBound bound = RsaBound.Measure(threads, TimeSpan.FromSeconds(2));
         bounds[threads] = bound;
         Console.WriteLine(FormattableString.Invariant(
-            $"RSA-2048 on {threads} threads: {bound.PrivatePerSecond:0} private, {bound.PublicPerSecond:0} public op/s = {bound.RequestsPerSecond:0} req/s"));
+            $"RSA-2048 on {threads} threads: {bound.PrivatePerSecond:0} private, {bound.PublicPerSecond:0} public op/s = {bound.RequestsPerSecond:0} req/s, {bound.ProcessorMsPerRequest:0.00} ms of processor a request"));
     }
 }
 

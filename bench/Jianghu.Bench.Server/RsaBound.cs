@@ -13,8 +13,8 @@ public sealed record RsaBound(int Threads, double PrivatePerSecond, double Publi
 {
     public double RequestsPerSecond => 1 / (2 / PrivatePerSecond + 2 / PublicPerSecond);
 
-    /// <summary>The processor time one request's RSA takes, in ms: each thread's share of the operations it did.</summary>
-    public double ProcessorMsPerRequest => Threads * 1000 / RequestsPerSecond;
+    /// <summary>The processor time one request's RSA took while measured, in ms (2 private and 2 public operations).</summary>
+    public double ProcessorMsPerRequest { get; init; }
 
     public static RsaBound Measure(int threads, TimeSpan duration)
     {
@@ -22,24 +22,26 @@ public sealed record RsaBound(int Threads, double PrivatePerSecond, double Publi
         byte[] private8 = key.ExportPkcs8PrivateKey(), spki = key.ExportSubjectPublicKeyInfo();
         byte[] text = Encoding.UTF8.GetBytes("code=0&data=&msg=成功");
         byte[] signature = key.SignData(text, HashAlgorithmName.SHA256, RSASignaturePadding.Pkcs1);
-        double privateRate = Rate(threads, duration, () =>
+        (double privateRate, double privateMs) = Rate(threads, duration, () =>
         {
             var rsa = RSA.Create();
             rsa.ImportPkcs8PrivateKey(private8, out _);
             return rsa;
         }, rsa => rsa.SignData(text, HashAlgorithmName.SHA256, RSASignaturePadding.Pkcs1));
-        double publicRate = Rate(threads, duration, () =>
+        (double publicRate, double publicMs) = Rate(threads, duration, () =>
         {
             var rsa = RSA.Create();
             rsa.ImportSubjectPublicKeyInfo(spki, out _);
             return rsa;
         }, rsa => rsa.VerifyData(text, signature, HashAlgorithmName.SHA256, RSASignaturePadding.Pkcs1));
-        return new RsaBound(threads, privateRate, publicRate);
+        return new RsaBound(threads, privateRate, publicRate) { ProcessorMsPerRequest = 2 * privateMs + 2 * publicMs };
     }
 
-    private static double Rate(int threads, TimeSpan duration, Func<RSA> key, Action<RSA> operation)
+    /// <summary>Operations per second on the threads, and the processor time of one, in ms.</summary>
+    private static (double PerSecond, double ProcessorMs) Rate(int threads, TimeSpan duration, Func<RSA> key, Action<RSA> operation)
     {
         long count = 0;
+        TimeSpan processorBefore = Process.GetCurrentProcess().TotalProcessorTime;
         var clock = Stopwatch.StartNew();
         Parallel.For(0, threads, new ParallelOptions { MaxDegreeOfParallelism = threads }, _ =>
         {
@@ -52,6 +54,7 @@ public sealed record RsaBound(int Threads, double PrivatePerSecond, double Publi
             }
             Interlocked.Add(ref count, mine);
         });
-        return count / clock.Elapsed.TotalSeconds;
+        TimeSpan processor = Process.GetCurrentProcess().TotalProcessorTime - processorBefore;
+        return (count / clock.Elapsed.TotalSeconds, processor.TotalMilliseconds / count);
     }
 }

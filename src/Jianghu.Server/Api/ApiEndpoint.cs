@@ -114,7 +114,7 @@ public sealed class ApiEndpoint(IGameStore store, ServerSettings settings, Serve
                     context.Account = account;
                 }
                 ApiReply reply = await route.Handle(context);
-                if (route.Logged && context.HasAccount && reply.Code == ResultCodes.Ok && settings.MaxAccountBytes > 0
+                if (route.Logged && context.HasAccount && reply.Code == ResultCodes.Ok && settings.MaxAccountBytes > 0 && session.StoredRows
                     && await session.AccountBytesAsync(context.Account.Id) > settings.MaxAccountBytes)
                 {
                     // Thrown, so the write that crossed the quota rolls back whole.

@@ -51,6 +51,9 @@ public interface IStoreSession
     /// <summary>The UTF-8 bytes of all the account's records.</summary>
     Task<long> AccountBytesAsync(long accountId);
 
+    /// <summary>True once this transaction stored a record (the only way an account's bytes grow).</summary>
+    bool StoredRows { get; }
+
     /// <summary>The logged request with this digest, or null when it was never logged (or its digest was pruned).</summary>
     Task<LoggedRequest?> FindRequestAsync(string digest);
 

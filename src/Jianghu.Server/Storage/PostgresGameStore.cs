@@ -39,8 +39,10 @@ public sealed class PostgresGameStore(string connectionString, int poolSize = 32
     protected override async Task<DbConnection> OpenAsync(CancellationToken cancellationToken) =>
         await _dataSource.OpenConnectionAsync(cancellationToken);
 
-    protected override async Task<DbTransaction> BeginAsync(DbConnection connection, bool write, CancellationToken cancellationToken) =>
-        await ((NpgsqlConnection)connection).BeginTransactionAsync(System.Data.IsolationLevel.ReadCommitted, cancellationToken);
+    // A read runs its statements without BEGIN and COMMIT: under read committed each statement sees the latest
+    // commits either way, and the read saves the two round trips.
+    protected override async Task<DbTransaction?> BeginAsync(DbConnection connection, bool write, CancellationToken cancellationToken) =>
+        write ? await ((NpgsqlConnection)connection).BeginTransactionAsync(System.Data.IsolationLevel.ReadCommitted, cancellationToken) : null;
 
     protected override async Task LockMigrationAsync(DbConnection connection, DbTransaction transaction)
     {

@@ -24,7 +24,11 @@ public abstract class SqlGameStore : IGameStore
 
     protected abstract Task<DbConnection> OpenAsync(CancellationToken cancellationToken);
 
-    protected abstract Task<DbTransaction> BeginAsync(DbConnection connection, bool write, CancellationToken cancellationToken);
+    /// <summary>
+    /// The transaction of a unit of work; null where a read needs none (each statement of it then runs on its own,
+    /// seeing what every statement in a read-committed transaction would see).
+    /// </summary>
+    protected abstract Task<DbTransaction?> BeginAsync(DbConnection connection, bool write, CancellationToken cancellationToken);
 
     /// <summary>Hands a connection back after its transaction; <paramref name="reusable"/> is false after a failure.</summary>
     protected virtual ValueTask ReleaseAsync(DbConnection connection, bool reusable) => connection.DisposeAsync();
@@ -53,7 +57,7 @@ public abstract class SqlGameStore : IGameStore
 
     public Task MigrateAsync(CancellationToken cancellationToken) => RunOnceAsync(async session =>
     {
-        await LockMigrationAsync(session.Connection, session.Transaction);
+        await LockMigrationAsync(session.Connection, session.Transaction!);
         await session.ExecuteAsync("CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL)");
         object? current = await session.ScalarAsync("SELECT MAX(version) FROM schema_version");
         int version = current is null or DBNull ? 0 : Convert.ToInt32(current, System.Globalization.CultureInfo.InvariantCulture);
@@ -101,10 +105,11 @@ public abstract class SqlGameStore : IGameStore
         bool reusable = true;
         try
         {
-            await using DbTransaction transaction = await BeginAsync(connection, write, cancellationToken);
+            await using DbTransaction? transaction = await BeginAsync(connection, write, cancellationToken);
             await using var session = new Session(this, connection, transaction, write);
             T result = await work(session);
-            await transaction.CommitAsync(cancellationToken);
+            if (transaction is not null)
+                await transaction.CommitAsync(cancellationToken);
             return result;
         }
         catch (Exception e) when (e is DbException or OperationCanceledException)
@@ -123,13 +128,15 @@ public abstract class SqlGameStore : IGameStore
         "id, platform, device_hash, channel_id, name, icon, created_at, virtualcoin, money, isadvertisement, clock_hour, clock_day, "
         + "lv, exp, player, sign_position, sign_day, daytask_day, advert_day, advert_plays, advert_rewards, redeem_window, redeem_failures";
 
-    private sealed class Session(SqlGameStore store, DbConnection connection, DbTransaction transaction, bool write) : IStoreSession, IAsyncDisposable
+    private sealed class Session(SqlGameStore store, DbConnection connection, DbTransaction? transaction, bool write) : IStoreSession, IAsyncDisposable
     {
         private List<DbCommand>? _made;
 
+        public bool StoredRows { get; private set; }
+
         public DbConnection Connection => connection;
 
-        public DbTransaction Transaction => transaction;
+        public DbTransaction? Transaction => transaction;
 
         public async ValueTask DisposeAsync()
         {
@@ -330,16 +337,23 @@ public abstract class SqlGameStore : IGameStore
         }
 
         // A new row goes after the kind's others (its seq); an update keeps its place.
-        public Task UpsertRowAsync(long accountId, string kind, string key, string body) => ExecuteAsync(
+        public Task UpsertRowAsync(long accountId, string kind, string key, string body)
+        {
+            StoredRows = true;
+            return ExecuteAsync(
             $"INSERT INTO account_rows (account_id, kind, row_key, body, seq, bytes) VALUES (@a, @k, @r, @b, {NextSeq}, @n) "
             + "ON CONFLICT (account_id, kind, row_key) DO UPDATE SET body = excluded.body, bytes = excluded.bytes",
             ("@a", accountId), ("@k", kind), ("@r", key), ("@b", body), ("@n", (long)System.Text.Encoding.UTF8.GetByteCount(body)));
+        }
 
-        public async Task<bool> InsertRowIfAbsentAsync(long accountId, string kind, string key, string body) =>
-            await ExecuteAsync(
+        public async Task<bool> InsertRowIfAbsentAsync(long accountId, string kind, string key, string body)
+        {
+            StoredRows = true;
+            return await ExecuteAsync(
                 $"INSERT INTO account_rows (account_id, kind, row_key, body, seq, bytes) VALUES (@a, @k, @r, @b, {NextSeq}, @n) "
                 + "ON CONFLICT (account_id, kind, row_key) DO NOTHING",
                 ("@a", accountId), ("@k", kind), ("@r", key), ("@b", body), ("@n", (long)System.Text.Encoding.UTF8.GetByteCount(body))) > 0;
+        }
 
         public Task ProbeWriteAsync() => ExecuteAsync("UPDATE schema_version SET version = version");
 
@@ -429,7 +443,10 @@ public abstract class SqlGameStore : IGameStore
 
         public async Task<bool> RecordOperationAsync(long accountId, string opid, long at, long forgetBefore)
         {
-            await ExecuteAsync("DELETE FROM applied_ops WHERE created_at < @f", ("@f", forgetBefore));
+            // Forgetting walks the whole table's oldest ids, so it runs on one operation in 16 (picked by the id's
+            // last character, which is uniform for a GUID); an id is then forgotten a little after its time.
+            if (opid.Length == 0 || opid[^1] == '0')
+                await ExecuteAsync("DELETE FROM applied_ops WHERE created_at < @f", ("@f", forgetBefore));
             return await ExecuteAsync(
                 "INSERT INTO applied_ops (account_id, opid, created_at) VALUES (@a, @o, @c) ON CONFLICT (account_id, opid) DO NOTHING",
                 ("@a", accountId), ("@o", opid), ("@c", at)) > 0;

@@ -153,8 +153,8 @@ public sealed class SqliteGameStore : SqlGameStore
 
     // A write begins IMMEDIATE: the whole request holds the write lock, so a read-then-write never loses an update.
     // A read begins deferred and reads its snapshot beside the writer.
-    protected override Task<DbTransaction> BeginAsync(DbConnection connection, bool write, CancellationToken cancellationToken) =>
-        Task.FromResult<DbTransaction>(((SqliteConnection)connection).BeginTransaction(deferred: !write));
+    protected override Task<DbTransaction?> BeginAsync(DbConnection connection, bool write, CancellationToken cancellationToken) =>
+        Task.FromResult<DbTransaction?>(((SqliteConnection)connection).BeginTransaction(deferred: !write));
 
     public override async ValueTask DisposeAsync()
     {
