@@ -48,9 +48,11 @@ foreach ((string store, string? connection) in stores)
     foreach (int clients in options.Levels)
     {
         string folder = Directory.CreateTempSubdirectory("jianghu-bench-").FullName;
+        // Every level starts on empty tables, on PostgreSQL too: a schema of its own, dropped afterwards.
+        string? schema = connection is null ? null : await BenchSchema.CreateAsync(connection);
         var settings = new ServerSettings
         {
-            DataFolder = folder, Port = 0, Store = store, ConnectionString = connection, NewGuestsPerAddressPerHour = 0,
+            DataFolder = folder, Port = 0, Store = store, ConnectionString = schema is null ? connection : BenchSchema.Within(connection!, schema), NewGuestsPerAddressPerHour = 0,
             Adverts = new AdvertSettings { CoinsPerReward = 1_000_000, DailyRewards = 1000, DailyPlays = 1000 },
             Vendors = [new VendorSetting { Name = ExactlyOnceRun.Vendor, Items = [new VendorItemSetting { ItemId = 0, Price = 1 }] }],
         };
@@ -71,6 +73,8 @@ foreach ((string store, string? connection) in stores)
         {
             await server.DisposeAsync();
             Directory.Delete(folder, recursive: true);
+            if (schema is not null)
+                await BenchSchema.DropAsync(connection!, schema);
         }
     }
 }
