@@ -36,7 +36,7 @@ click() {
 grab() {
     name="$1"
     shift
-    ffmpeg -y -loglevel error -f x11grab -video_size 1280x720 -framerate 12 -i "$display" -t "${SECONDS_LONG:-5}" \
+    ffmpeg -y -loglevel error -f x11grab -video_size 1280x720 -framerate 12 -i "$display" -t "${SECONDS_LONG:-${seconds:-5}}" \
         -vf scale=384:216 -c:v libx264 -preset veryslow -crf 32 -pix_fmt yuv420p -an -movflags +faststart \
         "$out/${name}演示.mp4" &
     grabbing=$!
@@ -45,16 +45,25 @@ grab() {
     echo "resources/Video/${name}演示.mp4"
 }
 
-# The keys that strike with a move: a second blow's move follows the first blow.
+# The keys that strike with a move: a second blow's move follows the first blow; a longer row ("jjj", "kjj")
+# presses its keys in turn, each blow following the one before, twice over.
 strike() {
-    for _ in 1 2 3 4; do
-        case "$1" in
-            kick) xdotool key k ;;
-            second) xdotool key j; sleep 0.4; xdotool key j ;;
-            *) xdotool key j ;;
-        esac
-        sleep 1.2
-    done
+    case "$1" in
+        kick|first|second)
+            for _ in 1 2 3 4; do
+                case "$1" in
+                    kick) xdotool key k ;;
+                    second) xdotool key j; sleep 0.4; xdotool key j ;;
+                    *) xdotool key j ;;
+                esac
+                sleep 1.2
+            done ;;
+        *)
+            for _ in 1 2; do
+                for key in $(echo "$1" | sed 's/./& /g'); do xdotool key "$key"; sleep 0.45; done
+                sleep 1.6
+            done ;;
+    esac
 }
 
 # The game from its title: the language, 登录 and 游客登录 log a new guest in.
@@ -121,13 +130,16 @@ record_staged() {
     done
     xdotool windowfocus --sync "$window"
     click 864 258 2         # the walking step's 继续, if it shows
+    case "$2" in kick|first|second) seconds=5 ;; *) seconds=$((3 + ${#2})) ;; esac
     grab "$1" strike "$2"
     kill "$game" 2>/dev/null || true
     wait "$game" 2>/dev/null || true
 }
 
 # Each move and how it is struck: the first blow, the second blow, or a kick.
-moves="摆拳:second 弹腿:kick 平刺:first 回风剑:second 力劈:first 横扫刀:second 点棍:first 扫棍:second 反刺:first 连刺:second"
+moves="摆拳:second 弹腿:kick 平刺:first 回风剑:second 力劈:first 横扫刀:second 点棍:first 扫棍:second 反刺:first 连刺:second
+崩拳:jjj 肘击:jjjj 双峰贯耳:jjjjj 旋风腿:kk 扫堂腿:kkk 下劈腿:kkkk 推掌:kj 劈掌:kjj 双推掌:kjjj
+上挑剑:jjj 旋身刺:jjjj 斜斩:jjj 回旋斩:jjjj 劈棍:jjj 撩棍:jjjj 旋风棍:jjjjj 封喉:jjj 回身刺:jjjj"
 logged_in=""
 wanted_moves="${*:-$(for m in $moves; do echo "${m%%:*}"; done)}"
 # The start move's road begins with a new guest, so it goes first.

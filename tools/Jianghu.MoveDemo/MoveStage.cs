@@ -41,14 +41,29 @@ public sealed class MoveStage : Component
                 if (k >= 0 && area.PickItemToEquipSlot(k, held, autoEquip: true)) break;
             }
         }
-        if (!bag.ContainItem(entry.id)) bag.AddItem(new ItemGrant(entry.id) { amount = 1, addToEquipArea = false }, true);
-        ItemRecord learned = bag.GetItem(entry.id)!;
-        learned.CurrentProgress = learned.MaxProgress;
+        // The move and the moves of its row before it, learned, each in its slot: a later blow follows them.
         EquipSlotGroup slots = hero.transform.Find(Areas + "EquipMentArea_" + word + "/EquipSlotsAttack0")!.GetComponent<EquipSlotGroup>()!;
-        int slot = slots.equipSlots.FindIndex(s => s.Accepts(learned));
-        slots.PickItemToEquipSlot(slot, learned, autoEquip: true);
+        (string row, int step) = Slot(entry.type);
+        int slot = -1;
+        foreach (ItemRecord move in bag.itemListData!.items.Where(i => i.type != ItemKind.Miji && i.MaxProgress > 0f && Slot(i.type) is var s && s.row == row && s.step <= step))
+        {
+            if (!bag.ContainItem(move.id)) bag.AddItem(new ItemGrant(move.id) { amount = 1, addToEquipArea = false }, true);
+            ItemRecord learned = bag.GetItem(move.id)!;
+            learned.CurrentProgress = learned.MaxProgress;
+            int k = slots.equipSlots.FindIndex(s => s.Accepts(learned));
+            slots.PickItemToEquipSlot(k, learned, autoEquip: true);
+            if (move.id == entry.id) slot = k;
+        }
         hero.IntiAttackType();
         Debug.Log($"{Move} in slot {slot} of {word}, weapon {(_weaponOf.ContainsKey(word) ? weapon : -1)}");
         if (Environment.GetEnvironmentVariable("MOVE_DEMO_READY") is { Length: > 0 } ready) File.WriteAllText(ready, Move);
+    }
+
+    // A slot kind's row letters and step: "BS3" is row "BS", step 3.
+    private static (string row, int step) Slot(ItemKind kind)
+    {
+        string name = kind.ToString();
+        string row = name.TrimEnd('0', '1', '2', '3', '4', '5', '6', '7', '8', '9');
+        return (row, int.TryParse(name.AsSpan(row.Length), out int step) ? step : 0);
     }
 }

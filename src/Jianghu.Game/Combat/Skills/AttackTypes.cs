@@ -4,6 +4,7 @@ using Jianghu.Engine.Core;
 using Jianghu.Engine.Packages.Tween;
 using Jianghu.Engine.UI;
 using Jianghu.Game.Combat.Player;
+using Jianghu.Game.Items;
 
 namespace Jianghu.Game.Combat.Skills;
 
@@ -62,6 +63,7 @@ public class AttackTypeListLoad : Component
             item.Speed = type.Speed;
             item.BreakDefense = type.BreakDefense;
             item.isYun = type.isYun;
+            item.AttackType = type.AttackType;
             item.Inti();
             AttackTypeItems.Add(item);
         }
@@ -94,6 +96,9 @@ public class AttackTypeItem : Component, IPointerClickHandler, IPointerEnterHand
     public int Damage;
     public float Speed;
     public int MaxProgress;
+
+    /// <summary>The move's attack slot ("A1", "J3", ...): the detail panel's type label shows its skill area.</summary>
+    public string AttackType = "";
     public BoundEvent onPointerClick = new();
     public BoundEvent onPointerEnter = new();
     public BoundEvent onPointerExit = new();
@@ -153,6 +158,8 @@ public class AttackTypeItem : Component, IPointerClickHandler, IPointerEnterHand
         panel.BreakDefense = BreakDefense;
         panel.Damage = Damage;
         panel.SpeedValue = Speed;
+        // Each move shows its own area; an entry without a slot keeps the panel's.
+        if (Enum.TryParse(AttackType, out ItemKind slot)) panel.attackType = SkillTreeManage.AreaWordOf(slot);
         panel.Display();
     }
 }

@@ -2,7 +2,9 @@ using System.Numerics;
 using Jianghu.Engine.Animation;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Input;
+using Jianghu.Engine.Navigation;
 using Jianghu.Engine.Packages.Controller;
+using Jianghu.Game.Combat.Enemies;
 using Jianghu.Game.Combat.Player;
 using Jianghu.Game.Combat.Skills;
 using Jianghu.Game.Items;
@@ -76,6 +78,88 @@ public sealed class WeaponMoveTests(GameStatics statics)
             Assert.True(SkillTreeManage.DemoClip(move) is { } clip && File.Exists(clip.originalPath), $"no demo clip for {move.name}");
         }
     }
+
+    // Every attack slot with its move: the keys that reach it (J attack, K kick) after the moves of its row before it.
+    public static TheoryData<string, string> Slots() => new()
+    {
+        { "A1", "J" }, { "A2", "JJ" }, { "A3", "JJJ" }, { "A4", "JJJJ" }, { "A5", "JJJJJ" },
+        { "B1", "K" }, { "B2", "KK" }, { "B3", "KKK" }, { "B4", "KKKK" },
+        { "C1", "KJ" }, { "C2", "KJJ" }, { "C3", "KJJJ" },
+        { "J1", "J" }, { "J2", "JJ" }, { "J3", "JJJ" }, { "J4", "JJJJ" },
+        { "D1", "J" }, { "D2", "JJ" }, { "D3", "JJJ" }, { "D4", "JJJJ" },
+        { "G1", "J" }, { "G2", "JJ" }, { "G3", "JJJ" }, { "G4", "JJJJ" }, { "G5", "JJJJJ" },
+        { "BS1", "J" }, { "BS2", "JJ" }, { "BS3", "JJJ" }, { "BS4", "JJJJ" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Slots))]
+    public void Each_slots_integer_reaches_its_own_move_which_lands_on_a_dummy(string slot, string keys)
+    {
+        using var world = new CombatWorld(statics);
+        ItemCatalog catalog = Resources.Load<ItemCatalog>("Items/ItemCatalog")!;
+        ItemRecord move = Assert.Single(catalog.items, i => i.type.ToString() == slot && i.MaxProgress > 0);
+        MyCharacter hero = world.SpawnPlayer(Vector3.Zero, catalog);
+        string word = SkillTreeManage.AreaWordOf(move.type);
+        if (_weaponOf.TryGetValue(word, out string? template))
+        {
+            // In the grip the bag puts a weapon in.
+            Transform grip = hero.GetComponent<Body>()!.GetSocket("RightHandSocket")!;
+            Object.Instantiate(Resources.Load<ObjectTemplate>(template)!, grip);
+        }
+        hero.GetComponent<MeleeLoadout>()!.InitInout();
+        // The dummy waits out of reach until the move's own try.
+        MyEnemy dummy = world.SpawnThug("Dummy", new Vector3(0f, 0f, 12f), 180f);
+        dummy.GetComponent<MyControlAIMelee>()!.enabled = false;
+        Animator ani = hero.GetComponent<Animator>()!;
+        world.Host.StepFrames(5);
+
+        // The row's moves before this one in their slots, each reached by its own integer.
+        string row = slot.TrimEnd('1', '2', '3', '4', '5');
+        List<ItemRecord> before = catalog.items
+            .Where(i => i.MaxProgress > 0 && i.type.ToString() is var k && k.TrimEnd('1', '2', '3', '4', '5') == row && string.CompareOrdinal(k, slot) < 0)
+            .ToList();
+        foreach (ItemRecord earlier in before) ani.SetInteger(earlier.type.ToString(), earlier.AttackType);
+
+        // Without its own integer the same keys never reach the move.
+        Assert.False(Strike(world, ani, keys, move.name), $"{move.name} played with {slot} empty");
+
+        // With it the move follows, and lands on the dummy the attack assist brings the player up to.
+        ani.SetInteger(slot, move.AttackType);
+        Assert.True(world.StepUntil(() => Standing(ani), 180), "standing");
+        dummy.GetComponent<NavMeshAgent>()!.Warp(hero.transform.position + Vector3.Transform(new Vector3(0f, 0f, 1.5f), hero.transform.rotation));
+        int blows = 0;
+        dummy.healthController!.onReceiveDamage += hit => blows += hit.sender == hero.transform && Current(ani) == move.name ? 1 : 0;
+        Assert.True(Strike(world, ani, keys, move.name), $"{slot} reaches {move.name}");
+        Assert.True(world.StepUntil(() => blows > 0 || Current(ani) != move.name, 120) && blows > 0, $"{move.name} lands on the dummy");
+    }
+
+    private static readonly Dictionary<string, string> _weaponOf = new()
+    {
+        ["剑"] = "Items/Weapons/剑", ["刀"] = "Items/Weapons/刀", ["棍法"] = "Items/Weapons/棍", ["匕首"] = "Items/Weapons/匕首",
+    };
+
+    // Presses the keys from a standstill, each after the blow before it has begun; true once the move plays.
+    private static bool Strike(CombatWorld world, Animator ani, string keys, string move)
+    {
+        Assert.True(world.StepUntil(() => Standing(ani), 180), "standing");
+        // A key the last try left unanswered would start a blow of its own.
+        ani.ResetTrigger("Attack");
+        ani.ResetTrigger("Kick");
+        string last = "Locomotion";
+        foreach (char key in keys)
+        {
+            world.Devices.Input.Tap(key == 'K' ? KeyCode.K : KeyCode.J);
+            // The next blow: a state other than the one this key was pressed in.
+            if (!world.StepUntil(() => Current(ani) is { } now && now != last && !ani.IsInTransition(0), 90)) return false;
+            last = Current(ani)!;
+            if (last == move) return true;
+            if (last == "Locomotion") return false;
+        }
+        return false;
+    }
+
+    private static string? Current(Animator ani) =>
+        AnimationLibrary.GetController("Fighter")!.layers[0].states.FirstOrDefault(s => ani.GetCurrentAnimatorStateInfo(0).IsName(s.name))?.name;
 
     // One J from a standstill; the attack state it starts.
     private static string Blow(CombatWorld world, Animator ani)
