@@ -96,7 +96,7 @@ public sealed class SkillRoadTests() : ServerRoad("skills")
             // The catalogue: pointing at an entry fills the detail panel, a click plays the move on layer 7.
             first.Click(Tab + "/Btn_招式图鉴");
             Transform entries = GameRun.Find(Tab + "/AttackTypes/List/Content")!.transform;
-            Assert.Equal(16, entries.childCount);
+            Assert.Equal(34, entries.childCount);
             AttackTypeItem chong = Enumerable.Range(0, entries.childCount).Select(k => entries.GetChild(k).GetComponent<AttackTypeItem>()!).Single(e => e.Name == "冲拳");
             first.Devices.Input.MousePosition = chong.GetComponent<RectTransform>()!.screenRect.center;
             first.Host.StepFrames(3);

@@ -27,6 +27,8 @@ public sealed class AttackTypeCatalogueTests(GameStatics statics)
         panel.Yun = Child<Image>(root, "Yun");
         panel.BrakDefence = Child<Image>(root, "Guard");
         panel.ProgressText = Child<Text>(root, "ProgressText");
+        panel.Type = Child<Text>(root, "Type");
+        panel.attackType = "空拳";
         return (panel, panel.ProgressSlider, panel.DamageSlider, panel.Yun, panel.BrakDefence, panel.ProgressText);
     }
 
@@ -56,8 +58,8 @@ public sealed class AttackTypeCatalogueTests(GameStatics statics)
         using var world = GameUiWorld.Start(statics);
         var p = Panel(world);
         AttackTypeListLoad list = Catalogue(world,
-            new AttackType_So { Name = "冲拳", Progress = 100, MaxProgress = 100, Lack = true, Damage = 25, isYun = true },
-            new AttackType_So { Name = "扫腿", Progress = 30, MaxProgress = 120, Lack = true, Damage = 75, BreakDefense = true });
+            new AttackType_So { Name = "冲拳", Progress = 100, MaxProgress = 100, Lack = true, Damage = 25, isYun = true, AttackType = "B2" },
+            new AttackType_So { Name = "扫腿", Progress = 30, MaxProgress = 120, Lack = true, Damage = 75, BreakDefense = true, AttackType = "J3" });
         Assert.Equal(2, list.AttackTypeItems.Count);
         AttackTypeItem learned = list.AttackTypeItems[0], partial = list.AttackTypeItems[1];
         Assert.True(learned.ActiveG!.activeSelf);
@@ -71,11 +73,13 @@ public sealed class AttackTypeCatalogueTests(GameStatics statics)
         Assert.False(p.Progress.gameObject.activeSelf);
         Assert.True(p.Yun.gameObject.activeSelf);
         Assert.False(p.Guard.gameObject.activeSelf);
+        Assert.Equal("空拳", p.Panel.Type!.text);
         Assert.True(world.Host.StepUntil(() => Math.Abs(p.Damage.fillAmount - 0.5f) < 1e-4f, 600));
 
         partial.OnPointerEnter(new PointerEventData(null));
         Assert.True(p.Progress.gameObject.activeSelf);
         Assert.True(p.Guard.gameObject.activeSelf);
+        Assert.Equal("剑", p.Panel.Type!.text);   // each entry its own area, not the panel's scene default
         Assert.True(world.Host.StepUntil(() => p.Damage.fillAmount == 1f && Math.Abs(p.Progress.fillAmount - 0.25f) < 1e-4f, 600));
     }
 
