@@ -1,3 +1,5 @@
+using Jianghu.Engine.Animation;
+using Jianghu.Engine.Core;
 using Jianghu.Engine.Packages.Controller;
 using Jianghu.Engine.Packages.Inventory;
 using Jianghu.Engine.Raylib.Tests;
@@ -5,6 +7,8 @@ using Jianghu.Engine.Rendering;
 using Jianghu.Engine.UI;
 using Jianghu.EndToEnd.Online;
 using Jianghu.EndToEnd.Road;
+using Jianghu.Game.Combat.Player;
+using Jianghu.Game.Combat.Skills;
 using Jianghu.Game.Core;
 using Jianghu.Game.Items;
 using Object = Jianghu.Engine.Core.Object;
@@ -25,6 +29,7 @@ public sealed class SkillWindowTests() : ServerRoad("skill-window", shipped: tru
     private const string Picker = Tab + "/EquipmentWindowE/ShooterMeleePickerWindow";
     private const int Sword = 7;
     private const int Thrust = 228;
+    private const int RisingCut = 249;
 
     [Fact]
     public async Task TheSwordAreaShowsForASwordInHandAndItsMovesDemoPlays()
@@ -54,6 +59,21 @@ public sealed class SkillWindowTests() : ServerRoad("skill-window", shipped: tru
             Assert.True(game.Run(() => GameRun.Shown(SwordArea)), "the sword area");
             game.Host.RunFrames(10, Path.Combine(shots, "skills-sword.png"));
 
+            // The catalogue: a new guest's moves, each with its own area in the detail panel; a click plays one.
+            game.Click(Tab + "/Btn_招式图鉴");
+            Transform entries = GameRun.Find(Tab + "/AttackTypes/List/Content")!.transform;
+            Assert.True(game.Run(() => GameRun.Shown(Tab + "/AttackTypes") && entries.childCount == 34), "the catalogue");
+            AttackTypeItem spin = Enumerable.Range(0, entries.childCount).Select(k => entries.GetChild(k).GetComponent<AttackTypeItem>()!).Single(e => e.Name == "旋风腿");
+            game.Click(spin.transform);
+            Text type = GameRun.Find(Tab + "/AttackTypes/Description/Type")!.GetComponent<Text>()!;
+            Assert.True(game.Run(() => GameRun.Find(Tab + "/AttackTypes/Description/Name")!.GetComponent<Text>()!.text == "旋风腿"), "the move described");
+            Assert.Equal("空拳", type.text);
+            Animator body = Object.FindObjectOfType<MyCharacter>()!.ani!;
+            Assert.True(game.Run(() => body.GetCurrentAnimatorStateInfo(7).IsName("旋风腿") && body.GetCurrentAnimatorStateInfo(7).normalizedTime > 0.3f, 10), "the move playing");
+            game.Host.RunFrames(1, Path.Combine(shots, "skills-catalogue.png"));
+            game.Click(Tab + "/AttackTypes/Btn_返回");
+            Assert.True(game.Run(() => !GameRun.Shown(Tab + "/AttackTypes")), "the catalogue closed");
+
             game.Click(SwordArea + "/EquipSlotsAttack0/A1");
             ItemListWindow picker = GameRun.Find(Picker)!.GetComponent<ItemListWindow>()!;
             Assert.True(game.Run(() => GameRun.Shown(Picker) && picker.slots.Count == 1), "the picker with the sword's move");
@@ -63,9 +83,35 @@ public sealed class SkillWindowTests() : ServerRoad("skill-window", shipped: tru
             Assert.True(game.Run(() => demo.isPlaying && demo.framesShown > 12), "the demo clip playing");
             Assert.Equal("平刺", GameRun.Find(Tab + "/Demo/Caption")!.GetComponent<Text>()!.text);
             game.Host.RunFrames(1, Path.Combine(shots, "skills-demo.png"));
+            game.Click(Window + "/Btn_关闭");
+            Assert.True(game.Run(() => !GameRun.Shown(Window)), "the window closed");
+
+            // The sword's row learned into its slots: three blows, the third the new rising cut.
+            MyCharacter hero = Object.FindObjectOfType<MyCharacter>()!;
+            EquipSlotGroup slots = GameRun.Find(SwordArea + "/EquipSlotsAttack0")!.GetComponent<EquipSlotGroup>()!;
+            foreach (int id in new[] { Thrust, 229, RisingCut })
+            {
+                ItemRecord move = hero.vItemManager!.GetItem(id)!;
+                move.CurrentProgress = move.MaxProgress;
+                Assert.True(slots.PickItemToEquipSlot(slots.equipSlots.FindIndex(v => v.Accepts(move)), move, autoEquip: true), $"{move.name} in its slot");
+            }
+            hero.IntiAttackType();
+            Assert.Equal(1, body.GetInteger("J3"));
+            foreach (string blow in new[] { "平刺", "回风剑", "上挑剑" })
+            {
+                // A key the game let pass (a blow still winding down) is pressed again.
+                Assert.True(game.Run(() =>
+                {
+                    if (body.GetCurrentAnimatorStateInfo(0).IsName(blow) || body.GetNextAnimatorStateInfo(0).IsName(blow)) return true;
+                    game.Press("j");
+                    return false;
+                }, 20), $"{blow} struck");
+            }
+            Assert.True(game.Run(() => body.GetCurrentAnimatorStateInfo(0).IsName("上挑剑") && body.GetCurrentAnimatorStateInfo(0).normalizedTime > 0.4f, 10), "the rising cut under way");
+            game.Host.RunFrames(1, Path.Combine(shots, "skills-move.png"));
         }
 
-        GameWindow.CheckShots(shots, "skills-sword.png", "skills-demo.png");
+        GameWindow.CheckShots(shots, "skills-sword.png", "skills-catalogue.png", "skills-demo.png", "skills-move.png");
         // The demo screen (768 by 432 in the middle, 30 up) shows the clip's daylit yard, not a dark box.
         System.Numerics.Vector3 screen = Screenshot.Load(Path.Combine(shots, "skills-demo.png")).Average(300, 150, 680, 360);
         Assert.True(screen.X + screen.Y + screen.Z > 0.9f, $"the demo screen is dark: {screen}");
