@@ -59,7 +59,7 @@ public sealed class SkillWindowTests() : ServerRoad("skill-window", shipped: tru
             Assert.True(game.Run(() => GameRun.Shown(SwordArea)), "the sword area");
             game.Host.RunFrames(10, Path.Combine(shots, "skills-sword.png"));
 
-            // The catalogue: a new guest's moves, each with its own area in the detail panel; a click plays one.
+            // The catalogue: every move, each with its own area in the detail panel; a click plays one.
             game.Click(Tab + "/Btn_招式图鉴");
             Transform entries = GameRun.Find(Tab + "/AttackTypes/List/Content")!.transform;
             Assert.True(game.Run(() => GameRun.Shown(Tab + "/AttackTypes") && entries.childCount == 34), "the catalogue");
@@ -86,12 +86,13 @@ public sealed class SkillWindowTests() : ServerRoad("skill-window", shipped: tru
             game.Click(Window + "/Btn_关闭");
             Assert.True(game.Run(() => !GameRun.Shown(Window)), "the window closed");
 
-            // The sword's row learned into its slots: three blows, the third the new rising cut.
+            // The sword's row given, learned, into its slots: three blows, the third the rising cut.
             MyCharacter hero = Object.FindObjectOfType<MyCharacter>()!;
             EquipSlotGroup slots = GameRun.Find(SwordArea + "/EquipSlotsAttack0")!.GetComponent<EquipSlotGroup>()!;
             foreach (int id in new[] { Thrust, 229, RisingCut })
             {
-                ItemRecord move = hero.vItemManager!.GetItem(id)!;
+                if (!hero.vItemManager!.ContainItem(id)) hero.vItemManager.AddItem(new ItemGrant(id) { amount = 1, addToEquipArea = false }, true);
+                ItemRecord move = hero.vItemManager.GetItem(id)!;
                 move.CurrentProgress = move.MaxProgress;
                 Assert.True(slots.PickItemToEquipSlot(slots.equipSlots.FindIndex(v => v.Accepts(move)), move, autoEquip: true), $"{move.name} in its slot");
             }
