@@ -17,7 +17,8 @@ using Jianghu.Server.Hosting;
 // drawing apart, and a fight's crowd of 1000 spectators alone (and the drawing's mean split into the world, the UI on top and the buffer swap, where a software
 // renderer finishes its work), and the bytes allocated per frame. Then the game thread's own processor time (whole
 // frame, update with its p99, world pass), which other jobs on a loaded machine do not inflate, and the world's
-// draw calls and vertices a frame. It asserts nothing.
+// draw calls and vertices a frame, the frames a second, and every thread's processor time a frame (the software
+// renderer's threads included). It asserts nothing.
 //   dotnet run -c Release --project bench/Jianghu.Bench.Frame [-- --frames 600 --street Level-Wuguanjie]
 int frames = Option("--frames", 600);
 int width = Option("--width", 1280), height = Option("--height", 720);
@@ -49,7 +50,7 @@ using var host = new DesktopHost(new DesktopOptions
 });
 host.Open();
 GameBoot.RegisterGameTypes();
-Console.WriteLine($"{"case",-34} {"frame ms",9} {"p99",8} {"update",8} {"p99",8} {"draw",8} {"p99",8} {"world",7} {"ui",7} {"swap",7} {"KB/frame",9} {"cpu ms",8} {"upd cpu",8} {"p99",8} {"wld cpu",8} {"draws",6} {"k vert",7}");
+Console.WriteLine($"{"case",-34} {"frame ms",9} {"p99",8} {"update",8} {"p99",8} {"draw",8} {"p99",8} {"world",7} {"ui",7} {"swap",7} {"KB/frame",9} {"cpu ms",8} {"upd cpu",8} {"p99",8} {"wld cpu",8} {"draws",6} {"k vert",7} {"fps",6} {"all cpu",8}");
 Run("start district, 3 fighters", "Level-WuguanjieStart", 12f, 3);
 Run("start district, 30 fighters", "Level-WuguanjieStart", 12f, 30);
 Run("start district, 200 fighters", "Level-WuguanjieStart", 12f, 200);
@@ -128,6 +129,8 @@ static void Measure(DesktopHost host, string label, string? scene, float hour, i
     double worldSum = 0, uiSum = 0, swapSum = 0, frameCpuSum = 0, worldCpuSum = 0;
     long drawCalls = 0, vertices = 0;
     long allocated = 0;
+    // Every thread's processor time, the software renderer's own threads among them.
+    TimeSpan processStart = Process.GetCurrentProcess().TotalProcessorTime;
     for (int f = 0; f < frames; f++)
     {
         // The player stands through any beating, so the fight goes on the whole run.
@@ -151,8 +154,9 @@ static void Measure(DesktopHost host, string label, string? scene, float hour, i
         uiSum += swapStart - worldEnd;
         swapSum += end - swapStart;
     }
+    double processCpu = (Process.GetCurrentProcess().TotalProcessorTime - processStart).TotalMilliseconds / frames;
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"{label,-34} {total.Average(),9:0.00} {P99(total),8:0.00} {update.Average(),8:0.00} {P99(update),8:0.00} {draw.Average(),8:0.00} {P99(draw),8:0.00} {worldSum / frames,7:0.00} {uiSum / frames,7:0.00} {swapSum / frames,7:0.00} {allocated / 1024.0 / frames,9:0.0} {frameCpuSum / frames,8:0.00} {updateCpu.Average(),8:0.00} {P99(updateCpu),8:0.00} {worldCpuSum / frames,8:0.00} {drawCalls / frames,6} {vertices / 1000.0 / frames,7:0.0}"));
+        $"{label,-34} {total.Average(),9:0.00} {P99(total),8:0.00} {update.Average(),8:0.00} {P99(update),8:0.00} {draw.Average(),8:0.00} {P99(draw),8:0.00} {worldSum / frames,7:0.00} {uiSum / frames,7:0.00} {swapSum / frames,7:0.00} {allocated / 1024.0 / frames,9:0.0} {frameCpuSum / frames,8:0.00} {updateCpu.Average(),8:0.00} {P99(updateCpu),8:0.00} {worldCpuSum / frames,8:0.00} {drawCalls / frames,6} {vertices / 1000.0 / frames,7:0.0} {1000.0 / total.Average(),6:0.0} {processCpu,8:0.00}"));
     if (census && Camera.main is { } camera)
         Census(camera);
 }

@@ -72,10 +72,10 @@ public sealed unsafe partial class RaylibGraphics
             // Raylib hands each matrix to the shader column by column, so the rows written here are its
             // columns. Render textures keep their rows bottom up: the top row of cells is at the texture's top.
             _quadData[i] = new Matrix4x4(
-                p.Foot.X, p.Forward.X, column / (float)columns, 0f,
-                p.Foot.Y, p.Forward.Y, 1f - (row + 1) / (float)rows, 0f,
-                p.Foot.Z, p.Width, 0f, 0f,
-                p.Lift, p.Height, 0f, 0f);
+                p.Foot.X, p.Forward.X, column / (float)columns, p.Part.Z,
+                p.Foot.Y, p.Forward.Y, 1f - (row + 1) / (float)rows, p.Part.W,
+                p.Foot.Z, p.Width, p.Part.X, 0f,
+                p.Lift, p.Height, p.Part.Y, 0f);
         }
         Raylib_cs.Mesh gpu = _meshes.Get(_quad);
         CullFor(_quad);

@@ -44,7 +44,7 @@ internal sealed class ImpostorShader : IDisposable
         """;
 
     // Each instance's matrix carries data, not a transform: the foot and the quad's lift, the facing and the
-    // quad's size, the cell's corner in the sheet.
+    // quad's size, the cell's corner in the sheet and the part of the cell drawn (left, bottom; right, top).
     private const string QuadVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -61,14 +61,15 @@ internal sealed class ImpostorShader : IDisposable
             vec4 foot = instanceTransform[0];
             vec4 facing = instanceTransform[1];
             vec2 cell = instanceTransform[2].xy;
+            vec2 part = mix(instanceTransform[2].zw, instanceTransform[3].xy, vertexTexCoord);
             vec3 toFoot = foot.xyz - viewPos;
             vec2 side = vec2(toFoot.z, -toFoot.x);
             float span = length(side);
             side = span > 0.0001 ? side / span : vec2(1.0, 0.0);
-            vec3 world = foot.xyz + vec3(side.x, 0.0, side.y) * (vertexPosition.x * facing.z)
-                + vec3(0.0, foot.w + vertexPosition.y * facing.w, 0.0);
+            vec3 world = foot.xyz + vec3(side.x, 0.0, side.y) * ((part.x - 0.5) * facing.z)
+                + vec3(0.0, foot.w + part.y * facing.w, 0.0);
             fragPosition = world;
-            fragTexCoord = cell + vertexTexCoord * cellSize;
+            fragTexCoord = cell + part * cellSize;
             fragForward = facing.xy;
             gl_Position = mvp * vec4(world, 1.0);
         }

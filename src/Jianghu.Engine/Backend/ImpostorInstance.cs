@@ -11,4 +11,6 @@ namespace Jianghu.Engine.Backend;
 /// <param name="Height">Height of the quad in world units.</param>
 /// <param name="Lift">Height of the quad's bottom edge above <paramref name="Foot"/> (below it when negative).</param>
 /// <param name="Cell">The cell of the sheet: column + row * columns, rows counted from the picture's top.</param>
-public readonly record struct ImpostorInstance(Vector3 Foot, Vector2 Forward, float Width, float Height, float Lift, int Cell);
+/// <param name="Part">The part of the cell, and of the quad, that is drawn (where its picture lies): left, bottom,
+/// right and top as fractions of the cell from its bottom left corner.</param>
+public readonly record struct ImpostorInstance(Vector3 Foot, Vector2 Forward, float Width, float Height, float Lift, int Cell, Vector4 Part);

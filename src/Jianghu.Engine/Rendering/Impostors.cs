@@ -34,7 +34,10 @@ public static class Impostors
     private static readonly Dictionary<string, int> _looks = new(StringComparer.Ordinal);
     private static readonly Dictionary<(int Look, SharedPose Pose, int Side), int> _cells = [];
     private static readonly List<(int Cell, Impostor Body, int Side)> _toDraw = [];
-    private static readonly List<ImpostorInstance>[] _shown = [.. Enumerable.Range(0, MaxSheets).Select(_ => new List<ImpostorInstance>())];
+    private static readonly List<Vector4> _parts = [];
+    private static readonly List<(float Distance, ImpostorInstance Impostor)>[] _shown = [.. Enumerable.Range(0, MaxSheets).Select(_ => new List<(float, ImpostorInstance)>())];
+    private static readonly Comparison<(float Distance, ImpostorInstance Impostor)> _nearFirst = (a, b) => a.Distance.CompareTo(b.Distance);
+    private static ImpostorInstance[] _sorted = new ImpostorInstance[64];
     private static readonly List<Matrix4x4> _blobs = [];
     private static IGraphics? _refused;
     private static IGraphics? _shadowUploadedTo;
@@ -87,7 +90,7 @@ public static class Impostors
     /// camera's world pass.</summary>
     internal static void Prepare(IGraphics graphics, Camera camera)
     {
-        foreach (List<ImpostorInstance> shown in _shown)
+        foreach (var shown in _shown)
             shown.Clear();
         _blobs.Clear();
         _toDraw.Clear();
@@ -115,7 +118,7 @@ public static class Impostors
             _refused = graphics;
             for (int i = 0; i < all.Count; i++)
                 all[i].SetPictured(false);
-            foreach (List<ImpostorInstance> shown in _shown)
+            foreach (var shown in _shown)
                 shown.Clear();
             _blobs.Clear();
             Shown = 0;
@@ -127,8 +130,16 @@ public static class Impostors
     {
         for (int sheet = 0; sheet < MaxSheets; sheet++)
         {
-            if (_shown[sheet].Count > 0)
-                graphics.DrawImpostors(ColourPath(sheet), NormalsPath(sheet), Columns, Rows, CollectionsMarshal.AsSpan(_shown[sheet]));
+            var shown = _shown[sheet];
+            if (shown.Count == 0)
+                continue;
+            // Nearest first: what they hide is then left undrawn, pixel by pixel.
+            shown.Sort(_nearFirst);
+            if (_sorted.Length < shown.Count)
+                _sorted = new ImpostorInstance[Math.Max(shown.Count, _sorted.Length * 2)];
+            for (int i = 0; i < shown.Count; i++)
+                _sorted[i] = shown[i].Impostor;
+            graphics.DrawImpostors(ColourPath(sheet), NormalsPath(sheet), Columns, Rows, _sorted.AsSpan(0, shown.Count));
         }
     }
 
@@ -161,6 +172,7 @@ public static class Impostors
         if (Vector3.Distance(middle, eye) < body.distance * detail)
             return false;
         Vector3 v = Vector3.Transform(middle, toView);
+        float away = v.Z;
         if (WorldRenderer.OutsideFrustum(v, FrameHeight * 0.5f * scale, tan, aspect, near, farPlane))
             return true;
         Vector3 forward3 = t.forward;
@@ -179,11 +191,12 @@ public static class Impostors
                 return false;
             cell = _cells.Count;
             _cells[key] = cell;
+            _parts.Add(PartOf(body, side, pose));
             _toDraw.Add((cell, body, side));
         }
         int perSheet = Columns * Rows;
         float quadHeight = FrameHeight * scale / MathF.Cos(_elevation);
-        _shown[cell / perSheet].Add(new ImpostorInstance(foot, forward, FrameWidth * scale, quadHeight, Pivot * scale - quadHeight * 0.5f, cell % perSheet));
+        _shown[cell / perSheet].Add((away, new ImpostorInstance(foot, forward, FrameWidth * scale, quadHeight, Pivot * scale - quadHeight * 0.5f, cell % perSheet, _parts[cell])));
         _blobs.Add(Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(foot + new Vector3(0f, 0.03f, 0f)));
         Shown++;
         body.MarkSeen();
@@ -206,6 +219,7 @@ public static class Impostors
                 if (!graphics.BeginPicture(path, Columns * CellWidth, Rows * CellHeight, view, channel))
                 {
                     _cells.Clear();
+                    _parts.Clear();
                     return false;
                 }
                 try
@@ -231,12 +245,7 @@ public static class Impostors
     // drawing into the cell's rectangle of the sheet, which it clears first.
     private static WorldView CellView(float scale, int side, int index)
     {
-        float a = side * MathF.Tau / Sides;
-        (float sa, float ca) = MathF.SinCos(a);
-        (float se, float ce) = MathF.SinCos(_elevation);
-        var look = new Vector3(-sa * ce, -se, -ca * ce);
-        var right = new Vector3(-ca, 0f, sa);
-        var up = new Vector3(-sa * se, ce, -ca * se);
+        (Vector3 look, Vector3 right, Vector3 up) = Axes(side);
         Vector3 middle = new(0f, Pivot * scale, 0f);
         Vector3 eye = middle - look * 10f;
         var rotation = new Matrix4x4(
@@ -255,6 +264,43 @@ public static class Impostors
             Viewport = new Rect(index % Columns * CellWidth, index / Columns * CellHeight, CellWidth, CellHeight),
             Background = new Color(0f, 0f, 0f, 0f),
         };
+    }
+
+    // Where the cell's camera looks, and its right and up, in the body's own space.
+    private static (Vector3 Look, Vector3 Right, Vector3 Up) Axes(int side)
+    {
+        (float sa, float ca) = MathF.SinCos(side * MathF.Tau / Sides);
+        (float se, float ce) = MathF.SinCos(_elevation);
+        return (new Vector3(-sa * ce, -se, -ca * ce), new Vector3(-ca, 0f, sa), new Vector3(-sa * se, ce, -ca * se));
+    }
+
+    // The part of a cell the body's pose covers, with a pixel or two to spare: only that part of each quad is
+    // drawn, which spares the renderer most of the empty pixels round a body.
+    private static Vector4 PartOf(Impostor body, int side, SharedPose pose)
+    {
+        (_, Vector3 right, Vector3 up) = Axes(side);
+        float scale = body.Scale;
+        var middle = new Vector3(0f, Pivot * scale, 0f);
+        Matrix4x4 bodyWorld = body.transform.localToWorldMatrix;
+        float left = float.MaxValue, bottom = float.MaxValue, rightmost = float.MinValue, top = float.MinValue;
+        foreach (SkinnedMeshRenderer region in body.Regions)
+        {
+            if (!region.isActiveAndEnabled || region.sharedMesh is not { } mesh)
+                continue;
+            foreach (Vector3 v in PoseBakes.Get(region, mesh, pose, bodyWorld).vertices)
+            {
+                Vector3 d = v - middle;
+                float x = Vector3.Dot(d, right) / (FrameWidth * scale) + 0.5f, y = Vector3.Dot(d, up) / (FrameHeight * scale) + 0.5f;
+                left = MathF.Min(left, x);
+                rightmost = MathF.Max(rightmost, x);
+                bottom = MathF.Min(bottom, y);
+                top = MathF.Max(top, y);
+            }
+        }
+        if (left > rightmost)
+            return new Vector4(0f, 0f, 1f, 1f);
+        float padX = 2f / CellWidth, padY = 2f / CellHeight;
+        return Vector4.Clamp(new Vector4(left - padX, bottom - padY, rightmost + padX, top + padY), Vector4.Zero, Vector4.One);
     }
 
     // The near patch's look in a picture: each of its discs (radius 0.45, 0.34, 0.22 of 0.45) adds the disc's
@@ -280,8 +326,9 @@ public static class Impostors
     {
         _looks.Clear();
         _cells.Clear();
+        _parts.Clear();
         _toDraw.Clear();
-        foreach (List<ImpostorInstance> shown in _shown)
+        foreach (var shown in _shown)
             shown.Clear();
         _blobs.Clear();
         _refused = null;

@@ -39,6 +39,10 @@ public sealed class ImpostorTests
         ImpostorInstance first = shown.Single(i => i.Foot == far[0].transform.position);
         Assert.True(first.Lift < 0f && first.Lift + first.Height > 2f, $"the quad stands from {first.Lift} to {first.Lift + first.Height}");
         Assert.True(Vector2.Distance(new Vector2(0f, -1f), first.Forward) < 1e-4f, $"facing {first.Forward}");
+        // Only the part of the cell round the body is drawn: inside the cell, above its bottom, narrower than it.
+        Vector4 part = first.Part;
+        Assert.True(part.X > 0f && part.X < part.Z && part.Z < 1f && part.Y > 0f && part.Y < part.W && part.W <= 1f, $"part {part}");
+        Assert.True((part.Z - part.X) * (part.W - part.Y) < 0.7f, $"part {part} is most of the cell");
 
         // Far bodies go on posing: their picture follows the clip's steps.
         int cell = first.Cell;
