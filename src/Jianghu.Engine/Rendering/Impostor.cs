@@ -17,8 +17,9 @@ public sealed class Impostor : Component
     static Impostor() => FrameLoop.OnReset(_all.Clear);
 
     /// <summary>How far off, at the default quality, the body turns into its picture; lower qualities come
-    /// nearer, higher ones further (see <see cref="WorldRenderer.DetailScale"/>).</summary>
-    public float distance = 15f;
+    /// nearer, higher ones further (see <see cref="WorldRenderer.DetailScale"/>). From 13 m on, a picture's
+    /// pixel is no larger than a pixel of a 720-line screen.</summary>
+    public float distance = 13f;
 
     private int _index = -1;
     private Body? _body;
@@ -37,6 +38,9 @@ public sealed class Impostor : Component
 
     /// <summary>The body's size.</summary>
     internal float Scale { get; private set; } = 1f;
+
+    /// <summary>The cell the body showed last, and the pose, side and cell generation it was for.</summary>
+    internal (SharedPose Pose, int Side, int Cell, int Generation)? LastCell { get; set; }
 
     /// <summary>Whether the last world pass drew the body as its picture.</summary>
     public bool Pictured { get; private set; }
@@ -64,6 +68,7 @@ public sealed class Impostor : Component
         SetPictured(false);
         Owner = null;
         Look = -1;
+        LastCell = null;
     }
 
     /// <summary>Finds the animator and regions once the body is built; false when there is nothing to picture.</summary>

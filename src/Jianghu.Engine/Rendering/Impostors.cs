@@ -40,6 +40,8 @@ public static class Impostors
     private static ImpostorInstance[] _sorted = new ImpostorInstance[64];
     private static readonly List<Matrix4x4> _blobs = [];
     private static IGraphics? _refused;
+    // Counts the times the cells were forgotten, so a body's remembered cell from before is not taken.
+    private static int _generation;
     private static IGraphics? _shadowUploadedTo;
 
     private const string ShadowTexture = "#impostors/shadow";
@@ -184,7 +186,13 @@ public static class Impostors
         float across = toEye.X * forward.Y - toEye.Z * forward.X, along = toEye.X * forward.X + toEye.Z * forward.Y;
         int side = ((int)MathF.Round(MathF.Atan2(across, along) / MathF.Tau * Sides) % Sides + Sides) % Sides;
         var key = (body.Look, pose, side);
-        if (!_cells.TryGetValue(key, out int cell))
+        int cell;
+        if (body.LastCell is { } last && last.Pose == pose && last.Side == side && last.Generation == _generation)
+        {
+            // Most frames a body stands in the step and side it stood in the frame before.
+            cell = last.Cell;
+        }
+        else if (!_cells.TryGetValue(key, out cell))
         {
             // A new cell is drawn from this body, so it must stand in that pose right now.
             if (_toDraw.Count >= DrawsPerPass || _cells.Count >= MaxSheets * Columns * Rows || body.Owner.CurrentPose != pose)
@@ -194,6 +202,7 @@ public static class Impostors
             _parts.Add(PartOf(body, side, pose));
             _toDraw.Add((cell, body, side));
         }
+        body.LastCell = (pose, side, cell, _generation);
         int perSheet = Columns * Rows;
         float quadHeight = FrameHeight * scale / MathF.Cos(_elevation);
         _shown[cell / perSheet].Add((away, new ImpostorInstance(foot, forward, FrameWidth * scale, quadHeight, Pivot * scale - quadHeight * 0.5f, cell % perSheet, _parts[cell])));
@@ -220,6 +229,7 @@ public static class Impostors
                 {
                     _cells.Clear();
                     _parts.Clear();
+                    _generation++;
                     return false;
                 }
                 try
@@ -327,6 +337,7 @@ public static class Impostors
         _looks.Clear();
         _cells.Clear();
         _parts.Clear();
+        _generation++;
         _toDraw.Clear();
         foreach (var shown in _shown)
             shown.Clear();

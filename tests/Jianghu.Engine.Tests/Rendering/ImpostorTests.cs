@@ -85,7 +85,7 @@ public sealed class ImpostorTests
     [InlineData(QualitySettings.DefaultLevel, 12f, false)]
     [InlineData(QualitySettings.DefaultLevel, 20f, true)]
     [InlineData(0, 12f, true)]
-    [InlineData(5, 20f, false)]
+    [InlineData(5, 18f, false)]
     public void TheQualityLevelSetsHowFarBodiesStayWhole(int level, float distance, bool pictured)
     {
         using var host = HeadlessHost.Start(60);
