@@ -81,7 +81,7 @@ public sealed class VendorRoadTests : IAsyncLifetime
             Assert.Equal("30", Text(Buy + "/Items Menu/top/currency amount/Text"));
             Assert.Equal("100", Text(Buy + "/Items Menu/top/currency amount/virtualCoin/Text"));
             Transform rows = GameRun.Find(Buy + "/Items Menu/List")!.transform;
-            Assert.Equal(14, rows.childCount);
+            Assert.Equal(10, rows.childCount);
             Assert.Equal(["馒头", "烤鱼", "血瓶"], Enumerable.Range(0, 3).Select(k => rows.GetChild(k).Find("name")!.GetComponent<Text>()!.text));
             Assert.Equal("20", rows.GetChild(2).Find("price")!.GetComponent<Text>()!.text);
 
