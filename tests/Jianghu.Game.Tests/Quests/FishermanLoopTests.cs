@@ -95,16 +95,28 @@ public sealed class FishermanLoopTests
         Assert.NotNull(Object.FindObjectOfType<PanelConut>());
         Assert.Empty(offerer.OfferableQuests(QuestRegistry.GetQuestJournal()!));
 
-        // Next day: offered again, and a new loop brings three new thugs.
+        Assert.True(LogCount(host, "渔村任务返回NPC") > 0, "the loop's return log");
+        Assert.Equal(1, LogCount(host, "渔村任务完成了"));
+
+        // Next day: offered again, and the new loop brings three new thugs, who leave when it is abandoned.
         GameInfo.Day = 8;
-        Assert.Single(offerer.OfferableQuests(QuestRegistry.GetQuestJournal()!));
+        QuestBook journal = QuestRegistry.GetQuestJournal()!;
+        QuestDef next = Assert.Single(offerer.OfferableQuests(journal));
         host.StepFrames(40);
         Assert.Empty(stallSpawner.Spawned);
-        QuestStateLog.SetQuestState("HelpYulaoLoop", QuestState.Active);
+        offerer.OnAcceptQuest(next);
         host.StepFrames(5);
+        Assert.Equal(QuestState.Active, QuestStateLog.GetQuestState("HelpYulaoLoop"));
         FishMenEnemy again = stallSpawner.Spawned.Single().GetComponent<FishMenEnemy>()!;
         Assert.Equal(3, again.Enems.Count);
         Assert.All(again.Enems, t => Assert.False(t.isDead));
+        journal.AbandonQuest(journal.FindQuest("`救鱼佬"));
+        host.StepFrames(5);
+        Assert.Equal(QuestState.Unassigned, QuestStateLog.GetQuestState("HelpYulaoLoop"));
+        Assert.Equal(1, LogCount(host, "帮助鱼老任务放弃了"));
+        Assert.Empty(stallSpawner.Spawned);
         Assert.DoesNotContain(host.Log.Errors, e => !e.Message.StartsWith("ServerManager: request not sent", StringComparison.Ordinal));
     }
+
+    private static int LogCount(HeadlessHost host, string text) => host.Log.Entries.Count(e => e.Message == text);
 }
