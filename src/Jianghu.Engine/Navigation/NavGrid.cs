@@ -79,7 +79,36 @@ internal sealed class NavGrid
         _height[i] = height;
     }
 
-    public void MarkChanged() => Version++;
+    public void MarkChanged() => Changed(new Vector2(float.NegativeInfinity), new Vector2(float.PositiveInfinity), true);
+
+    // The footprints of the last changes, by version, so a walker can tell whether one came near its path.
+    private readonly (int Version, Vector2 Min, Vector2 Max, bool Opened)[] _changes = new (int, Vector2, Vector2, bool)[64];
+
+    private void Changed(Vector2 min, Vector2 max, bool opened)
+    {
+        Version++;
+        _changes[Version % _changes.Length] = (Version, min, max, opened);
+    }
+
+    /// <summary>Whether a change since a version touched the area (or opened cells anywhere, with
+    /// anyOpening); true when that version is too old to tell.</summary>
+    public bool ChangedSince(int version, Vector2 min, Vector2 max, bool anyOpening = false)
+    {
+        if (Version - version > _changes.Length)
+        {
+            return true;
+        }
+        for (int v = version + 1; v <= Version; v++)
+        {
+            (int at, Vector2 cMin, Vector2 cMax, bool opened) = _changes[v % _changes.Length];
+            if (at != v || (anyOpening && opened) ||
+                (cMin.X <= max.X && cMax.X >= min.X && cMin.Y <= max.Y && cMax.Y >= min.Y))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
 
     public bool InBounds(int x, int z) => x >= 0 && z >= 0 && x < Width && z < Depth;
 
@@ -108,7 +137,7 @@ internal sealed class NavGrid
     {
         (int x0, int z0) = CellOf(new Vector3(min.X, 0f, min.Y));
         (int x1, int z1) = CellOf(new Vector3(max.X, 0f, max.Y));
-        bool changed = false;
+        bool changed = false, opened = false;
         for (int z = Math.Max(0, z0); z <= Math.Min(Depth - 1, z1); z++)
         {
             for (int x = Math.Max(0, x0); x <= Math.Min(Width - 1, x1); x++)
@@ -122,11 +151,12 @@ internal sealed class NavGrid
                 bool wasOpen = IsOpen(i);
                 _carved[i] = Math.Max(0, _carved[i] + amount);
                 changed |= wasOpen != IsOpen(i);
+                opened |= !wasOpen && IsOpen(i);
             }
         }
         if (changed)
         {
-            Version++;
+            Changed(min, max, opened);
         }
         return changed;
     }
@@ -267,23 +297,57 @@ internal sealed class NavGrid
         Vector3 first = start;
         corners.Add(first);
         Vector3 last = found ? StandingRoom(new Vector3(goal.X, HeightAt(gx, gz), goal.Z), gx, gz) : CellCenter(end % Width, end / Width);
-        // String pulling: keep a cell only when the straight line from the last kept corner can't skip it. From
-        // inside a cut the first leg is the shortest way out.
+        // String pulling: from each kept corner the walk goes straight to the furthest cell it can see, found by
+        // galloping out and halving back (a walk to every cell in turn costs the square of a long street's
+        // length). From inside a cut the first leg is the shortest way out.
         Vector3 anchorPoint = first;
-        if (outOfCut is Vector3 exit && cells.Count > 1)
+        int a = 0, n = cells.Count;
+        if (outOfCut is Vector3 exit && n > 1)
         {
             anchorPoint = exit;
             corners.Add(exit);
         }
-        for (int i = 1; i < cells.Count; i++)
+        Vector3 At(int k) => k == n - 1 ? last : CellCenter(cells[k] % Width, cells[k] / Width);
+        while (a < n - 1 && !LineOfSight(anchorPoint, At(n - 1)))
         {
-            Vector3 next = i == cells.Count - 1 ? last : CellCenter(cells[i] % Width, cells[i] / Width);
-            if (!LineOfSight(anchorPoint, next))
+            if (!LineOfSight(anchorPoint, At(a + 1)))
             {
-                int prev = cells[i - 1];
-                anchorPoint = CellCenter(prev % Width, prev / Width);
+                // Off its cell's centre the start may not see the next cell: its own cell's centre is the corner.
+                anchorPoint = CellCenter(cells[a] % Width, cells[a] / Width);
                 corners.Add(anchorPoint);
+                if (!LineOfSight(anchorPoint, At(a + 1)))
+                {
+                    a++;
+                    anchorPoint = At(a);
+                    corners.Add(anchorPoint);
+                    continue;
+                }
             }
+            int seen = a + 1, hidden = n - 1;
+            for (int step = 1; seen + step < hidden; step *= 2)
+            {
+                if (!LineOfSight(anchorPoint, At(seen + step)))
+                {
+                    hidden = seen + step;
+                    break;
+                }
+                seen += step;
+            }
+            while (hidden - seen > 1)
+            {
+                int mid = (seen + hidden) / 2;
+                if (LineOfSight(anchorPoint, At(mid)))
+                {
+                    seen = mid;
+                }
+                else
+                {
+                    hidden = mid;
+                }
+            }
+            a = seen;
+            anchorPoint = At(a);
+            corners.Add(anchorPoint);
         }
         if (Vector3.DistanceSquared(corners[^1], last) > 1e-8f || corners.Count == 1)
         {

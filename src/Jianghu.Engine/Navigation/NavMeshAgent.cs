@@ -220,7 +220,7 @@ public sealed class NavMeshAgent : Component
     }
 
     /// <summary>Works out the wanted velocity, with the give-way rules against other agents and obstacles.</summary>
-    internal void Steer(float dt, List<NavMeshAgent> agents, IReadOnlyList<NavMeshObstacle> obstacles)
+    internal void Steer(float dt, NavigationSystem nav, IReadOnlyList<NavMeshObstacle> obstacles)
     {
         _ = dt;
         Place();
@@ -235,7 +235,10 @@ public sealed class NavMeshAgent : Component
         }
         if (_grid != null && _gridVersion != _grid.Version)
         {
-            if (hasPath && autoRepath && (!PathStillOpen() || _path.status == NavMeshPathStatus.PathPartial))
+            // Only a change by the path can close it, and only an opening can complete a partial one: a passer
+            // stopping across the street leaves everyone else's path alone.
+            if (hasPath && autoRepath && ((ChangedOnPath() && !PathStillOpen()) || (_path.status == NavMeshPathStatus.PathPartial &&
+                    _grid.ChangedSince(_gridVersion, new Vector2(float.PositiveInfinity), new Vector2(float.NegativeInfinity), anyOpening: true))))
             {
                 Repath();
             }
@@ -270,7 +273,7 @@ public sealed class NavMeshAgent : Component
             want = MathF.Min(want, MathF.Sqrt(2f * acceleration * MathF.Max(0f, room)));
         }
         desiredVelocity = dir * want;
-        Avoid(dir, agents, obstacles);
+        Avoid(dir, nav, obstacles);
     }
 
     internal void Move(float dt)
@@ -346,10 +349,19 @@ public sealed class NavMeshAgent : Component
         transform.rotation = angle <= step || angle < 1e-5f ? want : Quaternion.Slerp(now, want, step / angle);
     }
 
-    private void Avoid(Vector3 dir, List<NavMeshAgent> agents, IReadOnlyList<NavMeshObstacle> obstacles)
+    // Reused by every agent's steering of a frame loop's thread.
+    [ThreadStatic]
+    private static List<NavMeshAgent>? _near;
+
+    /// <summary>Where the agent stands for the others' giving way.</summary>
+    internal Vector3 SteerPosition => _nextPosition;
+
+    private void Avoid(Vector3 dir, NavigationSystem nav, IReadOnlyList<NavMeshObstacle> obstacles)
     {
         float look = MathF.Max(radius * 2f, speed * 0.6f);
-        foreach (NavMeshAgent other in agents)
+        List<NavMeshAgent> near = _near ??= [];
+        nav.Near(_nextPosition, radius + nav.WidestAgent + look, near);
+        foreach (NavMeshAgent other in near)
         {
             if (ReferenceEquals(other, this) || !other._placed)
             {
@@ -433,6 +445,19 @@ public sealed class NavMeshAgent : Component
         _corner = Math.Min(1, _path.Corners.Count - 1);
         _gridVersion = _grid.Version;
         return _path.status != NavMeshPathStatus.PathInvalid;
+    }
+
+    private bool ChangedOnPath()
+    {
+        Vector2 min = new(_nextPosition.X, _nextPosition.Z), max = min;
+        for (int i = _corner; i < _path.Corners.Count; i++)
+        {
+            Vector2 c = new(_path.Corners[i].X, _path.Corners[i].Z);
+            min = Vector2.Min(min, c);
+            max = Vector2.Max(max, c);
+        }
+        Vector2 margin = new(_grid!.CellSize);
+        return _grid.ChangedSince(_gridVersion, min - margin, max + margin);
     }
 
     private bool PathStillOpen()

@@ -69,7 +69,7 @@ internal sealed class NavigationSystem
     {
         _dt = Time.deltaTime;
         _stepObstacle ??= x => ((NavMeshObstacle)x).Step(_dt, _surfaces);
-        _steer ??= x => ((NavMeshAgent)x).Steer(_dt, _active, _obstacles);
+        _steer ??= x => ((NavMeshAgent)x).Steer(_dt, this, _obstacles);
         _move ??= x => ((NavMeshAgent)x).Move(_dt);
         _stepObstacles.Clear();
         _stepObstacles.AddRange(_obstacles);
@@ -88,6 +88,7 @@ internal sealed class NavigationSystem
                 _active.Add(a);
             }
         }
+        FileAgents();
         for (int i = 0; i < _active.Count; i++)
         {
             FrameLoop.Call(_active[i], _steer);
@@ -95,6 +96,52 @@ internal sealed class NavigationSystem
         for (int i = 0; i < _active.Count; i++)
         {
             FrameLoop.Call(_active[i], _move);
+        }
+    }
+
+    // The frame's agents by ground cell, so giving way looks only at the agents near (a crowd of 150 would
+    // otherwise weigh every pair).
+    private const float CellEdge = 4f;
+    private readonly Dictionary<(int X, int Z), List<NavMeshAgent>> _cells = [];
+
+    /// <summary>The widest agent radius of the frame.</summary>
+    public float WidestAgent { get; private set; }
+
+    private void FileAgents()
+    {
+        foreach (List<NavMeshAgent> list in _cells.Values)
+        {
+            list.Clear();
+        }
+        WidestAgent = 0f;
+        foreach (NavMeshAgent a in _active)
+        {
+            System.Numerics.Vector3 p = a.SteerPosition;
+            (int X, int Z) key = ((int)MathF.Floor(p.X / CellEdge), (int)MathF.Floor(p.Z / CellEdge));
+            if (!_cells.TryGetValue(key, out List<NavMeshAgent>? list))
+            {
+                _cells[key] = list = [];
+            }
+            list.Add(a);
+            WidestAgent = MathF.Max(WidestAgent, a.radius);
+        }
+    }
+
+    /// <summary>The frame's agents within about range of a point on the ground (some a little further).</summary>
+    public void Near(System.Numerics.Vector3 p, float range, List<NavMeshAgent> into)
+    {
+        into.Clear();
+        int x0 = (int)MathF.Floor((p.X - range) / CellEdge), x1 = (int)MathF.Floor((p.X + range) / CellEdge);
+        int z0 = (int)MathF.Floor((p.Z - range) / CellEdge), z1 = (int)MathF.Floor((p.Z + range) / CellEdge);
+        for (int z = z0; z <= z1; z++)
+        {
+            for (int x = x0; x <= x1; x++)
+            {
+                if (_cells.TryGetValue((x, z), out List<NavMeshAgent>? list))
+                {
+                    into.AddRange(list);
+                }
+            }
         }
     }
 }
