@@ -374,7 +374,11 @@ internal sealed class NavGrid
     /// walk crosses cut floor until it reaches open floor; from a point outside its standing room it may move
     /// back in but not further out.
     /// </summary>
-    public bool Walk(Vector3 from, Vector3 to, out Vector3 stop)
+    public bool Walk(Vector3 from, Vector3 to, out Vector3 stop) => Walk(from, to, out stop, true);
+
+    /// <summary>As <see cref="Walk(Vector3, Vector3, out Vector3)"/>; without the walker's room, only whether the
+    /// line keeps to open cells within the climb (a query of the surface, as a ray along it is).</summary>
+    public bool Walk(Vector3 from, Vector3 to, out Vector3 stop, bool room)
     {
         stop = from;
         (int fx, int fz) = CellOf(from);
@@ -384,11 +388,11 @@ internal sealed class NavGrid
         }
         int prev = fz * Width + fx;
         bool inCut = !IsOpen(prev);
-        if (inCut && !_walkable[prev])
+        if (inCut && (!room || !_walkable[prev]))
         {
             return false;
         }
-        float over = inCut ? 0f : Overhang(from, fx, fz);
+        float over = inCut || !room ? 0f : Overhang(from, fx, fz);
         Vector2 a = new(from.X, from.Z), b = new(to.X, to.Z);
         float len = Vector2.Distance(a, b);
         int steps = Math.Max(1, (int)MathF.Ceiling(len / (CellSize * 0.25f)));
@@ -424,7 +428,7 @@ internal sealed class NavGrid
                 {
                     return false;
                 }
-                float o = Overhang(p, x, z);
+                float o = room ? Overhang(p, x, z) : 0f;
                 if (o > over + 1e-4f)
                 {
                     return false;

@@ -55,7 +55,7 @@ public static class NavMesh
             hit.position = sourcePosition;
             return true;
         }
-        bool blocked = !grid.Walk(sourcePosition, targetPosition, out Vector3 stop);
+        bool blocked = !grid.Walk(sourcePosition, targetPosition, out Vector3 stop, room: false);
         hit = new NavMeshHit { position = stop, normal = Vector3.UnitY, distance = Vector3.Distance(sourcePosition, stop), mask = 1, hit = blocked };
         return blocked;
     }
