@@ -212,6 +212,14 @@ public static class WorldRenderer
         return [.. _opaque.Concat(_transparent).Select(i => (i.Renderer, i.Mesh, i.Distance))];
     }
 
+    // The share of the screen's half height below which bodies take their coarse mesh and round shapes their
+    // coarser levels. Under software GL the triangles of close bodies are most of the frame; a body of a tenth
+    // of the screen's height shows no difference between its two meshes. A leafy crown's bumpy outline hides
+    // its facets until it is close.
+    private const float BodyDetailCover = 0.12f;
+    private const float RoundDetailCover = 0.1f;
+    private const float FoliageDetailCover = 0.35f;
+
     /// <summary>How far detail reaches: 1 at the default quality, more keeps full detail further away.</summary>
     public static float DetailScale => QualitySettings.GetQualityLevel() switch
     {
@@ -286,10 +294,10 @@ public static class WorldRenderer
             float distance = Vector3.Distance(worldCentre, eye);
             // How much of the screen's half height the object covers decides its level of detail.
             float cover = camera.orthographic ? 1f : radius * detail / MathF.Max(distance * tan, 0.001f);
-            if (bends && skinned!.lowDetailMesh is { } far && cover < 0.2f)
+            if (bends && skinned!.lowDetailMesh is { } far && cover < BodyDetailCover)
                 mesh = far;
-            else if (r.primitive != PrimitiveType.Mesh && cover < 0.1f)
-                mesh = PrimitiveMeshes.Get(r.primitive, cover < 0.03f ? 2 : 1) ?? mesh;
+            else if (r.primitive != PrimitiveType.Mesh && cover < (r.material.foliage ? FoliageDetailCover : RoundDetailCover))
+                mesh = PrimitiveMeshes.Get(r.primitive, cover < RoundDetailCover * 0.3f ? 2 : 1) ?? mesh;
             bool baked = false;
             if (bends && skinned!.PoseOwner is { sharePoses: true } owner && owner.CurrentPose.IsSet && !r.material.IsTransparent)
             {
