@@ -70,13 +70,12 @@ void Run(string label, string scene, float hour, int fighters)
 {
     if (label.Contains(only, StringComparison.Ordinal))
     {
-        Measure(host, label, scene, hour, fighters, frames, census);
-        if (shots != null)
-            host.RunFrames(1, Path.Combine(shots, string.Concat(label.Select(c => char.IsLetterOrDigit(c) ? c : '-')) + ".png"));
+        string? shot = shots == null ? null : Path.Combine(shots, string.Concat(label.Select(c => char.IsLetterOrDigit(c) ? c : '-')) + ".png");
+        Measure(host, label, scene, hour, fighters, frames, census, shot);
     }
 }
 
-static void Measure(DesktopHost host, string label, string? scene, float hour, int fighters, int frames, bool census = false)
+static void Measure(DesktopHost host, string label, string? scene, float hour, int fighters, int frames, bool census = false, string? shot = null)
 {
     if (scene != null)
     {
@@ -157,6 +156,13 @@ static void Measure(DesktopHost host, string label, string? scene, float hour, i
     double processCpu = (Process.GetCurrentProcess().TotalProcessorTime - processStart).TotalMilliseconds / frames;
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
         $"{label,-34} {total.Average(),9:0.00} {P99(total),8:0.00} {update.Average(),8:0.00} {P99(update),8:0.00} {draw.Average(),8:0.00} {P99(draw),8:0.00} {worldSum / frames,7:0.00} {uiSum / frames,7:0.00} {swapSum / frames,7:0.00} {allocated / 1024.0 / frames,9:0.0} {frameCpuSum / frames,8:0.00} {updateCpu.Average(),8:0.00} {P99(updateCpu),8:0.00} {worldCpuSum / frames,8:0.00} {drawCalls / frames,6} {vertices / 1000.0 / frames,7:0.0} {1000.0 / total.Average(),6:0.0} {processCpu,8:0.00}"));
+    if (shot != null)
+    {
+        // The player standing, as through the run.
+        if (life != null)
+            life.currentHealth = life.maxHealth;
+        host.RunFrames(1, shot);
+    }
     if (census && Camera.main is { } camera)
         Census(camera);
 }

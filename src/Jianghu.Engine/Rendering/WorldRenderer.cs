@@ -310,6 +310,35 @@ public static class WorldRenderer
         }
         _opaque.Sort(_nearFirst);
         _transparent.Sort(_farFirst);
+        LimitDetailedBodies();
+    }
+
+    /// <summary>How many bodies, nearest first, keep their full mesh in a pass at the current quality.</summary>
+    public static int DetailedBodies => QualitySettings.GetQualityLevel() switch
+    {
+        <= 1 => 4,
+        2 => 8,
+        3 => 12,
+        _ => int.MaxValue,
+    };
+
+    private static readonly HashSet<Transform> _detailed = [];
+
+    // In a melee every body is close; past the quality's number of bodies the further ones draw coarse.
+    private static void LimitDetailedBodies()
+    {
+        int budget = DetailedBodies;
+        _detailed.Clear();
+        for (int i = 0; i < _opaque.Count; i++)
+        {
+            Item item = _opaque[i];
+            if (item.Baked || item.Renderer is not SkinnedMeshRenderer { IsSkinned: true, lowDetailMesh: { } far } skinned || item.Mesh == far)
+                continue;
+            Transform body = skinned.rootBone ?? skinned.transform;
+            if (_detailed.Contains(body) || _detailed.Count < budget && _detailed.Add(body))
+                continue;
+            _opaque[i] = item with { Mesh = far };
+        }
     }
 
     private static void Batch()

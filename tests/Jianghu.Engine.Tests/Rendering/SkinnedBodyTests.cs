@@ -128,6 +128,41 @@ public sealed class SkinnedBodyTests
         Assert.All(graphics.Skinned, s => Assert.EndsWith("_LOD1", s.mesh.name));
     }
 
+    [Theory]
+    [InlineData(QualitySettings.DefaultLevel, 12)]
+    [InlineData(1, 4)]
+    [InlineData(5, 14)]
+    public void InAMeleeOnlyTheQualitysNumberOfNearestBodiesKeepTheirFullMeshes(int quality, int detailed)
+    {
+        using var host = HeadlessHost.Start(50);
+        QualitySettings.SetQualityLevel(quality);
+        try
+        {
+            Camera camera = host.Spawn("camera", typeof(Camera)).GetComponent<Camera>()!;
+            camera.transform.position = new Vector3(0f, 1.2f, -3f);
+            // Fourteen bodies in a row going away, every one close enough for full detail on its own.
+            List<SkinnedMeshRenderer> torsos = [.. Enumerable.Range(0, 14).Select(i =>
+            {
+                Body b = NewBody($"thug {i}", "thug");
+                b.transform.position = new Vector3(i % 2 == 0 ? -0.6f : 0.6f, 0f, 0.3f * i);
+                return b.GetRegion("Torso")!;
+            })];
+            host.StepFrames(1);
+
+            var drawn = WorldRenderer.Visible(camera).Where(v => v.renderer is SkinnedMeshRenderer).ToList();
+            Assert.Equal(14 * 7, drawn.Count);
+            Assert.Equal(detailed * 7, drawn.Count(v => !v.mesh.name.EndsWith("_LOD1", StringComparison.Ordinal)));
+            // The nearest keep theirs, all regions of a body alike.
+            string TorsoMesh(SkinnedMeshRenderer torso) => drawn.Single(v => v.renderer == torso).mesh.name;
+            Assert.All(torsos.Take(detailed), t => Assert.DoesNotContain("_LOD1", TorsoMesh(t), StringComparison.Ordinal));
+            Assert.All(torsos.Skip(detailed), t => Assert.EndsWith("_LOD1", TorsoMesh(t), StringComparison.Ordinal));
+        }
+        finally
+        {
+            QualitySettings.SetQualityLevel(QualitySettings.DefaultLevel);
+        }
+    }
+
     private static Body NewBody(string name, string palette)
     {
         // Fields are set before the body wakes, as a template sets them.
