@@ -159,14 +159,18 @@ public class MainMenu : Component
 
     public void ContinueGame()
     {
-        if (GameInfo.GamerLoading) return;
+        if (!CanStart) return;
         LoadScene(PrefsStore.HasKey("LastScene") ? PrefsStore.GetString("LastScene") : FirstSceneWithoutSave);
     }
 
+    /// <summary>Play starts once the logged-in player's record and quest save are in.</summary>
+    private static bool CanStart => !GameInfo.GamerLoading && MyQuestHub.Instance is not { RestorePending: true };
+
     protected override void Update()
     {
-        // The start waits for the logged-in player's record.
-        if (NewGame != null && NewGame.GetComponentInParent<Button>(includeInactive: true) is { } start) start.interactable = !GameInfo.GamerLoading;
+        bool ready = CanStart;
+        if (NewGame != null && NewGame.GetComponentInParent<Button>(includeInactive: true) is { } start) start.interactable = ready;
+        if (StartGameBtn != null && StartGameBtn.GetComponent<Button>() is { } begin) begin.interactable = ready;
     }
 
     public void LoadFistScene()
@@ -186,6 +190,7 @@ public class MainMenu : Component
     /// <summary>The start button: the quest's start cutscene, or a fade and the opening cutscene.</summary>
     public void StartGme()
     {
+        if (!CanStart) return;
         if (MyQuestHub.Instance != null && !string.IsNullOrEmpty(MyQuestHub.Instance.CurrentSceneName))
         {
             if (NonalStartdirector != null) NonalStartdirector.Play();

@@ -19,8 +19,16 @@ public partial class MyQuestHub
     /// <summary>The quest save fetch's path on the server.</summary>
     public const string FetchPath = "/android/task/info";
 
+    private StepRoutine? _restore;
+
+    /// <summary>
+    /// Whether the title's restore of a logged-in player's quest save is still under way. A game started before it
+    /// ends would load an empty journal and its first save would upload that over the server's copy.
+    /// </summary>
+    public bool RestorePending => _restore is { isDone: false } && !string.IsNullOrEmpty(GameInfo.username);
+
     /// <summary>Runs the restore from the server again.</summary>
-    public void LoadGame() => StartRoutine(LoadGame_WWW());
+    public void LoadGame() => _restore = StartRoutine(LoadGame_WWW());
 
     /// <summary>
     /// The title screen's restore: once the screen has loaded and the player is logged in, fetches the server's copy

@@ -89,7 +89,7 @@ public partial class MyQuestHub : Component
         if (Instance == null) Instance = this;
         questControl = GetComponent<QuestMessenger>();
         QuestGiver = GetComponent<QuestOfferer>();
-        StartRoutine(LoadGame_WWW());
+        LoadGame();
     }
 
     protected override void OnDestroy()
