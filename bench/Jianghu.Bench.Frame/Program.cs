@@ -99,6 +99,12 @@ static void Measure(DesktopHost host, string label, string? scene, float hour, i
         Jianghu.Engine.Core.Object.Instantiate(thug, at, Quaternion.CreateFromYawPitchRoll(random.NextSingle() * 6.28f, 0f, 0f));
     }
     HealthComponent? life = player?.GetComponent<HealthComponent>();
+    // Health enough that no crowd fells the player while the fight warms up, so every case measures a fight.
+    if (life != null)
+    {
+        life.maxHealth = 1_000_000;
+        life.currentHealth = life.maxHealth;
+    }
 
     var watch = Stopwatch.StartNew();
     double frameStart = 0, drawStart = 0, worldEnd = 0, swapStart = 0;
