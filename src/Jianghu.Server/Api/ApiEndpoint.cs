@@ -104,14 +104,12 @@ public sealed class ApiEndpoint(IGameStore store, ServerSettings settings, Serve
                 };
                 if (route.NeedsToken)
                 {
-                    (TokenRow? token, ApiReply? refusal) = await AccountPaths.AuthenticateAsync(session, request.Text("token"), context.NowSeconds);
+                    (TokenRow? token, AccountRow? account, ApiReply? refusal) =
+                        await AccountPaths.AuthenticateAsync(session, request.Text("token"), context.NowSeconds);
                     if (refusal is not null)
                         return new Outcome(SealOrThrow(refusal, opened.ClientKey), null, null);
-                    AccountRow? account = await session.LockAccountAsync(token!.AccountId);
-                    if (account is null)
-                        return new Outcome(SealOrThrow(ApiReply.Refuse(ResultCodes.TokenExpired, "设备号已经过期请从新登录"), opened.ClientKey), null, null);
                     context.Token = token;
-                    context.Account = account;
+                    context.Account = account!;
                 }
                 ApiReply reply = await route.Handle(context);
                 if (route.Logged && context.HasAccount && reply.Code == ResultCodes.Ok && settings.MaxAccountBytes > 0 && session.StoredRows

@@ -21,6 +21,9 @@ public interface IStoreSession
 
     Task<TokenRow?> FindTokenAsync(string tokenHash);
 
+    /// <summary>A token with its account, the account held as <see cref="LockAccountAsync"/> holds it; null when either is missing.</summary>
+    Task<(TokenRow Token, AccountRow Account)?> FindTokenAndAccountAsync(string tokenHash);
+
     /// <summary>Stores a new token and marks the account's earlier ones replaced.</summary>
     Task IssueTokenAsync(TokenRow token);
 

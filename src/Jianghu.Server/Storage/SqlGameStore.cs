@@ -128,6 +128,8 @@ public abstract class SqlGameStore : IGameStore
         "id, platform, device_hash, channel_id, name, icon, created_at, virtualcoin, money, isadvertisement, clock_hour, clock_day, "
         + "lv, exp, player, sign_position, sign_day, daytask_day, advert_day, advert_plays, advert_rewards, redeem_window, redeem_failures";
 
+    private static readonly string _accountColumnsOfA = string.Join(", ", AccountColumns.Split(", ").Select(column => "a." + column));
+
     private sealed class Session(SqlGameStore store, DbConnection connection, DbTransaction? transaction, bool write) : IStoreSession, IAsyncDisposable
     {
         private List<DbCommand>? _made;
@@ -177,35 +179,51 @@ public abstract class SqlGameStore : IGameStore
             DbCommand command = Command(
                 $"SELECT {AccountColumns} FROM accounts WHERE id = @id{(write ? store.LockClause : "")}", [("@id", accountId)]);
             await using DbDataReader reader = await command.ExecuteReaderAsync();
+            return await reader.ReadAsync() ? ReadAccount(reader, 0) : null;
+        }
+
+        public async Task<(TokenRow Token, AccountRow Account)?> FindTokenAndAccountAsync(string tokenHash)
+        {
+            string hold = write && store.LockClause.Length > 0 ? store.LockClause + " OF a" : "";
+            DbCommand command = Command(
+                $"SELECT t.token_hash, t.account_id, t.device_hash, t.issued_at, t.expires_at, t.replaced, {_accountColumnsOfA} "
+                + $"FROM tokens t JOIN accounts a ON a.id = t.account_id WHERE t.token_hash = @t{hold}", [("@t", tokenHash)]);
+            await using DbDataReader reader = await command.ExecuteReaderAsync();
             if (!await reader.ReadAsync())
                 return null;
-            return new AccountRow
-            {
-                Id = reader.GetInt64(0),
-                Platform = (int)reader.GetInt64(1),
-                DeviceHash = reader.IsDBNull(2) ? null : reader.GetString(2),
-                ChannelId = reader.IsDBNull(3) ? null : reader.GetString(3),
-                Name = reader.GetString(4),
-                Icon = reader.GetString(5),
-                CreatedAt = reader.GetInt64(6),
-                VirtualCoin = (int)reader.GetInt64(7),
-                Money = (int)reader.GetInt64(8),
-                IsAdvertisement = (int)reader.GetInt64(9),
-                ClockHour = reader.GetDouble(10),
-                ClockDay = (int)reader.GetInt64(11),
-                Level = (int)reader.GetInt64(12),
-                Exp = (int)reader.GetInt64(13),
-                Player = reader.GetString(14),
-                SignPosition = (int)reader.GetInt64(15),
-                SignDay = reader.GetInt64(16),
-                DayTaskDay = reader.GetInt64(17),
-                AdvertDay = reader.GetInt64(18),
-                AdvertPlays = (int)reader.GetInt64(19),
-                AdvertRewards = (int)reader.GetInt64(20),
-                RedeemWindowStart = reader.GetInt64(21),
-                RedeemFailures = (int)reader.GetInt64(22),
-            };
+            return (ReadToken(reader), ReadAccount(reader, 6));
         }
+
+        private static TokenRow ReadToken(DbDataReader reader) =>
+            new(reader.GetString(0), reader.GetInt64(1), reader.GetString(2), reader.GetInt64(3), reader.GetInt64(4), reader.GetInt64(5) != 0);
+
+        // The account's columns in the order of AccountColumns, from column at on.
+        private static AccountRow ReadAccount(DbDataReader reader, int at) => new()
+        {
+            Id = reader.GetInt64(at),
+            Platform = (int)reader.GetInt64(at + 1),
+            DeviceHash = reader.IsDBNull(at + 2) ? null : reader.GetString(at + 2),
+            ChannelId = reader.IsDBNull(at + 3) ? null : reader.GetString(at + 3),
+            Name = reader.GetString(at + 4),
+            Icon = reader.GetString(at + 5),
+            CreatedAt = reader.GetInt64(at + 6),
+            VirtualCoin = (int)reader.GetInt64(at + 7),
+            Money = (int)reader.GetInt64(at + 8),
+            IsAdvertisement = (int)reader.GetInt64(at + 9),
+            ClockHour = reader.GetDouble(at + 10),
+            ClockDay = (int)reader.GetInt64(at + 11),
+            Level = (int)reader.GetInt64(at + 12),
+            Exp = (int)reader.GetInt64(at + 13),
+            Player = reader.GetString(at + 14),
+            SignPosition = (int)reader.GetInt64(at + 15),
+            SignDay = reader.GetInt64(at + 16),
+            DayTaskDay = reader.GetInt64(at + 17),
+            AdvertDay = reader.GetInt64(at + 18),
+            AdvertPlays = (int)reader.GetInt64(at + 19),
+            AdvertRewards = (int)reader.GetInt64(at + 20),
+            RedeemWindowStart = reader.GetInt64(at + 21),
+            RedeemFailures = (int)reader.GetInt64(at + 22),
+        };
 
         public Task<long> FindOrCreateGuestAsync(string deviceHash, AccountRow fresh)
         {
@@ -267,8 +285,7 @@ public abstract class SqlGameStore : IGameStore
             await using DbDataReader reader = await command.ExecuteReaderAsync();
             if (!await reader.ReadAsync())
                 return null;
-            return new TokenRow(reader.GetString(0), reader.GetInt64(1), reader.GetString(2), reader.GetInt64(3), reader.GetInt64(4),
-                reader.GetInt64(5) != 0);
+            return ReadToken(reader);
         }
 
         public async Task IssueTokenAsync(TokenRow token)

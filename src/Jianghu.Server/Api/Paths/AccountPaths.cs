@@ -146,16 +146,16 @@ public static class AccountPaths
         }
     }
 
-    /// <summary>Used by the endpoint: a known, live token, or the code that sends the player back to the login.</summary>
-    public static async Task<(TokenRow? Token, ApiReply? Refusal)> AuthenticateAsync(IStoreSession store, string? token, long now)
+    /// <summary>Used by the endpoint: a known, live token with its account (held), or the code that sends the player back to the login.</summary>
+    public static async Task<(TokenRow? Token, AccountRow? Account, ApiReply? Refusal)> AuthenticateAsync(IStoreSession store, string? token, long now)
     {
         if (string.IsNullOrEmpty(token) || token.Length > 256)
-            return (null, ApiReply.Refuse(ResultCodes.TokenExpired, "设备号已经过期请从新登录"));
-        TokenRow? row = await store.FindTokenAsync(Secrets.Hash(TokenLabel, token));
-        if (row is null || row.ExpiresAt <= now)
-            return (null, ApiReply.Refuse(ResultCodes.TokenExpired, "设备号已经过期请从新登录"));
-        if (row.Replaced)
-            return (null, ApiReply.Refuse(ResultCodes.LoggedInElsewhere, "您设备在其它地方登录请从新登录"));
-        return (row, null);
+            return (null, null, ApiReply.Refuse(ResultCodes.TokenExpired, "设备号已经过期请从新登录"));
+        // One statement finds the token and holds its account.
+        if (await store.FindTokenAndAccountAsync(Secrets.Hash(TokenLabel, token)) is not { } found || found.Token.ExpiresAt <= now)
+            return (null, null, ApiReply.Refuse(ResultCodes.TokenExpired, "设备号已经过期请从新登录"));
+        if (found.Token.Replaced)
+            return (null, null, ApiReply.Refuse(ResultCodes.LoggedInElsewhere, "您设备在其它地方登录请从新登录"));
+        return (found.Token, found.Account, null);
     }
 }
