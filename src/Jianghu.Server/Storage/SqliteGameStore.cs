@@ -27,7 +27,7 @@ public sealed class SqliteGameStore : SqlGameStore
     private readonly ConditionalWeakTable<DbConnection, Dictionary<string, DbCommand>> _commands = [];
     private readonly CancellationTokenSource _stopping = new();
     private readonly Task _checkpoints;
-    private bool _disposed;
+    private int _disposed;
 
     public SqliteGameStore(string connectionString)
     {
@@ -129,7 +129,7 @@ public sealed class SqliteGameStore : SqlGameStore
 
     protected override async ValueTask ReleaseAsync(DbConnection connection, bool reusable)
     {
-        if (reusable && !Volatile.Read(ref _disposed) && _idle.Count < _maxIdle)
+        if (reusable && Volatile.Read(ref _disposed) == 0 && _idle.Count < _maxIdle)
         {
             _idle.Push((SqliteConnection)connection);
             return;
@@ -158,7 +158,8 @@ public sealed class SqliteGameStore : SqlGameStore
 
     public override async ValueTask DisposeAsync()
     {
-        Volatile.Write(ref _disposed, true);
+        if (Interlocked.Exchange(ref _disposed, 1) == 1)
+            return;
         await _stopping.CancelAsync();
         await _checkpoints;
         _stopping.Dispose();
