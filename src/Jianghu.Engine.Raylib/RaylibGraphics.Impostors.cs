@@ -10,9 +10,13 @@ using RlMaterial = Raylib_cs.Material;
 namespace Jianghu.Engine.Raylib;
 
 /// <summary>Pictures drawn into kept render textures, and far objects drawn as instanced quads cut from them.</summary>
+/// <remarks>Quads sample a plain copy of each picture, made after the frames that drew into it: the software
+/// renderer samples a render target several times slower and makes the frame wait on it.</remarks>
 public sealed unsafe partial class RaylibGraphics
 {
     private readonly Dictionary<string, RenderTexture2D> _pictures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Texture2D> _pictureCopies = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _drawnInto = new(StringComparer.Ordinal);
     private ImpostorShader? _impostorShader;
     private RlMaterial _flatMaterial, _quadMaterial;
     private PictureChannel? _picture;
@@ -35,6 +39,7 @@ public sealed unsafe partial class RaylibGraphics
             return false;
         Rlgl.DrawRenderBatchActive();
         RL.BeginTextureMode(Picture(texturePath, width, height));
+        _drawnInto.Add(texturePath);
         Core.Rect vp = view.Viewport;
         int x = (int)vp.x, y = (int)vp.y, w = Math.Max(1, (int)vp.width), h = Math.Max(1, (int)vp.height);
         int glY = height - y - h;
@@ -80,8 +85,8 @@ public sealed unsafe partial class RaylibGraphics
         Raylib_cs.Mesh gpu = _meshes.Get(_quad);
         CullFor(_quad);
         _impostorShader.Apply(_worldView, new Vector2(1f / columns, 1f / rows));
-        _quadMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = colour.Texture;
-        _quadMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = normals.Texture;
+        _quadMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = Copy(colourPath, colour);
+        _quadMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = Copy(normalsPath, normals);
         Count(gpu, impostors.Length);
         fixed (Matrix4x4* data = _quadData)
             RL.DrawMeshInstanced(gpu, _quadMaterial, data, impostors.Length);
@@ -129,6 +134,30 @@ public sealed unsafe partial class RaylibGraphics
         Rlgl.SetMatrixModelView(_screenModelView);
     }
 
+    // The plain copy of a picture, made again when the picture was drawn into since.
+    private Texture2D Copy(string path, RenderTexture2D picture)
+    {
+        bool known = _pictureCopies.TryGetValue(path, out Texture2D copy);
+        if (known && !_drawnInto.Contains(path))
+            return copy;
+        Image pixels = RL.LoadImageFromTexture(picture.Texture);
+        if (known && copy.Width == pixels.Width && copy.Height == pixels.Height)
+        {
+            RL.UpdateTexture(copy, pixels.Data);
+        }
+        else
+        {
+            if (known)
+                RL.UnloadTexture(copy);
+            copy = RL.LoadTextureFromImage(pixels);
+            RL.SetTextureFilter(copy, TextureFilter.Bilinear);
+            _pictureCopies[path] = copy;
+        }
+        RL.UnloadImage(pixels);
+        _drawnInto.Remove(path);
+        return copy;
+    }
+
     private RenderTexture2D Picture(string path, int width, int height)
     {
         if (_pictures.TryGetValue(path, out RenderTexture2D known) && known.Texture.Width == width && known.Texture.Height == height)
@@ -149,6 +178,9 @@ public sealed unsafe partial class RaylibGraphics
         foreach (RenderTexture2D picture in _pictures.Values)
             RL.UnloadRenderTexture(picture);
         _pictures.Clear();
+        foreach (Texture2D copy in _pictureCopies.Values)
+            RL.UnloadTexture(copy);
+        _pictureCopies.Clear();
         _impostorShader?.Dispose();
     }
 }
