@@ -34,7 +34,8 @@ string? shots = OptionText("--shots", "") is { Length: > 0 } shotFolder ? Path.G
 // A data folder of its own, so the run neither reads nor leaves a player's saves and server store.
 string data = Path.Combine(Path.GetTempPath(), "jianghu-bench-" + Guid.NewGuid().ToString("N"));
 Environment.SetEnvironmentVariable("JIANGHU_DATA", data);
-await using RunningGameServer server = Jianghu.Desktop.Program.StartEmbedded();
+// Stopped by hand below, before its folder goes: its store does not take a second stop.
+RunningGameServer server = Jianghu.Desktop.Program.StartEmbedded();
 ServerManager.BaseAddress = server.BaseAddress;
 ServerPublicKeySetting.Value = server.PublicKey;
 
