@@ -54,11 +54,15 @@ public sealed class Impostor : Component
     protected override void OnDisable()
     {
         SetPictured(false);
-        // Swap the last one into the gap: a crowd leaves in any order.
-        Impostor last = _all[^1];
-        _all[_index] = last;
-        last._index = _index;
-        _all.RemoveAt(_all.Count - 1);
+        // A reset of the engine's statics may have emptied the list already.
+        if (_index >= 0 && _index < _all.Count && _all[_index] == this)
+        {
+            // Swap the last one into the gap: a crowd leaves in any order.
+            Impostor last = _all[^1];
+            _all[_index] = last;
+            last._index = _index;
+            _all.RemoveAt(_all.Count - 1);
+        }
         _index = -1;
     }
 

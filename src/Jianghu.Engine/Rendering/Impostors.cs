@@ -26,10 +26,15 @@ public static class Impostors
     // Cells drawn in one pass at most, so a new crowd spreads the work over its first frames.
     private const int DrawsPerPass = 48;
 
+    private const string ShadowTexture = "#impostors/shadow";
+    private const int ShadowPixels = 32;
+
     // The part of a body a cell shows, in metres at size 1: wide enough for raised arms, from below the feet to
     // above the hands. The pictures look down on the body a little, as a camera over a crowd does.
     private const float FrameWidth = 1.3f, FrameHeight = 2.6f, Pivot = 1f;
     private static readonly float _elevation = 20f * MathF.PI / 180f;
+    private static readonly string[] _colourPaths = [.. Enumerable.Range(0, MaxSheets).Select(i => $"#impostors/{i}")];
+    private static readonly string[] _normalsPaths = [.. _colourPaths.Select(p => p + "/normals")];
 
     private static readonly Dictionary<string, int> _looks = new(StringComparer.Ordinal);
     private static readonly Dictionary<(int Look, SharedPose Pose, int Side), int> _cells = [];
@@ -43,9 +48,6 @@ public static class Impostors
     // Counts the times the cells were forgotten, so a body's remembered cell from before is not taken.
     private static int _generation;
     private static IGraphics? _shadowUploadedTo;
-
-    private const string ShadowTexture = "#impostors/shadow";
-    private const int ShadowPixels = 32;
 
     // A square as wide as the largest of the near bodies' patch discs, flat on the ground.
     private static readonly Mesh _shadowMesh = new()
@@ -75,10 +77,10 @@ public static class Impostors
     public static int Shown { get; private set; }
 
     /// <summary>The colour picture of a sheet; its normals are under <see cref="NormalsPath"/>.</summary>
-    public static string ColourPath(int sheet) => $"#impostors/{sheet}";
+    public static string ColourPath(int sheet) => _colourPaths[sheet];
 
     /// <summary>The normals picture of a sheet.</summary>
-    public static string NormalsPath(int sheet) => $"#impostors/{sheet}/normals";
+    public static string NormalsPath(int sheet) => _normalsPaths[sheet];
 
     /// <summary>The number of a look, the same for equal texts.</summary>
     internal static int LookOf(string look)
