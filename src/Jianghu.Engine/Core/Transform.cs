@@ -12,6 +12,12 @@ public class Transform : Component, IEnumerable<Transform>
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+    // The world matrix and rotation, kept until this transform or one above it moves. Known here means known on
+    // every transform above, so an unknown one has none known below it.
+    private Matrix4x4 _world;
+    private Quaternion _worldRotation;
+    private bool _worldKnown;
+    private bool _rotationKnown;
 
     /// <summary>True for a UI rectangle, whose moves count as changes to what the UI lays out.</summary>
     private protected bool LaysOutUi { get; init; }
@@ -23,6 +29,7 @@ public class Transform : Component, IEnumerable<Transform>
         set
         {
             _localPosition = value;
+            Moved();
             if (LaysOutUi) FrameLoop.StructureChanged();
         }
     }
@@ -34,6 +41,7 @@ public class Transform : Component, IEnumerable<Transform>
         set
         {
             _localRotation = Quaternion.Normalize(value);
+            Moved();
             if (LaysOutUi) FrameLoop.StructureChanged();
         }
     }
@@ -45,6 +53,7 @@ public class Transform : Component, IEnumerable<Transform>
         set
         {
             _localScale = value;
+            Moved();
             if (LaysOutUi) FrameLoop.StructureChanged();
         }
     }
@@ -75,9 +84,14 @@ public class Transform : Component, IEnumerable<Transform>
     {
         get
         {
-            Matrix4x4 local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation)
-                * Matrix4x4.CreateTranslation(_localPosition);
-            return ParentTransform is null ? local : local * ParentTransform.localToWorldMatrix;
+            if (!_worldKnown)
+            {
+                Matrix4x4 local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation)
+                    * Matrix4x4.CreateTranslation(_localPosition);
+                _world = ParentTransform is null ? local : local * ParentTransform.localToWorldMatrix;
+                _worldKnown = true;
+            }
+            return _world;
         }
     }
 
@@ -94,7 +108,15 @@ public class Transform : Component, IEnumerable<Transform>
     /// <summary>World rotation.</summary>
     public Quaternion rotation
     {
-        get => ParentTransform is null ? _localRotation : Quaternion.Normalize(ParentTransform.rotation * _localRotation);
+        get
+        {
+            if (!_rotationKnown)
+            {
+                _worldRotation = ParentTransform is null ? _localRotation : Quaternion.Normalize(ParentTransform.rotation * _localRotation);
+                _rotationKnown = true;
+            }
+            return _worldRotation;
+        }
         set => localRotation = ParentTransform is null ? value : Quaternion.Inverse(ParentTransform.rotation) * value;
     }
 
@@ -173,6 +195,7 @@ public class Transform : Component, IEnumerable<Transform>
             ParentTransform = newParent;
             newParent._children.Add(this);
             go.SceneData = null;
+            Moved();
         }
 
         if (worldPositionStays)
@@ -184,6 +207,7 @@ public class Transform : Component, IEnumerable<Transform>
                 parentScale.X == 0 ? 0 : worldScale.X / parentScale.X,
                 parentScale.Y == 0 ? 0 : worldScale.Y / parentScale.Y,
                 parentScale.Z == 0 ? 0 : worldScale.Z / parentScale.Z);
+            Moved();
         }
 
         if (go.activeInHierarchy != wasActive && go.InWorld) go.Loop.RefreshSubtree(go);
@@ -370,11 +394,27 @@ public class Transform : Component, IEnumerable<Transform>
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
+    // Forgets the kept world placement here and below.
+    private void Moved()
+    {
+        if (!_worldKnown && !_rotationKnown)
+        {
+            return;
+        }
+        _worldKnown = false;
+        _rotationKnown = false;
+        for (int i = 0; i < _children.Count; i++)
+        {
+            _children[i].Moved();
+        }
+    }
+
     /// <summary>Puts back a local placement read from this transform before (as it was, not normalised again).</summary>
     internal void RestoreLocal(Vector3 position, Quaternion rotation)
     {
         _localPosition = position;
         _localRotation = rotation;
+        Moved();
         if (LaysOutUi) FrameLoop.StructureChanged();
     }
 
@@ -391,10 +431,12 @@ public class Transform : Component, IEnumerable<Transform>
             int i = ParentTransform._children.IndexOf(old);
             ParentTransform._children[i] = this;
         }
+        Moved();
         foreach (Transform child in old._children)
         {
             child.ParentTransform = this;
             _children.Add(child);
+            child.Moved();
         }
         old._children.Clear();
         old.ParentTransform = null;
@@ -407,6 +449,7 @@ public class Transform : Component, IEnumerable<Transform>
         child.gameObject.SceneData = null;
         child.ParentTransform = this;
         _children.Add(child);
+        child.Moved();
     }
 
     /// <summary>Takes this transform out of its parent's children or its scene's roots.</summary>
@@ -417,6 +460,7 @@ public class Transform : Component, IEnumerable<Transform>
         {
             ParentTransform._children.Remove(this);
             ParentTransform = null;
+            Moved();
         }
         else
         {
