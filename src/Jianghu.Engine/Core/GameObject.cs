@@ -140,6 +140,7 @@ public sealed class GameObject : Object
         }
         c.Attach(this);
         _components.Add(c);
+        ComponentsVersion++;
         if (!IsAsset) Loop.Register(c);
         if (InWorld && activeInHierarchy && !Loop.LifecycleSuspended) Loop.Refresh(c);
         return c;
@@ -256,7 +257,18 @@ public sealed class GameObject : Object
     /// <summary>Every active object with this tag, in scene order.</summary>
     public static GameObject[] FindGameObjectsWithTag(string tag) => FrameLoop.Current.Tags.Find(tag);
 
-    internal void RemoveComponent(Component c) => _components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        _components.Remove(c);
+        ComponentsVersion++;
+    }
+
+    /// <summary>Counts the changes to the component list, so what is worked out from it can be kept until it changes.</summary>
+    internal int ComponentsVersion { get; private set; }
+
+    /// <summary>Which collision messages the components take, as the physics world found them for a component list
+    /// (bits by message: found, takes).</summary>
+    internal (int Version, int Found, int Takes) CollisionHandlers;
 
     /// <summary>Sets the active flag without lifecycle calls (building scenes and copies).</summary>
     internal void SetActiveFlag(bool value) => _activeSelf = value;
@@ -294,6 +306,7 @@ public sealed class GameObject : Object
         replacement.CopyPlacementFrom(old);
         int index = _components.IndexOf(old);
         _components[index] = replacement;
+        ComponentsVersion++;
         transform = replacement;
         old.IsDestroyed = true;
     }

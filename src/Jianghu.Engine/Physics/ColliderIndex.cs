@@ -27,6 +27,7 @@ internal sealed class ColliderIndex
     private int _layerMask = -1;
     private int _build;
     private bool _refreshAll;
+    private bool _refreshMoving = true;
 
     public IReadOnlyList<Entry> Entries => _entries;
 
@@ -110,12 +111,14 @@ internal sealed class ColliderIndex
     public IReadOnlyList<Entry> Of(Rigidbody body) => _byBody.TryGetValue(body, out List<Entry>? own) ? own : [];
 
     /// <summary>
-    /// Entries whose bounds meet the box. Moving ones are looked at again first; with refreshAll every candidate
-    /// is, for queries made after objects moved during the frame.
+    /// Entries whose bounds meet the box. Moving ones are looked at again first (unless refreshMoving is false:
+    /// their shapes were just worked out); with refreshAll every candidate is, for queries made after objects
+    /// moved during the frame.
     /// </summary>
-    public void Query(Vector3 min, Vector3 max, List<Entry> into, bool refreshAll = false, int layerMask = -1)
+    public void Query(Vector3 min, Vector3 max, List<Entry> into, bool refreshAll = false, int layerMask = -1, bool refreshMoving = true)
     {
         _refreshAll = refreshAll;
+        _refreshMoving = refreshMoving;
         _layerMask = layerMask;
         into.Clear();
         _mark++;
@@ -147,6 +150,7 @@ internal sealed class ColliderIndex
     public void QueryAlong(Vector3 from, Vector3 to, float radius, List<Entry> into, int layerMask = -1)
     {
         _refreshAll = true;
+        _refreshMoving = true;
         _layerMask = layerMask;
         into.Clear();
         _mark++;
@@ -200,7 +204,7 @@ internal sealed class ColliderIndex
         {
             return;
         }
-        if (e.Moving || _refreshAll)
+        if ((e.Moving && _refreshMoving) || _refreshAll)
         {
             e.Refresh();
         }

@@ -248,17 +248,24 @@ internal sealed class PhysicsWorld
     {
         _nextContacts.Clear();
         List<ColliderIndex.Entry> near = _contactNear;
+        // Nothing moves while contacts are found: each moving shape is worked out once, not at every look.
+        foreach (ColliderIndex.Entry e in _index.Entries)
+        {
+            if (e.Moving)
+            {
+                e.Refresh();
+            }
+        }
         foreach (ColliderIndex.Entry ea in _index.Entries)
         {
             if (!ea.Moving)
             {
                 continue;
             }
-            ea.Refresh();
             Collider a = ea.Collider;
             WorldShape sa = ea.Shape;
             Vector3 slop = new(ContactSlop);
-            _index.Query(ea.Min - slop, ea.Max + slop, near);
+            _index.Query(ea.Min - slop, ea.Max + slop, near, refreshMoving: false);
             Rigidbody? ra = ea.Body;
             foreach (ColliderIndex.Entry eb in near)
             {
@@ -366,12 +373,37 @@ internal sealed class PhysicsWorld
         return body != null && body.gameObject != go && Handles(body.gameObject, message, argType);
     }
 
+    private static readonly string[] _collisionMessages = ["OnCollisionEnter", "OnCollisionStay", "OnCollisionExit"];
+
     private static bool Handles(GameObject go, string message, Type argType)
     {
         if (!go.activeInHierarchy)
         {
             return false;
         }
+        // A collision message's answer is kept on the object until its components change: a crowd touching the
+        // ground asks every step.
+        int bit = argType == typeof(Collision) ? Array.IndexOf(_collisionMessages, message) : -1;
+        if (bit >= 0)
+        {
+            (int version, int found, int takes) = go.CollisionHandlers;
+            if (version != go.ComponentsVersion)
+            {
+                found = takes = 0;
+            }
+            if ((found & 1 << bit) != 0)
+            {
+                return (takes & 1 << bit) != 0;
+            }
+            bool handles = AnyHandles(go, message, argType);
+            go.CollisionHandlers = (go.ComponentsVersion, found | 1 << bit, handles ? takes | 1 << bit : takes);
+            return handles;
+        }
+        return AnyHandles(go, message, argType);
+    }
+
+    private static bool AnyHandles(GameObject go, string message, Type argType)
+    {
         IReadOnlyList<Component> components = go.Components;
         for (int i = 0; i < components.Count; i++)
         {
