@@ -43,14 +43,7 @@ public sealed unsafe partial class RaylibGraphics
         Core.Rect vp = view.Viewport;
         int x = (int)vp.x, y = (int)vp.y, w = Math.Max(1, (int)vp.width), h = Math.Max(1, (int)vp.height);
         int glY = height - y - h;
-        Rlgl.Viewport(x, glY, w, h);
-        if (view.Background is { } background)
-        {
-            Rlgl.EnableScissorTest();
-            Rlgl.Scissor(x, glY, w, h);
-            RL.ClearBackground(ToRl(background));
-            Rlgl.DisableScissorTest();
-        }
+        SetViewport(x, glY, w, h, view.Background);
         Rlgl.SetMatrixProjection(Projection(view, (float)w / h));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View * _mirrorZ));
         Rlgl.EnableDepthTest();

@@ -121,15 +121,7 @@ public sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
         }
         else
         {
-            int glY = ScreenHeight - y - h;
-            Rlgl.Viewport(x, glY, w, h);
-            if (view.Background is { } background)
-            {
-                Rlgl.EnableScissorTest();
-                Rlgl.Scissor(x, glY, w, h);
-                RL.ClearBackground(ToRl(background));
-                Rlgl.DisableScissorTest();
-            }
+            SetViewport(x, ScreenHeight - y - h, w, h, view.Background);
         }
         Rlgl.SetMatrixProjection(Projection(view, (float)w / h));
         // Raylib takes matrices in column-vector form, the transpose of System.Numerics'.
@@ -373,6 +365,17 @@ public sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
             0, t, 0, 0,
             0, 0, (f + n) / (n - f), 2 * f * n / (n - f),
             0, 0, -1, 0);
+    }
+
+    // The GL viewport, rows counted from the bottom, cleared to the view's background when it has one.
+    private static void SetViewport(int x, int glY, int w, int h, EngineColor? background)
+    {
+        Rlgl.Viewport(x, glY, w, h);
+        if (background is not { } colour) return;
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, glY, w, h);
+        RL.ClearBackground(ToRl(colour));
+        Rlgl.DisableScissorTest();
     }
 
     private static RlColor ToRl(EngineColor c) => new(
