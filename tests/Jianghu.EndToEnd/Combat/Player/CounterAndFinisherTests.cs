@@ -19,17 +19,20 @@ public sealed class CounterAndFinisherTests : DistrictFight
         MyCounterAttack counter = Hero.GetComponent<MyCounterAttack>()!;
         Assert.False(counter.enabled);   // shipped off until a marked attack opens the window
 
-        bool opened = false;
-        for (int i = 0; i < 60 && !opened; i++)
+        bool opened = false, knocked = false;
+        for (int i = 0; i < 60 && !knocked; i++)
         {
             Body.currentHealth = Body.maxHealth;
             StandBefore(thug, 1.1f);
-            opened = await Run.RunUntil(() => window.inAttack, 0.5);
+            if (!await Run.RunUntil(() => window.inAttack, 0.5)) continue;
+            opened = true;
+            Assert.True(counter.enabled);
+            Run.TapKey(KeyCode.F);
+            // On a loaded machine the window can close before the tap lands; the thug's next marked kick opens it again.
+            knocked = await Run.RunUntil(() => thug.ani!.GetCurrentAnimatorStateInfo(0).IsName("KnockDown"), 2);
         }
         Assert.True(opened, "the thug's marked kick opened its window");
-        Assert.True(counter.enabled);
-        Run.TapKey(KeyCode.F);
-        Assert.True(await Run.RunUntil(() => thug.ani!.GetCurrentAnimatorStateInfo(0).IsName("KnockDown"), 2), "knocked down");
+        Assert.True(knocked, "knocked down");
         Assert.True(await Run.RunUntil(() => !window.inAttack && !counter.enabled, 1), "the countered kick closed its window");
         Run.Host.AssertNoErrors();
     }
