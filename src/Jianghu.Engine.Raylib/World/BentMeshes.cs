@@ -57,14 +57,7 @@ internal sealed unsafe class BentMeshes : IDisposable
         bool hasNormals = sourceNormals.Length == vertices.Length;
         for (int i = 0; i < vertices.Length; i++)
         {
-            Rendering.BoneWeight w = weights[i];
-            Matrix4x4 m = skin[w.boneIndex0] * w.weight0;
-            if (w.weight1 > 0f)
-                m += skin[w.boneIndex1] * w.weight1;
-            if (w.weight2 > 0f)
-                m += skin[w.boneIndex2] * w.weight2;
-            if (w.weight3 > 0f)
-                m += skin[w.boneIndex3] * w.weight3;
+            Matrix4x4 m = Rendering.Skinning.Blend(skin, weights[i]);
             Vector3 p = Vector3.Transform(vertices[i], m);
             // The shader normalises per pixel, so the turned normal need not be unit length here.
             Vector3 n = hasNormals ? Vector3.TransformNormal(sourceNormals[i], m) : Vector3.UnitY;

@@ -30,6 +30,20 @@ public static class Skinning
         }
     }
 
+    /// <summary>A vertex's bone matrices blended by its weights.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static Matrix4x4 Blend(ReadOnlySpan<Matrix4x4> skin, BoneWeight w)
+    {
+        Matrix4x4 m = skin[w.boneIndex0] * w.weight0;
+        if (w.weight1 > 0f)
+            m += skin[w.boneIndex1] * w.weight1;
+        if (w.weight2 > 0f)
+            m += skin[w.boneIndex2] * w.weight2;
+        if (w.weight3 > 0f)
+            m += skin[w.boneIndex3] * w.weight3;
+        return m;
+    }
+
     /// <summary>Writes the bent vertices and normals of <paramref name="source"/> into <paramref name="target"/>,
     /// which keeps the source's texture coordinates and triangles.</summary>
     public static void Apply(Mesh source, ReadOnlySpan<Matrix4x4> skin, Mesh target)
@@ -45,14 +59,7 @@ public static class Skinning
         bool hasNormals = source.normals.Length == n;
         for (int i = 0; i < n; i++)
         {
-            BoneWeight w = source.boneWeights[i];
-            Matrix4x4 m = skin[w.boneIndex0] * w.weight0;
-            if (w.weight1 > 0f)
-                m += skin[w.boneIndex1] * w.weight1;
-            if (w.weight2 > 0f)
-                m += skin[w.boneIndex2] * w.weight2;
-            if (w.weight3 > 0f)
-                m += skin[w.boneIndex3] * w.weight3;
+            Matrix4x4 m = Blend(skin, source.boneWeights[i]);
             target.vertices[i] = Vector3.Transform(source.vertices[i], m);
             target.normals[i] = hasNormals ? Geometry.SafeNormalize(Vector3.TransformNormal(source.normals[i], m)) : Vector3.UnitY;
         }
