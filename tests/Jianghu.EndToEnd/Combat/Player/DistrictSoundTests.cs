@@ -21,8 +21,9 @@ public sealed class DistrictSoundTests : DistrictFight
         Assert.Contains($"sounds/{music}.wav", Run.Devices.Audio.Played);
         Assert.True(AudioHub.IsPlaying(music));
 
-        // Blows as a player throws them until the combo's heavy blow is heard at the thug.
-        MyEnemy thug = YardThugs()[0];
+        // Blows as a player throws them until the combo's heavy blow is heard at the thug. The bare-handed thug: a
+        // staff's block sounds as wood on wood, and which thug stands nearest depends on where they have walked.
+        MyEnemy thug = YardThugs().First(t => t.GetComponent<EnemyWeapon>()!.wp == null);
         var atThug = new List<string>();
         CombatSounds.played += (group, at) =>
         {
