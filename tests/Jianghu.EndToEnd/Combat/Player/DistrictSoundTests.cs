@@ -38,15 +38,31 @@ public sealed class DistrictSoundTests : DistrictFight
         int heardBefore = Run.Devices.Audio.Played.Count;
         string[] hits = ["受击暗影", "IMPT-punch", "IMPT-punchBone", "IMPT-kick"];
         bool Heard() => atThug.Any(hits.Contains) && Run.Devices.Audio.Played.Skip(heardBefore).Any(p => hits.Any(h => p == $"sounds/{h}.wav"));
-        for (int i = 0; i < 60 && !Heard(); i++)
+        // J tapped as the combo asks, the player stepping up to the thug again only between swings: moving the player
+        // mid-swing moves the fist, and the light blows draw no hit reaction, so only a chained combo is heard.
+        var hero = Hero.GetComponent<Jianghu.Engine.Animation.Animator>()!;
+        for (int i = 0; i < 120 && !Heard(); i++)
         {
             Body.currentHealth = Body.maxHealth;
-            StandBefore(thug, 0.9f);
+            if (hero.GetCurrentAnimatorStateInfo(0).tag != "Attack") StandBefore(thug, 0.9f);
             Run.TapKey(KeyCode.J);
-            await Run.RunUntil(Heard, 0.25);
+            await Run.RunUntil(Heard, 0.2);
         }
-        Assert.True(Heard(), "heard at the thug: " + string.Join(", ", atThug));
+        Assert.True(Heard(), "heard at the thug: " + string.Join(", ", atThug) + "; " + FightState(thug));
         Assert.True(landed > 0, "the blows landed");
+    }
+
+    // What a failed wait saw: where both stand, what they play and what holds the player's input.
+    private string FightState(MyEnemy thug)
+    {
+        var hero = Hero.GetComponent<Jianghu.Engine.Animation.Animator>()!;
+        var foe = thug.GetComponent<Jianghu.Engine.Animation.Animator>()!;
+        var input = Hero.GetComponent<Jianghu.Engine.Packages.Controller.AvatarInput>();
+        var melee = Hero.GetComponent<Jianghu.Engine.Packages.Controller.MeleeCombatInput>();
+        return $"thug {thug.name} dead {thug.healthController!.isDead} health {thug.healthController.currentHealth} at {thug.transform.position}, " +
+            $"player at {Hero.transform.position} health {Body.currentHealth}, time scale {Time.timeScale}, " +
+            $"player state {hero.GetCurrentAnimatorStateInfo(0).tag}/{hero.GetCurrentAnimatorStateInfo(0).shortNameHash}, thug state {foe.GetCurrentAnimatorStateInfo(0).tag}, " +
+            $"input locked {input?.lockInput} melee locked {melee?.lockMeleeInput} movement locked {Body.lockMovement}, talk {ConversationHost.IsConversationActive}, scene {Jianghu.EndToEnd.Road.GameRun.ActiveScene}";
     }
 
     [Fact]
