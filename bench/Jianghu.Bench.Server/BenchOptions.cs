@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Jianghu.Bench.Server;
 
-/// <summary>The load generator's command line: --accounts, --concurrency, --requests, --seconds, --levels, --address, --key, --store, --connection.</summary>
+/// <summary>The load generator's command line: --accounts, --concurrency, --requests, --warmup, --seconds, --levels, --address, --key, --store, --connection.</summary>
 public sealed class BenchOptions
 {
     public int Accounts { get; private set; } = 100;
@@ -11,6 +11,9 @@ public sealed class BenchOptions
 
     /// <summary>Stops after this many requests...</summary>
     public int Requests { get; private set; } = 5000;
+
+    /// <summary>Requests sent untimed before each level's clock starts (their effects are checked with the rest).</summary>
+    public int Warmup { get; private set; } = 2000;
 
     /// <summary>...or after this many seconds, whichever comes first.</summary>
     public int Seconds { get; private set; } = 30;
@@ -40,6 +43,7 @@ public sealed class BenchOptions
                 case "--accounts": options.Accounts = Positive(value, 100_000); break;
                 case "--concurrency": options.Concurrency = Positive(value, 1024); break;
                 case "--requests": options.Requests = Positive(value, 10_000_000); break;
+                case "--warmup": options.Warmup = int.Parse(value, CultureInfo.InvariantCulture) is >= 0 and <= 1_000_000 and int warm ? warm : throw new ArgumentException("--warmup is between 0 and 1000000"); break;
                 case "--seconds": options.Seconds = Positive(value, 3600); break;
                 case "--address": options.Address = new Uri(value); break;
                 case "--key": options.KeyFile = value; break;

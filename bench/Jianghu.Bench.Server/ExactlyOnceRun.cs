@@ -11,7 +11,7 @@ namespace Jianghu.Bench.Server;
 /// clock starts and replies opened after it stops, so the figure is the server's alone. At the end every account's
 /// wallet and bag are checked against the writes it was told had succeeded.
 /// </summary>
-public sealed class ExactlyOnceRun(HttpClient http, string serverPublicKey, int clients, int requests, int accounts, TimeSpan limit)
+public sealed class ExactlyOnceRun(HttpClient http, string serverPublicKey, int clients, int requests, int warmup, int accounts, TimeSpan limit)
 {
     /// <summary>The bench server's vendor: item 0 at one coin.</summary>
     public const string Vendor = "bench";
@@ -30,8 +30,11 @@ public sealed class ExactlyOnceRun(HttpClient http, string serverPublicKey, int 
             await OkAsync("/adplace/mireword", Fields(tokens[i]));
         });
 
-        var planned = new Planned[requests];
-        Parallel.For(0, requests, n =>
+        // The warm-up goes first, untimed, so the figures are those of a server that has run a while (its code
+        // compiled at its last tier); its effects are checked with the rest.
+        int total = warmup + requests;
+        var planned = new Planned[total];
+        Parallel.For(0, total, n =>
         {
             int account = n % accounts;
             (string path, FieldMap fields, Effect effect) = (n % 10) switch
@@ -47,31 +50,20 @@ public sealed class ExactlyOnceRun(HttpClient http, string serverPublicKey, int 
             planned[n] = new Planned(account, path, effect, ClientEnvelope.Seal(fields, _keys, serverPublicKey));
         });
 
-        string?[] bodies = new string?[requests];
-        string?[] repeats = new string?[requests];
-        double[] latencies = new double[requests];
-        int next = -1;
+        string?[] bodies = new string?[total];
+        string?[] repeats = new string?[total];
+        double[] latencies = new double[total];
+        int warmed = await SendAsync(planned, bodies, repeats, latencies, 0, warmup, limit);
         TimeSpan processorBefore = Process.GetCurrentProcess().TotalProcessorTime;
         var clock = Stopwatch.StartNew();
-        await Task.WhenAll(Enumerable.Range(0, clients).Select(_ => Task.Run(async () =>
-        {
-            int n;
-            while ((n = Interlocked.Increment(ref next)) < requests && clock.Elapsed < limit)
-            {
-                long started = Stopwatch.GetTimestamp();
-                bodies[n] = await PostAsync(planned[n]);
-                latencies[n] = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-                if (planned[n].Effect != Effect.None && n % 100 < 10)
-                    repeats[n] = await PostAsync(planned[n]);
-            }
-        })));
+        int sent = await SendAsync(planned, bodies, repeats, latencies, warmup, total, limit);
         clock.Stop();
         TimeSpan processor = Process.GetCurrentProcess().TotalProcessorTime - processorBefore;
-        int done = Math.Min(requests, next);
+        int done = sent - warmup;
 
         var acknowledged = new int[accounts, 2];
         int failed = 0, repeatsDiffering = 0;
-        for (int n = 0; n < done; n++)
+        foreach (int n in Enumerable.Range(0, warmed).Concat(Enumerable.Range(warmup, done)))
         {
             ResultData? reply = bodies[n] is { } body ? Open(body) : null;
             if (reply is not { code: 0 })
@@ -97,10 +89,31 @@ public sealed class ExactlyOnceRun(HttpClient http, string serverPublicKey, int 
             Interlocked.Add(ref doubled, doubledHere);
         });
         // An effect applied but not acknowledged (a failed reply) is counted as doubled too: the server did what it denied.
-        return new LevelResult(clients, done, failed, clock.Elapsed, latencies.AsSpan(0, done).ToArray(), lost, doubled + repeatsDiffering)
+        return new LevelResult(clients, done, failed, clock.Elapsed, latencies.AsSpan(warmup, done).ToArray(), lost, doubled + repeatsDiffering)
         {
             Processor = processor,
         };
+    }
+
+    /// <summary>Sends planned[from..to) from every client until they are sent or the time is up; the end of what was sent.</summary>
+    private async Task<int> SendAsync(Planned[] planned, string?[] bodies, string?[] repeats, double[] latencies, int from, int to, TimeSpan limit)
+    {
+        int next = from - 1;
+        var clock = Stopwatch.StartNew();
+        await Task.WhenAll(Enumerable.Range(0, clients).Select(_ => Task.Run(async () =>
+        {
+            int n;
+            // The clock is read before an index is taken, so every index taken is sent.
+            while (clock.Elapsed < limit && (n = Interlocked.Increment(ref next)) < to)
+            {
+                long started = Stopwatch.GetTimestamp();
+                bodies[n] = await PostAsync(planned[n]);
+                latencies[n] = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+                if (planned[n].Effect != Effect.None && n % 100 < 10)
+                    repeats[n] = await PostAsync(planned[n]);
+            }
+        })));
+        return Math.Min(to, next + 1);
     }
 
     private static FieldMap Fields(string token) => new FieldMap().Add("token", token).Add("os", 1);

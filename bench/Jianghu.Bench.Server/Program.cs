@@ -10,7 +10,7 @@ try
 catch (Exception e) when (e is ArgumentException or FormatException or UriFormatException)
 {
     Console.Error.WriteLine(e.Message);
-    Console.Error.WriteLine("usage: --accounts N --requests R --seconds S --levels 1,8,32,128 [--connection CS (adds PostgreSQL)] [--store sqlite|postgres|both] | --address http://127.0.0.1:PORT --key FILE --concurrency C");
+    Console.Error.WriteLine("usage: --accounts N --requests R --warmup W --seconds S --levels 1,8,32,128 [--connection CS (adds PostgreSQL)] [--store sqlite|postgres|both] | --address http://127.0.0.1:PORT --key FILE --concurrency C");
     return 2;
 }
 
@@ -64,7 +64,7 @@ foreach ((string store, string? connection) in stores)
         try
         {
             using var http = new HttpClient { BaseAddress = server.Address, Timeout = TimeSpan.FromSeconds(60) };
-            var run = new ExactlyOnceRun(http, server.PublicKey, clients, options.Requests, options.Accounts, TimeSpan.FromSeconds(options.Seconds));
+            var run = new ExactlyOnceRun(http, server.PublicKey, clients, options.Requests, options.Warmup, options.Accounts, TimeSpan.FromSeconds(options.Seconds));
             LevelResult result = await run.RunAsync();
             Console.WriteLine($"{store,-8} " + result.Describe(bounds[Math.Min(clients, Environment.ProcessorCount)]));
             clean &= result.Lost == 0 && result.Doubled == 0 && result.Failures == 0;
