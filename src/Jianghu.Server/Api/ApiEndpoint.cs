@@ -14,8 +14,11 @@ namespace Jianghu.Server.Api;
 /// no client key to seal an answer for); nothing a client sends ends in a 500.
 /// A path that changes state is looked up in the request log first, inside the same transaction: a repeat of the
 /// same sealed request gets the first reply's very bytes and changes nothing. The reply is sealed and logged
-/// before the commit, and written only after it; on a store that takes one writer at a time, the reply is logged
-/// protected by the server's key, sealed after the commit and its bytes stored then, so no write waits on a signature.
+/// before the commit, and written only after it. On a store that takes one writer at a time, the reply is logged
+/// protected by the server's key and sealed after the commit, so no write waits on a signature; it is answered at
+/// once, and its sealed bytes are stored behind it. Until they are, this process keeps them in memory, claimed
+/// before the commit, so a repeat arriving meanwhile gets the same bytes; a crash before the store leaves the
+/// protected reply, which a repeat then seals and stores.
 /// </summary>
 public sealed class ApiEndpoint(IGameStore store, ServerSettings settings, ServerEnvelope envelope, TimeProvider time,
     ILogger<ApiEndpoint> log, IPurchaseVerifier? purchases = null, IChannelVerifier? channels = null)
@@ -23,6 +26,9 @@ public sealed class ApiEndpoint(IGameStore store, ServerSettings settings, Serve
     private static readonly ApiReply _pruned = ApiReply.Refuse(ResultCodes.ReplyPruned, "请求已过期，请重新操作");
 
     private readonly System.Collections.Concurrent.ConcurrentDictionary<string, byte> _tracedKinds = new(StringComparer.Ordinal);
+
+    // Sealed replies of this process not yet stored, by digest; each claimed before its request's commit.
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, TaskCompletionSource<SealedAnswer>> _unstored = new(StringComparer.Ordinal);
 
     public async Task HandleAsync(HttpContext http, string path, ApiRoute route)
     {
@@ -86,6 +92,7 @@ public sealed class ApiEndpoint(IGameStore store, ServerSettings settings, Serve
     {
         ApiRequest request = opened.Request;
         string? digest = route.Logged ? RequestDigest.Of(opened.SessionKey, request.Members) : null;
+        TaskCompletionSource<SealedAnswer>? claim = null;
         try
         {
             Outcome outcome = await store.RunAsync(async session =>
@@ -128,6 +135,7 @@ public sealed class ApiEndpoint(IGameStore store, ServerSettings settings, Serve
                     var pending = new LoggedRequest(digest, context.Account.Id, request.Path, atMs, reply.Code, null, null, envelope.Protect(reply));
                     if (!await session.LogRequestAsync(pending, Bounds(now)))
                         throw new RepeatedRequestException();
+                    claim = _unstored.GetOrAdd(digest, _ => new TaskCompletionSource<SealedAnswer>(TaskCreationOptions.RunContinuationsAsynchronously));
                     Faults.BeforeCommit(settings, request.Path);
                     return new Outcome(null, reply, null);
                 }
@@ -141,8 +149,13 @@ public sealed class ApiEndpoint(IGameStore store, ServerSettings settings, Serve
             if (outcome.Sealed is not null)
                 return outcome.Sealed;
             if (outcome.Fresh is not null)
-                return await SealPendingAsync(digest!, request.Path, outcome.Fresh, opened.ClientKey, cancellationToken);
+                return AnswerFresh(digest!, request.Path, outcome.Fresh, opened.ClientKey, claim!);
             return await RepeatedAsync(outcome.Logged!, opened.ClientKey, cancellationToken);
+        }
+        catch (Exception) when (Unclaim(digest, claim))
+        {
+            // Never taken: a claim of a transaction that did not commit is dropped on the way out.
+            throw;
         }
         catch (RepeatedRequestException)
         {
@@ -180,9 +193,75 @@ public sealed class ApiEndpoint(IGameStore store, ServerSettings settings, Serve
             return SealOrThrow(_pruned, clientKey);
         if (logged.HasReply)
             return new SealedAnswer(logged.Code, logged.ReplyK!, logged.ReplyD!);
-        if (logged.PendingReply is { } pending && envelope.TryUnprotect(pending, out ApiReply? reply))
+        if (logged.PendingReply is null)
+            return SealOrThrow(_pruned, clientKey);
+        if (_unstored.TryGetValue(logged.Digest, out TaskCompletionSource<SealedAnswer>? kept))
+        {
+            try
+            {
+                return await kept.Task.WaitAsync(cancellationToken);
+            }
+            catch (SealException)
+            {
+                // The first copy could not seal for this client key: nor can this one.
+                throw;
+            }
+            catch (Exception e) when (e is not OperationCanceledException)
+            {
+                // The first copy failed after its commit; the logged reply is sealed here instead.
+            }
+        }
+        if (envelope.TryUnprotect(logged.PendingReply, out ApiReply? reply))
             return await SealPendingAsync(logged.Digest, logged.Path, reply, clientKey, cancellationToken);
         return SealOrThrow(_pruned, clientKey);
+    }
+
+    /// <summary>
+    /// Seals a fresh reply and answers it at once: the copy claimed before the commit holds it for any repeat until
+    /// its bytes are stored, behind the answer.
+    /// </summary>
+    private SealedAnswer AnswerFresh(string digest, string path, ApiReply reply, string clientKey, TaskCompletionSource<SealedAnswer> claim)
+    {
+        SealedAnswer answer;
+        try
+        {
+            answer = SealOrThrow(reply, clientKey);
+        }
+        catch (Exception e)
+        {
+            Unclaim(digest, claim);
+            claim.TrySetException(e);
+            throw;
+        }
+        Faults.BeforeReplyStored(settings, path);
+        claim.TrySetResult(answer);
+        _ = StoreBehindAsync(digest, claim, answer);
+        return answer;
+    }
+
+    private async Task StoreBehindAsync(string digest, TaskCompletionSource<SealedAnswer> claim, SealedAnswer answer)
+    {
+        try
+        {
+            await store.RunAsync(session => session.StoreReplyAsync(digest, answer.K, answer.D), CancellationToken.None);
+        }
+        catch (Exception e)
+        {
+            // The protected reply stays logged: a repeat seals it anew.
+            log.LogWarning("Storing a sealed reply failed: {Kind}: {Message}", e.GetType().Name, e.Message);
+        }
+        finally
+        {
+            Unclaim(digest, claim);
+        }
+    }
+
+    // Always false, so it can sit in an exception filter.
+    private bool Unclaim(string? digest, TaskCompletionSource<SealedAnswer>? claim)
+    {
+        if (digest is not null && claim is not null)
+            _unstored.TryRemove(new KeyValuePair<string, TaskCompletionSource<SealedAnswer>>(digest, claim));
+        return false;
     }
 
     /// <summary>Seals a logged reply and stores its bytes; where another copy stored first, those bytes are the answer.</summary>

@@ -6,11 +6,9 @@ namespace Jianghu.Server.Storage;
 /// The SQL both stores share: every statement parameterised, one transaction per <see cref="RunAsync{T}"/>.
 /// A subclass supplies the connection, the schema steps and how an account row is held.
 /// </summary>
-public abstract class SqlGameStore : IGameStore
+public abstract partial class SqlGameStore : IGameStore
 {
     private const int MaxAttempts = 4;
-
-    private readonly SemaphoreSlim _writer = new(1, 1);
 
     public abstract string Kind { get; }
 
@@ -42,17 +40,19 @@ public abstract class SqlGameStore : IGameStore
     /// <summary>Serialises concurrent migrations inside the migration transaction.</summary>
     protected virtual Task LockMigrationAsync(DbConnection connection, DbTransaction transaction) => Task.CompletedTask;
 
-    /// <summary>True where the database takes one writer at a time: this process queues its own transactions instead of polling the lock.</summary>
+    /// <summary>
+    /// True where the database takes one writer at a time: this process hands its writing transactions to one writer
+    /// of its own instead of polling the lock.
+    /// </summary>
     protected virtual bool SingleWriter => false;
 
     /// <summary>A conflict the whole transaction may be retried after (deadlock, serialisation failure).</summary>
     protected virtual bool IsTransient(Exception exception) => false;
 
-    public virtual ValueTask DisposeAsync()
+    public virtual async ValueTask DisposeAsync()
     {
-        _writer.Dispose();
+        await StopWriterAsync();
         GC.SuppressFinalize(this);
-        return ValueTask.CompletedTask;
     }
 
     public Task MigrateAsync(CancellationToken cancellationToken) => RunOnceAsync(async session =>
@@ -78,11 +78,10 @@ public abstract class SqlGameStore : IGameStore
 
     public async Task<T> RunAsync<T>(Func<IStoreSession, Task<T>> work, CancellationToken cancellationToken, bool write = true)
     {
-        bool queued = SingleWriter && write;
+        if (SingleWriter && write)
+            return await WriteInTurnAsync(work, cancellationToken);
         for (int attempt = 1; ; attempt++)
         {
-            if (queued)
-                await _writer.WaitAsync(cancellationToken);
             try
             {
                 return await RunOnceAsync(work, write, cancellationToken);
@@ -90,11 +89,6 @@ public abstract class SqlGameStore : IGameStore
             catch (Exception e) when (attempt < MaxAttempts && IsTransient(e))
             {
                 await Task.Delay(TimeSpan.FromMilliseconds(10 * attempt), cancellationToken);
-            }
-            finally
-            {
-                if (queued)
-                    _writer.Release();
             }
         }
     }

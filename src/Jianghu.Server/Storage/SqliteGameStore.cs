@@ -160,6 +160,7 @@ public sealed class SqliteGameStore : SqlGameStore
     {
         if (Interlocked.Exchange(ref _disposed, 1) == 1)
             return;
+        await StopWriterAsync();
         await _stopping.CancelAsync();
         await _checkpoints;
         _stopping.Dispose();
