@@ -175,6 +175,9 @@ public sealed record LevelResult(int Clients, int Requests, int Failures, TimeSp
 {
     public double PerSecond => Requests / Elapsed.TotalSeconds;
 
+    /// <summary>Nothing failed, lost or doubled.</summary>
+    public bool Clean => Lost == 0 && Doubled == 0 && Failures == 0;
+
     /// <summary>The processor time the process spent while the clock ran: the server and the client's HTTP sending.</summary>
     public TimeSpan Processor { get; init; }
 

@@ -43,39 +43,48 @@ if (options.Store != "postgres")
     stores.Add(("sqlite", null));
 if (options.Connection is not null && options.Store != "sqlite")
     stores.Add(("postgres", options.Connection));
+// One level first, untimed and unprinted, on every store: the process's code (the server's, the client's, the
+// stores' drivers) is then compiled at its last tier before any printed level, as in a server that has run a while.
+foreach ((string store, string? connection) in stores)
+    clean &= (await RunLevelAsync(store, connection, options.Levels.Max())).Clean;
 foreach ((string store, string? connection) in stores)
 {
     foreach (int clients in options.Levels)
     {
-        string folder = Directory.CreateTempSubdirectory("jianghu-bench-").FullName;
-        // Every level starts on empty tables, on PostgreSQL too: a schema of its own, dropped afterwards.
-        string? schema = connection is null ? null : await BenchSchema.CreateAsync(connection);
-        var settings = new ServerSettings
-        {
-            DataFolder = folder, Port = 0, Store = store, ConnectionString = schema is null ? connection : BenchSchema.Within(connection!, schema), NewGuestsPerAddressPerHour = 0,
-            Adverts = new AdvertSettings { CoinsPerReward = 1_000_000, DailyRewards = 1000, DailyPlays = 1000 },
-            Vendors = [new VendorSetting { Name = ExactlyOnceRun.Vendor, Items = [new VendorItemSetting { ItemId = 0, Price = 1 }] }],
-        };
-        RunningGameServer server = await GameServer.StartAsync(new GameServerOptions
-        {
-            Settings = settings,
-            Logging = logging => logging.SetMinimumLevel(LogLevel.Warning).AddSimpleConsole(),
-        });
-        try
-        {
-            using var http = new HttpClient { BaseAddress = server.Address, Timeout = TimeSpan.FromSeconds(60) };
-            var run = new ExactlyOnceRun(http, server.PublicKey, clients, options.Requests, options.Warmup, options.Accounts, TimeSpan.FromSeconds(options.Seconds));
-            LevelResult result = await run.RunAsync();
-            Console.WriteLine($"{store,-8} " + result.Describe(bounds[Math.Min(clients, Environment.ProcessorCount)]));
-            clean &= result.Lost == 0 && result.Doubled == 0 && result.Failures == 0;
-        }
-        finally
-        {
-            await server.DisposeAsync();
-            Directory.Delete(folder, recursive: true);
-            if (schema is not null)
-                await BenchSchema.DropAsync(connection!, schema);
-        }
+        LevelResult result = await RunLevelAsync(store, connection, clients);
+        Console.WriteLine($"{store,-8} " + result.Describe(bounds[Math.Min(clients, Environment.ProcessorCount)]));
+        clean &= result.Clean;
     }
 }
 return clean ? 0 : 1;
+
+async Task<LevelResult> RunLevelAsync(string store, string? connection, int clients)
+{
+    string folder = Directory.CreateTempSubdirectory("jianghu-bench-").FullName;
+    // Every level starts on empty tables, on PostgreSQL too: a schema of its own, dropped afterwards.
+    string? schema = connection is null ? null : await BenchSchema.CreateAsync(connection);
+    var settings = new ServerSettings
+    {
+        DataFolder = folder, Port = 0, Store = store, ConnectionString = schema is null ? connection : BenchSchema.Within(connection!, schema), NewGuestsPerAddressPerHour = 0,
+        Adverts = new AdvertSettings { CoinsPerReward = 1_000_000, DailyRewards = 1000, DailyPlays = 1000 },
+        Vendors = [new VendorSetting { Name = ExactlyOnceRun.Vendor, Items = [new VendorItemSetting { ItemId = 0, Price = 1 }] }],
+    };
+    RunningGameServer server = await GameServer.StartAsync(new GameServerOptions
+    {
+        Settings = settings,
+        Logging = logging => logging.SetMinimumLevel(LogLevel.Warning).AddSimpleConsole(),
+    });
+    try
+    {
+        using var http = new HttpClient { BaseAddress = server.Address, Timeout = TimeSpan.FromSeconds(60) };
+        var run = new ExactlyOnceRun(http, server.PublicKey, clients, options.Requests, options.Warmup, options.Accounts, TimeSpan.FromSeconds(options.Seconds));
+        return await run.RunAsync();
+    }
+    finally
+    {
+        await server.DisposeAsync();
+        Directory.Delete(folder, recursive: true);
+        if (schema is not null)
+            await BenchSchema.DropAsync(connection!, schema);
+    }
+}

@@ -235,14 +235,15 @@ public sealed class ApiEndpoint(IGameStore store, ServerSettings settings, Serve
         }
         Faults.BeforeReplyStored(settings, path);
         claim.TrySetResult(answer);
-        _ = StoreBehindAsync(digest, claim, answer);
+        _ = StoreBehindAsync(digest, path, claim, answer);
         return answer;
     }
 
-    private async Task StoreBehindAsync(string digest, TaskCompletionSource<SealedAnswer> claim, SealedAnswer answer)
+    private async Task StoreBehindAsync(string digest, string path, TaskCompletionSource<SealedAnswer> claim, SealedAnswer answer)
     {
         try
         {
+            await Faults.BeforeReplyStoredBehindAsync(settings, path);
             await store.RunAsync(session => session.StoreReplyAsync(digest, answer.K, answer.D), CancellationToken.None);
         }
         catch (Exception e)
