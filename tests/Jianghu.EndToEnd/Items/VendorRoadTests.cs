@@ -80,8 +80,8 @@ public sealed class VendorRoadTests : IAsyncLifetime
             Assert.True(bag.GetComponent<Jianghu.Engine.Packages.Controller.AvatarInput>()!.lockInput);
             Assert.Equal("30", Text(Buy + "/Items Menu/top/currency amount/Text"));
             Assert.Equal("100", Text(Buy + "/Items Menu/top/currency amount/virtualCoin/Text"));
-            Transform rows = GameRun.Find(Buy + "/Items Menu/List")!.transform;
-            Assert.Equal(10, rows.childCount);
+            Transform rows = GameRun.Find(Buy + "/Items Menu/List/Content")!.transform;
+            Assert.Equal(23, rows.childCount);
             Assert.Equal(["馒头", "烤鱼", "血瓶"], Enumerable.Range(0, 3).Select(k => rows.GetChild(k).Find("name")!.GetComponent<Text>()!.text));
             Assert.Equal("20", rows.GetChild(2).Find("price")!.GetComponent<Text>()!.text);
 
@@ -199,7 +199,7 @@ public sealed class VendorRoadTests : IAsyncLifetime
         run.Click(Window + "/TopMenuBG/LeftMenu/Btn_出售");
         Assert.True(await run.RunUntil(() => GameRun.Shown(sell + "/Items Menu")), "the sell tab");
         Assert.False(GameRun.Shown(Buy));
-        Transform rows = GameRun.Find(sell + "/Items Menu/List")!.transform;
+        Transform rows = GameRun.Find(sell + "/Items Menu/List/Content")!.transform;
         Assert.True(await run.RunUntil(() => rows.childCount == 2), "the bun and the potion are bought here");
         Assert.Equal(["包子", "血瓶"], Enumerable.Range(0, 2).Select(k => rows.GetChild(k).Find("name")!.GetComponent<Text>()!.text));
         Assert.Equal("11", rows.GetChild(1).Find("price")!.GetComponent<Text>()!.text);
@@ -240,7 +240,7 @@ public sealed class VendorRoadTests : IAsyncLifetime
         const string barter = BarterWindow + "/BarterMenu";
         run.Click(BarterWindow + "/TopMenuBG/LeftMenu/Btn_兑换");
         Assert.True(await run.RunUntil(() => GameRun.Shown(barter + "/Items Menu")), "the barter tab");
-        Transform goods = GameRun.Find(barter + "/Items Menu/List")!.transform;
+        Transform goods = GameRun.Find(barter + "/Items Menu/List/Content")!.transform;
         Assert.Equal(["血瓶", "止血散", "米饭"], Enumerable.Range(0, goods.childCount).Select(k => goods.GetChild(k).Find("name")!.GetComponent<Text>()!.text));
         Assert.Equal("30", goods.GetChild(0).Find("price")!.GetComponent<Text>()!.text);
         ClickAt(run, goods.GetChild(0));
@@ -270,7 +270,7 @@ public sealed class VendorRoadTests : IAsyncLifetime
         await FetchWalletAsync(run, money: 10, virtualCoin: 100);
 
         await OpenAt(run, bag, "Vendor_Wuguanjie");
-        Transform rows = GameRun.Find(Buy + "/Items Menu/List")!.transform;
+        Transform rows = GameRun.Find(Buy + "/Items Menu/List/Content")!.transform;
         ClickAt(run, rows.GetChild(2));
         run.Click(Buy + "/Amount Menu/buttons/increase");
         proxy.CutNext("/buy/things");

@@ -59,7 +59,7 @@ public sealed class VendorWindowTests() : ServerRoad("vendor-window", shipped: t
             // The barter tab: the potion for the pendant.
             game.Click(Window + "/TopMenuBG/LeftMenu/Btn_兑换");
             Assert.True(game.Run(() => GameRun.Shown(Window + "/BarterMenu/Items Menu")), "the barter tab");
-            game.Click(Window + "/BarterMenu/Items Menu/List/" + RowName(Window + "/BarterMenu/Items Menu/List", 0));
+            game.Click(Window + "/BarterMenu/Items Menu/List/Content/" + RowName(Window + "/BarterMenu/Items Menu/List/Content", 0));
             Assert.True(game.Run(() => GameRun.Shown(Window + "/BarterMenu/Amount Menu")), "the payment panel");
             Transform tokens = GameRun.Find(Window + "/BarterMenu/Amount Menu/ItemContent")!.transform;
             game.Click(tokens.GetChild(1));
@@ -72,7 +72,7 @@ public sealed class VendorWindowTests() : ServerRoad("vendor-window", shipped: t
 
             // The sell tab: one bun goes.
             game.Click(Window + "/TopMenuBG/LeftMenu/Btn_出售");
-            Transform rows = GameRun.Find(Window + "/SellMenu/Items Menu/List")!.transform;
+            Transform rows = GameRun.Find(Window + "/SellMenu/Items Menu/List/Content")!.transform;
             Assert.True(game.Run(() => GameRun.Shown(Window + "/SellMenu/Items Menu") && rows.childCount > 0), "the sell tab");
             Transform bunRow = Enumerable.Range(0, rows.childCount).Select(rows.GetChild).Single(r => r.Find("name")!.GetComponent<Text>()!.text == "包子");
             game.Click(bunRow);

@@ -36,15 +36,21 @@ public class MyControlAIMelee : AiMeleeController
         maxAttackCount = stats.MaxAttackCount;
         combatBlockingChance = stats.BlockingChance;
         onDamageBlockingChance = stats.BlockingChance;
-        ChangeMaxHealth(stats.MaxHealth);
-        ChangeHealth(stats.CurrentHealth);
         ApplySpeed(stats.AnimationSpace);
         MeleeManager ??= GetComponent<MeleeLoadout>();
-        if (MeleeManager == null) return;
-        MeleeManager.defaultDamage.damageValue = stats.Damage;
-        MeleeManager.defaultDefenseRate = stats.DefenceRate;
-        MeleeManager.defaultDefenseRange = stats.DefenceRange;
-        MeleeManager.InitInout();
+        ApplyHealthAndBlows(this, stats, MeleeManager);
+    }
+
+    /// <summary>The stat record's health, blow damage and guard, for this AI and for the older one.</summary>
+    public static void ApplyHealthAndBlows(HealthComponent health, CharacterStats stats, MeleeLoadout? loadout)
+    {
+        health.ChangeMaxHealth(stats.MaxHealth);
+        health.ChangeHealth(stats.CurrentHealth);
+        if (loadout == null) return;
+        loadout.defaultDamage.damageValue = stats.Damage;
+        loadout.defaultDefenseRate = stats.DefenceRate;
+        loadout.defaultDefenseRange = stats.DefenceRange;
+        loadout.InitInout();
     }
 
     // An apprentice's row may change (level, weapon), so its speeds always start again from the template's.

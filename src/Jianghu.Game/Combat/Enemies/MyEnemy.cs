@@ -131,7 +131,10 @@ public class MyEnemy : Component
         // Felled before its set-up: the stat record's health must not bring it back.
         if (healthController is { isDead: true }) return;
         if (!isBiwu && !isBoos) setEnemyLv();
-        GetComponent<MyControlAIMelee>()?.EmenyInti();
+        if (GetComponent<MyControlAIMelee>() is { } ai) ai.EmenyInti();
+        // The older AI keeps its own attack times and never blocks; its health and blows come from the level.
+        else if (GetComponent<LegacyAiController>() is { } legacy && GetComponent<CharacterStats>() is { } stats)
+            MyControlAIMelee.ApplyHealthAndBlows(legacy, stats, GetComponent<MeleeLoadout>());
     }
 
     /// <summary>Loads the stat record of the level (20 at most) as the enemy's record.</summary>

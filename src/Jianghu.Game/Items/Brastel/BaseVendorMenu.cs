@@ -50,7 +50,7 @@ public class BaseVendorMenu : Component
         amountMenu ??= transform.Find("Amount Menu")?.gameObject;
         confirmMenu ??= transform.Find("Confirm Menu")?.gameObject;
         vendorItem ??= transform.Find("Items Menu/Row Template")?.gameObject;
-        vendorItemListContainer ??= transform.Find("Items Menu/List");
+        vendorItemListContainer ??= transform.Find("Items Menu/List/Content");
         itemsCurrencyDisplay ??= transform.Find("Items Menu/top/currency amount")?.GetComponent<CurrencyDisplay>();
         amountCurrencyDisplay ??= transform.Find("Amount Menu/top/currency amount")?.GetComponent<CurrencyDisplay>();
         amountText ??= transform.Find("Amount Menu/amount text")?.GetComponent<Text>();

@@ -1,12 +1,14 @@
 using System.Numerics;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Packages.Controller;
+using Jianghu.Game.Combat.Enemies;
 using Jianghu.Game.Tests.Core;
 using Object = Jianghu.Engine.Core.Object;
 
 namespace Jianghu.Game.Tests.Combat.Enemies;
 
-/// <summary>The stall thugs' older melee AI: each strikes on its own time, whatever its group's turn, and never blocks.</summary>
+/// <summary>The stall thugs' older melee AI: each strikes on its own time, whatever its group's turn, and never blocks;
+/// its health and blows are its level's.</summary>
 [Collection(GameStatics.Name)]
 public class LegacyAiTests(GameStatics statics)
 {
@@ -49,5 +51,23 @@ public class LegacyAiTests(GameStatics statics)
             Assert.False(hit.isBlocking, $"blocked after hit {i + 1}");
         }
         Assert.Equal(110 - 30, hit.currentHealth);
+    }
+
+    [Theory]
+    [InlineData(1, 110, 5, 23)]
+    [InlineData(5, 230, 9, 35)]
+    [InlineData(12, 440, 16, 56)]
+    public void AStallThugTakesItsLevelsHealthAndBlowsAndStillNeverBlocks(int level, int health, int damage, int defenceRate)
+    {
+        using var world = new CombatWorld(statics);
+        GameObject thug = Object.Instantiate(Resources.Load<GameObject>("Enemies/StallThug")!);
+        thug.transform.position = new Vector3(0f, 0f, 20f);   // out of sight: nothing fights
+        thug.GetComponent<MyEnemy>()!.enemyLV = (敌人等级)level;
+        LegacyAiController ai = thug.GetComponent<LegacyAiController>()!;
+        MeleeLoadout loadout = thug.GetComponent<MeleeLoadout>()!;
+        world.Host.StepFrames(90);
+
+        Assert.Equal((health, health, damage, defenceRate), ((int)ai.maxHealth, (int)ai.currentHealth, loadout.defaultDamage.damageValue, loadout.defaultDefenseRate));
+        Assert.Equal((0, 0), (ai.combatBlockingChance, ai.onDamageBlockingChance));
     }
 }
