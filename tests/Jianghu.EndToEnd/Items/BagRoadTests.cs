@@ -54,8 +54,9 @@ public sealed class BagRoadTests() : ServerRoad("bag")
             Assert.False(GameRun.Shown(Bag));
 
             // A nearly full bag: the sword and the cloth still fit, of 300 wood only two stacks of 99 do and the rest stays.
-            bag.AddItem(new ItemGrant(11) { amount = GameInfo.ItemSlotsNum - 14, addToEquipArea = false }, false);
-            Assert.Equal(GameInfo.ItemSlotsNum - 4, bag.items.Count);
+            // The two start moves live in the manuals tab and take no place in it.
+            bag.AddItem(new ItemGrant(11) { amount = GameInfo.ItemSlotsNum - 12, addToEquipArea = false }, false);
+            Assert.Equal(GameInfo.ItemSlotsNum - 2, bag.items.Count);
             Transform player = bag.transform;
             player.position = GameRun.Find("拾取-路边包袱")!.transform.position;
             Assert.True(await first.RunUntil(() => PickButtons().Length == 3), "three pick-up buttons");

@@ -9,7 +9,6 @@ using Jianghu.Game.Core;
 using Jianghu.Game.Items;
 using Jianghu.Game.Online;
 using Jianghu.Server.Api.Paths;
-using Jianghu.Server.Hosting;
 using Jianghu.Server.Rules;
 using Jianghu.Server.Storage;
 using Microsoft.Extensions.DependencyInjection;
@@ -19,7 +18,7 @@ namespace Jianghu.EndToEnd.Items;
 
 /// <summary>The hall street's vendor as a player meets it, against the real server and after a restart.</summary>
 [Collection(OnlineGame.Collection)]
-public sealed class VendorRoadTests : IAsyncLifetime
+public sealed class VendorRoadTests() : ServerRoad("vendor", shipped: true)
 {
     private const string Window = "Vendor_Wuguanjie/VendorMainMenu/MainMenu";
     private const string Buy = Window + "/BuyMenu";
@@ -28,40 +27,12 @@ public sealed class VendorRoadTests : IAsyncLifetime
     private const int Potion = 2;   // 20 coins a unit at this vendor
     private const int Flatbread = 24;   // 30 at the tea stall
 
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "jianghu-vendor-" + Guid.NewGuid().ToString("N"));
-    private RunningGameServer _server = null!;
-
-    private string GameFolder => Path.Combine(_root, "game");
-
-    public async Task InitializeAsync()
-    {
-        // The shipped settings, so the server prices with the stock list the game's vendors are checked against.
-        string folder = Path.Combine(RepositoryRoot(), "src", "Jianghu.Server");
-        ServerSettings settings = ServerConfiguration.Settings(ServerConfiguration.Build(folder, []));
-        settings.Port = 0;
-        settings.DataFolder = Path.Combine(_root, "server");
-        _server = await GameServer.StartAsync(new GameServerOptions { Settings = settings, Logging = _ => { } });
-    }
-
-    public async Task DisposeAsync()
-    {
-        await _server.DisposeAsync();
-        try
-        {
-            Directory.Delete(_root, recursive: true);
-        }
-        catch (IOException)
-        {
-            // The store may still be closing its file; the folder is in the temp folder.
-        }
-    }
-
     [Fact]
     public async Task APurchasePaidFromBothWalletsIsTheServersAndOutlivesARestart()
     {
         int potionsAfter;
         MiniSave.DirPath = "";
-        using (GameRun first = GameRun.Boot(GameFolder, _server))
+        using (GameRun first = GameRun.Boot(GameFolder, Server))
         {
             InventoryManager bag = await NewGameAsync(first);
             int potionsBefore = bag.GetAllAmount(Potion);
@@ -126,7 +97,7 @@ public sealed class VendorRoadTests : IAsyncLifetime
             first.Host.AssertNoErrors();
         }
 
-        using GameRun second = GameRun.Boot(GameFolder, _server);
+        using GameRun second = GameRun.Boot(GameFolder, Server);
         Assert.True(await second.RunUntil(() => GameRun.ActiveScene == "Level_StartGame"));
         Assert.True(await second.RunUntil(() => GameRun.Shown("MainMenu/Win_MenuPanel/Btn_继续")), "continue offered");
         second.Click("MainMenu/Win_MenuPanel/Btn_继续");
@@ -144,7 +115,7 @@ public sealed class VendorRoadTests : IAsyncLifetime
     public async Task TheTeaStallSellsForVideoCoinsTheServerAccepts()
     {
         MiniSave.DirPath = "";
-        using GameRun run = GameRun.Boot(GameFolder, _server);
+        using GameRun run = GameRun.Boot(GameFolder, Server);
         InventoryManager bag = await NewGameAsync(run);
         await FetchWalletAsync(run, money: 100, virtualCoin: 0);
         int cakesBefore = bag.GetAllAmount(Flatbread);
@@ -189,7 +160,7 @@ public sealed class VendorRoadTests : IAsyncLifetime
     public async Task SellingAtTheStartStallAndBarteringAPendantInTheHallStreetReachTheServersBag()
     {
         MiniSave.DirPath = "";
-        using GameRun run = GameRun.Boot(GameFolder, _server);
+        using GameRun run = GameRun.Boot(GameFolder, Server);
         InventoryManager bag = await NewGameAsync(run);
         int potions = bag.GetAllAmount(Potion);
 
@@ -263,8 +234,8 @@ public sealed class VendorRoadTests : IAsyncLifetime
     public async Task APurchaseWhoseReplyIsLostIsPaidAndGrantedOnce()
     {
         MiniSave.DirPath = "";
-        using var proxy = new CuttingProxy(_server.BaseAddress);
-        using GameRun run = GameRun.Boot(GameFolder, _server, proxy.BaseAddress);
+        using var proxy = new CuttingProxy(Server.BaseAddress);
+        using GameRun run = GameRun.Boot(GameFolder, Server, proxy.BaseAddress);
         InventoryManager bag = await NewGameAsync(run);
         int potions = bag.GetAllAmount(Potion);
         await FetchWalletAsync(run, money: 10, virtualCoin: 100);
@@ -314,7 +285,7 @@ public sealed class VendorRoadTests : IAsyncLifetime
     {
         for (int attempt = 0; attempt < 150; attempt++)
         {
-            Dictionary<int, int> stored = await _server.Services.GetRequiredService<IGameStore>().RunAsync(async session =>
+            Dictionary<int, int> stored = await Server.Services.GetRequiredService<IGameStore>().RunAsync(async session =>
             {
                 TokenRow token = await session.FindTokenAsync(Secrets.Hash(AccountPaths.TokenLabel, PrefsStore.GetString("token")))
                     ?? throw new InvalidOperationException("the game's token is unknown to the server");
@@ -340,42 +311,6 @@ public sealed class VendorRoadTests : IAsyncLifetime
         return bag;
     }
 
-    /// <summary>The account's wallets set on the server, then fetched by the game.</summary>
-    private async Task FetchWalletAsync(GameRun run, int money, int virtualCoin)
-    {
-        await SetWalletAsync(money, virtualCoin);
-        ServerManager.Instance.StartRoutine(ServerManager.Instance.WWWGetVirtual());
-        Assert.True(await run.RunUntil(() => GameInfo.Money == money && GameInfo.Virtualcoin == virtualCoin), "the wallet fetched");
-    }
-
-    private Task SetWalletAsync(int money, int virtualCoin) => WithAccount(account =>
-    {
-        account.Money = money;
-        account.VirtualCoin = virtualCoin;
-        return true;
-    });
-
-    private async Task<(int Money, int VirtualCoin)> WalletAsync()
-    {
-        (int, int) wallet = default;
-        await WithAccount(account =>
-        {
-            wallet = (account.Money, account.VirtualCoin);
-            return false;
-        });
-        return wallet;
-    }
-
-    private Task WithAccount(Func<AccountRow, bool> change) =>
-        _server.Services.GetRequiredService<IGameStore>().RunAsync(async session =>
-        {
-            TokenRow token = await session.FindTokenAsync(Secrets.Hash(AccountPaths.TokenLabel, PrefsStore.GetString("token")))
-                ?? throw new InvalidOperationException("the game's token is unknown to the server");
-            AccountRow account = await session.LockAccountAsync(token.AccountId) ?? throw new InvalidOperationException("no account");
-            if (change(account)) await session.SaveAccountAsync(account);
-            return 0;
-        }, CancellationToken.None);
-
     private static string Text(string path) => GameRun.Find(path)!.GetComponent<Text>()!.text;
 
     private static void ClickAt(GameRun run, Transform target)
@@ -383,13 +318,5 @@ public sealed class VendorRoadTests : IAsyncLifetime
         run.Host.StepFrames(1);
         run.Devices.Input.Click(target.GetComponent<RectTransform>()!.screenRect.center);
         run.Host.StepFrames(2);
-    }
-
-    private static string RepositoryRoot()
-    {
-        var folder = new DirectoryInfo(AppContext.BaseDirectory);
-        while (folder is not null && !File.Exists(Path.Combine(folder.FullName, "Jianghu.slnx")))
-            folder = folder.Parent;
-        return folder?.FullName ?? throw new InvalidOperationException("no Jianghu.slnx above " + AppContext.BaseDirectory);
     }
 }

@@ -80,15 +80,45 @@ public sealed class GameWindow : IDisposable
     public void Click(Transform target)
     {
         Host.RunFrames(2);
-        System.Numerics.Vector2 at = target.GetComponent<RectTransform>()!.screenRect.center;
-        Xdotool("mousemove", "--window", Window, ((int)at.X).ToString(System.Globalization.CultureInfo.InvariantCulture),
-            ((int)at.Y).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        MoveTo(target.GetComponent<RectTransform>()!.screenRect.center);
         Host.RunFrames(2);
         Xdotool("mousedown", "1");
         Host.RunFrames(2);
         Xdotool("mouseup", "1");
         Host.RunFrames(3);
     }
+
+    /// <summary>Turns the wheel over the target, a notch a frame pair: positive notches up a list, negative down it.</summary>
+    public void Wheel(Transform over, int notches)
+    {
+        MoveTo(over.GetComponent<RectTransform>()!.screenRect.center);
+        Host.RunFrames(2);
+        for (int i = 0; i < Math.Abs(notches); i++)
+        {
+            Xdotool("click", notches > 0 ? "4" : "5");
+            Host.RunFrames(2);
+        }
+    }
+
+    /// <summary>Presses the left button at one point, moves to another in steps and lets go there.</summary>
+    public void Drag(System.Numerics.Vector2 from, System.Numerics.Vector2 to, int steps = 8)
+    {
+        MoveTo(from);
+        Host.RunFrames(2);
+        Xdotool("mousedown", "1");
+        Host.RunFrames(2);
+        for (int i = 1; i <= steps; i++)
+        {
+            MoveTo(System.Numerics.Vector2.Lerp(from, to, i / (float)steps));
+            Host.RunFrames(2);
+        }
+        Xdotool("mouseup", "1");
+        Host.RunFrames(3);
+    }
+
+    private void MoveTo(System.Numerics.Vector2 at) =>
+        Xdotool("mousemove", "--window", Window, ((int)at.X).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            ((int)at.Y).ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     public void Press(string key)
     {

@@ -2,7 +2,12 @@ using Jianghu.Engine.Data;
 using Jianghu.Game.Items;
 using Jianghu.Game.Online;
 using Jianghu.Protocol;
+using Jianghu.Game.Core;
+using Jianghu.Server.Api.Paths;
 using Jianghu.Server.Hosting;
+using Jianghu.Server.Rules;
+using Jianghu.Server.Storage;
+using Microsoft.Extensions.DependencyInjection;
 
 namespace Jianghu.EndToEnd.Road;
 
@@ -54,6 +59,41 @@ public abstract class ServerRoad(string name, bool shipped = false) : IAsyncLife
         }
         return false;
     }
+
+    /// <summary>The account's wallets set on the server, then fetched by the game.</summary>
+    protected async Task FetchWalletAsync(GameRun run, int money, int virtualCoin)
+    {
+        await WithAccount(account =>
+        {
+            account.Money = money;
+            account.VirtualCoin = virtualCoin;
+            return true;
+        });
+        ServerManager.Instance.StartRoutine(ServerManager.Instance.WWWGetVirtual());
+        Assert.True(await run.RunUntil(() => GameInfo.Money == money && GameInfo.Virtualcoin == virtualCoin), "the wallet fetched");
+    }
+
+    /// <summary>The account's wallets as the server keeps them.</summary>
+    protected async Task<(int Money, int VirtualCoin)> WalletAsync()
+    {
+        (int, int) wallet = default;
+        await WithAccount(account =>
+        {
+            wallet = (account.Money, account.VirtualCoin);
+            return false;
+        });
+        return wallet;
+    }
+
+    private Task WithAccount(Func<AccountRow, bool> change) =>
+        Server.Services.GetRequiredService<IGameStore>().RunAsync(async session =>
+        {
+            TokenRow token = await session.FindTokenAsync(Secrets.Hash(AccountPaths.TokenLabel, PrefsStore.GetString("token")))
+                ?? throw new InvalidOperationException("the game's token is unknown to the server");
+            AccountRow account = await session.LockAccountAsync(token.AccountId) ?? throw new InvalidOperationException("no account");
+            if (change(account)) await session.SaveAccountAsync(account);
+            return 0;
+        }, CancellationToken.None);
 
     private static ServerSettings ShippedSettings()
     {

@@ -53,6 +53,43 @@ public sealed class VendorTests(GameStatics statics)
     }
 
     [Fact]
+    public void AListLongerThanItsPanelScrollsByTheWheelAnywhereOverItToItsLastRowWhichAClickChooses()
+    {
+        statics.Reset();
+        using var host = HeadlessHost.Start(fps: 60);
+        HeadlessDevices devices = HeadlessDevices.Install(host);
+        (Vendor vendor, _) = ShippedVendor.Place(host);
+        vendor.items = [.. Enumerable.Range(0, 23).Select(id => new vItemRef("", id, null, 0, false))];
+        host.StepFrames(2);
+        vendor.OpenVendor();
+        host.StepFrames(3);
+        Transform buy = vendor.transform.Find("VendorMainMenu/MainMenu/BuyMenu")!;
+        RectTransform view = buy.Find("Items Menu/List")!.GetComponent<RectTransform>()!;
+        Transform rows = buy.Find("Items Menu/List/Content")!;
+        RectTransform last = rows.GetChild(22).GetComponent<RectTransform>()!;
+        Assert.True(last.screenRect.yMin > view.screenRect.yMax, "the last row starts below the panel");
+
+        // One point of the list, wherever rows and the gaps between them pass under it as the list moves.
+        int notches = 0;
+        while (last.screenRect.yMax > view.screenRect.yMax + 0.5f && notches++ < 60)
+        {
+            devices.Input.MousePosition = view.screenRect.center;
+            devices.Input.Scroll(new System.Numerics.Vector2(0, -1));
+            host.StepFrames(2);
+        }
+        Assert.True(last.screenRect.yMax <= view.screenRect.yMax + 0.5f, $"the last row reached after {notches} notches");
+        float end = rows.GetComponent<RectTransform>()!.anchoredPosition.Y;
+        devices.Input.Scroll(new System.Numerics.Vector2(0, -3));
+        host.StepFrames(2);
+        Assert.Equal(end, rows.GetComponent<RectTransform>()!.anchoredPosition.Y);
+
+        devices.Input.Click(last.screenRect.center);
+        host.StepFrames(2);
+        Assert.Equal(22, buy.GetComponent<VendorBuyMenu>()!.itemId);
+        Assert.True(buy.Find("Amount Menu")!.gameObject.activeSelf, "the last row's amount panel");
+    }
+
+    [Fact]
     public void TheAcceptedPurchaseGrantsWhatWasConfirmedNotWhatIsSelectedWhenTheReplyComes()
     {
         statics.Reset();
