@@ -46,7 +46,7 @@ public sealed class MoveShopRoadTests() : ServerRoad("move-shop", shipped: true)
             InventoryManager bag = Object.FindObjectOfType<InventoryManager>()!;
             Assert.True(await first.RunUntil(() => bag.items.Count == bag.startItems.Count), "the start items");
             Assert.False(bag.ContainItem(Kick));
-            await FetchWalletAsync(first, money: 0, virtualCoin: 200);
+            await FetchWalletAsync(first, money: 0, virtualCoin: 300);
 
             // The stall's list is longer than its panel: the wheel brings the kick's row up, a click buys it.
             Vendor vendor = GameRun.Find(Stall)!.GetComponent<Vendor>()!;
@@ -57,16 +57,16 @@ public sealed class MoveShopRoadTests() : ServerRoad("move-shop", shipped: true)
             first.Host.StepFrames(2);
             await BuyAsync(first, Kick);
             Assert.True(await first.RunUntil(() => bag.ContainItem(Kick)), "the kick bought");
-            Assert.True(await first.RunUntil(() => GameInfo.Virtualcoin == 110), "the wallet read again");
+            Assert.True(await first.RunUntil(() => GameInfo.Virtualcoin == 210), "the wallet read again");
             await BuyAsync(first, HongManual);
             Assert.True(await first.RunUntil(() => bag.GetAllAmount(HongManual) == 3), "a third manual bought");
-            Assert.True(await first.RunUntil(() => GameInfo.Virtualcoin == 80), "the wallet read again");
+            Assert.True(await first.RunUntil(() => GameInfo.Virtualcoin == 180), "the wallet read again");
 
             // A move is sold once to a player: a second kick is refused and costs nothing.
             await BuyAsync(first, Kick);
-            Assert.True(await first.RunUntil(() => AlertPanel.Current?.Shown == "购买失败"), "the second kick refused: " + string.Join(" | ", first.Host.Log.Messages.Where(m => m.Contains("lert") || m.Contains("购买"))));
+            Assert.True(await first.RunUntil(() => AlertPanel.Current?.Shown == "购买失败"), "the second kick refused");
             Assert.True(await first.RunUntil(() => ServerManager.Instance.number == 0, 30), "nothing left in flight");
-            Assert.Equal((0, 80), await WalletAsync());
+            Assert.Equal((0, 180), await WalletAsync());
             Assert.Single(bag.items, i => i.id == Kick);
             first.TapKey(KeyCode.Escape);
             Assert.True(await first.RunUntil(() => !vendor.isOpen), "the stall's window closed");
