@@ -121,12 +121,7 @@ public sealed class MoveShopRoadTests() : ServerRoad("move-shop", shipped: true)
         }
 
         using GameRun second = GameRun.Boot(GameFolder, Server);
-        Assert.True(await second.RunUntil(() => GameRun.ActiveScene == "Level_StartGame"));
-        Assert.True(await second.RunUntil(() => GameRun.Shown("MainMenu/Win_MenuPanel/Btn_继续")), "continue offered");
-        second.Click("MainMenu/Win_MenuPanel/Btn_继续");
-        Assert.True(await second.RunUntil(() => GameRun.Shown("Loading/Btn_任意键")));
-        second.TapKey(KeyCode.Return);
-        Assert.True(await second.RunUntil(() => second.LoadingFinished == 1 && GameRun.Find("Loading") == null), "continue finished loading");
+        await second.ContinueSavedGame();
         EquipSlotView slot = GameRun.Find(Fist + "/EquipSlotsAttack0/B1")!.GetComponent<EquipSlotView>()!;
         Assert.True(await second.RunUntil(() => slot.item != null), "the kick back in its slot");
         Assert.Equal((Kick, 430f), (((ItemRecord)slot.item!).id, ((ItemRecord)slot.item!).CurrentProgress));
