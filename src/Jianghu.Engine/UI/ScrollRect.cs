@@ -153,6 +153,19 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     /// <summary>Stops the glide.</summary>
     public void StopMovement() => _velocity = Vector2.Zero;
 
+    /// <summary>Moves the content the least way that shows <paramref name="item"/> (a part of it) whole in the view,
+    /// as when the keys select a row out of sight.</summary>
+    public void Reveal(RectTransform item)
+    {
+        if (content == null || !item.IsChildOf(content)) return;
+        RectTransform view = View;
+        Rect v = view.rect, r = UILayout.RectIn(item, view);
+        float x = Math.Max(0f, v.x - r.x) + Math.Min(0f, v.xMax - r.xMax);
+        float y = Math.Max(0f, v.y - r.y) + Math.Min(0f, v.yMax - r.yMax);
+        _velocity = Vector2.Zero;
+        Move(new Vector2(x, y));
+    }
+
     private void Move(Vector2 delta)
     {
         if (!horizontal) delta.X = 0f;

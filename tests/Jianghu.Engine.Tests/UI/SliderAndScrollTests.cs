@@ -145,6 +145,24 @@ public sealed class SliderAndScrollTests
     }
 
     [Fact]
+    public void RevealMovesTheLeastWayThatShowsARowWholeAndLeavesAShownRowAlone()
+    {
+        using var world = new UIWorld();
+        ScrollRect scroll = MakeList(world, new List<string>(), out RectTransform content);
+        world.Step(2);
+        RectTransform Row(int i) => (RectTransform)content.GetChild(i);
+
+        scroll.Reveal(Row(2));   // already in the 200-high view
+        Assert.Equal(0f, content.anchoredPosition.Y, 3);
+        scroll.Reveal(Row(6));   // 300..350 down the list: its bottom comes to the view's
+        Assert.Equal(150f, content.anchoredPosition.Y, 3);
+        scroll.Reveal(Row(9));   // the last row: as far as the content goes
+        Assert.Equal(300f, content.anchoredPosition.Y, 3);
+        scroll.Reveal(Row(1));   // 50..100: its top comes to the view's
+        Assert.Equal(50f, content.anchoredPosition.Y, 3);
+    }
+
+    [Fact]
     public void DraggingTheListScrollsItAndDoesNotClickTheRowUnderThePress()
     {
         using var world = new UIWorld();

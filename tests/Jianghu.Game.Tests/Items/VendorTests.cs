@@ -1,6 +1,7 @@
 using Brastel;
 using Jianghu.Engine.Backend;
 using Jianghu.Engine.Core;
+using Jianghu.Engine.Input;
 using Jianghu.Engine.UI;
 using Jianghu.Game.Core;
 using Jianghu.Game.Items;
@@ -87,6 +88,32 @@ public sealed class VendorTests(GameStatics statics)
         host.StepFrames(2);
         Assert.Equal(22, buy.GetComponent<VendorBuyMenu>()!.itemId);
         Assert.True(buy.Find("Amount Menu")!.gameObject.activeSelf, "the last row's amount panel");
+    }
+
+    [Fact]
+    public void TheArrowKeysDownAListLongerThanItsPanelKeepTheChosenRowInView()
+    {
+        statics.Reset();
+        using var host = HeadlessHost.Start(fps: 60);
+        HeadlessDevices devices = HeadlessDevices.Install(host);
+        if (EventSystem.current == null) host.Spawn("EventSystem", typeof(EventSystem));
+        (Vendor vendor, _) = ShippedVendor.Place(host);
+        vendor.items = [.. Enumerable.Range(0, 23).Select(id => new vItemRef("", id, null, 0, false))];
+        host.StepFrames(2);
+        vendor.OpenVendor();
+        host.StepFrames(3);
+        RectTransform view = vendor.transform.Find("VendorMainMenu/MainMenu/BuyMenu/Items Menu/List")!.GetComponent<RectTransform>()!;
+        Transform rows = view.Find("Content")!;
+        Assert.True(host.StepUntil(() => EventSystem.current!.currentSelectedGameObject == rows.GetChild(0).gameObject, 30), "the first row chosen");
+
+        for (int k = 1; k < rows.childCount; k++)
+        {
+            devices.Input.Tap(KeyCode.DownArrow);
+            Assert.True(host.StepUntil(() => EventSystem.current!.currentSelectedGameObject == rows.GetChild(k).gameObject, 30), $"row {k} chosen");
+            host.StepFrames(1);
+            Rect row = rows.GetChild(k).GetComponent<RectTransform>()!.screenRect;
+            Assert.True(row.yMin >= view.screenRect.yMin - 0.5f && row.yMax <= view.screenRect.yMax + 0.5f, $"row {k} at {row} out of the list at {view.screenRect}");
+        }
     }
 
     [Fact]

@@ -52,7 +52,12 @@ public class VendorItem : Component, ISubmitHandler, IPointerClickHandler, ISele
 
     public void OnPointerClick(PointerEventData eventData) => Choose();
 
-    public void OnSelect(BaseEventData eventData) => ShowTooltip();
+    public void OnSelect(BaseEventData eventData)
+    {
+        // A row the keys or the pad reach below or above the list's window scrolls into it.
+        if (GetComponentInParent<ScrollRect>() is { } list && GetComponent<RectTransform>() is { } row) list.Reveal(row);
+        ShowTooltip();
+    }
 
     public void OnPointerEnter(PointerEventData eventData) => ShowTooltip();
 
