@@ -87,6 +87,53 @@ public sealed class WorldDrawingWindowTests(VirtualDisplay display) : IDisposabl
         AssertSamePixels(one, other, 3f / 255f);
     }
 
+    // Each coarser level of a body at the largest size it is drawn at (as many pixels as 300 and 80 of a 720
+    // high screen) against the level before it: the outline may move by its facets, but no part may go
+    // missing or out of place. A small body's outline is a larger share of its pixels.
+    [SkippableTheory]
+    [InlineData(1, 300, 0.025f)]
+    [InlineData(2, 80, 0.1f)]
+    public void EachLevelOfABodyDrawsTheOutlineOfTheLevelBefore(int level, int height, float share)
+    {
+        Skip.If(display.Name == null, display.Problem);
+        using DesktopHost host = Open(out WorldView view);
+        RaylibGraphics graphics = host.Graphics!;
+        // A 1.8 m body `height` pixels high in the 240 pixel window, its chest at the middle.
+        float distance = 1.8f * 240f / (2f * MathF.Tan(MathF.PI / 6f) * height);
+        SkinnedMeshRenderer[] body = PosedBody(new Vector3(0f, -1.3f, distance), 1.3f);
+        // Flat white on black: only the outline shows.
+        var white = new Rendering.Material { color = new Color(1f, 1f, 1f, 1f), unlit = true, receivesFog = false };
+        int drawn = level - 1;
+        DrawEachFrame(host, graphics, view, () =>
+        {
+            foreach (SkinnedMeshRenderer r in body)
+            {
+                Mesh mesh = r.sharedMesh!;
+                for (int i = 0; i < drawn; i++)
+                    mesh = i == 0 ? r.lowDetailMesh! : mesh.coarser!;
+                graphics.DrawSkinnedMesh(mesh, r.SkinMatrices(mesh), white);
+            }
+        });
+
+        string a = Path.Combine(_folder, "finer.png"), b = Path.Combine(_folder, "coarser.png");
+        host.RunFrames(2, a);
+        drawn = level;
+        host.RunFrames(2, b);
+
+        Screenshot finer = Screenshot.Load(a), coarser = Screenshot.Load(b);
+        int lit = Lit(finer), differing = 0;
+        for (int y = 0; y < finer.Height; y++)
+        {
+            for (int x = 0; x < finer.Width; x++)
+            {
+                if (finer.CountDarker(x, y, 1, 1, 0.5f) != coarser.CountDarker(x, y, 1, 1, 0.5f))
+                    differing++;
+            }
+        }
+        Assert.True(lit > 600, $"the body drew: {lit} lit pixels");
+        Assert.True(differing < lit * share, $"{differing} of {lit} pixels in or out of the outline only at level {level}");
+    }
+
     // A body's regions, taken out of the world pass so the test draws them by hand, with the right arm raised.
     private static SkinnedMeshRenderer[] PosedBody(Vector3 at, float arm)
     {

@@ -9,29 +9,42 @@ internal static class HumanoidShape
 {
     public static readonly string[] Regions = ["Head", "Hair", "Torso", "Arms", "Hands", "Legs", "Feet"];
 
+    /// <summary>One level of detail: ring segments per part (and rings round the head), and whether only the
+    /// rows that carry the outline are kept (shoulder, elbow, wrist, hip, knee, ankle and the torso's turns).</summary>
+    /// <remarks>Each part gets as many segments as its size on screen at that level needs for a smooth
+    /// outline: the torso and head are the widest, feet and the topknot the smallest. Hands take the arms'
+    /// segments: the two tubes meet at the wrist ring without a cap.</remarks>
+    public readonly record struct Detail(int Torso, int Head, int HeadRings, int HairRings, int Topknot, int Arms, int Legs, int Feet, bool Coarse = false)
+    {
+        /// <summary>Every part with the same segments; a coarse level has three-sided limbs and no topknot.</summary>
+        public static Detail Uniform(int segments, bool coarse)
+        {
+            int rings = coarse ? 3 : Math.Max(4, segments / 2);
+            int limb = coarse ? 3 : segments;
+            return new Detail(segments, segments, rings, rings, coarse ? 0 : segments, limb, limb, limb, coarse);
+        }
+    }
+
     /// <param name="joint">Bone index by part name.</param>
     /// <param name="at">Rest position of a part's joint in the body's space.</param>
-    /// <param name="segments">Ring segments: the level of detail.</param>
-    /// <param name="coarse">A crowd's far body: only the rows that carry the outline (shoulder, elbow, wrist, hip,
-    /// knee, ankle and the torso's turns), three-sided limbs and no topknot.</param>
-    public static Dictionary<string, MeshPiece> Build(Func<string, int> joint, Func<string, Vector3> at, int segments, bool coarse = false)
+    /// <param name="detail">Segments per part: the level of detail.</param>
+    public static Dictionary<string, MeshPiece> Build(Func<string, int> joint, Func<string, Vector3> at, Detail detail)
     {
         var pieces = Regions.ToDictionary(r => r, _ => new MeshPiece());
-        int rings = coarse ? 3 : Math.Max(4, segments / 2);
-        int limb = coarse ? 3 : segments;
-        Torso(pieces["Torso"], joint, at, segments, coarse ? [0, 2, 5, 8, 10, 12] : null);
+        bool coarse = detail.Coarse;
+        Torso(pieces["Torso"], joint, at, detail.Torso, coarse ? [0, 2, 5, 8, 10, 12] : null);
 
         Vector3 head = at("Head") + new Vector3(0f, 0.12f, 0.01f);
-        pieces["Head"].Ellipsoid(head, new Vector3(0.1f, 0.122f, 0.112f), segments, rings, joint("Head"));
+        pieces["Head"].Ellipsoid(head, new Vector3(0.1f, 0.122f, 0.112f), detail.Head, detail.HeadRings, joint("Head"));
         // Hair: a shell over the crown and the back of the head, and a topknot.
-        pieces["Hair"].Ellipsoid(head + new Vector3(0f, 0.012f, -0.012f), new Vector3(0.108f, 0.122f, 0.118f), segments, rings, joint("Head"), MathF.PI * 0.52f);
-        if (!coarse)
-            pieces["Hair"].Ellipsoid(head + new Vector3(0f, 0.125f, -0.03f), new Vector3(0.04f, 0.035f, 0.04f), segments, rings, joint("Head"));
+        pieces["Hair"].Ellipsoid(head + new Vector3(0f, 0.012f, -0.012f), new Vector3(0.108f, 0.122f, 0.118f), detail.Head, detail.HairRings, joint("Head"), MathF.PI * 0.52f);
+        if (detail.Topknot > 0)
+            pieces["Hair"].Ellipsoid(head + new Vector3(0f, 0.125f, -0.03f), new Vector3(0.04f, 0.035f, 0.04f), detail.Topknot, Math.Max(coarse ? 3 : 4, detail.Topknot / 2), joint("Head"));
 
         foreach (string side in (string[])["Left", "Right"])
         {
-            Arm(pieces["Arms"], pieces["Hands"], side, joint, at, limb, coarse ? [0, 2, 6, 10] : null, coarse ? [0, 2, 4] : null);
-            Leg(pieces["Legs"], pieces["Feet"], side, joint, at, limb, coarse ? [0, 2, 5, 10] : null, coarse ? [0, 2, 5] : null);
+            Arm(pieces["Arms"], pieces["Hands"], side, joint, at, detail.Arms, coarse ? [0, 2, 6, 10] : null, coarse ? [0, 2, 4] : null);
+            Leg(pieces["Legs"], pieces["Feet"], side, joint, at, detail.Legs, detail.Feet, coarse ? [0, 2, 5, 10] : null, coarse ? [0, 2, 5] : null);
         }
         return pieces;
     }
@@ -105,7 +118,7 @@ internal static class HumanoidShape
             Vector3.UnitX, Vector3.UnitZ, segments, capStart: false, capEnd: true);
     }
 
-    private static void Leg(MeshPiece legs, MeshPiece feet, string side, Func<string, int> joint, Func<string, Vector3> at, int segments, int[]? keep, int[]? keepFoot)
+    private static void Leg(MeshPiece legs, MeshPiece feet, string side, Func<string, int> joint, Func<string, Vector3> at, int segments, int footSegments, int[]? keep, int[]? keepFoot)
     {
         int upper = joint(side + "UpperLeg"), lower = joint(side + "LowerLeg"), foot = joint(side + "Foot");
         Vector3 hip = at(side + "UpperLeg"), knee = at(side + "LowerLeg"), ankle = at(side + "Foot");
@@ -143,6 +156,6 @@ internal static class HumanoidShape
         rowsFoot = Pick(rowsFoot, keepFoot);
         float first = rowsFoot[0].z, last = rowsFoot[^1].z;
         feet.Tube([.. rowsFoot.Select(r => new Station(new Vector3(x, r.y, r.z), r.rx, r.ry, (r.z - first) / (last - first), foot, r.w > 0 ? lower : -1, r.w))],
-            Vector3.UnitX, Vector3.UnitY, segments, capStart: true, capEnd: true);
+            Vector3.UnitX, Vector3.UnitY, footSegments, capStart: true, capEnd: true);
     }
 }

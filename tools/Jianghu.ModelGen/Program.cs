@@ -21,9 +21,14 @@ foreach (Palette palette in Palette.All)
         File.WriteAllBytes(Path.Combine(folder, region.ToLowerInvariant() + ".png"), Png.Encode(size, size, RegionPainter.Paint(region, palette, size)));
     }
 }
-string model = WriteHumanoid(content, "Humanoid", "townsfolk", "Humanoid", 16, 8);
+// Three levels, each part with the segments its size on screen needs for a smooth outline: close up, below
+// about 300 pixels' height at 720, and below about 80 (outline rows only).
+string model = WriteHumanoid(content, "Humanoid", "townsfolk", "Humanoid",
+    new(Torso: 16, Head: 16, HeadRings: 8, HairRings: 5, Topknot: 10, Arms: 12, Legs: 16, Feet: 10),
+    new(Torso: 14, Head: 12, HeadRings: 8, HairRings: 5, Topknot: 6, Arms: 8, Legs: 10, Feet: 8),
+    new(Torso: 8, Head: 8, HeadRings: 4, HairRings: 3, Topknot: 0, Arms: 4, Legs: 6, Feet: 4, Coarse: true));
 // Fight crowds stand in their hundreds: the same body with far fewer faces, and far off only its outline.
-string crowd = WriteHumanoid(content, "Humanoid", "townsfolk", "Spectator", 6, 4, coarseFar: true);
+string crowd = WriteHumanoid(content, "Humanoid", "townsfolk", "Spectator", HumanoidShape.Detail.Uniform(6, false), HumanoidShape.Detail.Uniform(4, true));
 Console.WriteLine($"wrote {model}, {crowd} and {Palette.All.Length} palettes");
 // Animals are drawn in flat colours: body, snout or nose, hooves or paws, tusks.
 Console.WriteLine("wrote " + WriteQuadruped(content, "Boar", tusks: true,
@@ -40,7 +45,8 @@ Console.WriteLine("wrote " + WriteAnimal(content, "Snake", SnakeShape.Regions, S
 Console.WriteLine("wrote " + WriteAnimal(content, "Crocodile", CrocodileShape.Regions, CrocodileShape.Regions,
     [new(0.24f, 0.3f, 0.16f), new(0.12f, 0.15f, 0.08f), new(0.92f, 0.9f, 0.8f), new(0.85f, 0.7f, 0.15f)], CrocodileShape.Build));
 
-static string WriteHumanoid(string content, string kind, string defaultPalette, string file, int near, int far, bool coarseFar = false)
+// Levels of detail, nearest first: the first is the mesh, the next "_LOD1", "_LOD2", ...
+static string WriteHumanoid(string content, string kind, string defaultPalette, string file, params HumanoidShape.Detail[] levels)
 {
     (ModelRoot root, Node top, Skin skin, Dictionary<string, int> index, Dictionary<string, Vector3> rest) = Skeleton(kind, out _);
     var materials = new Dictionary<string, Material>();
@@ -56,9 +62,8 @@ static string WriteHumanoid(string content, string kind, string defaultPalette, 
         m.FindChannel("MetallicRoughness")!.Value.SetFactor("MetallicFactor", 0f);
         materials[region] = m;
     }
-    // Level 0 up close (near ring segments), level 1 further away.
-    foreach ((string suffix, int segments, bool coarse) in (ReadOnlySpan<(string, int, bool)>)[("", near, false), ("_LOD1", far, coarseFar)])
-        AddMesh(root, top, skin, file + suffix, HumanoidShape.Regions, HumanoidShape.Build(n => index[n], n => rest[n], segments, coarse), materials);
+    for (int level = 0; level < levels.Length; level++)
+        AddMesh(root, top, skin, file + (level == 0 ? "" : $"_LOD{level}"), HumanoidShape.Regions, HumanoidShape.Build(n => index[n], n => rest[n], levels[level]), materials);
     return Save(root, content, file);
 }
 

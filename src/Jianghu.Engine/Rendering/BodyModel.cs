@@ -8,7 +8,8 @@ namespace Jianghu.Engine.Rendering;
 /// <summary>A character model from content/models/NAME.glb: one skinned mesh per region (head, hair, torso, ...)
 /// with its material, at up to two levels of detail, bound to bones named like the body's parts.</summary>
 /// <remarks>glTF is right-handed; the engine's frame is left-handed, so X is mirrored on load (positions,
-/// normals, bind matrices) and triangles turn round. A mesh named "..._LOD1" is the far level.</remarks>
+/// normals, bind matrices) and triangles turn round. A mesh named "..._LOD1" is the far level; one named
+/// "..._LOD2" (and so on) is a coarser level still, the previous level's <see cref="Mesh.coarser"/>.</remarks>
 public sealed class BodyModel
 {
     private static readonly Dictionary<string, BodyModel?> _loaded = new(StringComparer.Ordinal);
@@ -64,18 +65,19 @@ public sealed class BodyModel
         string[] bones = [.. skin.Joints.Select(j => j.Name ?? "")];
         Matrix4x4[] bindposes = [.. skin.InverseBindMatrices.Select(m => _mirror * m * _mirror)];
         var near = new Dictionary<string, (Mesh mesh, Material material)>(StringComparer.Ordinal);
-        var far = new Dictionary<string, Mesh>(StringComparer.Ordinal);
+        // Coarser levels by region and level (1 = "_LOD1").
+        var far = new Dictionary<(string Region, int Level), Mesh>();
         var order = new List<string>();
         foreach (SharpGLTF.Schema2.Mesh mesh in file.LogicalMeshes)
         {
-            bool low = (mesh.Name ?? "").EndsWith("_LOD1", StringComparison.Ordinal);
+            int level = LevelOf(mesh.Name ?? "");
             foreach (MeshPrimitive prim in mesh.Primitives)
             {
                 string region = prim.Material?.Name is { Length: > 0 } n ? n : $"Region{prim.LogicalIndex}";
-                Mesh m = ReadPrimitive(prim, bindposes, $"{name}/{region}{(low ? "_LOD1" : "")}", path);
-                if (low)
+                Mesh m = ReadPrimitive(prim, bindposes, $"{name}/{region}{(level > 0 ? $"_LOD{level}" : "")}", path);
+                if (level > 0)
                 {
-                    far[region] = m;
+                    far[(region, level)] = m;
                     continue;
                 }
                 if (!near.ContainsKey(region))
@@ -85,7 +87,16 @@ public sealed class BodyModel
         }
         if (order.Count == 0)
             throw new InvalidDataException($"{path}: the model has no meshes");
-        return new BodyModel(name, bones, [.. order.Select(r => new Region(r, near[r].mesh, far.GetValueOrDefault(r), near[r].material))]);
+        foreach (((string region, int level), Mesh m) in far)
+            m.coarser = far.GetValueOrDefault((region, level + 1));
+        return new BodyModel(name, bones, [.. order.Select(r => new Region(r, near[r].mesh, far.GetValueOrDefault((r, 1)), near[r].material))]);
+    }
+
+    // 0 for a mesh's own level, N for one named "..._LODN".
+    private static int LevelOf(string mesh)
+    {
+        int at = mesh.LastIndexOf("_LOD", StringComparison.Ordinal);
+        return at >= 0 && int.TryParse(mesh.AsSpan(at + 4), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int level) ? level : 0;
     }
 
     private static Mesh ReadPrimitive(MeshPrimitive prim, Matrix4x4[] bindposes, string name, string path)

@@ -24,6 +24,10 @@ public sealed class Mesh
     /// <summary>For a skinned mesh: per bone, the matrix from the mesh's space into the bone's space at rest.</summary>
     public Matrix4x4[] bindposes = [];
 
+    /// <summary>The same shape with fewer faces (the same bones for a skinned mesh), drawn where this one would
+    /// be small on screen; null when there is none.</summary>
+    public Mesh? coarser;
+
     private (int version, int count, Vector3 center, Vector3 extents) _bounds = (-1, 0, Vector3.Zero, Vector3.Zero);
 
     /// <summary>Grows on every <see cref="MarkChanged"/>; backends compare it with their cached upload.</summary>

@@ -217,6 +217,12 @@ public static class WorldRenderer
     // of the screen's height shows no difference between its two meshes. A leafy crown's bumpy outline hides
     // its facets until it is close.
     private const float BodyDetailCover = 0.12f;
+    // A body with three levels takes its middle one below this share: under about 300 pixels' height at 720.
+    private const float MidBodyDetailCover = 0.45f;
+
+    // How far a body reaches from its hips for its level of detail: its torso's half size and the half metre
+    // its limbs may swing out.
+    private static float BodyRadius(SkinnedMeshRenderer body) => 0.45f * (body.bindScale > 0f ? body.bindScale : 1f) + 0.5f;
     private const float RoundDetailCover = 0.1f;
     private const float FoliageDetailCover = 0.35f;
 
@@ -294,8 +300,8 @@ public static class WorldRenderer
             float distance = Vector3.Distance(worldCentre, eye);
             // How much of the screen's half height the object covers decides its level of detail.
             float cover = camera.orthographic ? 1f : radius * detail / MathF.Max(distance * tan, 0.001f);
-            if (bends && skinned!.lowDetailMesh is { } far && cover < BodyDetailCover)
-                mesh = far;
+            if (bends && skinned!.lowDetailMesh != null)
+                mesh = BodyLevel(skinned, mesh, camera.orthographic ? 1f : BodyRadius(skinned) * detail / MathF.Max(Vector3.Distance((skinned.rootBone ?? r.transform).position, eye) * tan, 0.001f));
             else if (r.primitive != PrimitiveType.Mesh && cover < (r.material.foliage ? FoliageDetailCover : RoundDetailCover))
                 mesh = PrimitiveMeshes.Get(r.primitive, cover < RoundDetailCover * 0.3f ? 2 : 1) ?? mesh;
             bool baked = false;
@@ -311,6 +317,16 @@ public static class WorldRenderer
         _opaque.Sort(_nearFirst);
         _transparent.Sort(_farFirst);
         LimitDetailedBodies();
+    }
+
+    // A body region's mesh for the body's cover. Every region of a body takes the same level: their meshes meet
+    // edge to edge only within one.
+    private static Mesh BodyLevel(SkinnedMeshRenderer body, Mesh full, float cover)
+    {
+        Mesh far = body.lowDetailMesh!;
+        if (far.coarser is not { } farthest)
+            return cover < BodyDetailCover ? far : full;
+        return cover < BodyDetailCover ? farthest : cover < MidBodyDetailCover ? far : full;
     }
 
     /// <summary>How many bodies, nearest first, keep their full mesh in a pass at the current quality.</summary>
@@ -332,7 +348,7 @@ public static class WorldRenderer
         for (int i = 0; i < _opaque.Count; i++)
         {
             Item item = _opaque[i];
-            if (item.Baked || item.Renderer is not SkinnedMeshRenderer { IsSkinned: true, lowDetailMesh: { } far } skinned || item.Mesh == far)
+            if (item.Baked || item.Renderer is not SkinnedMeshRenderer { IsSkinned: true, lowDetailMesh: { } far } skinned || item.Mesh != skinned.sharedMesh)
                 continue;
             Transform body = skinned.rootBone ?? skinned.transform;
             if (_detailed.Contains(body) || _detailed.Count < budget && _detailed.Add(body))

@@ -23,7 +23,11 @@ public sealed class SkinnedBodyTests
         {
             Mesh m = region.Mesh;
             Assert.True(m.IsSkinned, region.Name);
-            Assert.True(region.LowDetail!.vertices.Length < m.vertices.Length, region.Name);
+            // Each level has fewer faces than the one before, weighted to the same bones.
+            Mesh mid = region.LowDetail!, far = mid.coarser!;
+            Assert.True(far.triangles.Length < mid.triangles.Length && mid.triangles.Length < m.triangles.Length, region.Name);
+            Assert.Null(far.coarser);
+            Assert.Equal(m.bindposes.Length, far.bindposes.Length);
             Assert.All(m.boneWeights, w => Assert.Equal(1f, w.weight0 + w.weight1 + w.weight2 + w.weight3, 4));
             Assert.StartsWith("textures/characters/", region.Material.texture);
             // Triangles wind clockwise seen from outside: their faces agree with the smooth normals.
@@ -122,10 +126,14 @@ public sealed class SkinnedBodyTests
         Assert.Equal("textures/characters/thug/torso", torso.material.texture);
         Assert.Equal(body.GetRegionDefault("Torso")!.Value.mesh, torso.sharedMesh);
 
-        // Far away the coarse meshes draw.
-        body.transform.position = new Vector3(0f, 0f, 40f);
-        host.StepFrames(1);
-        Assert.All(graphics.Skinned, s => Assert.EndsWith("_LOD1", s.mesh.name));
+        // Further away the coarser levels draw, every region of the body at the same level.
+        foreach ((float distance, string level) in (ReadOnlySpan<(float, string)>)[(8f, "_LOD1"), (40f, "_LOD2")])
+        {
+            body.transform.position = new Vector3(0f, 0f, distance);
+            host.StepFrames(1);
+            Assert.Equal(6, graphics.Skinned.Count); // the hair still hidden
+            Assert.All(graphics.Skinned, s => Assert.EndsWith(level, s.mesh.name));
+        }
     }
 
     [Theory]
@@ -139,12 +147,12 @@ public sealed class SkinnedBodyTests
         try
         {
             Camera camera = host.Spawn("camera", typeof(Camera)).GetComponent<Camera>()!;
-            camera.transform.position = new Vector3(0f, 1.2f, -3f);
-            // Fourteen bodies in a row going away, every one close enough for full detail on its own.
+            camera.transform.position = new Vector3(0f, 1.2f, -1f);
+            // Fourteen bodies in a tight row going away, every one close enough for full detail on its own.
             List<SkinnedMeshRenderer> torsos = [.. Enumerable.Range(0, 14).Select(i =>
             {
                 Body b = NewBody($"thug {i}", "thug");
-                b.transform.position = new Vector3(i % 2 == 0 ? -0.6f : 0.6f, 0f, 0.3f * i);
+                b.transform.position = new Vector3(i % 2 == 0 ? -0.6f : 0.6f, 0f, 0.05f * i);
                 return b.GetRegion("Torso")!;
             })];
             host.StepFrames(1);
