@@ -17,10 +17,8 @@ internal sealed class NavGrid
     private readonly bool[] _walkable;
     private readonly float[] _height;
     private readonly int[] _carved;
-    private readonly int[] _cameFrom;
-    private readonly float[] _cost;
-    private readonly int[] _marks;
-    private int _search;
+    private readonly byte[] _links;
+    private bool _linksDirty = true;
 
     public NavGrid(Vector2 origin, float cellSize, int width, int depth)
     {
@@ -35,9 +33,8 @@ internal sealed class NavGrid
         _walkable = new bool[width * depth];
         _height = new float[width * depth];
         _carved = new int[width * depth];
-        _cameFrom = new int[width * depth];
-        _cost = new float[width * depth];
-        _marks = new int[width * depth];
+        _links = new byte[width * depth];
+        NeighbourOffsets = [.. _neighbours.Select(n => n.Dz * width + n.Dx)];
     }
 
     /// <summary>World x and z of the corner of cell (0, 0).</summary>
@@ -77,6 +74,7 @@ internal sealed class NavGrid
         int i = z * Width + x;
         _walkable[i] = walkable;
         _height[i] = height;
+        _linksDirty = true;
     }
 
     public void MarkChanged() => Changed(new Vector2(float.NegativeInfinity), new Vector2(float.PositiveInfinity), true);
@@ -120,7 +118,7 @@ internal sealed class NavGrid
 
     public bool IsOpen(int x, int z) => InBounds(x, z) && IsOpen(z * Width + x);
 
-    private bool IsOpen(int i) => _walkable[i] && _carved[i] == 0;
+    internal bool IsOpen(int i) => _walkable[i] && _carved[i] == 0;
 
     public float HeightAt(int x, int z) => _height[z * Width + x];
 
@@ -209,97 +207,82 @@ internal sealed class NavGrid
     /// </summary>
     public NavMeshPathStatus FindPath(Vector3 start, Vector3 goal, List<Vector3> corners)
     {
-        corners.Clear();
-        (int sx, int sz) = CellOf(start);
-        Vector3? outOfCut = null;
-        if (!IsOpen(sx, sz))
-        {
-            if (!Sample(start, CellSize * 4f, out Vector3 s))
-            {
-                return NavMeshPathStatus.PathInvalid;
-            }
-            (sx, sz) = CellOf(s);
-            outOfCut = s;
-        }
-        (int gx, int gz) = CellOf(goal);
-        bool goalOpen = IsOpen(gx, gz);
-        int startIndex = sz * Width + sx;
-        int goalIndex = InBounds(gx, gz) ? gz * Width + gx : -1;
+        GridSearch search = _whole ??= new GridSearch(this);
+        search.Begin(start, goal);
+        int budget = int.MaxValue;
+        search.Run(ref budget);
+        return search.Finish(corners);
+    }
 
-        // Per-search arrays are reused; a stamp marks which entries belong to this search.
-        _search++;
-        int stamp = _search * 2, done = stamp + 1;
-        int[] cameFrom = _cameFrom, marks = _marks;
-        float[] cost = _cost;
-        cost[startIndex] = 0f;
-        marks[startIndex] = stamp;
-        var open = new PriorityQueue<int, float>();
-        open.Enqueue(startIndex, Heuristic(sx, sz, gx, gz));
-        int nearest = startIndex;
-        float nearestH = Heuristic(sx, sz, gx, gz);
-        bool found = false;
-        while (open.TryDequeue(out int current, out _))
-        {
-            if (marks[current] == done)
-            {
-                continue;
-            }
-            marks[current] = done;
-            if (current == goalIndex && goalOpen)
-            {
-                found = true;
-                break;
-            }
-            int x = current % Width, z = current / Width;
-            float h = Heuristic(x, z, gx, gz);
-            if (h < nearestH)
-            {
-                nearestH = h;
-                nearest = current;
-            }
-            foreach ((int dx, int dz, float step) in _neighbours)
-            {
-                int nx = x + dx, nz = z + dz;
-                if (!IsOpen(nx, nz) || !Climbable(current, nz * Width + nx) ||
-                    (dx != 0 && dz != 0 && (!IsOpen(x + dx, z) || !IsOpen(x, z + dz) ||
-                        !Climbable(current, z * Width + x + dx) || !Climbable(current, (z + dz) * Width + x))))
-                {
-                    continue;
-                }
-                int ni = nz * Width + nx;
-                if (marks[ni] == done)
-                {
-                    continue;
-                }
-                float g = cost[current] + step;
-                if (marks[ni] == stamp && cost[ni] <= g)
-                {
-                    continue;
-                }
-                marks[ni] = stamp;
-                cost[ni] = g;
-                cameFrom[ni] = current;
-                open.Enqueue(ni, g + Heuristic(nx, nz, gx, gz));
-            }
-        }
-        int end = found ? goalIndex : nearest;
-        var cells = new List<int>();
-        for (int c = end; ; c = cameFrom[c])
-        {
-            cells.Add(c);
-            if (c == startIndex)
-            {
-                break;
-            }
-        }
-        cells.Reverse();
+    // The search of whole paths asked for at once, apart from the one the agents' searches take turns in.
+    private GridSearch? _whole;
 
+    /// <summary>The search the agents' path requests take turns in, a slice of work a frame.</summary>
+    internal GridSearch Sliced => _sliced ??= new GridSearch(this);
+
+    private GridSearch? _sliced;
+
+    /// <summary>Each open cell's ways on to its eight neighbours as far as the build goes (floor and climb; a
+    /// diagonal also needs both cells beside it); carving is looked at as the search goes.</summary>
+    internal byte[] Links
+    {
+        get
+        {
+            if (_linksDirty)
+            {
+                BuildLinks();
+            }
+            return _links;
+        }
+    }
+
+    internal int[] Carved => _carved;
+
+    /// <summary>The index step to each of the eight neighbours, in the order of <see cref="Links"/>' bits.</summary>
+    internal int[] NeighbourOffsets { get; }
+
+    internal static float StepCost(int k) => k < 4 ? 1f : 1.41421356f;
+
+    /// <summary>The cell a diagonal step k passes beside along x (the one along z is the other).</summary>
+    internal static (int Dx, int Dz) NeighbourStep(int k) => (_neighbours[k].Dx, _neighbours[k].Dz);
+
+    private void BuildLinks()
+    {
+        _linksDirty = false;
+        for (int z = 0; z < Depth; z++)
+        {
+            for (int x = 0; x < Width; x++)
+            {
+                int i = z * Width + x;
+                byte links = 0;
+                if (_walkable[i])
+                {
+                    for (int k = 0; k < _neighbours.Length; k++)
+                    {
+                        (int dx, int dz, _) = _neighbours[k];
+                        if (Built(i, x + dx, z + dz) && (dx == 0 || dz == 0 || (Built(i, x + dx, z) && Built(i, x, z + dz))))
+                        {
+                            links |= (byte)(1 << k);
+                        }
+                    }
+                }
+                _links[i] = links;
+            }
+        }
+    }
+
+    // Whether the build lets a walker on cell i go on to the cell at (x, z), carving aside.
+    private bool Built(int i, int x, int z) => InBounds(x, z) && _walkable[z * Width + x] && Climbable(i, z * Width + x);
+
+    /// <summary>
+    /// The corners of the way along a chain of neighbouring cells from start to last: from each kept corner the walk
+    /// goes straight to the furthest cell it can see, found by galloping out and halving back (a walk to every cell
+    /// in turn costs the square of a long street's length). From inside a cut the first leg is the shortest way out.
+    /// </summary>
+    internal void Pull(List<int> cells, Vector3 start, Vector3 last, Vector3? outOfCut, List<Vector3> corners)
+    {
         Vector3 first = start;
         corners.Add(first);
-        Vector3 last = found ? StandingRoom(new Vector3(goal.X, HeightAt(gx, gz), goal.Z), gx, gz) : CellCenter(end % Width, end / Width);
-        // String pulling: from each kept corner the walk goes straight to the furthest cell it can see, found by
-        // galloping out and halving back (a walk to every cell in turn costs the square of a long street's
-        // length). From inside a cut the first leg is the shortest way out.
         Vector3 anchorPoint = first;
         int a = 0, n = cells.Count;
         if (outOfCut is Vector3 exit && n > 1)
@@ -353,7 +336,6 @@ internal sealed class NavGrid
         {
             corners.Add(last);
         }
-        return found ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial;
     }
 
     /// <summary>Whether a straight walk between two points stays on open cells (sampled at quarter cells).</summary>
@@ -489,7 +471,7 @@ internal sealed class NavGrid
 
     private bool Climbable(int from, int to) => MathF.Abs(_height[to] - _height[from]) <= MaxClimb;
 
-    private float Heuristic(int x, int z, int gx, int gz)
+    internal static float Heuristic(int x, int z, int gx, int gz)
     {
         int dx = Math.Abs(x - gx), dz = Math.Abs(z - gz);
         return Math.Max(dx, dz) + 0.41421356f * Math.Min(dx, dz);

@@ -9,6 +9,14 @@ public static class NavMesh
 {
     public const int AllAreas = -1;
 
+    /// <summary>Cells of path search a frame, shared by every agent's path requests (the scene's frame loop keeps
+    /// its own); a search that needs more goes on in the next frames, its agent's path pending meanwhile.</summary>
+    public static int pathfindingIterationsPerFrame
+    {
+        get => NavigationSystem.Current.SearchBudget;
+        set => NavigationSystem.Current.SearchBudget = Math.Max(1, value);
+    }
+
     /// <summary>The nearest walkable point within maxDistance of a point.</summary>
     public static bool SamplePosition(Vector3 sourcePosition, out NavMeshHit hit, float maxDistance, int areaMask)
     {

@@ -93,15 +93,15 @@ public sealed class NavMeshAgent : Component
 
     public bool hasPath => _path.status != NavMeshPathStatus.PathInvalid && _path.Corners.Count > 0;
 
-    /// <summary>Paths are computed at once, so none is ever pending.</summary>
-    public bool pathPending => false;
+    /// <summary>A path asked for is still being searched; meanwhile the agent keeps to its old path, or stands.</summary>
+    public bool pathPending { get; private set; }
 
     public NavMeshPathStatus pathStatus => _path.status;
 
     public NavMeshPath path => _path;
 
-    /// <summary>The surface changed under the path since it was computed.</summary>
-    public bool isPathStale => hasPath && _grid != null && _gridVersion != _grid.Version && !PathStillOpen();
+    /// <summary>The surface changed under the path since it was computed (not while a new one is being searched).</summary>
+    public bool isPathStale => hasPath && !pathPending && _grid != null && _gridVersion != _grid.Version && !PathStillOpen();
 
     /// <summary>Length left along the path; 0 without one.</summary>
     public float remainingDistance
@@ -138,11 +138,17 @@ public sealed class NavMeshAgent : Component
 
     protected override void OnDisable()
     {
+        // Switched off, it drops its path and any search under way: switched on again it waits for a destination.
+        ResetPath();
         NavigationSystem.Current.Remove(this);
         velocity = Vector3.Zero;
     }
 
-    /// <summary>Finds a path to a point (projected on the surface when near it); false when there is none.</summary>
+    /// <summary>
+    /// Asks for a path to a point (projected on the surface when near it); false when the agent is off the surface.
+    /// A straight way is taken at once; a longer search runs within the frame's share of search work, and what it
+    /// does not finish goes on in the next frames with <see cref="pathPending"/> set.
+    /// </summary>
     public bool SetDestination(Vector3 target)
     {
         Place();
@@ -154,6 +160,12 @@ public sealed class NavMeshAgent : Component
                 Debug.LogWarning($"{transform.GetPath()}: agent is not on a walkable surface, destination ignored");
             }
             return false;
+        }
+        // The same destination again (asked for every frame by some) keeps a whole path that nothing has changed.
+        if (target == _destination && hasPath && !pathPending && _path.status == NavMeshPathStatus.PathComplete &&
+            _gridVersion == _grid.Version && _grid.LineOfSight(_nextPosition, steeringTarget))
+        {
+            return true;
         }
         _destination = target;
         return Repath();
@@ -167,6 +179,7 @@ public sealed class NavMeshAgent : Component
 
     public bool SetPath(NavMeshPath newPath)
     {
+        CancelRequest();
         _path.Corners.Clear();
         _path.Corners.AddRange(newPath.Corners);
         _path.status = newPath.status;
@@ -180,6 +193,7 @@ public sealed class NavMeshAgent : Component
 
     public void ResetPath()
     {
+        CancelRequest();
         _path.ClearCorners();
         _corner = 0;
     }
@@ -434,17 +448,103 @@ public sealed class NavMeshAgent : Component
         }
     }
 
+    // Asks for a path from here to the destination: a straight way at once, else a search in turn with the others.
     private bool Repath()
     {
         if (_grid == null)
         {
             return false;
         }
-        Vector3 goal = _grid.Sample(_destination, 2f, out Vector3 g) ? g : _destination;
-        _path.status = _grid.FindPath(_nextPosition, goal, _path.Corners);
+        Vector3 goal = Goal();
+        (int gx, int gz) = _grid.CellOf(goal);
+        (int sx, int sz) = _grid.CellOf(_nextPosition);
+        if (_grid.IsOpen(sx, sz) && _grid.IsOpen(gx, gz))
+        {
+            Vector3 end = _grid.StandingRoom(new Vector3(goal.X, _grid.HeightAt(gx, gz), goal.Z));
+            if (_grid.LineOfSight(_nextPosition, end))
+            {
+                CancelRequest();
+                _path.Corners.Clear();
+                _path.Corners.Add(_nextPosition);
+                _path.Corners.Add(end);
+                _path.status = NavMeshPathStatus.PathComplete;
+                _corner = Math.Min(1, _path.Corners.Count - 1);
+                _gridVersion = _grid.Version;
+                return true;
+            }
+        }
+        if (!pathPending)
+        {
+            pathPending = true;
+            Ticket++;
+            NavigationSystem.Current.Request(this);
+        }
+        return true;
+    }
+
+    /// <summary>Where the search for the destination ends: the destination put on the surface when near it.</summary>
+    internal Vector3 Goal() => _grid != null && _grid.Sample(_destination, 2f, out Vector3 g) ? g : _destination;
+
+    /// <summary>Counts the agent's path requests; a search answers only the request it was made for.</summary>
+    internal int Ticket { get; private set; }
+
+    /// <summary>The grid the agent stands on, for a search starting now from <see cref="SteerPosition"/>.</summary>
+    internal NavGrid? SearchGrid
+    {
+        get
+        {
+            Place();
+            return _grid;
+        }
+    }
+
+    /// <summary>A search's answer to the request of that ticket: the path taken, from where the agent now stands.
+    /// A destination moved on by more than a cell since the search began is asked for again.</summary>
+    internal void PathFound(int ticket, NavGrid grid, int version, Vector3 searchedGoal, NavMeshPathStatus status, List<Vector3> corners)
+    {
+        if (!pathPending || ticket != Ticket)
+        {
+            return;
+        }
+        pathPending = false;
+        if (!ReferenceEquals(grid, _grid))
+        {
+            // The surface was rebuilt while it searched.
+            Repath();
+            return;
+        }
+        _path.Corners.Clear();
+        _path.Corners.AddRange(corners);
+        _path.status = status;
         _corner = Math.Min(1, _path.Corners.Count - 1);
-        _gridVersion = _grid.Version;
-        return _path.status != NavMeshPathStatus.PathInvalid;
+        if (_path.Corners.Count > 1)
+        {
+            // The agent walked on while the search ran: it sets off from where it is when it sees the first corner,
+            // else goes back to where the search started.
+            if (_grid.LineOfSight(_nextPosition, _path.Corners[1]))
+            {
+                _path.Corners[0] = _nextPosition;
+            }
+            else
+            {
+                _corner = 0;
+            }
+        }
+        _gridVersion = version;
+        if (Flat(Goal() - searchedGoal).Length() > _grid.CellSize)
+        {
+            Repath();
+        }
+    }
+
+    /// <summary>Drops the path request under way, if any.</summary>
+    internal void CancelRequest()
+    {
+        if (pathPending)
+        {
+            pathPending = false;
+            Ticket++;
+        }
     }
 
     private bool ChangedOnPath()

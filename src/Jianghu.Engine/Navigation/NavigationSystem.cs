@@ -65,8 +65,89 @@ internal sealed class NavigationSystem
     private Action<Component>? _steer;
     private Action<Component>? _move;
 
+    /// <summary>Cells of path search a frame, shared by every agent's requests; a search that needs more goes on in
+    /// the next frames.</summary>
+    public int SearchBudget { get; set; } = DefaultSearchBudget;
+
+    public const int DefaultSearchBudget = 2000;
+
+    private readonly Queue<(NavMeshAgent Agent, int Ticket)> _requests = new();
+    private readonly List<System.Numerics.Vector3> _found = [];
+    private NavMeshAgent? _searching;
+    private int _searchTicket;
+    private NavGrid? _searchGrid;
+    private System.Numerics.Vector3 _searchGoal;
+    private int _budget;
+    private int _budgetFrame = -1;
+
+    /// <summary>Queues an agent's path request and searches at once as far as the frame's budget goes.</summary>
+    public void Request(NavMeshAgent agent)
+    {
+        _requests.Enqueue((agent, agent.Ticket));
+        RunSearches();
+    }
+
+    // The queued searches in turn, as far as the frame's budget goes; the one it stops in goes on next frame.
+    private void RunSearches()
+    {
+        if (_budgetFrame != Time.frameCount)
+        {
+            // A frame that straightened a long path past its budget leaves the next one less.
+            _budgetFrame = Time.frameCount;
+            _budget = SearchBudget + Math.Min(0, _budget);
+        }
+        while (_budget > 0)
+        {
+            if (_searching != null && (_searching.IsDestroyed || !_searching.pathPending || _searching.Ticket != _searchTicket))
+            {
+                // Cancelled, asked again or gone: that search is dropped.
+                _searching = null;
+            }
+            if (_searching == null && !StartNext())
+            {
+                return;
+            }
+            GridSearch search = _searchGrid!.Sliced;
+            if (!search.Run(ref _budget))
+            {
+                return;
+            }
+            NavMeshPathStatus status = search.Finish(_found, out int length);
+            _budget -= length;
+            NavMeshAgent agent = _searching!;
+            _searching = null;
+            agent.PathFound(_searchTicket, _searchGrid, search.Version, _searchGoal, status, _found);
+        }
+    }
+
+    private bool StartNext()
+    {
+        while (_requests.TryDequeue(out (NavMeshAgent Agent, int Ticket) r))
+        {
+            NavMeshAgent a = r.Agent;
+            if (a.IsDestroyed || !a.pathPending || a.Ticket != r.Ticket || !a.isActiveAndEnabled)
+            {
+                continue;
+            }
+            NavGrid? grid = a.SearchGrid;
+            if (grid == null || !a.pathPending || a.Ticket != r.Ticket)
+            {
+                a.CancelRequest();
+                continue;
+            }
+            _searching = a;
+            _searchTicket = r.Ticket;
+            _searchGrid = grid;
+            _searchGoal = a.Goal();
+            grid.Sliced.Begin(a.SteerPosition, _searchGoal);
+            return true;
+        }
+        return false;
+    }
+
     private void Step()
     {
+        RunSearches();
         _dt = Time.deltaTime;
         _stepObstacle ??= x => ((NavMeshObstacle)x).Step(_dt, _surfaces);
         _steer ??= x => ((NavMeshAgent)x).Steer(_dt, this, _obstacles);

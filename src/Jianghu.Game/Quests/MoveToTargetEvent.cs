@@ -33,7 +33,8 @@ public class MoveToTargetEvent : Component
         agent.isStopped = false;
         agent.destination = Target.position;
         float angle = Geometry.Angle(Player.rotation, Target.rotation);
-        if (Math.Abs(agent.remainingDistance) < 0.1f && angle <= SnapDegrees)
+        // A path still being searched, or none found, is no arrival.
+        if (!agent.pathPending && agent.hasPath && Math.Abs(agent.remainingDistance) < 0.1f && angle <= SnapDegrees)
         {
             // A blend never quite reaches the facing, so the last half degree is snapped.
             Player.rotation = Target.rotation;

@@ -59,6 +59,8 @@ public sealed class Aunt_Follow : NPC_StateBase
         }
         if (aunt.agent == null || aunt.agent.isStopped) return;
         if (aunt.agent.pathPending) return;
+        // Without a path to her goal (asked for while she was off the surface, or no way found) she asks again.
+        if (aunt.walkPath != null && !NPC.PathReady(aunt.agent, aunt.walkPath.transform.position)) return;
         if (aunt.agent.remainingDistance < 0.5f && aunt.walkPath != null) aunt.FaceFlat(aunt.walkPath.transform.position);
         if (aunt.agent.remainingDistance <= aunt.agent.stoppingDistance) aunt.SetWalking(false);
     }

@@ -31,7 +31,7 @@ public sealed class LandLady_Cash : NPC_StateBase
         var l = (LandLady)target;
         if (!isUpdate)
         {
-            if (l.agent == null || l.idlePoint == null || l.agent.pathPending) return;
+            if (l.agent == null || l.idlePoint == null || !NPC.PathReady(l.agent, l.idlePoint.position)) return;
             float left = l.agent.remainingDistance;
             if (left < 0.5f) l.FaceFlat(l.idlePoint.position);
             if (left > 0.15f) return;

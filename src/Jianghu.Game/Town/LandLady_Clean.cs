@@ -28,7 +28,8 @@ public sealed class LandLady_Clean : NPC_StateBase
         var l = (LandLady)target;
         if (!isUpdate)
         {
-            if (l.agent == null || l.agent.pathPending || l.cleanParent == null || index >= l.cleanParent.childCount) return;
+            if (l.agent == null || l.cleanParent == null || index >= l.cleanParent.childCount) return;
+            if (!NPC.PathReady(l.agent, l.cleanParent.GetChild(index).position)) return;
             if (l.agent.remainingDistance < 0.5f) l.FaceFlat(l.cleanParent.GetChild(index).position);
             if (l.agent.remainingDistance <= l.agent.stoppingDistance) isUpdate = true;
             return;

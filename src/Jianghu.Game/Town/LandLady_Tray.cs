@@ -29,7 +29,7 @@ public sealed class LandLady_Tray : NPC_StateBase
         if (!isUpdate || l.agent == null || l.trayParent == null || l.trayParent.childCount == 0) return;
         if (time <= 0f)
         {
-            if (l.agent.pathPending) return;
+            if (!NPC.PathReady(l.agent, l.trayParent.GetChild(index).position)) return;
             if (l.agent.remainingDistance < 0.5f) l.FaceFlat(l.trayParent.GetChild(index).position);
             if (l.agent.remainingDistance <= l.agent.stoppingDistance) time = LandLady.TrayWait;
             return;

@@ -6,7 +6,7 @@ public sealed class LandLady_Walk : NPC_StateBase
     public override void Execute(NPC target)
     {
         var l = (LandLady)target;
-        if (l.agent == null || l.agent.pathPending) return;
+        if (l.agent == null || !NPC.PathReady(l.agent, l.walkPoint)) return;
         if (l.agent.remainingDistance < 0.5f) l.FaceFlat(l.walkPoint);
         if (l.agent.remainingDistance <= l.agent.stoppingDistance) l.ChangeState(LandLady_States.idle);
     }

@@ -101,6 +101,18 @@ public class NPC : Component
         return (agent, GetComponent<Animator>());
     }
 
+    /// <summary>
+    /// Whether the agent's path can be read for an arrival: not while one is being searched, nor without one (never
+    /// asked for, or no way found from where it stands), when the way to its destination is asked for again.
+    /// </summary>
+    public static bool PathReady(NavMeshAgent agent, Vector3 destination)
+    {
+        if (agent.pathPending) return false;
+        if (agent.hasPath) return true;
+        agent.SetDestination(destination);
+        return false;
+    }
+
     /// <summary>Turns at once to look at a point at the character's own height.</summary>
     public void FaceFlat(Vector3 point)
     {

@@ -187,8 +187,8 @@ public sealed class NormalShop_NPC : NPC
     /// <summary>One step of walking the path: the turn near a point and, on reaching it, true.</summary>
     internal bool Reached(int index)
     {
-        if (agent == null || !agent.isActiveAndEnabled) return false;
-        if (agent.hasPath && !agent.pathPending && agent.remainingDistance < 0.5f) FaceFlat(PathPoint(index));
-        return !agent.pathPending && agent.remainingDistance < agent.stoppingDistance;
+        if (agent == null || !agent.isActiveAndEnabled || !PathReady(agent, PathPoint(index))) return false;
+        if (agent.remainingDistance < 0.5f) FaceFlat(PathPoint(index));
+        return agent.remainingDistance < agent.stoppingDistance;
     }
 }

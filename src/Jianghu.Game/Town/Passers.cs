@@ -288,7 +288,8 @@ public sealed class Passers : NPC
         }
     }
 
-    /// <summary>Whether the arrival test passes: no path pending and the stop reached; a stale path picks anew.</summary>
+    /// <summary>Whether the arrival test passes: a path searched and walked to the stop; a stale path picks anew.
+    /// A passer without a path (its destination sent while it was switched off, or no way found) asks again.</summary>
     public bool remain_Stop_Dis()
     {
         if (agent == null || !agent.isActiveAndEnabled) return false;
@@ -297,9 +298,10 @@ public sealed class Passers : NPC
             if (IsIn(Passers_States.walk) || IsIn(Passers_States.escape)) GetNextWalkPoint(0);
             else ChangeState(Passers_States.walk);
         }
-        if (agent.hasPath && !agent.pathPending && agent.remainingDistance < 0.5f) FaceFlat(walk_Target);
+        if (!PathReady(agent, walk_Target)) return false;
+        if (agent.remainingDistance < 0.5f) FaceFlat(walk_Target);
         Unstick(agent);
-        return !agent.pathPending && agent.remainingDistance <= agent.stoppingDistance;
+        return !agent.pathPending && agent.hasPath && agent.remainingDistance <= agent.stoppingDistance;
     }
 
     /// <summary>

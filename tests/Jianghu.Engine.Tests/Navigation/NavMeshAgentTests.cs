@@ -45,6 +45,10 @@ public sealed class NavMeshAgentTests
         return a;
     }
 
+    // A search longer than a frame's share of search work goes on in the next frames.
+    private static void Searched(HeadlessHost host, NavMeshAgent agent) =>
+        Assert.True(host.StepUntil(() => !agent.pathPending, 60), "the path search never finished");
+
     [Fact]
     public void AgentWalksRoundTheWallAndStopsAtItsStoppingDistance()
     {
@@ -55,6 +59,7 @@ public sealed class NavMeshAgentTests
         host.StepFrames(1);
         Assert.True(agent.isOnNavMesh);
         Assert.True(agent.SetDestination(new Vector3(4f, 0f, 5f)));
+        Searched(host, agent);
         Assert.Equal(NavMeshPathStatus.PathComplete, agent.pathStatus);
         Assert.True(agent.remainingDistance > 20f, $"the way round is long, got {agent.remainingDistance}");
 
@@ -122,6 +127,7 @@ public sealed class NavMeshAgentTests
         host.StepFrames(1);
         surface.UpdateNavMesh();
         host.StepFrames(1);
+        Searched(host, agent);
         Assert.Equal(NavMeshPathStatus.PathPartial, agent.pathStatus);
         host.StepFrames(200);
         Assert.True(agent.transform.position.Z < 0f);
@@ -133,9 +139,84 @@ public sealed class NavMeshAgentTests
         host.StepFrames(1);
         surface.BuildNavMesh();
         host.StepFrames(1);
+        Searched(host, agent);
         Assert.Equal(NavMeshPathStatus.PathComplete, agent.pathStatus);
         Assert.True(host.StepUntil(() => agent.remainingDistance < 0.05f && agent.transform.position.Z > 4f, 50 * 20));
         Assert.InRange(agent.transform.position.X, -8.2f, -7.8f);
+    }
+
+    [Fact]
+    public void SearchesLongerThanAFramesBudgetGoOnInTurnAndLeaveTheOldPathUntilDone()
+    {
+        using var host = HeadlessHost.Start(50);
+        NavMeshSurface surface = Yard(host);
+        NavMesh.pathfindingIterationsPerFrame = 100;
+        NavMeshAgent walker = Agent("walker", new Vector3(4f, 0f, -5f));
+        NavMeshAgent stander = Agent("stander", new Vector3(6f, 0f, -5f));
+        walker.stoppingDistance = stander.stoppingDistance = 0.2f;
+        host.StepFrames(1);
+
+        // A straight way is walked at once, whatever the budget.
+        Assert.True(walker.SetDestination(new Vector3(8f, 0f, -5f)));
+        Assert.False(walker.pathPending);
+        Assert.Equal(4f, walker.remainingDistance, 1);
+        host.StepFrames(10);
+
+        // The way round the wall takes far more cells than a frame's budget: both agents wait in turn.
+        Vector3 goal = new(4f, 0f, 5f);
+        var whole = new NavMeshPath();
+        Assert.True(NavMesh.CalculatePath(walker.nextPosition, goal, NavMesh.AllAreas, whole));
+        Assert.True(walker.SetDestination(goal));
+        Assert.True(stander.SetDestination(goal + new Vector3(1f, 0f, 0f)));
+        Assert.True(walker.pathPending && stander.pathPending);
+        int bound = 2 * (surface.walkableCellCount / 100 + 2);
+        int frames = 0;
+        Vector3 start = walker.transform.position;
+        while (walker.pathPending || stander.pathPending)
+        {
+            // Pending is no arrival: the stander has no path and stays put, the walker keeps to its old path.
+            Assert.True(stander.pathPending || stander.hasPath);
+            if (stander.pathPending)
+            {
+                Assert.False(stander.hasPath);
+                Assert.Equal(0f, stander.velocity.Length(), 3);
+            }
+            if (walker.pathPending)
+            {
+                Assert.True(walker.hasPath);
+                Assert.False(walker.isPathStale);
+            }
+            host.StepFrames(1);
+            Assert.True(++frames <= bound, $"still searching after {frames} frames");
+        }
+        Assert.True(frames > 2, $"the search was not spread out ({frames} frames)");
+        Assert.True(walker.transform.position.X > start.X + 0.3f, "the walker stood still on its old path while it waited");
+        Assert.Equal(NavMeshPathStatus.PathComplete, walker.pathStatus);
+        Assert.Equal(NavMeshPathStatus.PathComplete, stander.pathStatus);
+        float direct = Length(whole.corners);
+        Assert.InRange(walker.remainingDistance, direct - 1.5f, direct + 1.5f);
+        Assert.True(host.StepUntil(() => Vector3.Distance(walker.transform.position, goal) < 0.3f, 50 * 20));
+
+        // A request dropped while its search is under way gets no path later.
+        NavMeshAgent dropped = Agent("dropped", new Vector3(-2f, 0f, -5f));
+        host.StepFrames(1);
+        dropped.SetDestination(new Vector3(-2f, 0f, 5f));
+        Assert.True(dropped.pathPending);
+        host.StepFrames(1);
+        dropped.ResetPath();
+        Assert.False(dropped.pathPending);
+        host.StepFrames(bound);
+        Assert.False(dropped.hasPath);
+    }
+
+    private static float Length(Vector3[] corners)
+    {
+        float d = 0f;
+        for (int i = 1; i < corners.Length; i++)
+        {
+            d += Vector3.Distance(corners[i - 1], corners[i]);
+        }
+        return d;
     }
 
     [Fact]
@@ -155,6 +236,7 @@ public sealed class NavMeshAgentTests
         NavMeshAgent agent = Agent("walker", new Vector3(-8f, 0f, -5f));
         host.StepFrames(1);
         agent.SetDestination(new Vector3(-8f, 0f, 5f));
+        Searched(host, agent);
         Assert.Equal(NavMeshPathStatus.PathPartial, agent.pathStatus);
 
         obstacle.enabled = false;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jianghu.Engine.Core;
+using Jianghu.Engine.Navigation;
 using Jianghu.Engine.Physics;
 using Jianghu.Game.Tests.Core;
 using Jianghu.Game.Town;
@@ -107,6 +108,39 @@ public sealed class PassersTests : IDisposable
                 Assert.False(p.IsIn(Passers_States.walk) && p.walk_Target != targets[p], $"{p.name} walked on");
         }
         Assert.All(crowd, p => Assert.True(p.IsIn(Passers_States.idle) || p.IsIn(Passers_States.Leave), $"{p.name} is {p.state.cur_state}"));
+    }
+
+    [Fact]
+    public void AWalkerWithoutAPathYetNeitherArrivesNorDrawsAgainButWaitsForTheWayRoundTheWall()
+    {
+        // A wall across the street between the walker and both walk points: the way round is a search of many frames.
+        var wall = new GameObject("wall");
+        wall.transform.position = new Vector3(0f, 1f, 0f);
+        wall.AddComponent<BoxCollider>().size = new Vector3(20f, 2f, 0.5f);
+        GameObject.Find("surface")!.GetComponent<NavMeshSurface>()!.BuildNavMesh();
+        GameObject.Find("WalkPath")!.transform.GetChild(0).GetChild(1).position = new Vector3(0f, 0f, 14f);
+        NavMesh.pathfindingIterationsPerFrame = 50;
+        Passers p = _world.Passer("p", new Vector3(0f, 0f, -6f));
+        _world.Host.StepFrames(1);
+        // Its walk begun while its agent was off, as a recycled passer's is: the destination never went out.
+        p.agent!.enabled = false;
+        p.ChangeState(Passers_States.walk);
+        p.agent.enabled = true;
+        p.state.pre_state = null;
+        Vector3 target = p.walk_Target;
+        Assert.False(p.agent.hasPath);
+
+        int waited = 0;
+        while (!p.agent.hasPath || p.agent.pathPending)
+        {
+            Assert.False(p.remain_Stop_Dis(), "a walker without its path arrived");
+            _world.Host.StepFrames(1);
+            Assert.Null(p.state.pre_state);
+            Assert.Equal(target, p.walk_Target);
+            Assert.True(++waited < 600, "the way was never found");
+        }
+        Assert.True(waited > 2, $"the search was not spread out ({waited} frames)");
+        Assert.True(_world.Host.StepUntil(() => p.transform.position.Z > 1f, 60 * 60), "the walker never went round the wall");
     }
 
     private static GameObject Player(Vector3 at)
