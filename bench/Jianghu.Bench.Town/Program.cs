@@ -37,8 +37,23 @@ for (int i = 0; i < fighters; i++)
     Jianghu.Engine.Core.Object.Instantiate(thug, at, Quaternion.Identity);
 }
 HealthComponent? life = player.GetComponent<HealthComponent>();
-// The crowd spreads out and the fight starts; the JIT settles.
+// The crowd spreads out and the fight starts.
 host.StepFrames(600);
+// On one core the runtime's background compiler gets the core only when the frame loop leaves it, so warm-up
+// frames alone leave the first measured frames running code that is still being compiled again (and the slowest
+// frames are those). The measured frames start once frames with pauses between them compile nothing new.
+int quiet = 0, rounds = 0;
+for (; rounds < 100 && quiet < 3; rounds++)
+{
+    long compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
+    Task.Delay(150).Wait();
+    for (int f = 0; f < 60; f++)
+    {
+        if (life != null) life.currentHealth = life.maxHealth;
+        host.StepFrames(1);
+    }
+    quiet = System.Runtime.JitInfo.GetCompiledMethodCount() == compiled ? quiet + 1 : 0;
+}
 var times = new double[frames];
 var cpu = new double[frames];
 var watch = new Stopwatch();
@@ -58,7 +73,8 @@ collections = GC.CollectionCount(0) - collections;
 allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
 int walking = manager.passers.Count(p => p.gameObject.activeInHierarchy && p.transform.position.Y > -900f);
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-    $"{manager.passers.Count} townsfolk ({walking} in the street), {fighters} fighters, {frames} frames, " +
+    $"{manager.passers.Count} townsfolk ({walking} in the street), {fighters} fighters, {frames} frames " +
+    $"(after {rounds} rounds of compiling), " +
     $"{collections} collections, {allocated / frames / 1024.0:0.0} KB a frame"));
 Console.WriteLine(Figures("wall", times));
 if (ThreadCpu.Available) Console.WriteLine(Figures("cpu ", cpu));

@@ -161,8 +161,7 @@ internal sealed class GridSearch
         return !Running;
     }
 
-    /// <summary>The corners of the path found (the search must have ended); how much of the way they go. The
-    /// corners' straightening costs budget as well, about a cell of it for every cell of the way.</summary>
+    /// <summary>The corners of the path found (the search must have ended); how much of the way they go.</summary>
     public NavMeshPathStatus Finish(List<Vector3> corners) => Finish(corners, out _);
 
     /// <summary>As <see cref="Finish(List{Vector3})"/>, with the cells of the way the path was made from.</summary>

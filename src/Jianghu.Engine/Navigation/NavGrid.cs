@@ -291,7 +291,11 @@ internal sealed class NavGrid
             corners.Add(exit);
         }
         Vector3 At(int k) => k == n - 1 ? last : CellCenter(cells[k] % Width, cells[k] / Width);
-        while (a < n - 1 && !LineOfSight(anchorPoint, At(n - 1)))
+        if (LineOfSight(anchorPoint, At(n - 1)))
+        {
+            a = n - 1;
+        }
+        while (a < n - 1)
         {
             if (!LineOfSight(anchorPoint, At(a + 1)))
             {
@@ -306,7 +310,8 @@ internal sealed class NavGrid
                     continue;
                 }
             }
-            int seen = a + 1, hidden = n - 1;
+            // Past the end counts as out of sight, so the end itself is found by the same search.
+            int seen = a + 1, hidden = n;
             for (int step = 1; seen + step < hidden; step *= 2)
             {
                 if (!LineOfSight(anchorPoint, At(seen + step)))

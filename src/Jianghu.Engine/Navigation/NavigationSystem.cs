@@ -71,6 +71,10 @@ internal sealed class NavigationSystem
 
     public const int DefaultSearchBudget = 2000;
 
+    // Straightening a path found costs about this many cells of search for each cell of the way (its walks along
+    // the way in quarter cells, weighed on the town's streets).
+    private const int StraighteningCost = 8;
+
     private readonly Queue<(NavMeshAgent Agent, int Ticket)> _requests = new();
     private readonly List<System.Numerics.Vector3> _found = [];
     private NavMeshAgent? _searching;
@@ -113,7 +117,7 @@ internal sealed class NavigationSystem
                 return;
             }
             NavMeshPathStatus status = search.Finish(_found, out int length);
-            _budget -= length;
+            _budget -= length * StraighteningCost;
             NavMeshAgent agent = _searching!;
             _searching = null;
             agent.PathFound(_searchTicket, _searchGrid, search.Version, _searchGoal, status, _found);
