@@ -12,10 +12,11 @@ using Jianghu.Game.Town;
 // and talking, and 20 street thugs fighting the player. Prints p50, p99 and max of the frame, as wall time and as
 // the main thread's own CPU time (on a loaded machine the wall time also counts the other jobs' turns on the core),
 // and the garbage collections the measured frames ran. It asserts nothing.
-//   dotnet run -c Release --project bench/Jianghu.Bench.Town [-- --frames 1200 --groups 17 --fighters 20]
+//   dotnet run -c Release --project bench/Jianghu.Bench.Town [-- --frames 1200 --groups 17 --fighters 20 --settle 3]
 int frames = Option("--frames", 1200);
 int groups = Option("--groups", 17);
 int fighters = Option("--fighters", 20);
+int settle = Option("--settle", 3);
 if (OperatingSystem.IsLinux() || OperatingSystem.IsWindows())
     Process.GetCurrentProcess().ProcessorAffinity = 1;
 
@@ -41,9 +42,10 @@ HealthComponent? life = player.GetComponent<HealthComponent>();
 host.StepFrames(600);
 // On one core the runtime's background compiler gets the core only when the frame loop leaves it, so warm-up
 // frames alone leave the first measured frames running code that is still being compiled again (and the slowest
-// frames are those). The measured frames start once frames with pauses between them compile nothing new.
+// frames are those). The measured frames start once frames with pauses between them compile nothing new
+// (`--settle N` rounds in a row; 0 measures straight after the warm-up frames).
 int quiet = 0, rounds = 0;
-for (; rounds < 100 && quiet < 3; rounds++)
+for (; rounds < 100 && quiet < settle; rounds++)
 {
     long compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
     Task.Delay(150).Wait();
