@@ -99,19 +99,33 @@ public sealed class NavMeshObstacle : Component
             Uncarve();
             return;
         }
-        foreach ((NavGrid grid, (Vector2 min, Vector2 max) at) in _carved.ToArray())
+        if (_carved.Count > 0)
         {
-            // A rebuilt surface has a new grid: forget the old one; a move past the threshold lifts the cut.
-            if (!surfaces.Any(s => s.Grid == grid))
+            // Gathered first, as the cuts cannot be dropped while they are walked; a standing obstacle's frame
+            // allocates nothing.
+            _lifted.Clear();
+            foreach ((NavGrid grid, (Vector2 min, Vector2 max) at) in _carved)
             {
-                _carved.Remove(grid);
-                continue;
+                // A rebuilt surface has a new grid: forget the old one; a move past the threshold lifts the cut.
+                if (!HasGrid(surfaces, grid))
+                {
+                    _lifted.Add((grid, false));
+                    continue;
+                }
+                Vector2 mid = (at.min + at.max) * 0.5f;
+                Vector3 c = transform.TransformPoint(center);
+                if (Vector2.Distance(mid, new Vector2(c.X, c.Z)) > carvingMoveThreshold || (moved && !carveOnlyStationary))
+                {
+                    _lifted.Add((grid, true));
+                }
             }
-            Vector2 mid = (at.min + at.max) * 0.5f;
-            Vector3 c = transform.TransformPoint(center);
-            if (Vector2.Distance(mid, new Vector2(c.X, c.Z)) > carvingMoveThreshold || (moved && !carveOnlyStationary))
+            foreach ((NavGrid grid, bool uncut) in _lifted)
             {
-                grid.Carve(at.min, at.max, -1);
+                if (uncut)
+                {
+                    (Vector2 min, Vector2 max) = _carved[grid];
+                    grid.Carve(min, max, -1);
+                }
                 _carved.Remove(grid);
             }
         }
@@ -119,8 +133,9 @@ public sealed class NavMeshObstacle : Component
         {
             return;
         }
-        foreach (NavMeshSurface s in surfaces)
+        for (int i = 0; i < surfaces.Count; i++)
         {
+            NavMeshSurface s = surfaces[i];
             if (s.Grid != null && !_carved.ContainsKey(s.Grid))
             {
                 (Vector2 min, Vector2 max) = Footprint(s.agentRadius);
@@ -128,6 +143,20 @@ public sealed class NavMeshObstacle : Component
                 _carved[s.Grid] = (min, max);
             }
         }
+    }
+
+    private readonly List<(NavGrid Grid, bool Uncut)> _lifted = [];
+
+    private static bool HasGrid(IReadOnlyList<NavMeshSurface> surfaces, NavGrid grid)
+    {
+        for (int i = 0; i < surfaces.Count; i++)
+        {
+            if (surfaces[i].Grid == grid)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private void Uncarve()
