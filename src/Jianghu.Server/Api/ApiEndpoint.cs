@@ -98,8 +98,19 @@ public sealed class ApiEndpoint(IGameStore store, ServerSettings settings, Serve
             Outcome outcome = await store.RunAsync(async session =>
             {
                 DateTimeOffset now = time.GetUtcNow();
-                if (digest is not null && await session.FindRequestAsync(digest) is { } logged)
-                    return new Outcome(null, null, logged);
+                // A logged path that needs a token looks up the request and the token together.
+                string? tokenHash = route.NeedsToken ? AccountPaths.TokenHashOf(request.Text("token")) : null;
+                (TokenRow Token, AccountRow Account)? found = null;
+                if (digest is not null)
+                {
+                    LoggedRequest? logged;
+                    if (tokenHash is not null)
+                        (logged, found) = await session.FindRequestAndTokenAsync(digest, tokenHash);
+                    else
+                        logged = await session.FindRequestAsync(digest);
+                    if (logged is not null)
+                        return new Outcome(null, null, logged);
+                }
 
                 var context = new ApiContext(request, session, settings, now)
                 {
@@ -111,8 +122,9 @@ public sealed class ApiEndpoint(IGameStore store, ServerSettings settings, Serve
                 };
                 if (route.NeedsToken)
                 {
-                    (TokenRow? token, AccountRow? account, ApiReply? refusal) =
-                        await AccountPaths.AuthenticateAsync(session, request.Text("token"), context.NowSeconds);
+                    if (tokenHash is not null && digest is null)
+                        found = await session.FindTokenAndAccountAsync(tokenHash);
+                    (TokenRow? token, AccountRow? account, ApiReply? refusal) = AccountPaths.Check(found, context.NowSeconds);
                     if (refusal is not null)
                         return new Outcome(SealOrThrow(refusal, opened.ClientKey), null, null);
                     context.Token = token;

@@ -24,6 +24,12 @@ public interface IStoreSession
     /// <summary>A token with its account, the account held as <see cref="LockAccountAsync"/> holds it; null when either is missing.</summary>
     Task<(TokenRow Token, AccountRow Account)?> FindTokenAndAccountAsync(string tokenHash);
 
+    /// <summary>
+    /// The logged request with this digest, and the token with its account held as <see cref="FindTokenAndAccountAsync"/>
+    /// holds it: one round trip to a database that takes several statements at once.
+    /// </summary>
+    Task<(LoggedRequest? Logged, (TokenRow Token, AccountRow Account)? Found)> FindRequestAndTokenAsync(string digest, string tokenHash);
+
     /// <summary>Stores a new token and marks the account's earlier ones replaced.</summary>
     Task IssueTokenAsync(TokenRow token);
 

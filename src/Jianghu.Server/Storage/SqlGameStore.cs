@@ -178,14 +178,41 @@ public abstract partial class SqlGameStore : IGameStore
 
         public async Task<(TokenRow Token, AccountRow Account)?> FindTokenAndAccountAsync(string tokenHash)
         {
-            string hold = write && store.LockClause.Length > 0 ? store.LockClause + " OF a" : "";
-            DbCommand command = Command(
-                $"SELECT t.token_hash, t.account_id, t.device_hash, t.issued_at, t.expires_at, t.replaced, {_accountColumnsOfA} "
-                + $"FROM tokens t JOIN accounts a ON a.id = t.account_id WHERE t.token_hash = @t{hold}", [("@t", tokenHash)]);
+            DbCommand command = Command(TokenAndAccountSql, [("@t", tokenHash)]);
             await using DbDataReader reader = await command.ExecuteReaderAsync();
-            if (!await reader.ReadAsync())
-                return null;
-            return (ReadToken(reader), ReadAccount(reader, 6));
+            return await ReadTokenAndAccountAsync(reader);
+        }
+
+        private string TokenAndAccountSql =>
+            $"SELECT t.token_hash, t.account_id, t.device_hash, t.issued_at, t.expires_at, t.replaced, {_accountColumnsOfA} "
+            + $"FROM tokens t JOIN accounts a ON a.id = t.account_id WHERE t.token_hash = @t{(write && store.LockClause.Length > 0 ? store.LockClause + " OF a" : "")}";
+
+        private static async Task<(TokenRow Token, AccountRow Account)?> ReadTokenAndAccountAsync(DbDataReader reader) =>
+            await reader.ReadAsync() ? (ReadToken(reader), ReadAccount(reader, 6)) : null;
+
+        public async Task<(LoggedRequest? Logged, (TokenRow Token, AccountRow Account)? Found)> FindRequestAndTokenAsync(string digest, string tokenHash)
+        {
+            if (!connection.CanCreateBatch)
+                return (await FindRequestAsync(digest), await FindTokenAndAccountAsync(tokenHash));
+            await using DbBatch batch = connection.CreateBatch();
+            batch.Transaction = transaction;
+            batch.BatchCommands.Add(BatchCommand(batch, RequestSql, ("@d", digest)));
+            batch.BatchCommands.Add(BatchCommand(batch, TokenAndAccountSql, ("@t", tokenHash)));
+            await using DbDataReader reader = await batch.ExecuteReaderAsync();
+            LoggedRequest? logged = await ReadRequestAsync(reader);
+            await reader.NextResultAsync();
+            return (logged, await ReadTokenAndAccountAsync(reader));
+        }
+
+        private static DbBatchCommand BatchCommand(DbBatch batch, string sql, (string Name, object Value) parameter)
+        {
+            DbBatchCommand command = batch.CreateBatchCommand();
+            command.CommandText = sql;
+            DbParameter value = command.CreateParameter();
+            value.ParameterName = parameter.Name;
+            value.Value = parameter.Value;
+            command.Parameters.Add(value);
+            return command;
         }
 
         private static TokenRow ReadToken(DbDataReader reader) =>
@@ -388,9 +415,16 @@ public abstract partial class SqlGameStore : IGameStore
 
         public async Task<LoggedRequest?> FindRequestAsync(string digest)
         {
-            DbCommand command = Command(
-                "SELECT digest, account_id, path, at_ms, code, reply_k, reply_d, reply_pending FROM request_log WHERE digest = @d", [("@d", digest)]);
+            DbCommand command = Command(RequestSql, [("@d", digest)]);
             await using DbDataReader reader = await command.ExecuteReaderAsync();
+            return await ReadRequestAsync(reader);
+        }
+
+        private const string RequestSql =
+            "SELECT digest, account_id, path, at_ms, code, reply_k, reply_d, reply_pending FROM request_log WHERE digest = @d";
+
+        private static async Task<LoggedRequest?> ReadRequestAsync(DbDataReader reader)
+        {
             if (!await reader.ReadAsync())
                 return null;
             return new LoggedRequest(reader.GetString(0), reader.GetInt64(1), reader.GetString(2), reader.GetInt64(3), (int)reader.GetInt64(4),

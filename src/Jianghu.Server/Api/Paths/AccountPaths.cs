@@ -146,16 +146,20 @@ public static class AccountPaths
         }
     }
 
-    /// <summary>Used by the endpoint: a known, live token with its account (held), or the code that sends the player back to the login.</summary>
-    public static async Task<(TokenRow? Token, AccountRow? Account, ApiReply? Refusal)> AuthenticateAsync(IStoreSession store, string? token, long now)
+    /// <summary>The stored form of a token as sent; null for one no account can have.</summary>
+    public static string? TokenHashOf(string? token) =>
+        string.IsNullOrEmpty(token) || token.Length > 256 ? null : Secrets.Hash(TokenLabel, token);
+
+    /// <summary>
+    /// Used by the endpoint: the token found for a request with its account (held), or the code that sends the player
+    /// back to the login.
+    /// </summary>
+    public static (TokenRow? Token, AccountRow? Account, ApiReply? Refusal) Check((TokenRow Token, AccountRow Account)? found, long now)
     {
-        if (string.IsNullOrEmpty(token) || token.Length > 256)
+        if (found is not { } row || row.Token.ExpiresAt <= now)
             return (null, null, ApiReply.Refuse(ResultCodes.TokenExpired, "设备号已经过期请从新登录"));
-        // One statement finds the token and holds its account.
-        if (await store.FindTokenAndAccountAsync(Secrets.Hash(TokenLabel, token)) is not { } found || found.Token.ExpiresAt <= now)
-            return (null, null, ApiReply.Refuse(ResultCodes.TokenExpired, "设备号已经过期请从新登录"));
-        if (found.Token.Replaced)
+        if (row.Token.Replaced)
             return (null, null, ApiReply.Refuse(ResultCodes.LoggedInElsewhere, "您设备在其它地方登录请从新登录"));
-        return (found.Token, found.Account, null);
+        return (row.Token, row.Account, null);
     }
 }
