@@ -5,26 +5,26 @@ namespace Jianghu.Protocol;
 
 /// <summary>
 /// Imported keys kept for reuse: setting up a key costs more than one RSA operation with it, and gets slower as
-/// threads are added. A key object serves one caller at a time (RSA objects are not safe for concurrent use), so
-/// each key text has a small stack of objects that callers rent and hand back. Private keys come from our own
-/// settings and files and are few; public keys arrive with the requests (one per client run), so the most recently
-/// used of them are kept, up to a bound, and the least recently used go first.
+/// threads are added (the import takes locks the whole process shares). A key object serves one caller at a time
+/// (RSA objects are not safe for concurrent use). Private keys come from our own settings and files and are few:
+/// each thread keeps the ones it used last to itself, the least recently used giving way to a new one. Public keys
+/// arrive with the requests (one per client run): each key text has a small stack of objects that callers rent and
+/// hand back, the most recently used texts are kept, up to a bound, and the least recently used go first.
 /// </summary>
 internal static class RsaKeyPool
 {
-    // A host holds one or two private keys; tests make many, and those past the limit are simply not kept.
-    private const int MaxKeys = 8;
-
     private const int MaxPublicKeys = 4096;
 
     // Private keys each thread keeps to itself: the host's own key is used on every request from every thread,
-    // and a shared stack of its objects becomes the point all requests queue at.
-    private const int ThreadKeys = 2;
+    // and a shared stack of its objects becomes the point all requests queue at. A process that has used more keys
+    // (tests, benches, a game with its embedded server) keeps those it uses now.
+    private const int ThreadKeys = 4;
 
     [ThreadStatic]
-    private static (string Text, RSA Key)[]? _threadPrivate;
+    private static (string? Text, RSA? Key, long LastUsed)[]? _threadPrivate;
 
-    private static readonly ConcurrentDictionary<string, KeyStack> _pools = new(StringComparer.Ordinal);
+    [ThreadStatic]
+    private static long _threadClock;
     private static readonly ConcurrentDictionary<string, PublicEntry> _public = new(StringComparer.Ordinal);
     private static readonly int _maxPerKey = Math.Max(4, Environment.ProcessorCount * 2);
     private static long _clock;
@@ -70,31 +70,29 @@ internal static class RsaKeyPool
     /// <summary>The number of public key texts kept.</summary>
     internal static int PublicKeysKept => _public.Count;
 
-    /// <summary>A key object for one caller; disposing hands it back (or frees it when its stack is full).</summary>
+    /// <summary>A key object for one caller, this thread's own; disposing the lease leaves it kept.</summary>
     public static Lease RentPrivate(string privateKey)
     {
         ArgumentNullException.ThrowIfNull(privateKey);
-        (string Text, RSA Key)[] mine = _threadPrivate ??= new (string, RSA)[ThreadKeys];
+        (string? Text, RSA? Key, long LastUsed)[] mine = _threadPrivate ??= new (string?, RSA?, long)[ThreadKeys];
+        long now = ++_threadClock;
+        int oldest = 0;
         for (int i = 0; i < mine.Length; i++)
         {
             if (mine[i].Text is { } text && (ReferenceEquals(text, privateKey) || text == privateKey))
-                return new Lease(mine[i].Key, null, threadOwned: true);
-        }
-        for (int i = 0; i < mine.Length; i++)
-        {
-            if (mine[i].Text is null)
             {
-                // A key that fails to import throws here and is never kept.
-                mine[i] = (privateKey, RsaKeys.ImportPrivateKey(privateKey));
-                return new Lease(mine[i].Key, null, threadOwned: true);
+                mine[i].LastUsed = now;
+                return new Lease(mine[i].Key!, null, threadOwned: true);
             }
+            if (mine[i].LastUsed < mine[oldest].LastUsed)
+                oldest = i;
         }
-        KeyStack? pool = _pools.GetValueOrDefault(privateKey);
-        if (pool?.TryTake() is { } kept)
-            return new Lease(kept, pool);
+        // A key that fails to import throws here and is never kept. Every lease ends before its thread rents
+        // again (the operations are synchronous), so the object given way is no longer in use.
         RSA rsa = RsaKeys.ImportPrivateKey(privateKey);
-        pool ??= _pools.Count < MaxKeys ? _pools.GetOrAdd(privateKey, _ => new KeyStack()) : null;
-        return new Lease(rsa, pool);
+        mine[oldest].Key?.Dispose();
+        mine[oldest] = (privateKey, rsa, now);
+        return new Lease(rsa, null, threadOwned: true);
     }
 
     private sealed class PublicEntry
