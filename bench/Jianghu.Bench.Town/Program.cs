@@ -79,7 +79,22 @@ Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"(after {rounds} rounds of compiling), " +
     $"{collections} collections, {allocated / frames / 1024.0:0.0} KB a frame"));
 Console.WriteLine(Figures("wall", times));
+// "--hash": a digest of every transform's placement, to check that a change to the engine left the world as it was.
+if (args.Contains("--hash")) Console.WriteLine($"world hash {WorldHash():x16} after {frames} frames");
 if (ThreadCpu.Available) Console.WriteLine(Figures("cpu ", cpu));
+
+static ulong WorldHash()
+{
+    ulong hash = 14695981039346656037UL;
+    foreach (Transform t in Jianghu.Engine.Core.Object.FindObjectsOfType<Transform>(includeInactive: true))
+    {
+        Vector3 p = t.position;
+        Quaternion r = t.rotation;
+        foreach (float v in (ReadOnlySpan<float>)[p.X, p.Y, p.Z, r.X, r.Y, r.Z, r.W])
+            hash = (hash ^ BitConverter.SingleToUInt32Bits(v)) * 1099511628211UL;
+    }
+    return hash;
+}
 
 static string Figures(string name, double[] values)
 {

@@ -6,6 +6,8 @@ namespace Jianghu.Engine.Core;
 public sealed partial class FrameLoop
 {
     private readonly List<StepRoutine> _routines = [];
+    private readonly List<StepRoutine> _routineSnapshot = [];
+    private bool _routinesRunning;
     private readonly List<PendingInvoke> _invokes = [];
     private long _nextInvoke;
 
@@ -59,7 +61,20 @@ public sealed partial class FrameLoop
         try
         {
             _routines.RemoveAll(static r => r.isDone);
-            foreach (StepRoutine r in _routines.ToArray()) r.Tick(stage, FixedStepCount);
+            // Routines started by a tick wait for the next pass; the copy is kept from pass to pass.
+            bool nested = _routinesRunning;
+            List<StepRoutine> due = nested ? [] : _routineSnapshot;
+            due.AddRange(_routines);
+            _routinesRunning = true;
+            try
+            {
+                foreach (StepRoutine r in due) r.Tick(stage, FixedStepCount);
+            }
+            finally
+            {
+                _routinesRunning = nested;
+                due.Clear();
+            }
         }
         finally
         {
@@ -69,7 +84,7 @@ public sealed partial class FrameLoop
 
     private void RunInvokes()
     {
-        if (_invokes.Count == 0) return;
+        if (!_invokes.Exists(static i => Time.GameTime >= i.At - 1e-6)) return;
         PendingInvoke[] due = _invokes.Where(i => Time.GameTime >= i.At - 1e-6)
             .OrderBy(i => i.At).ThenBy(i => i.Sequence).ToArray();
         foreach (PendingInvoke i in due)

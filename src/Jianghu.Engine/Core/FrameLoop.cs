@@ -27,6 +27,7 @@ public sealed partial class FrameLoop
     private readonly List<Object> _destroyQueue = [];
     private readonly List<(Object Target, double At)> _delayedDestroy = [];
     private readonly Dictionary<FramePhase, List<SystemEntry>> _systems = [];
+    private readonly Dictionary<FramePhase, SystemEntry[]> _systemRuns = [];
     private readonly Dictionary<Type, object> _services = [];
     private long _nextOrder;
     private long _nextSystem;
@@ -96,6 +97,7 @@ public sealed partial class FrameLoop
         var entry = new SystemEntry(name, order, _nextSystem++, step, this, phase);
         list.Add(entry);
         list.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence));
+        _systemRuns.Remove(phase);
         return entry;
     }
 
@@ -364,7 +366,9 @@ public sealed partial class FrameLoop
     {
         CurrentPhase = phase;
         if (!_systems.TryGetValue(phase, out List<SystemEntry>? list)) return;
-        foreach (SystemEntry s in list.ToArray())
+        // A copy made once until the phase's systems change: a system added by a step waits for the next run.
+        if (!_systemRuns.TryGetValue(phase, out SystemEntry[]? run)) _systemRuns[phase] = run = [.. list];
+        foreach (SystemEntry s in run)
         {
             if (s.Removed) continue;
             try
@@ -381,19 +385,25 @@ public sealed partial class FrameLoop
     private void RunStarts()
     {
         if (_pendingStart.Count == 0) return;
-        Component[] due = [.. _pendingStart];
-        foreach (Component c in due)
+        // Components made by a Start wait for the next frame; disabled ones stay until enabled. The list is
+        // compacted in place: a scene keeps hundreds of disabled components waiting, which a copy would cost every frame.
+        int due = _pendingStart.Count;
+        int kept = 0;
+        for (int i = 0; i < due; i++)
         {
-            if (c.IsDestroyed || c.Started)
+            Component c = _pendingStart[i];
+            if (c.IsDestroyed || c.Started) continue;
+            if (!c.IsLiveEnabled)
             {
-                _pendingStart.Remove(c);
+                _pendingStart[kept++] = c;
                 continue;
             }
-            if (!c.IsLiveEnabled) continue;
             c.Started = true;
-            _pendingStart.Remove(c);
             Call(c, static x => x.CallStart());
         }
+        int added = _pendingStart.Count - due;
+        for (int i = 0; i < added; i++) _pendingStart[kept + i] = _pendingStart[due + i];
+        _pendingStart.RemoveRange(kept + added, due - kept);
     }
 
     private void RunFixedSteps(double gameDelta)
@@ -520,6 +530,7 @@ public sealed partial class FrameLoop
         {
             Removed = true;
             if (loop._systems.TryGetValue(phase, out List<SystemEntry>? list)) list.Remove(this);
+            loop._systemRuns.Remove(phase);
         }
     }
 }

@@ -19,6 +19,14 @@ public class Transform : Component, IEnumerable<Transform>
     private bool _worldKnown;
     private bool _rotationKnown;
 
+    /// <summary>Goes up each time this transform's kept placement is forgotten: unchanged means it has not moved
+    /// since it was last read (its world matrix or rotation).</summary>
+    internal int Moves { get; private set; }
+
+    /// <summary>Goes up whenever any transform changes parent, so what was found by walking up (a collider's body)
+    /// can tell it may have changed.</summary>
+    internal static int Reparents { get; private set; }
+
     /// <summary>True for a UI rectangle, whose moves count as changes to what the UI lays out.</summary>
     private protected bool LaysOutUi { get; init; }
 
@@ -193,6 +201,7 @@ public class Transform : Component, IEnumerable<Transform>
         else
         {
             ParentTransform = newParent;
+            Reparents++;
             newParent._children.Add(this);
             go.SceneData = null;
             Moved();
@@ -403,6 +412,7 @@ public class Transform : Component, IEnumerable<Transform>
         }
         _worldKnown = false;
         _rotationKnown = false;
+        Moves++;
         for (int i = 0; i < _children.Count; i++)
         {
             _children[i].Moved();
@@ -426,6 +436,7 @@ public class Transform : Component, IEnumerable<Transform>
         _localRotation = old._localRotation;
         _localScale = old._localScale;
         ParentTransform = old.ParentTransform;
+        Reparents++;
         if (ParentTransform is not null)
         {
             int i = ParentTransform._children.IndexOf(old);
@@ -448,6 +459,7 @@ public class Transform : Component, IEnumerable<Transform>
         child.Detach();
         child.gameObject.SceneData = null;
         child.ParentTransform = this;
+        Reparents++;
         _children.Add(child);
         child.Moved();
     }
@@ -460,6 +472,7 @@ public class Transform : Component, IEnumerable<Transform>
         {
             ParentTransform._children.Remove(this);
             ParentTransform = null;
+            Reparents++;
             Moved();
         }
         else

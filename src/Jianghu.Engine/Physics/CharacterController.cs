@@ -66,6 +66,9 @@ public sealed class CharacterController : Collider
         return isGrounded;
     }
 
+    // What may block a controller, reused by every controller's moves (the game thread's only).
+    private static readonly List<(Collider Collider, WorldShape Shape)> _solids = [];
+
     private CollisionFlags Depenetrate(float cosLimit)
     {
         CollisionFlags flags = CollisionFlags.None;
@@ -74,7 +77,8 @@ public sealed class CharacterController : Collider
         {
             bool moved = false;
             WorldShape me = Shape().Inflate(skinWidth);
-            foreach ((Collider _, WorldShape other) in world.SolidsNear(this, me))
+            world.SolidsNear(this, me, _solids);
+            foreach ((Collider _, WorldShape other) in _solids)
             {
                 if (!ShapeMath.Penetration(me, other, out Vector3 n, out float depth, out _))
                 {

@@ -23,6 +23,7 @@ internal sealed class ColliderIndex
     // Entries are kept per collider and refilled by each rebuild, so a steady world allocates none.
     private readonly Dictionary<Collider, Entry> _byCollider = new(ReferenceEqualityComparer.Instance);
     private readonly List<Collider> _gone = [];
+    private readonly List<Rigidbody> _goneBodies = [];
     private int _mark;
     private int _layerMask = -1;
     private int _build;
@@ -34,18 +35,24 @@ internal sealed class ColliderIndex
     /// <summary>Bounds of everything filed.</summary>
     public (Vector3 Min, Vector3 Max) World { get; private set; }
 
+    /// <summary>
+    /// Files every live collider anew: which body carries it, its layer and shape, and the cells it covers. Each
+    /// cell lists its entries in the colliders' order, as <see cref="Update"/> keeps them.
+    /// </summary>
     public void Rebuild(List<Collider> colliders)
     {
         _entries.Clear();
         _wide.Clear();
-        _byBody.Clear();
+        foreach (List<Entry> own in _byBody.Values)
+        {
+            own.Clear();
+        }
         foreach (List<Entry> list in _cells.Values)
         {
             list.Clear();
         }
-        Vector3 worldMin = new(float.PositiveInfinity), worldMax = new(float.NegativeInfinity);
         _build++;
-        // Indexed rather than through an enumerator: this runs for every collider on every step.
+        // Indexed rather than through an enumerator: this runs for every collider on every full filing.
         for (int ci = 0; ci < colliders.Count; ci++)
         {
             Collider c = colliders[ci];
@@ -58,11 +65,9 @@ internal sealed class ColliderIndex
             {
                 _byCollider[c] = e = new Entry(c);
             }
-            e.Fill(body, c is CharacterController || body != null, c.gameObject.layer, c.GetInstanceID(), _build);
+            e.Fill(body, c is CharacterController || body != null, c.gameObject.layer, c.GetInstanceID(), _build, _entries.Count);
             e.Refresh();
             _entries.Add(e);
-            worldMin = Vector3.Min(worldMin, e.Min);
-            worldMax = Vector3.Max(worldMax, e.Max);
             if (body != null)
             {
                 if (!_byBody.TryGetValue(body, out List<Entry>? own))
@@ -71,25 +76,9 @@ internal sealed class ColliderIndex
                 }
                 own.Add(e);
             }
-            (int x0, int z0, int x1, int z1) = Cells(e.Min, e.Max, 0f);
-            if (x1 - x0 >= MaxCellsPerSide || z1 - z0 >= MaxCellsPerSide)
-            {
-                _wide.Add(e);
-                continue;
-            }
-            for (int z = z0; z <= z1; z++)
-            {
-                for (int x = x0; x <= x1; x++)
-                {
-                    if (!_cells.TryGetValue((x, z), out List<Entry>? list))
-                    {
-                        _cells[(x, z)] = list = [];
-                    }
-                    list.Add(e);
-                }
-            }
+            File(e, append: true);
         }
-        World = (worldMin, worldMax);
+        World = Union();
         if (_byCollider.Count > _entries.Count * 2 + 64)
         {
             _gone.Clear();
@@ -105,6 +94,124 @@ internal sealed class ColliderIndex
                 _byCollider.Remove(c);
             }
         }
+        _goneBodies.Clear();
+        foreach ((Rigidbody body, List<Entry> own) in _byBody)
+        {
+            if (own.Count == 0)
+            {
+                _goneBodies.Add(body);
+            }
+        }
+        foreach (Rigidbody body in _goneBodies)
+        {
+            _byBody.Remove(body);
+        }
+    }
+
+    /// <summary>
+    /// Brings the filing up to date when the same colliders are live, in the same order, under the same parents
+    /// as at the last <see cref="Rebuild"/>: moving colliders and those whose transform moved are looked at again,
+    /// and only those that changed cells are filed again. The result is what a rebuild would give.
+    /// </summary>
+    public void Update()
+    {
+        foreach (Entry e in _entries)
+        {
+            Collider c = e.Collider;
+            e.Relayer(c.gameObject.layer);
+            if (e.Moving || e.Moves != c.transform.Moves)
+            {
+                e.Refresh();
+            }
+            if (e.Unfiled)
+            {
+                Refile(e);
+            }
+        }
+        World = Union();
+    }
+
+    private (Vector3, Vector3) Union()
+    {
+        Vector3 worldMin = new(float.PositiveInfinity), worldMax = new(float.NegativeInfinity);
+        foreach (Entry e in _entries)
+        {
+            worldMin = Vector3.Min(worldMin, e.Min);
+            worldMax = Vector3.Max(worldMax, e.Max);
+        }
+        return (worldMin, worldMax);
+    }
+
+    // Files an entry in the cells its bounds cover now; appended when filing in order, else put in its place.
+    private void File(Entry e, bool append)
+    {
+        (int x0, int z0, int x1, int z1) = Cells(e.Min, e.Max, 0f);
+        e.Filed(x0, z0, x1, z1);
+        if (e.Wide)
+        {
+            Place(_wide, e, append);
+            return;
+        }
+        for (int z = z0; z <= z1; z++)
+        {
+            for (int x = x0; x <= x1; x++)
+            {
+                if (!_cells.TryGetValue((x, z), out List<Entry>? list))
+                {
+                    _cells[(x, z)] = list = [];
+                }
+                Place(list, e, append);
+            }
+        }
+    }
+
+    private void Refile(Entry e)
+    {
+        (int x0, int z0, int x1, int z1) = Cells(e.Min, e.Max, 0f);
+        if (e.Covers(x0, z0, x1, z1))
+        {
+            e.Filed(x0, z0, x1, z1);
+            return;
+        }
+        if (e.Wide)
+        {
+            _wide.Remove(e);
+        }
+        else
+        {
+            for (int z = e.Z0; z <= e.Z1; z++)
+            {
+                for (int x = e.X0; x <= e.X1; x++)
+                {
+                    _cells[(x, z)].Remove(e);
+                }
+            }
+        }
+        File(e, append: false);
+    }
+
+    // Cells list their entries in filing order, so a query finds them in the order a rebuild would.
+    private static void Place(List<Entry> list, Entry e, bool append)
+    {
+        if (append || list.Count == 0 || list[^1].Order < e.Order)
+        {
+            list.Add(e);
+            return;
+        }
+        int lo = 0, hi = list.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (list[mid].Order < e.Order)
+            {
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid;
+            }
+        }
+        list.Insert(lo, e);
     }
 
     /// <summary>The colliders carried by a rigid body.</summary>
@@ -215,6 +322,9 @@ internal sealed class ColliderIndex
         into.Add(e);
     }
 
+    /// <summary>Colliders wider than the index's cells allow, which every query sees.</summary>
+    private static bool TooWide(int x0, int z0, int x1, int z1) => x1 - x0 >= MaxCellsPerSide || z1 - z0 >= MaxCellsPerSide;
+
     private static (int, int, int, int) Cells(Vector3 min, Vector3 max, float pad) => (
         (int)MathF.Floor((min.X - pad) / CellSize), (int)MathF.Floor((min.Z - pad) / CellSize),
         (int)MathF.Floor((max.X + pad) / CellSize), (int)MathF.Floor((max.Z + pad) / CellSize));
@@ -237,14 +347,36 @@ internal sealed class ColliderIndex
         /// <summary>The rebuild that last filed it.</summary>
         public int Build { get; private set; }
 
-        public void Fill(Rigidbody? body, bool moving, int layer, int id, int build)
+        /// <summary>Its place among the filed colliders, which orders every cell's list.</summary>
+        public int Order { get; private set; }
+
+        /// <summary>Its transform's move count when its shape was last worked out.</summary>
+        public int Moves { get; private set; }
+
+        /// <summary>Its shape was worked out again since it was last filed.</summary>
+        public bool Unfiled { get; private set; }
+
+        public bool Wide { get; private set; }
+
+        public int X0 { get; private set; }
+
+        public int Z0 { get; private set; }
+
+        public int X1 { get; private set; }
+
+        public int Z1 { get; private set; }
+
+        public void Fill(Rigidbody? body, bool moving, int layer, int id, int build, int order)
         {
             Body = body;
             Moving = moving;
             Layer = layer;
             Id = id;
             Build = build;
+            Order = order;
         }
+
+        public void Relayer(int layer) => Layer = layer;
 
         public WorldShape Shape { get; private set; }
 
@@ -258,6 +390,19 @@ internal sealed class ColliderIndex
         {
             Shape = Collider.Shape();
             (Min, Max) = Shape.Bounds;
+            // Read after the shape: working it out is what marks the transform's placement as read.
+            Moves = Collider.transform.Moves;
+            Unfiled = true;
+        }
+
+        public bool Covers(int x0, int z0, int x1, int z1) =>
+            TooWide(x0, z0, x1, z1) ? Wide : !Wide && x0 == X0 && z0 == Z0 && x1 == X1 && z1 == Z1;
+
+        public void Filed(int x0, int z0, int x1, int z1)
+        {
+            (X0, Z0, X1, Z1) = (x0, z0, x1, z1);
+            Wide = TooWide(x0, z0, x1, z1);
+            Unfiled = false;
         }
     }
 }

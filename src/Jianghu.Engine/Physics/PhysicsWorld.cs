@@ -15,7 +15,7 @@ internal sealed class PhysicsWorld
 
     private const BindingFlags MessageFlags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, string, Type), MethodInfo?> _messages = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, string, Type), (MethodInfo?, bool)> _messages = new();
 
     private readonly List<Collider> _colliders = [];
     private readonly List<Rigidbody> _bodies = [];
@@ -24,6 +24,9 @@ internal sealed class PhysicsWorld
     private readonly ColliderIndex _index = new();
     private readonly List<ColliderIndex.Entry> _near = [];
     private int _indexFrame = -1;
+    // Colliders or bodies came or went (or a refile was asked for): the next filing starts afresh.
+    private bool _refileAll = true;
+    private int _reparents = -1;
 
     private PhysicsWorld(FrameLoop loop)
     {
@@ -39,14 +42,14 @@ internal sealed class PhysicsWorld
         if (!_colliders.Contains(c))
         {
             _colliders.Add(c);
-            _indexFrame = -1;
+            Refile();
         }
     }
 
     public void Remove(Collider c)
     {
         _colliders.Remove(c);
-        _indexFrame = -1;
+        Refile();
     }
 
     public void Add(Rigidbody b)
@@ -54,34 +57,36 @@ internal sealed class PhysicsWorld
         if (!_bodies.Contains(b))
         {
             _bodies.Add(b);
-            _indexFrame = -1;
+            Refile();
         }
     }
 
     public void Remove(Rigidbody b)
     {
         _bodies.Remove(b);
-        _indexFrame = -1;
+        Refile();
     }
 
     /// <summary>Solid colliders that may block a moving shape: not its own, not ignored by layer or pair.</summary>
-    public List<(Collider Collider, WorldShape Shape)> SolidsNear(Collider mover, WorldShape shape)
+    public void SolidsNear(Collider mover, WorldShape shape, List<(Collider Collider, WorldShape Shape)> found) =>
+        SolidsNear(mover, mover.attachedRigidbody, shape, found);
+
+    private void SolidsNear(Collider mover, Rigidbody? own, WorldShape shape, List<(Collider Collider, WorldShape Shape)> found)
     {
         EnsureIndex();
         (Vector3 min, Vector3 max) = shape.Bounds;
-        Rigidbody? own = mover.attachedRigidbody;
         _index.Query(min, max, _near);
-        var found = new List<(Collider, WorldShape)>(_near.Count);
+        found.Clear();
+        int layer = mover.gameObject.layer;
         foreach (ColliderIndex.Entry e in _near)
         {
             Collider c = e.Collider;
-            if (ReferenceEquals(c, mover) || e.Trigger || (own != null && ReferenceEquals(e.Body, own)) || Ignored(mover.gameObject.layer, e.Layer, mover, c))
+            if (ReferenceEquals(c, mover) || e.Trigger || (own != null && ReferenceEquals(e.Body, own)) || Ignored(layer, e.Layer, mover, c))
             {
                 continue;
             }
             found.Add((c, e.Shape));
         }
-        return found;
     }
 
     /// <summary>Colliders whose current bounds meet a box, for queries.</summary>
@@ -140,17 +145,36 @@ internal sealed class PhysicsWorld
     private static bool Ignored(int layerA, int layerB, Collider a, Collider b) =>
         Physics.GetIgnoreLayerCollision(layerA, layerB) || Physics.IsPairIgnored(a, b);
 
-    /// <summary>Files the colliders again once a frame, or at once after one came or went.</summary>
     /// <summary>Files every collider anew at the next query.</summary>
-    public void Refile() => _indexFrame = -1;
+    public void Refile()
+    {
+        _indexFrame = -1;
+        _refileAll = true;
+    }
 
+    // The colliders are filed again every step and before the first query of a frame without one.
     private void EnsureIndex()
     {
         if (_indexFrame == Time.frameCount)
         {
             return;
         }
-        _index.Rebuild(_colliders);
+        FileColliders();
+    }
+
+    private void FileColliders()
+    {
+        // Only colliders that move or were moved are looked at again, unless what carries them may have changed.
+        if (_refileAll || _reparents != Transform.Reparents)
+        {
+            _index.Rebuild(_colliders);
+            _refileAll = false;
+            _reparents = Transform.Reparents;
+        }
+        else
+        {
+            _index.Update();
+        }
         _indexFrame = Time.frameCount;
     }
 
@@ -158,6 +182,7 @@ internal sealed class PhysicsWorld
     private readonly Dictionary<Rigidbody, Vector3> _before = new(ReferenceEqualityComparer.Instance);
     private readonly List<Rigidbody> _stepBodies = [];
     private readonly List<ColliderIndex.Entry> _contactNear = [];
+    private readonly List<(Collider Collider, WorldShape Shape)> _solids = [];
 
     private void Step()
     {
@@ -180,8 +205,7 @@ internal sealed class PhysicsWorld
                 b.transform.position += move;
             }
         }
-        _index.Rebuild(_colliders);
-        _indexFrame = Time.frameCount;
+        FileColliders();
         foreach (Rigidbody b in before.Keys)
         {
             // A body frozen in place is never pushed out of anything.
@@ -211,7 +235,8 @@ internal sealed class PhysicsWorld
                     continue;
                 }
                 WorldShape shape = mine.Collider.Shape();
-                foreach ((Collider other, WorldShape otherShape) in SolidsNear(mine.Collider, shape))
+                SolidsNear(mine.Collider, body, shape, _solids);
+                foreach ((Collider other, WorldShape otherShape) in _solids)
                 {
                     if (!ShapeMath.Penetration(shape, otherShape, out Vector3 n, out float depth, out _))
                     {
@@ -277,12 +302,14 @@ internal sealed class PhysicsWorld
                 }
                 Rigidbody? rb = eb.Body;
                 WorldShape sb = eb.Shape;
+                bool aFirst = ea.Id < eb.Id;
                 if (ea.Trigger || eb.Trigger)
                 {
                     if (ShapeMath.Overlaps(sa, sb))
                     {
-                        (Collider k1, Collider k2) = Order(a, b);
-                        _nextContacts[Key(a, b)] = new Contact(k1, k2, true, Vector3.Zero, Vector3.Zero, Vector3.Zero);
+                        _nextContacts[Key(ea.Id, eb.Id)] = aFirst
+                            ? new Contact(a, b, ra, rb, true, Vector3.Zero, Vector3.Zero, Vector3.Zero)
+                            : new Contact(b, a, rb, ra, true, Vector3.Zero, Vector3.Zero, Vector3.Zero);
                     }
                     continue;
                 }
@@ -295,10 +322,9 @@ internal sealed class PhysicsWorld
                 {
                     Vector3 va = VelocityOf(a, ra, velocities);
                     Vector3 vb = VelocityOf(b, rb, velocities);
-                    (Collider k1, Collider k2) = Order(a, b);
-                    _nextContacts[Key(a, b)] = ReferenceEquals(k1, a)
-                        ? new Contact(k1, k2, false, va - vb, point, n)
-                        : new Contact(k1, k2, false, vb - va, point, -n);
+                    _nextContacts[Key(ea.Id, eb.Id)] = aFirst
+                        ? new Contact(a, b, ra, rb, false, va - vb, point, n)
+                        : new Contact(b, a, rb, ra, false, vb - va, point, -n);
                 }
             }
         }
@@ -333,32 +359,28 @@ internal sealed class PhysicsWorld
         (_contacts, _nextContacts) = (_nextContacts, _contacts);
     }
 
-    private static (int, int) Key(Collider a, Collider b)
-    {
-        int x = a.GetInstanceID(), y = b.GetInstanceID();
-        return x < y ? (x, y) : (y, x);
-    }
-
-    private static (Collider, Collider) Order(Collider a, Collider b) =>
-        a.GetInstanceID() < b.GetInstanceID() ? (a, b) : (b, a);
+    private static (int, int) Key(int x, int y) => x < y ? (x, y) : (y, x);
 
     private static void Send(Contact c, string message)
     {
+        // A crowd standing on the ground or in a trigger touches it every step: deliver only to a side that
+        // listens, and build a collision's report only then.
         if (c.Trigger)
         {
-            Deliver(c.A, message, typeof(Collider), c.B);
-            Deliver(c.B, message, typeof(Collider), c.A);
+            if (Wants(c.A, c.BodyA, message, typeof(Collider)))
+                Deliver(c.A, c.BodyA, message, typeof(Collider), c.B);
+            if (Wants(c.B, c.BodyB, message, typeof(Collider)))
+                Deliver(c.B, c.BodyB, message, typeof(Collider), c.A);
             return;
         }
-        // A crowd standing on the ground touches it every step: build the report only for a side that listens.
-        if (Wants(c.A, message, typeof(Collision)))
-            Deliver(c.A, message, typeof(Collision), new Collision(c.B, c.RelativeVelocity, [new ContactPoint(c.Point, c.Normal, 0f, c.A, c.B)]));
-        if (Wants(c.B, message, typeof(Collision)))
-            Deliver(c.B, message, typeof(Collision), new Collision(c.A, -c.RelativeVelocity, [new ContactPoint(c.Point, -c.Normal, 0f, c.B, c.A)]));
+        if (Wants(c.A, c.BodyA, message, typeof(Collision)))
+            Deliver(c.A, c.BodyA, message, typeof(Collision), new Collision(c.B, c.RelativeVelocity, [new ContactPoint(c.Point, c.Normal, 0f, c.A, c.B)]));
+        if (Wants(c.B, c.BodyB, message, typeof(Collision)))
+            Deliver(c.B, c.BodyB, message, typeof(Collision), new Collision(c.A, -c.RelativeVelocity, [new ContactPoint(c.Point, -c.Normal, 0f, c.B, c.A)]));
     }
 
     /// <summary>Whether the collider's object, or its rigid body's, has a component with a handler for the message.</summary>
-    private static bool Wants(Collider receiver, string message, Type argType)
+    private static bool Wants(Collider receiver, Rigidbody? body, string message, Type argType)
     {
         if (receiver.IsDestroyed)
         {
@@ -369,11 +391,11 @@ internal sealed class PhysicsWorld
         {
             return true;
         }
-        Rigidbody? body = receiver.attachedRigidbody;
         return body != null && body.gameObject != go && Handles(body.gameObject, message, argType);
     }
 
-    private static readonly string[] _collisionMessages = ["OnCollisionEnter", "OnCollisionStay", "OnCollisionExit"];
+    private static readonly string[] _contactMessages =
+        ["OnCollisionEnter", "OnCollisionStay", "OnCollisionExit", "OnTriggerEnter", "OnTriggerStay", "OnTriggerExit"];
 
     private static bool Handles(GameObject go, string message, Type argType)
     {
@@ -381,10 +403,9 @@ internal sealed class PhysicsWorld
         {
             return false;
         }
-        // A collision message's answer is kept on the object until its components change: a crowd touching the
-        // ground asks every step.
-        int bit = argType == typeof(Collision) ? Array.IndexOf(_collisionMessages, message) : -1;
-        if (bit >= 0)
+        // The answer is kept on the object until its components change: a crowd touching the ground asks every step.
+        int bit = Array.IndexOf(_contactMessages, message);
+        if (bit >= 0 && (bit < 3 ? argType == typeof(Collision) : argType == typeof(Collider)))
         {
             (int version, int found, int takes) = go.CollisionHandlers;
             if (version != go.ComponentsVersion)
@@ -407,7 +428,7 @@ internal sealed class PhysicsWorld
         IReadOnlyList<Component> components = go.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            if (Handler(components[i].GetType(), message, argType) != null)
+            if (Handler(components[i].GetType(), message, argType).Method != null)
             {
                 return true;
             }
@@ -415,14 +436,17 @@ internal sealed class PhysicsWorld
         return false;
     }
 
-    private static MethodInfo? Handler(Type type, string message, Type argType)
+    private static (MethodInfo? Method, bool TakesArgument) Handler(Type type, string message, Type argType)
     {
         return _messages.GetOrAdd((type, message, argType), static key =>
-            key.Item1.GetMethod(key.Item2, MessageFlags, [key.Item3]) ?? key.Item1.GetMethod(key.Item2, MessageFlags, Type.EmptyTypes));
+        {
+            MethodInfo? m = key.Item1.GetMethod(key.Item2, MessageFlags, [key.Item3]) ?? key.Item1.GetMethod(key.Item2, MessageFlags, Type.EmptyTypes);
+            return (m, m != null && m.GetParameters().Length > 0);
+        });
     }
 
     /// <summary>Calls the message on the collider's object and, when different, on its rigid body's object.</summary>
-    private static void Deliver(Collider receiver, string message, Type argType, object arg)
+    private static void Deliver(Collider receiver, Rigidbody? body, string message, Type argType, object arg)
     {
         if (receiver.IsDestroyed)
         {
@@ -430,12 +454,13 @@ internal sealed class PhysicsWorld
         }
         GameObject go = receiver.gameObject;
         DeliverTo(go, message, argType, arg);
-        Rigidbody? body = receiver.attachedRigidbody;
         if (body != null && body.gameObject != go)
         {
             DeliverTo(body.gameObject, message, argType, arg);
         }
     }
+
+    private static readonly object?[] _noArguments = [];
 
     private static void DeliverTo(GameObject go, string message, Type argType, object arg)
     {
@@ -443,16 +468,44 @@ internal sealed class PhysicsWorld
         {
             return;
         }
-        foreach (Component c in go.GetComponents<Component>())
+        // A handler may add or remove components: the ones there now are called, from a pooled copy.
+        IReadOnlyList<Component> live = go.Components;
+        Component[] components = System.Buffers.ArrayPool<Component>.Shared.Rent(live.Count);
+        int count = 0;
+        try
         {
-            MethodInfo? m = Handler(c.GetType(), message, argType);
-            if (m != null)
+            for (int i = 0; i < live.Count; i++)
             {
-                object?[] args = m.GetParameters().Length == 0 ? [] : [arg];
-                FrameLoop.Call(c, x => m.Invoke(x, args));
+                if (!live[i].IsDestroyed)
+                {
+                    components[count++] = live[i];
+                }
             }
+            for (int i = 0; i < count; i++)
+            {
+                Component c = components[i];
+                (MethodInfo? m, bool takesArgument) = Handler(c.GetType(), message, argType);
+                if (m == null)
+                {
+                    continue;
+                }
+                try
+                {
+                    // A fresh array each call: a handler may keep what it is given.
+                    m.Invoke(c, takesArgument ? [arg] : _noArguments);
+                }
+                catch (Exception ex)
+                {
+                    Debug.LogException(ex, c);
+                }
+            }
+        }
+        finally
+        {
+            Array.Clear(components, 0, count);
+            System.Buffers.ArrayPool<Component>.Shared.Return(components);
         }
     }
 
-    private readonly record struct Contact(Collider A, Collider B, bool Trigger, Vector3 RelativeVelocity, Vector3 Point, Vector3 Normal);
+    private readonly record struct Contact(Collider A, Collider B, Rigidbody? BodyA, Rigidbody? BodyB, bool Trigger, Vector3 RelativeVelocity, Vector3 Point, Vector3 Normal);
 }

@@ -106,6 +106,114 @@ public sealed class PhysicsWorldTests
         Assert.Single(zoneLog.Calls, c => c.StartsWith("TriggerExit"));
     }
 
+    // Writes every contact message with the step it came in, for comparing two runs of one scene.
+    private sealed class StepLog : Component
+    {
+        public static List<string> Lines { get; } = [];
+
+        private void OnTriggerEnter(Collider other) => Add("TriggerEnter", other);
+
+        private void OnTriggerStay(Collider other) => Add("TriggerStay", other);
+
+        private void OnTriggerExit(Collider other) => Add("TriggerExit", other);
+
+        private void OnCollisionEnter(Collision c) => Add($"CollisionEnter {c.contacts[0].normal} {c.relativeVelocity}", c.collider);
+
+        private void OnCollisionStay(Collision c) => Add($"CollisionStay {c.contacts[0].point}", c.collider);
+
+        private void OnCollisionExit(Collision c) => Add("CollisionExit", c.collider);
+
+        private void Add(string what, Collider other) => Lines.Add($"{Time.frameCount} {name} {what} {other.name}");
+    }
+
+    // Files every collider anew before each step, as the world did before it kept its filing between steps.
+    private sealed class RefileEveryStep : Component
+    {
+        protected override void FixedUpdate() => Engine.Physics.Physics.SyncTransforms();
+    }
+
+    /// <summary>
+    /// A scene where bodies fall and pile up, controllers walk, and game code moves static colliders across
+    /// cells (and looks them up in the same frame), changes a layer and hangs a collider under a body: the
+    /// messages and placements with the filing kept between steps are those of filing everything every step.
+    /// </summary>
+    private static (List<string> Messages, List<string> Placements) RunBusyScene(bool refileEveryStep)
+    {
+        StepLog.Lines.Clear();
+        using var host = HeadlessHost.Start(60);
+        if (refileEveryStep) new GameObject("refile").AddComponent<RefileEveryStep>();
+        Box("ground", new Vector3(0f, -0.5f, 0f), new Vector3(60f, 1f, 60f)).AddComponent<StepLog>();
+        GameObject wall = Box("wall", new Vector3(6f, 1f, 0f), new Vector3(0.5f, 2f, 8f));
+        GameObject gate = Box("gate", new Vector3(-9f, 1f, -9f), new Vector3(3f, 2f, 3f), trigger: true);
+        gate.AddComponent<StepLog>();
+        var balls = new List<GameObject>();
+        for (int i = 0; i < 12; i++)
+        {
+            // Stacked in threes, so they land on one another and push apart.
+            GameObject ball = Ball("ball" + i, new Vector3(i % 4 * 2.5f - 4f, 1f + i / 4 * 1.1f, i % 3 * 0.4f), kinematic: false);
+            ball.AddComponent<StepLog>();
+            balls.Add(ball);
+        }
+        var walkers = new List<CharacterController>();
+        for (int i = 0; i < 3; i++)
+        {
+            var go = new GameObject("walker" + i);
+            go.transform.position = new Vector3(-12f + i * 3f, 1f, 4f);
+            walkers.Add(go.AddComponent<CharacterController>());
+        }
+        GameObject hand = Box("hand", new Vector3(20f, 0.5f, 20f), new Vector3(1.3f, 1.3f, 1.3f), trigger: true);
+        hand.AddComponent<StepLog>();
+        for (int f = 0; f < 150; f++)
+        {
+            foreach (CharacterController walker in walkers)
+                walker.SimpleMove(new Vector3(3f, 0f, -0.4f));
+            // A trigger swept across the yard by game code, through cells and bodies, one step in four.
+            if (f % 4 == 0)
+                gate.transform.position += new Vector3(0.9f, 0f, 0.7f);
+            if (f == 40)
+            {
+                // The wall jumps into the walkers' way, and is looked up in the same frame.
+                wall.transform.position = new Vector3(-3f, 1f, 3f);
+                Engine.Physics.Physics.OverlapSphere(new Vector3(-3f, 1f, 3f), 1f);
+            }
+            if (f == 70)
+            {
+                // Off the ground's layer: it drops through, as both filings must see.
+                Engine.Physics.Physics.IgnoreLayerCollision(3, 0);
+                balls[5].layer = 3;
+            }
+            if (f == 90)
+            {
+                // Carried by a ball from now on, low enough to reach into the ground.
+                hand.transform.SetParent(balls[2].transform, worldPositionStays: false);
+                hand.transform.localPosition = Vector3.Zero;
+            }
+            host.StepFrames(1);
+        }
+        List<string> placements = [.. balls.Concat(walkers.Select(w => w.gameObject)).Concat([hand])
+            .Select(g => $"{g.name} {g.transform.position} {g.transform.rotation}")];
+        return ([.. StepLog.Lines], placements);
+    }
+
+    [Fact]
+    public void CollidersFiledOnlyAsTheyMoveGiveTheContactsAndPlacementsOfFilingAllEveryStep()
+    {
+        (List<string> everyStep, List<string> everyStepPlaced) = RunBusyScene(refileEveryStep: true);
+        (List<string> kept, List<string> keptPlaced) = RunBusyScene(refileEveryStep: false);
+
+        // The scene does what it is for: bodies land, pile and part, the swept trigger meets bodies.
+        Assert.Contains(everyStep, l => l.Contains("CollisionEnter") && l.Contains("ground"));
+        Assert.Contains(everyStep, l => l.Split(' ') is [_, ['b', ..], "CollisionEnter", .., ['b', ..]]);
+        Assert.Contains(everyStep, l => l.Contains("gate TriggerEnter"));
+        Assert.Contains(everyStep, l => l.Contains("gate TriggerExit"));
+        Assert.Contains(everyStep, l => l.Contains("hand TriggerEnter ground"));
+        Assert.Contains(everyStep, l => l.Contains("CollisionEnter") && l.Contains(" walker"));
+        // The walkers stop at the wall where it was moved to (its face at x = -3.25, their radius 0.3).
+        Assert.Contains("walker1 <-3.55,", everyStepPlaced.Single(p => p.StartsWith("walker1", StringComparison.Ordinal)));
+        Assert.Equal(everyStep, kept);
+        Assert.Equal(everyStepPlaced, keptPlaced);
+    }
+
     [Fact]
     public void FallingBodyLandsOnGroundReportsImpactSpeedAndSleeps()
     {
