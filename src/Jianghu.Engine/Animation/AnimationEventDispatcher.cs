@@ -43,21 +43,41 @@ internal static class AnimationEventDispatcher
     /// <summary>Runs OnAnimatorMove on the components that define it; false when none does.</summary>
     public static bool CallAnimatorMove(GameObject target)
     {
-        bool any = false;
+        // Which components have the hook is kept on the object until its components change: every animator asks
+        // every frame.
+        (int version, (Component Component, Action<Component> Move)[]? movers) = target.AnimatorMoveHandlers;
+        if (movers == null || version != target.ComponentsVersion)
+        {
+            movers = Movers(target);
+            target.AnimatorMoveHandlers = (target.ComponentsVersion, movers);
+        }
+        // A handler may add or remove components: those there when the walk began are called, but not one
+        // destroyed since.
+        foreach ((Component c, Action<Component> move) in movers)
+        {
+            if (!c.IsDestroyed)
+            {
+                FrameLoop.Call(c, move);
+            }
+        }
+        return movers.Length > 0;
+    }
+
+    private static (Component, Action<Component>)[] Movers(GameObject target)
+    {
         IReadOnlyList<Component> components = target.Components;
-        // A handler may add or remove components: walk a count taken first, and skip what went.
-        for (int i = 0, n = components.Count; i < n && i < components.Count; i++)
+        List<(Component, Action<Component>)>? found = null;
+        for (int i = 0; i < components.Count; i++)
         {
             Component c = components[i];
             Action<Component>? move = _moves.GetOrAdd(c.GetType(), static type =>
                 type.GetMethod("OnAnimatorMove", Flags, Type.EmptyTypes) is { } m ? x => m.Invoke(x, null) : null);
             if (move != null)
             {
-                any = true;
-                FrameLoop.Call(c, move);
+                (found ??= []).Add((c, move));
             }
         }
-        return any;
+        return found == null ? [] : [.. found];
     }
 
     private static MethodInfo? Find(Type type, string name)

@@ -306,7 +306,8 @@ public sealed partial class Animator
         Playing current = layer.Current!;
         foreach (Rule r in layer.AnyTransitions)
         {
-            if ((r.Def.to != current.State.Def.name || r.Def.canTransitionToSelf) && Passes(r, current))
+            // The conditions first: most fail there, before the state names are compared.
+            if (Passes(r, current) && (r.Def.canTransitionToSelf || r.Def.to != current.State.Def.name))
             {
                 return r.Def;
             }

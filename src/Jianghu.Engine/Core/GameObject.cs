@@ -270,6 +270,9 @@ public sealed class GameObject : Object
     /// (bits by message: found, takes).</summary>
     internal (int Version, int Found, int Takes) CollisionHandlers;
 
+    /// <summary>The components with a root-motion hook and their calls, as the animator found them for a component list.</summary>
+    internal (int Version, (Component Component, Action<Component> Move)[]? Movers) AnimatorMoveHandlers;
+
     /// <summary>Sets the active flag without lifecycle calls (building scenes and copies).</summary>
     internal void SetActiveFlag(bool value) => _activeSelf = value;
 
