@@ -163,9 +163,6 @@ static void Measure(DesktopHost host, string label, string? scene, float hour, i
     double processCpu = (Process.GetCurrentProcess().TotalProcessorTime - processStart).TotalMilliseconds / frames;
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
         $"{label,-34} {total.Average(),9:0.00} {P99(total),8:0.00} {update.Average(),8:0.00} {P99(update),8:0.00} {draw.Average(),8:0.00} {P99(draw),8:0.00} {worldSum / frames,7:0.00} {uiSum / frames,7:0.00} {swapSum / frames,7:0.00} {allocated / 1024.0 / frames,9:0.0} {frameCpuSum / frames,8:0.00} {updateCpu.Average(),8:0.00} {P99(updateCpu),8:0.00} {worldCpuSum / frames,8:0.00} {drawCalls / frames,6} {vertices / 1000.0 / frames,7:0.0} {1000.0 / total.Average(),6:0.0} {processCpu,8:0.00}"));
-    // "--hash": a digest of every transform's placement, to check that a change to the engine left the world as it was.
-    if (Environment.GetCommandLineArgs().Contains("--hash"))
-        Console.WriteLine($"{label,-34} world hash {WorldHash():x16}");
     if (shot != null)
     {
         // The player standing, as through the run.
@@ -225,19 +222,6 @@ static void Crowd(DesktopHost host, string label, int spectators, int frames, st
     Console.WriteLine($"{label}: {Impostors.Shown} drawn as pictures of their poses, {Impostors.CellCount} pictures drawn");
     if (shot != null)
         host.RunFrames(1, shot);
-}
-
-static ulong WorldHash()
-{
-    ulong hash = 14695981039346656037UL;
-    foreach (Transform t in Jianghu.Engine.Core.Object.FindObjectsOfType<Transform>(includeInactive: true))
-    {
-        Vector3 p = t.position;
-        Quaternion r = t.rotation;
-        foreach (float v in (ReadOnlySpan<float>)[p.X, p.Y, p.Z, r.X, r.Y, r.Z, r.W])
-            hash = (hash ^ BitConverter.SingleToUInt32Bits(v)) * 1099511628211UL;
-    }
-    return hash;
 }
 
 static double P99(double[] values)
