@@ -12,11 +12,16 @@ using Jianghu.Game.Town;
 // and talking, and 20 street thugs fighting the player. Prints p50, p99 and max of the frame, as wall time and as
 // the main thread's own CPU time (on a loaded machine the wall time also counts the other jobs' turns on the core),
 // and the garbage collections the measured frames ran. It asserts nothing.
-//   dotnet run -c Release --project bench/Jianghu.Bench.Town [-- --frames 1200 --groups 17 --fighters 20 --settle 3]
+//   dotnet run -c Release --project bench/Jianghu.Bench.Town [-- --frames 1200 --groups 17 --fighters 20 --settle 3 --scene NAME --hash]
 int frames = Option("--frames", 1200);
 int groups = Option("--groups", 17);
 int fighters = Option("--fighters", 20);
-int settle = Option("--settle", 3);
+// "--hash" measures straight after the warm-up frames, so that every run steps the same frames.
+int settle = Option("--settle", args.Contains("--hash") ? 0 : 3);
+// "--scene NAME" runs another district (its own townsfolk, if any, at the scene's own number, unless --groups):
+// "--scene Level-WuguanjieStart --fighters 200" is the frame bench's largest fight, headless on one core.
+int sceneAt = Array.IndexOf(args, "--scene");
+string scene = sceneAt >= 0 && sceneAt + 1 < args.Length ? args[sceneAt + 1] : "Level-KongCity";
 if (OperatingSystem.IsLinux() || OperatingSystem.IsWindows())
     Process.GetCurrentProcess().ProcessorAffinity = 1;
 
@@ -24,10 +29,11 @@ TypeRegistry.AddAssembly(typeof(GameInfo).Assembly);
 WorldClock.Upload = _ => { };
 GameInfo.Hour = 12f;
 using var host = HeadlessHost.Start(fps: 60);
-host.LoadScene("Level-KongCity");
+host.LoadScene(scene);
 // The manager builds its crowd in its first frames; the size is set before.
-Passers_Manager manager = Jianghu.Engine.Core.Object.FindObjectOfType<Passers_Manager>() ?? throw new InvalidOperationException("no passers manager");
-manager.Passers_Num = groups;
+Passers_Manager? manager = Jianghu.Engine.Core.Object.FindObjectOfType<Passers_Manager>();
+if (manager != null && (sceneAt < 0 || args.Contains("--groups")))
+    manager.Passers_Num = groups;
 host.StepFrames(30);
 GameObject player = GameObject.FindWithTag("Player") ?? throw new InvalidOperationException("no player");
 var thug = Resources.Load<ObjectTemplate>("Enemies/StreetThug") ?? throw new InvalidOperationException("no thug template");
@@ -38,6 +44,9 @@ for (int i = 0; i < fighters; i++)
     Jianghu.Engine.Core.Object.Instantiate(thug, at, Quaternion.Identity);
 }
 HealthComponent? life = player.GetComponent<HealthComponent>();
+// Health enough that no crowd fells the player, so another district's fight goes on through the run.
+if (life != null && sceneAt >= 0)
+    life.maxHealth = 1_000_000;
 // The crowd spreads out and the fight starts.
 host.StepFrames(600);
 // On one core the runtime's background compiler gets the core only when the frame loop leaves it, so warm-up
@@ -58,26 +67,34 @@ for (; rounds < 100 && quiet < settle; rounds++)
 }
 var times = new double[frames];
 var cpu = new double[frames];
+var gcs = new int[frames];
 var watch = new Stopwatch();
+// Its first call binds the system call: not a cost of the first frame.
+ThreadCpu.Milliseconds();
 int collections = GC.CollectionCount(0);
 long allocated = GC.GetAllocatedBytesForCurrentThread();
 for (int f = 0; f < frames; f++)
 {
     if (life != null) life.currentHealth = life.maxHealth;
     double cpuBefore = ThreadCpu.Milliseconds();
+    int gcBefore = GC.CollectionCount(0);
     watch.Restart();
     host.StepFrames(1);
     watch.Stop();
+    gcs[f] = GC.CollectionCount(0) - gcBefore;
     cpu[f] = ThreadCpu.Milliseconds() - cpuBefore;
     times[f] = watch.Elapsed.TotalMilliseconds;
 }
 collections = GC.CollectionCount(0) - collections;
 allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
-int walking = manager.passers.Count(p => p.gameObject.activeInHierarchy && p.transform.position.Y > -900f);
+int walking = manager?.passers.Count(p => p.gameObject.activeInHierarchy && p.transform.position.Y > -900f) ?? 0;
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-    $"{manager.passers.Count} townsfolk ({walking} in the street), {fighters} fighters, {frames} frames " +
+    $"{scene}: {manager?.passers.Count ?? 0} townsfolk ({walking} in the street), {fighters} fighters, {frames} frames " +
     $"(after {rounds} rounds of compiling), " +
     $"{collections} collections, {allocated / frames / 1024.0:0.0} KB a frame"));
+// The five slowest frames, and whether a collection ran in them.
+Console.WriteLine("slowest: " + string.Join(", ", Enumerable.Range(0, frames).OrderByDescending(f => cpu[f]).Take(5)
+    .Select(f => string.Create(CultureInfo.InvariantCulture, $"{cpu[f]:0.00} ms{(gcs[f] > 0 ? " (collection)" : "")}"))));
 Console.WriteLine(Figures("wall", times));
 // "--hash": a digest of every transform's placement, to check that a change to the engine left the world as it was.
 if (args.Contains("--hash")) Console.WriteLine($"world hash {WorldHash():x16} after {frames} frames");
