@@ -150,7 +150,7 @@ public sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
         }
         Raylib_cs.Mesh gpu = _meshes.Get(mesh);
         CullFor(mesh);
-        bool transparent = Bind(ref _material, _shader, material);
+        bool transparent = Bind(ref _material, _shader, material, mesh.colors.Length > 0);
         Count(gpu, 1);
         RL.DrawMesh(gpu, _material, Matrix4x4.Transpose(localToWorld));
         if (transparent)
@@ -159,11 +159,11 @@ public sealed unsafe partial class RaylibGraphics : IGraphics, IDisposable
 
     // Sets a raylib material from an engine one; true when it is blended (depth writes are then off until the
     // caller turns them back on).
-    private bool Bind(ref RlMaterial target, LitShader shader, EngineMaterial material)
+    private bool Bind(ref RlMaterial target, LitShader shader, EngineMaterial material, bool tinted = false)
     {
         Texture2D texture = material.texture is { Length: > 0 } path ? _textures.Get(path) ?? _white : _white;
         // The program changes with the pass's lights and the material's switches.
-        shader.ApplyMaterial(material);
+        shader.ApplyMaterial(material, tinted);
         target.Shader = shader.Shader;
         target.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         bool transparent = material.IsTransparent;

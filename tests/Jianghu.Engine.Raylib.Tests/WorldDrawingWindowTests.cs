@@ -60,6 +60,56 @@ public sealed class WorldDrawingWindowTests(VirtualDisplay display) : IDisposabl
         AssertSamePixels(one, other, 2f / 255f);
     }
 
+    // Merged scenery carries each shape's colour per vertex and leaves buried faces out: the picture must not change.
+    [SkippableFact]
+    public void MergedSceneryGivesTheSamePixelsAsItsShapesDrawnOneByOne()
+    {
+        Skip.If(display.Name == null, display.Problem);
+        using DesktopHost host = Open(out _);
+        var camera = new GameObject("looking").AddComponent<Camera>();
+        camera.backgroundColor = new Color(0f, 0f, 0f, 1f);
+        camera.clearFlags = CameraClearFlags.SolidColor;
+        camera.transform.position = new Vector3(0.5f, 2.2f, -5f);
+        camera.transform.LookAt(new Vector3(0f, 1f, 0f));
+        var root = new GameObject("布景");
+        StaticScenery scenery = root.AddComponent<StaticScenery>();
+        // A house front: plinth, wall, posts, a window with its bars, a sign board, and turned crates.
+        Box(root, new Vector3(0f, 0.1f, 0f), new Vector3(5f, 0.2f, 2f), new Color(0.7f, 0.7f, 0.65f, 1f), "textures/stone_block", 2f);
+        Box(root, new Vector3(0f, 1.3f, 0f), new Vector3(4f, 2.2f, 1.2f), new Color(0.93f, 0.9f, 0.85f, 1f), "textures/wood", 2f);
+        foreach (float x in new[] { -2f, 2f })
+            Box(root, new Vector3(x, 1.3f, -0.6f), new Vector3(0.3f, 2.2f, 0.3f), new Color(0.42f, 0.29f, 0.21f, 1f), "textures/wood", 2f);
+        Box(root, new Vector3(-0.9f, 1.3f, -0.63f), new Vector3(1.2f, 1f, 0.06f), new Color(0.16f, 0.12f, 0.09f, 1f), null, 0f);
+        Box(root, new Vector3(-0.9f, 1.3f, -0.68f), new Vector3(1.2f, 0.08f, 0.04f), new Color(0.78f, 0.63f, 0.47f, 1f), "textures/wood", 2f);
+        Box(root, new Vector3(1f, 1.8f, -0.64f), new Vector3(1.4f, 0.4f, 0.08f), new Color(0.69f, 0.19f, 0.16f, 1f), null, 0f);
+        for (int i = 0; i < 3; i++)
+        {
+            Box(root, new Vector3(-1.5f + i * 1.2f, 0.55f, -1.6f), new Vector3(0.7f, 0.7f, 0.7f), new Color(0.78f - i * 0.1f, 0.63f, 0.47f, 1f), "textures/wood", 2f,
+                Quaternion.CreateFromYawPitchRoll(i * 0.5f, 0f, 0f));
+        }
+
+        string a = Path.Combine(_folder, "merged.png"), b = Path.Combine(_folder, "separate.png");
+        host.RunFrames(3, a);
+        int merged = host.Graphics!.LastFrameWorld.Draws;
+        Core.Object.Destroy(scenery);
+        host.RunFrames(3, b);
+        Assert.True(merged < host.Graphics.LastFrameWorld.Draws, $"{merged} merged draws against {host.Graphics.LastFrameWorld.Draws} one by one");
+
+        Screenshot one = Screenshot.Load(a), other = Screenshot.Load(b);
+        Assert.True(Lit(one) > 20000, $"the house drew: {Lit(one)} lit pixels");
+        AssertSamePixels(one, other, 2f / 255f);
+    }
+
+    private static void Box(GameObject root, Vector3 at, Vector3 size, Color color, string? texture, float tiling, Quaternion? turn = null)
+    {
+        var go = new GameObject("box");
+        go.transform.SetParent(root.transform, false);
+        go.transform.localPosition = at;
+        go.transform.localRotation = turn ?? Quaternion.Identity;
+        go.transform.localScale = size;
+        MeshRenderer r = go.AddComponent<MeshRenderer>();
+        r.material = new Rendering.Material { color = color, texture = texture, tiling = tiling };
+    }
+
     [SkippableFact]
     public void SkinnedBodiesBendOnTheGpuAsOnTheCpu()
     {

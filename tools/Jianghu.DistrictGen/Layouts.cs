@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Nodes;
 using static Jianghu.DistrictGen.Kit;
 
 namespace Jianghu.DistrictGen;
@@ -41,7 +42,8 @@ internal static class Layouts
             Surface.Of("sand", "#B8A890FF", 5f), 7.5f),
     ];
 
-    private static Node Root() => new("布景");
+    // The fixed shapes are merged into a few meshes per material and area when the scene starts.
+    private static Node Root() => new Node("布景").Component(new JsonObject { ["type"] = "StaticScenery" });
 
     private static void Street(Node g, string name, float x1, float z1, float x2, float z2, Surface surface, float y = 0.012f) =>
         g.Shape(name, new Vector3((x1 + x2) / 2f, y, (z1 + z2) / 2f), new Vector3(MathF.Abs(x2 - x1), 0.02f, MathF.Abs(z2 - z1)), surface);

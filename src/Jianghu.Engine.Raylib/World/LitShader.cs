@@ -34,6 +34,10 @@ internal sealed unsafe partial class LitShader : IDisposable
         #elif defined(INSTANCED)
         in mat4 instanceTransform;
         #endif
+        #if defined(TINTED)
+        in vec4 vertexColor;
+        out vec4 fragTint;
+        #endif
         uniform float time;
         uniform vec4 wind;
         out vec3 fragPosition;
@@ -51,6 +55,9 @@ internal sealed unsafe partial class LitShader : IDisposable
         void main()
         {
             fragTexCoord = vertexTexCoord;
+        #if defined(TINTED)
+            fragTint = vertexColor;
+        #endif
         #if defined(SKINNED)
             // The skinning matrices carry the mesh straight to the world; the model matrix is the identity.
             mat4 skin = boneMatrices[int(vertexBoneIds.x)] * vertexBoneWeights.x
@@ -94,6 +101,9 @@ internal sealed unsafe partial class LitShader : IDisposable
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
+        #if defined(TINTED)
+        in vec4 fragTint;
+        #endif
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 viewPos;
@@ -165,6 +175,9 @@ internal sealed unsafe partial class LitShader : IDisposable
             uv += cloudSpeed * time * 0.1;
         #endif
             vec4 albedo = texture(texture0, uv) * colDiffuse;
+        #if defined(TINTED)
+            albedo *= fragTint;
+        #endif
         #if SURFACE == 2
             albedo *= cloudColor;
         #endif
@@ -256,10 +269,12 @@ internal sealed unsafe partial class LitShader : IDisposable
         Clouds = 2,
         Tiled = 4,
         Unlit = 8,
+        // The mesh has a colour per vertex (merged scenery of many tints).
+        Tinted = 16,
     }
 
     // Where the fog mode sits in the features.
-    private const int FogShift = 4;
+    private const int FogShift = 5;
 
     /// <summary>The program of the last material applied.</summary>
     public Shader Shader => _current.Shader;
@@ -294,11 +309,12 @@ internal sealed unsafe partial class LitShader : IDisposable
     }
 
     /// <summary>Picks the program for a material in this pass and sets its per-material values.</summary>
-    public void ApplyMaterial(Rendering.Material material)
+    public void ApplyMaterial(Rendering.Material material, bool tinted = false)
     {
         Features features = (material.foliage ? Features.Foliage : material.clouds ? Features.Clouds : Features.None)
             | (material.tiling > 0f ? Features.Tiled : Features.None)
             | (material.unlit ? Features.Unlit : Features.None)
+            | (tinted ? Features.Tinted : Features.None)
             | (Features)((material.receivesFog ? _fogMode : 0) << FogShift);
         _current = ProgramFor(_slot, _traced, features);
         if (_current.Pass != _pass)
@@ -353,6 +369,11 @@ internal sealed unsafe partial class LitShader : IDisposable
             + (traced ? "#define TRACED_SHADOWS\n" : "")
             + (features.HasFlag(Features.Tiled) ? "#define TILED\n" : "")
             + (features.HasFlag(Features.Unlit) ? "#define UNLIT\n" : "");
+        if (features.HasFlag(Features.Tinted))
+        {
+            defines += "#define TINTED\n";
+            fragment = "#define TINTED\n" + fragment;
+        }
         Shader shader = RL.LoadShaderFromMemory("#version 330\n" + defines + VertexSource, "#version 330\n" + fragment + FragmentSource);
         if (!RL.IsShaderValid(shader))
             throw new InvalidOperationException($"the world shader ({_variant}, {_lightSlots[slot]} lights{(traced ? ", traced shadows" : "")}, {features}) did not compile");

@@ -29,6 +29,8 @@ internal sealed unsafe class MeshCache : IDisposable
         _uploaded.Clear();
     }
 
+    private static byte Byte(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0, 255);
+
     private static Mesh Upload(EngineMesh source)
     {
         // Large meshes are drawn unindexed: the index buffer holds 16-bit indices.
@@ -56,6 +58,18 @@ internal sealed unsafe class MeshCache : IDisposable
             mesh.Normals[i * 3 + 2] = n.Z;
             mesh.TexCoords[i * 2] = t.X;
             mesh.TexCoords[i * 2 + 1] = t.Y;
+        }
+        if (source.colors.Length == source.vertices.Length)
+        {
+            mesh.Colors = (byte*)RL.MemAlloc((uint)(count * 4));
+            for (int i = 0; i < count; i++)
+            {
+                Core.Color c = source.colors[indexed ? i : source.triangles[i]];
+                mesh.Colors[i * 4] = Byte(c.r);
+                mesh.Colors[i * 4 + 1] = Byte(c.g);
+                mesh.Colors[i * 4 + 2] = Byte(c.b);
+                mesh.Colors[i * 4 + 3] = Byte(c.a);
+            }
         }
         if (source.IsSkinned)
         {

@@ -27,6 +27,9 @@ public class Transform : Component, IEnumerable<Transform>
     /// can tell it may have changed.</summary>
     internal static int Reparents { get; private set; }
 
+    /// <summary>Told when this transform or one above it moves (merged scenery listens on its shapes).</summary>
+    internal Action<Transform>? MovedHook;
+
     /// <summary>True for a UI rectangle, whose moves count as changes to what the UI lays out.</summary>
     private protected bool LaysOutUi { get; init; }
 
@@ -413,6 +416,7 @@ public class Transform : Component, IEnumerable<Transform>
         _worldKnown = false;
         _rotationKnown = false;
         Moves++;
+        MovedHook?.Invoke(this);
         for (int i = 0; i < _children.Count; i++)
         {
             _children[i].Moved();

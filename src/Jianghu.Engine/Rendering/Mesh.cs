@@ -15,6 +15,9 @@ public sealed class Mesh
     public Vector2[] uv = [];
     public int[] triangles = [];
 
+    /// <summary>A colour per vertex, multiplied with the material's (else empty).</summary>
+    public Core.Color[] colors = [];
+
     /// <summary>Seen only from outside (a closed shape): a backend may skip its back faces.</summary>
     public bool closed;
 

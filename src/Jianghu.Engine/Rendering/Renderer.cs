@@ -53,10 +53,21 @@ public abstract class Renderer : Component
     /// <summary>Set while the renderer's body is drawn as a far picture: world passes leave it out.</summary>
     internal bool Pictured;
 
+    /// <summary>The merged scenery mesh that draws this renderer's shape in its place, if any.</summary>
+    internal StaticBatch? Batch;
+
     /// <summary>Renderers that are enabled on active objects.</summary>
     internal static IReadOnlyList<Renderer> Enabled => _enabled;
 
-    protected override void OnEnable() => _enabled.Add(this);
+    protected override void OnEnable()
+    {
+        _enabled.Add(this);
+        Batch?.SourceToggled();
+    }
 
-    protected override void OnDisable() => _enabled.Remove(this);
+    protected override void OnDisable()
+    {
+        _enabled.Remove(this);
+        Batch?.SourceToggled();
+    }
 }

@@ -270,6 +270,7 @@ public static class WorldRenderer
 
     private static void Collect(Camera camera)
     {
+        StaticScenery.RefreshChanged();
         _opaque.Clear();
         _transparent.Clear();
         Matrix4x4 toView = camera.worldToCameraMatrix;
@@ -281,7 +282,8 @@ public static class WorldRenderer
         for (int i = 0; i < enabled.Count; i++)
         {
             Renderer r = enabled[i];
-            if (r.Pictured || !r.isActiveAndEnabled || r.DrawnMesh is not { } mesh || (camera.cullingMask & (1 << r.gameObject.layer)) == 0)
+            // A merged scenery shape is drawn by its batch's mesh.
+            if (r.Batch != null || r.Pictured || !r.isActiveAndEnabled || r.DrawnMesh is not { } mesh || (camera.cullingMask & (1 << r.gameObject.layer)) == 0)
                 continue;
             var skinned = r as SkinnedMeshRenderer;
             bool bends = skinned is { IsSkinned: true };
