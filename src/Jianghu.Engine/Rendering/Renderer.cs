@@ -56,6 +56,9 @@ public abstract class Renderer : Component
     /// <summary>The merged scenery mesh that draws this renderer's shape in its place, if any.</summary>
     internal StaticBatch? Batch;
 
+    /// <summary>Set on the renderer that draws a merged scenery mesh: its shapes stand for it in shape tests.</summary>
+    internal bool DrawsMerged;
+
     /// <summary>Renderers that are enabled on active objects.</summary>
     internal static IReadOnlyList<Renderer> Enabled => _enabled;
 

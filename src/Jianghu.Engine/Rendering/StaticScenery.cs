@@ -123,6 +123,7 @@ internal sealed class StaticBatch
         var holder = new GameObject("合并网格") { layer = layer };
         holder.transform.SetParent(owner.transform, false);
         _drawn = holder.AddComponent<MeshRenderer>();
+        _drawn.DrawsMerged = true;
         _drawn.primitive = PrimitiveType.Mesh;
         _drawn.material = new Material(material);
         _drawn.mesh = new Mesh { name = "合并:" + (material.texture ?? "颜色"), closed = closed };

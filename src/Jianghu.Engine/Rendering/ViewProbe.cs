@@ -55,8 +55,9 @@ public static class ViewProbe
     public static bool Sees(Camera camera, Vector3 point, Transform? ignore = null) =>
         OnScreen(camera, point) && Blocking(camera.transform.position, point, ignore) == null;
 
+    // A merged scenery mesh is judged by its shapes, which stay enabled.
     private static bool Solid(Renderer r, Transform? ignore) =>
-        r.isActiveAndEnabled && !r.material.IsTransparent && !r.material.unlit && r is not SkinnedMeshRenderer
+        !r.DrawsMerged && r.isActiveAndEnabled && !r.material.IsTransparent && !r.material.unlit && r is not SkinnedMeshRenderer
         && (ignore == null || !r.transform.IsChildOf(ignore));
 
     private static bool LocalBox(Renderer r, out Matrix4x4 toLocal, out Vector3 centre, out Vector3 half)
