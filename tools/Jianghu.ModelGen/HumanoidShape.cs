@@ -9,19 +9,31 @@ internal static class HumanoidShape
 {
     public static readonly string[] Regions = ["Head", "Hair", "Torso", "Arms", "Hands", "Legs", "Feet"];
 
-    /// <summary>One level of detail: ring segments per part (and rings round the head), and whether only the
-    /// rows that carry the outline are kept (shoulder, elbow, wrist, hip, knee, ankle and the torso's turns).</summary>
+    /// <summary>Which rows along the torso and limbs a level keeps.</summary>
+    public enum Rows
+    {
+        /// <summary>Every row.</summary>
+        All,
+        /// <summary>All but the limbs' rows along their nearly straight stretches and beside the knees.</summary>
+        Lean,
+        /// <summary>Only the rows that carry the outline: shoulder, elbow, wrist, hip, knee, ankle and the torso's
+        /// turns.</summary>
+        Outline,
+    }
+
+    /// <summary>One level of detail: ring segments per part (and rings round the head) and the rows kept.</summary>
     /// <remarks>Each part gets as many segments as its size on screen at that level needs for a smooth
     /// outline: the torso and head are the widest, feet and the topknot the smallest. Hands take the arms'
     /// segments: the two tubes meet at the wrist ring without a cap.</remarks>
-    public readonly record struct Detail(int Torso, int Head, int HeadRings, int HairRings, int Topknot, int Arms, int Legs, int Feet, bool Coarse = false)
+    public readonly record struct Detail(int Torso, int Head, int HeadRings, int HairRings, int Topknot, int Arms, int Legs, int Feet, Rows Rows = Rows.All)
     {
-        /// <summary>Every part with the same segments; a coarse level has three-sided limbs and no topknot.</summary>
+        /// <summary>Every part with the same segments; a coarse level has three-sided limbs, outline rows and no
+        /// topknot.</summary>
         public static Detail Uniform(int segments, bool coarse)
         {
             int rings = coarse ? 3 : Math.Max(4, segments / 2);
             int limb = coarse ? 3 : segments;
-            return new Detail(segments, segments, rings, rings, coarse ? 0 : segments, limb, limb, limb, coarse);
+            return new Detail(segments, segments, rings, rings, coarse ? 0 : segments, limb, limb, limb, coarse ? Rows.Outline : Rows.All);
         }
     }
 
@@ -31,7 +43,7 @@ internal static class HumanoidShape
     public static Dictionary<string, MeshPiece> Build(Func<string, int> joint, Func<string, Vector3> at, Detail detail)
     {
         var pieces = Regions.ToDictionary(r => r, _ => new MeshPiece());
-        bool coarse = detail.Coarse;
+        bool coarse = detail.Rows == Rows.Outline, lean = detail.Rows == Rows.Lean;
         Torso(pieces["Torso"], joint, at, detail.Torso, coarse ? [0, 2, 5, 8, 10, 12] : null);
 
         Vector3 head = at("Head") + new Vector3(0f, 0.12f, 0.01f);
@@ -43,8 +55,8 @@ internal static class HumanoidShape
 
         foreach (string side in (string[])["Left", "Right"])
         {
-            Arm(pieces["Arms"], pieces["Hands"], side, joint, at, detail.Arms, coarse ? [0, 2, 6, 10] : null, coarse ? [0, 2, 4] : null);
-            Leg(pieces["Legs"], pieces["Feet"], side, joint, at, detail.Legs, detail.Feet, coarse ? [0, 2, 5, 10] : null, coarse ? [0, 2, 5] : null);
+            Arm(pieces["Arms"], pieces["Hands"], side, joint, at, detail.Arms, coarse ? [0, 2, 6, 10] : lean ? [0, 1, 2, 4, 5, 6, 7, 9, 10] : null, coarse ? [0, 2, 4] : null);
+            Leg(pieces["Legs"], pieces["Feet"], side, joint, at, detail.Legs, detail.Feet, coarse ? [0, 2, 5, 10] : lean ? [0, 1, 2, 3, 5, 7, 8, 10] : null, coarse ? [0, 2, 5] : null);
         }
         return pieces;
     }

@@ -24,9 +24,9 @@ foreach (Palette palette in Palette.All)
 // Three levels, each part with the segments its size on screen needs for a smooth outline: close up, below
 // about 300 pixels' height at 720, and below about 80 (outline rows only).
 string model = WriteHumanoid(content, "Humanoid", "townsfolk", "Humanoid",
-    new(Torso: 16, Head: 16, HeadRings: 8, HairRings: 5, Topknot: 10, Arms: 12, Legs: 16, Feet: 10),
-    new(Torso: 14, Head: 12, HeadRings: 8, HairRings: 5, Topknot: 6, Arms: 8, Legs: 10, Feet: 8),
-    new(Torso: 8, Head: 8, HeadRings: 4, HairRings: 3, Topknot: 0, Arms: 4, Legs: 6, Feet: 4, Coarse: true));
+    new(Torso: 16, Head: 16, HeadRings: 8, HairRings: 5, Topknot: 8, Arms: 12, Legs: 14, Feet: 10),
+    new(Torso: 14, Head: 12, HeadRings: 8, HairRings: 5, Topknot: 6, Arms: 8, Legs: 10, Feet: 8, Rows: HumanoidShape.Rows.Lean),
+    new(Torso: 8, Head: 8, HeadRings: 4, HairRings: 3, Topknot: 0, Arms: 4, Legs: 6, Feet: 4, Rows: HumanoidShape.Rows.Outline));
 // Fight crowds stand in their hundreds: the same body with far fewer faces, and far off only its outline.
 string crowd = WriteHumanoid(content, "Humanoid", "townsfolk", "Spectator", HumanoidShape.Detail.Uniform(6, false), HumanoidShape.Detail.Uniform(4, true));
 Console.WriteLine($"wrote {model}, {crowd} and {Palette.All.Length} palettes");

@@ -331,12 +331,13 @@ public static class WorldRenderer
         return cover < BodyDetailCover ? farthest : cover < MidBodyDetailCover ? far : full;
     }
 
-    /// <summary>How many bodies, nearest first, keep their full mesh in a pass at the current quality.</summary>
+    /// <summary>How many bodies, nearest first, keep their full mesh in a pass at the current quality; the
+    /// others close enough for it take the level below.</summary>
     public static int DetailedBodies => QualitySettings.GetQualityLevel() switch
     {
         <= 1 => 4,
-        2 => 8,
-        3 => 12,
+        2 => 6,
+        3 => 8,
         _ => int.MaxValue,
     };
 

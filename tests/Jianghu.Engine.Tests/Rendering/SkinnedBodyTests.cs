@@ -137,7 +137,7 @@ public sealed class SkinnedBodyTests
     }
 
     [Theory]
-    [InlineData(QualitySettings.DefaultLevel, 12)]
+    [InlineData(QualitySettings.DefaultLevel, 8)]
     [InlineData(1, 4)]
     [InlineData(5, 14)]
     public void InAMeleeOnlyTheQualitysNumberOfNearestBodiesKeepTheirFullMeshes(int quality, int detailed)
