@@ -241,8 +241,8 @@ public sealed class ApiEndpoint(IGameStore store, ServerSettings settings, Serve
         }
         catch (Exception e)
         {
-            Unclaim(digest, claim);
             claim.TrySetException(e);
+            Unclaim(digest, claim);
             throw;
         }
         Faults.BeforeReplyStored(settings, path);
@@ -269,11 +269,14 @@ public sealed class ApiEndpoint(IGameStore store, ServerSettings settings, Serve
         }
     }
 
+    // Drops a claim; one never answered (its transaction did not commit) sends a repeat waiting on it to the log.
     // Always false, so it can sit in an exception filter.
     private bool Unclaim(string? digest, TaskCompletionSource<SealedAnswer>? claim)
     {
-        if (digest is not null && claim is not null)
-            _unstored.TryRemove(new KeyValuePair<string, TaskCompletionSource<SealedAnswer>>(digest, claim));
+        if (digest is null || claim is null)
+            return false;
+        claim.TrySetException(new InvalidOperationException("The request's transaction did not commit"));
+        _unstored.TryRemove(new KeyValuePair<string, TaskCompletionSource<SealedAnswer>>(digest, claim));
         return false;
     }
 
