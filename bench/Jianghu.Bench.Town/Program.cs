@@ -71,6 +71,10 @@ var gcs = new int[frames];
 var watch = new Stopwatch();
 // Its first call binds the system call: not a cost of the first frame.
 ThreadCpu.Milliseconds();
+// What the loading and the warm-up left is collected now: the measured frames' collections then sweep only their own.
+GC.Collect();
+GC.WaitForPendingFinalizers();
+GC.Collect();
 int collections = GC.CollectionCount(0);
 long allocated = GC.GetAllocatedBytesForCurrentThread();
 for (int f = 0; f < frames; f++)
