@@ -16,8 +16,9 @@ namespace Jianghu.Engine.Rendering;
 [SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Established name")]
 public sealed class StaticScenery : Component
 {
-    /// <summary>The side of the ground squares merged together, in metres.</summary>
-    public float cellSize = 64f;
+    /// <summary>The side of the ground squares merged together, in metres; the first is centred on the root, so a
+    /// district of up to this size is one square.</summary>
+    public float cellSize = 128f;
 
     // A merged mesh stays small enough for 16-bit indices.
     internal const int MaxVertices = 30_000;
@@ -76,7 +77,7 @@ public sealed class StaticScenery : Component
                 continue;
             Mesh mesh = r.DrawnMesh!;
             Vector3 at = Vector3.Transform(mesh.GetBounds().center, r.transform.localToWorldMatrix * toRoot);
-            var key = ((int)MathF.Floor(at.X / cellSize), (int)MathF.Floor(at.Z / cellSize), r.gameObject.layer, mesh.closed, Look.Of(r.material));
+            var key = ((int)MathF.Floor(at.X / cellSize + 0.5f), (int)MathF.Floor(at.Z / cellSize + 0.5f), r.gameObject.layer, mesh.closed, Look.Of(r.material));
             if (!byKey.TryGetValue(key, out StaticBatch? batch) || batch.VertexCount + mesh.vertices.Length > MaxVertices)
             {
                 batch = new StaticBatch(this, r.material, r.gameObject.layer, mesh.closed);

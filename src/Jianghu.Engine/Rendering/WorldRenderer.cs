@@ -241,10 +241,14 @@ public static class WorldRenderer
     private static readonly List<Group> _groups = [];
     private static readonly Stack<Group> _spare = new();
     private static readonly Dictionary<(Mesh, MaterialKey), Group> _byKey = [];
-    private static readonly Comparison<Item> _nearFirst = (a, b) => a.Distance.CompareTo(b.Distance);
-    private static readonly Comparison<Item> _farFirst = (a, b) => b.Distance.CompareTo(a.Distance);
+    private static readonly Comparison<Item> _nearFirst = (a, b) => a.Order.CompareTo(b.Order);
+    private static readonly Comparison<Item> _farFirst = (a, b) => b.Order.CompareTo(a.Order);
 
-    private readonly record struct Item(Renderer Renderer, Mesh Mesh, float Distance, Matrix4x4 World, bool Baked = false);
+    private readonly record struct Item(Renderer Renderer, Mesh Mesh, float Distance, Matrix4x4 World, bool Baked = false)
+    {
+        /// <summary>Where it sorts: its distance, or past every distance for a flat shape below the eye.</summary>
+        public float Order { get; init; }
+    }
 
     private readonly record struct MaterialKey(Color Color, string? Texture, float Tiling, bool Unlit, bool Fog, int Queue, bool Foliage, bool Clouds)
     {
@@ -266,6 +270,20 @@ public static class WorldRenderer
                 Array.Resize(ref Matrices, Count * 2);
             Matrices[Count++] = world;
         }
+    }
+
+    // Past any distance drawn (and small enough that millimetres of height still sort): opaque flat shapes below
+    // the eye sort after everything else.
+    private const float GroundOrder = 1e4f;
+
+    // The top height of a flat, wide shape (a ground, a street, a floor) lying below the eye; null for others.
+    // Everything standing on such a shape hides part of it, so it is drawn after the rest, the highest first, and
+    // a software renderer skips its hidden pixels instead of shading them twice.
+    private static float? FlatBelow(Mesh mesh, Vector3 scale, Vector3 worldCentre, Vector3 eye)
+    {
+        Vector3 e = mesh.GetBounds().extents * Vector3.Abs(scale);
+        float top = worldCentre.Y + e.Y;
+        return e.Y < 0.05f * MathF.Max(e.X, e.Z) && MathF.Max(e.X, e.Z) > 2f && top < eye.Y ? top : null;
     }
 
     private static void Collect(Camera camera)
@@ -314,7 +332,8 @@ public static class WorldRenderer
                 mesh = PoseBakes.Get(skinned, mesh, owner.CurrentPose, world);
                 baked = true;
             }
-            (r.material.IsTransparent ? _transparent : _opaque).Add(new Item(r, mesh, distance, world, baked));
+            float order = !bends && !r.material.IsTransparent && FlatBelow(mesh, scale, worldCentre, eye) is float top ? GroundOrder - top : distance;
+            (r.material.IsTransparent ? _transparent : _opaque).Add(new Item(r, mesh, distance, world, baked) { Order = order });
         }
         _opaque.Sort(_nearFirst);
         _transparent.Sort(_farFirst);

@@ -55,12 +55,35 @@ public sealed class BatchingTests
         Assert.True(PrimitiveMeshes.Get(PrimitiveType.Capsule, 2)!.vertices.Length * 8 < PrimitiveMeshes.Get(PrimitiveType.Capsule, 0)!.vertices.Length);
     }
 
-    private static void Shape(HeadlessHost host, PrimitiveType type, Vector3 at, Color color)
+    // Ground and streets are hidden in part by whatever stands on them: drawn last, the higher first, a software
+    // renderer skips their hidden pixels.
+    [Fact]
+    public void FlatShapesBelowTheEyeDrawAfterTheRestTheHigherFirst()
+    {
+        using var host = HeadlessHost.Start();
+        var graphics = new RecordingGraphics();
+        BackendSystems.Install(host.Loop, graphics, new HeadlessInput(), new HeadlessAudio());
+        host.Spawn("camera", typeof(Camera)).transform.position = new Vector3(0f, 2f, -5f);
+        Color ground = new(0.3f, 0.5f, 0.2f, 1f), street = new(0.6f, 0.6f, 0.6f, 1f), far = new(1f, 0f, 0f, 1f), roof = new(0f, 0f, 1f, 1f);
+        Shape(host, PrimitiveType.Cube, new Vector3(0f, -0.5f, 0f), ground).transform.localScale = new Vector3(60f, 1f, 60f);
+        Shape(host, PrimitiveType.Cube, new Vector3(0f, 0.01f, 20f), street).transform.localScale = new Vector3(6f, 0.02f, 40f);
+        Shape(host, PrimitiveType.Cube, new Vector3(0f, 0.5f, 25f), far);
+        // A flat roof above the eye is seen from below and sorts by distance as before.
+        Shape(host, PrimitiveType.Cube, new Vector3(0f, 4f, 30f), roof).transform.localScale = new Vector3(8f, 0.1f, 8f);
+
+        host.StepFrames(1);
+
+        Assert.Equal([far, roof, street, ground], graphics.Draws.Select(d => d.material.color));
+        Assert.Equal(MathF.Sqrt(2.5f * 2.5f + 25f), WorldRenderer.Visible(Camera.main!).Single(v => v.renderer.material.color == ground).distance, 0.01f);
+    }
+
+    private static GameObject Shape(HeadlessHost host, PrimitiveType type, Vector3 at, Color color)
     {
         GameObject go = host.Spawn(type + " at " + at, typeof(MeshRenderer));
         go.transform.position = at;
         MeshRenderer r = go.GetComponent<MeshRenderer>()!;
         r.primitive = type;
         r.material = new Material { color = color };
+        return go;
     }
 }

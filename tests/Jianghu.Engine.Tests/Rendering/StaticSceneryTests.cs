@@ -114,7 +114,7 @@ public sealed class StaticSceneryTests
         return root;
     }
 
-    // Shapes stand within one ground square of the merge, which starts at the root.
+    // Shapes stand within the merge's ground square round the root.
     private static MeshRenderer Shape(GameObject root, PrimitiveType type, Vector3 at, Color color, string? texture,
         Quaternion? rotation = null, Vector3? scale = null)
     {
