@@ -46,7 +46,10 @@ public sealed class DistrictSoundTests : DistrictFight
             Body.currentHealth = Body.maxHealth;
             if (hero.GetCurrentAnimatorStateInfo(0).tag != "Attack") StandBefore(thug, 0.9f);
             Run.TapKey(KeyCode.J);
-            await Run.RunUntil(Heard, 0.2);
+            // A fifth of a second of game time between taps, however fast the frames go: a wall-clock wait let the
+            // combo lapse between taps on a quick frame loop, and the thug blocked every first blow.
+            for (int f = 0; f < 12 && !Heard(); f++)
+                Run.Host.StepFrames(1);
         }
         Assert.True(Heard(), "heard at the thug: " + string.Join(", ", atThug) + "; " + FightState(thug));
         Assert.True(landed > 0, "the blows landed");
