@@ -44,7 +44,7 @@ public sealed class BagRoadTests() : ServerRoad("bag")
             // The bag button opens the bag: tabs with counts, the all-items window, a new item's red dot.
             first.Click(Ui + "/Panel-主菜单/Btn_背包");
             Assert.True(GameRun.Shown(Bag + "/ItemsWindow/ItemWindow -全部"));
-            Assert.Equal("100", Text(Bag + "/Tabs/Tab_材料/Owner/OwnerNo"));
+            Assert.Equal("100", GameRun.TextAt(Bag + "/Tabs/Tab_材料/Owner/OwnerNo"));
             Assert.False(GameRun.Shown(Bag + "/Tabs/Tab_兵器/Owner"));
             first.Host.StepFrames(10);
             Transform allSlots = GameRun.Find(Bag + "/ItemsWindow/ItemWindow -全部/Content")!.transform;
@@ -79,9 +79,9 @@ public sealed class BagRoadTests() : ServerRoad("bag")
             first.Click(Bag + "/Tabs/Tab_兵器");
             Transform weapons = GameRun.Find(Bag + "/ItemsWindow/ItemWindow -兵器/Content")!.transform;
             ItemSlotView swordSlot = Enumerable.Range(0, weapons.childCount).Select(k => WorldSlot(weapons, k)).First(s => s.item is ItemRecord { id: Sword });
-            ClickAt(first, swordSlot.transform);
-            Assert.Equal("剑", Text(Bag + "/Detail/Name"));
-            Assert.Equal("300", Text(Bag + "/Detail/Durability"));
+            first.ClickAt(swordSlot.transform);
+            Assert.Equal("剑", GameRun.TextAt(Bag + "/Detail/Name"));
+            Assert.Equal("300", GameRun.TextAt(Bag + "/Detail/Durability"));
             first.Click(Bag + "/Detail/Btn_装备");
             EquipSlotGroup weaponArea = GameRun.Find(Bag + "/PickUp_Weapon/Btn_Weapon")!.GetComponent<EquipSlotGroup>()!;
             Assert.Equal(Sword, ((ItemRecord)weaponArea.equipSlots[0].item!).id);
@@ -99,10 +99,10 @@ public sealed class BagRoadTests() : ServerRoad("bag")
             // The character window enhances the worn robe with one cloth and 15 coins.
             first.Click(Ui + "/Panel-主菜单/Btn_属性");
             CharacterStateSitting window = Object.FindObjectOfType<CharacterStateSitting>()!;
-            ClickAt(first, window.transform.Find("衣物/ButtonView/Button (1)")!);
+            first.ClickAt(window.transform.Find("衣物/ButtonView/Button (1)")!);
             Assert.Equal("布衣 +0", window.Cloth!.Find("CurrentItem/name")!.GetComponent<Text>()!.text);
             Assert.True(window.Cloth.Find("Button")!.GetComponent<Button>()!.interactable, "the enhancement is affordable");
-            ClickAt(first, window.Cloth.Find("Button")!);
+            first.ClickAt(window.Cloth.Find("Button")!);
             ItemRecord robe = bag.GetItem(Robe)!;
             Assert.Equal((1, 8), (robe.GetItemAttribute(ItemStatKind.Level)!.value, robe.Defense));
             Assert.Equal((2, 85), (bag.GetAllAmount(Cloth), bag.GetAllAmount(215)));
@@ -115,23 +115,23 @@ public sealed class BagRoadTests() : ServerRoad("bag")
             Assert.Contains("sounds/Deth.wav", first.Devices.Audio.Played);
 
             // The belt slot is empty: its view opens the picker, which lists the bag's belts; none is owned.
-            ClickAt(first, window.transform.Find("衣物/ButtonView/Button (3)")!);
+            first.ClickAt(window.transform.Find("衣物/ButtonView/Button (3)")!);
             Assert.False(window.Cloth.gameObject.activeSelf);
             ItemListWindow picker = window.transform.Find(CharacterStateSitting.PickerPath)!.GetComponent<ItemListWindow>()!;
             Assert.True(picker.gameObject.activeInHierarchy, "the picker");
             Assert.Empty(picker.slots);
             // The robe's view again: "Button (1)" changes it, and the picker offers the robe back; picked, the view returns.
-            ClickAt(first, window.transform.Find("衣物/ButtonView/Button (1)")!);
+            first.ClickAt(window.transform.Find("衣物/ButtonView/Button (1)")!);
             Assert.False(picker.gameObject.activeInHierarchy);
-            ClickAt(first, window.Cloth.Find("Button (1)")!);
+            first.ClickAt(window.Cloth.Find("Button (1)")!);
             Assert.True(picker.gameObject.activeInHierarchy, "the change button opens the picker");
             ItemSlotView robeRow = picker.slots.Single(v => v.item is ItemRecord { id: Robe });
-            ClickAt(first, robeRow.transform);
+            first.ClickAt(robeRow.transform);
             Assert.False(picker.gameObject.activeInHierarchy);
             Assert.True(window.Cloth.gameObject.activeSelf, "the robe's view is back");
             Assert.Equal("布衣 +1", window.Cloth.Find("CurrentItem/name")!.GetComponent<Text>()!.text);
             Assert.True(await ServerHas(first, bag => bag.Single(i => i.gId == Robe).attributes == "14,1,0,0"), "the enhanced robe uploaded");
-            ClickAt(first, window.transform.Find("Btn_关闭")!);
+            first.ClickAt(window.transform.Find("Btn_关闭")!);
             bagBefore = Entries(bag);
             first.Host.AssertNoErrors();
         }
@@ -217,14 +217,4 @@ public sealed class BagRoadTests() : ServerRoad("bag")
         GameRun.Find(Ui + "/MobileUI/ButtonList")!.GetComponentsInChildren<UI_ItemButton>();
 
     private static ItemSlotView WorldSlot(Transform content, int k) => content.GetChild(k).GetComponent<ItemSlotView>()!;
-
-    private static string Text(string path) => GameRun.Find(path)!.GetComponent<Text>()!.text;
-
-    /// <summary>Clicks an object where it is on screen (bag slots share one name).</summary>
-    private static void ClickAt(GameRun run, Transform target)
-    {
-        run.Host.StepFrames(1);
-        run.Devices.Input.Click(target.GetComponent<RectTransform>()!.screenRect.center);
-        run.Host.StepFrames(2);
-    }
 }

@@ -41,7 +41,7 @@ public sealed class CraftRoadTests() : ServerRoad("craft")
             Assert.True(GameRun.Shown(Window + "/defaults"));
             Assert.False(GameRun.Shown(Window + "/MakeZhiZuoOne"));
             // The sword is the first recipe of the plain tab, selected as the window opens, its recipe met.
-            Assert.Equal("剑", Text(Window + "/defaults/Materials/ProductName"));
+            Assert.Equal("剑", GameRun.TextAt(Window + "/defaults/Materials/ProductName"));
             Assert.Equal(["2/2", "1/1", "1/1"], Rows(Window + "/defaults/Materials/Rows"));
             Button craft = GameRun.Find(Window + "/defaults/Materials/Btn_制作")!.GetComponent<Button>()!;
             Assert.True(craft.interactable, "the craft button lit");
@@ -50,8 +50,8 @@ public sealed class CraftRoadTests() : ServerRoad("craft")
             await Hold(first, craft.transform, 1.2);
             Assert.True(await first.RunUntil(() => bag.ContainItem(Sword)), "the sword crafted");
             Assert.True(GameRun.Shown(Window + "/defaults/奖励"), "the reward pop-up");
-            Assert.Equal("剑", Text(Window + "/defaults/奖励/name"));
-            Assert.Equal("1", Text(Window + "/defaults/奖励/amoont"));
+            Assert.Equal("剑", GameRun.TextAt(Window + "/defaults/奖励/name"));
+            Assert.Equal("1", GameRun.TextAt(Window + "/defaults/奖励/amoont"));
             Assert.Equal(cxpBefore + 60, GameInfo.Cxp);
             Assert.Equal((0, 0, 1), (bag.GetAllAmount(IronSheet), bag.GetAllAmount(Wood), bag.GetAllAmount(SwordBlueprint)));
             Assert.False(craft.interactable, "nothing left for a second sword");
@@ -130,8 +130,6 @@ public sealed class CraftRoadTests() : ServerRoad("craft")
         run.Devices.Input.ReleaseMouse(0);
         run.Host.StepFrames(2);
     }
-
-    private static string Text(string path) => GameRun.Find(path)!.GetComponent<Text>()!.text;
 
     private static string[] Rows(string path)
     {

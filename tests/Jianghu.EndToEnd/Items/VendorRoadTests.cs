@@ -49,8 +49,8 @@ public sealed class VendorRoadTests() : ServerRoad("vendor", shipped: true)
             Assert.True(vendor.isOpen);
             Assert.True(await first.RunUntil(() => Jianghu.Game.UI.MyUiContoller.instance!.isBlur), "the game HUD hidden");
             Assert.True(bag.GetComponent<Jianghu.Engine.Packages.Controller.AvatarInput>()!.lockInput);
-            Assert.Equal("30", Text(Buy + "/Items Menu/top/currency amount/Text"));
-            Assert.Equal("100", Text(Buy + "/Items Menu/top/currency amount/virtualCoin/Text"));
+            Assert.Equal("30", GameRun.TextAt(Buy + "/Items Menu/top/currency amount/Text"));
+            Assert.Equal("100", GameRun.TextAt(Buy + "/Items Menu/top/currency amount/virtualCoin/Text"));
             Transform rows = GameRun.Find(Buy + "/Items Menu/List/Content")!.transform;
             Assert.Equal(23, rows.childCount);
             Assert.Equal(["馒头", "烤鱼", "血瓶"], Enumerable.Range(0, 3).Select(k => rows.GetChild(k).Find("name")!.GetComponent<Text>()!.text));
@@ -58,20 +58,20 @@ public sealed class VendorRoadTests() : ServerRoad("vendor", shipped: true)
 
             // Pointing at a row shows its tooltip; choosing it hides the tooltip.
             first.Devices.Input.MousePosition = rows.GetChild(2).GetComponent<RectTransform>()!.screenRect.center;
-            Assert.True(await first.RunUntil(() => GameRun.Shown(Buy + "/Tooltip") && Text(Buy + "/Tooltip/Text").Contains("血瓶")),
-                $"the row's tooltip: shown {GameRun.Shown(Buy + "/Tooltip")}, text {Text(Buy + "/Tooltip/Text")}");
-            Assert.StartsWith("<color=#C38000><size=12>血瓶</size></color>\n", Text(Buy + "/Tooltip/Text"));
-            Assert.EndsWith("\n价格:<color=yellow>20 <size=9>金币</size></color>", Text(Buy + "/Tooltip/Text"));
+            Assert.True(await first.RunUntil(() => GameRun.Shown(Buy + "/Tooltip") && GameRun.TextAt(Buy + "/Tooltip/Text").Contains("血瓶")),
+                $"the row's tooltip: shown {GameRun.Shown(Buy + "/Tooltip")}, text {GameRun.TextAt(Buy + "/Tooltip/Text")}");
+            Assert.StartsWith("<color=#C38000><size=12>血瓶</size></color>\n", GameRun.TextAt(Buy + "/Tooltip/Text"));
+            Assert.EndsWith("\n价格:<color=yellow>20 <size=9>金币</size></color>", GameRun.TextAt(Buy + "/Tooltip/Text"));
 
             // Three potions cost 60: the preview pays 30 video coins and 30 bought ones.
-            ClickAt(first, rows.GetChild(2));
+            first.ClickAt(rows.GetChild(2));
             Assert.True(GameRun.Shown(Buy + "/Amount Menu"));
             Assert.False(GameRun.Shown(Buy + "/Tooltip"));
             first.Click(Buy + "/Amount Menu/buttons/increase");
             first.Click(Buy + "/Amount Menu/buttons/increase");
-            Assert.Equal("60", Text(Buy + "/Amount Menu/total text"));
-            Assert.Equal("0", Text(Buy + "/Amount Menu/bottom area/AfterAmount/Text"));
-            Assert.Equal("70", Text(Buy + "/Amount Menu/bottom area/AfterAmount/virtualCoin/Text"));
+            Assert.Equal("60", GameRun.TextAt(Buy + "/Amount Menu/total text"));
+            Assert.Equal("0", GameRun.TextAt(Buy + "/Amount Menu/bottom area/AfterAmount/Text"));
+            Assert.Equal("70", GameRun.TextAt(Buy + "/Amount Menu/bottom area/AfterAmount/virtualCoin/Text"));
 
             // A second press while the first is out sends nothing.
             Button okay = GameRun.Find(Buy + "/Amount Menu/buttons/okay button")!.GetComponent<Button>()!;
@@ -83,7 +83,7 @@ public sealed class VendorRoadTests() : ServerRoad("vendor", shipped: true)
             Assert.Equal((0, 70), await WalletAsync());
             Assert.True(okay.interactable);
             Assert.True(GameRun.Shown(Buy + "/Items Menu"));
-            Assert.Equal("70", Text(Buy + "/Items Menu/top/currency amount/virtualCoin/Text"));
+            Assert.Equal("70", GameRun.TextAt(Buy + "/Items Menu/top/currency amount/virtualCoin/Text"));
             await first.RunUntil(() => false, 1.0);
             Assert.Equal(potionsBefore + 3, bag.GetAllAmount(Potion));
             Assert.Equal((0, 70), await WalletAsync());
@@ -134,24 +134,24 @@ public sealed class VendorRoadTests() : ServerRoad("vendor", shipped: true)
         Assert.Equal(4, rows.childCount);
         Assert.Equal("烧饼", rows.GetChild(0).GetChild(1).GetComponent<Text>()!.text);
 
-        ClickAt(run, rows.GetChild(0).GetChild(0));
+        run.ClickAt(rows.GetChild(0).GetChild(0));
         Assert.True(window.Populate != null, "no price text");
         Assert.True(window.seletVL != null, $"nothing chosen: row at {rows.GetChild(0).GetComponent<RectTransform>()!.screenRect}, pick at {rows.GetChild(0).GetChild(0).GetComponent<RectTransform>()!.screenRect}, list at {rows.GetComponent<RectTransform>()!.screenRect}");
         Assert.Equal("30", window.Populate!.text);
         foreach (string press in (string[])["Btn_加", "Btn_加", "Btn_加"])
-            ClickAt(run, window.transform.Find("Panel/Selected/" + press)!);
+            run.ClickAt(window.transform.Find("Panel/Selected/" + press)!);
         Assert.Equal((4, 120, false), (window.itemNo, window.CurrentPrice, window.BuyButton!.interactable));
-        ClickAt(run, window.transform.Find("Panel/Selected/Btn_减")!);
+        run.ClickAt(window.transform.Find("Panel/Selected/Btn_减")!);
         Assert.Equal((3, "90", true), (window.itemNo, window.Totalprice!.text, window.BuyButton.interactable));
 
-        ClickAt(run, window.BuyButton.transform);
+        run.ClickAt(window.BuyButton.transform);
         Assert.True(await run.RunUntil(() => bag.GetAllAmount(Flatbread) == cakesBefore + 3), "the flatbread granted");
         Assert.True(await run.RunUntil(() => GameInfo.Money == 10), "the wallet read again");
         Assert.Equal((10, 0), await WalletAsync());
         Assert.Equal("10", window.coinCount.text);
         Assert.False(window.BuyButton.interactable);   // 90 more is beyond the 10 left
 
-        ClickAt(run, window.transform.Find("Panel/Btn_关闭")!);
+        run.ClickAt(window.transform.Find("Panel/Btn_关闭")!);
         Assert.True(await run.RunUntil(() => Object.FindObjectOfType<Marrowby.VendorUI>() == null), "the window gone");
         run.Host.AssertNoErrors();
     }
@@ -184,9 +184,9 @@ public sealed class VendorRoadTests() : ServerRoad("vendor", shipped: true)
         run.Click(sell + "/Amount Menu/buttons/increase");
         run.Click(sell + "/Amount Menu/buttons/increase");
         run.Click(sell + "/Amount Menu/buttons/increase");
-        Assert.Equal("3", Text(sell + "/Amount Menu/amount text"));   // no more than the stack
+        Assert.Equal("3", GameRun.TextAt(sell + "/Amount Menu/amount text"));   // no more than the stack
         run.Click(sell + "/Amount Menu/buttons/decrease");
-        Assert.Equal("22", Text(sell + "/Amount Menu/total text"));
+        Assert.Equal("22", GameRun.TextAt(sell + "/Amount Menu/total text"));
         int money = GameInfo.Money;
         run.Click(sell + "/Amount Menu/buttons/okay button");
         Assert.Equal(potions - 2, bag.GetAllAmount(Potion));
@@ -214,15 +214,15 @@ public sealed class VendorRoadTests() : ServerRoad("vendor", shipped: true)
         Transform goods = GameRun.Find(barter + "/Items Menu/List/Content")!.transform;
         Assert.Equal(["血瓶", "止血散", "米饭"], Enumerable.Range(0, goods.childCount).Select(k => goods.GetChild(k).Find("name")!.GetComponent<Text>()!.text));
         Assert.Equal("30", goods.GetChild(0).Find("price")!.GetComponent<Text>()!.text);
-        ClickAt(run, goods.GetChild(0));
+        run.ClickAt(goods.GetChild(0));
         Assert.True(GameRun.Shown(barter + "/Amount Menu"));
         Button buy = GameRun.Find(barter + "/Amount Menu/Button/BuyButton")!.GetComponent<Button>()!;
         Assert.False(buy.interactable);
         Transform tokens = GameRun.Find(barter + "/Amount Menu/ItemContent")!.transform;
         Assert.Equal(1, Enumerable.Range(1, tokens.childCount - 1).Count(k => tokens.GetChild(k).gameObject.activeSelf));
-        ClickAt(run, tokens.GetChild(1));
+        run.ClickAt(tokens.GetChild(1));
         Assert.True(buy.interactable);
-        ClickAt(run, buy.transform);
+        run.ClickAt(buy.transform);
         Assert.Equal((0, potions - 1), (bag.GetAllAmount(Pendant), bag.GetAllAmount(Potion)));
         Assert.True(await ServerBagAsync(run, stored => !stored.ContainsKey(Pendant) && stored.GetValueOrDefault(Potion) == potions - 1),
             "the pendant gone and the potion added on the server");
@@ -242,7 +242,7 @@ public sealed class VendorRoadTests() : ServerRoad("vendor", shipped: true)
 
         await OpenAt(run, bag, "Vendor_Wuguanjie");
         Transform rows = GameRun.Find(Buy + "/Items Menu/List/Content")!.transform;
-        ClickAt(run, rows.GetChild(2));
+        run.ClickAt(rows.GetChild(2));
         run.Click(Buy + "/Amount Menu/buttons/increase");
         proxy.CutNext("/buy/things");
         run.Click(Buy + "/Amount Menu/buttons/okay button");
@@ -309,14 +309,5 @@ public sealed class VendorRoadTests() : ServerRoad("vendor", shipped: true)
         InventoryManager bag = Object.FindObjectOfType<InventoryManager>()!;
         Assert.True(await run.RunUntil(() => bag.items.Count == bag.startItems.Count), "the start items");
         return bag;
-    }
-
-    private static string Text(string path) => GameRun.Find(path)!.GetComponent<Text>()!.text;
-
-    private static void ClickAt(GameRun run, Transform target)
-    {
-        run.Host.StepFrames(1);
-        run.Devices.Input.Click(target.GetComponent<RectTransform>()!.screenRect.center);
-        run.Host.StepFrames(2);
     }
 }

@@ -131,6 +131,17 @@ public sealed class GameRun : IDisposable
         Host.StepFrames(2);
     }
 
+    /// <summary>Clicks an object where it is on screen (list rows share one name).</summary>
+    public void ClickAt(Transform target)
+    {
+        Host.StepFrames(1);
+        Devices.Input.Click(target.GetComponent<RectTransform>()!.screenRect.center);
+        Host.StepFrames(2);
+    }
+
+    /// <summary>The text of the label at a path.</summary>
+    public static string TextAt(string path) => Find(path)!.GetComponent<Text>()!.text;
+
     public static GameObject? Find(string path)
     {
         int slash = path.IndexOf('/');

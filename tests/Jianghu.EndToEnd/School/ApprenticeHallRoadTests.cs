@@ -66,7 +66,7 @@ public sealed class ApprenticeHallRoadTests() : ServerRoad("hall-tudi")
         Assert.True(GameRun.Shown(Window + "/Picker"), "the bag's weapons");
         Transform weapons = GameRun.Find(Window + "/Picker/Content")!.transform;
         ItemSlotView swordSlot = weapons.GetComponentsInChildren<ItemSlotView>().First(s => s.item is ItemRecord { id: Sword });
-        ClickAt(run, swordSlot.transform);
+        run.ClickAt(swordSlot.transform);
         MyTudi armed = MyTudiManager._instance!.tudiList.Single(t => t.saveData.name == Armed);
         Assert.False(Bag().ContainItem(Sword), $"the sword left the bag: picker {GameRun.Shown(Window + "/Picker")}, weapon '{armed.saveData.weapon}', over {EventSystem.current?.PointerOver?.transform.GetPath()}, slot at {swordSlot.GetComponent<RectTransform>()!.screenRect}, card data {GameRun.Find(Window + "/Info/Card/Btn_武器装备")!.GetComponent<UI_TudiEquipSlots>()!.data?.tId} | " + string.Join(" | ", run.Host.Log.Entries.Where(e => e.Type != LogType.Log).TakeLast(8).Select(e => e.Message)));
         Assert.Equal("7,300", armed.saveData.weapon);
@@ -196,7 +196,7 @@ public sealed class ApprenticeHallRoadTests() : ServerRoad("hall-tudi")
         Assert.True(await run.RunUntil(() => (icon = Enumerable.Range(0, icons.childCount).Select(icons.GetChild)
             .FirstOrDefault(i => i.gameObject.activeInHierarchy && i.GetComponent<Button>() is { interactable: true } && i.Find("Name")?.GetComponentInChildren<Text>()?.text == name)) != null),
             $"{name}'s icon");
-        ClickAt(run, icon!);
+        run.ClickAt(icon!);
     }
 
     // The bag of the district's player (each district has its own player object).
@@ -207,13 +207,6 @@ public sealed class ApprenticeHallRoadTests() : ServerRoad("hall-tudi")
 
     private static UI_ItemButton[] PickButtons() =>
         GameRun.Find(Ui + "/MobileUI/ButtonList")!.GetComponentsInChildren<UI_ItemButton>();
-
-    private static void ClickAt(GameRun run, Transform target)
-    {
-        run.Host.StepFrames(1);
-        run.Devices.Input.Click(target.GetComponent<RectTransform>()!.screenRect.center);
-        run.Host.StepFrames(2);
-    }
 
     private static async Task GoThrough(GameRun run, string door, string scene)
     {

@@ -17,6 +17,8 @@ using Jianghu.Game.Online;
 using Jianghu.Game.Quests;
 using Object = Jianghu.Engine.Core.Object;
 
+using static Jianghu.EndToEnd.Combat.Player.SkillTab;
+
 namespace Jianghu.EndToEnd.Combat.Player;
 
 /// <summary>A move bought at the start street's stall, trained with a bought manual, kicked with in the yard and kept
@@ -24,12 +26,6 @@ namespace Jianghu.EndToEnd.Combat.Player;
 [Collection(OnlineGame.Collection)]
 public sealed class MoveShopRoadTests() : ServerRoad("move-shop", shipped: true)
 {
-    private const string Ui = "Player/GameUI/UiContoller";
-    private const string Window = Ui + "/BuilderUI/CharacterStats";
-    private const string Tab = Window + "/技能";
-    private const string Fist = Tab + "/EquipmentWindowE/Equipment技能树/EquipAreaWindow/EquipMentArea_空拳";
-    private const string Picker = Tab + "/EquipmentWindowE/ShooterMeleePickerWindow";
-    private const string Training = Tab + "/Panel_修炼";
     private const string Stall = "Vendor_Wuguanjie";
     private const string Buy = Stall + "/VendorMainMenu/MainMenu/BuyMenu";
     private const int Kick = 227;   // 弹腿: 90 coins, level 2, 300 to learn
@@ -84,7 +80,7 @@ public sealed class MoveShopRoadTests() : ServerRoad("move-shop", shipped: true)
             ItemListWindow picker = GameRun.Find(Picker)!.GetComponent<ItemListWindow>()!;
             ItemSlotView row = Assert.Single(picker.slots);
             Assert.Equal(Kick, ((ItemRecord)row.item!).id);
-            Assert.Equal("修炼进度 0/300", Text(Picker + "/Description/Progress"));
+            Assert.Equal("修炼进度 0/300", GameRun.TextAt(Picker + "/Description/Progress"));
             Assert.Equal(1, GameInfo.Lv);
             first.Click(Picker + "/Description/Button修炼");
             Assert.False(GameRun.Shown(Training), "no training below the move's level");
@@ -109,7 +105,7 @@ public sealed class MoveShopRoadTests() : ServerRoad("move-shop", shipped: true)
             tips.gameObject.SetActive(false);
             first.Click(Training + "/Btn_返回");
             Assert.True(await first.RunUntil(() => !GameRun.Shown(Ui + "/SimpleTips"), 10), "no tip over the list");
-            ClickAt(first, picker.slots.Single().transform);
+            first.ClickAt(picker.slots.Single().transform);
             Assert.Same(kick, GameRun.Find(Fist + "/EquipSlotsAttack0/B1")!.GetComponent<EquipSlotView>()!.item);
             Assert.Equal(1, hero.ani!.GetInteger("B1"));
             first.Click(Window + "/Btn_关闭");
@@ -147,10 +143,10 @@ public sealed class MoveShopRoadTests() : ServerRoad("move-shop", shipped: true)
             run.Host.StepFrames(2);
         }
         Assert.True(Inside(), $"row {itemId} scrolled into the list: row {rect.screenRect}, list {view.screenRect}");
-        ClickAt(run, row);
+        run.ClickAt(row);
         Assert.True(await run.RunUntil(() => GameRun.Shown(Buy + "/Amount Menu")), $"the amount panel for {itemId}");
         Button okay = GameRun.Find(Buy + "/Amount Menu/buttons/okay button")!.GetComponent<Button>()!;
-        ClickAt(run, okay.transform);
+        run.ClickAt(okay.transform);
         VendorBuyMenu menu = GameRun.Find(Buy)!.GetComponent<VendorBuyMenu>()!;
         Assert.True(await run.RunUntil(() => menu.pending == null && okay.interactable), $"the purchase of {itemId} answered");
     }
@@ -159,15 +155,11 @@ public sealed class MoveShopRoadTests() : ServerRoad("move-shop", shipped: true)
     private static async Task KickLands(GameRun run, MyCharacter hero)
     {
         Animator ani = hero.ani!;
-        MyEnemy thug = GameRun.Find("练武场")!.GetComponentsInChildren<MyEnemy>().First(e => e.healthController is { isDead: false });
+        MyEnemy thug = LiveYardThug();
         bool landed = false;
         for (int i = 0; i < 10 && !landed; i++)
         {
-            await run.RunUntil(() => ani.GetCurrentAnimatorStateInfo(0).IsName("Locomotion") && !ani.IsInTransition(0), 3);
-            Vector3 at = thug.transform.position + thug.transform.forward * 0.9f;
-            hero.transform.position = at;
-            Vector3 to = thug.transform.position - at;
-            hero.transform.rotation = Quaternion.CreateFromYawPitchRoll(MathF.Atan2(to.X, to.Z), 0f, 0f);
+            await StandBeforeAtAStandstill(run, hero, thug);
             float health = thug.healthController!.currentHealth;
             run.TapKey(KeyCode.K);
             // A tap the game ignored (a hit landing, a turn) is tapped again.
@@ -177,14 +169,5 @@ public sealed class MoveShopRoadTests() : ServerRoad("move-shop", shipped: true)
                 && thug.healthController.currentHealth < health;
         }
         Assert.True(landed, "the kick landed on the thug");
-    }
-
-    private static string Text(string path) => GameRun.Find(path)!.GetComponent<Text>()!.text;
-
-    private static void ClickAt(GameRun run, Transform target)
-    {
-        run.Host.StepFrames(1);
-        run.Devices.Input.Click(target.GetComponent<RectTransform>()!.screenRect.center);
-        run.Host.StepFrames(2);
     }
 }

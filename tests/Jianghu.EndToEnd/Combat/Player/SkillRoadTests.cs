@@ -1,4 +1,3 @@
-using System.Numerics;
 using Jianghu.Engine.Animation;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Input;
@@ -15,18 +14,14 @@ using Jianghu.Game.Items;
 using Jianghu.Game.Quests;
 using Object = Jianghu.Engine.Core.Object;
 
+using static Jianghu.EndToEnd.Combat.Player.SkillTab;
+
 namespace Jianghu.EndToEnd.Combat.Player;
 
 /// <summary>The skills tab as a new player meets it in the start district, against the real server, and after a restart.</summary>
 [Collection(OnlineGame.Collection)]
 public sealed class SkillRoadTests() : ServerRoad("skills")
 {
-    private const string Ui = "Player/GameUI/UiContoller";
-    private const string Window = Ui + "/BuilderUI/CharacterStats";
-    private const string Tab = Window + "/技能";
-    private const string Fist = Tab + "/EquipmentWindowE/Equipment技能树/EquipAreaWindow/EquipMentArea_空拳";
-    private const string Picker = Tab + "/EquipmentWindowE/ShooterMeleePickerWindow";
-    private const string Training = Tab + "/Panel_修炼";
     private const int StraightPunch = 225;
     private const int HongManual = 104;
     private const int BaguaManual = 128;
@@ -63,7 +58,7 @@ public sealed class SkillRoadTests() : ServerRoad("skills")
             ItemSlotView row = Assert.Single(picker.slots);
             Assert.Equal(StraightPunch, ((ItemRecord)row.item!).id);
             Assert.False(row.transform.Find("Mov")!.gameObject.activeSelf);
-            Assert.Equal("修炼进度 0/300", Text(Picker + "/Description/Progress"));
+            Assert.Equal("修炼进度 0/300", GameRun.TextAt(Picker + "/Description/Progress"));
 
             // Training: the start manuals placed automatically (180 + 160 of 300), then spent in one press.
             first.Click(Picker + "/Description/Button修炼");
@@ -75,7 +70,7 @@ public sealed class SkillRoadTests() : ServerRoad("skills")
             ItemRecord move = bag.GetItem(StraightPunch)!;
             Assert.Equal(340f, move.CurrentProgress);
             Assert.False(bag.ContainItem(HongManual) || bag.ContainItem(BaguaManual), "the manuals spent");
-            Assert.Equal("已学会", Text(Training + "/Bar/Value"));
+            Assert.Equal("已学会", GameRun.TextAt(Training + "/Bar/Value"));
             UiRewardTips tips = GameRun.Find(Ui + "/RewardTips")!.GetComponent<UiRewardTips>()!;
             Assert.True(await first.RunUntil(() => tips.gameObject.activeInHierarchy, 10), "the reward popup a second later");
             Assert.Equal("冲拳", Assert.Single(tips.AwardSlotList).Name);
@@ -88,7 +83,7 @@ public sealed class SkillRoadTests() : ServerRoad("skills")
             // The placed manuals passed what was left: that tip covers the list until it goes.
             Assert.True(await first.RunUntil(() => !GameRun.Shown(Ui + "/SimpleTips"), 10), "the tip gone");
             Assert.True(row.transform.Find("Mov")!.gameObject.activeSelf, "the learned mark");
-            ClickAt(first, picker.slots.Single().transform);
+            first.ClickAt(picker.slots.Single().transform);
             Assert.Same(move, GameRun.Find(Fist + "/EquipSlotsAttack0/A1")!.GetComponent<EquipSlotView>()!.item);
             MyCharacter hero = Object.FindObjectOfType<MyCharacter>()!;
             Assert.Equal(1, hero.ani!.GetInteger("A1"));
@@ -100,9 +95,9 @@ public sealed class SkillRoadTests() : ServerRoad("skills")
             AttackTypeItem chong = Enumerable.Range(0, entries.childCount).Select(k => entries.GetChild(k).GetComponent<AttackTypeItem>()!).Single(e => e.Name == "冲拳");
             first.Devices.Input.MousePosition = chong.GetComponent<RectTransform>()!.screenRect.center;
             first.Host.StepFrames(3);
-            Assert.Equal("冲拳", Text(Tab + "/AttackTypes/Description/Name"));
+            Assert.Equal("冲拳", GameRun.TextAt(Tab + "/AttackTypes/Description/Name"));
             Assert.True(GameRun.Shown(Tab + "/AttackTypes/Description/破防") is false && GameRun.Shown(Tab + "/AttackTypes/Description/眩晕"));
-            ClickAt(first, chong.transform);
+            first.ClickAt(chong.transform);
             Assert.True(await first.RunUntil(() => hero.ani.GetCurrentAnimatorStateInfo(7).IsName("冲拳") || hero.ani.GetNextAnimatorStateInfo(7).IsName("冲拳"), 5), "the move played on layer 7");
             first.Click(Tab + "/AttackTypes/Btn_返回");
             first.Click(Window + "/Btn_关闭");
@@ -151,7 +146,7 @@ public sealed class SkillRoadTests() : ServerRoad("skills")
         Transform weapons = GameRun.Find(Bag + "/ItemsWindow/ItemWindow -兵器/Content")!.transform;
         ItemSlotView row = Enumerable.Range(0, weapons.childCount).Select(k => weapons.GetChild(k).GetComponent<ItemSlotView>()!)
             .First(v => v.item is ItemRecord { id: Sword });
-        ClickAt(run, row.transform);
+        run.ClickAt(row.transform);
         run.Click(Bag + "/Detail/Btn_装备");
         run.Click(Bag + "/Btn_关闭");
         MeleeLoadout loadout = hero.GetComponent<MeleeLoadout>()!;
@@ -168,7 +163,7 @@ public sealed class SkillRoadTests() : ServerRoad("skills")
         ItemListWindow picker = GameRun.Find(Picker)!.GetComponent<ItemListWindow>()!;
         ItemSlotView move = Assert.Single(picker.slots);
         Assert.Equal(Thrust, ((ItemRecord)move.item!).id);
-        Assert.Equal("修炼进度 0/180", Text(Picker + "/Description/Progress"));
+        Assert.Equal("修炼进度 0/180", GameRun.TextAt(Picker + "/Description/Progress"));
         run.Click(Picker + "/Description/Button修炼");
         Assert.True(GameRun.Shown(Training), "the training panel");
         run.Click(Training + "/Btn_自动放入");
@@ -186,7 +181,7 @@ public sealed class SkillRoadTests() : ServerRoad("skills")
         tips.gameObject.SetActive(false);
         run.Click(Training + "/Btn_返回");
         Assert.True(await run.RunUntil(() => !GameRun.Shown(Ui + "/SimpleTips"), 10), "no tip over the list");
-        ClickAt(run, picker.slots.Single().transform);
+        run.ClickAt(picker.slots.Single().transform);
         Assert.Same(thrust, GameRun.Find(SwordArea + "/EquipSlotsAttack0/A1")!.GetComponent<EquipSlotView>()!.item);
         Assert.Equal(1, hero.ani!.GetInteger("J1"));
         run.Click(Window + "/Btn_关闭");
@@ -198,15 +193,11 @@ public sealed class SkillRoadTests() : ServerRoad("skills")
     private static async Task FirstPunchIs(GameRun run, MyCharacter hero, string state)
     {
         Animator ani = hero.ani!;
-        MyEnemy thug = GameRun.Find("练武场")!.GetComponentsInChildren<MyEnemy>().First(e => e.healthController is { isDead: false });
+        MyEnemy thug = LiveYardThug();
         bool started = false;
         for (int i = 0; i < 10 && !started; i++)
         {
-            await run.RunUntil(() => ani.GetCurrentAnimatorStateInfo(0).IsName("Locomotion") && !ani.IsInTransition(0), 3);
-            Vector3 at = thug.transform.position + thug.transform.forward * 0.9f;
-            hero.transform.position = at;
-            Vector3 to = thug.transform.position - at;
-            hero.transform.rotation = Quaternion.CreateFromYawPitchRoll(MathF.Atan2(to.X, to.Z), 0f, 0f);
+            await StandBeforeAtAStandstill(run, hero, thug);
             run.TapKey(KeyCode.J);
             // A tap the game ignored (a hit landing, a turn) is tapped again.
             started = await run.RunUntil(() => ani.GetCurrentAnimatorStateInfo(0).IsTag("Attack")
@@ -214,15 +205,5 @@ public sealed class SkillRoadTests() : ServerRoad("skills")
         }
         Assert.True(started, "a punch started");
         Assert.True(ani.GetCurrentAnimatorStateInfo(0).IsName(state) || ani.GetNextAnimatorStateInfo(0).IsName(state), $"the first punch is {state}");
-    }
-
-    private static string Text(string path) => GameRun.Find(path)!.GetComponent<Text>()!.text;
-
-    /// <summary>Clicks an object where it is on screen (list slots share one name).</summary>
-    private static void ClickAt(GameRun run, Transform target)
-    {
-        run.Host.StepFrames(1);
-        run.Devices.Input.Click(target.GetComponent<RectTransform>()!.screenRect.center);
-        run.Host.StepFrames(2);
     }
 }
