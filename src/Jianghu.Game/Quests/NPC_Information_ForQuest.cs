@@ -23,19 +23,29 @@ public sealed class NPC_Information_ForQuest : QuestStepAction
     {
         UI_NPC_Information? book = MyUiContoller.instance == null ? null
             : MyUiContoller.instance.transform.Find(MyUiContoller.NpcBookPath)?.GetComponent<UI_NPC_Information>();
-        if (book == null || book.datas.Find(d => d.npc_Name == npc_Name) is not { } record) return;
-        // A fact the record already has is not listed twice.
-        foreach (int field in new[] { Title, Content })
-        {
-            if (!record.fieldsID.Contains(field)) record.fieldsID.Add(field);
-        }
-        var upload = new NPC_Server
-        {
-            status = 2,
-            name = record.npc_Name,
-            favorability = record.Favorability,
-            fieldsid = string.Join(",", record.fieldsID.Select(f => f.ToString(CultureInfo.InvariantCulture))),
-        };
+        book?.WhenLoaded(() => AddFact(book));
+    }
+
+    private void AddFact(UI_NPC_Information book)
+    {
+        if (book.datas.Find(d => d.npc_Name == npc_Name) is not { } record || HasPair(record.fieldsID)) return;
+        // A fact learnt again is not listed twice.
+        record.fieldsID.Add(Title);
+        record.fieldsID.Add(Content);
+        record.status = 2;
+        record.name = record.npc_Name;
+        record.favorability = record.Favorability;
+        record.fieldsid = string.Join(",", record.fieldsID.Select(f => f.ToString(CultureInfo.InvariantCulture)));
+        var upload = new NPC_Server { name = record.name, fieldsid = record.fieldsid, favorability = record.favorability, status = record.status };
         ServerManager.Instance.Updata(RecordJson.ToJson(new[] { upload }), "/android/npc/dealtion", null, WWWInputType.Null);
+    }
+
+    private bool HasPair(List<int> ids)
+    {
+        for (int k = 0; k + 1 < ids.Count; k += 2)
+        {
+            if (ids[k] == Title && ids[k + 1] == Content) return true;
+        }
+        return false;
     }
 }

@@ -102,11 +102,14 @@ public class TalkManager : Component
     public void Add_NpcInfo(string npcName)
     {
         FindBook();
-        if (!Enum.IsDefined(typeof(npc_Information_NameAndAge), npcName ?? "")) return;
-        if (ui_NPC_Information == null || ui_NPC_Information.datas.Exists(d => d.npc_Name == npcName)) return;
-        NPC_Information_Data record = NewRecord(npcName!, []);
-        ui_NPC_Information.datas.Add(record);
-        Upload(record);
+        if (!Enum.IsDefined(typeof(npc_Information_NameAndAge), npcName ?? "") || ui_NPC_Information is not { } book) return;
+        book.WhenLoaded(() =>
+        {
+            if (book.datas.Exists(d => d.npc_Name == npcName)) return;
+            NPC_Information_Data record = NewRecord(npcName!, []);
+            book.datas.Add(record);
+            Upload(record);
+        });
     }
 
     /// <summary>"Add_Npc_Text": adds the fact ids n and n+1 to an NPC's record, entering the NPC when new.</summary>
@@ -114,23 +117,27 @@ public class TalkManager : Component
     {
         FindBook();
         if (!int.TryParse(index, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n)) return;
-        if (!Enum.IsDefined(typeof(npc_Information_NameAndAge), npcName ?? "") || ui_NPC_Information?.datas is not { } datas) return;
-        NPC_Information_Data? record = datas.Find(d => d.npc_Name == npcName);
-        if (record == null)
+        if (!Enum.IsDefined(typeof(npc_Information_NameAndAge), npcName ?? "") || ui_NPC_Information is not { } book) return;
+        book.WhenLoaded(() =>
         {
-            record = NewRecord(npcName!, [n, n + 1]);
-            datas.Add(record);
+            List<NPC_Information_Data> datas = book.datas;
+            NPC_Information_Data? record = datas.Find(d => d.npc_Name == npcName);
+            if (record == null)
+            {
+                record = NewRecord(npcName!, [n, n + 1]);
+                datas.Add(record);
+                Upload(record);
+                return;
+            }
+            if (record.fieldsID.Contains(n)) return;
+            record.fieldsID.Add(n);
+            record.fieldsID.Add(n + 1);
+            record.status = 2;
+            record.name = record.npc_Name;
+            record.favorability = record.Favorability;
+            record.fieldsid = JoinIds(record.fieldsID);
             Upload(record);
-            return;
-        }
-        if (record.fieldsID.Contains(n)) return;
-        record.fieldsID.Add(n);
-        record.fieldsID.Add(n + 1);
-        record.status = 2;
-        record.name = record.npc_Name;
-        record.favorability = record.Favorability;
-        record.fieldsid = JoinIds(record.fieldsID);
-        Upload(record);
+        });
     }
 
     /// <summary>"WuGuanFight": true while the hall may still be challenged today (fewer than 3 wins on this game day).</summary>

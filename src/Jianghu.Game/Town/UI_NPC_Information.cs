@@ -38,6 +38,12 @@ public class UI_NPC_Information : Component
     /// <summary>The met NPCs, rebuilt on every load.</summary>
     public List<NPC_Information_Data> datas = new();
 
+    /// <summary>This session's records have come in (from the server or the local file).</summary>
+    public bool Loaded { get; private set; }
+
+    // Changes asked for before the records came in; they run on the loaded records.
+    private readonly List<Action> _waiting = new();
+
     /// <summary>Where the portraits are, each named by the NPC's <see cref="npc_icon_path"/> member.</summary>
     public const string PortraitPath = "UI/ChaIcon/";
 
@@ -58,14 +64,32 @@ public class UI_NPC_Information : Component
     }
 
     /// <summary>(Re)loads the met NPCs and builds the cards.</summary>
-    public void ShowClick()
+    public void ShowClick() => Load();
+
+    /// <summary>
+    /// Runs a change of the records once this session's records are in. A writer working on a list not yet
+    /// loaded would upload a known person anew, without the facts the server holds for them.
+    /// </summary>
+    public void WhenLoaded(Action change)
+    {
+        if (Loaded)
+        {
+            change();
+            return;
+        }
+        _waiting.Add(change);
+        if (_waiting.Count == 1) Load();
+    }
+
+    // The fetch runs on the request layer, so a closed book loads as well.
+    private void Load()
     {
         if (MyUiContoller.instance != null && MyUiContoller.instance.UIPlayerPrefs)
         {
             LoadNpcInfo(MiniSave.HasKey(LocalKey) ? MiniSave.Load<NPC_Information_Data[]>(LocalKey) : null);
             return;
         }
-        StartRoutine(ServerManager.Instance.WWWLoad("/android/npc/info", gameObject, WWWInputType.UI_NPC_Information_load));
+        ServerManager.Instance.StartRoutine(ServerManager.Instance.WWWLoad("/android/npc/info", gameObject, WWWInputType.UI_NPC_Information_load));
     }
 
     /// <summary>
@@ -75,7 +99,12 @@ public class UI_NPC_Information : Component
     public void LoadNpcInfo(NPC_Information_Data[]? loaded)
     {
         datas = new List<NPC_Information_Data>();
-        if (loaded == null) return;
+        Loaded = true;
+        if (loaded == null)
+        {
+            RunWaiting();
+            return;
+        }
         foreach (NPC_Information_Data? stored in loaded)
         {
             if (stored == null) continue;
@@ -93,7 +122,15 @@ public class UI_NPC_Information : Component
                 fieldsID = FactIds(stored.fieldsid ?? ""),
             });
         }
+        RunWaiting();
         ShowButton();
+    }
+
+    private void RunWaiting()
+    {
+        Action[] waiting = [.. _waiting];
+        _waiting.Clear();
+        foreach (Action change in waiting) change();
     }
 
     /// <summary>

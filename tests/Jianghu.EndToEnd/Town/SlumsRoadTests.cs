@@ -90,13 +90,13 @@ public sealed class SlumsRoadTests() : ServerRoad("slums")
     {
         using GameRun run = await ContinueInTheSlums();
         int index = FamilyPlace.Index(FamilyPlace.Draw(new DayRandom(GameInfo.Day)));
-        Wife wife = GameObject.Find("王家/王嫂")!.GetComponent<Wife>()!;
+        Wife wife = GameObject.Find("王家/母亲")!.GetComponent<Wife>()!;
         Uncle uncle = GameObject.Find("王家/王伯")!.GetComponent<Uncle>()!;
         foreach ((Component who, Transform? places) in new (Component, Transform?)[] { (wife, wife.pos), (uncle, uncle.pos) })
         {
             Assert.True(Vector3.Distance(who.transform.position, places!.GetChild(index).position) < 0.3f, $"{who.name} stands at place {index} of day {GameInfo.Day}");
         }
-        GameObject gossips = GameRun.Find("街坊闲话/赵婶")!;
+        GameObject gossips = GameRun.Find("街坊闲话/阿梅")!;
         GameObject stall = SceneManager.GetActiveScene().GetRootGameObjects().Single(o => o.name == "夜宵摊");
         Assert.True(gossips.activeInHierarchy, $"neighbours chat by day, at {GameInfo.Hour}");
         Assert.False(stall.activeSelf, "no night stall by day");
