@@ -1,5 +1,4 @@
 using System.Globalization;
-using Jianghu.Engine.Data;
 using Jianghu.Engine.Packages.Quest;
 using Jianghu.Game.Online;
 using Jianghu.Game.Town;
@@ -36,8 +35,7 @@ public sealed class NPC_Information_ForQuest : QuestStepAction
         record.name = record.npc_Name;
         record.favorability = record.Favorability;
         record.fieldsid = string.Join(",", record.fieldsID.Select(f => f.ToString(CultureInfo.InvariantCulture)));
-        var upload = new NPC_Server { name = record.name, fieldsid = record.fieldsid, favorability = record.favorability, status = record.status };
-        ServerManager.Instance.Updata(RecordJson.ToJson(new[] { upload }), "/android/npc/dealtion", null, WWWInputType.Null);
+        UI_NPC_Information.Upload(new NPC_Server { name = record.name, fieldsid = record.fieldsid, favorability = record.favorability, status = record.status });
     }
 
     private bool HasPair(List<int> ids)

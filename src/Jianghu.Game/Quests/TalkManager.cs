@@ -191,12 +191,8 @@ public class TalkManager : Component
 
     private static string JoinIds(List<int> ids) => string.Join(",", ids.Select(i => i.ToString(CultureInfo.InvariantCulture)));
 
-    // The request layer runs the upload, so it outlives the bridge.
-    private static void Upload(NPC_Information_Data record)
-    {
-        var upload = new NPC_Server { name = record.npc_Name, fieldsid = record.fieldsid ?? "", favorability = record.favorability, status = record.status };
-        ServerManager.Instance.Updata(RecordJson.ToJson(new[] { upload }), "/android/npc/dealtion", null, WWWInputType.Null);
-    }
+    private static void Upload(NPC_Information_Data record) => UI_NPC_Information.Upload(
+        new NPC_Server { name = record.npc_Name, fieldsid = record.fieldsid ?? "", favorability = record.favorability, status = record.status });
 
     private MyTudi? Current(string function)
     {

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Data;
@@ -222,14 +223,53 @@ public class UI_NPC_Information : Component
     public static string MarkKey(string npcName) => "NPC" + npcName;
 
     /// <summary>Uploads one entry as a one-record array.</summary>
-    public void SaveData(NPC_Information_Data entry, string path = "/android/npc/dealtion")
+    public void SaveData(NPC_Information_Data entry, string path = UploadPath)
     {
         entry.name = entry.npc_Name;
         entry.favorability = entry.Favorability;
         entry.fieldsid = string.Join(",", entry.fieldsID.Select(i => i.ToString(CultureInfo.InvariantCulture)));
         var record = new NPC_Server { name = entry.name, fieldsid = entry.fieldsid, favorability = entry.favorability, status = entry.status };
-        // Sent by the request layer, so it goes out while the book is closed as well.
-        ServerManager.Instance.Updata(MyJson.ToJson(new[] { record }), path, null, WWWInputType.Null);
+        if (path == UploadPath) Upload(record);
+        else ServerManager.Instance.Updata(RecordJson.ToJson(new[] { record }), path, null, WWWInputType.Null);
+    }
+
+    /// <summary>Where a person's record is uploaded.</summary>
+    public const string UploadPath = "/android/npc/dealtion";
+
+    // Per person: the record waiting for the upload in flight to be answered, or null when none waits.
+    private static readonly Dictionary<string, NPC_Server?> _sending = new(StringComparer.Ordinal);
+
+    static UI_NPC_Information() => FrameLoop.OnReset(() => _sending.Clear());
+
+    /// <summary>
+    /// Uploads a person's whole record. The server keeps the last one it gets, so one person's uploads go one at a
+    /// time and only the newest waiting one follows: an entry sent before its facts must not arrive after them.
+    /// The request layer runs them, so they go out while the book is closed as well.
+    /// </summary>
+    public static void Upload(NPC_Server record)
+    {
+        if (_sending.ContainsKey(record.name))
+        {
+            _sending[record.name] = record;
+            return;
+        }
+        _sending[record.name] = null;
+        ServerManager.Instance.StartRoutine(UploadInTurn(record));
+    }
+
+    private static IEnumerator UploadInTurn(NPC_Server record)
+    {
+        while (true)
+        {
+            yield return ServerManager.Instance.WWWUp(RecordJson.ToJson(new[] { record }), UploadPath, null, WWWInputType.Null);
+            if (!_sending.TryGetValue(record.name, out NPC_Server? next) || next == null)
+            {
+                _sending.Remove(record.name);
+                yield break;
+            }
+            _sending[record.name] = null;
+            record = next;
+        }
     }
 
     private bool HasField(int id) => textField!.Fields.Exists(f => f.Id == id);
