@@ -70,10 +70,14 @@ public static class WorldClock
     /// Sleeping in the home bed: twelve hours on, a new day past 24, the sky set to the new hour. The story's first
     /// sleep wakes at 9 on day 1 and reports that hour itself, as the server's sleep report would add twelve.
     /// </summary>
-    public static void Sleep()
+    public static void Sleep() => Sleep(IsFirstNight);
+
+    /// <summary>As <see cref="Sleep()"/>, told whether it is the story's first night (the bed has ended the
+    /// homecoming by the time the clock moves).</summary>
+    public static void Sleep(bool firstNight)
     {
         string report = "3";
-        if (IsFirstNight)
+        if (firstNight)
         {
             GameInfo.Hour = 9f;
             GameInfo.Day = 1;
@@ -86,14 +90,6 @@ public static class WorldClock
         if (DaySky.Current?.Clock is { } sky) sky.Hour = GameInfo.Hour;
         Changed(report);
     }
-
-    /// <summary>Runs the sky through a night (when there is a sky), then sleeps and calls <paramref name="done"/>.</summary>
-    public static void SleepWithSkip(Action? done = null) =>
-        Skip(SleepHours, SleepSkipSeconds, () =>
-        {
-            Sleep();
-            done?.Invoke();
-        });
 
     /// <summary>
     /// Runs the sky forward <paramref name="hours"/> within <paramref name="seconds"/>, then calls

@@ -75,12 +75,7 @@ public class ObjInterguison : Component
     public void GetUp()
     {
         skyTime ??= DaySky.Current?.Clock;
-        bool firstNight = WorldClock.IsFirstNight;
-        WorldClock.SleepWithSkip(() =>
-        {
-            WakeUp();
-            if (firstNight) HomecomingMorning();
-        });
+        WorldClock.Skip(WorldClock.SleepHours, WorldClock.SleepSkipSeconds, WakeUp);
     }
 
     public void ChengCamera()
@@ -128,7 +123,8 @@ public class ObjInterguison : Component
         done();
     }
 
-    // Every night ends the same way: UI and input back, healed, and on the story's first night the homecoming.
+    // Every night ends the same way: UI and input back; with a sky, healed, the clock on and reported, and on the
+    // story's first night the homecoming done.
     private void WakeUp()
     {
         MyGameManager.instance?.ShowAllUI();
@@ -138,6 +134,8 @@ public class ObjInterguison : Component
         _bedside = null;
         MyPlayer.instance?.UnLockPlayerInput();
         if (MakeCamera != null) MakeCamera.enabled = false;
+        if (DaySky.Current == null) return;
+
         if (MyCharacter.instance?.healthController is { } health)
         {
             Debug.Log("当前血量=" + health.currentHealth);
@@ -148,15 +146,16 @@ public class ObjInterguison : Component
                 Debug.Log("满血复活");
             }
         }
-    }
-
-    // The story's first night at home ends with the homecoming done and 燕's story begun.
-    private void HomecomingMorning()
-    {
+        if (!WorldClock.IsFirstNight)
+        {
+            WorldClock.Sleep();
+            return;
+        }
         QuestStateLog.SetQuestState("task5GoHome", QuestState.Success);
         QuestStateLog.SetQuestState("yan", QuestState.Active);
         MyQuestHub.Instance?.SendQuestMessage("task5GoHome:3");
         MyPlayer.instance?.SetQuestStart("task燕第一次出现");
+        WorldClock.Sleep(firstNight: true);
         MyCharacter.instance?.SaveGame();
         if (AudioHub.IsPlaying("nightDog"))
         {

@@ -125,7 +125,11 @@ public sealed class WorldClockTests : IDisposable
         GameInfo.Day = 2;
         bool done = false;
 
-        WorldClock.SleepWithSkip(() => done = true);
+        WorldClock.Skip(WorldClock.SleepHours, WorldClock.SleepSkipSeconds, () =>
+        {
+            WorldClock.Sleep();
+            done = true;
+        });
         _host.StepFrames(150); // 3 s: half way
         Assert.Equal(21f, GameInfo.Hour);
         Assert.InRange(clock.Hour, 2.9f, 3.1f);

@@ -3,6 +3,7 @@ using Jianghu.Engine.Backend;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Packages.Controller;
 using Jianghu.Engine.Packages.Dialogue;
+using Jianghu.Engine.Packages.Quest;
 using Jianghu.Engine.Packages.Sky;
 using Jianghu.Game.Combat.Player;
 using Jianghu.Game.Core;
@@ -50,6 +51,8 @@ public sealed class BedTests : IDisposable
         Transform player = MyPlayer.instance!.transform;
         player.position = bed.transform.position + new Vector3(0f, 0f, -1.9f);
         Vector3 bedside = player.position;
+        int homecomings = 0;
+        MessageRelay.AddListener(this, "task5GoHome", "3", _ => homecomings++);
         bed.GetComponent<ActionTrigger>()!.OnPressActionInput.Invoke();
 
         if (wakeHour < 0f)
@@ -69,5 +72,31 @@ public sealed class BedTests : IDisposable
         if (DaySky.Current?.Clock is { } after) Assert.Equal(wakeHour, after.Hour, 2);
         Assert.Equal(firstNight ? QuestState.Success : QuestState.Unassigned, QuestStateLog.GetQuestState("task5GoHome"));
         Assert.Equal(firstNight ? QuestState.Active : QuestState.Unassigned, QuestStateLog.GetQuestState("yan"));
+        Assert.Equal(firstNight ? 1 : 0, homecomings);
+    }
+
+    [Fact]
+    public void WithoutASkyTheSleeperGetsUpButTheNightChangesNothing()
+    {
+        using var host = HeadlessHost.Start(fps: 60);
+        host.LoadScene("Level-RoorHome");
+        host.StepFrames(5);
+        Jianghu.Engine.Core.Object.Destroy(DaySky.Current!.gameObject);
+        host.StepFrames(2);
+        GameInfo.Hour = 22f;
+        GameInfo.Day = 3;
+        HealthComponent health = MyCharacter.instance!.healthController!;
+        health.currentHealth = health.MaxHealth / 2f;
+        MyPlayer player = MyPlayer.instance!;
+        GameObject bed = GameObject.Find("床")!;
+        player.transform.position = bed.transform.position + new Vector3(0f, 0f, -1.9f);
+
+        bed.GetComponent<ActionTrigger>()!.OnPressActionInput.Invoke();
+        Assert.True(player.InputLocked, "in bed");
+        Assert.True(host.StepUntil(() => !player.InputLocked, 60 * 15), "never got up");
+
+        Assert.Equal((22f, 3), (GameInfo.Hour, GameInfo.Day));
+        Assert.Equal(health.MaxHealth / 2f, health.currentHealth);
+        Assert.Empty(_uploads);
     }
 }
