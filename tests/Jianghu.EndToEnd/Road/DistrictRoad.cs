@@ -11,7 +11,7 @@ using Object = Jianghu.Engine.Core.Object;
 
 namespace Jianghu.EndToEnd.Road;
 
-/// <summary>A player's moves between and in the districts: the taxi ride, a talk, a fist fight.</summary>
+/// <summary>A player's moves between and in the districts: the taxi ride, a door, a talk, a fist fight.</summary>
 public static class DistrictRoad
 {
     /// <summary>Boards the start street's taxi and rides to a place on the travel map; the place is opened on the map
@@ -33,6 +33,18 @@ public static class DistrictRoad
         run.TapKey(KeyCode.Space);
         Assert.True(await run.RunUntil(() => GameRun.Find("Loading") == null && MyPlayer.instance is { isZuoche: false } && Object.FindObjectOfType<MyCharacter>() is { isInitFinsh: true }),
             $"arrived and out of the taxi, in {GameRun.ActiveScene}: loading {GameRun.Find("Loading") != null}, in car {MyPlayer.instance?.isZuoche}, started {Object.FindObjectOfType<MyCharacter>()?.isInitFinsh}");
+    }
+
+    /// <summary>Steps into a door's trigger and presses G; the next scene is loaded.</summary>
+    public static async Task GoThrough(GameRun run, string door, string scene)
+    {
+        GameObject entrance = GameRun.Find(door) ?? throw new InvalidOperationException($"no {door} in {GameRun.ActiveScene}");
+        GameRun.Find("Player")!.transform.position = entrance.transform.position + new Vector3(0f, 0.1f, 0f);
+        run.Host.StepFrames(5);
+        run.TapKey(KeyCode.G);
+        Assert.True(await run.RunUntil(() => GameRun.ActiveScene == scene), $"{door} leads to {scene}");
+        Assert.True(await run.RunUntil(() => Object.FindObjectOfType<MyCharacter>() is { isInitFinsh: true } && GameRun.Find("Loading") == null),
+            $"the player started in {scene}");
     }
 
     /// <summary>Stands by a person and presses E until the conversation runs.</summary>
