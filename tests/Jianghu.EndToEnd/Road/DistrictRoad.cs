@@ -5,6 +5,7 @@ using Jianghu.Engine.Input;
 using Jianghu.Engine.Packages.Controller;
 using Jianghu.Engine.Packages.Dialogue;
 using Jianghu.Game.Combat.Player;
+using Jianghu.Game.Core;
 using Jianghu.Game.Town;
 using Jianghu.Game.UI;
 using Object = Jianghu.Engine.Core.Object;
@@ -43,8 +44,9 @@ public static class DistrictRoad
         run.Host.StepFrames(5);
         run.TapKey(KeyCode.G);
         Assert.True(await run.RunUntil(() => GameRun.ActiveScene == scene), $"{door} leads to {scene}");
-        Assert.True(await run.RunUntil(() => Object.FindObjectOfType<MyCharacter>() is { isInitFinsh: true } && GameRun.Find("Loading") == null),
-            $"the player started in {scene}");
+        Assert.True(await run.RunUntil(() => Object.FindObjectOfType<MyCharacter>() is { isInitFinsh: true } && GameRun.Find("Loading") == null
+            && Object.FindObjectOfType<ScenesManager>()?.IsInvoking(nameof(ScenesManager.ShowUI)) != true),
+            $"the player started in {scene}, the HUD up");
     }
 
     /// <summary>Stands by a person and presses E until the conversation runs.</summary>
@@ -66,14 +68,20 @@ public static class DistrictRoad
         {
             await run.RunUntil(() => ani.GetCurrentAnimatorStateInfo(0).IsName("Locomotion") && !ani.IsInTransition(0), 2);
             body.currentHealth = body.maxHealth;
-            Vector3 at = target.transform.position + target.transform.forward * 1.1f;
-            hero.transform.position = at;
-            Vector3 to = target.transform.position - at;
-            hero.transform.rotation = Quaternion.CreateFromYawPitchRoll(MathF.Atan2(to.X, to.Z), 0f, 0f);
+            StandBefore(hero, target, 1.1f);
             float before = target.currentHealth;
             run.TapKey(KeyCode.J);
             await run.RunUntil(() => target.currentHealth < before || target.isDead, 1.2);
         }
         Assert.True(target.isDead, $"{target.name} fell to the fists");
+    }
+
+    /// <summary>Puts the player at a distance in front of someone, facing them.</summary>
+    public static void StandBefore(Component player, Component other, float distance)
+    {
+        Vector3 at = other.transform.position + other.transform.forward * distance;
+        player.transform.position = at;
+        Vector3 to = other.transform.position - at;
+        player.transform.rotation = Quaternion.CreateFromYawPitchRoll(MathF.Atan2(to.X, to.Z), 0f, 0f);
     }
 }

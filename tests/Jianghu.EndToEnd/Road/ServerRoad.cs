@@ -46,7 +46,8 @@ public abstract class ServerRoad(string name, bool shipped = false) : IAsyncLife
     protected Task<bool> ServerAnswers(GameRun run, string path, Func<string, bool> condition) =>
         ServerAnswers(() => run.RunUntil(() => false, 0.2), path, condition);
 
-    private async Task<bool> ServerAnswers(Func<Task> pass, string path, Func<string, bool> condition)
+    /// <summary>As <see cref="ServerAnswers(GameRun, string, Func{string, bool})"/>, running the game by <paramref name="pass"/> between asks.</summary>
+    protected async Task<bool> ServerAnswers(Func<Task> pass, string path, Func<string, bool> condition)
     {
         using var http = new HttpClient();
         for (int attempt = 0; attempt < 300; attempt++)

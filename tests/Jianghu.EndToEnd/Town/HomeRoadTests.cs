@@ -32,7 +32,7 @@ public sealed class HomeRoadTests() : ServerRoad("home-road")
     {
         using GameRun run = GameRun.Boot(GameFolder, Server);
         await run.NewGameAsGuest();
-        await HurtByAYardThug(run);
+        HurtByAYardThug(run);
         await DistrictRoad.GoThrough(run, Door, Home);
         HealthComponent health = MyCharacter.instance!.healthController!;
         Assert.True(health.currentHealth < health.MaxHealth, $"still hurt at home: {health.currentHealth}/{health.MaxHealth}");
@@ -101,7 +101,7 @@ public sealed class HomeRoadTests() : ServerRoad("home-road")
     }
 
     // The thug is struck until one strikes back; the player's health is left as the blows leave it.
-    private static async Task HurtByAYardThug(GameRun run)
+    private static void HurtByAYardThug(GameRun run)
     {
         MyCharacter hero = Object.FindObjectOfType<MyCharacter>()!;
         HealthComponent health = hero.healthController!;
@@ -111,13 +111,7 @@ public sealed class HomeRoadTests() : ServerRoad("home-road")
         float full = health.currentHealth;
         for (int i = 0; i < 400 && health.currentHealth >= full; i++)
         {
-            if (ani.GetCurrentAnimatorStateInfo(0).tag != "Attack")
-            {
-                Vector3 at = thug.transform.position + thug.transform.forward * 1f;
-                hero.transform.position = at;
-                Vector3 to = thug.transform.position - at;
-                hero.transform.rotation = Quaternion.CreateFromYawPitchRoll(MathF.Atan2(to.X, to.Z), 0f, 0f);
-            }
+            if (ani.GetCurrentAnimatorStateInfo(0).tag != "Attack") DistrictRoad.StandBefore(hero, thug, 1f);
             if (i % 3 == 0) run.TapKey(KeyCode.J);
             for (int f = 0; f < 12 && health.currentHealth >= full; f++) run.Host.StepFrames(1);
         }
