@@ -1,13 +1,16 @@
 using System.Numerics;
+using Jianghu.Engine.Animation;
 using Jianghu.Engine.Backend;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Packages.Controller;
 using Jianghu.Engine.Packages.Dialogue;
 using Jianghu.Engine.Packages.Quest;
 using Jianghu.Engine.Packages.Sky;
+using Jianghu.Engine.Rendering;
 using Jianghu.Game.Combat.Player;
 using Jianghu.Game.Core;
 using Jianghu.Game.Tests.Core;
+using Jianghu.Game.Town;
 
 namespace Jianghu.Game.Tests.Town;
 
@@ -63,7 +66,18 @@ public sealed class BedTests : IDisposable
             Assert.Empty(_uploads);
             return;
         }
+        // The bed's camera comes on two seconds in; the sky starts its night once the lying down is 0.9 played.
+        Camera bedCamera = bed.GetComponent<ObjInterguison>()!.MakeCamera!;
+        Animator animator = MyPlayer.instance!.animator!;
+        SkyClock sky0 = DaySky.Current!.Clock!;
+        host.StepFrames(108);
+        Assert.False(bedCamera.enabled, "the bed's camera before 2 s");
+        host.StepFrames(24);
+        Assert.True(bedCamera.enabled, "the bed's camera after 2 s");
+        Assert.True(host.StepUntil(() => sky0.Hour != hour, 60 * 20), "the sky never moved");
+        Assert.InRange(animator.GetCurrentAnimatorStateInfo(0).normalizedTime, 0.9f, 0.95f);
         Assert.True(host.StepUntil(() => _uploads.Count > 0, 60 * 30), "never woke");
+        Assert.False(bedCamera.enabled, "the bed's camera off on waking");
         Assert.Equal(wakeHour, GameInfo.Hour, 3);
         Assert.Equal(wakeDay, GameInfo.Day);
         Assert.Equal([report], _uploads);
@@ -73,6 +87,34 @@ public sealed class BedTests : IDisposable
         Assert.Equal(firstNight ? QuestState.Success : QuestState.Unassigned, QuestStateLog.GetQuestState("task5GoHome"));
         Assert.Equal(firstNight ? QuestState.Active : QuestState.Unassigned, QuestStateLog.GetQuestState("yan"));
         Assert.Equal(firstNight ? 1 : 0, homecomings);
+    }
+
+    [Theory]
+    [InlineData("left")]
+    [InlineData("stalled")]
+    public void ASleepWhoseLyingDownIsCutShortStillEndsInTheMorning(string how)
+    {
+        using var host = HeadlessHost.Start(fps: 60);
+        host.LoadScene("Level-RoorHome");
+        host.StepFrames(5);
+        GameInfo.Hour = 22f;
+        GameInfo.Day = 3;
+        DaySky.Current!.Clock!.Hour = 22f;
+        MyPlayer player = MyPlayer.instance!;
+        GameObject bed = GameObject.Find("床")!;
+        player.transform.position = bed.transform.position + new Vector3(0f, 0f, -1.9f);
+        bed.GetComponent<ActionTrigger>()!.OnPressActionInput.Invoke();
+        Assert.True(host.StepUntil(() => player.animator!.GetCurrentAnimatorStateInfo(0).IsName("Sleep"), 60), "lying down");
+        host.StepFrames(30);
+
+        if (how == "left") player.animator!.Play("Locomotion", 0);
+        else player.animator!.speed = 0f;
+
+        // Left, the night goes on at once; stalled, after ten seconds in bed; the skip takes six more.
+        Assert.True(host.StepUntil(() => _uploads.Count > 0, 60 * (how == "left" ? 8 : 18)), "the night never ended");
+        Assert.Equal((10f, 4), (GameInfo.Hour, GameInfo.Day));
+        Assert.False(player.InputLocked);
+        player.animator!.speed = 1f;
     }
 
     [Fact]
