@@ -49,6 +49,42 @@ public static class DistrictRoad
             $"the player started in {scene}, the HUD up");
     }
 
+    /// <summary>Walks the player with the movement keys, as seen from the camera, until it stands within reach of a
+    /// point on the ground; false when it does not get there in time.</summary>
+    public static Task<bool> WalkTo(GameRun run, Vector3 to, float within, double seconds = 60) => WalkTo(run, () => to, within, seconds);
+
+    /// <summary>As <see cref="WalkTo(GameRun, Vector3, float, double)"/>, after a point that moves (someone walking).</summary>
+    public static async Task<bool> WalkTo(GameRun run, Func<Vector3> to, float within, double seconds = 60)
+    {
+        GameObject player = GameRun.Find("Player")!;
+        AvatarController body = player.GetComponent<AvatarController>()!;
+        var held = new HashSet<KeyCode>();
+        bool there = await run.RunUntil(() =>
+        {
+            Vector3 way = to() - player.transform.position;
+            way.Y = 0f;
+            var keys = new HashSet<KeyCode>();
+            if (way.Length() > within)
+            {
+                Transform view = body.rotateTarget ?? player.transform;
+                Vector3 ahead = Vector3.Normalize(new Vector3(view.forward.X, 0f, view.forward.Z));
+                Vector3 side = Vector3.Normalize(new Vector3(view.right.X, 0f, view.right.Z));
+                float f = Vector3.Dot(Vector3.Normalize(way), ahead), r = Vector3.Dot(Vector3.Normalize(way), side);
+                if (f > 0.38f) keys.Add(KeyCode.W);
+                if (f < -0.38f) keys.Add(KeyCode.S);
+                if (r > 0.38f) keys.Add(KeyCode.D);
+                if (r < -0.38f) keys.Add(KeyCode.A);
+            }
+            foreach (KeyCode up in held.Except(keys)) run.Devices.Input.Release(up);
+            foreach (KeyCode down in keys.Except(held)) run.Devices.Input.Press(down);
+            held = keys;
+            return keys.Count == 0;
+        }, seconds);
+        foreach (KeyCode up in held) run.Devices.Input.Release(up);
+        run.Host.StepFrames(1);
+        return there;
+    }
+
     /// <summary>Stands by a person and presses E until the conversation runs.</summary>
     public static async Task TalkTo(GameRun run, GameObject npc)
     {

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Jianghu.Engine.Core;
+using Jianghu.Engine.Data;
+using Jianghu.Engine.Input;
+using Jianghu.Engine.Packages.Controller;
+using Jianghu.Engine.Packages.Dialogue;
+using Jianghu.Engine.Packages.Quest;
+using Jianghu.EndToEnd.Online;
+using Jianghu.EndToEnd.Road;
+using Jianghu.Game.Combat.Player;
+using Jianghu.Game.Core;
+using Jianghu.Game.Items;
+using Jianghu.Game.Town;
+using Jianghu.Game.UI;
+using Object = Jianghu.Engine.Core.Object;
+
+namespace Jianghu.EndToEnd.Town;
+
+/// <summary>
+/// The city's ring fight against the real server: a new guest takes 张山's ring task, the challenger comes, the crowd
+/// gathers round the ring and answers the player's blows and the blows the player takes.
+/// </summary>
+[Collection(OnlineGame.Collection)]
+public sealed class RingRoadTests() : ServerRoad("ring")
+{
+    [Fact]
+    public async Task ZhangshansRingTaskDrawsACrowdThatCheersThePlayersBlowsAndWincesAtTheirHurts()
+    {
+        using GameRun run = GameRun.Boot(GameFolder, Server);
+        await run.NewGameAsGuest();
+        InventoryManager bag = Object.FindObjectOfType<InventoryManager>()!;
+        Assert.True(await run.RunUntil(() => bag.items.Count == bag.startItems.Count), "the start items");
+        bag.AddItem(new ItemGrant(TopMenuCingShow.CopperCoinId) { amount = 80, addToEquipArea = false }, false);
+        await DistrictRoad.RideTo(run, "K城寨");
+        Assert.Equal("Level-KongCity", GameRun.ActiveScene);
+        Assert.Null(Object.FindObjectOfType<audience_Manager>());
+        // Out of the taxi the player may drop through the street and be put back at the district's start; the walk
+        // begins once the player stands on the street.
+        Assert.True(await run.RunUntil(() => MyPlayer.instance!.GetComponent<AvatarController>()!.isGrounded && MathF.Abs(MyPlayer.instance.transform.position.Y) < 0.2f, 30),
+            $"the player on the street, at {MyPlayer.instance!.transform.position}");
+
+        // From the taxi stop to 张山, a talk, and his task taken on the offer.
+        GameObject zhang = GameRun.Find("张山")!;
+        QuestOfferer offerer = zhang.GetComponent<QuestOfferer>()!;
+        Assert.True(await DistrictRoad.WalkTo(run, zhang.transform.position + new Vector3(1.2f, 0f, 0f), 0.6f), "walked up to 张山");
+        Assert.True(await run.RunUntil(() =>
+        {
+            if (!ConversationHost.IsConversationActive && offerer.Panel == null) run.TapKey(KeyCode.E);
+            return ConversationHost.IsConversationActive || offerer.Panel != null;
+        }, 20), $"E talks to 张山: player at {GameRun.Find("Player")!.transform.position}, inside {zhang.GetComponent<DialogueStarter>()!.PlayerInside}, locked {MyPlayer.instance!.InputLocked}");
+        Assert.True(await run.RunUntil(() =>
+        {
+            if (ConversationHost.IsConversationActive) run.TapKey(KeyCode.Space);
+            return offerer.Panel != null;
+        }, 20), "his offer after the talk");
+        run.Click(offerer.Panel!.name + "/Window/Accept");
+        Assert.Equal(QuestState.Active, QuestStateLog.GetQuestState("ZhangshanLoop"));
+
+        // The crowd gathers round the ring with the roar of a street fight; a third cheers for good.
+        audience_Manager? crowd = null;
+        Assert.True(await run.RunUntil(() => (crowd = Object.FindObjectOfType<audience_Manager>()) is { Spawning: false, audience.Count: > 0 }, 30), "the crowd");
+        Assert.Equal(crowd!.AudienceNum, crowd.audience.Count);
+        Assert.Contains("sounds/MobFight_a.wav", run.Devices.Audio.Played);
+        Audience[] spectators = [.. crowd.audience.Select(s => s.GetComponent<Audience>()!)];
+        Assert.All(spectators, s => Assert.InRange(s.transform.position.Y, -0.11f, 0.02f));
+        Assert.Equal(spectators.Length / 3, spectators.Count(s => In(s, "Cheering 0")));
+
+        // The ring's drum stands by it, struck on the day of the fight.
+        BigDrum drum = Object.FindObjectsOfType<BigDrum>().Single();
+        Assert.True(drum.gu!.activeInHierarchy, "the drum shows with the ring");
+        Assert.Equal(GameInfo.Day, PrefsStore.GetInt(drum.gameObject.name, -1));
+
+        // Up the main road into the ring; the crowd turns with the player.
+        AiController challenger = Object.FindObjectsOfType<AiController>().Single(a => a.gameObject.activeInHierarchy && Vector3.Distance(a.transform.position, crowd.transform.position) < 4f);
+        MyCharacter hero = MyCharacter.instance!;
+        AvatarController body = hero.GetComponent<AvatarController>()!;
+        Assert.True(await DistrictRoad.WalkTo(run, new Vector3(-1.5f, 0f, -20f), 1f), $"up the main road: player at {hero.transform.position}");
+        Assert.True(await DistrictRoad.WalkTo(run, () => challenger.transform.position, 2.5f), $"into the ring: player at {hero.transform.position}, challenger at {challenger.transform.position}, crowd at {crowd.transform.position}");
+        Audience free = spectators.First(s => !In(s, "Cheering 0"));
+        Vector3 toHero = hero.transform.position - free.transform.position;
+        Assert.True(Vector3.Dot(Vector3.Normalize(new Vector3(toHero.X, 0f, toHero.Z)), free.transform.forward) > 0.98f, "a spectator faces the player");
+
+        // Landed blows: the free spectators cheer and the crowd's cheer is heard.
+        int cheers = Heard(run, "CrowdCheer");
+        bool cheered = false;
+        for (int blow = 0; blow < 60 && !cheered; blow++)
+        {
+            body.currentHealth = body.maxHealth;   // the new guest outlasts the challenger's answers
+            await DistrictRoad.WalkTo(run, () => challenger.transform.position, 1.1f, 5);
+            float before = challenger.currentHealth;
+            run.TapKey(KeyCode.J);
+            await run.RunUntil(() => challenger.currentHealth < before, 1.2);
+            cheered = await run.RunUntil(() => Heard(run, "CrowdCheer") > cheers && spectators.Any(s => In(s, "Cheering")), 1.5);
+        }
+        Assert.True(cheered, "the crowd cheers a landed blow and is heard");
+        Assert.All(spectators.Where(s => In(s, "Cheering 0")), s => Assert.False(s.isStand));
+
+        // The player stands and takes the challenger's blows: the crowd winces and groans.
+        int groans = Heard(run, "CrowdOh");
+        Assert.True(await run.RunUntil(() =>
+        {
+            if (body.currentHealth < 60f) body.currentHealth = body.maxHealth;
+            return Heard(run, "CrowdOh") > groans && spectators.Any(s => In(s, "Taunt Gesture") || In(s, "Yelling Out"));
+        }, 60), "a blow taken makes the crowd react");
+        run.Host.AssertNoErrors();
+    }
+
+    private static bool In(Audience s, string state) => s.ani!.GetCurrentAnimatorStateInfo(0).IsName(state);
+
+    private static int Heard(GameRun run, string prefix) => run.Devices.Audio.Played.Count(p => p.StartsWith("sounds/" + prefix, StringComparison.Ordinal));
+}
