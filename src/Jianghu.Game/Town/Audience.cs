@@ -28,7 +28,8 @@ public class Audience : Component
     // Found once for the whole crowd: a thousand tag look-ups a frame would cost more than the turning.
     private static Transform? _player;
     private bool _listening;
-    private bool _cooling;
+    private StepRoutine? _cooling;
+    private bool _reacting;
 
     protected override void Awake()
     {
@@ -111,7 +112,8 @@ public class Audience : Component
         if (_listening) EventCenter.RemoveListener<AudienceState>(NpcEventType.Audience, Response);
         _listening = false;
         StopAllRoutines();
-        _cooling = false;
+        _cooling = null;
+        _reacting = false;
         isStand = false;
         ani?.Play("Cheering 0", 0, Random.Range(0f, 1f));
     }
@@ -119,15 +121,15 @@ public class Audience : Component
     /// <summary>Waits 3 to 8 seconds, then frees the spectator.</summary>
     public IEnumerator callCooling()
     {
-        _cooling = true;
         yield return new WaitForSeconds(Random.Range(callCoolingMinTime, callCoolingMaxTime));
-        _cooling = false;
-        if (_listening) isStand = true;
+        _cooling = null;
+        if (_listening && !_reacting) isStand = true;
     }
 
     private IEnumerator PlayAnimationAndVoice(string stateName, AudienceState kind)
     {
         isStand = false;
+        _reacting = true;
         yield return new WaitForSeconds(Random.Range(callMinTime, callMaxTime));
         if (ani != null)
         {
@@ -135,12 +137,13 @@ public class Audience : Component
             ani.Play(stateName, 0, 0f);
         }
         playVoice((int)kind);
+        _reacting = false;
+        // The cool-down runs from the gesture, not from an event that came while it was waiting to play.
+        StopRoutine(_cooling);
+        _cooling = null;
         Cool();
     }
 
     // One cool-down per spectator: an event that finds it busy does not stack another.
-    private void Cool()
-    {
-        if (!_cooling) StartRoutine(callCooling());
-    }
+    private void Cool() => _cooling ??= StartRoutine(callCooling());
 }

@@ -140,6 +140,17 @@ public sealed class SpectatorTests(GameStatics statics)
         for (int i = 0; i < 20; i++) one.Response(AudienceState.boo);
         Assert.False(one.isStand);
         Assert.True(host.StepUntil(() => one.isStand, (int)(60 * 6.8f)), "free when its cool-down ends, not later");
+
+        // An event while a gesture waits to play does not cut the gesture's cool-down short.
+        one.callMinTime = one.callMaxTime = 0.6f;
+        one.callCoolingMinTime = one.callCoolingMaxTime = 1f;
+        one.playCheer();
+        host.StepFrames(18);
+        one.Response(AudienceState.boo);
+        host.StepFrames(70);
+        Assert.False(one.isStand, "still cooling 0.9 s after the cheer");
+        host.StepFrames(15);
+        Assert.True(one.isStand, "free a second after the cheer");
     }
 
     [Fact]
