@@ -117,10 +117,13 @@ public sealed class SpectatorTests(GameStatics statics)
         Assert.All(fixedOnes, a => Assert.True(State(a, "Cheering 0") && !a.isStand, "a fixed spectator never reacts"));
         Assert.Contains(crowd.audience, s => State(s.GetComponent<Audience>()!, "Cheering") || State(s.GetComponent<Audience>()!, "Stand"));
 
+        // A new crowd in place of the old: the old spectators are gone and no longer listen.
         crowd.createAudience();
         host.StepFrames(3);
         Assert.Equal(10, crowd.audience.Count);
         Assert.Equal(10, crowd.transform.childCount);
+        for (int i = 0; i < 4; i++) EventCenter.Broadcast(NpcEventType.Audience, AudienceState.boo);
+        host.StepFrames(2);
         host.AssertNoErrors();
     }
 
