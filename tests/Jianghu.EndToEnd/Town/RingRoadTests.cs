@@ -5,6 +5,7 @@ using Jianghu.Engine.Input;
 using Jianghu.Engine.Packages.Controller;
 using Jianghu.Engine.Packages.Dialogue;
 using Jianghu.Engine.Packages.Quest;
+using Jianghu.Engine.Rendering;
 using Jianghu.EndToEnd.Online;
 using Jianghu.EndToEnd.Road;
 using Jianghu.Game.Combat.Player;
@@ -70,6 +71,11 @@ public sealed class RingRoadTests() : ServerRoad("ring")
         Assert.True(drum.gu!.activeInHierarchy, "the drum shows with the ring");
         Assert.Equal(GameInfo.Day, PrefsStore.GetInt(drum.gameObject.name, -1));
 
+        // The onlookers at the ring's sides break into cheers, each after its own pause.
+        RandomAnimations[] onlookers = Object.FindObjectsOfType<RandomAnimations>();
+        Assert.Equal(4, onlookers.Length);
+        Assert.True(await run.RunUntil(() => onlookers.All(o => o.anim!.GetCurrentAnimatorStateInfo(0).IsName("Cheering")), 10), "the onlookers cheer");
+
         // Up the main road into the ring; the crowd turns with the player.
         AiController challenger = Object.FindObjectsOfType<AiController>().Single(a => a.gameObject.activeInHierarchy && Vector3.Distance(a.transform.position, crowd.transform.position) < 4f);
         MyCharacter hero = MyCharacter.instance!;
@@ -103,6 +109,49 @@ public sealed class RingRoadTests() : ServerRoad("ring")
             return Heard(run, "CrowdOh") > groans && spectators.Any(s => In(s, "Taunt Gesture") || In(s, "Yelling Out"));
         }, 60), "a blow taken makes the crowd react");
         run.Host.AssertNoErrors();
+    }
+
+    [Fact]
+    public async Task TheRingFullOfSpectatorsInTheWindow()
+    {
+        MiniSave.DirPath = "";
+        using (GameRun setup = GameRun.Boot(GameFolder, Server))
+        {
+            await setup.NewGameAsGuest();
+        }
+
+        string shots = Path.Combine(GameFolder, "shots");
+        Directory.CreateDirectory(shots);
+        using (GameWindow game = GameWindow.Open("ring", "Level-KongCity", 12, GameFolder, Server))
+        {
+            Assert.True(game.Run(() => MyCharacter.instance is { isInitFinsh: true } && MyPlayer.instance != null), "the city with the player");
+            MyPlayer player = MyPlayer.instance!;
+            GameObject zhang = GameRun.Find("张山")!;
+            QuestOfferer offerer = zhang.GetComponent<QuestOfferer>()!;
+
+            // The window opens at the district's start, a few steps from 张山: the player is put beside him.
+            player.transform.position = zhang.transform.position + new Vector3(1.2f, 0f, 0f);
+            Assert.True(game.Run(() =>
+            {
+                if (offerer.Panel != null) return true;
+                game.Press(ConversationHost.IsConversationActive ? "space" : "e");
+                return offerer.Panel != null;
+            }, 60), "张山's offer after E and his words");
+            game.Click(offerer.Panel!.name + "/Window/Accept");
+            audience_Manager? crowd = null;
+            Assert.True(game.Run(() => (crowd = Object.FindObjectOfType<audience_Manager>()) is { Spawning: false, audience.Count: > 0 }, 60), "the crowd");
+
+            // From the road south of the ring, looking in over the crowd (the walk there is the road test's).
+            player.transform.position = new Vector3(0f, 0f, -11f);
+            player.transform.rotation = Geometry.LookRotation(Vector3.UnitZ, Vector3.UnitY);
+            game.Host.RunFrames(2);
+            FollowCamera.instance!.SnapBehindTarget();
+            game.Host.RunFrames(90, Path.Combine(shots, "ring-crowd.png"));
+            Camera eye = Camera.main!;
+            int seen = crowd!.audience.Count(s => eye.WorldToViewportPoint(s.position + new Vector3(0f, 1f, 0f)) is { Z: > 0f, X: > 0f and < 1f, Y: > 0f and < 1f });
+            Assert.True(seen > crowd.audience.Count / 2, $"{seen} of {crowd.audience.Count} spectators in view");
+        }
+        GameWindow.CheckShots(shots, "ring-crowd.png");
     }
 
     private static bool In(Audience s, string state) => s.ani!.GetCurrentAnimatorStateInfo(0).IsName(state);
