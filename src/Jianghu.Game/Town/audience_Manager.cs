@@ -48,6 +48,7 @@ public class audience_Manager : Component
     public int AudienceNum = 1000;
 
     private ObjectTemplate? _template;
+    private StepRoutine? _spawn;
 
     /// <summary>True while spectators are still being made.</summary>
     public bool Spawning { get; private set; }
@@ -125,8 +126,9 @@ public class audience_Manager : Component
             Debug.LogWarning($"{name}: no spectator template '{Template}', no crowd");
             return;
         }
-        StopAllRoutines();
-        StartRoutine(Spawn(_template));
+        // Only the spawning starts over: a disarmed voice still re-arms on time.
+        StopRoutine(_spawn);
+        _spawn = StartRoutine(Spawn(_template));
     }
 
     /// <summary>Destroys every spectator, the last made first.</summary>

@@ -64,6 +64,8 @@ public sealed class RingRoadTests() : ServerRoad("ring")
         Assert.Contains("sounds/MobFight_a.wav", run.Devices.Audio.Played);
         Audience[] spectators = [.. crowd.audience.Select(s => s.GetComponent<Audience>()!)];
         Assert.All(spectators, s => Assert.InRange(s.transform.position.Y, -0.11f, 0.02f));
+        float closest = spectators.SelectMany((a, i) => spectators.Skip(i + 1).Select(b => Vector3.Distance(a.transform.position, b.transform.position))).Min();
+        Assert.True(closest > 0.3f, $"spectators keep their room, the closest two {closest} m apart");
         Assert.Equal(spectators.Length / 3, spectators.Count(s => In(s, "Cheering 0")));
 
         // The ring's drum stands by it, struck on the day of the fight.

@@ -78,6 +78,11 @@ public sealed class SpectatorTests(GameStatics statics)
         Assert.True(crowd.cheer, "armed again 4 to 6 s after it sounded");
         crowd.PlayVoice((int)AudienceState.cheer);
         Assert.Equal(["CrowdCheer1", "CrowdBoo", "CrowdCheer1"], Sounds().Skip(heard));
+
+        // A new crowd does not leave a disarmed voice silent for good.
+        crowd.createAudience();
+        host.StepFrames(60 * 6 + 2);
+        Assert.True(crowd.cheer, "armed again after a new crowd");
         host.AssertNoErrors();
 
         static IEnumerable<string> Sounds() => ((HeadlessAudio)Backends.Audio).Played
