@@ -6,6 +6,7 @@ using Jianghu.Engine.Packages.Controller;
 using Jianghu.Engine.Packages.Dialogue;
 using Jianghu.Game.Combat.Player;
 using Jianghu.Game.Core;
+using Jianghu.Game.Items;
 using Jianghu.Game.Town;
 using Jianghu.Game.UI;
 using Object = Jianghu.Engine.Core.Object;
@@ -15,6 +16,16 @@ namespace Jianghu.EndToEnd.Road;
 /// <summary>A player's moves between and in the districts: the taxi ride, a door, a talk, a fist fight.</summary>
 public static class DistrictRoad
 {
+    /// <summary>A new guest's game from the title, the taxi's fare in the bag, carried to a place on the travel map.</summary>
+    public static async Task NewGuestRidesTo(GameRun run, string place)
+    {
+        await run.NewGameAsGuest();
+        InventoryManager bag = Object.FindObjectOfType<InventoryManager>()!;
+        Assert.True(await run.RunUntil(() => bag.items.Count == bag.startItems.Count), "the start items");
+        bag.AddItem(new ItemGrant(TopMenuCingShow.CopperCoinId) { amount = 80, addToEquipArea = false }, false);
+        await RideTo(run, place);
+    }
+
     /// <summary>Boards the start street's taxi and rides to a place on the travel map; the place is opened on the map
     /// as the story would, once the map is up.</summary>
     public static async Task RideTo(GameRun run, string place)

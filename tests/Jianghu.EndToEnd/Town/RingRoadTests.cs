@@ -10,9 +10,7 @@ using Jianghu.EndToEnd.Online;
 using Jianghu.EndToEnd.Road;
 using Jianghu.Game.Combat.Player;
 using Jianghu.Game.Core;
-using Jianghu.Game.Items;
 using Jianghu.Game.Town;
-using Jianghu.Game.UI;
 using Object = Jianghu.Engine.Core.Object;
 
 namespace Jianghu.EndToEnd.Town;
@@ -28,11 +26,7 @@ public sealed class RingRoadTests() : ServerRoad("ring")
     public async Task ZhangshansRingTaskDrawsACrowdThatCheersThePlayersBlowsAndWincesAtTheirHurts()
     {
         using GameRun run = GameRun.Boot(GameFolder, Server);
-        await run.NewGameAsGuest();
-        InventoryManager bag = Object.FindObjectOfType<InventoryManager>()!;
-        Assert.True(await run.RunUntil(() => bag.items.Count == bag.startItems.Count), "the start items");
-        bag.AddItem(new ItemGrant(TopMenuCingShow.CopperCoinId) { amount = 80, addToEquipArea = false }, false);
-        await DistrictRoad.RideTo(run, "K城寨");
+        await DistrictRoad.NewGuestRidesTo(run, "K城寨");
         Assert.Equal("Level-KongCity", GameRun.ActiveScene);
         Assert.Null(Object.FindObjectOfType<audience_Manager>());
         // Out of the taxi the player may drop through the street and be put back at the district's start; the walk

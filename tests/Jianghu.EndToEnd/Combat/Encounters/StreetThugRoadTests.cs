@@ -7,8 +7,6 @@ using Jianghu.Engine.Packages.Quest;
 using Jianghu.Game.Combat.Encounters;
 using Jianghu.Game.Combat.Player;
 using Jianghu.Game.Core;
-using Jianghu.Game.Items;
-using Jianghu.Game.UI;
 using Object = Jianghu.Engine.Core.Object;
 
 namespace Jianghu.EndToEnd.Combat.Encounters;
@@ -62,11 +60,7 @@ public sealed class StreetThugRoadTests() : ServerRoad("thugs")
     private async Task<GameRun> Arrive(string place, string scene)
     {
         GameRun run = GameRun.Boot(GameFolder, Server);
-        await run.NewGameAsGuest();
-        InventoryManager bag = Object.FindObjectOfType<InventoryManager>()!;
-        Assert.True(await run.RunUntil(() => bag.items.Count == bag.startItems.Count), "the start items");
-        bag.AddItem(new ItemGrant(TopMenuCingShow.CopperCoinId) { amount = 80, addToEquipArea = false }, false);
-        await DistrictRoad.RideTo(run, place);
+        await DistrictRoad.NewGuestRidesTo(run, place);
         Assert.Equal(scene, GameRun.ActiveScene);
         return run;
     }

@@ -9,7 +9,6 @@ using Jianghu.Engine.Packages.Quest;
 using Jianghu.Engine.UI;
 using Jianghu.Game.Combat.Encounters;
 using Jianghu.Game.Items;
-using Jianghu.Game.UI;
 using Object = Jianghu.Engine.Core.Object;
 
 namespace Jianghu.EndToEnd.Combat.Encounters;
@@ -23,11 +22,8 @@ public sealed class VendorWaveRoadTests() : ServerRoad("waves")
     public async Task TheMarketVendorsWavesAreCountedOnThePanelUntilTheLastEndsHerTask()
     {
         using GameRun run = GameRun.Boot(GameFolder, Server);
-        await run.NewGameAsGuest();
+        await DistrictRoad.NewGuestRidesTo(run, "K城寨");
         InventoryManager bag = Object.FindObjectOfType<InventoryManager>()!;
-        Assert.True(await run.RunUntil(() => bag.items.Count == bag.startItems.Count), "the start items");
-        bag.AddItem(new ItemGrant(TopMenuCingShow.CopperCoinId) { amount = 40, addToEquipArea = false }, false);
-        await DistrictRoad.RideTo(run, "K城寨");
         Assert.Equal("Level-KongCity", GameRun.ActiveScene);
 
         GameObject vendor = GameRun.Find("卖菜阿婆")!;
