@@ -30,7 +30,9 @@ public sealed class RingCrowdSceneTests(GameStatics statics)
         // 张山's task taken: the challenger comes to the main road and the crowd gathers round him.
         QuestStateLog.SetQuestState("ZhangshanLoop", QuestState.Active);
         audience_Manager? crowd = null;
-        Assert.True(host.StepUntil(() => (crowd = Object.FindObjectOfType<audience_Manager>()) is { Spawning: false, audience.Count: > 0 }, 120), "the crowd");
+        Assert.True(host.StepUntil(() => (crowd = Object.FindObjectOfType<audience_Manager>()) is { audience.Count: > 0 }, 120), "the crowd begins");
+        Assert.True(crowd!.Spawning && crowd.audience.Count <= audience_Manager.SpawnsPerFrame, $"spread over frames: {crowd.audience.Count} in the first");
+        Assert.True(host.StepUntil(() => !crowd.Spawning, 120), "the crowd");
         Assert.Equal(crowd!.AudienceNum, crowd.audience.Count);
         Assert.Contains("sounds/MobFight_a.wav", devices.Audio.Played);
         Assert.All(crowd.audience, s => Assert.InRange(MathF.Max(MathF.Abs(s.position.X), MathF.Abs(s.position.Z)), 3.4f, 9.1f));

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Jianghu.Engine.Audio;
 using Jianghu.Engine.Backend;
 using Jianghu.Engine.Core;
+using Jianghu.Engine.Data;
 using Jianghu.Engine.Physics;
 using Jianghu.Game.Core;
 using Jianghu.Game.Tests.Core;
@@ -50,6 +52,39 @@ public sealed class SpectatorTests(GameStatics statics)
         Assert.False(crowd.ParseXML(null));
         Assert.Equal(["XML 数据为空"], host.Log.Errors.Select(e => e.Message));
         Assert.Equal(2, crowd.aSound.ID);
+    }
+
+    [Fact]
+    public void EveryShippedCrowdVoiceIsAnAudibleSound()
+    {
+        statics.Reset();
+        using var host = HeadlessHost.Start();
+        audience_Manager crowd = Spawner(host, 0);
+        SoundCatalog catalog = SoundCatalog.Load(ContentFolder.Path);
+        var groups = new SortedSet<string>(StringComparer.Ordinal) { "MobFight_a" };
+        foreach (int set in new[] { 1, 2 })
+        {
+            crowd.setSoundType(set);
+            Assert.Equal(set, crowd.aSound.ID);
+            groups.UnionWith([.. crowd.aSound.Cheer, .. crowd.aSound.Boo, .. crowd.aSound.Encourage, .. crowd.aSound.SmallHit, .. crowd.aSound.BigHit]);
+        }
+        Assert.All(groups, g =>
+        {
+            Assert.True(catalog.Groups.TryGetValue(g, out SoundGroup? group), $"{g} is not a listed sound");
+            Assert.All(group!.Files, f => Assert.True(Peak(ContentFolder.Resolve(f)) > 0.2f, $"{g}: {f} is all but silent"));
+        });
+    }
+
+    // The loudest 16-bit sample of a wave file, as a share of full scale.
+    private static float Peak(string wav)
+    {
+        byte[] bytes = File.ReadAllBytes(wav);
+        Assert.Equal(16, WavHeader.Read(wav).BitsPerSample);
+        int at = 12;
+        while (at + 8 <= bytes.Length && System.Text.Encoding.ASCII.GetString(bytes, at, 4) != "data") at += 8 + BitConverter.ToInt32(bytes, at + 4);
+        int peak = 0;
+        for (int i = at + 8; i + 1 < bytes.Length; i += 2) peak = Math.Max(peak, Math.Abs((int)BitConverter.ToInt16(bytes, i)));
+        return peak / 32768f;
     }
 
     [Fact]
