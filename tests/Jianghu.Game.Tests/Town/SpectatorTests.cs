@@ -196,21 +196,37 @@ public sealed class SpectatorTests(GameStatics statics)
         Assert.True(one.isStand, "free a second after the cheer");
     }
 
-    [Fact]
-    public void ShoutYellsWithoutAVoice()
+    [Theory]
+    [InlineData(AudienceState.shout, "Yelling Out", null)]
+    [InlineData(AudienceState.cheer, "Cheering", "CrowdCheer1")]
+    [InlineData(AudienceState.boo, "Taunt Gesture", "CrowdBoo")]
+    [InlineData(AudienceState.encourage, "Strong Gesture", "CrowdEncourage")]
+    [InlineData(AudienceState.smallHit, "Taunt Gesture", "CrowdOh1")]
+    [InlineData(AudienceState.bigHit, "Yelling Out", "CrowdOh2")]
+    public void EachCrowdEventHasItsGestureAndVoice(AudienceState state, string gesture, string? voice)
     {
         statics.Reset();
         using var host = HeadlessHost.Start(fps: 60);
         audience_Manager crowd = Spawner(host, 0);
-        crowd.aSound = new Audience_Sound { Shout = ["CrowdBoo"] };
+        crowd.aSound = new Audience_Sound
+        {
+            Shout = ["CrowdCheer2"], Cheer = ["CrowdCheer1"], Boo = ["CrowdBoo"], Encourage = ["CrowdEncourage"], SmallHit = ["CrowdOh1"], BigHit = ["CrowdOh2"],
+        };
         Audience one = Spectator(crowd);
-        host.StepFrames(60 * 9);
-        int heard = ((HeadlessAudio)Backends.Audio).Played.Count;
+        var audio = (HeadlessAudio)Backends.Audio;
+        int heard = audio.Played.Count;
 
-        one.playShout();
-        Assert.True(host.StepUntil(() => State(one, "Yelling Out"), 60));
-        host.StepFrames(60);
-        Assert.Equal(heard, ((HeadlessAudio)Backends.Audio).Played.Count);
+        // The even chance lets some events pass: the event comes again whenever the spectator is free.
+        bool played = false;
+        for (int tries = 0; tries < 30 && !played; tries++)
+        {
+            Assert.True(host.StepUntil(() => one.isStand, 60 * 9), "free again");
+            one.Response(state);
+            played = host.StepUntil(() => State(one, gesture), 45);
+        }
+        Assert.True(played, $"{state} plays {gesture}");
+        host.StepFrames(2);
+        Assert.Equal(voice == null ? [] : ["sounds/" + voice + ".wav"], audio.Played.Skip(heard));
     }
 
     // A spawner 3 m above a ring of crowd ground between 3.5 and 8 m out.
