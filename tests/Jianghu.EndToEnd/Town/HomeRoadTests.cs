@@ -18,7 +18,8 @@ namespace Jianghu.EndToEnd.Town;
 /// <summary>
 /// The home as a new guest reaches it through the start district's door, against the real server: hurt in the
 /// yard, a night in the bed heals and moves the clock on (the server keeps the report), by day the bed refuses;
-/// the story's first night wakes at 9 of day 1, and each station opens its window.
+/// the story's homecoming by the hall street's door and the rooftops ends in a first night waking at 9 of day 1,
+/// and each station opens its window.
 /// </summary>
 [Collection(OnlineGame.Collection)]
 public sealed class HomeRoadTests() : ServerRoad("home-road")
@@ -62,13 +63,32 @@ public sealed class HomeRoadTests() : ServerRoad("home-road")
     }
 
     [Fact]
-    public async Task TheFirstNightHomeWakesAtNineOfDayOneAndEachStationOpensItsWindowOverTheBlurredView()
+    public async Task TheStorysHomecomingOverTheRooftopsEndsInAFirstNightWakingAtNineOfDayOneAndEachStationOpensItsWindow()
     {
         using GameRun run = GameRun.Boot(GameFolder, Server);
         await run.NewGameAsGuest();
         // The homecoming step as the story gives it: nothing in the districts' scripts sets it yet.
         QuestStateLog.SetQuestState("task5GoHome", QuestState.Active);
-        await DistrictRoad.GoThrough(run, Door, Home);
+
+        // The hall street's own door: named the first time, then the road home, which on this step climbs to the
+        // rooftops; the stairwell's top leads in.
+        await DistrictRoad.RideTo(run, "武馆街");
+        Assert.Equal("Level-Wuguanjie", GameRun.ActiveScene);
+        const string hallDoor = "出入口/自家武馆";
+        GameObject door = GameRun.Find(hallDoor)!;
+        await StandAndPressG(run, door, door.transform.position + new Vector3(0f, 0.1f, 0f));
+        Assert.True(await run.RunUntil(() => GameRun.Shown(hallDoor + "/起名窗口"), 10), "the naming window");
+        run.Click(hallDoor + "/起名窗口/Box/Input");
+        run.Devices.Input.Type("燕子门");
+        run.Host.StepFrames(2);
+        run.Click(hallDoor + "/起名窗口/Box/Btn_确定");
+        Assert.False(GameRun.Shown(hallDoor + "/起名窗口"));
+        Assert.Equal("燕子门", GameRun.TextAt(hallDoor + "/招牌/Text"));
+        await StandAndPressG(run, door, door.transform.position + new Vector3(0f, 0.1f, 0f));
+        Assert.True(await run.RunUntil(() => GameRun.ActiveScene == "Level-ToRoor" && GameRun.Find("Loading") == null
+            && Object.FindObjectOfType<MyCharacter>() is { isInitFinsh: true }), $"the rooftop road, in {GameRun.ActiveScene}");
+        // Up the stairwell in one step: its length is no part of the homecoming.
+        await DistrictRoad.GoThrough(run, "出入口/天台", Home);
         Object.FindObjectOfType<ScenesManager>()!.setTime(20f);
         Assert.True(await ServerClock(run, c => c.hour == 20f), "the evening on the server");
 
@@ -135,21 +155,28 @@ public sealed class HomeRoadTests() : ServerRoad("home-road")
 
     private static Task PressAtBed(GameRun run) => StandAndPressG(run, "床");
 
-    /// <summary>Walks up to a piece of furniture until its button shows (a zone entered while the HUD is still
-    /// coming up after the load gives none, so the player steps away and back), then presses G.</summary>
-    private static async Task StandAndPressG(GameRun run, string furniture)
+    private static Task StandAndPressG(GameRun run, string furniture)
+    {
+        GameObject target = GameRun.Find(furniture)!;
+        return StandAndPressG(run, target, target.transform.position + new Vector3(0f, 0f, furniture == "床" ? -1.9f : -1.2f));
+    }
+
+    /// <summary>Walks up to a place until its button is the only one (a zone entered while the HUD is still coming
+    /// up after the load gives none, so the player steps away and back), then presses G.</summary>
+    private static async Task StandAndPressG(GameRun run, GameObject target, Vector3 front)
     {
         GameObject player = GameRun.Find("Player")!;
         ActionRunner runner = player.GetComponent<ActionRunner>()!;
-        Vector3 front = GameRun.Find(furniture)!.transform.position + new Vector3(0f, 0f, furniture == "床" ? -1.9f : -1.2f);
-        for (int tries = 0; tries < 10 && runner.cloneActionButton.Count != 1; tries++)
+        ActionTrigger trigger = target.GetComponent<ActionTrigger>()!;
+        bool Ready() => runner.cloneActionButton.Count == 1 && runner.cloneActionButton[0].GetComponent<UI_EventButton>()?.trigger == trigger;
+        for (int tries = 0; tries < 10 && !Ready(); tries++)
         {
             player.transform.position = front + new Vector3(0f, 0f, -4f);
             run.Host.StepFrames(5);
             player.transform.position = front;
-            await run.RunUntil(() => runner.cloneActionButton.Count == 1, 3);
+            await run.RunUntil(Ready, 3);
         }
-        Assert.True(runner.cloneActionButton.Count == 1, $"{furniture}'s button: {runner.cloneActionButton.Count}, player at {player.transform.position} (stood at {front})");
+        Assert.True(Ready(), $"{target.name}'s button: {runner.cloneActionButton.Count}, player at {player.transform.position} (stood at {front})");
         run.TapKey(KeyCode.G);
     }
 
