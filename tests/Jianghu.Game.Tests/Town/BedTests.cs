@@ -118,6 +118,30 @@ public sealed class BedTests : IDisposable
     }
 
     [Fact]
+    public void ASecondNightOnTheSameBedHealsAndMovesTheClockToo()
+    {
+        using var host = HeadlessHost.Start(fps: 60);
+        host.LoadScene("Level-RoorHome");
+        host.StepFrames(5);
+        GameObject bed = GameObject.Find("床")!;
+        Transform player = MyPlayer.instance!.transform;
+        HealthComponent health = MyCharacter.instance!.healthController!;
+        GameInfo.Day = 3;
+        foreach ((float hour, int nights) in new[] { (20f, 1), (21f, 2) })
+        {
+            GameInfo.Hour = hour;
+            DaySky.Current!.Clock!.Hour = hour;
+            health.currentHealth = health.MaxHealth / 3f;
+            player.position = bed.transform.position + new Vector3(0f, 0f, -1.9f);
+            bed.GetComponent<ActionTrigger>()!.OnPressActionInput.Invoke();
+            Assert.True(host.StepUntil(() => _uploads.Count == nights, 60 * 30), $"night {nights} never ended");
+            Assert.Equal(health.MaxHealth, health.currentHealth);
+        }
+        Assert.Equal((9f, 5), (GameInfo.Hour, GameInfo.Day));
+        Assert.Equal(["3", "3"], _uploads);
+    }
+
+    [Fact]
     public void WithoutASkyTheSleeperGetsUpButTheNightChangesNothing()
     {
         using var host = HeadlessHost.Start(fps: 60);
