@@ -1,0 +1,123 @@
+using Jianghu.Engine.Core;
+using Jianghu.Engine.Data;
+using Jianghu.Engine.Input;
+using Jianghu.Engine.Packages.Dialogue;
+using Jianghu.Engine.UI;
+using Jianghu.EndToEnd.Online;
+using Jianghu.EndToEnd.Road;
+using Jianghu.Game.Combat.Player;
+using Jianghu.Game.Core;
+using Jianghu.Game.Online;
+using Jianghu.Game.Town;
+
+namespace Jianghu.EndToEnd.Town;
+
+/// <summary>
+/// A new guest meets the teacher of the city's tea house and asks about him: the book lists him, marked until
+/// his card is clicked, with the facts he told, after a restart as well and in the window.
+/// </summary>
+[Collection(OnlineGame.Collection)]
+public sealed class NpcBookMeetingRoadTests() : ServerRoad("npcmeet")
+{
+    private const string Ui = "Player/GameUI/UiContoller";
+    private const string Badge = Ui + "/Panel-主菜单/Btn_徒弟/warning";
+    private const string Book = Ui + "/BuilderUI/Pant_成就/Root/Win_NpcInfo";
+    private const string Card = Book + "/Cards/十三先生";
+    private const string Fact = "身世|十三先生常年坐在城里的茶馆，看着像个闲人，其实是深藏不露的拳师。";
+
+    [Fact]
+    public async Task ThePersonMetIsMarkedUntilSeenWithWhatHeToldAndStaysAfterARestart()
+    {
+        MiniSave.DirPath = "";
+        using (GameRun first = GameRun.Boot(GameFolder, Server))
+        {
+            await first.NewGameAsGuest();
+            await DistrictRoad.RideTo(first, "K城寨");
+            Assert.Equal("Level-KongCity", GameRun.ActiveScene);
+
+            // E by him, then the player's question out of the two lines he offers, then on to the end.
+            await DistrictRoad.TalkTo(first, GameRun.Find("十三叔")!);
+            ConversationRun talk = ConversationHost.Active!;
+            Assert.Equal("城里/十三叔", talk.Conversation.Title);
+            Assert.True(await first.RunUntil(() => talk.Responses.Count == 2), "his greeting with the player's two lines");
+            Assert.Equal("晚辈斗胆，想请教先生的来历。", talk.Responses[0].Text);
+            Assert.True(await first.RunUntil(() =>
+            {
+                if (talk.Responses.Count == 2) first.TapKey(KeyCode.Alpha1);
+                return talk.Responses.Count == 0;
+            }), "the question asked");
+            bool answered = false;
+            Assert.True(await first.RunUntil(() =>
+            {
+                answered |= talk.Line?.Text.StartsWith("我？一个在茶馆里", StringComparison.Ordinal) == true;
+                first.TapKey(KeyCode.Space);
+                return !ConversationHost.IsConversationActive;
+            }), "the talk ended");
+            Assert.True(answered, "he told the player about himself");
+
+            // The server took his entry and his fact: the badge lights.
+            Assert.True(await first.RunUntil(() => GameRun.Shown(Badge) && ServerManager.Instance.number == 0), "the badge after the verified upload");
+            Assert.Equal(1, PrefsStore.GetInt(UI_NPC_Information.MarkKey("十三先生")));
+
+            await OpenBook(first);
+            Transform card = GameRun.Find(Card)!.transform;
+            Assert.Equal(("十三先生", "52"), (Label(Card + "/Name/Text"), Label(Card + "/Age/Text")));
+            Assert.Equal("SirShisan", card.Find("Icon")!.GetComponent<Image>()!.sprite?.name);
+            Assert.Equal((4, 0), (card.Find("Hearts")!.childCount, Hearts()));
+            Assert.True(GameRun.Shown(Card + "/New"), "the new person's card is marked");
+
+            first.Click(Card);
+            Assert.False(GameRun.Shown(Card + "/New"));
+            Assert.False(GameRun.Shown(Badge));
+            Assert.Equal(0, PrefsStore.GetInt("NPC_Warn"));
+            Assert.Equal([Fact], ShownFacts());
+            first.Host.AssertNoErrors();
+        }
+
+        using (GameRun second = GameRun.Boot(GameFolder, Server))
+        {
+            Assert.True(await second.RunUntil(() => GameRun.Shown("MainMenu/Win_MenuPanel/Btn_继续") && !GameRun.Shown("MainMenu/LoadingObj")), "title with continue");
+            await second.ContinueSavedGame();
+            Assert.True(await second.RunUntil(() => MyPlayer.instance != null && Time.frameCount > 0));
+            await OpenBook(second);
+            Assert.False(GameRun.Shown(Card + "/New"));
+            second.Click(Card);
+            Assert.Equal([Fact], ShownFacts());
+            second.Host.AssertNoErrors();
+        }
+
+        string shots = Path.Combine(GameFolder, "shots");
+        Directory.CreateDirectory(shots);
+        using (GameWindow game = GameWindow.Open("npcmeet", "Level-KongCity", 12, GameFolder, Server))
+        {
+            Assert.True(game.Run(() => MyCharacter.instance is { isInitFinsh: true } && MyPlayer.instance != null), "the city with the player");
+            game.Click(Ui + "/Panel-主菜单/Btn_成就");
+            Assert.True(game.Run(() => GameRun.Shown(Ui + "/BuilderUI/Pant_成就/Tabs/Btn_人物")), "achievements panel");
+            game.Click(Ui + "/BuilderUI/Pant_成就/Tabs/Btn_人物");
+            Assert.True(game.Run(() => GameRun.Shown(Card)), "his card");
+            game.Click(Card);
+            Assert.True(game.Run(() => ShownFacts().SequenceEqual([Fact])), "his fact");
+            game.Host.RunFrames(2, Path.Combine(shots, "npc-book-met.png"));
+        }
+        GameWindow.CheckShots(shots, "npc-book-met.png");
+    }
+
+    // The player opens the achievements panel and picks its people tab; the book comes from the server.
+    private static async Task OpenBook(GameRun run)
+    {
+        run.Click(Ui + "/Panel-主菜单/Btn_成就");
+        Assert.True(await run.RunUntil(() => GameRun.Shown(Ui + "/BuilderUI/Pant_成就/Tabs/Btn_人物")), "achievements panel");
+        run.Click(Ui + "/BuilderUI/Pant_成就/Tabs/Btn_人物");
+        Assert.True(await run.RunUntil(() => GameRun.Shown(Card)), "the card of 十三先生");
+    }
+
+    private static string Label(string path) => GameRun.Find(path)!.GetComponent<Text>()!.text;
+
+    private static int Hearts() =>
+        Enumerable.Range(0, 4).Count(i => GameRun.Find($"{Card}/Hearts/Heart ({i})/Image") is { activeSelf: true });
+
+    private static string[] ShownFacts() =>
+        GameRun.Find(Book)!.GetComponent<UI_NPC_Information>()!.infoList.Where(e => e.activeInHierarchy)
+            .Select(e => e.transform.Find("Title")!.GetComponent<Text>()!.text + "|" + e.transform.Find("Text")!.GetComponent<Text>()!.text)
+            .ToArray();
+}
