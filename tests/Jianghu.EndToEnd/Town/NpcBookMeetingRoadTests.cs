@@ -102,6 +102,50 @@ public sealed class NpcBookMeetingRoadTests() : ServerRoad("npcmeet")
         GameWindow.CheckShots(shots, "npc-book-met.png");
     }
 
+    [Fact]
+    public async Task TheSlumsNeighbourAndTheFamilyEnterTheBookWithWhatTheyTell()
+    {
+        using GameRun run = GameRun.Boot(GameFolder, Server);
+        await run.NewGameAsGuest();
+        await DistrictRoad.RideTo(run, "贫民窟");
+        Assert.Equal("Level-Pingminku", GameRun.ActiveScene);
+        // The neighbours chat in the lane by day only; the clock is set rather than waited for.
+        if (WeatherClock.IsNightHour(GameInfo.Hour)) WorldClock.SetTime(12f);
+        run.Host.StepFrames(5);
+
+        // Each is asked the first of the lines their greeting offers.
+        foreach (string person in new[] { "街坊闲话/阿梅", "王家/女儿", "王家/母亲" })
+        {
+            await DistrictRoad.TalkTo(run, GameRun.Find(person)!);
+            ConversationRun talk = ConversationHost.Active!;
+            Assert.Equal("贫民窟/" + person.Split('/')[1], talk.Conversation.Title);
+            Assert.True(await run.RunUntil(() =>
+            {
+                if (talk.Responses.Count == 2) run.TapKey(KeyCode.Alpha1);
+                else run.TapKey(KeyCode.Space);
+                return !ConversationHost.IsConversationActive;
+            }), $"the talk with {person} ended");
+        }
+        string[] people = ["阿梅", "女儿", "母亲"];
+        Assert.True(await run.RunUntil(() => people.All(p => PrefsStore.GetInt(UI_NPC_Information.MarkKey(p)) == 1) && ServerManager.Instance.number == 0),
+            "the server took the three");
+
+        run.Click(Ui + "/Panel-主菜单/Btn_成就");
+        Assert.True(await run.RunUntil(() => GameRun.Shown(Ui + "/BuilderUI/Pant_成就/Tabs/Btn_人物")), "achievements panel");
+        run.Click(Ui + "/BuilderUI/Pant_成就/Tabs/Btn_人物");
+        Assert.True(await run.RunUntil(() => people.All(p => GameRun.Shown(Book + "/Cards/" + p))), "their three cards");
+        Assert.Equal(3, PrefsStore.GetInt("NPC_Warn"));
+        (string Person, string[] Titles)[] told = [("阿梅", ["身世", "喜好"]), ("女儿", ["身世"]), ("母亲", ["身世", "心事"])];
+        foreach ((string person, string[] titles) in told)
+        {
+            run.Click(Book + "/Cards/" + person);
+            Assert.Equal(titles, ShownFacts().Select(f => f.Split('|')[0]));
+        }
+        Assert.Equal(0, PrefsStore.GetInt("NPC_Warn"));
+        Assert.False(GameRun.Shown(Badge));
+        run.Host.AssertNoErrors();
+    }
+
     // The player opens the achievements panel and picks its people tab; the book comes from the server.
     private static async Task OpenBook(GameRun run)
     {

@@ -1,4 +1,5 @@
 using Jianghu.Engine.Backend;
+using Jianghu.Engine.Data;
 using Jianghu.Game.Core;
 using Jianghu.Game.Online;
 using Jianghu.Game.Tests.Core;
@@ -24,6 +25,8 @@ public sealed class ServerManagerNpcBookTests(GameStatics statics)
         Upload(asker, "船夫", 2);
         Upload(asker, "王婶", 3);
         Assert.Equal(["王婶:3", "船夫:2"], Book());
+        // Each person is marked once: a change for one already marked leaves the count of marked people alone.
+        Assert.Equal((1, 1, 2), (PrefsStore.GetInt("NPC王婶"), PrefsStore.GetInt("NPC船夫"), PrefsStore.GetInt("NPC_Warn")));
 
         host.StepFrames(5);
         Assert.False(NetLoadingCanvas.Exists);
