@@ -72,6 +72,9 @@ public sealed class FishStallRoadTests() : ServerRoad("fish")
             Assert.True(await run.RunUntil(() => bag.GetAllAmount(Fish) > 0), "the fisherman's fish in the bag");
             fish = bag.GetAllAmount(Fish);
             Assert.True(await ServerHas(run, items => items.Where(i => i.gId == Fish).Sum(i => i.amount) == fish), "the server has the fish");
+            // Met at the offer, his stall's story added by the handed-in quest.
+            Assert.True(await ServerAnswers(run, "/android/npc/info", book => book.Contains("\"name\":\"鱼佬\",\"fieldsid\":\"32,33\"", StringComparison.Ordinal)),
+                "the fisherman in the book with his stall");
             Assert.True(await run.RunUntil(() => stallSpawner.Spawned.Count == 0), "the stall's group gone");
             run.Host.AssertNoErrors();
         }
