@@ -19,9 +19,9 @@ namespace Jianghu.EndToEnd.Town;
 [Collection(OnlineGame.Collection)]
 public sealed class NpcBookMeetingRoadTests() : ServerRoad("npcmeet")
 {
-    private const string Ui = "Player/GameUI/UiContoller";
-    private const string Badge = Ui + "/Panel-主菜单/Btn_徒弟/warning";
-    private const string Book = Ui + "/BuilderUI/Pant_成就/Root/Win_NpcInfo";
+    private const string Ui = NpcBookPanel.Ui;
+    private const string Badge = NpcBookPanel.Badge;
+    private const string Book = NpcBookPanel.Book;
     private const string Card = Book + "/Cards/十三先生";
     private const string Fact = "身世|十三先生常年坐在城里的茶馆，看着像个闲人，其实是深藏不露的拳师。";
 
@@ -59,11 +59,11 @@ public sealed class NpcBookMeetingRoadTests() : ServerRoad("npcmeet")
             Assert.True(await first.RunUntil(() => GameRun.Shown(Badge) && ServerManager.Instance.number == 0), "the badge after the verified upload");
             Assert.Equal(1, PrefsStore.GetInt(UI_NPC_Information.MarkKey("十三先生")));
 
-            await OpenBook(first);
+            await NpcBookPanel.Open(first, Card);
             Transform card = GameRun.Find(Card)!.transform;
             Assert.Equal(("十三先生", "52"), (Label(Card + "/Name/Text"), Label(Card + "/Age/Text")));
             Assert.Equal("SirShisan", card.Find("Icon")!.GetComponent<Image>()!.sprite?.name);
-            Assert.Equal((4, 0), (card.Find("Hearts")!.childCount, Hearts()));
+            Assert.Equal((4, 0), (card.Find("Hearts")!.childCount, NpcBookPanel.Hearts(Card)));
             Assert.True(GameRun.Shown(Card + "/New"), "the new person's card is marked");
 
             first.Click(Card);
@@ -79,7 +79,7 @@ public sealed class NpcBookMeetingRoadTests() : ServerRoad("npcmeet")
             Assert.True(await second.RunUntil(() => GameRun.Shown("MainMenu/Win_MenuPanel/Btn_继续") && !GameRun.Shown("MainMenu/LoadingObj")), "title with continue");
             await second.ContinueSavedGame();
             Assert.True(await second.RunUntil(() => MyPlayer.instance != null && Time.frameCount > 0));
-            await OpenBook(second);
+            await NpcBookPanel.Open(second, Card);
             Assert.False(GameRun.Shown(Card + "/New"));
             second.Click(Card);
             Assert.Equal([Fact], ShownFacts());
@@ -130,10 +130,8 @@ public sealed class NpcBookMeetingRoadTests() : ServerRoad("npcmeet")
         Assert.True(await run.RunUntil(() => people.All(p => PrefsStore.GetInt(UI_NPC_Information.MarkKey(p)) == 1) && ServerManager.Instance.number == 0),
             "the server took the three");
 
-        run.Click(Ui + "/Panel-主菜单/Btn_成就");
-        Assert.True(await run.RunUntil(() => GameRun.Shown(Ui + "/BuilderUI/Pant_成就/Tabs/Btn_人物")), "achievements panel");
-        run.Click(Ui + "/BuilderUI/Pant_成就/Tabs/Btn_人物");
-        Assert.True(await run.RunUntil(() => people.All(p => GameRun.Shown(Book + "/Cards/" + p))), "their three cards");
+        await NpcBookPanel.Open(run, Book + "/Cards/" + people[0]);
+        Assert.True(people.All(p => GameRun.Shown(Book + "/Cards/" + p)), "their three cards");
         Assert.Equal(3, PrefsStore.GetInt("NPC_Warn"));
         (string Person, string[] Titles)[] told = [("阿梅", ["身世", "喜好"]), ("女儿", ["身世"]), ("母亲", ["身世", "心事"])];
         foreach ((string person, string[] titles) in told)
@@ -146,22 +144,7 @@ public sealed class NpcBookMeetingRoadTests() : ServerRoad("npcmeet")
         run.Host.AssertNoErrors();
     }
 
-    // The player opens the achievements panel and picks its people tab; the book comes from the server.
-    private static async Task OpenBook(GameRun run)
-    {
-        run.Click(Ui + "/Panel-主菜单/Btn_成就");
-        Assert.True(await run.RunUntil(() => GameRun.Shown(Ui + "/BuilderUI/Pant_成就/Tabs/Btn_人物")), "achievements panel");
-        run.Click(Ui + "/BuilderUI/Pant_成就/Tabs/Btn_人物");
-        Assert.True(await run.RunUntil(() => GameRun.Shown(Card)), "the card of 十三先生");
-    }
-
     private static string Label(string path) => GameRun.Find(path)!.GetComponent<Text>()!.text;
 
-    private static int Hearts() =>
-        Enumerable.Range(0, 4).Count(i => GameRun.Find($"{Card}/Hearts/Heart ({i})/Image") is { activeSelf: true });
-
-    private static string[] ShownFacts() =>
-        GameRun.Find(Book)!.GetComponent<UI_NPC_Information>()!.infoList.Where(e => e.activeInHierarchy)
-            .Select(e => e.transform.Find("Title")!.GetComponent<Text>()!.text + "|" + e.transform.Find("Text")!.GetComponent<Text>()!.text)
-            .ToArray();
+    private static string[] ShownFacts() => NpcBookPanel.ShownFacts();
 }
