@@ -31,11 +31,11 @@ public sealed class NpcBookMeetingRoadTests() : ServerRoad("npcmeet")
         MiniSave.DirPath = "";
         using (GameRun first = GameRun.Boot(GameFolder, Server))
         {
-            await first.NewGameAsGuest();
-            await DistrictRoad.RideTo(first, "K城寨");
+            await DistrictRoad.NewGuestRidesTo(first, "K城寨");
             Assert.Equal("Level-KongCity", GameRun.ActiveScene);
 
             // E by him, then the player's question out of the two lines he offers, then on to the end.
+            // Set down beside him rather than walked across the city from the taxi stand.
             await DistrictRoad.TalkTo(first, GameRun.Find("十三叔")!);
             ConversationRun talk = ConversationHost.Active!;
             Assert.Equal("城里/十三叔", talk.Conversation.Title);
@@ -106,8 +106,7 @@ public sealed class NpcBookMeetingRoadTests() : ServerRoad("npcmeet")
     public async Task TheSlumsNeighbourAndTheFamilyEnterTheBookWithWhatTheyTell()
     {
         using GameRun run = GameRun.Boot(GameFolder, Server);
-        await run.NewGameAsGuest();
-        await DistrictRoad.RideTo(run, "贫民窟");
+        await DistrictRoad.NewGuestRidesTo(run, "贫民窟");
         Assert.Equal("Level-Pingminku", GameRun.ActiveScene);
         // The neighbours chat in the lane by day only; the clock is set rather than waited for.
         if (WeatherClock.IsNightHour(GameInfo.Hour)) WorldClock.SetTime(12f);
@@ -116,6 +115,7 @@ public sealed class NpcBookMeetingRoadTests() : ServerRoad("npcmeet")
         // Each is asked the first of the lines their greeting offers.
         foreach (string person in new[] { "街坊闲话/阿梅", "王家/女儿", "王家/母亲" })
         {
+            // Set down beside each (a walk down the lane would set off the aunt's story on the way).
             await DistrictRoad.TalkTo(run, GameRun.Find(person)!);
             ConversationRun talk = ConversationHost.Active!;
             Assert.Equal("贫民窟/" + person.Split('/')[1], talk.Conversation.Title);
