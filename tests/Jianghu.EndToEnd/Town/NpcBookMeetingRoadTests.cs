@@ -103,7 +103,7 @@ public sealed class NpcBookMeetingRoadTests() : ServerRoad("npcmeet")
     }
 
     [Fact]
-    public async Task TheSlumsNeighbourAndTheFamilyEnterTheBookWithWhatTheyTell()
+    public async Task TheSlumsNeighbourTheFamilyAndTheAuntsHusbandEnterTheBookWithWhatTheyTell()
     {
         using GameRun run = GameRun.Boot(GameFolder, Server);
         await DistrictRoad.NewGuestRidesTo(run, "贫民窟");
@@ -113,12 +113,12 @@ public sealed class NpcBookMeetingRoadTests() : ServerRoad("npcmeet")
         run.Host.StepFrames(5);
 
         // Each is asked the first of the lines their greeting offers.
-        foreach (string person in new[] { "街坊闲话/阿梅", "王家/女儿", "王家/母亲" })
+        foreach (string person in new[] { "街坊闲话/阿梅", "王家/女儿", "王家/母亲", "姨父" })
         {
             // Set down beside each (a walk down the lane would set off the aunt's story on the way).
             await DistrictRoad.TalkTo(run, GameRun.Find(person)!);
             ConversationRun talk = ConversationHost.Active!;
-            Assert.Equal("贫民窟/" + person.Split('/')[1], talk.Conversation.Title);
+            Assert.Equal("贫民窟/" + person.Split('/')[^1], talk.Conversation.Title);
             Assert.True(await run.RunUntil(() =>
             {
                 if (talk.Responses.Count == 2) run.TapKey(KeyCode.Alpha1);
@@ -126,14 +126,14 @@ public sealed class NpcBookMeetingRoadTests() : ServerRoad("npcmeet")
                 return !ConversationHost.IsConversationActive;
             }), $"the talk with {person} ended");
         }
-        string[] people = ["阿梅", "女儿", "母亲"];
+        string[] people = ["阿梅", "女儿", "母亲", "姨父"];
         Assert.True(await run.RunUntil(() => people.All(p => PrefsStore.GetInt(UI_NPC_Information.MarkKey(p)) == 1) && ServerManager.Instance.number == 0),
-            "the server took the three");
+            "the server took the four");
 
         await NpcBookPanel.Open(run, Book + "/Cards/" + people[0]);
-        Assert.True(people.All(p => GameRun.Shown(Book + "/Cards/" + p)), "their three cards");
-        Assert.Equal(3, PrefsStore.GetInt("NPC_Warn"));
-        (string Person, string[] Titles)[] told = [("阿梅", ["身世", "喜好"]), ("女儿", ["身世"]), ("母亲", ["身世", "心事"])];
+        Assert.True(people.All(p => GameRun.Shown(Book + "/Cards/" + p)), "their four cards");
+        Assert.Equal(4, PrefsStore.GetInt("NPC_Warn"));
+        (string Person, string[] Titles)[] told = [("阿梅", ["身世", "喜好"]), ("女儿", ["身世"]), ("母亲", ["身世", "心事"]), ("姨父", ["身世", "心事"])];
         foreach ((string person, string[] titles) in told)
         {
             run.Click(Book + "/Cards/" + person);

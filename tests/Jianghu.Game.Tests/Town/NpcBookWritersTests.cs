@@ -63,7 +63,7 @@ public sealed partial class NpcBookWritersTests(GameStatics statics)
                 }
             }
         }
-        Assert.Subset(entered, new HashSet<string> { "姨妈", "阿梅", "女儿", "母亲", "鱼佬", "菠菜莲", "十三先生", "花和尚" });
+        Assert.Subset(entered, new HashSet<string> { "姨妈", "姨父", "阿梅", "女儿", "母亲", "鱼佬", "菠菜莲", "十三先生", "花和尚" });
 
         foreach (string name in new[] { "影刃", "13茶馆", "`救鱼佬" })
         {
