@@ -45,6 +45,7 @@ public class FixObject : Component
     public bool ReturnToNpc;
 
     private SphereCollider? _sphere;
+    private Tween? _pose;
 
     protected override void Start()
     {
@@ -82,7 +83,7 @@ public class FixObject : Component
             return;
         }
         body.eulerAngles = PlayerPostions.eulerAngles;
-        body.DOMove(PlayerPostions.position, PoseSeconds).OnComplete(() => Work(player));
+        _pose = body.DOMove(PlayerPostions.position, PoseSeconds).OnComplete(() => Work(player));
     }
 
     public void OnTriggerExit(Collider other)
@@ -98,6 +99,14 @@ public class FixObject : Component
         if (_sphere != null) _sphere.enabled = true;
     }
 
+    // The spot going away mid-repair (its errand ended, the district unloads) must not leave the player held.
+    protected override void OnDisable()
+    {
+        if (!isin) return;
+        Release();
+        ShowBar(false);
+    }
+
     private void Work(MyPlayer? player)
     {
         if (player == null || !isin) return;
@@ -108,6 +117,8 @@ public class FixObject : Component
     private void Release()
     {
         isin = false;
+        _pose?.Kill();
+        _pose = null;
         if (MyPlayer.instance is not { } player) return;
         player.animator?.SetInteger("ActionState", 0);
         player.UnLockPlayerInput();

@@ -47,7 +47,7 @@ public class VendorTriiger : Component
     {
         if (vendor == null) return;
         vendor.GetComponent<TaskDatas>()?.TaskRturnOff();
-        ani?.SetTrigger("endducking");
+        if (ani != null) ani.SetTrigger("endducking");
         if (vendor.GetComponent<DialogueStarter>() is { } starter) starter.enabled = true;
     }
 }

@@ -7,6 +7,7 @@ using Jianghu.Engine.Packages.Dialogue;
 using Jianghu.Game.Combat.Player;
 using Jianghu.Game.Core;
 using Jianghu.Game.Items;
+using Jianghu.Game.Quests;
 using Jianghu.Game.Town;
 using Jianghu.Game.UI;
 using Object = Jianghu.Engine.Core.Object;
@@ -65,35 +66,86 @@ public static class DistrictRoad
     public static Task<bool> WalkTo(GameRun run, Vector3 to, float within, double seconds = 60) => WalkTo(run, () => to, within, seconds);
 
     /// <summary>As <see cref="WalkTo(GameRun, Vector3, float, double)"/>, after a point that moves (someone walking).</summary>
-    public static async Task<bool> WalkTo(GameRun run, Func<Vector3> to, float within, double seconds = 60)
+    public static Task<bool> WalkTo(GameRun run, Func<Vector3> to, float within, double seconds = 60) => WalkTo(run, to, within, () => false, seconds);
+
+    /// <summary>As <see cref="WalkTo(GameRun, Vector3, float, double)"/>, stopping early once <paramref name="arrived"/>
+    /// holds (a trigger on the way took the player).</summary>
+    public static Task<bool> WalkTo(GameRun run, Vector3 to, float within, Func<bool> arrived, double seconds = 60) => WalkTo(run, () => to, within, arrived, seconds);
+
+    private static async Task<bool> WalkTo(GameRun run, Func<Vector3> to, float within, Func<bool> arrived, double seconds)
     {
-        GameObject player = GameRun.Find("Player")!;
-        AvatarController body = player.GetComponent<AvatarController>()!;
         var held = new HashSet<KeyCode>();
-        bool there = await run.RunUntil(() =>
-        {
-            Vector3 way = to() - player.transform.position;
-            way.Y = 0f;
-            var keys = new HashSet<KeyCode>();
-            if (way.Length() > within)
-            {
-                Transform view = body.rotateTarget ?? player.transform;
-                Vector3 ahead = Vector3.Normalize(new Vector3(view.forward.X, 0f, view.forward.Z));
-                Vector3 side = Vector3.Normalize(new Vector3(view.right.X, 0f, view.right.Z));
-                float f = Vector3.Dot(Vector3.Normalize(way), ahead), r = Vector3.Dot(Vector3.Normalize(way), side);
-                if (f > 0.38f) keys.Add(KeyCode.W);
-                if (f < -0.38f) keys.Add(KeyCode.S);
-                if (r > 0.38f) keys.Add(KeyCode.D);
-                if (r < -0.38f) keys.Add(KeyCode.A);
-            }
-            foreach (KeyCode up in held.Except(keys)) run.Devices.Input.Release(up);
-            foreach (KeyCode down in keys.Except(held)) run.Devices.Input.Press(down);
-            held = keys;
-            return keys.Count == 0;
-        }, seconds);
+        bool there = await run.RunUntil(() => arrived() || Steer(to(), within, held, run.Devices.Input.Press, run.Devices.Input.Release), seconds);
         foreach (KeyCode up in held) run.Devices.Input.Release(up);
         run.Host.StepFrames(1);
         return there;
+    }
+
+    /// <summary>One steering step: holds the movement keys that lead towards the point as seen from the camera (one
+    /// of eight ways) and lets go of the others; true once the player is within reach of it, every key let go.</summary>
+    public static bool Steer(Vector3 to, float within, HashSet<KeyCode> held, Action<KeyCode> press, Action<KeyCode> release)
+    {
+        GameObject player = GameRun.Find("Player")!;
+        Vector3 way = to - player.transform.position;
+        way.Y = 0f;
+        var keys = new HashSet<KeyCode>();
+        if (way.Length() > within)
+        {
+            Transform view = player.GetComponent<AvatarController>()!.rotateTarget ?? player.transform;
+            Vector3 ahead = Vector3.Normalize(new Vector3(view.forward.X, 0f, view.forward.Z));
+            Vector3 side = Vector3.Normalize(new Vector3(view.right.X, 0f, view.right.Z));
+            float f = Vector3.Dot(Vector3.Normalize(way), ahead), r = Vector3.Dot(Vector3.Normalize(way), side);
+            if (f > 0.38f) keys.Add(KeyCode.W);
+            if (f < -0.38f) keys.Add(KeyCode.S);
+            if (r > 0.38f) keys.Add(KeyCode.D);
+            if (r < -0.38f) keys.Add(KeyCode.A);
+        }
+        foreach (KeyCode up in held.Except(keys).ToArray())
+        {
+            release(up);
+            held.Remove(up);
+        }
+        foreach (KeyCode down in keys.Except(held).ToArray())
+        {
+            press(down);
+            held.Add(down);
+        }
+        return keys.Count == 0;
+    }
+
+    /// <summary>Today's board set is drawn at random: a test that plays one set's goal has the draw fall on the set
+    /// at <paramref name="position"/> (the stored draw, the set made again as the board makes it).</summary>
+    public static async Task DrawTodaysSet(GameRun run, int position)
+    {
+        Assert.True(await run.RunUntil(() => QuestManager.instance != null), "today's board");
+        MiniSave.Save(Main.SetKey, position);
+        string name = $"DailySet{position + 1}(Clone)";
+        if (QuestManager.instance!.name != name)
+        {
+            Object.Destroy(QuestManager.instance.gameObject);
+            Assert.True(await run.RunUntil(() => QuestManager.instance == null, 10), "the drawn set put away");
+            Main.instance!.inliQuest();
+        }
+        Assert.True(await run.RunUntil(() => QuestManager.instance is { } set && set.name == name, 10), $"today's set {name}");
+    }
+
+    /// <summary>Walks into a repair spot and works until its bar has run out; the bar's fill is read on the way. (The
+    /// input it gives back is the caller's to check: a repair that ends the errand brings the reward panel.)</summary>
+    public static async Task Mend(GameRun run, FixObject spot)
+    {
+        MyPlayer player = MyPlayer.instance!;
+        Assert.True(await WalkTo(run, spot.transform.position, 0.1f, () => spot.isin), "walked into the spot");
+        Assert.True(player.InputLocked, "held at the spot");
+        Assert.True(spot.slider!.transform.parent!.gameObject.activeInHierarchy, "the bar shows");
+        Assert.True(spot.slider.fillAmount > 0.9f, $"the bar starts full, at {spot.slider.fillAmount}");
+        Assert.True(await run.RunUntil(() => player.animator!.GetCurrentAnimatorStateInfo(0).IsName("Repair"), 10), "at work");
+        Assert.Equal(1, player.animator!.GetInteger("ActionState"));
+        Assert.True(Vector3.Distance(spot.PlayerPostions!.position, player.transform.position) < 0.1f, "at the spot's stand");
+        Assert.True(await run.RunUntil(() => spot.slider.fillAmount < 0.5f, 20), "the bar runs down");
+        Assert.True(spot.isin && player.InputLocked, "still at work half-way");
+        Assert.True(await run.RunUntil(() => !spot.isin, 20), "the repair done");
+        Assert.Equal(0, player.animator.GetInteger("ActionState"));
+        Assert.False(spot.slider.transform.parent!.gameObject.activeInHierarchy, "the bar gone");
     }
 
     /// <summary>Stands by a person and presses E until the conversation runs.</summary>

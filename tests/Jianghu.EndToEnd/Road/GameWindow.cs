@@ -120,6 +120,37 @@ public sealed class GameWindow : IDisposable
         Xdotool("mousemove", "--window", Window, ((int)at.X).ToString(System.Globalization.CultureInfo.InvariantCulture),
             ((int)at.Y).ToString(System.Globalization.CultureInfo.InvariantCulture));
 
+    /// <summary>Walks the player with held movement keys, steered as <see cref="DistrictRoad.Steer"/> steers.</summary>
+    public bool WalkTo(System.Numerics.Vector3 target, float within, Func<bool>? arrived = null, double seconds = 60)
+    {
+        var held = new HashSet<Jianghu.Engine.Input.KeyCode>();
+        string Name(Jianghu.Engine.Input.KeyCode key) => key.ToString().ToLowerInvariant();
+        bool there = Run(() => (arrived?.Invoke() ?? false)
+            || DistrictRoad.Steer(target, within, held, k => Xdotool("keydown", "--window", Window, Name(k)), k => Xdotool("keyup", "--window", Window, Name(k))), seconds);
+        foreach (Jianghu.Engine.Input.KeyCode key in held) Xdotool("keyup", "--window", Window, Name(key));
+        return there;
+    }
+
+    /// <summary>Turns the follow camera to a heading (degrees) as a player does, dragging with the right button held.</summary>
+    public bool TurnCameraTo(float yaw)
+    {
+        var camera = Jianghu.Engine.Packages.Controller.FollowCamera.instance!;
+        float Off() => ((yaw - camera.yaw) % 360f + 540f) % 360f - 180f;
+        MoveTo(new System.Numerics.Vector2(640f, 360f));
+        Host.RunFrames(2);
+        Xdotool("mousedown", "3");
+        for (int i = 0; i < 60 && MathF.Abs(Off()) > 8f; i++)
+        {
+            int step = Math.Clamp((int)(Off() * 0.5f), -40, 40);
+            Xdotool("mousemove_relative", "--", step == 0 ? Math.Sign(Off()).ToString(System.Globalization.CultureInfo.InvariantCulture)
+                : step.ToString(System.Globalization.CultureInfo.InvariantCulture), "0");
+            Host.RunFrames(2);
+        }
+        Xdotool("mouseup", "3");
+        Host.RunFrames(2);
+        return MathF.Abs(Off()) <= 8f;
+    }
+
     public void Press(string key)
     {
         Xdotool("keydown", "--window", Window, key);

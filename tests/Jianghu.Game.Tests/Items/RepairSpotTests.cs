@@ -81,6 +81,26 @@ public sealed class RepairSpotTests(GameStatics statics)
         Assert.False(spot.slider!.transform.parent!.gameObject.activeInHierarchy);
     }
 
+    [Fact]
+    public void TheSpotGoingAwayMidRepairGivesThePlayerBack()
+    {
+        using HeadlessHost host = District();
+        FixObject spot = GameObject.Find("摊位修理点")!.GetComponent<FixObject>()!;
+        MyPlayer player = MyPlayer.instance!;
+        player.transform.position = spot.transform.position;
+        Assert.True(host.StepUntil(() => spot.isin, 10));
+        // Still being posed: the move must not carry on once the spot is gone.
+        host.StepFrames(5);
+        Jianghu.Engine.Core.Object.Destroy(spot.gameObject);
+        host.StepFrames(2);
+        Vector3 left = player.transform.position;
+        Assert.False(player.InputLocked);
+        Assert.Equal(0, player.animator!.GetInteger("ActionState"));
+        host.StepFrames(30);
+        Assert.True(Vector3.Distance(left, player.transform.position) < 0.01f, "the pose stopped with the spot");
+        host.AssertNoErrors();
+    }
+
     private HeadlessHost District()
     {
         statics.Reset();

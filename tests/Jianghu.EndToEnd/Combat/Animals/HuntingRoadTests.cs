@@ -93,14 +93,7 @@ public sealed class HuntingRoadTests() : ServerRoad("hunt")
         using GameRun run = GameRun.Boot(GameFolder, Server);
         InventoryManager bag = await NewGuestWithFare(run);
         // The day's set is drawn at random; today's is the hunting set.
-        Assert.True(await run.RunUntil(() => QuestManager.instance != null), "today's board");
-        MiniSave.Save(Main.SetKey, HuntingSet);
-        if (QuestManager.instance!.name != HuntingSetName)
-        {
-            Object.Destroy(QuestManager.instance.gameObject);
-            Assert.True(await run.RunUntil(() => QuestManager.instance == null, 10), "the drawn set put away");
-            Main.instance!.inliQuest();
-        }
+        await DistrictRoad.DrawTodaysSet(run, HuntingSet);
         await DistrictRoad.RideTo(run, "古凸村");
         Assert.Equal("Level-Gutuchun", GameRun.ActiveScene);
         Assert.True(await run.RunUntil(() => QuestManager.instance is { name: HuntingSetName }), $"the hunting set, not {QuestManager.instance?.name}");
