@@ -31,7 +31,7 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
         int known = graphics.KnownCharacters;
 
         // Most of these characters are not in the content, so the frames add glyphs to the atlas.
-        string[] lines = ["侠客行", "十步杀一人", "千里不留行", "事了拂衣去", "深藏身与名", "闲过信陵饮", "脱剑膝前横", "将炙啖朱亥", "持觞劝侯嬴", "三杯吐然诺", "五岳倒为轻", "眼花耳热后"];
+        string[] lines = ["侠客行", "赵客缦胡缨", "千里不留行", "事了拂衣去", "吴钩霜雪明", "闲过信陵饮", "脱剑膝前横", "将炙啖朱亥", "持觞劝侯嬴", "三杯吐然诺", "五岳倒为轻", "邯郸先震惊"];
         var label = new GameObject("label").AddComponent<ScreenLabel>();
         label.size = 24;
         label.color = new Color(0, 0, 0);
