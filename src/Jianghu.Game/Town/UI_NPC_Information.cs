@@ -236,10 +236,10 @@ public class UI_NPC_Information : Component
     /// <summary>Where a person's record is uploaded.</summary>
     public const string UploadPath = "/android/npc/dealtion";
 
-    // Per person: the record waiting for the upload in flight to be answered, or null when none waits.
-    private static readonly Dictionary<string, NPC_Server?> _sending = new(StringComparer.Ordinal);
+    // Per person: the upload going out and the newest record waiting for it.
+    private static readonly Dictionary<string, Turn> _turns = new(StringComparer.Ordinal);
 
-    static UI_NPC_Information() => FrameLoop.OnReset(() => _sending.Clear());
+    static UI_NPC_Information() => FrameLoop.OnReset(() => _turns.Clear());
 
     /// <summary>
     /// Uploads a person's whole record. The server keeps the last one it gets, so one person's uploads go one at a
@@ -248,28 +248,36 @@ public class UI_NPC_Information : Component
     /// </summary>
     public static void Upload(NPC_Server record)
     {
-        if (_sending.ContainsKey(record.name))
+        // A turn whose routine was stopped on the way no longer holds the person's uploads back.
+        if (_turns.TryGetValue(record.name, out Turn? going) && going.Routine is not { isDone: true })
         {
-            _sending[record.name] = record;
+            going.Waiting = record;
             return;
         }
-        _sending[record.name] = null;
-        ServerManager.Instance.StartRoutine(UploadInTurn(record));
+        var turn = new Turn();
+        _turns[record.name] = turn;
+        turn.Routine = ServerManager.Instance.StartRoutine(UploadInTurn(record, turn));
     }
 
-    private static IEnumerator UploadInTurn(NPC_Server record)
+    private static IEnumerator UploadInTurn(NPC_Server record, Turn turn)
     {
         while (true)
         {
             yield return ServerManager.Instance.WWWUp(RecordJson.ToJson(new[] { record }), UploadPath, null, WWWInputType.Null);
-            if (!_sending.TryGetValue(record.name, out NPC_Server? next) || next == null)
+            if (turn.Waiting is not { } next)
             {
-                _sending.Remove(record.name);
+                if (_turns.TryGetValue(record.name, out Turn? current) && current == turn) _turns.Remove(record.name);
                 yield break;
             }
-            _sending[record.name] = null;
+            turn.Waiting = null;
             record = next;
         }
+    }
+
+    private sealed class Turn
+    {
+        public StepRoutine? Routine;
+        public NPC_Server? Waiting;
     }
 
     private bool HasField(int id) => textField!.Fields.Exists(f => f.Id == id);
