@@ -37,6 +37,9 @@ public sealed class NpcChuzhuche : Component
     /// <summary>The seat: the player takes its position and rotation on boarding.</summary>
     public Transform? position;
 
+    /// <summary>Beside the door: where a player getting out of the seat steps to.</summary>
+    public Transform? exitPosition;
+
     /// <summary>The travel map panel.</summary>
     public ObjectTemplate? miniMapPrefab;
 
@@ -188,6 +191,16 @@ public sealed class NpcChuzhuche : Component
         boxCliderOff();
     }
 
+    /// <summary>The door open on arrival (an animation event): a player still in the seat steps out beside it.</summary>
+    public void StepOut()
+    {
+        MyPlayer? player = MyPlayer.instance;
+        if (player == null || player.isZuoche || exitPosition == null || position == null) return;
+        if (Vector3.Distance(player.transform.position, position.position) > 0.3f) return;
+        player.transform.position = exitPosition.position;
+        player.transform.rotation = exitPosition.rotation;
+    }
+
     public void boxClider() => CliderBox?.SetActive(true);
 
     public void boxCliderOff() => CliderBox?.SetActive(false);
@@ -220,6 +233,8 @@ public sealed class NpcChuzhuche : Component
         if (position == null) return;
         player.transform.position = position.position;
         player.transform.rotation = position.rotation;
+        // The ride's loading scene has no ground: the fall it built up must not carry the player through this one.
+        player.GetComponent<AvatarController>()?.StopFalling();
     }
 
     // An enemy near the car frightens the driver and stops boarding until it goes; a seated player stays seated.

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Jianghu.Engine.Animation;
 using Jianghu.Engine.Backend;
 using Jianghu.Engine.Core;
@@ -85,23 +86,29 @@ public sealed class TaxiTests : IDisposable
     {
         NpcChuzhuche taxi = District("Level-WuguanjieStart");
         Animator driver = taxi.npcAnimator!;
-        var enemy = new GameObject("thug") { tag = "Enemy" };
-        Collider thug = enemy.AddComponent<CapsuleCollider>();
-        Collider passer = new GameObject("passer").AddComponent<CapsuleCollider>();
         taxi.OnStartTalk();
-        _host.StepFrames(2);
-
-        taxi.gameObject.SendMessage("OnTriggerEnter", thug);
+        _host.StepFrames(10);
+        Vector3 near = taxi.transform.position + new Vector3(-3f, 0f, 0f);
+        Vector3 far = taxi.transform.position + new Vector3(-30f, 0f, 0f);
+        var thug = new GameObject("thug") { tag = "Enemy" };
+        thug.AddComponent<CapsuleCollider>();
+        thug.transform.position = near;
+        var passer = new GameObject("passer");
+        passer.AddComponent<CapsuleCollider>();
+        passer.transform.position = near;
         _host.StepFrames(12);
         Assert.True(driver.GetCurrentAnimatorStateInfo(0).IsName("shijihaipa") || driver.GetNextAnimatorStateInfo(0).IsName("shijihaipa"));
         Assert.False(taxi.actionTrigger!.enabled, "nobody boards with an enemy near");
         Assert.True(MyPlayer.instance!.isZuoche && MyPlayer.instance.InputLocked, "the seated player stays seated");
         Assert.False(taxi.CarMeshCollider!.enabled);
 
-        taxi.gameObject.SendMessage("OnTriggerExit", passer);
+        passer.transform.position = far;
+        _host.StepFrames(3);
         Assert.False(taxi.actionTrigger.enabled, "another leaving does not open the doors");
-        taxi.gameObject.SendMessage("OnTriggerExit", thug);
+        thug.transform.position = far;
+        _host.StepFrames(3);
         Assert.True(taxi.actionTrigger.enabled);
+        Assert.True(driver.GetCurrentAnimatorStateInfo(0).IsName("Driving") || driver.GetNextAnimatorStateInfo(0).IsName("Driving"));
     }
 
     [Fact]

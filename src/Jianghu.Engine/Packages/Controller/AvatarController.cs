@@ -118,6 +118,9 @@ public class AvatarController : HealthComponent
         UpdateAnimator();
     }
 
+    /// <summary>Drops the fall built up so far (a body set down at a place: a seat after a scene change).</summary>
+    public void StopFalling() => _verticalSpeed = -1f;
+
     /// <summary>Sprints while held and there is stamina.</summary>
     public void Sprint(bool value) => _sprintHeld = value;
 
