@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jianghu.Engine.Animation;
+using Jianghu.Engine.Audio;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Input;
 using Jianghu.Engine.Packages.Controller;
@@ -87,12 +88,16 @@ public sealed class HomeRoadTests() : ServerRoad("home-road")
         await StandAndPressG(run, door, door.transform.position + new Vector3(0f, 0.1f, 0f));
         Assert.True(await run.RunUntil(() => GameRun.ActiveScene == "Level-ToRoor" && GameRun.Find("Loading") == null
             && Object.FindObjectOfType<MyCharacter>() is { isInitFinsh: true }), $"the rooftop road, in {GameRun.ActiveScene}");
-        // Up the stairwell in one step: its length is no part of the homecoming.
-        await DistrictRoad.GoThrough(run, "出入口/天台", Home);
+        // The evening falls on the rooftops (as a story script sets it); up the stairwell in one step, its length is
+        // no part of the homecoming; at home the night's dogs bark.
         Object.FindObjectOfType<ScenesManager>()!.setTime(20f);
         Assert.True(await ServerClock(run, c => c.hour == 20f), "the evening on the server");
+        await DistrictRoad.GoThrough(run, "出入口/天台", Home);
+        Assert.True(AudioHub.IsPlaying("nightDog"), "the dogs at night");
 
         await SleepThroughTheNight(run);
+        Assert.False(AudioHub.IsPlaying("nightDog"), "the dogs quiet in the morning");
+        Assert.True(AudioHub.IsPlaying("街上"), "the street's sound at the bed");
         Assert.Equal(9f, GameInfo.Hour, 3);
         Assert.Equal(1, GameInfo.Day);
         Assert.Equal(QuestState.Success, QuestStateLog.GetQuestState("task5GoHome"));
