@@ -41,35 +41,44 @@ public sealed class SlumsRoadTests() : ServerRoad("slums")
     public async Task TheFrightenedAuntIsSeenHomeAtThePlayersPaceAndSweepsHerDoorstep()
     {
         using GameRun run = await ContinueInTheSlums();
-        GameObject player = MyPlayer.instance!.gameObject;
         GameObject trigger = GameObject.Find("阿姨剧情/剧情触发")!;
         Assert.True(trigger.activeInHierarchy, "the aunt's corner by day");
 
-        // Into the alley's end: her cutscene, with her words under the picture and the player held.
-        player.transform.position = trigger.transform.position;
+        // On foot into the alley's end: her cutscene, with her words under the picture and the player held.
+        Assert.True(await WalkKeys.WalkTo(run, () => trigger.transform.position, 0.3f, until: () => GameObject.Find("阿姨遇险(Clone)") != null), "walked to her corner");
         Assert.True(await run.RunUntil(() => GameObject.Find("阿姨遇险(Clone)") != null), "the aunt's cutscene");
         Text subtitle = GameRun.Find("阿姨遇险(Clone)/字幕/Text")!.GetComponent<Text>()!;
         Assert.True(await run.RunUntil(() => subtitle.gameObject.activeInHierarchy && subtitle.text.StartsWith("张阿姨", StringComparison.Ordinal)), "her words");
-        Assert.True(MyPlayer.instance.InputLocked, "the player is held while she talks");
+        Assert.True(MyPlayer.instance!.InputLocked, "the player is held while she talks");
         Assert.True(await run.RunUntil(() => GameObject.Find("阿姨(Clone)") != null && GameObject.Find("阿姨遇险(Clone)") == null), "the cutscene hands over to her");
         Assert.True(await run.RunUntil(() => !MyPlayer.instance.InputLocked), "the player free again");
         Aunt aunt = GameObject.Find("阿姨(Clone)/张阿姨")!.GetComponent<Aunt>()!;
         Assert.True(aunt.IsIn(AuntStates.follow));
+        Transform player = MyPlayer.instance.transform;
+        float Apart() => Flat(aunt.transform.position - player.position).Length();
 
-        // The player hangs back: she waits.
-        player.transform.position = aunt.transform.position + new Vector3(0f, 0f, -9f);
+        // The player stands: she walks off, and once the player is out of reach she waits at once.
         Assert.True(await run.RunUntil(() => aunt.agent!.isStopped), "she waits for the player");
+        Assert.True(Apart() > aunt.distance_player, $"she waits only with the player out of reach, {Apart()} away");
         Vector3 waited = aunt.transform.position;
         await run.RunUntil(() => false, 1);
         Assert.True(Vector3.Distance(waited, aunt.transform.position) < 0.1f, "and stays put");
 
-        // The player walks beside her: she goes home, and at her door she thanks the player.
+        // The player catches up and stops: she walks on, and out of reach again she keeps going two seconds more.
+        Assert.True(await WalkKeys.WalkTo(run, () => aunt.transform.position, aunt.distance_player - 1f), "caught up with her");
+        Assert.True(await run.RunUntil(() => !aunt.agent!.isStopped), "she walks on");
+        Assert.True(await run.RunUntil(() => Apart() > aunt.distance_player), "she draws ahead of the standing player");
+        float left = Time.time;
+        Vector3 from = aunt.transform.position;
+        Assert.True(await run.RunUntil(() => aunt.agent!.isStopped), "she waits again");
+        float walkedOn = Time.time - left;
+        Assert.InRange(walkedOn, Aunt_Follow.Grace - 0.5f, Aunt_Follow.Grace + 0.5f);
+        Assert.True(Vector3.Distance(from, aunt.transform.position) > 0.5f, $"she walked on out of reach, {Vector3.Distance(from, aunt.transform.position)} m");
+
+        // The player walks along behind her: she goes home, and at her door she thanks the player.
         Vector3 door = GameObject.Find("阿姨(Clone)/阿姨家门")!.transform.position;
-        Assert.True(await run.RunUntil(() =>
-        {
-            player.transform.position = aunt.transform.position + new Vector3(-1.2f, 0f, -0.5f);
-            return ConversationHost.IsConversationActive;
-        }), "she reaches her door and talks");
+        Vector3 Behind() => aunt.transform.position - Vector3.Normalize(Flat(door - aunt.transform.position) + new Vector3(0f, 0f, 1e-4f)) * 1.5f;
+        Assert.True(await WalkKeys.WalkTo(run, Behind, 0f, until: () => ConversationHost.IsConversationActive), "she reaches her door and talks");
         Assert.True(Vector3.Distance(aunt.transform.position, door) < 1.5f, $"at her door, at {aunt.transform.position}");
         for (int i = 0; i < 40 && ConversationHost.IsConversationActive; i++)
         {
@@ -113,4 +122,6 @@ public sealed class SlumsRoadTests() : ServerRoad("slums")
         Assert.False(stall.activeSelf);
         run.Host.AssertNoErrors();
     }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 }

@@ -13,9 +13,9 @@ using Object = Jianghu.Engine.Core.Object;
 namespace Jianghu.EndToEnd.Town;
 
 /// <summary>
-/// A street by day in the desktop window, against the real server: the player turns from the talk spot most
-/// idlers took, the ones parked out of sight come up there and talk, and from beside the spot the player sees the
-/// group stand face to face.
+/// Streets in the desktop window, against the real server: by day the player turns from the talk spot most idlers
+/// took, the ones parked out of sight come up there and talk, and from beside the spot the player sees the group
+/// stand face to face; the hall street by day and by night; the aunt leading the way home.
 /// </summary>
 [Collection(OnlineGame.Collection)]
 public sealed class StreetWindowTests() : ServerRoad("street-window")
@@ -84,6 +84,63 @@ public sealed class StreetWindowTests() : ServerRoad("street-window")
             }
         }
         GameWindow.CheckShots(shots, shot);
+    }
+
+    [Fact]
+    public async Task TheHallStreetByDayAndByNightAndTheAuntOnHerWayHome()
+    {
+        MiniSave.DirPath = "";
+        using (GameRun setup = GameRun.Boot(GameFolder, Server))
+        {
+            await setup.NewGameAsGuest();
+        }
+        string shots = Path.Combine(GameFolder, "shots");
+        Directory.CreateDirectory(shots);
+
+        // The hall street at noon: the two neighbours chat by the wall, no lanterns out.
+        using (GameWindow game = GameWindow.Open("street-day", "Level-Wuguanjie", 12, GameFolder, Server))
+        {
+            Assert.True(game.Run(() => MyCharacter.instance is { isInitFinsh: true } && MyPlayer.instance != null), "the hall street by day");
+            Assert.True(GameRun.Shown("街坊/周伯") && GameRun.Shown("街坊/孙婶"), "the neighbours out by day");
+            Assert.False(SceneManager.GetActiveScene().GetRootGameObjects().Single(o => o.name == "夜市").activeSelf, "no night market by day");
+            Vector3 neighbours = GameRun.Find("街坊/周伯")!.transform.position;
+            Turn(game, MyPlayer.instance!, neighbours + new Vector3(4.5f, 0f, -4f), neighbours);
+            game.Host.RunFrames(1, Path.Combine(shots, "hall-street-day.png"));
+        }
+
+        // The same street at nine in the evening: the neighbours are in, the fish-ball cart under the lanterns.
+        using (GameWindow game = GameWindow.Open("street-night", "Level-Wuguanjie", 21, GameFolder, Server))
+        {
+            Assert.True(game.Run(() => MyCharacter.instance is { isInitFinsh: true } && MyPlayer.instance != null), "the hall street by night");
+            Assert.True(GameRun.Shown("夜市/鱼蛋王") && GameRun.Shown("夜市/灯笼2"), "the night market out");
+            Assert.False(GameRun.Shown("街坊/周伯"), "the neighbours in at night");
+            Vector3 cart = GameRun.Find("夜市/鱼蛋车")!.transform.position;
+            Turn(game, MyPlayer.instance!, cart + new Vector3(-4f, 0f, -5f), cart);
+            game.Host.RunFrames(1, Path.Combine(shots, "hall-street-night.png"));
+        }
+
+        // The slums: the aunt leads the player home up the alley. The walk itself, keys and all, is played in
+        // SlumsRoadTests; here the player is put at her corner and then kept a step behind her for the picture.
+        using (GameWindow game = GameWindow.Open("aunt", "Level-Pingminku", 12, GameFolder, Server))
+        {
+            Assert.True(game.Run(() => MyCharacter.instance is { isInitFinsh: true } && MyPlayer.instance != null), "the slums by day");
+            MyPlayer player = MyPlayer.instance!;
+            player.transform.position = GameRun.Find("阿姨剧情/剧情触发")!.transform.position;
+            Assert.True(game.Run(() => GameObject.Find("阿姨(Clone)/张阿姨") != null && !player.InputLocked, 90), "the aunt after her cutscene");
+            Aunt aunt = GameObject.Find("阿姨(Clone)/张阿姨")!.GetComponent<Aunt>()!;
+            Vector3 door = GameObject.Find("阿姨(Clone)/阿姨家门")!.transform.position;
+            Vector3 start = aunt.transform.position;
+            Assert.True(game.Run(() =>
+            {
+                Vector3 ahead = Vector3.Normalize(Flat(door - aunt.transform.position) + new Vector3(0f, 0f, 1e-4f));
+                player.transform.position = aunt.transform.position - ahead * 2.2f + Vector3.Cross(Vector3.UnitY, ahead) * 0.8f;
+                player.transform.rotation = Geometry.LookRotation(ahead, Vector3.UnitY);
+                FollowCamera.instance!.SnapBehindTarget();
+                return Vector3.Distance(start, aunt.transform.position) > 5f && !aunt.agent!.isStopped;
+            }, 90), "she leads the way");
+            game.Host.RunFrames(1, Path.Combine(shots, "aunt-walk.png"));
+        }
+        GameWindow.CheckShots(shots, "hall-street-day.png", "hall-street-night.png", "aunt-walk.png");
     }
 
     private static int Held(Passers_Manager m, Transform spot) =>
