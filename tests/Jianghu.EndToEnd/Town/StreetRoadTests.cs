@@ -82,7 +82,7 @@ public sealed class StreetRoadTests() : ServerRoad("street")
         if (night) Assert.True(GameRun.Shown("夜市/鱼蛋王") && GameRun.Shown("夜市/灯笼0"), "the fish-ball seller under the lanterns " + when);
     }
 
-    // Up the cross street to the gang's corner: they come out and go for the player; back away and they are gone.
+    // Into the side alley off the cross street: the gang comes out and goes for the player; back out and it is gone.
     private static async Task TheAlleyGangWakesForThePlayer(GameRun run)
     {
         GameObject corner = GameRun.Find("横巷混混")!;
@@ -90,10 +90,10 @@ public sealed class StreetRoadTests() : ServerRoad("street")
         GameObject members = GameRun.Find("横巷混混/混混们")!;
         Assert.False(members.activeSelf, "the gang is out of sight until someone comes");
         Assert.Equal(2, gang.ais.Count);
-        Assert.True(await WalkKeys.WalkTo(run, () => corner.transform.position + new Vector3(3f, 0f, 0f), 0.6f, until: () => members.activeSelf), "walked up the cross street");
+        Assert.True(await WalkKeys.WalkTo(run, () => corner.transform.position + new Vector3(0f, 0f, 1.5f), 0.6f, until: () => members.activeSelf), "walked into the alley");
         Assert.True(await run.RunUntil(() => gang.ais.All(a => a.enabled)), "the gang turns on the player");
         Assert.True(members.activeSelf);
-        Assert.True(await WalkKeys.WalkTo(run, () => corner.transform.position + new Vector3(14f, 0f, 0f), 0.6f, until: () => !members.activeSelf), "backed out of the corner");
+        Assert.True(await WalkKeys.WalkTo(run, () => corner.transform.position + new Vector3(0f, 0f, 9f), 0.6f, until: () => !members.activeSelf), "backed out of the alley");
         Assert.True(await run.RunUntil(() => !members.activeSelf), "the gang is gone once the player has left");
         Assert.True(gang.ais.All(a => !a.enabled), "and stands down");
         // Back to the main street, clear of the taxi's boarding place beside the way to the home door.

@@ -15,7 +15,7 @@ namespace Jianghu.EndToEnd.Town;
 /// <summary>
 /// Streets in the desktop window, against the real server: by day the player turns from the talk spot most idlers
 /// took, the ones parked out of sight come up there and talk, and from beside the spot the player sees the group
-/// stand face to face; the hall street by day and by night; the aunt leading the way home.
+/// stand face to face; the hall street by day and by night; the aunt leading the way home; the city's parked police car.
 /// </summary>
 [Collection(OnlineGame.Collection)]
 public sealed class StreetWindowTests() : ServerRoad("street-window")
@@ -87,7 +87,7 @@ public sealed class StreetWindowTests() : ServerRoad("street-window")
     }
 
     [Fact]
-    public async Task TheHallStreetByDayAndByNightAndTheAuntOnHerWayHome()
+    public async Task TheHallStreetByDayAndByNightTheAuntOnHerWayHomeAndTheCitysPoliceCar()
     {
         MiniSave.DirPath = "";
         using (GameRun setup = GameRun.Boot(GameFolder, Server))
@@ -140,7 +140,16 @@ public sealed class StreetWindowTests() : ServerRoad("street-window")
             }, 90), "she leads the way");
             game.Host.RunFrames(1, Path.Combine(shots, "aunt-walk.png"));
         }
-        GameWindow.CheckShots(shots, "hall-street-day.png", "hall-street-night.png", "aunt-walk.png");
+        // The city's cross street: the police car parked at the kerb.
+        using (GameWindow game = GameWindow.Open("city", "Level-KongCity", 12, GameFolder, Server))
+        {
+            Assert.True(game.Run(() => MyCharacter.instance is { isInitFinsh: true } && MyPlayer.instance != null), "the city by day");
+            GameObject car = GameRun.Find("警车")!;
+            Assert.NotNull(car.GetComponent<PoliceCar>());
+            Turn(game, MyPlayer.instance!, car.transform.position + new Vector3(5f, 0f, -4.5f), car.transform.position);
+            game.Host.RunFrames(1, Path.Combine(shots, "city-police-car.png"));
+        }
+        GameWindow.CheckShots(shots, "hall-street-day.png", "hall-street-night.png", "aunt-walk.png", "city-police-car.png");
     }
 
     private static int Held(Passers_Manager m, Transform spot) =>
