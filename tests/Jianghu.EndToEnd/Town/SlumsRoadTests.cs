@@ -110,6 +110,8 @@ public sealed class SlumsRoadTests() : ServerRoad("slums")
         Assert.True(gossips.activeInHierarchy, $"neighbours chat by day, at {GameInfo.Hour}");
         Assert.False(stall.activeSelf, "no night stall by day");
 
+        // The clock set straight to the evening and back, a shortcut: the hall street's road test reaches night and
+        // morning by the player's own sleep.
         WorldClock.SetTime(21f);
         run.Host.StepFrames(2);
         Assert.False(gossips.activeInHierarchy, "the neighbours are in at night");

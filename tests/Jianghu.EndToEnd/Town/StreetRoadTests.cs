@@ -1,8 +1,9 @@
 using System.Numerics;
+using Jianghu.Engine.Animation;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Data;
 using Jianghu.Engine.Input;
-using Jianghu.Engine.Animation;
+using Jianghu.Engine.Packages.Effects;
 using Jianghu.EndToEnd.Online;
 using Jianghu.EndToEnd.Road;
 using Jianghu.Game.Combat.Player;
@@ -47,6 +48,11 @@ public sealed class StreetRoadTests() : ServerRoad("street")
         MiniSave.DirPath = "";
         using GameRun run = GameRun.Boot(GameFolder, Server);
         await run.NewGameAsGuest();
+
+        // On the start street the blacksmith hammers at his anvil: each blow throws sparks (and rings).
+        GameObject forge = GameRun.Find("铁匠")!.transform.Find("火星")!.gameObject;
+        HitBurst sparks = forge.GetComponent<HitBurst>()!;
+        Assert.True(await run.RunUntil(() => forge.activeSelf && sparks.liveSparks > 0, 30), "sparks off the blacksmith's blow");
 
         // An evening: the game clock moves on only with sleep and hall visits, so the player comes to the hall
         // street at the hour a played day leaves them, set here as the server would have it.
