@@ -71,8 +71,8 @@ public sealed class HomeRoadTests() : ServerRoad("home-road")
         // The homecoming step as the story gives it: nothing in the districts' scripts sets it yet.
         QuestStateLog.SetQuestState("task5GoHome", QuestState.Active);
 
-        // The hall street's own door: named the first time, then the road home, which on this step climbs to the
-        // rooftops; the stairwell's top leads in.
+        // The hall street's own door: named the first time, then the road home, which on this step goes by the
+        // rooftop road; its stairwell leads in.
         await DistrictRoad.RideTo(run, "武馆街");
         Assert.Equal("Level-Wuguanjie", GameRun.ActiveScene);
         const string hallDoor = "出入口/自家武馆";
@@ -88,8 +88,8 @@ public sealed class HomeRoadTests() : ServerRoad("home-road")
         await StandAndPressG(run, door, door.transform.position + new Vector3(0f, 0.1f, 0f));
         Assert.True(await run.RunUntil(() => GameRun.ActiveScene == "Level-ToRoor" && GameRun.Find("Loading") == null
             && Object.FindObjectOfType<MyCharacter>() is { isInitFinsh: true }), $"the rooftop road, in {GameRun.ActiveScene}");
-        // The evening falls on the rooftops (as a story script sets it); up the stairwell in one step, its length is
-        // no part of the homecoming; at home the night's dogs bark.
+        // The evening falls on the rooftop road (as a story script sets it); along it to the stairwell in one step,
+        // its length is no part of the homecoming; at home the night's dogs bark.
         Object.FindObjectOfType<ScenesManager>()!.setTime(20f);
         Assert.True(await ServerClock(run, c => c.hour == 20f), "the evening on the server");
         await DistrictRoad.GoThrough(run, "出入口/天台", Home);
