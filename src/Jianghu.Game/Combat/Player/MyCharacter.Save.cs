@@ -6,6 +6,7 @@ using Jianghu.Engine.Packages.Quest;
 using Jianghu.Game.Core;
 using Jianghu.Game.Items;
 using Jianghu.Game.Online;
+using Jianghu.Game.Town;
 
 namespace Jianghu.Game.Combat.Player;
 
@@ -81,10 +82,11 @@ public partial class MyCharacter
         MiniSave.Save(scene + PositionKeySuffix, CreateSaveGO());
     }
 
-    /// <summary>A position record from the player's current place and Euler angles.</summary>
+    /// <summary>A position record from the player's current place and Euler angles; in the taxi, the kerb beside its
+    /// door (a later visit by another way would otherwise start inside the car).</summary>
     public PlayerSave CreateSaveGO() => new()
     {
-        PlayerPostion = new Vector3F(transform.position),
+        PlayerPostion = new Vector3F(MyPlayer.instance is { isZuoche: true } && NpcChuzhuche.instance?.exitPosition is { } kerb ? kerb.position : transform.position),
         PlayerRotation = new Vector3F(transform.eulerAngles),
     };
 
