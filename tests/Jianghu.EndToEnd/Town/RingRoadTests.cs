@@ -77,6 +77,10 @@ public sealed class RingRoadTests() : ServerRoad("ring")
         MyCharacter hero = MyCharacter.instance!;
         AvatarController body = hero.GetComponent<AvatarController>()!;
         Assert.True(await DistrictRoad.WalkTo(run, new Vector3(-1.5f, 0f, -20f), 1f), $"up the main road: player at {hero.transform.position}");
+        // The way in is the gap in the crowd's south side: to its mouth, then the view turned to the ring (as the
+        // mouse would) so the movement keys lead straight up the gap and not into the crowd.
+        Assert.True(await DistrictRoad.WalkTo(run, new Vector3(0f, 0f, -11f), 0.5f), $"before the gap: player at {hero.transform.position}");
+        FollowCamera.instance!.yaw = 0f;
         Assert.True(await DistrictRoad.WalkTo(run, () => challenger.transform.position, 2.5f), $"into the ring: player at {hero.transform.position}, challenger at {challenger.transform.position}, crowd at {crowd.transform.position}");
         Audience free = spectators.First(s => !In(s, "Cheering 0"));
         Vector3 toHero = hero.transform.position - free.transform.position;
