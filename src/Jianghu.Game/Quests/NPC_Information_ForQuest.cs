@@ -1,6 +1,4 @@
-using System.Globalization;
 using Jianghu.Engine.Packages.Quest;
-using Jianghu.Game.Online;
 using Jianghu.Game.Town;
 using Jianghu.Game.UI;
 
@@ -32,10 +30,7 @@ public sealed class NPC_Information_ForQuest : QuestStepAction
         record.fieldsID.Add(Title);
         record.fieldsID.Add(Content);
         record.status = 2;
-        record.name = record.npc_Name;
-        record.favorability = record.Favorability;
-        record.fieldsid = string.Join(",", record.fieldsID.Select(f => f.ToString(CultureInfo.InvariantCulture)));
-        UI_NPC_Information.Upload(new NPC_Server { name = record.name, fieldsid = record.fieldsid, favorability = record.favorability, status = record.status });
+        book.SaveData(record);
     }
 
     private bool HasPair(List<int> ids)

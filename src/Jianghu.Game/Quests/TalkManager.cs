@@ -5,7 +5,6 @@ using Jianghu.Engine.Packages.Dialogue;
 using Jianghu.Game.Combat.Player;
 using Jianghu.Game.Core;
 using Jianghu.Game.Items;
-using Jianghu.Game.Online;
 using Jianghu.Game.School;
 using Jianghu.Game.Town;
 using Jianghu.Game.UI;
@@ -108,7 +107,7 @@ public class TalkManager : Component
             if (book.datas.Exists(d => d.npc_Name == npcName)) return;
             NPC_Information_Data record = NewRecord(npcName!, []);
             book.datas.Add(record);
-            Upload(record);
+            book.SaveData(record);
         });
     }
 
@@ -126,17 +125,14 @@ public class TalkManager : Component
             {
                 record = NewRecord(npcName!, [n, n + 1]);
                 datas.Add(record);
-                Upload(record);
+                book.SaveData(record);
                 return;
             }
             if (record.fieldsID.Contains(n)) return;
             record.fieldsID.Add(n);
             record.fieldsID.Add(n + 1);
             record.status = 2;
-            record.name = record.npc_Name;
-            record.favorability = record.Favorability;
-            record.fieldsid = JoinIds(record.fieldsID);
-            Upload(record);
+            book.SaveData(record);
         });
     }
 
@@ -182,17 +178,9 @@ public class TalkManager : Component
             npc_Age = age.ToString(CultureInfo.InvariantCulture),
             Favorability = 0,
             fieldsID = fields,
-            name = npcName,
-            favorability = 0,
-            fieldsid = JoinIds(fields),
             status = 1,
         };
     }
-
-    private static string JoinIds(List<int> ids) => string.Join(",", ids.Select(i => i.ToString(CultureInfo.InvariantCulture)));
-
-    private static void Upload(NPC_Information_Data record) => UI_NPC_Information.Upload(
-        new NPC_Server { name = record.npc_Name, fieldsid = record.fieldsid ?? "", favorability = record.favorability, status = record.status });
 
     private MyTudi? Current(string function)
     {
